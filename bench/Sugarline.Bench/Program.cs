@@ -1,0 +1,6 @@
+namespace Sugarline.Bench;
+
+public static class Program
+{
+    public static int Main(string[] args) => 0;
+}

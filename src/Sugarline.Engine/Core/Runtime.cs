@@ -1,0 +1,182 @@
+namespace Sugarline.Engine;
+
+/// <summary>Everything a runtime is built from; hosts and tests fill it.</summary>
+public sealed class RuntimeOptions
+{
+    public KeyValueStore? Store { get; init; }
+    public IRandomSource? Random { get; init; }
+    public DeviceServices? Device { get; init; }
+    /// <summary>Development builds honour test settings such as starting at a chosen level.</summary>
+    public bool IsDevelopmentBuild { get; init; }
+    /// <summary>Rethrow exceptions from components instead of logging them (tests want to see them).</summary>
+    public bool RethrowComponentErrors { get; init; }
+}
+
+/// <summary>
+/// One running game world: clock, input, scene, sequences, tweens, physics, UI and services, stepped
+/// a frame at a time in a fixed order: input, fixed steps (FixedUpdate then triggers), Update,
+/// sequences, tweens, LateUpdate, end-of-frame destruction and scene loads, store flush.
+/// Drawing happens after <see cref="Step"/>, in the host.
+/// </summary>
+public sealed class Runtime
+{
+    SceneDefinition? pendingLoad;
+
+    public Runtime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Clock = new GameClock();
+        Input = new InputState();
+        Store = options.Store ?? KeyValueStore.InMemory();
+        Random = options.Random ?? new SeededRandom(Environment.TickCount);
+        Device = options.Device ?? TestDevice.CreateServices();
+        IsDevelopmentBuild = options.IsDevelopmentBuild;
+        RethrowComponentErrors = options.RethrowComponentErrors;
+        Sequences = new SequenceRunner(this);
+        Scene = new Scene(this);
+        Tweens = new TweenEngine(this);
+        Physics = new PhysicsWorld(this);
+        Ui = new UiSystem(this);
+        Rendering = new RenderSettings();
+        Current = this;
+    }
+
+    /// <summary>
+    /// The runtime that is running now. Game code that is static by design (persisted-data accessors,
+    /// the vibration service) reaches its services through it; everything else goes through components.
+    /// </summary>
+    public static Runtime? Current { get; set; }
+
+    public GameClock Clock { get; }
+    public InputState Input { get; }
+    public KeyValueStore Store { get; }
+    public IRandomSource Random { get; }
+    public DeviceServices Device { get; }
+    public bool IsDevelopmentBuild { get; }
+    public bool RethrowComponentErrors { get; }
+    public SequenceRunner Sequences { get; }
+    public Scene Scene { get; }
+    public TweenEngine Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public UiSystem Ui { get; }
+    public RenderSettings Rendering { get; }
+
+    /// <summary>Audio output; the headless default records what was played.</summary>
+    public IAudioBackend Audio { get; set; } = new RecordingAudioBackend();
+
+    /// <summary>Raised after every frame's simulation, before drawing (hosts and tools hook here).</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>Loads a scene now (the first load) or at the end of the current frame (when called during a frame).</summary>
+    public void LoadScene(SceneDefinition definition)
+    {
+        if (InFrame) pendingLoad = definition;
+        else LoadSceneNow(definition);
+    }
+
+    /// <summary>Reloads the current scene at the end of this frame, keeping persistent objects.</summary>
+    public void ReloadScene()
+    {
+        if (Scene.Definition != null) LoadScene(Scene.Definition);
+    }
+
+    public bool IsLoadPending => pendingLoad != null;
+
+    void LoadSceneNow(SceneDefinition definition)
+    {
+        Tweens.KillAllOnSceneLoad();
+        Scene.LoadNow(definition);
+    }
+
+    public bool InFrame { get; private set; }
+
+    /// <summary>Runs one frame of <paramref name="deltaSeconds"/> unscaled seconds.</summary>
+    public void Step(float deltaSeconds)
+    {
+        InFrame = true;
+        try
+        {
+            int fixedSteps = Clock.BeginFrame(deltaSeconds);
+            Input.BeginFrame();
+            Ui.ProcessInput(Input);
+            Scene.RunPendingStarts();
+            for (int i = 0; i < fixedSteps; i++)
+            {
+                Clock.InFixedStep = true;
+                Clock.AdvanceFixed();
+                Scene.fixedUpdates.ForEach(FixedUpdateHook);
+                Physics.Step(Clock.FixedDeltaTime);
+                Clock.InFixedStep = false;
+                Scene.RunPendingStarts();
+            }
+            Scene.RunPendingStarts();
+            Scene.updates.ForEach(UpdateHook);
+            Sequences.Step();
+            Tweens.Step(Clock.FrameDeltaTime, Clock.UnscaledDeltaTime);
+            Scene.lateUpdates.ForEach(LateUpdateHook);
+            Sequences.StepEndOfFrame();
+            Scene.ProcessDestroys();
+            if (pendingLoad != null)
+            {
+                var def = pendingLoad;
+                pendingLoad = null;
+                LoadSceneNow(def);
+            }
+            Store.FlushIfDirty();
+        }
+        finally
+        {
+            Clock.InFixedStep = false;
+            InFrame = false;
+        }
+        Clock.EndFrame();
+        FrameEnded?.Invoke();
+    }
+
+    readonly Action<SceneComponent> FixedUpdateHook = c => c.Runtime.Invoke(c, static x => x.FixedUpdate());
+    readonly Action<SceneComponent> UpdateHook = c =>
+    {
+        if (!c.started) c.Scene.EnsureStarted(c);
+        if (c.live) c.Runtime.Invoke(c, static x => x.Update());
+    };
+    readonly Action<SceneComponent> LateUpdateHook = c =>
+    {
+        if (c.started) c.Runtime.Invoke(c, static x => x.LateUpdate());
+    };
+
+    /// <summary>Calls a hook of a component; a failing component is logged and the frame goes on.</summary>
+    internal void Invoke(SceneComponent c, Action<SceneComponent> hook)
+    {
+        if (RethrowComponentErrors) { hook(c); return; }
+        try { hook(c); }
+        catch (Exception ex) { ReportError(c, ex); }
+    }
+
+    internal void ReportError(SceneComponent c, Exception ex)
+    {
+        if (RethrowComponentErrors) throw new ComponentException(c, ex);
+        Log.Error($"{c}: {ex}");
+    }
+
+    internal void NotifyActivation(SceneObject o) => Physics.OnActivationChanged(o);
+
+    internal void NotifyComponentDestroyed(SceneComponent c)
+    {
+        Physics.OnComponentDestroyed(c);
+        Tweens.OnComponentDestroyed(c);
+    }
+
+    /// <summary>Writes unsaved values and releases what the runtime holds; hosts call it on exit.</summary>
+    public void Shutdown()
+    {
+        Store.Flush();
+        if (Current == this) Current = null;
+    }
+}
+
+/// <summary>An exception thrown by a component, with the component named.</summary>
+public sealed class ComponentException(SceneComponent component, Exception inner)
+    : Exception($"{component} failed: {inner.Message}", inner)
+{
+    public SceneComponent Component { get; } = component;
+}

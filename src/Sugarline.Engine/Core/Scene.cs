@@ -1,0 +1,351 @@
+namespace Sugarline.Engine;
+
+/// <summary>A named builder that fills a scene: the designers' data for one scene.</summary>
+public sealed record SceneDefinition(string Name, Action<Scene> Build);
+
+/// <summary>
+/// The world of objects. It owns every object and component, drives their lifecycle, destroys at the
+/// end of the frame and reloads by destroying what is not persistent and rebuilding from its definition.
+/// </summary>
+public sealed class Scene
+{
+    readonly List<SceneObject> roots = new();
+    readonly List<(SceneObject Target, float At)> timedDestroys = new();
+    readonly List<SceneObject> pendingDestroy = new();
+    readonly List<SceneComponent> pendingComponentDestroy = new();
+    readonly List<SceneComponent> pendingStart = new();
+    readonly List<SceneComponent> deferredRefresh = new();
+    internal readonly ComponentList updates = new();
+    internal readonly ComponentList fixedUpdates = new();
+    internal readonly ComponentList lateUpdates = new();
+    int buildDepth;
+
+    internal Scene(Runtime runtime) => Runtime = runtime;
+
+    public Runtime Runtime { get; }
+    public SceneDefinition? Definition { get; private set; }
+    public string Name => Definition?.Name ?? "";
+
+    /// <summary>Counts scene loads; handy to tell apart references from an earlier load.</summary>
+    public int LoadCount { get; private set; }
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+    internal int RootIndexOf(SceneObject o) => roots.IndexOf(o);
+    internal void AddRoot(SceneObject o) => roots.Add(o);
+    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+
+    /// <summary>Creates an empty active object, under <paramref name="parent"/> when given.</summary>
+    public SceneObject Create(string name, Transform? parent = null)
+    {
+        var o = new SceneObject(this, name);
+        roots.Add(o);
+        if (parent != null) o.Transform.SetParent(parent, false);
+        return o;
+    }
+
+    /// <summary>Builds a subtree from a template; lifecycle calls wait until the whole subtree exists.</summary>
+    public SceneObject Instantiate(ObjectTemplate template, Transform? parent = null)
+    {
+        SceneObject result;
+        using (DeferLifecycle())
+        {
+            result = template.Build(this);
+            if (parent != null) result.Transform.SetParent(parent, false);
+        }
+        return result;
+    }
+
+    public SceneObject Instantiate(ObjectTemplate template, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
+    {
+        SceneObject result;
+        using (DeferLifecycle())
+        {
+            result = template.Build(this);
+            if (parent != null) result.Transform.SetParent(parent, false);
+            result.Transform.Position = position;
+            result.Transform.Rotation = rotation;
+        }
+        return result;
+    }
+
+    /// <summary>While the returned scope is open, Awake/OnEnable are queued so builders can set fields first.</summary>
+    public IDisposable DeferLifecycle()
+    {
+        buildDepth++;
+        return new BuildScope(this);
+    }
+
+    sealed class BuildScope(Scene scene) : IDisposable
+    {
+        bool done;
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            scene.EndBuild();
+        }
+    }
+
+    void EndBuild()
+    {
+        if (--buildDepth > 0) return;
+        // Refreshing may create more objects, which append to the list; walk by index.
+        for (int i = 0; i < deferredRefresh.Count; i++) RefreshComponent(deferredRefresh[i]);
+        deferredRefresh.Clear();
+    }
+
+    internal T Attach<T>(SceneObject owner, T component, Action? init) where T : SceneComponent
+    {
+        if (component.SceneObject != null) throw new InvalidOperationException("A component belongs to one object only.");
+        component.SceneObject = owner;
+        component.hooks = ComponentHookCache.For(component.GetType());
+        owner.components.Add(component);
+        if (init != null)
+        {
+            using (DeferLifecycle()) init();
+        }
+        RefreshComponent(component);
+        return component;
+    }
+
+    /// <summary>Brings a component's lifecycle in line with its enabled flag and its object's activity.</summary>
+    internal void RefreshComponent(SceneComponent c)
+    {
+        if (c.destroyed) return;
+        if (buildDepth > 0) { deferredRefresh.Add(c); return; }
+        bool objectActive = c.SceneObject.ActiveInHierarchy && c.SceneObject.IsAlive;
+        if (objectActive && !c.awoken)
+        {
+            c.awoken = true;
+            Call(c, static x => x.Awake());
+            if (c.destroyed || !c.SceneObject.ActiveInHierarchy) return;
+        }
+        bool shouldLive = objectActive && c.Enabled && c.awoken;
+        if (shouldLive == c.live) return;
+        if (shouldLive)
+        {
+            c.live = true;
+            Register(c);
+            Call(c, static x => x.OnEnable());
+            if (!c.started && !c.startQueued) { c.startQueued = true; pendingStart.Add(c); }
+        }
+        else
+        {
+            c.live = false;
+            Unregister(c);
+            Call(c, static x => x.OnDisable());
+        }
+    }
+
+    void Register(SceneComponent c)
+    {
+        if ((c.hooks & ComponentHooks.Update) != 0) updates.Add(c);
+        if ((c.hooks & ComponentHooks.FixedUpdate) != 0) fixedUpdates.Add(c);
+        if ((c.hooks & ComponentHooks.LateUpdate) != 0) lateUpdates.Add(c);
+    }
+
+    void Unregister(SceneComponent c)
+    {
+        if ((c.hooks & ComponentHooks.Update) != 0) updates.Remove(c);
+        if ((c.hooks & ComponentHooks.FixedUpdate) != 0) fixedUpdates.Remove(c);
+        if ((c.hooks & ComponentHooks.LateUpdate) != 0) lateUpdates.Remove(c);
+    }
+
+    /// <summary>Propagates an activity change down a subtree, firing enable and disable hooks.</summary>
+    internal void RefreshActivation(SceneObject o)
+    {
+        if (!o.RecomputeActive()) return;
+        if (!o.ActiveInHierarchy) Runtime.Sequences.StopAllOn(o);
+        foreach (var c in o.components.ToArray()) RefreshComponent(c);
+        foreach (var child in o.Transform.Children.ToArray()) RefreshActivation(child.SceneObject);
+        Runtime.NotifyActivation(o);
+    }
+
+    internal void RunPendingStarts()
+    {
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            c.startQueued = false;
+            if (c.started || c.destroyed) continue;
+            if (!c.live) continue; // starts once it is enabled again
+            c.started = true;
+            Call(c, static x => x.Start());
+        }
+        pendingStart.Clear();
+    }
+
+    /// <summary>Before a component's first Update it must have had its Start.</summary>
+    internal void EnsureStarted(SceneComponent c)
+    {
+        if (c.started) return;
+        c.started = true;
+        Call(c, static x => x.Start());
+    }
+
+    internal void Call(SceneComponent c, Action<SceneComponent> hook) => Runtime.Invoke(c, hook);
+
+    // ---- destruction ----
+
+    /// <summary>Marks an object (and its subtree) for destruction at the end of this frame, or after a delay in scaled time.</summary>
+    public void Destroy(SceneObject? target, float delay = 0f)
+    {
+        if (target == null || !target.IsAlive) return;
+        if (delay > 0f) { timedDestroys.Add((target, Runtime.Clock.Time + delay)); return; }
+        if (target.DestroyRequested) return;
+        target.DestroyRequested = true;
+        pendingDestroy.Add(target);
+    }
+
+    public void Destroy(SceneComponent? component)
+    {
+        if (component == null || component.destroyed) return;
+        pendingComponentDestroy.Add(component);
+    }
+
+    /// <summary>Destroys now: for tools and tear-down, not for gameplay.</summary>
+    public void DestroyImmediate(SceneObject target)
+    {
+        if (!target.IsAlive) return;
+        target.DestroyRequested = true;
+        DestroyTree(target, detach: true);
+    }
+
+    internal void ProcessDestroys()
+    {
+        if (timedDestroys.Count > 0)
+        {
+            float now = Runtime.Clock.Time;
+            for (int i = timedDestroys.Count - 1; i >= 0; i--)
+                if (timedDestroys[i].At <= now) { Destroy(timedDestroys[i].Target); timedDestroys.RemoveAt(i); }
+        }
+        for (int i = 0; i < pendingComponentDestroy.Count; i++) DestroyComponent(pendingComponentDestroy[i]);
+        pendingComponentDestroy.Clear();
+        for (int i = 0; i < pendingDestroy.Count; i++)
+            if (pendingDestroy[i].IsAlive) DestroyTree(pendingDestroy[i], detach: true);
+        pendingDestroy.Clear();
+    }
+
+    void DestroyComponent(SceneComponent c)
+    {
+        if (c.destroyed) return;
+        if (c.live) { c.live = false; Unregister(c); Call(c, static x => x.OnDisable()); }
+        Runtime.Sequences.StopAll(c);
+        if (c.awoken) Call(c, static x => x.OnDestroy());
+        c.destroyed = true;
+        c.SceneObject.components.Remove(c);
+        Runtime.NotifyComponentDestroyed(c);
+    }
+
+    void DestroyTree(SceneObject o, bool detach)
+    {
+        foreach (var child in o.Transform.Children.ToArray()) DestroyTree(child.SceneObject, detach: false);
+        Runtime.Sequences.StopAllOn(o);
+        foreach (var c in o.components.ToArray())
+            if (c.live) { c.live = false; Unregister(c); Call(c, static x => x.OnDisable()); }
+        foreach (var c in o.components.ToArray())
+        {
+            if (c.awoken && !c.destroyed) Call(c, static x => x.OnDestroy());
+            c.destroyed = true;
+            Runtime.NotifyComponentDestroyed(c);
+        }
+        o.IsAlive = false;
+        o.RecomputeActive();
+        Runtime.NotifyActivation(o);
+        if (detach)
+        {
+            if (o.Transform.Parent != null) o.Transform.SetParent(null, false);
+            roots.Remove(o);
+        }
+    }
+
+    // ---- loading ----
+
+    /// <summary>Keeps a root object (and its subtree) alive across scene loads.</summary>
+    public void DontDestroyOnLoad(SceneObject o)
+    {
+        var root = o;
+        while (root.Transform.Parent != null) root = root.Transform.Parent.SceneObject;
+        if (root != o) o.Transform.SetParent(null, true);
+        MarkPersistent(o);
+    }
+
+    static void MarkPersistent(SceneObject o)
+    {
+        o.Persistent = true;
+        foreach (var c in o.Transform.Children) MarkPersistent(c.SceneObject);
+    }
+
+    /// <summary>Destroys everything not persistent and builds <paramref name="definition"/> in its place.</summary>
+    internal void LoadNow(SceneDefinition definition)
+    {
+        foreach (var root in roots.ToArray())
+            if (!root.Persistent) { root.DestroyRequested = true; DestroyTree(root, detach: true); }
+        pendingDestroy.Clear();
+        pendingComponentDestroy.Clear();
+        timedDestroys.RemoveAll(t => !t.Target.IsAlive || !t.Target.Persistent);
+        Definition = definition;
+        LoadCount++;
+        using (DeferLifecycle()) definition.Build(this);
+    }
+
+    // ---- queries ----
+
+    public IEnumerable<SceneObject> AllObjects()
+    {
+        var stack = new Stack<Transform>();
+        for (int i = roots.Count - 1; i >= 0; i--) stack.Push(roots[i].Transform);
+        while (stack.Count > 0)
+        {
+            var t = stack.Pop();
+            yield return t.SceneObject;
+            for (int i = t.ChildCount - 1; i >= 0; i--) stack.Push(t.GetChild(i));
+        }
+    }
+
+    /// <summary>The first live component of a type, active objects only unless told otherwise.</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in AllObjects())
+        {
+            if (!includeInactive && !o.ActiveInHierarchy) continue;
+            var c = o.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var root in roots) root.CollectInChildren(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Finds an active object by name, or by a "root/child" path.</summary>
+    public SceneObject? Find(string nameOrPath)
+    {
+        if (nameOrPath.Contains('/'))
+        {
+            var slash = nameOrPath.IndexOf('/');
+            var rootName = nameOrPath[..slash];
+            foreach (var r in roots)
+                if (r.Name == rootName && r.ActiveInHierarchy)
+                {
+                    var t = r.Transform.Find(nameOrPath[(slash + 1)..]);
+                    if (t != null && t.SceneObject.ActiveInHierarchy) return t.SceneObject;
+                }
+            return null;
+        }
+        foreach (var o in AllObjects())
+            if (o.Name == nameOrPath && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in AllObjects())
+            if (o.Tag == tag && o.ActiveInHierarchy) return o;
+        return null;
+    }
+}

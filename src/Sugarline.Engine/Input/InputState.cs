@@ -1,0 +1,96 @@
+using System.Numerics;
+
+namespace Sugarline.Engine;
+
+/// <summary>Keys the game listens to. Back is Escape on the desktop.</summary>
+public enum Key
+{
+    None,
+    Back,
+    Left,
+    Right,
+    Up,
+    Down,
+    A,
+    D,
+    W,
+    S,
+    Space,
+    Enter,
+    Screenshot,
+}
+
+/// <summary>
+/// One finger and a few keys. Hosts queue events between frames; at the start of a frame they are
+/// applied so "down this frame" and "up this frame" hold for exactly one frame. Pointer positions are
+/// window pixels with the origin at the bottom left.
+/// </summary>
+public sealed class InputState
+{
+    enum EventKind { PointerDown, PointerMove, PointerUp, KeyDown, KeyUp }
+    readonly record struct InputEvent(EventKind Kind, Vector2 Position, Key Key);
+
+    readonly List<InputEvent> queue = new();
+    readonly HashSet<Key> held = new();
+    readonly HashSet<Key> pressedThisFrame = new();
+    readonly HashSet<Key> releasedThisFrame = new();
+
+    public Vector2 PointerPosition { get; private set; }
+    public Vector2 PointerDelta { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerDownThisFrame { get; private set; }
+    public bool PointerUpThisFrame { get; private set; }
+    public Vector2 PointerDownPosition { get; private set; }
+    public Vector2 PointerUpPosition { get; private set; }
+
+    /// <summary>Window size in pixels, kept by the host; the UI maps pixels to canvas units with it.</summary>
+    public Vector2 ScreenSize { get; set; } = new(540, 960);
+
+    public void QueuePointerDown(Vector2 pixels) => queue.Add(new(EventKind.PointerDown, pixels, Key.None));
+    public void QueuePointerMove(Vector2 pixels) => queue.Add(new(EventKind.PointerMove, pixels, Key.None));
+    public void QueuePointerUp(Vector2 pixels) => queue.Add(new(EventKind.PointerUp, pixels, Key.None));
+    public void QueueKeyDown(Key key) => queue.Add(new(EventKind.KeyDown, default, key));
+    public void QueueKeyUp(Key key) => queue.Add(new(EventKind.KeyUp, default, key));
+
+    public bool GetKey(Key key) => held.Contains(key);
+    public bool GetKeyDown(Key key) => pressedThisFrame.Contains(key);
+    public bool GetKeyUp(Key key) => releasedThisFrame.Contains(key);
+
+    internal void BeginFrame()
+    {
+        var before = PointerPosition;
+        PointerDownThisFrame = PointerUpThisFrame = false;
+        pressedThisFrame.Clear();
+        releasedThisFrame.Clear();
+        foreach (var e in queue)
+        {
+            switch (e.Kind)
+            {
+                case EventKind.PointerDown:
+                    PointerPosition = e.Position;
+                    before = e.Position; // a fresh touch does not jump from the last one
+                    PointerDownPosition = e.Position;
+                    PointerHeld = true;
+                    PointerDownThisFrame = true;
+                    break;
+                case EventKind.PointerMove:
+                    PointerPosition = e.Position;
+                    break;
+                case EventKind.PointerUp:
+                    PointerPosition = e.Position;
+                    PointerUpPosition = e.Position;
+                    PointerHeld = false;
+                    PointerUpThisFrame = true;
+                    break;
+                case EventKind.KeyDown:
+                    if (held.Add(e.Key)) pressedThisFrame.Add(e.Key);
+                    break;
+                case EventKind.KeyUp:
+                    if (held.Remove(e.Key)) releasedThisFrame.Add(e.Key);
+                    break;
+            }
+        }
+        queue.Clear();
+        PointerDelta = PointerPosition - before;
+    }
+}

@@ -1,0 +1,6 @@
+namespace Sugarline.Engine;
+
+// PLACEHOLDER (being written by the physics work).
+public class Collider : SceneComponent
+{
+}

@@ -1,0 +1,194 @@
+using System.Collections;
+using System.Numerics;
+using Sugarline.Engine;
+
+namespace Sugarline.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    sealed class Recorder : SceneComponent
+    {
+        public List<string> Log = null!;
+        public string Id = "";
+        public Action<Recorder>? OnUpdate;
+        void Add(string what) => Log.Add($"{Id}.{what}");
+        protected internal override void Awake() => Add("Awake");
+        protected internal override void OnEnable() => Add("OnEnable");
+        protected internal override void Start() => Add("Start");
+        protected internal override void Update() { Add("Update"); OnUpdate?.Invoke(this); }
+        protected internal override void FixedUpdate() => Add("Fixed");
+        protected internal override void LateUpdate() => Add("Late");
+        protected internal override void OnDisable() => Add("OnDisable");
+        protected internal override void OnDestroy() => Add("OnDestroy");
+    }
+
+    static HeadlessHost Host() => new(new RuntimeOptions { RethrowComponentErrors = true, Random = new SeededRandom(1) }, 0.02f);
+
+    [Fact]
+    public void Frame_order_and_objects_created_mid_frame()
+    {
+        var host = Host();
+        var log = new List<string>();
+        host.Runtime.LoadScene(new SceneDefinition("t", s =>
+        {
+            var a = s.Create("a").AddComponent<Recorder>(r => { r.Log = log; r.Id = "a"; });
+            a.OnUpdate = self =>
+            {
+                if (self.Clock.FrameCount != 0) return;
+                self.Scene.Create("b").AddComponent<Recorder>(r => { r.Log = log; r.Id = "b"; });
+            };
+        }));
+        Assert.Equal(new[] { "a.Awake", "a.OnEnable" }, log);
+        log.Clear();
+        host.Frame();
+        Assert.Equal(new[] { "a.Start", "a.Fixed", "a.Update", "b.Awake", "b.OnEnable", "a.Late" }, log);
+        log.Clear();
+        host.Frame();
+        Assert.Equal(new[] { "b.Start", "a.Fixed", "b.Fixed", "a.Update", "b.Update", "a.Late", "b.Late" }, log);
+    }
+
+    [Fact]
+    public void Inactive_objects_wake_on_activation_and_destroy_runs_at_end_of_frame()
+    {
+        var host = Host();
+        var log = new List<string>();
+        Recorder? child = null;
+        SceneObject? parent = null;
+        host.Runtime.LoadScene(new SceneDefinition("t", s =>
+        {
+            parent = s.Create("p");
+            parent.SetActive(false);
+            child = s.Create("c", parent.Transform).AddComponent<Recorder>(r => { r.Log = log; r.Id = "c"; });
+        }));
+        host.Frame();
+        Assert.Empty(log);
+        parent!.SetActive(true);
+        Assert.Equal(new[] { "c.Awake", "c.OnEnable" }, log);
+        log.Clear();
+        child!.Enabled = false;
+        Assert.Equal(new[] { "c.OnDisable" }, log);
+        child.Enabled = true;
+        log.Clear();
+        host.Scene.Destroy(parent);
+        Assert.True(Alive.Is(child));
+        host.Frame();
+        Assert.False(Alive.Is(child));
+        Assert.False(parent.IsAlive);
+        Assert.Equal(new[] { "c.Start", "c.Fixed", "c.Update", "c.Late", "c.OnDisable", "c.OnDestroy" }, log);
+        Assert.Empty(host.Scene.Roots);
+    }
+
+    [Fact]
+    public void Reload_keeps_persistent_objects_and_rebuilds_the_rest()
+    {
+        var host = Host();
+        int builds = 0;
+        host.Runtime.LoadScene(new SceneDefinition("t", s =>
+        {
+            builds++;
+            var keep = s.Find("keeper");
+            if (keep == null) s.DontDestroyOnLoad(s.Create("keeper"));
+            s.Create("level");
+        }));
+        var firstLevel = host.Scene.Find("level");
+        host.Runtime.ReloadScene();
+        host.Frame();
+        Assert.Equal(2, builds);
+        Assert.False(firstLevel!.IsAlive);
+        Assert.Equal(new[] { "keeper", "level" }, host.Scene.Roots.Select(r => r.Name));
+    }
+
+    sealed class Seq : SceneComponent
+    {
+        public List<string> Log = new();
+        public bool Flag;
+        public IEnumerator Routine()
+        {
+            Log.Add("start");
+            yield return null;
+            Log.Add("frame");
+            yield return Wait.Seconds(0.1f);
+            Log.Add("seconds");
+            yield return Wait.Until(() => Flag);
+            Log.Add("until");
+            yield return Inner();
+            Log.Add("end");
+        }
+        IEnumerator Inner() { Log.Add("inner"); yield break; }
+    }
+
+    [Fact]
+    public void Sequences_wait_and_freeze_under_time_scale_zero_and_stop_when_disabled()
+    {
+        var host = Host();
+        Seq seq = null!;
+        host.Runtime.LoadScene(new SceneDefinition("t", s => seq = s.Create("s").AddComponent<Seq>()));
+        var handle = seq.StartSequence(seq.Routine());
+        Assert.Equal(new[] { "start" }, seq.Log);
+        host.Frame();
+        Assert.Equal("frame", seq.Log[^1]);
+        host.Runtime.Clock.TimeScale = 0;
+        host.Frames(20);
+        Assert.Equal("frame", seq.Log[^1]);
+        host.Runtime.Clock.TimeScale = 1;
+        host.Frames(6);
+        Assert.Equal("seconds", seq.Log[^1]);
+        seq.Flag = true;
+        host.Frame();
+        Assert.Equal(new[] { "start", "frame", "seconds", "until", "inner", "end" }, seq.Log);
+        Assert.False(handle.IsRunning);
+
+        seq.Log.Clear();
+        seq.Flag = false;
+        var second = seq.StartSequence(seq.Routine());
+        seq.SceneObject.SetActive(false);
+        Assert.False(second.IsRunning);
+        seq.SceneObject.SetActive(true);
+        host.Frames(30);
+        Assert.Equal(new[] { "start" }, seq.Log);
+    }
+
+    [Fact]
+    public void Euler_conventions_yaw_turns_forward_right_and_order_is_z_x_y()
+    {
+        var yaw = Rotation.Euler(0, 90, 0);
+        var f = Vector3.Transform(Vector3.UnitZ, yaw);
+        Assert.Equal(1f, f.X, 4);
+        Assert.Equal(0f, f.Z, 4);
+        var pitch = Vector3.Transform(Vector3.UnitZ, Rotation.Euler(90, 0, 0));
+        Assert.Equal(-1f, pitch.Y, 4);
+
+        var combined = Rotation.Euler(30, 40, 50);
+        var manual = Rotation.Euler(0, 40, 0) * Rotation.Euler(30, 0, 0) * Rotation.Euler(0, 0, 50);
+        Assert.True(Rotation.Angle(combined, manual) < 0.01f);
+        var back = Rotation.ToEuler(combined);
+        Assert.Equal(30f, back.X, 2);
+        Assert.Equal(40f, back.Y, 2);
+        Assert.Equal(50f, back.Z, 2);
+    }
+
+    [Fact]
+    public void SetParent_keeps_or_resets_the_world_pose()
+    {
+        var host = Host();
+        host.Runtime.LoadScene(new SceneDefinition("t", _ => { }));
+        var parent = host.Scene.Create("p");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.Rotation = Rotation.Euler(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = host.Scene.Create("c");
+        child.Transform.Position = new Vector3(10, 0, 4);
+        child.Transform.SetParent(parent.Transform, worldPositionStays: true);
+        Assert.Equal(10f, child.Transform.Position.X, 4);
+        Assert.Equal(4f, child.Transform.Position.Z, 4);
+        Assert.Equal(-2f, child.Transform.LocalPosition.X, 4);
+        Assert.Equal(0.5f, child.Transform.LocalScale.X, 4);
+
+        var other = host.Scene.Create("o");
+        other.Transform.LocalPosition = new Vector3(0, 0, 1);
+        other.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        Assert.Equal(new Vector3(0, 0, 1), other.Transform.LocalPosition);
+        Assert.Equal(12f, other.Transform.Position.X, 4);
+        Assert.Equal(new[] { "c", "o" }, parent.Transform.Children.Select(c => c.SceneObject.Name));
+    }
+}
