@@ -1,0 +1,145 @@
+using Sugarline.Engine;
+
+namespace Sugarline.Game.Tests.Flow;
+
+public sealed class LevelPropertiesTests : GameTest
+{
+    LevelProperties level = null!;
+
+    HeadlessHost LoadLevel(string path, int difficulty = 0)
+    {
+        var host = StartWorld();
+        Runtime.LoadScene(new SceneDefinition("Level", scene =>
+            level = scene.Create("Level 1").AddComponent<LevelProperties>(l => { l.Path = path; l.difficulty = difficulty; })));
+        return host;
+    }
+
+    List<SceneObject> Tracks() => level.Transform.Children.Select(c => c.SceneObject).Where(o => o.IsAlive).ToList();
+
+    [Theory]
+    [InlineData(null, 7)]
+    [InlineData(2, 3)]
+    [InlineData(3, 2)]
+    [InlineData(0, 0)]
+    public void A_spawn_divides_the_difficulty_by_the_fail_counter(int? failCount, int expected)
+    {
+        LoadLevel("tracks/none", difficulty: 7);
+        if (failCount is { } n) Store.SetInt("FailCount0", n);
+        level.Spawn();
+        Assert.Equal(expected, level.difficulty);
+        Assert.True(level.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_path_with_a_file_extension_loads_the_track_without_it()
+    {
+        WriteTrack("tracks/first", FinishOnlyTrack);
+        var host = LoadLevel("tracks/first.json");
+        level.Spawn();
+        Assert.True(host.RunUntil(() => level.obj != null, 5));
+        Assert.Equal("tracks/first", level.Path);
+        Assert.Same(Tracks().Single(), level.obj);
+        Assert.NotNull(level.obj!.Transform.Find("FinishLine"));
+
+        var first = level.obj;
+        level.Spawn();
+        Assert.False(first.IsAlive); // the old track goes at once
+        Assert.True(host.RunUntil(() => Alive.Is(level.obj), 5));
+        Assert.Single(Tracks());
+    }
+
+    [Fact]
+    public void A_dot_in_a_folder_name_cuts_the_path_there_and_the_level_plays_without_a_track()
+    {
+        WriteTrack("tracks.v2/first", FinishOnlyTrack);
+        var host = LoadLevel("tracks.v2/first.json");
+        level.Spawn();
+        host.Frames(30);
+        Assert.Equal("tracks", level.Path);
+        Assert.Null(level.obj);
+        Assert.Empty(Tracks());
+        Assert.Equal(1, Warnings("Track \"tracks\""));
+    }
+
+    [Fact]
+    public void Two_spawns_in_one_frame_keep_only_the_newest_track()
+    {
+        WriteTrack("tracks/first", FinishOnlyTrack);
+        var host = LoadLevel("tracks/first");
+        level.Spawn();
+        level.Spawn();
+        Assert.True(host.RunUntil(() => level.obj != null, 5));
+        host.Frames(10);
+        Assert.Single(Tracks());
+    }
+
+    [Fact]
+    public void A_malformed_track_makes_no_track_and_logs_one_line()
+    {
+        WriteTrack("tracks/broken", """{"elements": [{"position": [0, 0, 1]}]}""");
+        var host = LoadLevel("tracks/broken");
+        level.Spawn();
+        host.Frames(30);
+        Assert.Null(level.obj);
+        Assert.Equal(1, Warnings("tracks/broken"));
+    }
+}
+
+public sealed class MultiEnvTests : GameTest
+{
+    [Theory]
+    [InlineData(-1, 2)]
+    [InlineData(99, 2)]
+    [InlineData(3, 2)]
+    [InlineData(0, 0)]
+    [InlineData(1, 1)]
+    public void Set_paints_the_ramp_from_the_chosen_sky_and_out_of_range_uses_the_last(int index, int used)
+    {
+        StartWorld();
+        var sky = new Material("Sky");
+        var skys = new List<Gradient>
+        {
+            Gradient.Of(Color.Red, Color.Yellow),
+            Gradient.Of(Color.Green, Color.White),
+            Gradient.Of(Color.Blue, Color.Red, Color.White),
+        };
+        var env = Runtime.Scene.Create("Sky").AddComponent<MultiEnv>(m => { m.SkyMat = sky; m.skys = skys; });
+        env.Set(index);
+        var ramp = sky.GetTexture("_RampTex")!;
+        Assert.Equal((128, 2), (ramp.Width, ramp.Height));
+        foreach (int x in new[] { 0, 1, 64, 100, 127 })
+        {
+            var want = skys[used].Evaluate(x / 128f);
+            Assert.Equal(want.ToHex(), ramp.GetPixel(x, 0).ToHex());
+            Assert.Equal(want.ToHex(), ramp.GetPixel(x, 1).ToHex());
+        }
+        Assert.Equal(skys[used].Evaluate(0.5f), Runtime.Rendering.FogColor);
+
+        env.Set(index);
+        Assert.NotSame(ramp, sky.GetTexture("_RampTex"));
+    }
+}
+
+public sealed class LevelIdTextTests : GameTest
+{
+    [Theory]
+    [InlineData(0, 0, "", "01")]
+    [InlineData(6, 0, "", "07")]
+    [InlineData(8, 0, "", "09")]
+    [InlineData(9, 0, "", "10")]
+    [InlineData(8, 1, "", "10")]
+    [InlineData(11, 0, "", "12")]
+    [InlineData(2, 0, "Level ", "Level 03")]
+    public void The_label_shows_the_level_number_with_two_digits_at_least(int visible, int offset, string pre, string expected)
+    {
+        StartWorld();
+        GameData.VisibleLevelId = visible;
+        var o = Runtime.Scene.Create("Label");
+        var text = o.AddComponent<Text>();
+        o.AddComponent<LevelId_Text>(l => { l.txt = text; l.offset = offset; l.PreString = pre; });
+        Assert.Equal(expected, text.Content);
+
+        GameData.VisibleLevelId = visible + 5; // not refreshed while it stays shown
+        Assert.Equal(expected, text.Content);
+    }
+}
