@@ -45,7 +45,6 @@ public sealed class PhysicsWorld
         public Collider A, B;
         public int SerialA, SerialB;
         public EventKind Kind;
-        public bool ToA, ToB;
     }
 
     Entry[] entries = new Entry[64];
@@ -190,9 +189,9 @@ public sealed class PhysicsWorld
             var ct = pair.Value;
             if (ct.Stamp == stamp) continue;
             contacts.Remove(pair.Key);
-            bool toA = ct.A.serial == ct.SerialA, toB = ct.B.serial == ct.SerialB;
-            if (toA || toB)
-                exits.Add(new TriggerEvent { A = ct.A, B = ct.B, SerialA = ct.SerialA, SerialB = ct.SerialB, Kind = EventKind.Exit, ToA = toA, ToB = toB });
+            // A side whose collider went away since the pair began is not told (see Deliver).
+            if (ct.A.serial == ct.SerialA || ct.B.serial == ct.SerialB)
+                exits.Add(new TriggerEvent { A = ct.A, B = ct.B, SerialA = ct.SerialA, SerialB = ct.SerialB, Kind = EventKind.Exit });
         }
     }
 
@@ -212,7 +211,7 @@ public sealed class PhysicsWorld
         events.Add(new TriggerEvent
         {
             A = a, B = b, SerialA = a.serial, SerialB = b.serial,
-            Kind = existed ? EventKind.Stay : EventKind.Enter, ToA = true, ToB = true,
+            Kind = existed ? EventKind.Stay : EventKind.Enter,
         });
     }
 
@@ -235,10 +234,10 @@ public sealed class PhysicsWorld
     void Deliver(in TriggerEvent ev)
     {
         var hook = ev.Kind switch { EventKind.Enter => enterHook, EventKind.Stay => stayHook, _ => exitHook };
-        // For an exit the flags already say which side is still there; for enter and stay, a side
-        // that went away during this dispatch is skipped.
-        if (ev.ToA && ev.A.serial == ev.SerialA) Notify(ev.A, ev.B, hook);
-        if (ev.ToB && ev.B.serial == ev.SerialB) Notify(ev.B, ev.A, hook);
+        // A side is told only while its collider is still the registration the event was made
+        // for: not after it went away (before the step for an exit, during the dispatch for any event).
+        if (ev.A.serial == ev.SerialA) Notify(ev.A, ev.B, hook);
+        if (ev.B.serial == ev.SerialB) Notify(ev.B, ev.A, hook);
     }
 
     /// <summary>Calls <paramref name="hook"/> on the live components of <paramref name="self"/>'s object, and of its body's object when that is an ancestor.</summary>
