@@ -35,7 +35,7 @@ public abstract class Collider : SceneComponent
     public Vector3 Center
     {
         get => center;
-        set { center = value; shapeDirty = true; }
+        set { center = value; ShapeChanged(); }
     }
 
     /// <summary>A trigger volume reports overlaps instead of acting as a solid.</summary>
@@ -75,7 +75,11 @@ public abstract class Collider : SceneComponent
     }
 
     /// <summary>Marks the cached world shape stale after a change of a shape field.</summary>
-    private protected void ShapeChanged() => shapeDirty = true;
+    private protected void ShapeChanged()
+    {
+        shapeDirty = true;
+        if (serial != 0) Runtime.Physics.ShapeFieldChanged();
+    }
 
     /// <summary>Builds the world shape from the transform.</summary>
     private protected abstract WorldShape ComputeWorldShape(Transform transform);

@@ -25,10 +25,13 @@ namespace Sugarline.Engine;
 /// </summary>
 public sealed class PhysicsWorld
 {
+    /// <summary>A tracked collider with a copy of its world box, kept together so the per-step pass reads one array.</summary>
     struct Entry
     {
-        public float MinZ, MaxZ;
+        public Bounds Box;
+        public Transform Transform;
         public Collider Collider;
+        public int Version;
     }
 
     struct Contact
@@ -51,11 +54,13 @@ public sealed class PhysicsWorld
     int count;
     int nextSerial;
     int stamp;
+    int refreshedEpoch = -1;
+    bool shapesChanged;
     readonly List<RigidBody> bodies = new();
-    readonly Dictionary<long, Contact> contacts = new();
-    readonly List<TriggerEvent> events = new();
-    readonly List<TriggerEvent> exits = new();
-    readonly List<SceneComponent> receivers = new();
+    readonly Dictionary<long, Contact> contacts = new(64);
+    readonly List<TriggerEvent> events = new(64);
+    readonly List<TriggerEvent> exits = new(16);
+    readonly List<SceneComponent> receivers = new(16);
     readonly Action<SceneComponent> enterHook, stayHook, exitHook;
     Collider? hookOther;
 
@@ -81,6 +86,9 @@ public sealed class PhysicsWorld
     /// <summary>Bumped whenever a body comes or goes, so colliders look their body up again.</summary>
     internal int BodyEpoch { get; private set; }
 
+    /// <summary>A collider's size, radius or centre changed: the next step refreshes every world box.</summary>
+    internal void ShapeFieldChanged() => shapesChanged = true;
+
     // ---- registration ----
 
     internal void Register(Collider c)
@@ -89,7 +97,8 @@ public sealed class PhysicsWorld
         c.serial = ++nextSerial;
         if (count == entries.Length) Array.Resize(ref entries, count * 2);
         c.RefreshShape();
-        entries[count++] = new Entry { Collider = c, MinZ = c.bounds.Min.Z, MaxZ = c.bounds.Max.Z };
+        c.RefreshBody(BodyEpoch);
+        entries[count++] = new Entry { Collider = c, Transform = c.Transform, Version = c.Transform.Version, Box = c.bounds };
     }
 
     internal void Unregister(Collider c)
@@ -139,25 +148,34 @@ public sealed class PhysicsWorld
 
     void FindPairs()
     {
+        // Refresh the world boxes of colliders whose transform moved; all of them after a body came
+        // or went or a shape field changed (rare), since those leave the transform's version alone.
         int epoch = BodyEpoch;
+        bool all = shapesChanged || epoch != refreshedEpoch;
+        shapesChanged = false;
+        refreshedEpoch = epoch;
         var e = entries;
         int n = count;
         for (int i = 0; i < n; i++)
         {
-            var c = e[i].Collider;
+            ref var en = ref e[i];
+            int v = en.Transform.Version;
+            if (v == en.Version && !all) continue;
+            var c = en.Collider;
             c.RefreshShape();
             c.RefreshBody(epoch);
-            e[i].MinZ = c.bounds.Min.Z;
-            e[i].MaxZ = c.bounds.Max.Z;
+            en.Version = v;
+            en.Box = c.bounds;
         }
 
         // Insertion sort by low z: things move little between steps, so this is close to linear.
         for (int i = 1; i < n; i++)
         {
+            if (e[i - 1].Box.Min.Z <= e[i].Box.Min.Z) continue;
             var item = e[i];
+            float key = item.Box.Min.Z;
             int j = i - 1;
-            if (e[j].MinZ <= item.MinZ) continue;
-            while (j >= 0 && e[j].MinZ > item.MinZ)
+            while (j >= 0 && e[j].Box.Min.Z > key)
             {
                 e[j + 1] = e[j];
                 j--;
@@ -168,17 +186,15 @@ public sealed class PhysicsWorld
         stamp++;
         for (int i = 0; i < n; i++)
         {
-            float maxZ = e[i].MaxZ;
-            var a = e[i].Collider;
-            var bodyA = a.CachedBody;
-            bool triggerA = a.IsTrigger;
-            for (int j = i + 1; j < n && e[j].MinZ <= maxZ; j++)
+            ref var ea = ref e[i];
+            float maxZ = ea.Box.Max.Z;
+            for (int j = i + 1; j < n && e[j].Box.Min.Z <= maxZ; j++)
             {
-                var b = e[j].Collider;
-                var bodyB = b.CachedBody;
-                if (!(triggerA || b.IsTrigger)) continue;
+                if (!ea.Box.Intersects(e[j].Box)) continue;
+                Collider a = ea.Collider, b = e[j].Collider;
+                if (!(a.IsTrigger || b.IsTrigger)) continue;
+                RigidBody? bodyA = a.CachedBody, bodyB = b.CachedBody;
                 if (bodyA == null ? bodyB == null : bodyA == bodyB) continue;
-                if (!a.bounds.Intersects(b.bounds)) continue;
                 if (!WorldShape.Overlap(a.shape, b.shape)) continue;
                 Touch(a, b);
             }

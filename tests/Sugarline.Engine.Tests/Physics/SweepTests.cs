@@ -6,7 +6,7 @@ namespace Sugarline.Engine.Tests.Physics;
 
 /// <summary>
 /// The sweep along z against testing every pair, on random scenes that move, switch colliders and
-/// bodies on and off and change triggers over many steps. Each collider's object keeps the set of
+/// bodies on and off, change triggers and resize shapes over many steps. Each collider's object keeps the set of
 /// pairs it has heard of (enter adds, exit removes); after every step that set must equal the pairs
 /// found by brute force, every heard pair must have been reported this step, and no enter may
 /// repeat, no stay or exit come without an enter.
@@ -105,6 +105,9 @@ public class SweepTests
                 if (roll < 0.02) SetLive(c, heard, () => c.Enabled = !c.Enabled);
                 else if (roll < 0.03) SetLive(c, heard, () => c.SceneObject.SetActive(!c.SceneObject.ActiveSelf));
                 else if (roll < 0.035) c.IsTrigger = !c.IsTrigger;
+                else if (roll < 0.04 && c is BoxCollider box) box.Size *= Range(rng, 0.7f, 1.4f);
+                else if (roll < 0.04 && c is SphereCollider sphere) sphere.Radius *= Range(rng, 0.7f, 1.4f);
+                else if (roll < 0.045) c.Center = new Vector3(Range(rng, -0.3f, 0.3f), 0, Range(rng, -0.3f, 0.3f));
             }
             foreach (var b in bodies)
                 if (rng.NextDouble() < 0.01) b.Enabled = !b.Enabled;
