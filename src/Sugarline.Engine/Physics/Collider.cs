@@ -12,7 +12,6 @@ namespace Sugarline.Engine;
 public abstract class Collider : SceneComponent
 {
     Vector3 center;
-    bool isTrigger;
 
     // World shape cache: rebuilt when the transform's version moves or a shape field changes.
     internal WorldShape shape;
@@ -39,11 +38,7 @@ public abstract class Collider : SceneComponent
     }
 
     /// <summary>A trigger volume reports overlaps instead of acting as a solid.</summary>
-    public bool IsTrigger
-    {
-        get => isTrigger;
-        set => isTrigger = value;
-    }
+    public bool IsTrigger { get; set; }
 
     /// <summary>The live <see cref="RigidBody"/> on this object or on its nearest ancestor that has one.</summary>
     public RigidBody? AttachedBody
