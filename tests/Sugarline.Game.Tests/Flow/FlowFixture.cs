@@ -39,7 +39,7 @@ public sealed class FlowFixture
         var stack = scene.Create("Cakes", player.Transform).AddComponent<CakeReference>();
         var main = scene.Create("MainCake", player.Transform);
         MainCake = main.AddComponent<CakeProperties>();
-        MainCake.colider = main.AddComponent<Collider>();
+        MainCake.colider = main.AddComponent<BoxCollider>(c => c.IsTrigger = true);
         stack.mainCakeProperty = MainCake;
         Player.CakeRef = stack;
         Player.Hands = scene.Create("Hands", player.Transform);
