@@ -68,8 +68,9 @@ public sealed class LiveList<T> where T : class
     }
 }
 
-/// <summary>What the backend draws: the live renderers of a runtime.</summary>
+/// <summary>What the backend draws: the live renderers and particle systems of a runtime.</summary>
 public sealed class RenderRegistry
 {
     public LiveList<MeshRenderer> Renderers { get; } = new(r => r.registrySlot, (r, s) => r.registrySlot = s);
+    public LiveList<ParticleSystem> ParticleSystems { get; } = new(p => p.registrySlot, (p, s) => p.registrySlot = s);
 }
