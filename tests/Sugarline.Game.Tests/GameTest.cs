@@ -59,6 +59,22 @@ public abstract class GameTest : IDisposable
 
     protected const string FinishOnlyTrack = """{"elements": [{"prefab": "FinishLine", "position": [0, 0, 80]}]}""";
 
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds, giving background loads real time between
+    /// frames (a headless frame takes no time, a file read does). False after ten seconds.
+    /// </summary>
+    protected static bool RunUntilLoaded(HeadlessHost host, Func<bool> done)
+    {
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (!done())
+        {
+            if (DateTime.UtcNow > until) return false;
+            Thread.Sleep(1);
+            host.Frame();
+        }
+        return true;
+    }
+
     protected void WriteDataFile(string name, string text) => File.WriteAllText(Path.Combine(DataDir, name), text);
 
     /// <summary>The analytics lines written so far, parsed.</summary>

@@ -34,7 +34,7 @@ public sealed class TrackContentTests : GameTest
     {
         var host = StartWorld();
         var request = StoredResources.LoadAsync(path);
-        Assert.True(host.RunUntil(() => request.IsDone, 5));
+        Assert.True(RunUntilLoaded(host, () => request.IsDone));
         var track = Runtime.Scene.Instantiate(request.Asset!);
         Assert.Equal(request.Track!.Elements.Count, track.Transform.ChildCount);
         Assert.NotEmpty(track.GetComponentsInChildren<MeshRenderer>());

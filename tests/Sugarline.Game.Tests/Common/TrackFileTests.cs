@@ -47,7 +47,7 @@ public sealed class TrackFileTests : GameTest
     [InlineData("height", "\"tall\"", "a number")]
     public void A_field_of_the_wrong_kind_is_a_content_error(string field, string value, string expected)
     {
-        var e = TrackFile.Parse($$"""{"elements": [{"prefab": "A", "fields": {"{{field}}": {{value}}}}]}""").Elements[0];
+        var e = TrackFile.Parse("{\"elements\": [{\"prefab\": \"A\", \"fields\": {\"" + field + "\": " + value + "}}]}").Elements[0];
         var ex = Assert.Throws<TrackFormatException>(() =>
         {
             _ = field switch
@@ -82,7 +82,7 @@ public sealed class TrackFileTests : GameTest
         WriteTrack("tracks/mixed", """{"elements": [{"prefab": "NoSuchThing"}, {"prefab": "FinishLine", "position": [0, 0, 50]}]}""");
         var host = StartWorld();
         var request = StoredResources.LoadAsync("tracks/mixed");
-        Assert.True(host.RunUntil(() => request.IsDone, 5));
+        Assert.True(RunUntilLoaded(host, () => request.IsDone));
         var track = Runtime.Scene.Instantiate(request.Asset!);
         Assert.Equal(["FinishLine"], track.Transform.Children.Select(c => c.SceneObject.Name));
         Assert.Equal(new Vector3(0, 0, 50), track.Transform.GetChild(0).LocalPosition);

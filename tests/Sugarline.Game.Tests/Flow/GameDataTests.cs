@@ -61,7 +61,6 @@ public sealed class GameDataTests : GameTest
     [InlineData(2_500_000f, "2.5M")]
     [InlineData(12_345_678f, "12.3M")]
     [InlineData(999_999_999f, "1B")] // rounded to float precision first: 1,000,000,000
-    [InlineData(1_000_000_000f, "1B")]
     [InlineData(2_340_000_000f, "2.3B")]
     public void Sortrn_shortens_coin_counts(float value, string expected) =>
         Assert.Equal(expected, GameData.Sortrn(value));

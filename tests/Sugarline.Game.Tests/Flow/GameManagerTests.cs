@@ -233,7 +233,8 @@ public sealed class GameManagerTests : GameTest
         Assert.Equal(keys, Store.GetInt("KeyVal"));
         Assert.Equal(lit, string.Concat(F.KeyIcons.Select(k => k.ActiveSelf ? '1' : '0')));
 
-        Reload(host); // the bar shows the stored keys when it is created
+        Reload(host);
+        M.startGame(); // the bar shows the stored keys when it is first shown
         Assert.Equal(lit, string.Concat(F.KeyIcons.Select(k => k.ActiveSelf ? '1' : '0')));
     }
 

@@ -36,7 +36,7 @@ public sealed class LevelPropertiesTests : GameTest
         WriteTrack("tracks/first", FinishOnlyTrack);
         var host = LoadLevel("tracks/first.json");
         level.Spawn();
-        Assert.True(host.RunUntil(() => level.obj != null, 5));
+        Assert.True(RunUntilLoaded(host, () => level.obj != null));
         Assert.Equal("tracks/first", level.Path);
         Assert.Same(Tracks().Single(), level.obj);
         Assert.NotNull(level.obj!.Transform.Find("FinishLine"));
@@ -44,7 +44,7 @@ public sealed class LevelPropertiesTests : GameTest
         var first = level.obj;
         level.Spawn();
         Assert.False(first.IsAlive); // the old track goes at once
-        Assert.True(host.RunUntil(() => Alive.Is(level.obj), 5));
+        Assert.True(RunUntilLoaded(host, () => Alive.Is(level.obj)));
         Assert.Single(Tracks());
     }
 
@@ -54,7 +54,8 @@ public sealed class LevelPropertiesTests : GameTest
         WriteTrack("tracks.v2/first", FinishOnlyTrack);
         var host = LoadLevel("tracks.v2/first.json");
         level.Spawn();
-        host.Frames(30);
+        Assert.True(RunUntilLoaded(host, () => Warnings("Track \"tracks\"") > 0));
+        host.Frames(10);
         Assert.Equal("tracks", level.Path);
         Assert.Null(level.obj);
         Assert.Empty(Tracks());
@@ -68,7 +69,7 @@ public sealed class LevelPropertiesTests : GameTest
         var host = LoadLevel("tracks/first");
         level.Spawn();
         level.Spawn();
-        Assert.True(host.RunUntil(() => level.obj != null, 5));
+        Assert.True(RunUntilLoaded(host, () => level.obj != null));
         host.Frames(10);
         Assert.Single(Tracks());
     }
@@ -79,7 +80,8 @@ public sealed class LevelPropertiesTests : GameTest
         WriteTrack("tracks/broken", """{"elements": [{"position": [0, 0, 1]}]}""");
         var host = LoadLevel("tracks/broken");
         level.Spawn();
-        host.Frames(30);
+        Assert.True(RunUntilLoaded(host, () => Warnings("tracks/broken") > 0));
+        host.Frames(10);
         Assert.Null(level.obj);
         Assert.Equal(1, Warnings("tracks/broken"));
     }

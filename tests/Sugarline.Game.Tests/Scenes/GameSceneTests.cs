@@ -76,7 +76,7 @@ public sealed class GameSceneTests : GameTest
     {
         var host = Open();
         var level = M.CurrentLevel;
-        Assert.True(host.RunUntil(() => level.obj != null, 5));
+        Assert.True(RunUntilLoaded(host, () => level.obj != null));
         Assert.NotNull(level.obj!.Transform.Find("FinishLine"));
         Assert.True(M.MainMenuScreen!.ActiveSelf);
         Assert.Same(level.RoadTexture, M.roadTexture!.MainTexture);

@@ -7,7 +7,9 @@ public sealed class AdsManagerTests : GameTest
     HeadlessHost Start(string settings = """{"adverts": {"loadDelaySeconds": 3, "rewardedSeconds": 5, "interstitialSeconds": 2, "interstitialCapSeconds": 60}}""")
     {
         WriteDataFile("settings.json", settings);
-        return StartWorld();
+        var host = StartWorld();
+        AdsManager.Instance.ShowBanner(); // as the game does on its first frame: the adverts start loading
+        return host;
     }
 
     static HouseAdvertProvider Provider => (HouseAdvertProvider)AdsManager.Instance.Provider;
@@ -36,6 +38,7 @@ public sealed class AdsManagerTests : GameTest
     public void An_advert_is_ready_after_the_load_delay()
     {
         var host = Start();
+        host.Frame();
         Assert.False(AdsManager.Instance.HasRewarded);
         Assert.False(AdsManager.Instance.HasInterstitial);
         host.Seconds(2.9f);
