@@ -1,4 +1,5 @@
 using Sugarline.Engine;
+using Sugarline.Game.Scenes;
 
 namespace Sugarline.Game;
 

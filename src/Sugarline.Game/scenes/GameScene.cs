@@ -1,7 +1,7 @@
 using System.Numerics;
 using Sugarline.Engine;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Scenes;
 
 /// <summary>
 /// The game scene: the flow controller with everything it refers to, the twenty levels, a long
@@ -19,6 +19,8 @@ public static class GameScene
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
     public const string RoadMaterial = "Road";
+    /// <summary>Tint of lit upward faces that should show their paint's own colour.</summary>
+    public const float UpwardTint = 0.74f;
     public const string RoadBorderMaterial = "RoadBorder";
 
     static void Build(Scene scene)
@@ -35,7 +37,13 @@ public static class GameScene
             s.BgSound = sound.AddComponent<AudioSource>();
         });
 
-        var road = rt.Rendering.Materials.Get(RoadMaterial, m => m.TextureScale = new Vector2(1, RoadLength / (2 * RoadHalfWidth)));
+        // The sun and the ambient light together brighten an upward face by about a third: the road's
+        // tint takes that back so its pastel paint does not wash out to white.
+        var road = rt.Rendering.Materials.Get(RoadMaterial, m =>
+        {
+            m.TextureScale = new Vector2(1, RoadLength / (2 * RoadHalfWidth));
+            m.Color = new Color(UpwardTint, UpwardTint, UpwardTint);
+        });
         var border = rt.Rendering.Materials.Get(RoadBorderMaterial);
         gm.roadTexture = road;
         gm.roadBoundMat = border;
@@ -84,7 +92,7 @@ public static class GameScene
         var root = scene.Create("Road").Transform;
         float mid = RoadStart + RoadLength / 2;
         var cream = Shapes.Paint(scene, Color.FromHex("#FFF3E4"), "Road Sponge");
-        var ground = Shapes.Paint(scene, Color.FromHex("#BDEBD5"), "Ground");
+        var ground = Shapes.Paint(scene, Color.FromHex("#BDEBD5") * UpwardTint, "Ground");
         Shapes.Solid(scene, root, "Surface", Meshes.Plane(), road, new Vector3(0, 0, mid), new Vector3(2 * RoadHalfWidth, 1, RoadLength));
         Shapes.Solid(scene, root, "Body", Meshes.Box(), cream, new Vector3(0, -0.36f, mid), new Vector3(2 * RoadHalfWidth + 0.9f, 0.7f, RoadLength));
         foreach (float side in new[] { -1f, 1f })

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Sugarline.Engine;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Scenes;
 
 /// <summary>
 /// The screens of the game scene, on one canvas of the 1080 x 1920 portrait layout: the touch field
@@ -70,20 +70,20 @@ public static class GameScreens
     static SceneObject GamePlay(Transform root, GameManager gm)
     {
         var screen = UiKit.Fill(root, "GamePlayScreen").Transform;
-        LevelLabel(screen, new Vector2(0, -170), 460, 130, 72);
+        LevelLabel(screen, new Vector2(0, -170), 360, 130, 64);
 
-        var bar = UiKit.Panel(screen, "KeyBar", UiKit.Cream.WithAlpha(0.95f), new Vector2(0, 1), new Vector2(330, 120), new Vector2(200, -170), radius: 60);
+        var bar = UiKit.Panel(screen, "KeyBar", UiKit.Cream.WithAlpha(0.95f), new Vector2(0, 1), new Vector2(300, 120), new Vector2(190, -170), radius: 60);
         var keys = new SceneObject[3];
         for (int i = 0; i < 3; i++)
         {
-            var at = new Vector2(-100 + 100 * i, 0);
+            var at = new Vector2(-90 + 90 * i, 0);
             var slot = UiKit.Icon(bar.Transform, $"Slot{i}", Icons.Key, UiKit.Cocoa.WithAlpha(0.18f), UiKit.Center, 84, at);
             keys[i] = UiKit.Icon(bar.Transform, $"Key{i}", Icons.Key, UiKit.Butter, UiKit.Center, 84, at).SceneObject;
             _ = slot;
         }
         gm.m_Keybar = bar.SceneObject.AddComponent<KeyBar>(k => k.keys = keys);
 
-        UiKit.Button(screen, "RestartButton", "Restart", UiKit.Pink, () => GameManager.Instance?.RestartGame(), new Vector2(1, 1), new Vector2(280, 120), new Vector2(-180, -170), fontSize: 52);
+        UiKit.Button(screen, "RestartButton", "Restart", UiKit.Pink, () => GameManager.Instance?.RestartGame(), new Vector2(1, 1), new Vector2(260, 120), new Vector2(-170, -170), fontSize: 50);
         return screen.SceneObject;
     }
 

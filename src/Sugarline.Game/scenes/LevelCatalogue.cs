@@ -1,6 +1,6 @@
 using Sugarline.Engine;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Scenes;
 
 /// <summary>
 /// The designers' table of levels in play order: track, road paint, road border, sky, reward, cake

@@ -1,6 +1,6 @@
 using Sugarline.Engine;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Scenes;
 
 /// <summary>The patterns a road can be painted with.</summary>
 public enum RoadPattern

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Sugarline.Engine;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Scenes;
 
 /// <summary>Small helpers for the scene builders' 3D pieces: a mesh with a material, placed and sized.</summary>
 public static class Shapes

@@ -1,6 +1,6 @@
 using Sugarline.Engine;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Scenes;
 
 /// <summary>
 /// The skies a level can have: gradients from below the horizon (0) through the horizon (0.5, which

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Sugarline.Engine;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Scenes;
 
 /// <summary>
 /// The prefabs that level tracks place, registered by name for <see cref="PrefabRegistry"/>: the

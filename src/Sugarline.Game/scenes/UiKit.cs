@@ -1,7 +1,7 @@
 using System.Numerics;
 using Sugarline.Engine;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Scenes;
 
 /// <summary>
 /// The few shapes every screen of the game is made of: canvases, rounded panels, labels and big

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Sugarline.Engine;
+using Sugarline.Game.Scenes;
 
 namespace Sugarline.Game;
 

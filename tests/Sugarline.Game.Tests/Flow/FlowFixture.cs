@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sugarline.Engine;
+using Sugarline.Game.Scenes;
 
 namespace Sugarline.Game.Tests.Flow;
 

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Sugarline.Engine;
+using Sugarline.Game.Scenes;
 
 namespace Sugarline.Game.Tests.Scenes;
 
