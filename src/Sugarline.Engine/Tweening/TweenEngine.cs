@@ -1,10 +1,278 @@
+using System.Numerics;
+
 namespace Sugarline.Engine;
 
-// PLACEHOLDER (being written by the tweening work).
+/// <summary>
+/// Runs every tween of the world. Tweens update once a frame, after the timed sequences and before
+/// LateUpdate, in the order they were made; one made inside another tween's callback starts the next
+/// frame. Tween objects are pooled: once a tween is warm the game allocates nothing to play it.
+/// </summary>
 public sealed class TweenEngine(Runtime runtime)
 {
+    readonly List<TweenCore> active = new(256);
+    readonly List<TweenCore> pending = new(64);
+    readonly List<TweenCore> recycle = new(64);
+    readonly Stack<TweenCore> pool = new(256);
+    bool stepping;
+    bool dirty;
+
     internal Runtime Runtime { get; } = runtime;
-    internal void Step(float scaledDelta, float unscaledDelta) { }
-    internal void KillAllOnSceneLoad() { }
-    internal void OnComponentDestroyed(SceneComponent c) { }
+
+    /// <summary>Tweens and sequences alive now (those nested in a sequence are not counted apart).</summary>
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            foreach (var c in active) if (!c.killed && c.parent == null) n++;
+            foreach (var c in pending) if (!c.killed && c.parent == null) n++;
+            return n;
+        }
+    }
+
+    /// <summary>Pooled tween objects waiting for reuse.</summary>
+    internal int PooledCount => pool.Count;
+
+    // ---- making tweens ----
+
+    public Tween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>
+        Custom(getter, setter, TweenValueKind.Float, new Vector4(endValue, 0, 0, 0), duration);
+
+    public Tween To(Func<Vector2> getter, Action<Vector2> setter, Vector2 endValue, float duration) =>
+        Custom(getter, setter, TweenValueKind.Vector2, new Vector4(endValue, 0, 0), duration);
+
+    public Tween To(Func<Vector3> getter, Action<Vector3> setter, Vector3 endValue, float duration) =>
+        Custom(getter, setter, TweenValueKind.Vector3, new Vector4(endValue, 0), duration);
+
+    public Tween To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion endValue, float duration) =>
+        Custom(getter, setter, TweenValueKind.Quaternion, new Vector4(endValue.X, endValue.Y, endValue.Z, endValue.W), duration);
+
+    public Tween To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
+        Custom(getter, setter, TweenValueKind.Color, TweenCore.ColorToVector(endValue), duration);
+
+    /// <summary>A number running from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onValue"/> every frame (counters, timers).</summary>
+    public Tween Value(float from, float to, float duration, Action<float> onValue)
+    {
+        ArgumentNullException.ThrowIfNull(onValue);
+        var c = Rent(duration);
+        c.kind = TweenValueKind.Float;
+        c.setter = onValue;
+        c.start = new Vector4(from, 0, 0, 0);
+        c.end = new Vector4(to, 0, 0, 0);
+        c.startResolved = true;
+        return new Tween(c);
+    }
+
+    /// <summary>An empty sequence: append tweens, intervals and callbacks to it.</summary>
+    public TweenSequence Sequence()
+    {
+        var c = Rent(0f);
+        c.isSequence = true;
+        return new TweenSequence(c);
+    }
+
+    Tween Custom(Delegate getter, Delegate setter, TweenValueKind kind, Vector4 end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        var c = Rent(duration);
+        c.kind = kind;
+        c.getter = getter;
+        c.setter = setter;
+        c.end = end;
+        return new Tween(c);
+    }
+
+    /// <summary>A tween of one of a transform's own properties; the transform is its target.</summary>
+    internal Tween OnTransform(Transform transform, TweenProperty property, TweenValueKind kind, Vector4 end, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        if (!transform.SceneObject.IsAlive) return default;
+        var c = Rent(duration);
+        c.property = property;
+        c.kind = kind;
+        c.transform = transform;
+        c.target = transform;
+        c.end = end;
+        return new Tween(c);
+    }
+
+    TweenCore Rent(float duration)
+    {
+        var c = pool.Count > 0 ? pool.Pop() : new TweenCore(this);
+        c.duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+        pending.Add(c);
+        return c;
+    }
+
+    // ---- killing ----
+
+    /// <summary>Kills every tween and sequence whose target is <paramref name="target"/>; returns how many.</summary>
+    public int Kill(object target, bool complete = false)
+    {
+        if (target == null) return 0;
+        return KillWhere(target, complete, active) + KillWhere(target, complete, pending);
+    }
+
+    static int KillWhere(object target, bool complete, List<TweenCore> list)
+    {
+        int killed = 0;
+        int n = list.Count; // tweens made by the callbacks fired here are not this call's business
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c.killed || c.parent != null || !ReferenceEquals(c.target, target)) continue;
+            KillOne(c, complete);
+            killed++;
+        }
+        return killed;
+    }
+
+    /// <summary>Kills every tween; returns how many.</summary>
+    public int KillAll(bool complete = false)
+    {
+        return KillEvery(complete, active) + KillEvery(complete, pending);
+    }
+
+    static int KillEvery(bool complete, List<TweenCore> list)
+    {
+        int killed = 0;
+        int n = list.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (c.killed || c.parent != null) continue;
+            KillOne(c, complete);
+            killed++;
+        }
+        return killed;
+    }
+
+    internal static void KillOne(TweenCore c, bool complete)
+    {
+        if (complete) c.Complete();
+        c.Kill(callbacks: true);
+    }
+
+    /// <summary>True while some live tween or sequence has <paramref name="target"/> as its target.</summary>
+    public bool IsTweening(object target)
+    {
+        foreach (var c in active) if (!c.killed && c.parent == null && ReferenceEquals(c.target, target)) return true;
+        foreach (var c in pending) if (!c.killed && c.parent == null && ReferenceEquals(c.target, target)) return true;
+        return false;
+    }
+
+    /// <summary>A scene load drops every tween but those on persistent objects, without callbacks: their objects are going away.</summary>
+    internal void KillAllOnSceneLoad()
+    {
+        DropUnlessPersistent(active);
+        DropUnlessPersistent(pending);
+    }
+
+    static void DropUnlessPersistent(List<TweenCore> list)
+    {
+        foreach (var c in list)
+            if (!c.killed && c.parent == null && !Survives(c)) c.Kill(callbacks: false);
+    }
+
+    static bool Survives(TweenCore c) =>
+        IsPersistent(c.target) && (c.transform == null || c.transform.SceneObject.Persistent);
+
+    static bool IsPersistent(object? target) => target switch
+    {
+        Transform t => t.SceneObject.Persistent && t.SceneObject.IsAlive,
+        SceneObject o => o.Persistent && o.IsAlive,
+        SceneComponent c => c.IsAlive && c.SceneObject.Persistent,
+        _ => false,
+    };
+
+    internal static bool IsTargetAlive(object? target) => target switch
+    {
+        null => true,
+        Transform t => t.SceneObject.IsAlive,
+        SceneObject o => o.IsAlive,
+        SceneComponent c => c.IsAlive,
+        _ => true,
+    };
+
+    /// <summary>Tweens aimed at a destroyed component stop at once and silently.</summary>
+    internal void OnComponentDestroyed(SceneComponent component)
+    {
+        KillTargeting(component, active);
+        KillTargeting(component, pending);
+    }
+
+    static void KillTargeting(SceneComponent component, List<TweenCore> list)
+    {
+        foreach (var c in list)
+            if (!c.killed && c.parent == null && ReferenceEquals(c.target, component)) c.Kill(callbacks: false);
+    }
+
+    internal void NoteKilled() => dirty = true;
+    internal void NoteNested() => dirty = true;
+
+    // ---- stepping ----
+
+    internal void Step(float scaledDelta, float unscaledDelta)
+    {
+        if (stepping) return;
+        stepping = true;
+        try
+        {
+            Admit();
+            // Tweens made during this loop wait in `pending` until the next frame.
+            for (int i = 0; i < active.Count; i++)
+            {
+                var c = active[i];
+                if (c.killed || c.parent != null) continue;
+                if (!c.TargetsAlive) { c.Kill(callbacks: false); continue; }
+                if (!c.playing) continue;
+                float dt = c.unscaled ? unscaledDelta : scaledDelta;
+                if (dt <= 0f) continue;
+                c.Advance(dt);
+            }
+        }
+        finally
+        {
+            stepping = false;
+        }
+        if (dirty) Compact();
+    }
+
+    /// <summary>Brings in the tweens made since the last step, behind the older ones, and pools the dead.</summary>
+    void Admit()
+    {
+        if (pending.Count > 0)
+        {
+            active.AddRange(pending);
+            pending.Clear();
+            dirty = true;
+        }
+        if (dirty) Compact();
+    }
+
+    void Compact()
+    {
+        dirty = false;
+        int w = 0;
+        for (int r = 0; r < active.Count; r++)
+        {
+            var c = active[r];
+            if (c.parent != null) continue;            // owned by its sequence from now on
+            if (c.killed) { recycle.Add(c); continue; }
+            active[w++] = c;
+        }
+        active.RemoveRange(w, active.Count - w);
+        // Pooled only after the sweep, so a nested tween reset here cannot pass for a live one above.
+        foreach (var c in recycle) Recycle(c);
+        recycle.Clear();
+    }
+
+    void Recycle(TweenCore c)
+    {
+        foreach (var e in c.entries)
+            if (e.Tween != null) Recycle(e.Tween);
+        c.ResetForReuse();
+        pool.Push(c);
+    }
 }
