@@ -101,7 +101,7 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Ties the tween to an object for <see cref="TweenEngine.Kill(object, bool)"/>; a scene object, transform or component target also stops it when destroyed.</summary>
     public Tween SetTarget(object? target)
     {
-        if (Core is { } c) c.target = target;
+        if (Core is { } c) c.engine.Retarget(c, target);
         return this;
     }
 

@@ -66,10 +66,35 @@ internal sealed class TweenCore
 
     // ---- run state ----
     internal double time;
+
+    // The loop being played, so a frame inside it skips working out where it is (see Advance).
+    bool inLoop;
+    int loopNow;
+    double loopStart, loopEnd, loopInverse;
     internal bool started, completed, playing = true, killed;
     Quaternion baseRotation;
     Vector3 shakeFrom, shakeTo;
-    int shakeSegment;
+    int shakeSegment = -1;
+
+    // The object of the transform written to, and the target when it is something else.
+    SceneObject? owner;
+    object? otherTarget;
+
+    // Rotations: the arc from start to end worked out once, so a frame costs two sines.
+    Quaternion arcEnd;
+    float arcAngle, arcInverseSine;
+    bool arcIsShort;
+    // A turn about one local axis needs one sine and cosine instead of three.
+    Vector3 turnAxis;
+
+    // World-space moves under a parent: the parent's inverse matrix, kept while the parent does not change.
+    Transform? cachedParent;
+    int cachedParentVersion;
+    Matrix4x4 parentWorldToLocal;
+
+    // Kill-by-target index: the live top-level tweens of one target, in creation order.
+    internal TweenCore? nextOfTarget, previousOfTarget;
+    internal object? indexedTarget;
 
     // ---- sequence ----
     internal readonly List<SequenceEntry> entries = new();
@@ -105,19 +130,45 @@ internal sealed class TweenCore
         elasticity = 0f;
         onStart = onUpdate = onStepComplete = onComplete = onKill = null;
         time = 0;
+        inLoop = false;
         started = completed = killed = false;
         playing = true;
         baseRotation = Quaternion.Identity;
         shakeFrom = shakeTo = default;
         shakeSegment = -1;
+        shape = Shape.Blend;
+        owner = null;
+        otherTarget = null;
+        arcEnd = default;
+        arcAngle = arcInverseSine = 0f;
+        arcIsShort = false;
+        turnAxis = default;
+        cachedParent = null;
+        cachedParentVersion = 0;
+        nextOfTarget = previousOfTarget = null;
+        indexedTarget = null;
         entries.Clear();
         sequenceDuration = 0;
         lastPlacedAt = 0;
     }
 
+    /// <summary>Sets what the tween writes to and what it belongs to (the engine keeps its index of targets).</summary>
+    internal void Bind(Transform? written, object? newTarget)
+    {
+        transform = written;
+        owner = written?.SceneObject;
+        SetTarget(newTarget);
+    }
+
+    internal void SetTarget(object? newTarget)
+    {
+        target = newTarget;
+        otherTarget = ReferenceEquals(newTarget, transform) ? null : newTarget;
+    }
+
     /// <summary>False once the target (or the transform written to) belongs to a destroyed object.</summary>
     internal bool TargetsAlive =>
-        (transform == null || transform.SceneObject.IsAlive) && TweenEngine.IsTargetAlive(target);
+        (owner == null || owner.IsAlive) && (otherTarget == null || TweenEngine.IsTargetAlive(otherTarget));
 
     // ---- values ----
 
@@ -127,6 +178,10 @@ internal sealed class TweenCore
 
     bool IsRotation => property is TweenProperty.Rotation or TweenProperty.LocalRotation
         || (property == TweenProperty.Custom && kind == TweenValueKind.Quaternion);
+
+    /// <summary>Shapes that need more than a straight blend from start to end, sorted out when the tween starts.</summary>
+    enum Shape : byte { Blend, Rotation, Punch, Shake }
+    Shape shape;
 
     /// <summary>Shapes that play around the value found at the start (punch, shake, turn by).</summary>
     internal bool IsOffsetShape => property is TweenProperty.RotateBy or TweenProperty.PunchScale or TweenProperty.ShakePosition;
@@ -146,10 +201,10 @@ internal sealed class TweenCore
                     TweenValueKind.Quaternion => FromQuaternion(((Func<Quaternion>)getter)()),
                     _ => ColorToVector(((Func<Color>)getter)()),
                 };
-            case TweenProperty.Position: return new Vector4(t!.Position, 0);
-            case TweenProperty.PositionX: return new Vector4(t!.Position.X, 0, 0, 0);
-            case TweenProperty.PositionY: return new Vector4(t!.Position.Y, 0, 0, 0);
-            case TweenProperty.PositionZ: return new Vector4(t!.Position.Z, 0, 0, 0);
+            case TweenProperty.Position: return new Vector4(WorldPosition(), 0);
+            case TweenProperty.PositionX: return new Vector4(WorldPosition().X, 0, 0, 0);
+            case TweenProperty.PositionY: return new Vector4(WorldPosition().Y, 0, 0, 0);
+            case TweenProperty.PositionZ: return new Vector4(WorldPosition().Z, 0, 0, 0);
             case TweenProperty.LocalPosition: return new Vector4(t!.LocalPosition, 0);
             case TweenProperty.LocalPositionX: return new Vector4(t!.LocalPosition.X, 0, 0, 0);
             case TweenProperty.LocalPositionY: return new Vector4(t!.LocalPosition.Y, 0, 0, 0);
@@ -183,10 +238,10 @@ internal sealed class TweenCore
                     default: ((Action<Color>)setter!)(new Color(v.X, v.Y, v.Z, v.W)); break;
                 }
                 break;
-            case TweenProperty.Position: t!.Position = Xyz(v); break;
-            case TweenProperty.PositionX: { var p = t!.Position; p.X = v.X; t.Position = p; break; }
-            case TweenProperty.PositionY: { var p = t!.Position; p.Y = v.X; t.Position = p; break; }
-            case TweenProperty.PositionZ: { var p = t!.Position; p.Z = v.X; t.Position = p; break; }
+            case TweenProperty.Position: SetWorldPosition(Xyz(v)); break;
+            case TweenProperty.PositionX: { var p = WorldPosition(); p.X = v.X; SetWorldPosition(p); break; }
+            case TweenProperty.PositionY: { var p = WorldPosition(); p.Y = v.X; SetWorldPosition(p); break; }
+            case TweenProperty.PositionZ: { var p = WorldPosition(); p.Z = v.X; SetWorldPosition(p); break; }
             case TweenProperty.LocalPosition: t!.LocalPosition = Xyz(v); break;
             case TweenProperty.LocalPositionX: { var p = t!.LocalPosition; p.X = v.X; t.LocalPosition = p; break; }
             case TweenProperty.LocalPositionY: { var p = t!.LocalPosition; p.Y = v.X; t.LocalPosition = p; break; }
@@ -199,13 +254,66 @@ internal sealed class TweenCore
             case TweenProperty.LocalRotation: t!.LocalRotation = ToQuaternion(v); break;
             case TweenProperty.RotationEuler: t!.EulerAngles = Xyz(v); break;
             case TweenProperty.LocalRotationEuler: t!.LocalEulerAngles = Xyz(v); break;
-            case TweenProperty.RotateBy: t!.LocalRotation = baseRotation * Engine.Rotation.Euler(Xyz(v)); break;
+            case TweenProperty.RotateBy: t!.LocalRotation = baseRotation * Turn(Xyz(v)); break;
             case TweenProperty.PunchScale: t!.LocalScale = Xyz(v); break;
             case TweenProperty.ShakePosition: t!.LocalPosition = Xyz(v); break;
         }
     }
 
     internal static Vector4 ColorToVector(Color c) => new(c.R, c.G, c.B, c.A);
+
+    // Same results as Transform.Position, without inverting the parent's matrix every frame.
+    Vector3 WorldPosition()
+    {
+        var t = transform!;
+        var parent = t.Parent;
+        return parent == null ? t.LocalPosition : Vector3.Transform(t.LocalPosition, parent.LocalToWorldMatrix);
+    }
+
+    void SetWorldPosition(Vector3 world)
+    {
+        var t = transform!;
+        var parent = t.Parent;
+        if (parent == null) { t.LocalPosition = world; return; }
+        if (parent != cachedParent || parent.Version != cachedParentVersion)
+        {
+            if (!Matrix4x4.Invert(parent.LocalToWorldMatrix, out parentWorldToLocal)) parentWorldToLocal = Matrix4x4.Identity;
+            cachedParent = parent;
+            cachedParentVersion = parent.Version;
+        }
+        t.LocalPosition = Vector3.Transform(world, parentWorldToLocal);
+    }
+
+    /// <summary>Euler degrees as a rotation; a turn about a single axis takes the cheap road to the same result.</summary>
+    Quaternion Turn(Vector3 euler)
+    {
+        if (turnAxis == Vector3.Zero) return Engine.Rotation.Euler(euler);
+        return Quaternion.CreateFromAxisAngle(turnAxis, Vector3.Dot(euler, turnAxis) * MathX.Deg2Rad);
+    }
+
+    /// <summary>Works out the arc between two rotations once; <see cref="Arc"/> then walks it.</summary>
+    void PrepareArc(Quaternion a, Quaternion b)
+    {
+        float dot = Quaternion.Dot(a, b);
+        if (dot < 0f) { b = -b; dot = -dot; } // the short way round
+        arcEnd = b;
+        arcIsShort = dot > 0.9995f;
+        if (arcIsShort) return;
+        arcAngle = MathF.Acos(Math.Min(dot, 1f));
+        arcInverseSine = 1f / MathF.Sin(arcAngle);
+    }
+
+    Quaternion Arc(Quaternion a, float e)
+    {
+        if (arcIsShort) return Quaternion.Normalize(Quaternion.Lerp(a, arcEnd, e));
+        float s0 = MathF.Sin((1f - e) * arcAngle) * arcInverseSine;
+        float s1 = MathF.Sin(e * arcAngle) * arcInverseSine;
+        return new Quaternion(
+            s0 * a.X + s1 * arcEnd.X,
+            s0 * a.Y + s1 * arcEnd.Y,
+            s0 * a.Z + s1 * arcEnd.Z,
+            s0 * a.W + s1 * arcEnd.W);
+    }
 
     /// <summary>The end of a relative tween: the change added to (or, for rotations, applied after) the start.</summary>
     Vector4 Offset(Vector4 from, Vector4 by) =>
@@ -257,6 +365,7 @@ internal sealed class TweenCore
         start = first;
         end = current;
         startResolved = true;
+        if (IsRotation) PrepareArc(ToQuaternion(start), ToQuaternion(end));
         Write(start);
     }
 
@@ -265,11 +374,19 @@ internal sealed class TweenCore
     /// <summary>Reads what the tween starts from; called when its delay is over.</summary>
     void Startup()
     {
+        shape = property == TweenProperty.PunchScale ? Shape.Punch
+            : property == TweenProperty.ShakePosition ? Shape.Shake
+            : IsRotation ? Shape.Rotation
+            : Shape.Blend;
         switch (property)
         {
             case TweenProperty.RotateBy:
                 baseRotation = transform!.LocalRotation;
                 start = default;
+                turnAxis = end.X != 0f && end.Y == 0f && end.Z == 0f ? Vector3.UnitX
+                    : end.X == 0f && end.Y != 0f && end.Z == 0f ? Vector3.UnitY
+                    : end.X == 0f && end.Y == 0f && end.Z != 0f ? Vector3.UnitZ
+                    : Vector3.Zero;
                 break;
             case TweenProperty.PunchScale:
             case TweenProperty.ShakePosition:
@@ -283,6 +400,7 @@ internal sealed class TweenCore
                     start = Read();
                     if (relative) end = Offset(start, end);
                     startResolved = true;
+                    if (IsRotation) PrepareArc(ToQuaternion(start), ToQuaternion(end));
                 }
                 break;
         }
@@ -329,7 +447,8 @@ internal sealed class TweenCore
     internal void Goto(double newTime, bool callbacks)
     {
         int myId = id, myStamp = ++stamp;
-        if (!TargetsAlive) callbacks = false; // a nested tween whose object is gone plays on as a silent gap
+        inLoop = false;
+        if (parent != null && !TargetsAlive) callbacks = false; // a nested tween whose object is gone plays on as a silent gap
         double oldTime = time;
         time = newTime;
         if (newTime + TimeEpsilon < delay)
@@ -342,7 +461,7 @@ internal sealed class TweenCore
         {
             started = true;
             Startup();
-            if (callbacks) { Fire(onStart); if (Interrupted(myId, myStamp)) return; }
+            if (callbacks && onStart != null) { Fire(onStart); if (Interrupted(myId, myStamp)) return; }
         }
         double p = Math.Max(0, newTime - delay), pOld = Math.Max(0, oldTime - delay);
         Locate(p, out int loop, out float u, out int done);
@@ -350,13 +469,25 @@ internal sealed class TweenCore
         else Show(loop, u);
         if (Interrupted(myId, myStamp)) return;
         bool finished = !Endless && done >= loops && !completed;
+        if (!isSequence && u < 1f && !(done >= loops && !Endless))
+        {
+            double d = LoopDuration;
+            inLoop = true;
+            loopNow = loop;
+            loopStart = delay + loop * d;
+            loopEnd = loopStart + d - TimeEpsilon;
+            loopInverse = 1.0 / d;
+        }
         if (!callbacks)
         {
             if (finished) completed = true;
             return;
         }
-        Fire(onUpdate);
-        if (Interrupted(myId, myStamp)) return;
+        if (onUpdate != null)
+        {
+            Fire(onUpdate);
+            if (Interrupted(myId, myStamp)) return;
+        }
         if (newTime > oldTime && onStepComplete != null)
         {
             Locate(pOld, out _, out _, out int doneBefore);
@@ -369,42 +500,40 @@ internal sealed class TweenCore
         if (finished && !completed)
         {
             completed = true;
-            Fire(onComplete);
+            if (onComplete != null) Fire(onComplete);
         }
     }
 
     /// <summary>Writes the value at fraction <paramref name="u"/> of loop <paramref name="loop"/>.</summary>
     void Show(int loop, float u)
     {
-        if (isSequence || !TargetsAlive) return;
+        if (isSequence || (parent != null && !TargetsAlive)) return; // a nested tween whose object is gone is a silent gap
         bool backward = loopType == LoopType.Yoyo && (loop & 1) == 1;
         float t = backward ? 1f - u : u;
         float e = curve != null ? curve.Evaluate(t) : Eases.Evaluate(ease, t);
         int turns = loopType == LoopType.Incremental ? loop : 0;
-        switch (property)
+        switch (shape)
         {
-            case TweenProperty.PunchScale:
+            case Shape.Blend:
+                Write(start + (end - start) * (turns + e));
+                return;
+            case Shape.Punch:
                 Write(start + end * Punch(e));
                 return;
-            case TweenProperty.ShakePosition:
+            case Shape.Shake:
                 Write(start + new Vector4(Shake(e), 0));
                 return;
+            default:
+                var a = ToQuaternion(start);
+                if (turns > 0)
+                {
+                    var step = Quaternion.Inverse(a) * ToQuaternion(end);
+                    a *= Power(step, turns);
+                    Write(FromQuaternion(Quaternion.Slerp(a, a * step, e)));
+                }
+                else Write(FromQuaternion(Arc(a, e)));
+                return;
         }
-        if (IsRotation)
-        {
-            var a = ToQuaternion(start);
-            var b = ToQuaternion(end);
-            if (turns > 0)
-            {
-                var step = Quaternion.Inverse(a) * b;
-                var done = Power(step, turns);
-                a = a * done;
-                b = a * step;
-            }
-            Write(FromQuaternion(Quaternion.Slerp(a, b, e)));
-            return;
-        }
-        Write(start + (end - start) * (turns + e));
     }
 
     static Quaternion Power(Quaternion q, int n)
@@ -609,7 +738,16 @@ internal sealed class TweenCore
     /// <summary>Advances a top-level tween by a frame.</summary>
     internal void Advance(double dt)
     {
-        Goto(time + dt, callbacks: true);
+        double next = time + dt;
+        if (inLoop && next < loopEnd)
+        {
+            // Most frames land inside the loop already under way: no loop ends, no completion to find.
+            time = next;
+            Show(loopNow, (float)((next - loopStart) * loopInverse));
+            if (onUpdate != null) Fire(onUpdate);
+            return;
+        }
+        Goto(next, callbacks: true);
         FinishIfDone();
     }
 
@@ -624,6 +762,7 @@ internal sealed class TweenCore
     internal void Complete()
     {
         if (parent != null || killed || completed) return;
+        if (!TargetsAlive) { Kill(callbacks: false); return; }
         int myId = id;
         if (Endless)
         {
@@ -643,7 +782,9 @@ internal sealed class TweenCore
     internal void Restart(bool includeDelay)
     {
         if (parent != null || killed) return;
+        if (!TargetsAlive) { Kill(callbacks: false); return; }
         stamp++;
+        inLoop = false;
         if (started)
         {
             if (isSequence) Rewind();
@@ -662,6 +803,7 @@ internal sealed class TweenCore
         playing = false;
         unchecked { id++; }
         MarkNestedKilled();
+        engine.Unindex(this);
         engine.NoteKilled();
         if (callbacks) Fire(onKill);
     }

@@ -13,8 +13,10 @@ public sealed class TweenEngine(Runtime runtime)
     readonly List<TweenCore> pending = new(64);
     readonly List<TweenCore> recycle = new(64);
     readonly Stack<TweenCore> pool = new(256);
+    readonly Dictionary<object, TweenCore> byTarget = new(256, ReferenceEqualityComparer.Instance);
+    readonly Stack<List<TweenCore>> batches = new();
     bool stepping;
-    bool dirty;
+    int dead; // entries of `active` that are killed or nested and wait to be swept out
 
     internal Runtime Runtime { get; } = runtime;
 
@@ -91,8 +93,8 @@ public sealed class TweenEngine(Runtime runtime)
         var c = Rent(duration);
         c.property = property;
         c.kind = kind;
-        c.transform = transform;
-        c.target = transform;
+        c.Bind(transform, transform);
+        Index(c);
         c.end = end;
         return new Tween(c);
     }
@@ -107,25 +109,65 @@ public sealed class TweenEngine(Runtime runtime)
 
     // ---- killing ----
 
-    /// <summary>Kills every tween and sequence whose target is <paramref name="target"/>; returns how many.</summary>
-    public int Kill(object target, bool complete = false)
-    {
-        if (target == null) return 0;
-        return KillWhere(target, complete, active) + KillWhere(target, complete, pending);
-    }
+    /// <summary>Kills every tween and sequence whose target is <paramref name="target"/>, oldest first; returns how many.</summary>
+    public int Kill(object target, bool complete = false) => KillTargeting(target, complete, callbacks: true);
 
-    static int KillWhere(object target, bool complete, List<TweenCore> list)
+    int KillTargeting(object? target, bool complete, bool callbacks)
     {
+        if (target == null || !byTarget.TryGetValue(target, out var head)) return 0;
+        // Callbacks fired on the way may kill or make tweens of this target: work from a snapshot,
+        // and leave tweens made meanwhile alone.
+        var batch = batches.Count > 0 ? batches.Pop() : new List<TweenCore>();
+        for (var c = head; c != null; c = c.nextOfTarget) batch.Add(c);
         int killed = 0;
-        int n = list.Count; // tweens made by the callbacks fired here are not this call's business
-        for (int i = 0; i < n; i++)
+        foreach (var c in batch)
         {
-            var c = list[i];
-            if (c.killed || c.parent != null || !ReferenceEquals(c.target, target)) continue;
-            KillOne(c, complete);
+            if (c.killed || !ReferenceEquals(c.target, target)) continue;
+            if (callbacks) KillOne(c, complete);
+            else c.Kill(callbacks: false);
             killed++;
         }
+        batch.Clear();
+        batches.Push(batch);
         return killed;
+    }
+
+    /// <summary>Keeps a tween in the list of its target (only live tweens that are not nested are listed).</summary>
+    internal void Retarget(TweenCore c, object? target)
+    {
+        Unindex(c);
+        c.SetTarget(target);
+        if (c.parent == null && !c.killed) Index(c);
+    }
+
+    void Index(TweenCore c)
+    {
+        var target = c.target;
+        if (target == null) return;
+        c.indexedTarget = target;
+        if (!byTarget.TryGetValue(target, out var head))
+        {
+            byTarget[target] = c;
+            return;
+        }
+        var tail = head;
+        while (tail.nextOfTarget != null) tail = tail.nextOfTarget;
+        tail.nextOfTarget = c;
+        c.previousOfTarget = tail;
+    }
+
+    internal void Unindex(TweenCore c)
+    {
+        var target = c.indexedTarget;
+        if (target == null) return;
+        var previous = c.previousOfTarget;
+        var next = c.nextOfTarget;
+        if (previous != null) previous.nextOfTarget = next;
+        else if (next != null) byTarget[target] = next;
+        else byTarget.Remove(target);
+        if (next != null) next.previousOfTarget = previous;
+        c.previousOfTarget = c.nextOfTarget = null;
+        c.indexedTarget = null;
     }
 
     /// <summary>Kills every tween; returns how many.</summary>
@@ -155,12 +197,7 @@ public sealed class TweenEngine(Runtime runtime)
     }
 
     /// <summary>True while some live tween or sequence has <paramref name="target"/> as its target.</summary>
-    public bool IsTweening(object target)
-    {
-        foreach (var c in active) if (!c.killed && c.parent == null && ReferenceEquals(c.target, target)) return true;
-        foreach (var c in pending) if (!c.killed && c.parent == null && ReferenceEquals(c.target, target)) return true;
-        return false;
-    }
+    public bool IsTweening(object target) => target != null && byTarget.ContainsKey(target);
 
     /// <summary>A scene load drops every tween but those on persistent objects, without callbacks: their objects are going away.</summary>
     internal void KillAllOnSceneLoad()
@@ -196,20 +233,10 @@ public sealed class TweenEngine(Runtime runtime)
     };
 
     /// <summary>Tweens aimed at a destroyed component stop at once and silently.</summary>
-    internal void OnComponentDestroyed(SceneComponent component)
-    {
-        KillTargeting(component, active);
-        KillTargeting(component, pending);
-    }
+    internal void OnComponentDestroyed(SceneComponent component) => KillTargeting(component, complete: false, callbacks: false);
 
-    static void KillTargeting(SceneComponent component, List<TweenCore> list)
-    {
-        foreach (var c in list)
-            if (!c.killed && c.parent == null && ReferenceEquals(c.target, component)) c.Kill(callbacks: false);
-    }
-
-    internal void NoteKilled() => dirty = true;
-    internal void NoteNested() => dirty = true;
+    internal void NoteKilled() => dead++;
+    internal void NoteNested() => dead++;
 
     // ---- stepping ----
 
@@ -236,24 +263,23 @@ public sealed class TweenEngine(Runtime runtime)
         {
             stepping = false;
         }
-        if (dirty) Compact();
     }
 
-    /// <summary>Brings in the tweens made since the last step, behind the older ones, and pools the dead.</summary>
+    /// <summary>Brings in the tweens made since the last step, behind the older ones; now and then sweeps out and pools the dead.</summary>
     void Admit()
     {
+        // Sweeping costs a pass over every tween, so dead entries (skipped by the loop) are left to pile up a little.
+        if (dead > 0 && (dead >= 64 || dead * 8 >= active.Count)) Compact();
         if (pending.Count > 0)
         {
             active.AddRange(pending);
             pending.Clear();
-            dirty = true;
         }
-        if (dirty) Compact();
     }
 
     void Compact()
     {
-        dirty = false;
+        dead = 0;
         int w = 0;
         for (int r = 0; r < active.Count; r++)
         {

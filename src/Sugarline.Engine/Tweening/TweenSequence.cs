@@ -38,6 +38,7 @@ public readonly struct TweenSequence : IEquatable<TweenSequence>
         if (tween.Core is not { } child) return null; // a stale handle adds nothing
         if (child == sequence || child.engine != sequence.engine) throw new InvalidOperationException("A sequence cannot hold itself or a tween of another world.");
         if (child.parent != null || child.started) throw new InvalidOperationException("Only a fresh tween that is not in a sequence yet can be added to one.");
+        child.engine.Unindex(child); // killed with its sequence, not by its own target
         child.engine.NoteNested();
         return child;
     }
