@@ -268,13 +268,15 @@ public sealed class TweenEngine(Runtime runtime)
     /// <summary>Brings in the tweens made since the last step, behind the older ones; now and then sweeps out and pools the dead.</summary>
     void Admit()
     {
-        // Sweeping costs a pass over every tween, so dead entries (skipped by the loop) are left to pile up a little.
-        if (dead > 0 && (dead >= 64 || dead * 8 >= active.Count)) Compact();
         if (pending.Count > 0)
         {
             active.AddRange(pending);
             pending.Clear();
         }
+        // Sweeping costs a pass over every tween, so dead entries (skipped by the loop) are left to pile up a
+        // little. It runs after the newcomers are in, so a nested tween is never pooled with its sequence
+        // while still waiting outside the list.
+        if (dead > 0 && (dead >= 64 || dead * 8 >= active.Count)) Compact();
     }
 
     void Compact()

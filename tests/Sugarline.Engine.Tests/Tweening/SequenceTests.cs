@@ -130,6 +130,27 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_tween_added_to_a_waiting_sequence_dies_with_it()
+    {
+        var host = TweenTests.Host();
+        var p = new Point();
+        var seq = host.Runtime.Tweens.Sequence().SetDelay(1f);
+        host.Frame(); // the sequence waits out its delay in the running list
+        var late = X(host, p, 1f, 0.1f);
+        seq.Append(late);
+        seq.Kill();
+        host.Frames(3);
+        Assert.Equal(0, host.Runtime.Tweens.Count);
+        Assert.False(late.IsActive);
+        Assert.Equal(0f, p.X);
+        var next = X(host, p, 2f, 0.1f); // reuses the pooled objects
+        host.Frames(2);
+        Assert.Equal(2f, p.X);
+        Assert.Equal(0, host.Runtime.Tweens.Count);
+        Assert.False(next.IsActive);
+    }
+
+    [Fact]
     public void A_nested_tween_whose_object_is_destroyed_leaves_a_silent_gap()
     {
         var host = TweenTests.Host();
