@@ -52,6 +52,8 @@ internal sealed class TweenCore
     internal object? target;
     internal Transform? transform;
     internal object? getter, setter;
+    internal TargetAccess? access; // getter and setter take `accessed` as their first argument
+    internal object? accessed;
     internal Vector4 start, end;
     internal bool startResolved, relative;
     internal float duration, delay;
@@ -117,6 +119,8 @@ internal sealed class TweenCore
         target = null;
         transform = null;
         getter = setter = null;
+        access = null;
+        accessed = null;
         start = end = default;
         startResolved = relative = false;
         duration = delay = 0f;
@@ -193,6 +197,7 @@ internal sealed class TweenCore
         {
             case TweenProperty.Custom:
                 if (getter == null) return start;
+                if (access != null) return access.Read(kind, accessed!, getter);
                 return kind switch
                 {
                     TweenValueKind.Float => new Vector4(((Func<float>)getter)(), 0, 0, 0),
@@ -229,6 +234,7 @@ internal sealed class TweenCore
         switch (property)
         {
             case TweenProperty.Custom:
+                if (access != null) { access.Write(kind, accessed!, setter!, v); break; }
                 switch (kind)
                 {
                     case TweenValueKind.Float: ((Action<float>)setter!)(v.X); break;

@@ -52,6 +52,35 @@ public sealed class TweenEngine(Runtime runtime)
     public Tween To(Func<Color> getter, Action<Color> setter, Color endValue, float duration) =>
         Custom(getter, setter, TweenValueKind.Color, TweenCore.ColorToVector(endValue), duration);
 
+    // Tweens of a target's value through delegates that take the target: with static lambdas nothing is
+    // allocated, and the target is the tween's target (killed with it, stopped when it is destroyed):
+    //     runtime.Tweens.To(group, static g => g.Alpha, static (g, a) => g.Alpha = a, 1f, 0.25f)
+
+    public Tween To<T>(T target, Func<T, float> getter, Action<T, float> setter, float endValue, float duration) where T : class =>
+        OnTarget(target, getter, setter, TweenValueKind.Float, new Vector4(endValue, 0, 0, 0), duration);
+
+    public Tween To<T>(T target, Func<T, Vector2> getter, Action<T, Vector2> setter, Vector2 endValue, float duration) where T : class =>
+        OnTarget(target, getter, setter, TweenValueKind.Vector2, new Vector4(endValue, 0, 0), duration);
+
+    public Tween To<T>(T target, Func<T, Vector3> getter, Action<T, Vector3> setter, Vector3 endValue, float duration) where T : class =>
+        OnTarget(target, getter, setter, TweenValueKind.Vector3, new Vector4(endValue, 0), duration);
+
+    public Tween To<T>(T target, Func<T, Color> getter, Action<T, Color> setter, Color endValue, float duration) where T : class =>
+        OnTarget(target, getter, setter, TweenValueKind.Color, TweenCore.ColorToVector(endValue), duration);
+
+    Tween OnTarget<T>(T target, Delegate getter, Delegate setter, TweenValueKind kind, Vector4 end, float duration) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (!IsTargetAlive(target)) return default; // nothing starts on a destroyed component
+        var tween = Custom(getter, setter, kind, end, duration);
+        var c = tween.Core!;
+        c.access = TargetAccess<T>.Instance;
+        c.accessed = target;
+        c.SetTarget(target);
+        Index(c);
+        return tween;
+    }
+
     /// <summary>A number running from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onValue"/> every frame (counters, timers).</summary>
     public Tween Value(float from, float to, float duration, Action<float> onValue)
     {

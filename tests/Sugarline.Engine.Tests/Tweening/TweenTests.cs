@@ -201,20 +201,25 @@ public class TweenTests
         var log = new List<string>();
         var move = obj.Transform.TweenMove(Vector3.One, 1f)
             .OnComplete(() => log.Add("complete")).OnKill(() => log.Add("kill")).OnUpdate(() => log.Add("update"));
-        var fade = host.Runtime.Tweens.To(() => blinker.Alpha, a => blinker.Alpha = a, 1f, 1f).SetTarget(blinker)
+        var fade = host.Runtime.Tweens.To(blinker, static b => b.Alpha, static (b, a) => b.Alpha = a, 1f, 1f) // its target is the component
             .OnKill(() => log.Add("fade kill"));
+        var blink = host.Runtime.Tweens.To(() => blinker.Alpha, a => blinker.Alpha = a, 1f, 1f).SetTarget(blinker);
         host.Frame();
+        Assert.True(blinker.Alpha > 0f);
+        Assert.True(host.Runtime.Tweens.IsTweening(blinker));
         log.Clear();
         host.Scene.Destroy(obj);
         host.Scene.Destroy(blinker);
         host.Frame(); // destruction happens at the end of this frame
         Assert.False(move.IsActive);
-        Assert.False(fade.IsActive);
+        Assert.False(fade.IsActive || blink.IsActive);
+        Assert.False(host.Runtime.Tweens.IsTweening(blinker));
         log.Clear();
         host.Frames(30);
         Assert.Empty(log);
         Assert.Equal(0, host.Runtime.Tweens.Count);
         Assert.False(obj.Transform.TweenMove(Vector3.Zero, 1f).IsActive); // nothing starts on a dead object
+        Assert.False(host.Runtime.Tweens.To(blinker, static b => b.Alpha, static (b, a) => b.Alpha = a, 0f, 1f).IsActive);
     }
 
     [Fact]
@@ -279,6 +284,31 @@ public class TweenTests
         host.Frame();
         Assert.Equal(new[] { "a", "c", "late" }, order);
         Assert.Equal(0.25f, late.Value, 4);
+    }
+
+    [Fact]
+    public void Callbacks_that_kill_tweens_or_fail_do_not_break_the_frame()
+    {
+        // As in the game: a failing callback is logged and the frame goes on.
+        var host = new HeadlessHost(new RuntimeOptions { Random = new SeededRandom(1) }, FrameTime);
+        var a = new Box();
+        var b = new Box();
+        var c = new Box();
+        Tween later = default, self = default;
+        var failing = Tween(host, a, 1f, 0.2f).OnUpdate(() =>
+        {
+            later.Kill();
+            throw new InvalidOperationException("a broken callback");
+        });
+        later = Tween(host, b, 1f, 0.2f);
+        self = Tween(host, c, 1f, 0.2f).OnUpdate(() => self.Kill());
+        host.Frame();
+        Assert.True(a.Value > 0f && c.Value > 0f);
+        Assert.Equal(0f, b.Value); // killed before its turn came
+        Assert.False(later.IsActive || self.IsActive);
+        host.Frames(3);
+        Assert.Equal(1f, a.Value);
+        Assert.False(failing.IsActive);
     }
 
     [Fact]
