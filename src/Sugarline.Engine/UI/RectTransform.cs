@@ -112,6 +112,26 @@ public sealed class RectTransform : SceneComponent
         }
     }
 
+    /// <summary>
+    /// The pivot relative to the parent's pivot, in the parent's layout units, including the
+    /// transform's shift: where a designer would say the element sits in its parent. Setting it moves
+    /// <see cref="AnchoredPosition"/> and leaves the transform alone.
+    /// </summary>
+    public Vector2 LocalPosition
+    {
+        get
+        {
+            Ensure();
+            return PivotPoint() + LocalShift() - ParentPivotPoint();
+        }
+        set
+        {
+            Ensure();
+            var wanted = ParentPivotPoint() + value - LocalShift();
+            AnchoredPosition = anchoredPosition + (wanted - PivotPoint());
+        }
+    }
+
     /// <summary>Places the pivot at a window pixel (origin bottom left), for popups over a point of the 3D view.</summary>
     public void SetScreenPosition(Vector2 pixels)
     {
@@ -162,7 +182,18 @@ public sealed class RectTransform : SceneComponent
         SizeDelta = s;
     }
 
+    // The UI system reads these right after a pass has brought the rectangle up to date.
+    internal Rect CachedRect => rect;
+    internal Matrix3x2 CachedMatrix => localToCanvas;
+    internal bool CachedContains(Vector2 canvasPoint) => invertible && rect.Contains(Vector2.Transform(canvasPoint, canvasToLocal));
+
     Vector2 PivotPoint() => rect.Position + rect.Size * pivot;
+
+    Vector2 ParentPivotPoint()
+    {
+        if (parentRect == null || (rootCanvas != null && rootCanvas.SceneObject == SceneObject)) return Vector2.Zero;
+        return parentRect.rect.Position + parentRect.rect.Size * parentRect.pivot;
+    }
 
     Vector2 LocalShift()
     {
@@ -177,8 +208,23 @@ public sealed class RectTransform : SceneComponent
         return default;
     }
 
+    int checkedInPass;
+
     /// <summary>Brings the cached layout up to date; walks up first so parents are current.</summary>
-    internal void Ensure()
+    internal void Ensure() => Ensure(0);
+
+    /// <summary>
+    /// As <see cref="Ensure()"/>, but checks each rectangle once per UI pass: nothing can change the
+    /// layout while the UI system walks the canvases, so a rectangle checked in this pass is current.
+    /// </summary>
+    internal void Ensure(int pass)
+    {
+        if (pass != 0 && checkedInPass == pass) return;
+        EnsureNow(pass);
+        checkedInPass = pass;
+    }
+
+    void EnsureNow(int pass)
     {
         var so = SceneObject;
         Canvas? ownCanvas = null;
@@ -197,7 +243,7 @@ public sealed class RectTransform : SceneComponent
         else
         {
             parent = FindParentRect(so);
-            parent?.Ensure();
+            parent?.Ensure(pass);
             source = parent;
             sourceStamp = parent?.stamp ?? 0;
         }

@@ -39,6 +39,7 @@ public sealed class UiSystem
     readonly List<Entry> entries = new(256);
     readonly PointerEventData pointer = new();
     long registrations;
+    int pass;
     bool pressActive;
     bool builtForInput;
 
@@ -115,6 +116,7 @@ public sealed class UiSystem
     void Build()
     {
         entries.Clear();
+        if (++pass == 0) pass = 1; // 0 means "no pass" to the rectangles
         SortCanvases();
         for (int i = 0; i < sortedCount; i++)
         {
@@ -144,7 +146,7 @@ public sealed class UiSystem
             {
                 if (!graphic.IsActiveAndEnabled) continue;
                 var rt = graphic.RectTransform;
-                rt.Ensure();
+                rt.Ensure(pass);
                 entries.Add(new Entry
                 {
                     Graphic = graphic,
@@ -200,7 +202,7 @@ public sealed class UiSystem
             var g = e.Graphic;
             var color = e.Color;
             color = color.WithAlpha(color.A * e.GroupAlpha);
-            var rect = e.Rect.Rect;
+            var rect = e.Rect.CachedRect;
             float fill = 1f;
             Color outline = default;
             UiDrawKind kind;
@@ -228,7 +230,7 @@ public sealed class UiSystem
                 }
             }
 
-            var m = e.Rect.LocalToCanvasMatrix;
+            var m = e.Rect.CachedMatrix;
             float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
             float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
             float k = e.ScaleFactor;
@@ -277,7 +279,7 @@ public sealed class UiSystem
             if (!e.BlocksRaycasts || !e.Graphic.RaycastTarget) continue;
             var p = pixels / e.ScaleFactor;
             if (e.HasClip && !e.Clip.Contains(p)) continue;
-            if (e.Rect.ContainsCanvasPoint(p)) return e.Graphic;
+            if (e.Rect.CachedContains(p)) return e.Graphic;
         }
         return null;
     }
@@ -412,6 +414,8 @@ public sealed class UiSystem
         {
             var c = comps[i];
             if (c is not T handler || !c.IsActiveAndEnabled) continue;
+            // Handlers may open or move panels: the next hit test walks the canvases again.
+            builtForInput = false;
             try { send(handler, pointer); }
             catch (Exception ex) { Runtime.ReportError(c, ex); }
         }

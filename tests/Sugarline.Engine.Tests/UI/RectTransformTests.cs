@@ -126,5 +126,11 @@ public class RectTransformTests
         VectorAssert.Near(new Vector2(200, 100), rt.CanvasPosition);
         Assert.True(rt.ContainsCanvasPoint(new Vector2(200, 100)));
         Assert.False(rt.ContainsCanvasPoint(new Vector2(100, 100)));
+
+        // Measured from the parent's pivot, the centre of the canvas.
+        VectorAssert.Near(new Vector2(200 - 540, 100 - 960), rt.LocalPosition);
+        rt.LocalPosition = new Vector2(100, 0);
+        VectorAssert.Near(new Vector2(640, 960), rt.CanvasPosition);
+        Assert.Equal(100f, rt.Transform.LocalPosition.X);
     }
 }
