@@ -7,8 +7,9 @@ public static class Program
         switch (args.Length > 0 ? args[0] : "")
         {
             case "physics": return PhysicsBench.Run();
+            case "ui": return UiBench.Run();
             default:
-                Console.Error.WriteLine("usage: Sugarline.Bench physics");
+                Console.Error.WriteLine("usage: Sugarline.Bench physics|ui");
                 return 2;
         }
     }
