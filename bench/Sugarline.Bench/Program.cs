@@ -7,9 +7,10 @@ public static class Program
         switch (args.Length > 0 ? args[0] : "")
         {
             case "physics": return PhysicsBench.Run();
+            case "models": return ModelsBench.Run(args[1..]);
             case "ui": return UiBench.Run();
             default:
-                Console.Error.WriteLine("usage: Sugarline.Bench physics|ui");
+                Console.Error.WriteLine("usage: Sugarline.Bench physics|models|ui");
                 return 2;
         }
     }

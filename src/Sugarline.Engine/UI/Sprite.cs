@@ -6,7 +6,7 @@ namespace Sugarline.Engine;
 /// </summary>
 public sealed class Sprite
 {
-    public Sprite(string name, object? texture, Rect rect, string? icon = null)
+    public Sprite(string name, Texture2D? texture, Rect rect, string? icon = null)
     {
         Name = name;
         Texture = texture;
@@ -17,7 +17,7 @@ public sealed class Sprite
     public string Name { get; }
 
     /// <summary>The texture the picture comes from, or null for an icon.</summary>
-    public object? Texture { get; }
+    public Texture2D? Texture { get; }
 
     /// <summary>The picture's region of the texture, in texture pixels.</summary>
     public Rect Rect { get; }
@@ -33,7 +33,10 @@ public sealed class Sprite
 
     public static Sprite FromIcon(string icon) => new(icon, null, new Rect(0, 0, 1, 1), icon);
 
-    public static Sprite FromTexture(string name, object texture, Rect rect) => new(name, texture, rect);
+    public static Sprite FromTexture(string name, Texture2D texture, Rect rect) => new(name, texture, rect);
+
+    /// <summary>The whole texture as one picture.</summary>
+    public static Sprite FromTexture(Texture2D texture) => new(texture.Name, texture, new Rect(0, 0, texture.Width, texture.Height));
 
     public override string ToString() => Icon != null ? $"Sprite({Name}, icon {Icon})" : $"Sprite({Name})";
 }

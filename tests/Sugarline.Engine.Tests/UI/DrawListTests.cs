@@ -107,7 +107,7 @@ public class DrawListTests
     {
         var f = new UiFixture();
         var img = f.Panel("pic", new Vector2(540, 960), new Vector2(200, 200));
-        img.Sprite = Sprite.FromTexture("banner", new object(), new Rect(0, 0, 200, 100));
+        img.Sprite = Sprite.FromTexture(new Texture2D(200, 100, "banner"));
         img.PreserveAspect = true;
         var item = Assert.Single(f.Draw());
         VectorAssert.Near(new Vector2(100, 50), item.Size);
