@@ -106,6 +106,21 @@ public sealed class Painter2D
     public void Rect(float x, float y, float w, float h) =>
         Quad(new(x, y), new(x, y + h), new(x + w, y + h), new(x + w, y));
 
+    /// <summary>A quad with a colour at each corner, blended across it (the sky's bands).</summary>
+    public void GradientQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color ca, Color cb, Color cc, Color cd)
+    {
+        BeginQuads(4);
+        ColoredVertex(a, ca); ColoredVertex(b, cb); ColoredVertex(c, cc); ColoredVertex(d, cd);
+        EndQuads();
+    }
+
+    void ColoredVertex(Vector2 local, Color c)
+    {
+        var rc = Convert.ToRaylib(c);
+        Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
+        Vertex(local);
+    }
+
     /// <summary>A shape that every point of sees <paramref name="center"/>: a fan of triangles round it.</summary>
     public void Fan(Vector2 center, ReadOnlySpan<Vector2> outline, bool closed = true)
     {
