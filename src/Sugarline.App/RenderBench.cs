@@ -15,17 +15,21 @@ static class RenderBench
 
     public static int Run(LaunchArguments a)
     {
-        var runtime = new Runtime(new RuntimeOptions { Random = new SeededRandom(a.Seed ?? 7) });
-        runtime.Input.ScreenSize = new Vector2(a.Width, a.Height);
-        runtime.LoadScene(new SceneDefinition("Render benchmark", Build));
-        var result = RenderBenchmark.Run(runtime, a.Width, a.Height, a.QuitAfter ?? 4f);
-        if (result == null) return 1;
-        var ci = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(ci, $"window {result.Width}x{result.Height}, antialiasing {(result.Antialiasing ? "4x" : "off")}"));
-        Console.WriteLine(string.Create(ci, $"scene: {result.Meshes} meshes drawn, {result.Vertices} vertices, {result.UiItems} canvas items, {result.Particles} particles"));
-        Console.WriteLine(string.Create(ci, $"full frame: {result.FullFramesPerSecond:0} fps (median {result.FullMedianMs:0.00} ms)"));
-        Console.WriteLine(string.Create(ci, $"meshes only: {result.BareFramesPerSecond:0} fps (median {result.BareMedianMs:0.00} ms)"));
-        Console.WriteLine(string.Create(ci, $"full / bare frame time: {result.FullMedianMs / result.BareMedianMs:0.00}x"));
+        // With and without four-sample anti-aliasing: on a software renderer that choice is most of the cost.
+        foreach (bool antialiasing in new[] { true, false })
+        {
+            var runtime = new Runtime(new RuntimeOptions { Random = new SeededRandom(a.Seed ?? 7) });
+            runtime.Input.ScreenSize = new Vector2(a.Width, a.Height);
+            runtime.LoadScene(new SceneDefinition("Render benchmark", Build));
+            var result = RenderBenchmark.Run(runtime, a.Width, a.Height, a.QuitAfter ?? 4f, antialiasing);
+            if (result == null) return 1;
+            var ci = CultureInfo.InvariantCulture;
+            Console.WriteLine(string.Create(ci, $"window {result.Width}x{result.Height}, anti-aliasing {(result.Antialiasing ? "4x" : "off")}"));
+            Console.WriteLine(string.Create(ci, $"  scene: {result.Meshes} meshes drawn, {result.Vertices} vertices, {result.UiItems} canvas items, {result.Particles} particles"));
+            Console.WriteLine(string.Create(ci, $"  full frame:  {result.FullFramesPerSecond:0} fps (median {result.FullMedianMs:0.00} ms)"));
+            Console.WriteLine(string.Create(ci, $"  meshes only: {result.BareFramesPerSecond:0} fps (median {result.BareMedianMs:0.00} ms)"));
+            Console.WriteLine(string.Create(ci, $"  full / bare frame time: {result.FullMedianMs / result.BareMedianMs:0.00}x"));
+        }
         return 0;
     }
 

@@ -172,6 +172,13 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         ForEachOneShot(source, static s => RL.StopSound(s), release: true);
     }
 
+    /// <summary>The source is gone: its voices stop and its stream is freed.</summary>
+    public void Release(AudioSource source)
+    {
+        Stop(source);
+        if (voices.Remove(source, out var v)) v.Dispose();
+    }
+
     public void Pause(AudioSource source)
     {
         if (voices.TryGetValue(source, out var v) && v.Loaded && !v.Paused)
@@ -246,11 +253,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         if (++updates % 60 != 0) return;
         foreach (var (source, v) in voices)
             if (!source.IsAlive) gone.Add(source);
-        foreach (var source in gone)
-        {
-            Stop(source);
-            if (voices.Remove(source, out var v)) v.Dispose();
-        }
+        foreach (var source in gone) Release(source);
         gone.Clear();
     }
 

@@ -45,61 +45,70 @@ public static class GalleryGroups
     static void Build(Scene scene, string name, IReadOnlyList<ObjectTemplate> templates)
     {
         var settings = scene.Runtime.Rendering;
-        settings.FogEnabled = false;
-        settings.FogColor = Color.FromHex("#E4E7EE");
-        settings.AmbientColor = new Color(0.6f, 0.6f, 0.64f);
-        settings.LightDirection = new Vector3(-0.4f, -1f, 0.6f);
         settings.SkyMaterial = Backdrop();
+        settings.AmbientColor = new Color(0.5f, 0.5f, 0.54f);
+        settings.LightColor = Color.White;
+        settings.LightIntensity = 0.6f;
+        settings.LightDirection = new Vector3(-0.4f, -1f, 0.6f);
 
-        // Lay the pieces out first, each on its own stand, then frame them all.
-        int n = Math.Max(1, templates.Count);
-        int columns = n <= 3 ? n : n <= 8 ? 2 + (n > 4 ? 1 : 0) : 4;
-        columns = Math.Min(columns, n);
-        int rows = (n + columns - 1) / columns;
-        var pieces = new List<(SceneObject Stand, SceneObject Piece, Bounds Bounds)>();
+        var screen = scene.Runtime.Input.ScreenSize;
+        float aspect = screen.Y > 0 ? screen.X / screen.Y : 9f / 16f;
+
+        // Instantiate every piece on a stand of its own, then lay the stands out in a grid shaped like the window.
+        var pieces = new List<(SceneObject Stand, Bounds Bounds)>();
         foreach (var template in templates)
         {
             var stand = scene.Create("Stand " + template.Name);
             var piece = scene.Instantiate(template, stand.Transform);
-            pieces.Add((stand, piece, SceneKit.BoundsOf(piece)));
+            var bounds = SceneKit.BoundsOf(piece);
+            // Sit the piece on its stand, centred over it.
+            piece.Transform.LocalPosition += new Vector3(-bounds.Center.X, -bounds.Min.Y, -bounds.Center.Z);
+            pieces.Add((stand, bounds));
         }
-        float cell = 1.5f;
-        foreach (var p in pieces) cell = MathF.Max(cell, MathF.Max(p.Bounds.Size.X, p.Bounds.Size.Z) * 1.35f);
-        float tallest = 1f;
-        foreach (var p in pieces) tallest = MathF.Max(tallest, p.Bounds.Size.Y);
+        int n = Math.Max(1, pieces.Count);
+        int columns = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(n * aspect * 1.6f)), 1, n);
+        int rows = (n + columns - 1) / columns;
+        float cell = 1.5f, tallest = 1f;
+        foreach (var (_, b) in pieces)
+        {
+            cell = MathF.Max(cell, MathF.Max(b.Size.X, b.Size.Z) * 1.4f);
+            tallest = MathF.Max(tallest, b.Size.Y);
+        }
+        float rowStep = MathF.Max(cell, tallest * 0.9f);
 
         var stands = scene.Create("Stands");
         for (int i = 0; i < pieces.Count; i++)
         {
-            var (stand, piece, bounds) = pieces[i];
+            var stand = pieces[i].Stand;
             int row = i / columns, col = i % columns;
             int inRow = Math.Min(columns, pieces.Count - row * columns);
-            float x = (col - (inRow - 1) * 0.5f) * cell;
-            float z = (rows - 1 - row) * cell * 0.9f;
+            var at = new Vector3((col - (inRow - 1) * 0.5f) * cell, 0, (rows - 1 - row) * rowStep);
             stand.Transform.SetParent(stands.Transform, false);
-            stand.Transform.LocalPosition = new Vector3(x, 0, z);
-            // Sit the piece on the stand, centred over its middle.
-            piece.Transform.LocalPosition += new Vector3(-bounds.Center.X, -bounds.Min.Y, -bounds.Center.Z);
+            stand.Transform.LocalPosition = at;
             stand.AddComponent<Turntable>(t => t.DegreesPerSecond = 24f);
-            SceneKit.Model(scene, "Plinth", Meshes.Cylinder(24), Color.FromHex("#FFFFFF"), new Vector3(x, -0.06f, z),
+            SceneKit.Model(scene, "Plinth", Meshes.Cylinder(24), Color.FromHex("#F4F5F8"), at + new Vector3(0, -0.06f, 0),
                 new Vector3(cell * 0.72f, 0.12f, cell * 0.72f), stands.Transform);
         }
-        SceneKit.Model(scene, "Floor", Meshes.Plane(), Color.FromHex("#D9DDE6"), new Vector3(0, -0.125f, (rows - 1) * cell * 0.45f),
-            new Vector3(cell * (columns + 4), 1, cell * (rows + 6)), stands.Transform);
 
         // Frame the whole layout from the front and above, for the window's shape.
-        float width = columns * cell, depth = rows * cell * 0.9f;
-        var centre = new Vector3(0, tallest * 0.45f, (rows - 1) * cell * 0.45f);
-        float radius = 0.5f * MathF.Sqrt(width * width + depth * depth + tallest * tallest);
-        var screen = scene.Runtime.Input.ScreenSize;
-        float aspect = screen.Y > 0 ? screen.X / screen.Y : 9f / 16f;
+        float width = columns * cell, depth = rows * rowStep;
+        var centre = new Vector3(0, tallest * 0.4f, (rows - 1) * rowStep * 0.5f);
         const float fov = 40f;
         float halfV = fov * 0.5f * MathX.Deg2Rad;
         float halfH = MathF.Atan(MathF.Tan(halfV) * aspect);
-        float distance = radius / MathF.Sin(MathF.Min(halfV, halfH)) * 1.05f;
-        var from = centre + Vector3.Normalize(new Vector3(0, 0.55f, -1f)) * distance;
+        // Far enough that the width fits across and the rows (seen from above at about 40 degrees) fit down.
+        float distance = MathF.Max(width * 0.58f / MathF.Tan(halfH), (depth * 0.75f + tallest * 0.6f) / MathF.Tan(halfV));
+        var from = centre + Vector3.Normalize(new Vector3(0, 0.9f, -1f)) * distance;
         var camera = SceneKit.Camera(scene, from, centre, fov);
-        camera.FarClip = distance * 4f + 50f;
+        camera.FarClip = distance * 6f + 50f;
+
+        // A wide floor that melts into the backdrop at the horizon.
+        SceneKit.Model(scene, "Floor", Meshes.Cylinder(32), Color.FromHex("#C9CED9"), new Vector3(0, -0.2f, centre.Z),
+            new Vector3(distance * 8f, 0.16f, distance * 8f));
+        settings.FogEnabled = true;
+        settings.FogColor = settings.SampleSky(0f);
+        settings.FogStart = distance * 1.3f;
+        settings.FogEnd = distance * 3.5f;
 
         var canvas = SceneKit.Canvas(scene, "Gallery Canvas");
         var bar = SceneKit.Panel(scene, "Title bar", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(820, 150), TitleColor, 75);

@@ -22,17 +22,20 @@ public static class ShowcaseScene
         settings.FogColor = Color.FromHex("#F6D9E6");
         settings.FogStart = 16f;
         settings.FogEnd = 52f;
+        // Pastel colours burn out under a strong light: a softer one keeps them pastel.
+        settings.AmbientColor = new Color(0.5f, 0.48f, 0.55f);
+        settings.LightIntensity = 0.62f;
 
         SceneKit.Camera(scene, new Vector3(0, 5.2f, -6.5f), new Vector3(0, 1.2f, 7f), 60f);
 
         // The road: a long slab with stripes, and mint kerbs on both sides.
         var road = scene.Create("Road");
-        SceneKit.Model(scene, "Road slab", Meshes.Box(), Color.FromHex("#FBE3EC"), new Vector3(0, -0.1f, 50), new Vector3(6, 0.2f, 120), road.Transform);
+        SceneKit.Model(scene, "Road slab", Meshes.Box(), Color.FromHex("#F4B6CB"), new Vector3(0, -0.1f, 50), new Vector3(6, 0.2f, 120), road.Transform);
         for (int i = 0; i < 24; i++)
             SceneKit.Model(scene, "Stripe", Meshes.Box(), Color.White, new Vector3(0, 0.005f, i * 5f), new Vector3(0.25f, 0.02f, 2.2f), road.Transform);
         SceneKit.Model(scene, "Kerb left", Meshes.Box(), Color.FromHex("#9EE6C8"), new Vector3(-3.2f, 0.1f, 50), new Vector3(0.4f, 0.4f, 120), road.Transform);
         SceneKit.Model(scene, "Kerb right", Meshes.Box(), Color.FromHex("#9EE6C8"), new Vector3(3.2f, 0.1f, 50), new Vector3(0.4f, 0.4f, 120), road.Transform);
-        SceneKit.Model(scene, "Meadow", Meshes.Plane(), Color.FromHex("#CDEFD9"), new Vector3(0, -0.2f, 50), new Vector3(80, 1, 140));
+        SceneKit.Model(scene, "Meadow", Meshes.Plane(), Color.FromHex("#A8E0BE"), new Vector3(0, -0.2f, 50), new Vector3(80, 1, 140));
 
         // The cake: three layers and a cherry, turning slowly.
         var cake = scene.Create("Cake");
@@ -84,7 +87,7 @@ public static class ShowcaseScene
 
         var coins = SceneKit.Panel(scene, "Coins", canvas.Transform, new Vector2(0f, 1f), new Vector2(210, -70), new Vector2(340, 100), new Color(1, 1, 1, 0.85f), 50);
         SceneKit.Icon(scene, "coin", coins.Transform, new Vector2(0f, 0.5f), new Vector2(55, 0), 80, Color.FromHex("#FFC23C"));
-        var count = SceneKit.Label(scene, "1,250", coins.Transform, new Vector2(0.5f, 0.5f), new Vector2(35, 0), new Vector2(220, 90), 62, Color.FromHex("#6B4A2E"));
+        var count = SceneKit.Label(scene, "1,250", coins.Transform, new Vector2(0.5f, 0.5f), new Vector2(50, 0), new Vector2(200, 90), 62, Color.FromHex("#6B4A2E"));
         count.Alignment = TextAlignment.MiddleLeft;
 
         var gear = SceneKit.Panel(scene, "Settings", canvas.Transform, new Vector2(1f, 1f), new Vector2(-90, -70), new Vector2(110, 110), new Color(1, 1, 1, 0.85f), 55);
