@@ -72,10 +72,13 @@ public sealed class FrameRenderer : IDisposable
     {
         RL.ClearBackground(Convert.ToRaylib(runtime.Rendering.FogColor));
         var camera = Camera.GetMain(runtime);
-        sky.Draw(camera, w, h);
-        if (camera == null) return;
+        if (camera == null)
+        {
+            sky.Draw(null, w, h, behindScene: false);
+            return;
+        }
         float aspect = w / (float)h;
-        scene.Draw(camera, aspect);
+        scene.Draw(camera, aspect, () => sky.Draw(camera, w, h, behindScene: true));
         particles.Draw(camera, SceneRenderer.GlViewProjection(camera, aspect));
     }
 

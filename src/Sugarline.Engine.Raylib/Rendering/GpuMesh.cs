@@ -84,11 +84,23 @@ sealed class GpuMesh : IDisposable
         return true;
     }
 
-    /// <summary>Draws the bound mesh.</summary>
-    public unsafe void DrawBound()
+    /// <summary>
+    /// Points the bound mesh's per-instance slots at <paramref name="count"/> instances of the instance
+    /// buffer starting at <paramref name="firstInstance"/>, and draws them all at once.
+    /// </summary>
+    public unsafe void DrawInstances(uint instanceBuffer, int firstInstance, int count)
     {
-        if (ebo != 0) Rlgl.DrawVertexArrayElements(0, IndexCount, null);
-        else Rlgl.DrawVertexArray(0, VertexCount);
+        Rlgl.EnableVertexBuffer(instanceBuffer);
+        int baseOffset = firstInstance * InstanceData.Stride;
+        for (int slot = 0; slot < InstanceData.Slots; slot++)
+        {
+            int loc = InstanceData.FirstSlot + slot;
+            Rlgl.SetVertexAttribute((uint)loc, InstanceData.SlotWidth(slot), Rlgl.FLOAT, false, InstanceData.Stride, baseOffset + InstanceData.SlotOffset(slot));
+            Rlgl.SetVertexAttributeDivisor((uint)loc, 1);
+            Rlgl.EnableVertexAttribute((uint)loc);
+        }
+        if (ebo != 0) Rlgl.DrawVertexArrayElementsInstanced(0, IndexCount, null, count);
+        else Rlgl.DrawVertexArrayInstanced(0, VertexCount, count);
     }
 
     void Release()

@@ -8,8 +8,9 @@ namespace Sugarline.Engine.Raylib;
 /// on pay for every pixel, and the meshes are smooth and low-poly): a directional light with a soft wrap
 /// so the dark side never goes black, an ambient fill, the material colour times the renderer's override
 /// colour, and linear fog towards the scene's fog colour by distance from the camera. The pixel stage only
-/// multiplies in the texture. Matrices are in the engine's row-vector form (<c>p * model * viewProj</c>),
-/// uploaded as they are.
+/// multiplies in the texture. Objects come as instances: everything that differs between two cakes of the
+/// same mesh (placement, colour, texture offset) is per-instance data, so they share one draw. The view
+/// projection is in the engine's row-vector form (<c>p * viewProj</c>), uploaded as it is.
 /// </summary>
 sealed class LitShader : IDisposable
 {
@@ -18,9 +19,17 @@ sealed class LitShader : IDisposable
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec3 vertexNormal;
         layout(location = 2) in vec2 vertexTexCoord;
+        // One object per instance: its placement, its normal matrix, and its surface values.
+        layout(location = 3) in vec4 modelX;
+        layout(location = 4) in vec4 modelY;
+        layout(location = 5) in vec4 modelZ;
+        layout(location = 6) in vec3 normalX;
+        layout(location = 7) in vec3 normalY;
+        layout(location = 8) in vec3 normalZ;
+        layout(location = 9) in vec4 surfaceColor;
+        layout(location = 10) in vec4 emissionUnlit;   // emission rgb, unlit flag
+        layout(location = 11) in vec4 texTransform;    // offset xy, scale zw
 
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform mat4 matViewProj;
         uniform vec3 cameraPosition;
         uniform vec3 lightDirection;   // the way the light travels, unit length
@@ -28,10 +37,6 @@ sealed class LitShader : IDisposable
         uniform vec3 ambientColor;
         uniform float lightWrap;
         uniform vec4 fogRange;         // start, end, enabled, unused
-        uniform vec4 surfaceColor;
-        uniform vec3 emissionColor;
-        uniform vec4 texTransform;     // offset xy, scale zw
-        uniform float unlit;
 
         out vec3 vLit;
         out vec3 vEmit;
@@ -41,19 +46,20 @@ sealed class LitShader : IDisposable
 
         void main()
         {
-            vec4 world = vec4(vertexPosition, 1.0) * matModel;
-            vec3 n = normalize((vec4(vertexNormal, 0.0) * matNormal).xyz);
+            vec4 p = vec4(vertexPosition, 1.0);
+            vec3 world = vec3(dot(modelX, p), dot(modelY, p), dot(modelZ, p));
+            vec3 n = normalize(vec3(dot(normalX, vertexNormal), dot(normalY, vertexNormal), dot(normalZ, vertexNormal)));
             float facing = dot(n, -lightDirection);
             float diffuse = clamp((facing + lightWrap) / (1.0 + lightWrap), 0.0, 1.0);
-            vec3 light = mix(ambientColor + lightColor * diffuse, vec3(1.0), unlit);
+            vec3 light = mix(ambientColor + lightColor * diffuse, vec3(1.0), emissionUnlit.a);
             vLit = surfaceColor.rgb * light;
-            vEmit = emissionColor;
+            vEmit = emissionUnlit.rgb;
             vAlpha = surfaceColor.a;
-            float dist = length(world.xyz - cameraPosition);
+            float dist = length(world - cameraPosition);
             float fog = clamp((fogRange.y - dist) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             vFog = mix(1.0, fog, fogRange.z);
             vUv = vertexTexCoord * texTransform.zw + texTransform.xy;
-            gl_Position = world * matViewProj;
+            gl_Position = vec4(world, 1.0) * matViewProj;
         }
         """;
 
@@ -83,8 +89,6 @@ sealed class LitShader : IDisposable
     public LitShader()
     {
         shader = RL.LoadShaderFromMemory(VertexCode, FragmentCode);
-        Model = Loc("matModel");
-        Normal = Loc("matNormal");
         ViewProj = Loc("matViewProj");
         CameraPosition = Loc("cameraPosition");
         LightDirection = Loc("lightDirection");
@@ -93,10 +97,6 @@ sealed class LitShader : IDisposable
         LightWrap = Loc("lightWrap");
         FogRange = Loc("fogRange");
         FogColor = Loc("fogColor");
-        SurfaceColor = Loc("surfaceColor");
-        EmissionColor = Loc("emissionColor");
-        TexTransform = Loc("texTransform");
-        Unlit = Loc("unlit");
         Texture = Loc("texture0");
     }
 
@@ -105,8 +105,6 @@ sealed class LitShader : IDisposable
     public uint Id => shader.Id;
     public bool Valid => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
 
-    public int Model { get; }
-    public int Normal { get; }
     public int ViewProj { get; }
     public int CameraPosition { get; }
     public int LightDirection { get; }
@@ -115,10 +113,6 @@ sealed class LitShader : IDisposable
     public int LightWrap { get; }
     public int FogRange { get; }
     public int FogColor { get; }
-    public int SurfaceColor { get; }
-    public int EmissionColor { get; }
-    public int TexTransform { get; }
-    public int Unlit { get; }
     public int Texture { get; }
 
     public void Dispose() => RL.UnloadShader(shader);

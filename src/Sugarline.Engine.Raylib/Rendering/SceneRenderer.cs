@@ -5,33 +5,44 @@ namespace Sugarline.Engine.Raylib;
 
 /// <summary>
 /// Draws the live mesh renderers with the lit shader. Objects outside the view or past the end of the fog
-/// are skipped; opaque ones draw front to back (so hidden pixels fail the depth test early), transparent
-/// ones after them back to front without writing depth. Each engine mesh is uploaded once and shared by
-/// every renderer that shows it; it is uploaded again only when its version changes.
+/// are skipped; opaque ones draw near to far (so hidden pixels fail the depth test early), transparent
+/// ones after them far to near without writing depth. Each engine mesh is uploaded once and shared by
+/// every renderer that shows it (again only when its version changes), and neighbouring objects that show
+/// the same mesh with the same texture go out in one instanced draw: on a software renderer the fixed
+/// cost of a draw is worth more than a hundred vertices.
 /// </summary>
 sealed class SceneRenderer : IDisposable
 {
     struct DrawItem
     {
-        public MeshRenderer Renderer;
         public GpuMesh Gpu;
-        public Material? Material;
-        public float SortKey;
+        public uint Texture;
+        /// <summary>Objects of one group (same mesh, same texture) can share a draw.</summary>
+        public long Group;
+        public float Distance;
+        public InstanceData Instance;
     }
 
     sealed class MeshEntry
     {
         public GpuMesh Gpu = new();
+        public int Slot;
         public int Version = int.MinValue;
         public int LastUsedFrame;
     }
 
-    sealed class ByKey : IComparer<DrawItem>
+    /// <summary>Opaque: by group, near to far within it.</summary>
+    sealed class OpaqueOrder : IComparer<DrawItem>
     {
-        public static readonly ByKey Ascending = new(1), Descending = new(-1);
-        readonly int sign;
-        ByKey(int sign) => this.sign = sign;
-        public int Compare(DrawItem a, DrawItem b) => sign * a.SortKey.CompareTo(b.SortKey);
+        public static readonly OpaqueOrder Instance = new();
+        public int Compare(DrawItem a, DrawItem b) => a.Group != b.Group ? a.Group.CompareTo(b.Group) : a.Distance.CompareTo(b.Distance);
+    }
+
+    /// <summary>Transparent: far to near whatever the group, so blending comes out right.</summary>
+    sealed class FarToNear : IComparer<DrawItem>
+    {
+        public static readonly FarToNear Instance = new();
+        public int Compare(DrawItem a, DrawItem b) => b.Distance.CompareTo(a.Distance);
     }
 
     readonly Runtime runtime;
@@ -41,7 +52,10 @@ sealed class SceneRenderer : IDisposable
     readonly List<Mesh> evict = new();
     DrawItem[] opaque = new DrawItem[256];
     DrawItem[] transparent = new DrawItem[64];
-    int opaqueCount, transparentCount, frame;
+    InstanceData[] instances = new InstanceData[320];
+    int opaqueCount, transparentCount, frame, nextSlot;
+    uint instanceBuffer;
+    int instanceCapacity;
     readonly Vector4[] planes = new Vector4[6];
 
     public SceneRenderer(Runtime runtime, GpuTextures textures)
@@ -57,6 +71,9 @@ sealed class SceneRenderer : IDisposable
     /// <summary>Vertices sent through the shader in the last frame: what a software renderer pays for.</summary>
     public int VerticesLastFrame { get; private set; }
 
+    /// <summary>Draw calls of the last frame.</summary>
+    public int DrawCallsLastFrame { get; private set; }
+
     /// <summary>
     /// The engine camera's view and projection for the graphics card: the engine's projection puts the
     /// near plane at depth 0, the card's at -1, so depth is stretched to -1..1 on the way.
@@ -70,7 +87,8 @@ sealed class SceneRenderer : IDisposable
         return camera.ViewMatrix * projection * depthToGl;
     }
 
-    public void Draw(Camera camera, float aspect)
+    /// <summary>Draws the scene; <paramref name="betweenPasses"/> runs after the opaque objects, before the transparent ones.</summary>
+    public void Draw(Camera camera, float aspect, Action? betweenPasses = null)
     {
         frame++;
         var settings = runtime.Rendering;
@@ -80,24 +98,61 @@ sealed class SceneRenderer : IDisposable
         float fogEnd = settings.FogEnabled ? MathF.Max(settings.FogEnd, 0.01f) : float.PositiveInfinity;
 
         Collect(eye, fogEnd);
-        Array.Sort(opaque, 0, opaqueCount, ByKey.Ascending);
-        Array.Sort(transparent, 0, transparentCount, ByKey.Descending);
+        Array.Sort(opaque, 0, opaqueCount, OpaqueOrder.Instance);
+        Array.Sort(transparent, 0, transparentCount, FarToNear.Instance);
         DrawnLastFrame = opaqueCount + transparentCount;
         int vertices = 0;
         for (int i = 0; i < opaqueCount; i++) vertices += opaque[i].Gpu.VertexCount;
         for (int i = 0; i < transparentCount; i++) vertices += transparent[i].Gpu.VertexCount;
         VerticesLastFrame = vertices;
-        if (!shader.Valid) return;
+        if (!shader.Valid)
+        {
+            betweenPasses?.Invoke();
+            return;
+        }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
+        // Opaque surfaces replace what is behind them: no blending, which the software renderer would
+        // pay for on every pixel.
+        Rlgl.DisableColorBlend();
+        BeginShader(viewProj, eye, settings);
+        UploadInstances();
+        int calls = DrawRuns(opaque, opaqueCount, 0);
+        EndShader();
+
+        if (betweenPasses != null)
+        {
+            Rlgl.EnableColorBlend();
+            betweenPasses();
+        }
+
+        if (transparentCount > 0)
+        {
+            Rlgl.EnableDepthTest();
+            Rlgl.DisableDepthMask();
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            BeginShader(viewProj, eye, settings);
+            calls += DrawRuns(transparent, transparentCount, opaqueCount);
+            EndShader();
+            Rlgl.EnableDepthMask();
+        }
+        DrawCallsLastFrame = calls;
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthTest();
+        if (frame % 300 == 0) EvictUnused();
+    }
+
+    void BeginShader(in Matrix4x4 viewProj, Vector3 eye, RenderSettings settings)
+    {
         // The engine's meshes face the side their corners turn clockwise around, seen from the left-handed
-        // world; after projection that is clockwise on screen, the card's back side. Cull the other one.
+        // world; the engine's projection keeps x right and y up, so front faces are clockwise on screen,
+        // which the card calls the back. Cull the other side.
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0);
         Rlgl.EnableShader(shader.Id);
-
         Uniforms.Set(shader.ViewProj, viewProj);
         Uniforms.Set(shader.CameraPosition, eye);
         Uniforms.Set(shader.LightDirection, settings.LightDirection);
@@ -111,25 +166,14 @@ sealed class SceneRenderer : IDisposable
         Rlgl.ActiveTextureSlot(0);
         int sampler = 0;
         if (shader.Texture >= 0) unsafe { Rlgl.SetUniform(shader.Texture, &sampler, 4 /* int */, 1); }
+    }
 
-        for (int i = 0; i < opaqueCount; i++) DrawOne(ref opaque[i]);
-        if (transparentCount > 0)
-        {
-            Rlgl.DisableDepthMask();
-            Rlgl.EnableColorBlend();
-            Rlgl.SetBlendMode(BlendMode.Alpha);
-            for (int i = 0; i < transparentCount; i++) DrawOne(ref transparent[i]);
-            Rlgl.EnableDepthMask();
-        }
-
+    static void EndShader()
+    {
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Rlgl.DisableTexture();
         Rlgl.SetCullFace(1);
-        Rlgl.DisableDepthTest();
-        Array.Clear(opaque, 0, opaqueCount);
-        Array.Clear(transparent, 0, transparentCount);
-        if (frame % 300 == 0) EvictUnused();
     }
 
     void Collect(Vector3 eye, float fogEnd)
@@ -143,14 +187,29 @@ sealed class SceneRenderer : IDisposable
             var bounds = r.WorldBounds;
             if (!InView(bounds)) continue;
             var nearest = Vector3.Clamp(eye, bounds.Min, bounds.Max);
-            float nearDistance = Vector3.Distance(eye, nearest);
             // Wholly inside the finished fog: the object would be drawn in the fog colour over the same colour.
-            if (nearDistance > fogEnd) continue;
+            if (Vector3.Distance(eye, nearest) > fogEnd) continue;
             float centreDistance = Vector3.Distance(eye, bounds.Center);
             var mesh = r.MeshFor(centreDistance);
             if (mesh == null || mesh.IndexCount == 0) continue;
+
+            var item = new DrawItem { Distance = centreDistance };
+            if (!item.Instance.SetPlacement(r.Transform.LocalToWorldMatrix)) continue; // squashed flat: nothing to see
+            var entry = Upload(mesh);
+            item.Gpu = entry.Gpu;
+            var texture = r.ResolveMainTexture(0);
+            item.Texture = texture != null ? textures.Get(texture) : Rlgl.GetTextureIdDefault();
+            item.Group = (long)entry.Slot << 32 | item.Texture;
+
             var material = r.GetSharedMaterial(0);
-            var item = new DrawItem { Renderer = r, Gpu = Upload(mesh), Material = material, SortKey = centreDistance };
+            var c = r.ResolveColor(0);
+            item.Instance.Color = new Vector4(c.R, c.G, c.B, c.A);
+            var e = r.PropertyBlock.TryGetColor(Material.EmissionProperty, out var emission) ? emission : material?.Emission ?? Color.Black;
+            item.Instance.EmissionUnlit = new Vector4(e.R, e.G, e.B, material is { Unlit: true } ? 1f : 0f);
+            var offset = r.ResolveTextureOffset(0);
+            var scale = material?.TextureScale ?? Vector2.One;
+            item.Instance.TexTransform = new Vector4(offset.X, offset.Y, scale.X, scale.Y);
+
             if (material is { Transparent: true }) Add(ref transparent, ref transparentCount, item);
             else Add(ref opaque, ref opaqueCount, item);
         }
@@ -162,11 +221,11 @@ sealed class SceneRenderer : IDisposable
         array[count++] = item;
     }
 
-    GpuMesh Upload(Mesh mesh)
+    MeshEntry Upload(Mesh mesh)
     {
         if (!meshes.TryGetValue(mesh, out var e))
         {
-            e = new MeshEntry();
+            e = new MeshEntry { Slot = ++nextSlot };
             meshes[mesh] = e;
         }
         e.LastUsedFrame = frame;
@@ -175,27 +234,45 @@ sealed class SceneRenderer : IDisposable
             e.Gpu.Upload(mesh.Positions, mesh.Normals, mesh.Uvs, mesh.Indices16 ?? [], mesh.Indices32 ?? []);
             e.Version = mesh.Version;
         }
-        return e.Gpu;
+        return e;
     }
 
-    void DrawOne(ref DrawItem item)
+    /// <summary>Copies the instance data of the frame into the one instance buffer, opaque first.</summary>
+    unsafe void UploadInstances()
     {
-        var r = item.Renderer;
-        var m = item.Material;
-        var model = r.Transform.LocalToWorldMatrix;
-        if (!Matrix4x4.Invert(model, out var inverse)) return; // squashed flat to nothing: nothing to see
-        Uniforms.Set(shader.Model, model);
-        Uniforms.Set(shader.Normal, Matrix4x4.Transpose(inverse));
-        Uniforms.Set(shader.SurfaceColor, r.ResolveColor(0));
-        var emission = r.PropertyBlock.TryGetColor(Material.EmissionProperty, out var e) ? e : m?.Emission ?? Color.Black;
-        Uniforms.SetRgb(shader.EmissionColor, emission);
-        var offset = r.ResolveTextureOffset(0);
-        var scale = m?.TextureScale ?? Vector2.One;
-        Uniforms.Set(shader.TexTransform, new Vector4(offset.X, offset.Y, scale.X, scale.Y));
-        Uniforms.Set(shader.Unlit, m is { Unlit: true } ? 1f : 0f);
-        var texture = r.ResolveMainTexture(0);
-        Rlgl.EnableTexture(texture != null ? textures.Get(texture) : Rlgl.GetTextureIdDefault());
-        if (item.Gpu.Bind()) item.Gpu.DrawBound();
+        int total = opaqueCount + transparentCount;
+        if (instances.Length < total) instances = new InstanceData[Math.Max(total, instances.Length * 2)];
+        for (int i = 0; i < opaqueCount; i++) instances[i] = opaque[i].Instance;
+        for (int i = 0; i < transparentCount; i++) instances[opaqueCount + i] = transparent[i].Instance;
+        if (instanceCapacity < total)
+        {
+            if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
+            instanceCapacity = Math.Max(total, Math.Max(instanceCapacity * 2, 256));
+            instanceBuffer = Rlgl.LoadVertexBuffer(null, instanceCapacity * InstanceData.Stride, true);
+        }
+        if (total == 0) return;
+        fixed (InstanceData* data = instances)
+            Rlgl.UpdateVertexBuffer(instanceBuffer, data, total * InstanceData.Stride, 0);
+    }
+
+    /// <summary>Draws runs of neighbouring items that share mesh and texture, one draw each; returns the draws.</summary>
+    int DrawRuns(DrawItem[] items, int count, int firstInstance)
+    {
+        int calls = 0;
+        for (int start = 0; start < count;)
+        {
+            int end = start + 1;
+            while (end < count && items[end].Group == items[start].Group) end++;
+            var gpu = items[start].Gpu;
+            if (gpu.Bind())
+            {
+                Rlgl.EnableTexture(items[start].Texture);
+                gpu.DrawInstances(instanceBuffer, firstInstance + start, end - start);
+                calls++;
+            }
+            start = end;
+        }
+        return calls;
     }
 
     /// <summary>The six planes of the view volume from the view-projection (row vectors: planes from its columns).</summary>
@@ -242,6 +319,8 @@ sealed class SceneRenderer : IDisposable
     {
         foreach (var e in meshes.Values) e.Gpu.Dispose();
         meshes.Clear();
+        if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
+        instanceBuffer = 0;
         shader.Dispose();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 
 namespace Sugarline.Engine.Raylib;
 
@@ -11,7 +12,12 @@ sealed class SkyRenderer(Runtime runtime, Painter2D painter)
     const int Bands = 24;
     readonly Color[] colors = new Color[Bands + 1];
 
-    public void Draw(Camera? camera, float width, float height)
+    /// <summary>
+    /// Draws the sky. With <paramref name="behindScene"/> it goes after the opaque scene at the far plane
+    /// with the depth test on, so only the pixels the scene left empty are painted (on a software renderer
+    /// a full-window layer is not free).
+    /// </summary>
+    public void Draw(Camera? camera, float width, float height, bool behindScene)
     {
         var settings = runtime.Rendering;
         for (int i = 0; i <= Bands; i++)
@@ -22,11 +28,13 @@ sealed class SkyRenderer(Runtime runtime, Painter2D painter)
             colors[i] = settings.SampleSky(dirY);
         }
         painter.Begin(height);
-        for (int i = 0; i < Bands; i++)
-        {
-            float y0 = height * i / Bands, y1 = height * (i + 1) / Bands;
-            painter.GradientQuad(new(0, y0), new(0, y1), new(width, y1), new(width, y0), colors[i], colors[i + 1], colors[i + 1], colors[i]);
-        }
+        if (behindScene) Rlgl.EnableDepthTest();
+        Rlgl.DisableColorBlend();
+        // One batch for all the bands: the 2D batch sits exactly on the far plane until its first shape ends.
+        painter.GradientBands(width, height, colors);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthTest();
         painter.End();
     }
 }

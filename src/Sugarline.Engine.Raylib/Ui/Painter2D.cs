@@ -114,6 +114,23 @@ public sealed class Painter2D
         EndQuads();
     }
 
+    /// <summary>Horizontal bands from the bottom of the window to the top, blending colour i into colour i + 1.</summary>
+    public void GradientBands(float width, float height, ReadOnlySpan<Color> colors)
+    {
+        int bands = colors.Length - 1;
+        if (bands < 1) return;
+        BeginQuads(bands * 4);
+        for (int i = 0; i < bands; i++)
+        {
+            float y0 = height * i / bands, y1 = height * (i + 1) / bands;
+            ColoredVertex(new(0, y0), colors[i]);
+            ColoredVertex(new(0, y1), colors[i + 1]);
+            ColoredVertex(new(width, y1), colors[i + 1]);
+            ColoredVertex(new(width, y0), colors[i]);
+        }
+        EndQuads();
+    }
+
     void ColoredVertex(Vector2 local, Color c)
     {
         var rc = Convert.ToRaylib(c);
