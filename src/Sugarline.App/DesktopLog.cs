@@ -6,7 +6,7 @@ namespace Sugarline.App;
 sealed class DesktopLog : ILogSink, IDisposable
 {
     readonly object gate = new();
-    readonly StreamWriter? file;
+    StreamWriter? file;
 
     DesktopLog(StreamWriter? file) => this.file = file;
 
@@ -37,6 +37,10 @@ sealed class DesktopLog : ILogSink, IDisposable
 
     public void Dispose()
     {
-        lock (gate) file?.Dispose();
+        lock (gate)
+        {
+            file?.Dispose();
+            file = null; // later lines still reach stderr
+        }
     }
 }

@@ -63,7 +63,9 @@ public static class Program
 
         var runtime = new Runtime(new RuntimeOptions
         {
+            Store = KeyValueStore.Open(dataDir),
             Random = new SeededRandom(a.Seed ?? Environment.TickCount),
+            Device = LinuxDevice.CreateServices(AppContext.BaseDirectory),
             IsDevelopmentBuild = DevelopmentBuild,
         });
         // Ctrl+C in the terminal ends the run the same way as closing the window: saved and reported.

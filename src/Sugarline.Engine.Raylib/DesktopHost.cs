@@ -116,6 +116,8 @@ public sealed class DesktopHost
         RL.SetExitKey(KeyboardKey.Null);
         // The host paces frames itself so it can measure the work of a frame apart from the wait.
         RL.SetTargetFPS(0);
+        int monitor = RL.GetCurrentMonitor();
+        runtime.Device.ReportScreen(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor), RL.GetMonitorRefreshRate(monitor));
         return true;
     }
 
