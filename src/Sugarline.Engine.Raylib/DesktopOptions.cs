@@ -18,7 +18,7 @@ public sealed class DesktopOptions
     public float? QuitAfter { get; init; }
 
     /// <summary>Four-sample anti-aliasing of the window.</summary>
-    public bool Antialiasing { get; init; }
+    public bool Antialiasing { get; init; } = true;
 
     /// <summary>Ignore the game's target frame rate and draw as fast as possible (benchmarks).</summary>
     public bool Unthrottled { get; init; }

@@ -20,6 +20,10 @@ public sealed class FrameRenderer : IDisposable
     readonly UiRenderer ui;
     RenderTexture2D target;
     bool hasTarget;
+    // The sky goes in between the scene's passes; the callback is made once so a frame allocates nothing.
+    readonly Action drawSkyBehind;
+    Camera? skyCamera;
+    int skyWidth, skyHeight;
 
     public FrameRenderer(Runtime runtime)
     {
@@ -28,6 +32,7 @@ public sealed class FrameRenderer : IDisposable
         sky = new SkyRenderer(runtime, painter);
         particles = new ParticleRenderer(runtime);
         ui = new UiRenderer(runtime, FontSet.FromAppFolder(), textures.Get);
+        drawSkyBehind = () => sky.Draw(skyCamera, skyWidth, skyHeight, behindScene: true);
     }
 
     /// <summary>Mesh renderers, particles and canvas items drawn in the last frame.</summary>
@@ -78,7 +83,10 @@ public sealed class FrameRenderer : IDisposable
             return;
         }
         float aspect = w / (float)h;
-        scene.Draw(camera, aspect, () => sky.Draw(camera, w, h, behindScene: true));
+        skyCamera = camera;
+        skyWidth = w;
+        skyHeight = h;
+        scene.Draw(camera, aspect, drawSkyBehind);
         particles.Draw(camera, SceneRenderer.GlViewProjection(camera, aspect));
     }
 

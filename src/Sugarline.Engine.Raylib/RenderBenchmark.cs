@@ -12,7 +12,7 @@ public sealed record RenderBenchmarkResult(
 /// <summary>
 /// Measures drawing speed in a real window with the frame limit off: first the whole frame as the game
 /// runs it (input, a game step, sky, scene, particles, canvas), then a bare loop that only draws the
-/// meshes of the same scene. The median frame time of each gives its frames per second.
+/// meshes of the same scene, the two taken in turns. The median frame time of each gives its frames per second.
 /// </summary>
 public static class RenderBenchmark
 {
@@ -34,22 +34,24 @@ public static class RenderBenchmark
         try
         {
             runtime.Input.ScreenSize = new(RL.GetScreenWidth(), RL.GetScreenHeight());
-            var full = Measure(secondsPerPhase, () =>
+            Action full = () =>
             {
                 input.Poll();
                 runtime.Step(1f / 60f);
                 RL.BeginDrawing();
                 renderer.Draw();
                 RL.EndDrawing();
-            });
-            var (meshes, vertices, particles, ui) = renderer.LastFrame;
-            var bare = Measure(secondsPerPhase, () =>
+            };
+            Action bare = () =>
             {
                 RL.BeginDrawing();
                 renderer.DrawMeshesOnly();
                 RL.EndDrawing();
-            });
-            return new RenderBenchmarkResult(1000.0 / full, 1000.0 / bare, full, bare, meshes, vertices, ui, particles,
+            };
+            var (fullMs, bareMs) = Measure(secondsPerPhase * 2, full, bare);
+            full();
+            var (meshes, vertices, particles, ui) = renderer.LastFrame;
+            return new RenderBenchmarkResult(1000.0 / fullMs, 1000.0 / bareMs, fullMs, bareMs, meshes, vertices, ui, particles,
                 RL.GetScreenWidth(), RL.GetScreenHeight(), antialiasing);
         }
         finally
@@ -60,19 +62,34 @@ public static class RenderBenchmark
         }
     }
 
-    /// <summary>Half a second to warm up, then the median milliseconds of the frames in <paramref name="seconds"/>.</summary>
-    static double Measure(float seconds, Action frame)
+    /// <summary>
+    /// Half a second to warm up, then the two kinds of frame in turns of 20 frames for <paramref name="seconds"/>,
+    /// so a busy moment of the machine weighs on both alike; the median milliseconds of each.
+    /// </summary>
+    static (double A, double B) Measure(float seconds, Action a, Action b)
     {
         var warm = Stopwatch.StartNew();
-        while (warm.Elapsed.TotalSeconds < 0.5) frame();
-        var times = new List<double>(4096);
+        while (warm.Elapsed.TotalSeconds < 0.5) { a(); b(); }
+        var timesA = new List<double>(8192);
+        var timesB = new List<double>(8192);
         var total = Stopwatch.StartNew();
         while (total.Elapsed.TotalSeconds < seconds)
         {
-            long t0 = Stopwatch.GetTimestamp();
-            frame();
-            times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            for (int i = 0; i < 20; i++) timesA.Add(Time(a));
+            for (int i = 0; i < 20; i++) timesB.Add(Time(b));
         }
+        return (Median(timesA), Median(timesB));
+    }
+
+    static double Time(Action frame)
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        frame();
+        return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+    }
+
+    static double Median(List<double> times)
+    {
         times.Sort();
         return times.Count == 0 ? double.NaN : times[times.Count / 2];
     }

@@ -15,6 +15,8 @@ public sealed class Painter2D
     float screenHeight;
     Raylib_cs.Color color = Raylib_cs.Color.White;
     uint whiteTexture;
+    uint lastTexture;
+    readonly Dictionary<uint, Vector2> whiteTexels = new();
 
     /// <summary>Local frame to window pixels (y up).</summary>
     public Matrix3x2 Transform { get; set; } = Matrix3x2.Identity;
@@ -35,6 +37,7 @@ public sealed class Painter2D
     {
         screenHeight = windowHeight;
         whiteTexture = Rlgl.GetTextureIdDefault();
+        lastTexture = whiteTexture;
         Transform = Matrix3x2.Identity;
         PixelsPerUnit = 1f;
         // Flipping y for the window reverses the winding of every triangle; the canvas is flat, so it
@@ -64,13 +67,29 @@ public sealed class Painter2D
 
     // Everything goes out as quads (a triangle repeats its last corner): the library's batch starts a
     // new draw in quad mode, and switching modes there would drop the bound texture.
+    //
+    // A flat shape after text keeps the text's atlas bound and samples a white patch of it: every change
+    // of texture splits the library's batch into another draw, and a software renderer pays for each.
     void BeginQuads(int vertexCount, uint texture = 0)
     {
         Rlgl.CheckRenderBatchLimit(vertexCount);
-        Rlgl.SetTexture(texture == 0 ? whiteTexture : texture);
-        Rlgl.Begin((int)DrawMode.Quads);
+        if (texture == 0 && whiteTexels.TryGetValue(lastTexture, out var white))
+        {
+            Rlgl.SetTexture(lastTexture);
+            Rlgl.Begin((int)DrawMode.Quads);
+            Rlgl.TexCoord2f(white.X, white.Y);
+        }
+        else
+        {
+            lastTexture = texture == 0 ? whiteTexture : texture;
+            Rlgl.SetTexture(lastTexture);
+            Rlgl.Begin((int)DrawMode.Quads);
+        }
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
     }
+
+    /// <summary>Tells the painter that <paramref name="texture"/> is plain opaque white at <paramref name="uv"/>.</summary>
+    public void RegisterWhiteTexel(uint texture, Vector2 uv) => whiteTexels[texture] = uv;
 
     static void EndQuads()
     {

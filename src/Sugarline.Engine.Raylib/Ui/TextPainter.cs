@@ -54,6 +54,7 @@ public sealed class TextPainter(FontSet fonts)
     {
         if (string.IsNullOrEmpty(content) || pixelSize <= 0.5f) return;
         var atlas = fonts.For(pixelSize, bold);
+        if (atlas.WhiteTexel is { } white) painter.RegisterWhiteTexel(atlas.TextureId, white);
         float scale = pixelSize / atlas.BaseSize;
         var layout = GetLayout(key, content, atlas, wrap ? size.X / scale : float.PositiveInfinity, wrap);
 
@@ -69,16 +70,13 @@ public sealed class TextPainter(FontSet fonts)
 
         if (outlinePixels > 0.25f && outlineColor.A > 0)
         {
-            float r = outlinePixels;
-            int rings = r > 3f ? 2 : 1;
-            for (int ring = 1; ring <= rings; ring++)
+            // Copies of the text shifted round a circle; a thick outline needs more of them to stay round.
+            // Each copy costs a layer of blended pixels, so no more than that.
+            int copies = outlinePixels > 4f ? 12 : 8;
+            for (int k = 0; k < copies; k++)
             {
-                float rr = r * ring / rings;
-                for (int k = 0; k < 8; k++)
-                {
-                    var d = Painter2D.Dir(k * MathF.PI / 4f) * rr;
-                    DrawLines(painter, layout, atlas, scale, size, anchor, top, lineHeight, d, outlineColor);
-                }
+                var d = Painter2D.Dir(k * MathF.Tau / copies) * outlinePixels;
+                DrawLines(painter, layout, atlas, scale, size, anchor, top, lineHeight, d, outlineColor);
             }
         }
         DrawLines(painter, layout, atlas, scale, size, anchor, top, lineHeight, Vector2.Zero, color);
