@@ -106,6 +106,7 @@ public sealed class FrameRenderer : IDisposable
         particles.Dispose();
         scene.Dispose();
         ui.Dispose();
+        painter.Dispose();
         textures.Dispose();
     }
 }

@@ -27,14 +27,12 @@ sealed class SkyRenderer(Runtime runtime, Painter2D painter)
             float dirY = camera != null ? camera.ViewportPointToRay(new Vector2(0.5f, v)).Direction.Y : (v - 0.5f) * 0.6f;
             colors[i] = settings.SampleSky(dirY);
         }
-        painter.Begin(height);
+        painter.Begin(width, height);
         if (behindScene) Rlgl.EnableDepthTest();
         Rlgl.DisableColorBlend();
-        // One batch for all the bands: the 2D batch sits exactly on the far plane until its first shape ends.
         painter.GradientBands(width, height, colors);
-        Rlgl.DrawRenderBatchActive();
+        painter.End();
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthTest();
-        painter.End();
     }
 }

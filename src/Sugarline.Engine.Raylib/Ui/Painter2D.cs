@@ -1,22 +1,74 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Sugarline.Engine.Raylib;
 
 /// <summary>
-/// Flat 2D shapes for the canvas and the icons, drawn through the library's batched immediate mode.
-/// Points are given in a local frame mapped by <see cref="Transform"/> to window pixels with the origin
-/// at the bottom left (y up), the way the engine's UI thinks; the painter flips them for the window.
-/// Every shape goes through the transform, so rotated and scaled panels and icons come out right.
+/// Flat 2D shapes for the canvas, the icons and the sky. Points are given in a local frame mapped by
+/// <see cref="Transform"/> to window pixels with the origin at the bottom left (y up), the way the
+/// engine's UI thinks; every shape goes through the transform, so rotated and scaled panels come out
+/// right. The painter keeps its own vertex buffer and shader: shapes collect as quads in managed memory
+/// and go to the card in one upload and one draw per run of a texture, instead of a native call per
+/// vertex. It draws on the far plane (depth 1), so with the depth test on it fills only what the scene
+/// left empty (the sky).
 /// </summary>
-public sealed class Painter2D
+public sealed class Painter2D : IDisposable
 {
+    [StructLayout(LayoutKind.Sequential)]
+    struct Vertex2D
+    {
+        public Vector2 Position;
+        public Vector2 Uv;
+        public Raylib_cs.Color Color;
+    }
+
+    readonly record struct Run(uint Texture, int FirstQuad, int QuadCount);
+
     const float Tau = MathF.PI * 2f;
-    float screenHeight;
-    Raylib_cs.Color color = Raylib_cs.Color.White;
-    uint whiteTexture;
-    uint lastTexture;
+    const int MaxQuads = 16384; // 16-bit indices reach 65,536 vertices
+    const int Stride = 20;
+
+    const string VertexCode = """
+        #version 330
+        layout(location = 0) in vec2 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 2) in vec4 vertexColor;
+        uniform vec2 pixelToClip;
+        out vec2 vUv;
+        out vec4 vColor;
+        void main()
+        {
+            vUv = vertexTexCoord;
+            vColor = vertexColor;
+            gl_Position = vec4(vertexPosition * pixelToClip - 1.0, 1.0, 1.0);
+        }
+        """;
+
+    const string FragmentCode = """
+        #version 330
+        in vec2 vUv;
+        in vec4 vColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, vUv) * vColor;
+        }
+        """;
+
+    readonly Vertex2D[] vertices = new Vertex2D[MaxQuads * 4];
+    readonly List<Run> runs = new();
     readonly Dictionary<uint, Vector2> whiteTexels = new();
+    Shader shader;
+    int pixelToClipLoc, samplerLoc;
+    uint vao, vbo, ebo;
+    int quadCount, runStart;
+    uint runTexture;
+    float width, height;
+    Raylib_cs.Color color = Raylib_cs.Color.White;
+    Vector2 currentUv;
+    uint whiteTexture;
 
     /// <summary>Local frame to window pixels (y up).</summary>
     public Matrix3x2 Transform { get; set; } = Matrix3x2.Identity;
@@ -32,69 +84,148 @@ public sealed class Painter2D
 
     public void SetColor(Color c) => color = Convert.ToRaylib(c);
 
-    /// <summary>Starts a frame of 2D drawing over whatever is on screen.</summary>
-    public void Begin(float windowHeight)
+    unsafe void EnsureResources()
     {
-        screenHeight = windowHeight;
+        if (vao != 0) return;
+        shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
+        pixelToClipLoc = Raylib_cs.Raylib.GetShaderLocation(shader, "pixelToClip");
+        samplerLoc = Raylib_cs.Raylib.GetShaderLocation(shader, "texture0");
+        var indices = new ushort[MaxQuads * 6];
+        for (int q = 0; q < MaxQuads; q++)
+        {
+            int v = q * 4, i = q * 6;
+            indices[i] = (ushort)v; indices[i + 1] = (ushort)(v + 1); indices[i + 2] = (ushort)(v + 2);
+            indices[i + 3] = (ushort)v; indices[i + 4] = (ushort)(v + 2); indices[i + 5] = (ushort)(v + 3);
+        }
+        vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao);
+        vbo = Rlgl.LoadVertexBuffer(null, vertices.Length * Stride, true);
+        Rlgl.SetVertexAttribute(0, 2, Rlgl.FLOAT, false, Stride, 0);
+        Rlgl.EnableVertexAttribute(0);
+        Rlgl.SetVertexAttribute(1, 2, Rlgl.FLOAT, false, Stride, 8);
+        Rlgl.EnableVertexAttribute(1);
+        Rlgl.SetVertexAttribute(2, 4, Rlgl.UNSIGNED_BYTE, true, Stride, 16);
+        Rlgl.EnableVertexAttribute(2);
+        fixed (ushort* ix = indices)
+            ebo = Rlgl.LoadVertexBufferElement(ix, indices.Length * sizeof(ushort), false);
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Starts 2D drawing over whatever is on the current target, <paramref name="w"/> x <paramref name="h"/> pixels.</summary>
+    public void Begin(float w, float h)
+    {
+        EnsureResources();
+        width = w;
+        height = h;
         whiteTexture = Rlgl.GetTextureIdDefault();
-        lastTexture = whiteTexture;
         Transform = Matrix3x2.Identity;
         PixelsPerUnit = 1f;
-        // Flipping y for the window reverses the winding of every triangle; the canvas is flat, so it
-        // needs no culling at all.
+        quadCount = 0;
+        runs.Clear();
+        runStart = 0;
+        runTexture = 0;
+        // Whatever the library has batched so far goes first, to keep the order of drawing.
         Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Sends what was painted since the last flush.</summary>
+    public void End() => Flush();
+
+    /// <summary>Clips what follows to a rectangle of window pixels (y up), or stops clipping with null.</summary>
+    public void SetScissor(Rect? pixels)
+    {
+        Flush();
+        if (pixels is not { } r)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
+        int w = Math.Max(0, (int)MathF.Ceiling(r.XMax) - x), h = Math.Max(0, (int)MathF.Ceiling(r.YMax) - y);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+    }
+
+    /// <summary>Draws the quads collected so far: one upload, then one draw per run of a texture.</summary>
+    public unsafe void Flush()
+    {
+        CloseRun();
+        if (quadCount == 0 || shader.Id == 0) { quadCount = 0; runs.Clear(); return; }
         Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthTest();
-    }
-
-    public void End()
-    {
-        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableShader(shader.Id);
+        var pixelToClip = new Vector2(2f / MathF.Max(width, 1f), 2f / MathF.Max(height, 1f));
+        Rlgl.SetUniform(pixelToClipLoc, &pixelToClip, 1 /* vec2 */, 1);
+        int sampler = 0;
+        Rlgl.SetUniform(samplerLoc, &sampler, 4 /* int */, 1);
+        Rlgl.EnableVertexArray(vao);
+        fixed (Vertex2D* data = vertices)
+            Rlgl.UpdateVertexBuffer(vbo, data, quadCount * 4 * Stride, 0);
+        Rlgl.ActiveTextureSlot(0);
+        foreach (var run in runs)
+        {
+            Rlgl.EnableTexture(run.Texture);
+            Rlgl.DrawVertexArrayElements(run.FirstQuad * 6, run.QuadCount * 6, null);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.DisableTexture();
         Rlgl.EnableBackfaceCulling();
+        quadCount = 0;
+        runs.Clear();
+        runStart = 0;
+        runTexture = 0;
     }
 
-    Vector2 Map(Vector2 local)
+    void CloseRun()
     {
-        var p = Vector2.Transform(local, Transform);
-        return new Vector2(p.X, screenHeight - p.Y);
+        if (quadCount > runStart) runs.Add(new Run(runTexture, runStart, quadCount - runStart));
+        runStart = quadCount;
     }
 
-    void Vertex(Vector2 local)
-    {
-        var p = Map(local);
-        Rlgl.Vertex2f(p.X, p.Y);
-    }
-
-    // Everything goes out as quads (a triangle repeats its last corner): the library's batch starts a
-    // new draw in quad mode, and switching modes there would drop the bound texture.
-    //
-    // A flat shape after text keeps the text's atlas bound and samples a white patch of it: every change
-    // of texture splits the library's batch into another draw, and a software renderer pays for each.
+    // A flat shape after text keeps the text's atlas and samples a white patch of it, so a label on a
+    // panel on a label stays one run of one texture.
     void BeginQuads(int vertexCount, uint texture = 0)
     {
-        Rlgl.CheckRenderBatchLimit(vertexCount);
-        if (texture == 0 && whiteTexels.TryGetValue(lastTexture, out var white))
+        int quads = (vertexCount + 3) / 4;
+        if (quadCount + quads > MaxQuads) Flush();
+        uint want;
+        if (texture == 0 && runTexture != 0 && whiteTexels.TryGetValue(runTexture, out var white))
         {
-            Rlgl.SetTexture(lastTexture);
-            Rlgl.Begin((int)DrawMode.Quads);
-            Rlgl.TexCoord2f(white.X, white.Y);
+            want = runTexture;
+            currentUv = white;
         }
         else
         {
-            lastTexture = texture == 0 ? whiteTexture : texture;
-            Rlgl.SetTexture(lastTexture);
-            Rlgl.Begin((int)DrawMode.Quads);
+            want = texture == 0 ? whiteTexture : texture;
+            currentUv = Vector2.Zero;
         }
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        if (want != runTexture)
+        {
+            CloseRun();
+            runTexture = want;
+        }
     }
+
+    static void EndQuads() { }
 
     /// <summary>Tells the painter that <paramref name="texture"/> is plain opaque white at <paramref name="uv"/>.</summary>
     public void RegisterWhiteTexel(uint texture, Vector2 uv) => whiteTexels[texture] = uv;
 
-    static void EndQuads()
+    int next;
+
+    void Vertex(Vector2 local) => Emit(Vector2.Transform(local, Transform), currentUv, color);
+
+    void Emit(Vector2 pixel, Vector2 uv, Raylib_cs.Color c)
     {
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        ref var v = ref vertices[quadCount * 4 + next];
+        v.Position = pixel;
+        v.Uv = uv;
+        v.Color = c;
+        if (++next == 4)
+        {
+            next = 0;
+            quadCount++;
+        }
     }
 
     /// <summary>Segments for an arc of <paramref name="radius"/> local units sweeping <paramref name="radians"/>.</summary>
@@ -150,12 +281,7 @@ public sealed class Painter2D
         EndQuads();
     }
 
-    void ColoredVertex(Vector2 local, Color c)
-    {
-        var rc = Convert.ToRaylib(c);
-        Rlgl.Color4ub(rc.R, rc.G, rc.B, rc.A);
-        Vertex(local);
-    }
+    void ColoredVertex(Vector2 local, Color c) => Emit(Vector2.Transform(local, Transform), currentUv, Convert.ToRaylib(c));
 
     /// <summary>A shape that every point of sees <paramref name="center"/>: a fan of triangles round it.</summary>
     public void Fan(Vector2 center, ReadOnlySpan<Vector2> outline, bool closed = true)
@@ -288,11 +414,16 @@ public sealed class Painter2D
         EndQuads();
     }
 
-    void TexVertex(Vector2 local, Vector2 uv)
-    {
-        Rlgl.TexCoord2f(uv.X, uv.Y);
-        Vertex(local);
-    }
+    void TexVertex(Vector2 local, Vector2 uv) => Emit(Vector2.Transform(local, Transform), uv, color);
 
     public static Vector2 Dir(float radians) => new(MathF.Cos(radians), MathF.Sin(radians));
+
+    public void Dispose()
+    {
+        if (vao != 0) Rlgl.UnloadVertexArray(vao);
+        if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
+        if (ebo != 0) Rlgl.UnloadVertexBuffer(ebo);
+        if (shader.Id != 0) Raylib_cs.Raylib.UnloadShader(shader);
+        vao = vbo = ebo = 0;
+    }
 }

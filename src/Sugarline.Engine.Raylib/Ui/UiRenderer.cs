@@ -1,5 +1,4 @@
 using System.Numerics;
-using RL = Raylib_cs.Raylib;
 
 namespace Sugarline.Engine.Raylib;
 
@@ -22,7 +21,6 @@ public sealed class UiRenderer : IDisposable
     readonly List<Vector2> uvs = new(160);
     bool scissorOn;
     Rect scissor;
-    float screenHeight;
 
     /// <param name="textureId">Uploads an engine texture and gives its id on the card.</param>
     public UiRenderer(Runtime runtime, FontSet fonts, Func<Texture2D, uint> textureId)
@@ -38,12 +36,11 @@ public sealed class UiRenderer : IDisposable
 
     public void Draw(float windowWidth, float windowHeight)
     {
-        screenHeight = windowHeight;
         runtime.Ui.CollectDrawItems(items);
         DrawnLastFrame = items.Count;
         text.NextFrame();
         if (items.Count == 0) return;
-        painter.Begin(windowHeight);
+        painter.Begin(windowWidth, windowHeight);
         foreach (var item in items)
         {
             SetClip(item);
@@ -59,16 +56,9 @@ public sealed class UiRenderer : IDisposable
     {
         bool want = item.Clipped;
         if (want == scissorOn && (!want || item.ClipRect == scissor)) return;
-        if (scissorOn) RL.EndScissorMode();
         scissorOn = want;
         scissor = item.ClipRect;
-        if (want)
-        {
-            var r = item.ClipRect;
-            int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(screenHeight - r.YMax);
-            int w = Math.Max(0, (int)MathF.Ceiling(r.XMax) - x), h = Math.Max(0, (int)MathF.Ceiling(screenHeight - r.Y) - y);
-            RL.BeginScissorMode(x, y, w, h);
-        }
+        painter.SetScissor(want ? item.ClipRect : null);
     }
 
     /// <summary>A frame whose origin is the item's centre and whose unit is one pixel of the unturned item.</summary>
@@ -292,5 +282,9 @@ public sealed class UiRenderer : IDisposable
         return bestT == float.MaxValue ? Vector2.Zero : d * bestT;
     }
 
-    public void Dispose() => fonts.Dispose();
+    public void Dispose()
+    {
+        fonts.Dispose();
+        painter.Dispose();
+    }
 }
