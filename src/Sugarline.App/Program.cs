@@ -79,8 +79,8 @@ public static class Program
         {
             if (a.BenchRender) return RenderBench.Run(a);
 
-            runtime.LoadScene(a.Gallery != null ? GalleryGroups.Scene(a.Gallery) : GameEntry.FirstScene(options));
-            int code = a.Headless ? RunHeadless(runtime, a, report) : RunWindow(runtime, a, report, dataDir);
+            var first = a.Gallery != null ? GalleryGroups.Scene(a.Gallery) : GameEntry.FirstScene(options);
+            int code = a.Headless ? RunHeadless(runtime, first, a, report) : RunWindow(runtime, first, a, report, dataDir);
             if (a.ReportPath != null) WriteReport(report, a.ReportPath);
             return code;
         }
@@ -90,7 +90,7 @@ public static class Program
         }
     }
 
-    static int RunWindow(Runtime runtime, LaunchArguments a, RunReport report, string dataDir)
+    static int RunWindow(Runtime runtime, SceneDefinition first, LaunchArguments a, RunReport report, string dataDir)
     {
         var host = new DesktopHost(runtime, new DesktopOptions
         {
@@ -104,15 +104,16 @@ public static class Program
             FrameMeasured = report.RecordFrame,
         });
         report.Begin();
-        int code = host.Run();
+        int code = host.Run(first);
         report.End();
         return code;
     }
 
     /// <summary>No window, no sound: fixed 60 Hz frames, as fast as the machine goes, until the game quits.</summary>
-    static int RunHeadless(Runtime runtime, LaunchArguments a, RunReport report)
+    static int RunHeadless(Runtime runtime, SceneDefinition first, LaunchArguments a, RunReport report)
     {
         var host = new HeadlessHost(runtime, 1f / 60f) { ScreenSize = new(a.Width, a.Height) };
+        runtime.LoadScene(first);
         report.Begin();
         long start;
         try

@@ -20,12 +20,18 @@ public sealed class DesktopHost
         this.options = options;
     }
 
-    /// <summary>The exit code: 0 for a normal close or a saved screenshot, 1 when the window or the screenshot failed.</summary>
-    public int Run()
+    /// <summary>
+    /// Opens the window and the sound, loads <paramref name="firstScene"/> (once both are there, so sounds
+    /// that start with the scene are heard and layouts see the real window size) and runs until closed.
+    /// The exit code: 0 for a normal close or a saved screenshot, 1 when the window or the screenshot failed.
+    /// </summary>
+    public int Run(SceneDefinition? firstScene = null)
     {
         if (!OpenWindow()) return 1;
         var audio = options.Audio ? RaylibAudioBackend.TryOpen() : null;
         if (audio != null) runtime.Audio = audio;
+        runtime.Input.ScreenSize = new(RL.GetScreenWidth(), RL.GetScreenHeight());
+        if (firstScene != null) runtime.LoadScene(firstScene);
         var renderer = new FrameRenderer(runtime);
         var input = new DesktopInput(runtime.Input);
         var pacer = new FramePacer();
