@@ -39,6 +39,9 @@ public sealed class FrameRenderer : IDisposable
     public (int Meshes, int Vertices, int Particles, int UiItems) LastFrame =>
         (scene.DrawnLastFrame, scene.VerticesLastFrame, particles.DrawnLastFrame, ui.DrawnLastFrame);
 
+    /// <summary>Draw calls the 3D scene took in the last frame.</summary>
+    public int MeshDrawCalls => scene.DrawCallsLastFrame;
+
     /// <summary>Draws the whole frame; call between the window's begin and end of drawing.</summary>
     public void Draw()
     {
@@ -69,13 +72,13 @@ public sealed class FrameRenderer : IDisposable
     public void DrawMeshesOnly()
     {
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
-        RL.ClearBackground(Convert.ToRaylib(runtime.Rendering.FogColor));
+        RL.ClearBackground(ColorConvert.ToRaylib(runtime.Rendering.FogColor));
         if (Camera.GetMain(runtime) is { } camera) scene.Draw(camera, w / (float)h);
     }
 
     void DrawWorld(int w, int h)
     {
-        RL.ClearBackground(Convert.ToRaylib(runtime.Rendering.FogColor));
+        RL.ClearBackground(ColorConvert.ToRaylib(runtime.Rendering.FogColor));
         var camera = Camera.GetMain(runtime);
         if (camera == null)
         {

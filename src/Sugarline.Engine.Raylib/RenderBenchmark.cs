@@ -7,7 +7,7 @@ namespace Sugarline.Engine.Raylib;
 public sealed record RenderBenchmarkResult(
     double FullFramesPerSecond, double BareFramesPerSecond,
     double FullMedianMs, double BareMedianMs,
-    int Meshes, int Vertices, int UiItems, int Particles, int Width, int Height, bool Antialiasing);
+    int Meshes, int Vertices, int DrawCalls, int UiItems, int Particles, int Width, int Height, bool Antialiasing);
 
 /// <summary>
 /// Measures drawing speed in a real window with the frame limit off: first the whole frame as the game
@@ -51,7 +51,7 @@ public static class RenderBenchmark
             var (fullMs, bareMs) = Measure(secondsPerPhase * 2, full, bare);
             full();
             var (meshes, vertices, particles, ui) = renderer.LastFrame;
-            return new RenderBenchmarkResult(1000.0 / fullMs, 1000.0 / bareMs, fullMs, bareMs, meshes, vertices, ui, particles,
+            return new RenderBenchmarkResult(1000.0 / fullMs, 1000.0 / bareMs, fullMs, bareMs, meshes, vertices, renderer.MeshDrawCalls, ui, particles,
                 RL.GetScreenWidth(), RL.GetScreenHeight(), antialiasing);
         }
         finally

@@ -68,7 +68,7 @@ sealed class ParticleRenderer : IDisposable
                 float cos = MathF.Cos(a), sin = MathF.Sin(a);
                 var rx = (right * cos + up * sin) * half;
                 var ry = (up * cos - right * sin) * half;
-                var col = Convert.ToRaylib(p.Color);
+                var col = ColorConvert.ToRaylib(p.Color);
                 Rlgl.CheckRenderBatchLimit(4);
                 Rlgl.SetTexture(atlas);
                 Rlgl.Begin((int)DrawMode.Quads);

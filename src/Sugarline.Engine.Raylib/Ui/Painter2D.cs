@@ -82,7 +82,7 @@ public sealed class Painter2D : IDisposable
         set => color = value;
     }
 
-    public void SetColor(Color c) => color = Convert.ToRaylib(c);
+    public void SetColor(Color c) => color = ColorConvert.ToRaylib(c);
 
     unsafe void EnsureResources()
     {
@@ -281,7 +281,7 @@ public sealed class Painter2D : IDisposable
         EndQuads();
     }
 
-    void ColoredVertex(Vector2 local, Color c) => Emit(Vector2.Transform(local, Transform), currentUv, Convert.ToRaylib(c));
+    void ColoredVertex(Vector2 local, Color c) => Emit(Vector2.Transform(local, Transform), currentUv, ColorConvert.ToRaylib(c));
 
     /// <summary>A shape that every point of sees <paramref name="center"/>: a fan of triangles round it.</summary>
     public void Fan(Vector2 center, ReadOnlySpan<Vector2> outline, bool closed = true)

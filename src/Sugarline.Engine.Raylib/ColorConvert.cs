@@ -1,6 +1,7 @@
 namespace Sugarline.Engine.Raylib;
 
-static class Convert
+/// <summary>Engine colours (linear floats 0..1) to the library's bytes.</summary>
+static class ColorConvert
 {
     static byte Byte(float v) => (byte)(Math.Clamp(v, 0f, 1f) * 255f + 0.5f);
 
