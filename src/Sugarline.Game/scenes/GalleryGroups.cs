@@ -74,7 +74,8 @@ public static class GalleryGroups
             cell = MathF.Max(cell, MathF.Max(b.Size.X, b.Size.Z) * 1.4f);
             tallest = MathF.Max(tallest, b.Size.Y);
         }
-        float rowStep = MathF.Max(cell, tallest * 0.9f);
+        // Rows far enough apart that, seen from above at an angle, one row does not hide the next.
+        float rowStep = MathF.Max(cell * 1.15f, tallest * 1.1f);
 
         var stands = scene.Create("Stands");
         for (int i = 0; i < pieces.Count; i++)
