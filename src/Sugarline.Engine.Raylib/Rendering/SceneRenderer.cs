@@ -199,7 +199,10 @@ sealed class SceneRenderer : IDisposable
             item.Gpu = entry.Gpu;
             var texture = r.ResolveMainTexture(0);
             item.Texture = texture != null ? textures.Get(texture) : Rlgl.GetTextureIdDefault();
-            item.Group = (long)entry.Slot << 32 | item.Texture;
+            // Big surfaces close to the eye (the road, the ground) go after everything else, so the parts of
+            // them hidden behind cakes fail the depth test instead of being shaded and then painted over.
+            bool big = bounds.Size.Length() > centreDistance * 0.75f;
+            item.Group = (big ? 1L << 62 : 0L) | (long)entry.Slot << 32 | item.Texture;
 
             var material = r.GetSharedMaterial(0);
             var c = r.ResolveColor(0);

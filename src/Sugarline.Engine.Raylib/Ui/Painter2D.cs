@@ -232,8 +232,9 @@ public sealed class Painter2D : IDisposable
     public int Segments(float radius, float radians)
     {
         float px = MathF.Abs(radius * PixelsPerUnit);
-        // About one segment per 4 pixels of arc, never fewer than a few.
-        int n = (int)MathF.Ceiling(px * MathF.Abs(radians) / 4f);
+        // About one segment per 7 pixels of arc, never fewer than a few: smooth enough under anti-aliasing,
+        // and each segment is two more triangles for the software renderer to set up.
+        int n = (int)MathF.Ceiling(px * MathF.Abs(radians) / 7f);
         int min = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(radians) / Tau * 12f));
         return Math.Clamp(n, min, 96);
     }
