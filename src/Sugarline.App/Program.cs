@@ -19,13 +19,13 @@ public static class Program
         var parsed = CommandLine.Parse(args);
         if (!parsed.Ok)
         {
-            Console.Error.Write(CommandLine.ErrorText(parsed.Error!));
+            Console.Error.WriteLine(CommandLine.ErrorText(parsed.Error!));
             return 2;
         }
         var a = parsed.Arguments!;
         if (a.Help)
         {
-            Console.Out.Write(CommandLine.Usage);
+            Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
         if (a.Gallery != null && !GalleryGroups.Contains(a.Gallery))
