@@ -6,9 +6,9 @@ namespace Sugarline.Engine.Raylib;
 /// <summary>
 /// The one shader of the 3D scene. Light is worked out per vertex (the software renderers the game runs
 /// on pay for every pixel, and the meshes are smooth and low-poly): a directional light with a soft wrap
-/// so the dark side never goes black, an ambient fill, the material colour times the renderer's override
-/// colour, and linear fog towards the scene's fog colour by distance from the camera. The pixel stage only
-/// multiplies in the texture. Objects come as instances: everything that differs between two cakes of the
+/// so the dark side never goes black, an ambient fill, the colour the renderer resolves (its override, else
+/// its material's), emission, and linear fog towards the scene's fog colour by distance from the camera.
+/// The pixel stage only multiplies in the texture and adds. Objects come as instances: everything that differs between two cakes of the
 /// same mesh (placement, colour, texture offset) is per-instance data, so they share one draw. The view
 /// projection is in the engine's row-vector form (<c>p * viewProj</c>), uploaded as it is.
 /// </summary>
@@ -38,10 +38,12 @@ sealed class LitShader : IDisposable
         uniform float lightWrap;
         uniform vec4 fogRange;         // start, end, enabled, unused
 
-        out vec3 vLit;
-        out vec3 vEmit;
-        out float vAlpha;
-        out float vFog;
+        uniform vec3 fogColor;
+
+        // Fog is folded in here: colour = fog * (lit * texture + emission) + (1 - fog) * fogColor, so the
+        // pixel stage gets a factor and an addend and does one multiply-add.
+        out vec4 vFactor;   // fog * lit colour, alpha
+        out vec3 vAddend;   // fog * emission + (1 - fog) * fog colour
         out vec2 vUv;
 
         void main()
@@ -52,12 +54,10 @@ sealed class LitShader : IDisposable
             float facing = dot(n, -lightDirection);
             float diffuse = clamp((facing + lightWrap) / (1.0 + lightWrap), 0.0, 1.0);
             vec3 light = mix(ambientColor + lightColor * diffuse, vec3(1.0), emissionUnlit.a);
-            vLit = surfaceColor.rgb * light;
-            vEmit = emissionUnlit.rgb;
-            vAlpha = surfaceColor.a;
             float dist = length(world - cameraPosition);
-            float fog = clamp((fogRange.y - dist) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            vFog = mix(1.0, fog, fogRange.z);
+            float fog = mix(1.0, clamp((fogRange.y - dist) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0), fogRange.z);
+            vFactor = vec4(surfaceColor.rgb * light * fog, surfaceColor.a);
+            vAddend = emissionUnlit.rgb * fog + fogColor * (1.0 - fog);
             vUv = vertexTexCoord * texTransform.zw + texTransform.xy;
             gl_Position = vec4(world, 1.0) * matViewProj;
         }
@@ -65,22 +65,18 @@ sealed class LitShader : IDisposable
 
     const string FragmentCode = """
         #version 330
-        in vec3 vLit;
-        in vec3 vEmit;
-        in float vAlpha;
-        in float vFog;
+        in vec4 vFactor;
+        in vec3 vAddend;
         in vec2 vUv;
 
         uniform sampler2D texture0;
-        uniform vec3 fogColor;
 
         out vec4 finalColor;
 
         void main()
         {
             vec4 t = texture(texture0, vUv);
-            vec3 c = vLit * t.rgb + vEmit;
-            finalColor = vec4(mix(fogColor, c, vFog), vAlpha * t.a);
+            finalColor = vec4(vFactor.rgb * t.rgb + vAddend, vFactor.a * t.a);
         }
         """;
 
