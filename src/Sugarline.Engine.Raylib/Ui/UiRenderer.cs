@@ -110,11 +110,20 @@ public sealed class UiRenderer : IDisposable
 
         if (sprite?.Icon is { } icon)
         {
-            // Icons are square, centred in their rectangle.
+            // Icons are square, centred in their rectangle. A horizontal or vertical fill cuts the icon with
+            // a scissor round the filled part (its upright bounds, for a turned icon).
+            bool cut = filled && image!.FillMethod != FillMethod.Radial360;
+            if (cut) ClipToFill(item, image!, frame, w, h);
             float half = MathF.Min(w, h) * 0.5f;
             painter.Transform = Matrix3x2.CreateScale(half) * frame;
             painter.PixelsPerUnit = half * PixelScale(frame);
             IconPainter.Draw(painter, icon, item.Color);
+            if (cut)
+            {
+                // Back to the item's own mask (or none) for what follows.
+                scissorOn = !item.Clipped;
+                SetClip(item);
+            }
             return;
         }
 
@@ -153,6 +162,29 @@ public sealed class UiRenderer : IDisposable
                 if (sector.Count >= 2) painter.Fan(Vector2.Zero, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(sector), closed: false);
                 break;
         }
+    }
+
+    void ClipToFill(in UiDrawItem item, Image image, in Matrix3x2 frame, float w, float h)
+    {
+        float fill = item.FillAmount;
+        float x0 = -w / 2, x1 = w / 2, y0 = -h / 2, y1 = h / 2;
+        if (image.FillMethod == FillMethod.Horizontal)
+        {
+            if (image.FillOrigin == 1) x0 = x1 - w * fill;
+            else x1 = x0 + w * fill;
+        }
+        else
+        {
+            if (image.FillOrigin == 1) y0 = y1 - h * fill;
+            else y1 = y0 + h * fill;
+        }
+        var q = new UiQuad(Vector2.Transform(new(x0, y0), frame), Vector2.Transform(new(x0, y1), frame),
+            Vector2.Transform(new(x1, y1), frame), Vector2.Transform(new(x1, y0), frame));
+        var r = q.Bounds;
+        if (item.Clipped) r = Rect.Intersect(r, item.ClipRect);
+        painter.SetScissor(r);
+        scissorOn = true;
+        scissor = r;
     }
 
     void Quad(uint id, float x0, float y0, float x1, float y1, Vector2 uv0, Vector2 uv1) =>
