@@ -30,15 +30,16 @@ public sealed class DesktopHost
         if (!OpenWindow()) return 1;
         var audio = options.Audio ? RaylibAudioBackend.TryOpen() : null;
         if (audio != null) runtime.Audio = audio;
-        runtime.Input.ScreenSize = new(RL.GetScreenWidth(), RL.GetScreenHeight());
-        if (firstScene != null) runtime.LoadScene(firstScene);
-        var renderer = new FrameRenderer(runtime);
         var input = new DesktopInput(runtime.Input);
         var pacer = new FramePacer();
         var screenshots = new ScreenshotShelf(options.DataDirectory);
+        FrameRenderer? renderer = null;
         int exitCode = 0;
         try
         {
+            renderer = new FrameRenderer(runtime);
+            runtime.Input.ScreenSize = new(RL.GetScreenWidth(), RL.GetScreenHeight());
+            if (firstScene != null) runtime.LoadScene(firstScene);
             var work = new Stopwatch();
             float frameSeconds = 1f / 60f;
             long lastFrameStart = Stopwatch.GetTimestamp();
@@ -78,7 +79,7 @@ public sealed class DesktopHost
         finally
         {
             runtime.Shutdown();
-            renderer.Dispose();
+            renderer?.Dispose();
             audio?.Dispose();
             RL.CloseWindow();
         }
