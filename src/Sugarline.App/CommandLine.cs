@@ -58,7 +58,7 @@ public static class CommandLine
           --screenshot-at SECONDS when to take it, in game seconds since start (default {DefaultScreenshotAt})
           --quit-after SECONDS    quit after this many game seconds
           --gallery NAME          show one group of prefabs on a turntable
-          --level N               start at level N (development builds) {Later}
+          --level N               start at level N (development builds)
           --bench-render          measure drawing speed (300 lit objects and a full canvas) and quit
           --help                  show this text
         """;

@@ -9,6 +9,8 @@ public static class GameEntry
     public static SceneDefinition FirstScene(GameLaunchOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        return ShowcaseScene.Definition;
+        // The data folder of the launch holds the analytics log, the advert settings and the remote values.
+        GameServices.Configure(options);
+        return GameScene.Definition;
     }
 }
