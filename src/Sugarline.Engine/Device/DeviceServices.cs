@@ -17,6 +17,13 @@ public interface IDeviceInfo
     int RefreshRate { get; }
 }
 
+/// <summary>The window backend reports the screen it found; device infos that can take it implement this.</summary>
+public interface IScreenReceiver
+{
+    /// <param name="refreshRateHz">0 or less when the system does not say; it then counts as 60.</param>
+    void ReportScreen(int width, int height, int refreshRateHz);
+}
+
 public interface IVibrator
 {
     bool HasVibrator { get; }
@@ -54,4 +61,20 @@ public sealed class DeviceServices
     public required IAddressOpener Opener { get; init; }
     public required IAppLifetime Lifetime { get; init; }
     public required IWallClock Clock { get; init; }
+
+    /// <summary>Passes the window's screen figures to the device info; false when it keeps its own.</summary>
+    public bool ReportScreen(int width, int height, int refreshRateHz)
+    {
+        if (Info is not IScreenReceiver receiver) return false;
+        receiver.ReportScreen(width, height, refreshRateHz);
+        return true;
+    }
+
+    /// <summary>Sets what a vibration does on the desktop; false when the vibrator is not the desktop's.</summary>
+    public bool SetVibrationHandler(IVibrationHandler? handler)
+    {
+        if (Vibrator is not DesktopVibrator desktop) return false;
+        desktop.Handler = handler;
+        return true;
+    }
 }
