@@ -7,8 +7,9 @@ public static class Program
         switch (args.Length > 0 ? args[0] : "")
         {
             case "physics": return PhysicsBench.Run();
+            case "models": return ModelsBench.Run(args[1..]);
             default:
-                Console.Error.WriteLine("usage: Sugarline.Bench physics");
+                Console.Error.WriteLine("usage: Sugarline.Bench physics|models");
                 return 2;
         }
     }
