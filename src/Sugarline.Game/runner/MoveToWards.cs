@@ -38,11 +38,18 @@ public sealed class MoveToWards : SceneComponent
 
         float t = 0f;
         var slot = bar.keys.Length > 0 ? bar.keys[Math.Clamp(game.Keys, 0, Math.Min(2, bar.keys.Length - 1))] : null;
-        targetPos = slot != null && slot.IsAlive ? slot.Transform.Position : initPos;
+        // On a screen the icon and the slot are laid out on the canvas: fly there in canvas units.
+        var ownRect = GetComponent<RectTransform>();
+        var slotRect = Alive.Is(slot) ? slot!.GetComponent<RectTransform>() : null;
+        bool onCanvas = ownRect != null && slotRect != null;
+        if (onCanvas) initPos = new Vector3(ownRect!.CanvasPosition, 0f);
+        targetPos = onCanvas ? new Vector3(slotRect!.CanvasPosition, 0f) : Alive.Is(slot) ? slot!.Transform.Position : initPos;
         while (t < duration)
         {
             t += duration > 0f ? Clock.DeltaTime / duration : 1f;
-            Transform.Position = Vector3.Lerp(initPos, targetPos, MathX.Clamp01(t));
+            var at = Vector3.Lerp(initPos, targetPos, MathX.Clamp01(t));
+            if (onCanvas) ownRect!.CanvasPosition = new Vector2(at.X, at.Y);
+            else Transform.Position = at;
             yield return Wait.NextFrame;
         }
 
