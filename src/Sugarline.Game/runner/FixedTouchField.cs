@@ -9,7 +9,7 @@ namespace Sugarline.Game;
 /// desktop the arrow keys and A/D steer too, as a drag of a steady speed, and a press of one of
 /// them counts as a press on the field (it starts the run).
 /// </summary>
-public sealed class FixedTouchField : SceneComponent, IPointerDownHandler, IPointerUpHandler
+public class FixedTouchField : SceneComponent, IPointerDownHandler, IPointerUpHandler
 {
     /// <summary>Pointer movement measured in the last frame, in pixels.</summary>
     public static Vector2 TouchDist;

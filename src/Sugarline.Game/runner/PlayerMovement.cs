@@ -10,7 +10,7 @@ namespace Sugarline.Game;
 /// asks of it: slowing down, the knock-back from a hazard, walking a side path, walking to the
 /// customer, stopping and resuming after a revive.
 /// </summary>
-public sealed class PlayerMovement : SceneComponent
+public class PlayerMovement : SceneComponent
 {
     /// <summary>Backwards speed while knocked back by a hazard.</summary>
     const float KnockBackSpeed = -3f;
