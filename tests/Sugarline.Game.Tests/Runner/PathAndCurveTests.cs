@@ -145,3 +145,26 @@ public class CakeFollowTests
         Assert.Equal(Vector3.Zero, follow.Transform.Position);
     }
 }
+
+public class AutoMoveTests
+{
+    [Theory]
+    [InlineData(60)]
+    [InlineData(120)]
+    public void The_swing_advances_per_frame_so_a_faster_display_swings_faster(int fps)
+    {
+        var host = new HeadlessHost(frameSeconds: 1f / fps);
+        AutoMove move = null!;
+        host.Runtime.LoadScene(new SceneDefinition("deco", scene =>
+        {
+            var o = scene.Create("Balloon");
+            o.Transform.Position = new Vector3(1, 2, 3);
+            move = o.AddComponent<AutoMove>(m => { m.m_AmplitudeY = 0.5f; m.m_VelocityZ = 0.02f; });
+        }));
+        host.Seconds(0.5f);
+        int frames = fps / 2;
+        Assert.Equal(frames * 0.08f, move.m_AccumulatorX, 3);
+        var expected = new Vector3(1, 2, 3) + new Vector3(MathF.Sin(frames * 0.08f) * 3, MathF.Sin(frames * 0.08f) * 0.5f, MathF.Sin(frames * 0.02f) * 3);
+        Assert.True(Vector3.Distance(expected, move.Transform.Position) < 1e-3f);
+    }
+}

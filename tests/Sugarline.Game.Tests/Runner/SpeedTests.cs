@@ -73,3 +73,27 @@ public sealed class SpeedTests : RunnerTest
         Assert.True(At(s, 0.5f) < Full);
     }
 }
+
+public sealed class HurdleTests : RunnerTest
+{
+    [Fact]
+    public void A_hit_on_a_follower_knocks_it_and_those_in_front_off_ahead_of_the_line()
+    {
+        var w = World(followers: 4).Run();
+        w.Host.Frame();
+        var line = w.Stack.AllObjsToFollow.ToList();
+        var before = line.Select(c => c.Transform.Position).ToList();
+
+        w.Player.Hurdle(line[1].Transform);
+        Assert.Equal(new[] { line[0] }, w.Stack.AllObjsToFollow);
+        Assert.Equal("Player", line[0].Tag);
+        w.Host.Seconds(1.05f);
+        for (int i = 1; i < 4; i++)
+        {
+            var p = line[i].Transform.Position;
+            Assert.Equal("Untagged", line[i].Tag);
+            Assert.InRange(p.X, -1.39f, 1.4f);
+            Assert.InRange(p.Z - before[i].Z, 4f, 8f);
+        }
+    }
+}
