@@ -174,6 +174,7 @@ public class PlayerMovement : SceneComponent
 
         var start = GameManager.Instance?.CurrentLevel?.StartingPosition;
         if (start != null && start.IsAlive) Transform.Position = start.Transform.Position;
+        lastPosition = Transform.Position; // a placement is not a run
 
         if (Hands != null && Hands.IsAlive)
         {
@@ -201,6 +202,7 @@ public class PlayerMovement : SceneComponent
         CakeRef?.MakeCakeUntouchable(2f);
         var p = Transform.Position;
         Transform.Position = new Vector3(0f, p.Y, p.Z - 20f);
+        lastPosition = Transform.Position;
         if (HittedHurdle != null && HittedHurdle.IsAlive) HittedHurdle.SetActive(false);
     }
 
