@@ -1,10 +1,148 @@
+using System.Diagnostics;
+using Sugarline.Engine;
+using Sugarline.Engine.Raylib;
+using Sugarline.Game;
+using Sugarline.Game.Scenes;
+
 namespace Sugarline.App;
 
 public static class Program
 {
+#if DEBUG
+    const bool DevelopmentBuild = true;
+#else
+    const bool DevelopmentBuild = false;
+#endif
+
     public static int Main(string[] args)
     {
-        Console.WriteLine(Sugarline.Game.GameInfo.Title);
+        var parsed = CommandLine.Parse(args);
+        if (!parsed.Ok)
+        {
+            Console.Error.WriteLine(CommandLine.ErrorText(parsed.Error!));
+            return 2;
+        }
+        var a = parsed.Arguments!;
+        if (a.Help)
+        {
+            Console.Out.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (a.Gallery != null && !GalleryGroups.Contains(a.Gallery))
+        {
+            Console.Error.WriteLine($"Sugarline: unknown gallery '{a.Gallery}'. Known galleries: {string.Join(", ", GalleryGroups.Names)}");
+            return 2;
+        }
+
+        string dataDir = Path.GetFullPath(a.DataDirectory);
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Sugarline: cannot use the data folder {dataDir}: {ex.Message}");
+            return 1;
+        }
+        using var logFile = DesktopLog.Open(dataDir);
+        Log.Sink = logFile;
+
+        var report = new RunReport { Mode = a.Headless ? "headless" : "window" };
+        var options = new GameLaunchOptions
+        {
+            DataDirectory = dataDir,
+            Seed = a.Seed,
+            Autoplay = a.Autoplay,
+            LevelsToPlay = a.LevelsToPlay,
+            StartLevel = a.StartLevel,
+            Headless = a.Headless,
+            IsDevelopmentBuild = DevelopmentBuild,
+            Gallery = a.Gallery,
+            Report = report,
+        };
+
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Store = KeyValueStore.Open(dataDir),
+            Random = new SeededRandom(a.Seed ?? Environment.TickCount),
+            Device = LinuxDevice.CreateServices(AppContext.BaseDirectory),
+            IsDevelopmentBuild = DevelopmentBuild,
+        });
+        // Ctrl+C in the terminal ends the run the same way as closing the window: saved and reported.
+        ConsoleCancelEventHandler onCancel = (_, e) =>
+        {
+            e.Cancel = true;
+            runtime.Device.Lifetime.Quit();
+        };
+        Console.CancelKeyPress += onCancel;
+        try
+        {
+            if (a.BenchRender) return RenderBench.Run(a);
+
+            var first = a.Gallery != null ? GalleryGroups.Scene(a.Gallery) : GameEntry.FirstScene(options);
+            int code = a.Headless ? RunHeadless(runtime, first, a, report) : RunWindow(runtime, first, a, report, dataDir);
+            if (a.ReportPath != null) WriteReport(report, a.ReportPath);
+            return code;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+        }
+    }
+
+    static int RunWindow(Runtime runtime, SceneDefinition first, LaunchArguments a, RunReport report, string dataDir)
+    {
+        var host = new DesktopHost(runtime, new DesktopOptions
+        {
+            Width = a.Width,
+            Height = a.Height,
+            Title = GameInfo.Title,
+            DataDirectory = dataDir,
+            ScreenshotPath = a.ScreenshotPath == null ? null : Path.GetFullPath(a.ScreenshotPath),
+            ScreenshotAt = a.ScreenshotAt ?? CommandLine.DefaultScreenshotAt,
+            QuitAfter = a.QuitAfter,
+            FrameMeasured = report.RecordFrame,
+        });
+        report.Begin();
+        int code = host.Run(first);
+        report.End();
+        return code;
+    }
+
+    /// <summary>No window, no sound: fixed 60 Hz frames, as fast as the machine goes, until the game quits.</summary>
+    static int RunHeadless(Runtime runtime, SceneDefinition first, LaunchArguments a, RunReport report)
+    {
+        var host = new HeadlessHost(runtime, 1f / 60f) { ScreenSize = new(a.Width, a.Height) };
+        runtime.LoadScene(first);
+        report.Begin();
+        long start;
+        try
+        {
+            while (!runtime.Device.Lifetime.QuitRequested)
+            {
+                start = Stopwatch.GetTimestamp();
+                host.Frame();
+                report.RecordFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                if (a.QuitAfter is float quitAt && runtime.Clock.UnscaledTime >= quitAt) break;
+            }
+        }
+        finally
+        {
+            report.End();
+            runtime.Shutdown();
+        }
         return 0;
+    }
+
+    static void WriteReport(RunReport report, string path)
+    {
+        try
+        {
+            report.Write(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Cannot write the report to {path}: {ex.Message}");
+        }
     }
 }

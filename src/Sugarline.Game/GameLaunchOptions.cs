@@ -18,6 +18,15 @@ public sealed class GameLaunchOptions
     /// <summary>Development builds may start at this level number.</summary>
     public int? StartLevel { get; init; }
 
+    /// <summary>No window and no sound.</summary>
+    public bool Headless { get; init; }
+
     /// <summary>True in Debug builds: test settings such as the start level are honoured.</summary>
     public bool IsDevelopmentBuild { get; init; }
+
+    /// <summary>Show this gallery group instead of the game; null plays the game.</summary>
+    public string? Gallery { get; init; }
+
+    /// <summary>The run summary the game appends level results to.</summary>
+    public RunReport Report { get; init; } = new();
 }

@@ -168,3 +168,27 @@ public class AutoMoveTests
         Assert.True(Vector3.Distance(expected, move.Transform.Position) < 1e-3f);
     }
 }
+
+public class PathGalleryTests
+{
+    [Fact]
+    public void The_paths_gallery_marks_every_route_point_and_draws_the_closed_preview()
+    {
+        Assert.True(Sugarline.Game.Scenes.GalleryGroups.Contains("paths"));
+        var host = new HeadlessHost();
+        host.Runtime.LoadScene(Sugarline.Game.Scenes.GalleryGroups.Scene("paths"));
+        host.Frame();
+        var paths = host.Scene.FindObjectsOfType<ExtraPath>();
+        Assert.Equal(3, paths.Count);
+        foreach (var path in paths)
+        {
+            var preview = path.Transform.Parent!.Find("PathPreview")!;
+            var balls = preview.Children.Where(c => c.SceneObject.Name == "Ball").ToList();
+            var lines = preview.Children.Count(c => c.SceneObject.Name == "Line");
+            Assert.Equal(path.points.Count * 5 + path.points.Count, balls.Count);
+            Assert.Equal(path.points.Count * 5 - 1, lines);
+            foreach (var p in path.points)
+                Assert.Contains(balls, b => Vector3.Distance(b.Position, p.Position) < 1e-4f && b.LocalScale.X > 0.3f);
+        }
+    }
+}

@@ -1,0 +1,194 @@
+using System.Globalization;
+using System.Text;
+
+namespace Sugarline.App;
+
+/// <summary>What the player (or a script) asked for on the command line.</summary>
+public sealed class LaunchArguments
+{
+    public string DataDirectory { get; set; } = "";
+    public int Width { get; set; } = CommandLine.DefaultWidth;
+    public int Height { get; set; } = CommandLine.DefaultHeight;
+    public bool Headless { get; set; }
+    public bool Autoplay { get; set; }
+    public int? LevelsToPlay { get; set; }
+    public int? Seed { get; set; }
+    public string? ReportPath { get; set; }
+    public string? ScreenshotPath { get; set; }
+    public float? ScreenshotAt { get; set; }
+    public string? Gallery { get; set; }
+    public int? StartLevel { get; set; }
+    public float? QuitAfter { get; set; }
+    public bool BenchRender { get; set; }
+    public bool Help { get; set; }
+}
+
+/// <summary>The outcome of parsing: arguments, or an error message for the usage screen.</summary>
+public sealed record CommandLineResult(LaunchArguments? Arguments, string? Error)
+{
+    public bool Ok => Error == null;
+}
+
+/// <summary>
+/// Parses the command line without touching the window or the disk, so every rule is testable.
+/// Options take their value as the next word or after '=' (<c>--size 540x960</c>, <c>--size=540x960</c>).
+/// </summary>
+public static class CommandLine
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    /// <summary>When only <c>--screenshot</c> is given, the picture is taken this many seconds in.</summary>
+    public const float DefaultScreenshotAt = 2f;
+    const int MinSide = 64, MaxSide = 8192;
+
+    public const string Later = "(arrives with a later release)";
+
+    public static string Usage => $"""
+        Usage: Sugarline [options]
+
+          --data-dir DIR          save data, logs and remote settings (default: $XDG_DATA_HOME/sugarline,
+                                  else ~/.local/share/sugarline)
+          --size WxH              window size in pixels (default {DefaultWidth}x{DefaultHeight})
+          --headless              no window and no sound: fixed 60 Hz steps as fast as the machine goes
+          --autoplay              a bot plays the game {Later}
+          --levels N              quit after N level endings {Later}
+          --seed N                seed of the game's randomness
+          --report FILE           write a JSON summary at exit (frames, frame times, allocations, levels)
+          --screenshot FILE       save a PNG of the window and quit (needs a window)
+          --screenshot-at SECONDS when to take it, in game seconds since start (default {DefaultScreenshotAt})
+          --quit-after SECONDS    quit after this many game seconds
+          --gallery NAME          show one group of prefabs on a turntable
+          --level N               start at level N (development builds) {Later}
+          --bench-render          measure drawing speed (300 lit objects and a full canvas) and quit
+          --help                  show this text
+        """;
+
+    /// <summary>Where save data goes when <c>--data-dir</c> is not given.</summary>
+    public static string DefaultDataDirectory(Func<string, string?> environment)
+    {
+        // A relative XDG_DATA_HOME is invalid by the desktop's own rules; fall back to the home folder.
+        var xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "sugarline");
+        var home = environment("HOME");
+        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "sugarline");
+    }
+
+    public static CommandLineResult Parse(string[] args) => Parse(args, Environment.GetEnvironmentVariable);
+
+    public static CommandLineResult Parse(string[] args, Func<string, string?> environment)
+    {
+        var result = new LaunchArguments();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        string? dataDir = null;
+
+        for (int i = 0; i < args.Length; i++)
+        {
+            string word = args[i];
+            if (!word.StartsWith("--", StringComparison.Ordinal) || word.Length == 2)
+                return Fail($"unexpected argument '{word}'");
+
+            string name = word;
+            string? inlineValue = null;
+            int eq = word.IndexOf('=');
+            if (eq > 0)
+            {
+                name = word[..eq];
+                inlineValue = word[(eq + 1)..];
+            }
+            if (!seen.Add(name)) return Fail($"{name} is given twice");
+
+            bool takesValue = name is "--data-dir" or "--size" or "--levels" or "--seed" or "--report"
+                or "--screenshot" or "--screenshot-at" or "--gallery" or "--level" or "--quit-after";
+            string value = "";
+            if (takesValue)
+            {
+                if (inlineValue != null) value = inlineValue;
+                else if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) value = args[++i];
+                else return Fail($"{name} needs a value");
+                if (value.Length == 0) return Fail($"{name} needs a value");
+            }
+            else if (inlineValue != null)
+            {
+                return Fail($"{name} takes no value");
+            }
+
+            switch (name)
+            {
+                case "--help": result.Help = true; break;
+                case "--headless": result.Headless = true; break;
+                case "--autoplay": result.Autoplay = true; break;
+                case "--bench-render": result.BenchRender = true; break;
+                case "--data-dir": dataDir = value; break;
+                case "--report": result.ReportPath = value; break;
+                case "--screenshot": result.ScreenshotPath = value; break;
+                case "--gallery": result.Gallery = value; break;
+                case "--size":
+                    if (!TryParseSize(value, out int w, out int h))
+                        return Fail($"--size wants WIDTHxHEIGHT, each {MinSide}..{MaxSide} (got '{value}')");
+                    result.Width = w;
+                    result.Height = h;
+                    break;
+                case "--levels":
+                    if (!TryParsePositive(value, out int levels)) return Fail($"--levels wants a whole number of 1 or more (got '{value}')");
+                    result.LevelsToPlay = levels;
+                    break;
+                case "--level":
+                    if (!TryParsePositive(value, out int level)) return Fail($"--level wants a level number of 1 or more (got '{value}')");
+                    result.StartLevel = level;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                        return Fail($"--seed wants a whole number (got '{value}')");
+                    result.Seed = seed;
+                    break;
+                case "--screenshot-at":
+                    if (!TryParseSeconds(value, out float at)) return Fail($"--screenshot-at wants seconds, 0 or more (got '{value}')");
+                    result.ScreenshotAt = at;
+                    break;
+                case "--quit-after":
+                    if (!TryParseSeconds(value, out float quit)) return Fail($"--quit-after wants seconds, 0 or more (got '{value}')");
+                    result.QuitAfter = quit;
+                    break;
+                default:
+                    return Fail($"unknown option '{name}'");
+            }
+        }
+
+        if (result.ScreenshotAt != null && result.ScreenshotPath == null) return Fail("--screenshot-at needs --screenshot FILE");
+        if (result.ScreenshotPath != null && result.Headless) return Fail("--screenshot needs a window; drop --headless");
+        if (result.BenchRender && result.Headless) return Fail("--bench-render needs a window; drop --headless");
+        if (result.ScreenshotPath != null) result.ScreenshotAt ??= DefaultScreenshotAt;
+
+        result.DataDirectory = dataDir ?? DefaultDataDirectory(environment);
+        return new CommandLineResult(result, null);
+    }
+
+    static CommandLineResult Fail(string message) => new(null, message);
+
+    static bool TryParseSize(string s, out int w, out int h)
+    {
+        w = h = 0;
+        int x = s.IndexOfAny(['x', 'X']);
+        return x > 0
+            && int.TryParse(s.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(s.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w is >= MinSide and <= MaxSide && h is >= MinSide and <= MaxSide;
+    }
+
+    static bool TryParsePositive(string s, out int n) =>
+        int.TryParse(s, NumberStyles.None, CultureInfo.InvariantCulture, out n) && n >= 1;
+
+    static bool TryParseSeconds(string s, out float seconds) =>
+        float.TryParse(s, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out seconds)
+        && float.IsFinite(seconds) && seconds >= 0;
+
+    /// <summary>The usage text with an error line first, for stderr.</summary>
+    public static string ErrorText(string error)
+    {
+        var sb = new StringBuilder();
+        sb.Append("Sugarline: ").AppendLine(error).AppendLine();
+        sb.Append(Usage);
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,31 @@
+namespace Sugarline.Engine.Raylib;
+
+/// <summary>How the desktop window runs: size, where files go, and the one-off jobs (screenshot, timed quit).</summary>
+public sealed class DesktopOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Title { get; init; } = "Sugarline";
+
+    /// <summary>The player's data folder: F12 screenshots land here.</summary>
+    public string DataDirectory { get; init; } = ".";
+
+    /// <summary>Save a PNG of the window at <see cref="ScreenshotAt"/> game seconds, then quit.</summary>
+    public string? ScreenshotPath { get; init; }
+    public float ScreenshotAt { get; init; } = 2f;
+
+    /// <summary>Quit after this many game seconds.</summary>
+    public float? QuitAfter { get; init; }
+
+    /// <summary>Four-sample anti-aliasing of the window.</summary>
+    public bool Antialiasing { get; init; } = true;
+
+    /// <summary>Ignore the game's target frame rate and draw as fast as possible (benchmarks).</summary>
+    public bool Unthrottled { get; init; }
+
+    /// <summary>Open the sound device; off, the game runs silent.</summary>
+    public bool Audio { get; init; } = true;
+
+    /// <summary>Called after every frame with the milliseconds it took to simulate and draw (not the wait after it).</summary>
+    public Action<double>? FrameMeasured { get; init; }
+}

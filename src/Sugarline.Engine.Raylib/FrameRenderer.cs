@@ -1,0 +1,115 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Sugarline.Engine.Raylib;
+
+/// <summary>
+/// Draws one frame of the runtime: the sky, the lit scene and the particles through the main camera,
+/// then the canvas on top. Below full render scale the 3D part is drawn into a smaller picture and
+/// stretched over the window; the canvas always draws at the window's own resolution.
+/// </summary>
+public sealed class FrameRenderer : IDisposable
+{
+    readonly Runtime runtime;
+    readonly GpuTextures textures = new();
+    readonly Painter2D painter = new();
+    readonly SceneRenderer scene;
+    readonly SkyRenderer sky;
+    readonly ParticleRenderer particles;
+    readonly UiRenderer ui;
+    RenderTexture2D target;
+    bool hasTarget;
+    // The sky goes in between the scene's passes; the callback is made once so a frame allocates nothing.
+    readonly Action drawSkyBehind;
+    Camera? skyCamera;
+    int skyWidth, skyHeight;
+
+    public FrameRenderer(Runtime runtime)
+    {
+        this.runtime = runtime;
+        scene = new SceneRenderer(runtime, textures);
+        sky = new SkyRenderer(runtime, painter);
+        particles = new ParticleRenderer(runtime);
+        ui = new UiRenderer(runtime, FontSet.FromAppFolder(), textures.Get);
+        drawSkyBehind = () => sky.Draw(skyCamera, skyWidth, skyHeight, behindScene: true);
+    }
+
+    /// <summary>Mesh renderers, particles and canvas items drawn in the last frame.</summary>
+    public (int Meshes, int Vertices, int Particles, int UiItems) LastFrame =>
+        (scene.DrawnLastFrame, scene.VerticesLastFrame, particles.DrawnLastFrame, ui.DrawnLastFrame);
+
+    /// <summary>Draw calls the 3D scene took in the last frame.</summary>
+    public int MeshDrawCalls => scene.DrawCallsLastFrame;
+
+    /// <summary>Draws the whole frame; call between the window's begin and end of drawing.</summary>
+    public void Draw()
+    {
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        if (w <= 0 || h <= 0) return;
+        var settings = runtime.Rendering;
+        settings.ShaderWarmupRequested = false;
+
+        float scale = settings.RenderScale;
+        int rw = Math.Max(1, (int)MathF.Round(w * scale)), rh = Math.Max(1, (int)MathF.Round(h * scale));
+        bool scaled = rw < w || rh < h;
+        if (scaled)
+        {
+            EnsureTarget(rw, rh);
+            RL.BeginTextureMode(target);
+        }
+        DrawWorld(scaled ? rw : w, scaled ? rh : h);
+        if (scaled)
+        {
+            RL.EndTextureMode();
+            // Render textures are stored bottom row first: flip the source to show them upright.
+            RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        }
+        ui.Draw(w, h);
+    }
+
+    /// <summary>Only the 3D scene, no sky, particles or canvas (the benchmark's bare loop).</summary>
+    public void DrawMeshesOnly()
+    {
+        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
+        RL.ClearBackground(ColorConvert.ToRaylib(runtime.Rendering.FogColor));
+        if (Camera.GetMain(runtime) is { } camera) scene.Draw(camera, w / (float)h);
+    }
+
+    void DrawWorld(int w, int h)
+    {
+        RL.ClearBackground(ColorConvert.ToRaylib(runtime.Rendering.FogColor));
+        var camera = Camera.GetMain(runtime);
+        if (camera == null)
+        {
+            sky.Draw(null, w, h, behindScene: false);
+            return;
+        }
+        float aspect = w / (float)h;
+        skyCamera = camera;
+        skyWidth = w;
+        skyHeight = h;
+        scene.Draw(camera, aspect, drawSkyBehind);
+        particles.Draw(camera, SceneRenderer.GlViewProjection(camera, aspect));
+    }
+
+    void EnsureTarget(int w, int h)
+    {
+        if (hasTarget && target.Texture.Width == w && target.Texture.Height == h) return;
+        if (hasTarget) RL.UnloadRenderTexture(target);
+        target = RL.LoadRenderTexture(w, h);
+        RL.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        hasTarget = true;
+    }
+
+    public void Dispose()
+    {
+        if (hasTarget) RL.UnloadRenderTexture(target);
+        hasTarget = false;
+        particles.Dispose();
+        scene.Dispose();
+        ui.Dispose();
+        painter.Dispose();
+        textures.Dispose();
+    }
+}

@@ -1,0 +1,115 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Sugarline.Engine.Raylib;
+
+/// <summary>
+/// The one shader of the 3D scene. Light is worked out per vertex (the software renderers the game runs
+/// on pay for every pixel, and the meshes are smooth and low-poly): a directional light with a soft wrap
+/// so the dark side never goes black, an ambient fill, the colour the renderer resolves (its override, else
+/// its material's), emission, and linear fog towards the scene's fog colour by distance from the camera.
+/// The pixel stage only multiplies in the texture and adds. Objects come as instances: everything that differs between two cakes of the
+/// same mesh (placement, colour, texture offset) is per-instance data, so they share one draw. The view
+/// projection is in the engine's row-vector form (<c>p * viewProj</c>), uploaded as it is.
+/// </summary>
+sealed class LitShader : IDisposable
+{
+    const string VertexCode = """
+        #version 330
+        layout(location = 0) in vec3 vertexPosition;
+        layout(location = 1) in vec3 vertexNormal;
+        layout(location = 2) in vec2 vertexTexCoord;
+        // One object per instance: its placement, its normal matrix, and its surface values.
+        layout(location = 3) in vec4 modelX;
+        layout(location = 4) in vec4 modelY;
+        layout(location = 5) in vec4 modelZ;
+        layout(location = 6) in vec3 normalX;
+        layout(location = 7) in vec3 normalY;
+        layout(location = 8) in vec3 normalZ;
+        layout(location = 9) in vec4 surfaceColor;
+        layout(location = 10) in vec4 emissionUnlit;   // emission rgb, unlit flag
+        layout(location = 11) in vec4 texTransform;    // offset xy, scale zw
+
+        uniform mat4 matViewProj;
+        uniform vec3 cameraPosition;
+        uniform vec3 lightDirection;   // the way the light travels, unit length
+        uniform vec3 lightColor;       // colour times intensity
+        uniform vec3 ambientColor;
+        uniform float lightWrap;
+        uniform vec4 fogRange;         // start, end, enabled, unused
+
+        uniform vec3 fogColor;
+
+        // Fog is folded in here: colour = fog * (lit * texture + emission) + (1 - fog) * fogColor, so the
+        // pixel stage gets a factor and an addend and does one multiply-add.
+        out vec4 vFactor;   // fog * lit colour, alpha
+        out vec3 vAddend;   // fog * emission + (1 - fog) * fog colour
+        out vec2 vUv;
+
+        void main()
+        {
+            vec4 p = vec4(vertexPosition, 1.0);
+            vec3 world = vec3(dot(modelX, p), dot(modelY, p), dot(modelZ, p));
+            vec3 n = normalize(vec3(dot(normalX, vertexNormal), dot(normalY, vertexNormal), dot(normalZ, vertexNormal)));
+            float facing = dot(n, -lightDirection);
+            float diffuse = clamp((facing + lightWrap) / (1.0 + lightWrap), 0.0, 1.0);
+            vec3 light = mix(ambientColor + lightColor * diffuse, vec3(1.0), emissionUnlit.a);
+            float dist = length(world - cameraPosition);
+            float fog = mix(1.0, clamp((fogRange.y - dist) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0), fogRange.z);
+            vFactor = vec4(surfaceColor.rgb * light * fog, surfaceColor.a);
+            vAddend = emissionUnlit.rgb * fog + fogColor * (1.0 - fog);
+            vUv = vertexTexCoord * texTransform.zw + texTransform.xy;
+            gl_Position = vec4(world, 1.0) * matViewProj;
+        }
+        """;
+
+    const string FragmentCode = """
+        #version 330
+        in vec4 vFactor;
+        in vec3 vAddend;
+        in vec2 vUv;
+
+        uniform sampler2D texture0;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 t = texture(texture0, vUv);
+            finalColor = vec4(vFactor.rgb * t.rgb + vAddend, vFactor.a * t.a);
+        }
+        """;
+
+    readonly Shader shader;
+
+    public LitShader()
+    {
+        shader = RL.LoadShaderFromMemory(VertexCode, FragmentCode);
+        ViewProj = Loc("matViewProj");
+        CameraPosition = Loc("cameraPosition");
+        LightDirection = Loc("lightDirection");
+        LightColor = Loc("lightColor");
+        AmbientColor = Loc("ambientColor");
+        LightWrap = Loc("lightWrap");
+        FogRange = Loc("fogRange");
+        FogColor = Loc("fogColor");
+        Texture = Loc("texture0");
+    }
+
+    int Loc(string name) => RL.GetShaderLocation(shader, name);
+
+    public uint Id => shader.Id;
+    public bool Valid => shader.Id != 0 && shader.Id != Rlgl.GetShaderIdDefault();
+
+    public int ViewProj { get; }
+    public int CameraPosition { get; }
+    public int LightDirection { get; }
+    public int LightColor { get; }
+    public int AmbientColor { get; }
+    public int LightWrap { get; }
+    public int FogRange { get; }
+    public int FogColor { get; }
+    public int Texture { get; }
+
+    public void Dispose() => RL.UnloadShader(shader);
+}

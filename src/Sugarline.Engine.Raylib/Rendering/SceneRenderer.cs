@@ -1,0 +1,329 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Sugarline.Engine.Raylib;
+
+/// <summary>
+/// Draws the live mesh renderers with the lit shader. Objects outside the view or past the end of the fog
+/// are skipped; opaque ones draw near to far (so hidden pixels fail the depth test early), transparent
+/// ones after them far to near without writing depth. Each engine mesh is uploaded once and shared by
+/// every renderer that shows it (again only when its version changes), and neighbouring objects that show
+/// the same mesh with the same texture go out in one instanced draw: on a software renderer the fixed
+/// cost of a draw is worth more than a hundred vertices.
+/// </summary>
+sealed class SceneRenderer : IDisposable
+{
+    struct DrawItem
+    {
+        public GpuMesh Gpu;
+        public uint Texture;
+        /// <summary>Objects of one group (same mesh, same texture) can share a draw.</summary>
+        public long Group;
+        public float Distance;
+        public InstanceData Instance;
+    }
+
+    sealed class MeshEntry
+    {
+        public GpuMesh Gpu = new();
+        public int Slot;
+        public int Version = int.MinValue;
+        public int LastUsedFrame;
+    }
+
+    /// <summary>Opaque: by group, near to far within it.</summary>
+    sealed class OpaqueOrder : IComparer<DrawItem>
+    {
+        public static readonly OpaqueOrder Instance = new();
+        public int Compare(DrawItem a, DrawItem b) => a.Group != b.Group ? a.Group.CompareTo(b.Group) : a.Distance.CompareTo(b.Distance);
+    }
+
+    /// <summary>Transparent: far to near whatever the group, so blending comes out right.</summary>
+    sealed class FarToNear : IComparer<DrawItem>
+    {
+        public static readonly FarToNear Instance = new();
+        public int Compare(DrawItem a, DrawItem b) => b.Distance.CompareTo(a.Distance);
+    }
+
+    readonly Runtime runtime;
+    readonly GpuTextures textures;
+    readonly LitShader shader = new();
+    readonly Dictionary<Mesh, MeshEntry> meshes = new(ReferenceEqualityComparer.Instance);
+    readonly List<Mesh> evict = new();
+    DrawItem[] opaque = new DrawItem[256];
+    DrawItem[] transparent = new DrawItem[64];
+    InstanceData[] instances = new InstanceData[320];
+    int opaqueCount, transparentCount, frame, nextSlot;
+    uint instanceBuffer;
+    int instanceCapacity;
+    readonly Vector4[] planes = new Vector4[6];
+
+    public SceneRenderer(Runtime runtime, GpuTextures textures)
+    {
+        this.runtime = runtime;
+        this.textures = textures;
+        if (!shader.Valid) Log.Error("The scene shader did not compile; the 3D view stays empty.");
+    }
+
+    /// <summary>Objects drawn in the last frame (for benchmarks and tests).</summary>
+    public int DrawnLastFrame { get; private set; }
+
+    /// <summary>Vertices sent through the shader in the last frame: what a software renderer pays for.</summary>
+    public int VerticesLastFrame { get; private set; }
+
+    /// <summary>Draw calls of the last frame.</summary>
+    public int DrawCallsLastFrame { get; private set; }
+
+    /// <summary>
+    /// The engine camera's view and projection for the graphics card: the engine's projection puts the
+    /// near plane at depth 0, the card's at -1, so depth is stretched to -1..1 on the way.
+    /// </summary>
+    public static Matrix4x4 GlViewProjection(Camera camera, float aspect)
+    {
+        var projection = Camera.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+        var depthToGl = Matrix4x4.Identity;
+        depthToGl.M33 = 2f;
+        depthToGl.M43 = -1f;
+        return camera.ViewMatrix * projection * depthToGl;
+    }
+
+    /// <summary>Draws the scene; <paramref name="betweenPasses"/> runs after the opaque objects, before the transparent ones.</summary>
+    public void Draw(Camera camera, float aspect, Action? betweenPasses = null)
+    {
+        frame++;
+        var settings = runtime.Rendering;
+        var viewProj = GlViewProjection(camera, aspect);
+        var eye = camera.Transform.Position;
+        ExtractPlanes(viewProj);
+        float fogEnd = settings.FogEnabled ? MathF.Max(settings.FogEnd, 0.01f) : float.PositiveInfinity;
+
+        Collect(eye, fogEnd);
+        Array.Sort(opaque, 0, opaqueCount, OpaqueOrder.Instance);
+        Array.Sort(transparent, 0, transparentCount, FarToNear.Instance);
+        DrawnLastFrame = opaqueCount + transparentCount;
+        int vertices = 0;
+        for (int i = 0; i < opaqueCount; i++) vertices += opaque[i].Gpu.VertexCount;
+        for (int i = 0; i < transparentCount; i++) vertices += transparent[i].Gpu.VertexCount;
+        VerticesLastFrame = vertices;
+        if (!shader.Valid)
+        {
+            betweenPasses?.Invoke();
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        // Opaque surfaces replace what is behind them: no blending, which the software renderer would
+        // pay for on every pixel.
+        Rlgl.DisableColorBlend();
+        BeginShader(viewProj, eye, settings);
+        UploadInstances();
+        int calls = DrawRuns(opaque, opaqueCount, 0);
+        EndShader();
+
+        if (betweenPasses != null)
+        {
+            Rlgl.EnableColorBlend();
+            betweenPasses();
+        }
+
+        if (transparentCount > 0)
+        {
+            Rlgl.EnableDepthTest();
+            Rlgl.DisableDepthMask();
+            Rlgl.EnableColorBlend();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+            BeginShader(viewProj, eye, settings);
+            calls += DrawRuns(transparent, transparentCount, opaqueCount);
+            EndShader();
+            Rlgl.EnableDepthMask();
+        }
+        DrawCallsLastFrame = calls;
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthTest();
+        if (frame % 300 == 0) EvictUnused();
+    }
+
+    void BeginShader(in Matrix4x4 viewProj, Vector3 eye, RenderSettings settings)
+    {
+        // The engine's meshes face the side their corners turn clockwise around, seen from the left-handed
+        // world; the engine's projection keeps x right and y up, so front faces are clockwise on screen,
+        // which the card calls the back. Cull the other side.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0);
+        Rlgl.EnableShader(shader.Id);
+        Uniforms.Set(shader.ViewProj, viewProj);
+        Uniforms.Set(shader.CameraPosition, eye);
+        Uniforms.Set(shader.LightDirection, settings.LightDirection);
+        var light = settings.LightColor;
+        float k = settings.LightIntensity;
+        Uniforms.Set(shader.LightColor, new Vector3(light.R * k, light.G * k, light.B * k));
+        Uniforms.SetRgb(shader.AmbientColor, settings.AmbientColor);
+        Uniforms.Set(shader.LightWrap, 0.35f);
+        Uniforms.Set(shader.FogRange, new Vector4(settings.FogStart, settings.FogEnd, settings.FogEnabled ? 1f : 0f, 0f));
+        Uniforms.SetRgb(shader.FogColor, settings.FogColor);
+        Rlgl.ActiveTextureSlot(0);
+        int sampler = 0;
+        if (shader.Texture >= 0) unsafe { Rlgl.SetUniform(shader.Texture, &sampler, 4 /* int */, 1); }
+    }
+
+    static void EndShader()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.DisableTexture();
+        Rlgl.SetCullFace(1);
+    }
+
+    void Collect(Vector3 eye, float fogEnd)
+    {
+        opaqueCount = transparentCount = 0;
+        var list = runtime.Rendering.Registry.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!r.Visible || r.Mesh == null) continue;
+            var bounds = r.WorldBounds;
+            if (!InView(bounds)) continue;
+            var nearest = Vector3.Clamp(eye, bounds.Min, bounds.Max);
+            // Wholly inside the finished fog: the object would be drawn in the fog colour over the same colour.
+            if (Vector3.Distance(eye, nearest) > fogEnd) continue;
+            float centreDistance = Vector3.Distance(eye, bounds.Center);
+            var mesh = r.MeshFor(centreDistance);
+            if (mesh == null || mesh.IndexCount == 0) continue;
+
+            var item = new DrawItem { Distance = centreDistance };
+            if (!item.Instance.SetPlacement(r.Transform.LocalToWorldMatrix)) continue; // squashed flat: nothing to see
+            var entry = Upload(mesh);
+            item.Gpu = entry.Gpu;
+            var texture = r.ResolveMainTexture(0);
+            item.Texture = texture != null ? textures.Get(texture) : Rlgl.GetTextureIdDefault();
+            // Big surfaces close to the eye (the road, the ground) go after everything else, so the parts of
+            // them hidden behind cakes fail the depth test instead of being shaded and then painted over.
+            bool big = bounds.Size.Length() > centreDistance * 0.75f;
+            item.Group = (big ? 1L << 62 : 0L) | (long)entry.Slot << 32 | item.Texture;
+
+            var material = r.GetSharedMaterial(0);
+            var c = r.ResolveColor(0);
+            item.Instance.Color = new Vector4(c.R, c.G, c.B, c.A);
+            var e = r.PropertyBlock.TryGetColor(Material.EmissionProperty, out var emission) ? emission : material?.Emission ?? Color.Black;
+            item.Instance.EmissionUnlit = new Vector4(e.R, e.G, e.B, material is { Unlit: true } ? 1f : 0f);
+            var offset = r.ResolveTextureOffset(0);
+            var scale = material?.TextureScale ?? Vector2.One;
+            item.Instance.TexTransform = new Vector4(offset.X, offset.Y, scale.X, scale.Y);
+
+            if (material is { Transparent: true }) Add(ref transparent, ref transparentCount, item);
+            else Add(ref opaque, ref opaqueCount, item);
+        }
+    }
+
+    static void Add(ref DrawItem[] array, ref int count, in DrawItem item)
+    {
+        if (count == array.Length) Array.Resize(ref array, array.Length * 2);
+        array[count++] = item;
+    }
+
+    MeshEntry Upload(Mesh mesh)
+    {
+        if (!meshes.TryGetValue(mesh, out var e))
+        {
+            e = new MeshEntry { Slot = ++nextSlot };
+            meshes[mesh] = e;
+        }
+        e.LastUsedFrame = frame;
+        if (e.Version != mesh.Version)
+        {
+            e.Gpu.Upload(mesh.Positions, mesh.Normals, mesh.Uvs, mesh.Indices16 ?? [], mesh.Indices32 ?? []);
+            e.Version = mesh.Version;
+        }
+        return e;
+    }
+
+    /// <summary>Copies the instance data of the frame into the one instance buffer, opaque first.</summary>
+    unsafe void UploadInstances()
+    {
+        int total = opaqueCount + transparentCount;
+        if (instances.Length < total) instances = new InstanceData[Math.Max(total, instances.Length * 2)];
+        for (int i = 0; i < opaqueCount; i++) instances[i] = opaque[i].Instance;
+        for (int i = 0; i < transparentCount; i++) instances[opaqueCount + i] = transparent[i].Instance;
+        if (instanceCapacity < total)
+        {
+            if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
+            instanceCapacity = Math.Max(total, Math.Max(instanceCapacity * 2, 256));
+            instanceBuffer = Rlgl.LoadVertexBuffer(null, instanceCapacity * InstanceData.Stride, true);
+        }
+        if (total == 0) return;
+        fixed (InstanceData* data = instances)
+            Rlgl.UpdateVertexBuffer(instanceBuffer, data, total * InstanceData.Stride, 0);
+    }
+
+    /// <summary>Draws runs of neighbouring items that share mesh and texture, one draw each; returns the draws.</summary>
+    int DrawRuns(DrawItem[] items, int count, int firstInstance)
+    {
+        int calls = 0;
+        for (int start = 0; start < count;)
+        {
+            int end = start + 1;
+            while (end < count && items[end].Group == items[start].Group) end++;
+            var gpu = items[start].Gpu;
+            if (gpu.Bind())
+            {
+                Rlgl.EnableTexture(items[start].Texture);
+                gpu.DrawInstances(instanceBuffer, firstInstance + start, end - start);
+                calls++;
+            }
+            start = end;
+        }
+        return calls;
+    }
+
+    /// <summary>The six planes of the view volume from the view-projection (row vectors: planes from its columns).</summary>
+    void ExtractPlanes(in Matrix4x4 m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        planes[0] = c4 + c1;
+        planes[1] = c4 - c1;
+        planes[2] = c4 + c2;
+        planes[3] = c4 - c2;
+        planes[4] = c4 + c3;
+        planes[5] = c4 - c3;
+    }
+
+    bool InView(in Bounds b)
+    {
+        var c = b.Center;
+        var e = b.Extents;
+        foreach (var p in planes)
+        {
+            // The box corner furthest along the plane's normal; if even that is outside, the box is.
+            float reach = MathF.Abs(p.X) * e.X + MathF.Abs(p.Y) * e.Y + MathF.Abs(p.Z) * e.Z;
+            if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W + reach < 0f) return false;
+        }
+        return true;
+    }
+
+    void EvictUnused()
+    {
+        foreach (var (mesh, e) in meshes)
+            if (frame - e.LastUsedFrame > 600) evict.Add(mesh);
+        foreach (var mesh in evict)
+        {
+            meshes[mesh].Gpu.Dispose();
+            meshes.Remove(mesh);
+        }
+        evict.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in meshes.Values) e.Gpu.Dispose();
+        meshes.Clear();
+        if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
+        instanceBuffer = 0;
+        shader.Dispose();
+    }
+}

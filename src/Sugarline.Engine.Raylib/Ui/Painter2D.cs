@@ -1,0 +1,430 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Sugarline.Engine.Raylib;
+
+/// <summary>
+/// Flat 2D shapes for the canvas, the icons and the sky. Points are given in a local frame mapped by
+/// <see cref="Transform"/> to window pixels with the origin at the bottom left (y up), the way the
+/// engine's UI thinks; every shape goes through the transform, so rotated and scaled panels come out
+/// right. The painter keeps its own vertex buffer and shader: shapes collect as quads in managed memory
+/// and go to the card in one upload and one draw per run of a texture, instead of a native call per
+/// vertex. It draws on the far plane (depth 1), so with the depth test on it fills only what the scene
+/// left empty (the sky).
+/// </summary>
+public sealed class Painter2D : IDisposable
+{
+    [StructLayout(LayoutKind.Sequential)]
+    struct Vertex2D
+    {
+        public Vector2 Position;
+        public Vector2 Uv;
+        public Raylib_cs.Color Color;
+    }
+
+    readonly record struct Run(uint Texture, int FirstQuad, int QuadCount);
+
+    const float Tau = MathF.PI * 2f;
+    const int MaxQuads = 16384; // 16-bit indices reach 65,536 vertices
+    const int Stride = 20;
+
+    const string VertexCode = """
+        #version 330
+        layout(location = 0) in vec2 vertexPosition;
+        layout(location = 1) in vec2 vertexTexCoord;
+        layout(location = 2) in vec4 vertexColor;
+        uniform vec2 pixelToClip;
+        out vec2 vUv;
+        out vec4 vColor;
+        void main()
+        {
+            vUv = vertexTexCoord;
+            vColor = vertexColor;
+            gl_Position = vec4(vertexPosition * pixelToClip - 1.0, 1.0, 1.0);
+        }
+        """;
+
+    const string FragmentCode = """
+        #version 330
+        in vec2 vUv;
+        in vec4 vColor;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, vUv) * vColor;
+        }
+        """;
+
+    readonly Vertex2D[] vertices = new Vertex2D[MaxQuads * 4];
+    readonly List<Run> runs = new();
+    readonly Dictionary<uint, Vector2> whiteTexels = new();
+    Shader shader;
+    int pixelToClipLoc, samplerLoc;
+    uint vao, vbo, ebo;
+    int quadCount, runStart;
+    uint runTexture;
+    float width, height;
+    Raylib_cs.Color color = Raylib_cs.Color.White;
+    Vector2 currentUv;
+    uint whiteTexture;
+
+    /// <summary>Local frame to window pixels (y up).</summary>
+    public Matrix3x2 Transform { get; set; } = Matrix3x2.Identity;
+
+    /// <summary>How many window pixels one local unit spans (for choosing circle segment counts).</summary>
+    public float PixelsPerUnit { get; set; } = 1f;
+
+    public Raylib_cs.Color Color
+    {
+        get => color;
+        set => color = value;
+    }
+
+    public void SetColor(Color c) => color = ColorConvert.ToRaylib(c);
+
+    unsafe void EnsureResources()
+    {
+        if (vao != 0) return;
+        shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
+        pixelToClipLoc = Raylib_cs.Raylib.GetShaderLocation(shader, "pixelToClip");
+        samplerLoc = Raylib_cs.Raylib.GetShaderLocation(shader, "texture0");
+        var indices = new ushort[MaxQuads * 6];
+        for (int q = 0; q < MaxQuads; q++)
+        {
+            int v = q * 4, i = q * 6;
+            indices[i] = (ushort)v; indices[i + 1] = (ushort)(v + 1); indices[i + 2] = (ushort)(v + 2);
+            indices[i + 3] = (ushort)v; indices[i + 4] = (ushort)(v + 2); indices[i + 5] = (ushort)(v + 3);
+        }
+        vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(vao);
+        vbo = Rlgl.LoadVertexBuffer(null, vertices.Length * Stride, true);
+        Rlgl.SetVertexAttribute(0, 2, Rlgl.FLOAT, false, Stride, 0);
+        Rlgl.EnableVertexAttribute(0);
+        Rlgl.SetVertexAttribute(1, 2, Rlgl.FLOAT, false, Stride, 8);
+        Rlgl.EnableVertexAttribute(1);
+        Rlgl.SetVertexAttribute(2, 4, Rlgl.UNSIGNED_BYTE, true, Stride, 16);
+        Rlgl.EnableVertexAttribute(2);
+        fixed (ushort* ix = indices)
+            ebo = Rlgl.LoadVertexBufferElement(ix, indices.Length * sizeof(ushort), false);
+        Rlgl.DisableVertexArray();
+    }
+
+    /// <summary>Starts 2D drawing over whatever is on the current target, <paramref name="w"/> x <paramref name="h"/> pixels.</summary>
+    public void Begin(float w, float h)
+    {
+        EnsureResources();
+        width = w;
+        height = h;
+        whiteTexture = Rlgl.GetTextureIdDefault();
+        Transform = Matrix3x2.Identity;
+        PixelsPerUnit = 1f;
+        quadCount = 0;
+        runs.Clear();
+        runStart = 0;
+        runTexture = 0;
+        // Whatever the library has batched so far goes first, to keep the order of drawing.
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    /// <summary>Sends what was painted since the last flush.</summary>
+    public void End() => Flush();
+
+    /// <summary>Clips what follows to a rectangle of window pixels (y up), or stops clipping with null.</summary>
+    public void SetScissor(Rect? pixels)
+    {
+        Flush();
+        if (pixels is not { } r)
+        {
+            Rlgl.DisableScissorTest();
+            return;
+        }
+        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
+        int w = Math.Max(0, (int)MathF.Ceiling(r.XMax) - x), h = Math.Max(0, (int)MathF.Ceiling(r.YMax) - y);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+    }
+
+    /// <summary>Draws the quads collected so far: one upload, then one draw per run of a texture.</summary>
+    public unsafe void Flush()
+    {
+        CloseRun();
+        if (quadCount == 0 || shader.Id == 0) { quadCount = 0; runs.Clear(); return; }
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.EnableShader(shader.Id);
+        var pixelToClip = new Vector2(2f / MathF.Max(width, 1f), 2f / MathF.Max(height, 1f));
+        Rlgl.SetUniform(pixelToClipLoc, &pixelToClip, 1 /* vec2 */, 1);
+        int sampler = 0;
+        Rlgl.SetUniform(samplerLoc, &sampler, 4 /* int */, 1);
+        Rlgl.EnableVertexArray(vao);
+        fixed (Vertex2D* data = vertices)
+            Rlgl.UpdateVertexBuffer(vbo, data, quadCount * 4 * Stride, 0);
+        Rlgl.ActiveTextureSlot(0);
+        foreach (var run in runs)
+        {
+            Rlgl.EnableTexture(run.Texture);
+            Rlgl.DrawVertexArrayElements(run.FirstQuad * 6, run.QuadCount * 6, null);
+        }
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
+        Rlgl.DisableTexture();
+        Rlgl.EnableBackfaceCulling();
+        quadCount = 0;
+        runs.Clear();
+        runStart = 0;
+        runTexture = 0;
+    }
+
+    void CloseRun()
+    {
+        if (quadCount > runStart) runs.Add(new Run(runTexture, runStart, quadCount - runStart));
+        runStart = quadCount;
+    }
+
+    // A flat shape after text keeps the text's atlas and samples a white patch of it, so a label on a
+    // panel on a label stays one run of one texture.
+    void BeginQuads(int vertexCount, uint texture = 0)
+    {
+        int quads = (vertexCount + 3) / 4;
+        if (quadCount + quads > MaxQuads) Flush();
+        uint want;
+        if (texture == 0 && runTexture != 0 && whiteTexels.TryGetValue(runTexture, out var white))
+        {
+            want = runTexture;
+            currentUv = white;
+        }
+        else
+        {
+            want = texture == 0 ? whiteTexture : texture;
+            currentUv = Vector2.Zero;
+        }
+        if (want != runTexture)
+        {
+            CloseRun();
+            runTexture = want;
+        }
+    }
+
+    static void EndQuads() { }
+
+    /// <summary>Tells the painter that <paramref name="texture"/> is plain opaque white at <paramref name="uv"/>.</summary>
+    public void RegisterWhiteTexel(uint texture, Vector2 uv) => whiteTexels[texture] = uv;
+
+    int next;
+
+    void Vertex(Vector2 local) => Emit(Vector2.Transform(local, Transform), currentUv, color);
+
+    void Emit(Vector2 pixel, Vector2 uv, Raylib_cs.Color c)
+    {
+        ref var v = ref vertices[quadCount * 4 + next];
+        v.Position = pixel;
+        v.Uv = uv;
+        v.Color = c;
+        if (++next == 4)
+        {
+            next = 0;
+            quadCount++;
+        }
+    }
+
+    /// <summary>Segments for an arc of <paramref name="radius"/> local units sweeping <paramref name="radians"/>.</summary>
+    public int Segments(float radius, float radians)
+    {
+        float px = MathF.Abs(radius * PixelsPerUnit);
+        // About one segment per 7 pixels of arc, never fewer than a few: smooth enough under anti-aliasing,
+        // and each segment is two more triangles for the software renderer to set up.
+        int n = (int)MathF.Ceiling(px * MathF.Abs(radians) / 7f);
+        int min = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(radians) / Tau * 12f));
+        return Math.Clamp(n, min, 96);
+    }
+
+    public void Triangle(Vector2 a, Vector2 b, Vector2 c)
+    {
+        BeginQuads(4);
+        Vertex(a); Vertex(b); Vertex(c); Vertex(c);
+        EndQuads();
+    }
+
+    /// <summary>A four-cornered shape, corners in order around it.</summary>
+    public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
+    {
+        BeginQuads(4);
+        Vertex(a); Vertex(b); Vertex(c); Vertex(d);
+        EndQuads();
+    }
+
+    public void Rect(float x, float y, float w, float h) =>
+        Quad(new(x, y), new(x, y + h), new(x + w, y + h), new(x + w, y));
+
+    /// <summary>A quad with a colour at each corner, blended across it (the sky's bands).</summary>
+    public void GradientQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color ca, Color cb, Color cc, Color cd)
+    {
+        BeginQuads(4);
+        ColoredVertex(a, ca); ColoredVertex(b, cb); ColoredVertex(c, cc); ColoredVertex(d, cd);
+        EndQuads();
+    }
+
+    /// <summary>Horizontal bands from the bottom of the window to the top, blending colour i into colour i + 1.</summary>
+    public void GradientBands(float width, float height, ReadOnlySpan<Color> colors)
+    {
+        int bands = colors.Length - 1;
+        if (bands < 1) return;
+        BeginQuads(bands * 4);
+        for (int i = 0; i < bands; i++)
+        {
+            float y0 = height * i / bands, y1 = height * (i + 1) / bands;
+            ColoredVertex(new(0, y0), colors[i]);
+            ColoredVertex(new(0, y1), colors[i + 1]);
+            ColoredVertex(new(width, y1), colors[i + 1]);
+            ColoredVertex(new(width, y0), colors[i]);
+        }
+        EndQuads();
+    }
+
+    void ColoredVertex(Vector2 local, Color c) => Emit(Vector2.Transform(local, Transform), currentUv, ColorConvert.ToRaylib(c));
+
+    /// <summary>A shape that every point of sees <paramref name="center"/>: a fan of triangles round it.</summary>
+    public void Fan(Vector2 center, ReadOnlySpan<Vector2> outline, bool closed = true)
+    {
+        int n = closed ? outline.Length : outline.Length - 1;
+        if (n < 1) return;
+        // Two fan triangles per quad: (centre, p0, p1, p2) splits into (c, p0, p1) and (c, p1, p2).
+        BeginQuads((n + 1) / 2 * 4);
+        for (int i = 0; i < n; i += 2)
+        {
+            Vertex(center);
+            Vertex(outline[i]);
+            Vertex(outline[(i + 1) % outline.Length]);
+            Vertex(outline[Math.Min(i + 2, n) % outline.Length]);
+        }
+        EndQuads();
+    }
+
+    /// <summary>A disc, or a pie slice from <paramref name="startRadians"/> sweeping <paramref name="sweepRadians"/> (counter-clockwise when positive).</summary>
+    public void Circle(Vector2 center, float radius, float startRadians = 0f, float sweepRadians = Tau)
+    {
+        int n = Segments(radius, sweepRadians);
+        BeginQuads((n + 1) / 2 * 4);
+        float step = sweepRadians / n;
+        for (int i = 0; i < n; i += 2)
+        {
+            Vertex(center);
+            Vertex(center + radius * Dir(startRadians + step * i));
+            Vertex(center + radius * Dir(startRadians + step * (i + 1)));
+            Vertex(center + radius * Dir(startRadians + step * Math.Min(i + 2, n)));
+        }
+        EndQuads();
+    }
+
+    /// <summary>A band between two radii, whole or as an arc.</summary>
+    public void Ring(Vector2 center, float inner, float outer, float startRadians = 0f, float sweepRadians = Tau)
+    {
+        int n = Segments(outer, sweepRadians);
+        BeginQuads(n * 4);
+        float step = sweepRadians / n;
+        var d0 = Dir(startRadians);
+        for (int i = 1; i <= n; i++)
+        {
+            var d1 = Dir(startRadians + step * i);
+            Vertex(center + d0 * inner); Vertex(center + d0 * outer); Vertex(center + d1 * outer); Vertex(center + d1 * inner);
+            d0 = d1;
+        }
+        EndQuads();
+    }
+
+    /// <summary>A thick segment with round ends.</summary>
+    public void Line(Vector2 a, Vector2 b, float width, bool roundCaps = true)
+    {
+        var d = b - a;
+        float len = d.Length();
+        if (len < 1e-6f) { if (roundCaps) Circle(a, width * 0.5f); return; }
+        var n = new Vector2(-d.Y, d.X) / len * (width * 0.5f);
+        Quad(a - n, a + n, b + n, b - n);
+        if (roundCaps)
+        {
+            float angle = MathF.Atan2(n.Y, n.X);
+            Circle(a, width * 0.5f, angle, MathF.PI);
+            Circle(b, width * 0.5f, angle + MathF.PI, MathF.PI);
+        }
+    }
+
+    /// <summary>A connected run of thick segments with round joints.</summary>
+    public void Polyline(ReadOnlySpan<Vector2> points, float width)
+    {
+        for (int i = 0; i + 1 < points.Length; i++) Line(points[i], points[i + 1], width, true);
+    }
+
+    /// <summary>A rectangle with round corners; the radius is limited to half the shorter side.</summary>
+    public void RoundedRect(float x, float y, float w, float h, float radius)
+    {
+        radius = MathF.Min(MathF.Max(radius, 0f), MathF.Min(w, h) * 0.5f);
+        if (radius * PixelsPerUnit < 0.5f) { Rect(x, y, w, h); return; }
+        // The middle cross, then a quarter disc in each corner.
+        Rect(x + radius, y, w - 2 * radius, h);
+        Rect(x, y + radius, radius, h - 2 * radius);
+        Rect(x + w - radius, y + radius, radius, h - 2 * radius);
+        Circle(new(x + w - radius, y + h - radius), radius, 0f, MathF.PI / 2);
+        Circle(new(x + radius, y + h - radius), radius, MathF.PI / 2, MathF.PI / 2);
+        Circle(new(x + radius, y + radius), radius, MathF.PI, MathF.PI / 2);
+        Circle(new(x + w - radius, y + radius), radius, MathF.PI * 1.5f, MathF.PI / 2);
+    }
+
+    /// <summary>The border of a rounded rectangle, <paramref name="thickness"/> wide inside its edge.</summary>
+    public void RoundedRectOutline(float x, float y, float w, float h, float radius, float thickness)
+    {
+        radius = MathF.Min(MathF.Max(radius, 0f), MathF.Min(w, h) * 0.5f);
+        float t = MathF.Min(thickness, MathF.Min(w, h) * 0.5f);
+        float inner = MathF.Max(radius - t, 0f);
+        Rect(x + radius, y, w - 2 * radius, t);
+        Rect(x + radius, y + h - t, w - 2 * radius, t);
+        Rect(x, y + radius, t, h - 2 * radius);
+        Rect(x + w - t, y + radius, t, h - 2 * radius);
+        Ring(new(x + w - radius, y + h - radius), inner, radius, 0f, MathF.PI / 2);
+        Ring(new(x + radius, y + h - radius), inner, radius, MathF.PI / 2, MathF.PI / 2);
+        Ring(new(x + radius, y + radius), inner, radius, MathF.PI, MathF.PI / 2);
+        Ring(new(x + w - radius, y + radius), inner, radius, MathF.PI * 1.5f, MathF.PI / 2);
+    }
+
+    /// <summary>
+    /// A textured quad: corners in local units (bottom-left, top-left, top-right, bottom-right) with
+    /// their texture coordinates (0..1, v down the texture as the library stores it).
+    /// </summary>
+    public void TexturedQuad(uint texture, Vector2 bl, Vector2 tl, Vector2 tr, Vector2 br,
+        Vector2 uvBl, Vector2 uvTl, Vector2 uvTr, Vector2 uvBr)
+    {
+        BeginQuads(4, texture);
+        TexVertex(bl, uvBl); TexVertex(tl, uvTl); TexVertex(tr, uvTr); TexVertex(br, uvBr);
+        EndQuads();
+    }
+
+    /// <summary>A textured fan round <paramref name="center"/>: each outline point with its texture coordinate.</summary>
+    public void TexturedFan(uint texture, Vector2 center, Vector2 uvCenter, ReadOnlySpan<Vector2> outline, ReadOnlySpan<Vector2> uvs)
+    {
+        int n = outline.Length - 1;
+        if (n < 1) return;
+        BeginQuads((n + 1) / 2 * 4, texture);
+        for (int i = 0; i < n; i += 2)
+        {
+            int k = Math.Min(i + 2, n);
+            TexVertex(center, uvCenter);
+            TexVertex(outline[i], uvs[i]);
+            TexVertex(outline[i + 1], uvs[i + 1]);
+            TexVertex(outline[k], uvs[k]);
+        }
+        EndQuads();
+    }
+
+    void TexVertex(Vector2 local, Vector2 uv) => Emit(Vector2.Transform(local, Transform), uv, color);
+
+    public static Vector2 Dir(float radians) => new(MathF.Cos(radians), MathF.Sin(radians));
+
+    public void Dispose()
+    {
+        if (vao != 0) Rlgl.UnloadVertexArray(vao);
+        if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
+        if (ebo != 0) Rlgl.UnloadVertexBuffer(ebo);
+        if (shader.Id != 0) Raylib_cs.Raylib.UnloadShader(shader);
+        vao = vbo = ebo = 0;
+    }
+}

@@ -1,0 +1,16 @@
+using System.Numerics;
+using Sugarline.Engine;
+
+namespace Sugarline.Game.Scenes;
+
+/// <summary>Turns its object slowly about the vertical axis: gallery stands and showcase pieces.</summary>
+public sealed class Turntable : SceneComponent
+{
+    /// <summary>Degrees a second; positive turns right (clockwise seen from above).</summary>
+    public float DegreesPerSecond = 20f;
+
+    protected override void Update()
+    {
+        Transform.LocalRotation = Rotation.Euler(new Vector3(0, DegreesPerSecond * Clock.DeltaTime, 0)) * Transform.LocalRotation;
+    }
+}

@@ -1,0 +1,104 @@
+namespace Sugarline.App.Tests;
+
+public class CommandLineTests
+{
+    static readonly Func<string, string?> Env = name => name switch
+    {
+        "HOME" => "/home/pat",
+        _ => null,
+    };
+
+    static LaunchArguments Ok(params string[] args)
+    {
+        var r = CommandLine.Parse(args, Env);
+        Assert.True(r.Ok, r.Error);
+        return r.Arguments!;
+    }
+
+    [Fact]
+    public void No_arguments_open_the_default_window_with_data_in_the_home_folder()
+    {
+        var a = Ok();
+        Assert.Equal((540, 960), (a.Width, a.Height));
+        Assert.Equal("/home/pat/.local/share/sugarline", a.DataDirectory);
+        Assert.False(a.Headless);
+        Assert.Null(a.ScreenshotPath);
+    }
+
+    [Theory]
+    [InlineData("/data/xdg", "/data/xdg/sugarline")]
+    [InlineData("relative/xdg", "/home/pat/.local/share/sugarline")] // a relative XDG_DATA_HOME is invalid
+    [InlineData("", "/home/pat/.local/share/sugarline")]
+    public void The_data_folder_follows_XDG_DATA_HOME_when_it_is_absolute(string xdg, string expected)
+    {
+        string? env(string n) => n == "XDG_DATA_HOME" ? xdg : Env(n);
+        Assert.Equal(expected, CommandLine.DefaultDataDirectory(env));
+    }
+
+    [Fact]
+    public void Every_option_reaches_the_arguments()
+    {
+        var a = Ok("--data-dir", "/tmp/d", "--size", "720x1280", "--autoplay", "--levels", "3", "--seed", "-7",
+            "--report", "r.json", "--screenshot", "s.png", "--screenshot-at", "1.5", "--gallery", "shapes",
+            "--level", "12", "--quit-after", "9");
+        Assert.Equal("/tmp/d", a.DataDirectory);
+        Assert.Equal((720, 1280), (a.Width, a.Height));
+        Assert.True(a.Autoplay);
+        Assert.Equal(3, a.LevelsToPlay);
+        Assert.Equal(-7, a.Seed);
+        Assert.Equal("r.json", a.ReportPath);
+        Assert.Equal("s.png", a.ScreenshotPath);
+        Assert.Equal(1.5f, a.ScreenshotAt);
+        Assert.Equal("shapes", a.Gallery);
+        Assert.Equal(12, a.StartLevel);
+        Assert.Equal(9f, a.QuitAfter);
+    }
+
+    [Fact]
+    public void Values_may_follow_an_equals_sign_and_a_screenshot_alone_waits_the_default_time()
+    {
+        var a = Ok("--size=600x800", "--screenshot=out.png");
+        Assert.Equal((600, 800), (a.Width, a.Height));
+        Assert.Equal(CommandLine.DefaultScreenshotAt, a.ScreenshotAt);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("stray")]
+    [InlineData("--size")]
+    [InlineData("--size", "540")]
+    [InlineData("--size", "0x960")]
+    [InlineData("--size", "540x99999")]
+    [InlineData("--size", "-540x960")]
+    [InlineData("--levels", "0")]
+    [InlineData("--levels", "two")]
+    [InlineData("--level", "-1")]
+    [InlineData("--seed", "1.5")]
+    [InlineData("--screenshot-at", "2")]                       // without --screenshot
+    [InlineData("--screenshot", "s.png", "--screenshot-at", "-1")]
+    [InlineData("--screenshot", "s.png", "--screenshot-at", "NaN")]
+    [InlineData("--screenshot", "s.png", "--headless")]        // no window to take it from
+    [InlineData("--headless", "--headless")]
+    [InlineData("--headless=yes")]
+    [InlineData("--report", "--headless")]                     // an option is not a value
+    [InlineData("--data-dir=")]
+    [InlineData("--bench-render", "--headless")]
+    public void Bad_arguments_are_refused_with_a_reason(params string[] args)
+    {
+        var r = CommandLine.Parse(args, Env);
+        Assert.False(r.Ok);
+        Assert.False(string.IsNullOrWhiteSpace(r.Error));
+        Assert.Contains("Usage:", CommandLine.ErrorText(r.Error!));
+    }
+
+    [Fact]
+    public void Help_lists_the_options_and_marks_the_ones_still_to_come()
+    {
+        Assert.True(Ok("--help").Help);
+        foreach (var option in new[] { "--data-dir", "--size", "--headless", "--autoplay", "--levels", "--seed", "--report",
+                     "--screenshot", "--screenshot-at", "--gallery", "--level", "--help" })
+            Assert.Contains(option, CommandLine.Usage);
+        var autoplayLine = CommandLine.Usage.Split('\n').Single(l => l.TrimStart().StartsWith("--autoplay"));
+        Assert.Contains(CommandLine.Later, autoplayLine);
+    }
+}

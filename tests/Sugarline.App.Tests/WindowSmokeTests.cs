@@ -1,0 +1,106 @@
+using System.Text.Json;
+
+namespace Sugarline.App.Tests;
+
+/// <summary>
+/// The real program in a real window (under Xvfb on CI): it draws, saves a screenshot at the asked
+/// time and quits with code 0; the picture has the window's size and shows the scene.
+/// </summary>
+public class WindowSmokeTests
+{
+    static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    static Png Shoot(TempFolder temp, params string[] extra)
+    {
+        var png = temp.File("shot.png");
+        var args = new List<string> { "--screenshot", png, "--screenshot-at", "2", "--data-dir", temp.File("data") };
+        args.AddRange(extra);
+        var r = AppProcess.Run(Timeout, args.ToArray());
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Errors}");
+        Assert.True(File.Exists(png), "no screenshot written\n" + r.Errors);
+        return Png.Read(png);
+    }
+
+    static int DistinctColours(Png png)
+    {
+        var seen = new HashSet<int>();
+        for (int y = 0; y < png.Height; y += 7)
+            for (int x = 0; x < png.Width; x += 7)
+            {
+                var (r, g, b, _) = png[x, y];
+                seen.Add((r >> 3) << 10 | (g >> 3) << 5 | (b >> 3));
+            }
+        return seen.Count;
+    }
+
+    /// <summary>The share of pixels in a box whose colour is within <paramref name="tolerance"/> of <paramref name="hex"/>.</summary>
+    static double Share(Png png, int x0, int y0, int x1, int y1, string hex, int tolerance)
+    {
+        int tr = System.Convert.ToInt32(hex[1..3], 16), tg = System.Convert.ToInt32(hex[3..5], 16), tb = System.Convert.ToInt32(hex[5..7], 16);
+        int hit = 0, all = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var (r, g, b, _) = png[x, y];
+                all++;
+                if (Math.Abs(r - tr) <= tolerance && Math.Abs(g - tg) <= tolerance && Math.Abs(b - tb) <= tolerance) hit++;
+            }
+        return hit / (double)all;
+    }
+
+    [WindowFact]
+    public void The_first_scene_opens_draws_and_saves_a_screenshot_of_the_window()
+    {
+        using var temp = new TempFolder();
+        var png = Shoot(temp, "--report", temp.File("report.json"));
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        Assert.True(DistinctColours(png) > 40, "the window looks flat");
+
+        using var report = JsonDocument.Parse(File.ReadAllText(temp.File("report.json")));
+        Assert.True(report.RootElement.GetProperty("frames").GetInt32() > 10);
+        Assert.True(File.Exists(Path.Combine(temp.File("data"), "sugarline.log")));
+    }
+
+    [WindowFact]
+    public void The_shapes_gallery_shows_its_title_and_its_models_where_they_belong()
+    {
+        using var temp = new TempFolder();
+        var png = Shoot(temp, "--gallery", "shapes", "--size", "600x900");
+        Assert.Equal((600, 900), (png.Width, png.Height));
+        Assert.True(DistinctColours(png) > 40, "the window looks flat");
+
+        // The title bar across the top (canvas 1080 x 1920 scaled to the window), above its words.
+        Assert.True(Share(png, 150, 22, 450, 32, "#5B6CF0", 16) > 0.9, "no title bar at the top");
+        // At 600 x 900 the ten shapes stand in four columns: the box (first, upper left) is pink-red,
+        // the cylinder (third in the back row) yellow.
+        Assert.True(Share(png, 80, 325, 160, 390, "#F25C78", 70) > 0.3, "no red box at the upper left of the grid");
+        Assert.True(Share(png, 330, 330, 390, 400, "#FFD25E", 70) > 0.3, "no yellow cylinder in the back row");
+        // The backdrop fills the corners.
+        Assert.True(Share(png, 0, 850, 60, 900, "#F25C78", 60) < 0.01);
+    }
+
+    [Fact]
+    public void Headless_runs_without_a_window_and_reports_its_frames()
+    {
+        using var temp = new TempFolder();
+        var r = AppProcess.Run(Timeout, "--headless", "--quit-after", "1", "--data-dir", temp.File("data"), "--report", temp.File("r.json"));
+        Assert.True(r.ExitCode == 0, r.Errors);
+        using var report = JsonDocument.Parse(File.ReadAllText(temp.File("r.json")));
+        var root = report.RootElement;
+        Assert.Equal("headless", root.GetProperty("mode").GetString());
+        Assert.InRange(root.GetProperty("frames").GetInt32(), 60, 61);
+        Assert.True(root.GetProperty("frameTimeMs").GetProperty("p50").GetDouble() >= 0);
+        Assert.Equal(JsonValueKind.Array, root.GetProperty("levels").ValueKind);
+    }
+
+    [Theory]
+    [InlineData("--gallery", "nonesuch")]
+    [InlineData("--size", "12")]
+    public void Bad_arguments_exit_with_code_2_and_say_why(params string[] args)
+    {
+        var r = AppProcess.Run(Timeout, args);
+        Assert.Equal(2, r.ExitCode);
+        Assert.False(string.IsNullOrWhiteSpace(r.Errors));
+        if (args[0] == "--gallery") Assert.Contains("shapes", r.Errors);
+    }
+}
