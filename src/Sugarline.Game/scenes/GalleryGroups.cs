@@ -16,6 +16,7 @@ public static class GalleryGroups
     static GalleryGroups()
     {
         Register("shapes", ShapeTemplates);
+        Register("paths", PathPreview.GalleryTemplates);
     }
 
     /// <summary>Adds (or replaces) a group; the templates are built only when the group is shown.</summary>
