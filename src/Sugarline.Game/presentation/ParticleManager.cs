@@ -1,0 +1,78 @@
+using System.Collections;
+using System.Numerics;
+using Sugarline.Engine;
+
+namespace Sugarline.Game;
+
+/// <summary>
+/// Shows the game's particle effects by cue. Each row of the table has one instance, made on first
+/// use as a child of the manager and then moved, re-parented and replayed, so an effect is never
+/// built twice while its instance lives. Devices under 2.5 GB show none at all.
+/// </summary>
+public class ParticleManager : SceneComponent
+{
+    /// <summary>Devices with less memory than this (in GB) get no particles and no vibration.</summary>
+    public const float MinimumRamGB = 2.5f;
+
+    /// <summary>A finished effect stays visible this long past its duration, for the last particles to fade.</summary>
+    public const float LingerSeconds = 2f;
+
+    public static ParticleManager? Instance;
+
+    public ParticleClass[] particleData = Array.Empty<ParticleClass>();
+
+    protected override void Awake() => getInstance();
+
+    /// <summary>Keeps the first live manager; a later copy destroys its own object and does nothing else.</summary>
+    public void getInstance()
+    {
+        var current = Instance;
+        if (current != null && current != this && current.IsAlive && current.Runtime == Runtime)
+        {
+            Destroy(SceneObject);
+            return;
+        }
+        Instance = this;
+        Scene.DontDestroyOnLoad(SceneObject);
+    }
+
+    /// <summary>
+    /// Shows the cue's effect: under <paramref name="parent"/> when given, at <paramref name="Pos"/> and
+    /// with the Euler angles <paramref name="rot"/> unless they are zero (a zero vector keeps the last
+    /// place or turn). Returns the row's instance, or null when nothing was shown.
+    /// </summary>
+    public SceneObject? spawnParticles(ParticleType type, Vector3 Pos, Vector3 rot, Transform? parent)
+    {
+        if (AdsManager.Instance.Ram() < MinimumRamGB) return null;
+        ParticleClass? row = null;
+        foreach (var r in particleData)
+            if (r.Type == type) { row = r; break; }
+        if (row == null || row.Particle == null) return null;
+
+        if (!Alive.Is(row.particleHolder)) row.particleHolder = Scene.Instantiate(row.Particle, Transform);
+        var holder = row.particleHolder!;
+        if (parent != null) holder.Transform.SetParent(parent, true);
+        if (Pos != Vector3.Zero) holder.Transform.Position = Pos;
+        if (rot != Vector3.Zero) holder.Transform.Rotation = Rotation.Euler(rot);
+
+        holder.SetActive(true);
+        var system = holder.GetComponentInChildren<ParticleSystem>(true);
+        if (system != null)
+        {
+            system.Play();
+            // Each request sets its own timer, so an earlier request may switch a later one off early.
+            if (!system.Loop)
+                Delay(() => { if (Alive.Is(row.particleHolder)) row.particleHolder!.SetActive(false); }, system.Duration + LingerSeconds);
+        }
+        return holder;
+    }
+
+    /// <summary>Waits <paramref name="t"/> seconds on this manager, then calls <paramref name="Callback"/> once.</summary>
+    public TimedSequence Delay(Action Callback, float t) => StartSequence(DelayRoutine(Callback, t));
+
+    static IEnumerator DelayRoutine(Action callback, float t)
+    {
+        yield return Wait.Seconds(t);
+        callback();
+    }
+}

@@ -1,0 +1,92 @@
+using Sugarline.Engine;
+
+namespace Sugarline.Game;
+
+/// <summary>
+/// Every rewarded or interstitial advert of the game goes through here: when one is ready, a short
+/// loading card fades in, its bar fills over 0.8 s, and at four-fifths full the request is handed to
+/// the advertising service. On the rewarded path the run is held meanwhile. An advert that is not
+/// ready drops the request silently.
+/// </summary>
+public class AdLoadingPanel : SceneComponent
+{
+    public const float FadeSeconds = 0.25f;
+    public const float FillSeconds = 0.8f;
+    /// <summary>The fill past which the request goes out.</summary>
+    public const float HandOverFill = 0.8f;
+
+    static AdLoadingPanel? instance;
+
+    public CanvasGroup? Panel;
+    public Image? LoadingBar;
+
+    /// <summary>The panel of the current scene, or null when it is gone.</summary>
+    public static AdLoadingPanel? Instance
+    {
+        get => Alive.Is(instance) && instance!.Runtime == Runtime.Current ? instance : null;
+        set => instance = value;
+    }
+
+    protected override void Awake()
+    {
+        var earlier = instance;
+        if (earlier != null && earlier != this && earlier.IsAlive) Destroy(earlier.SceneObject);
+        instance = this;
+    }
+
+    protected override void Start()
+    {
+        if (Panel != null) Panel.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Shows a rewarded advert for <paramref name="Placement"/>; <paramref name="Reward"/> runs only when it was earned.</summary>
+    public void ShowRewarded(Action Reward, string Placement)
+    {
+        var ads = AdsManager.Instance;
+        if (!ads.HasRewarded) return;
+        var player = GameManager.Instance?.Player;
+        if (Alive.Is(player)) player!.TempStop = true;
+        RunPanel(() =>
+        {
+            ads.ShowRewarded(Reward, Placement);
+            if (Alive.Is(player)) player!.TempStop = false;
+        });
+    }
+
+    /// <summary>Shows an interstitial for <paramref name="Placement"/>, then calls <paramref name="OnLoadingComplete"/>; nothing when none is ready.</summary>
+    public void ShowInterstitial(string Placement, Action? OnLoadingComplete = null)
+    {
+        var ads = AdsManager.Instance;
+        if (!ads.HasInterstitial) return;
+        RunPanel(() =>
+        {
+            ads.ShowInterstitial(Placement);
+            OnLoadingComplete?.Invoke();
+        });
+    }
+
+    /// <summary>Fades the card in and fills the bar; the step runs once, the first time the fill passes four-fifths.</summary>
+    void RunPanel(Action step)
+    {
+        var panel = Panel;
+        var bar = LoadingBar;
+        if (panel == null || bar == null)
+        {
+            // Without its widgets the panel cannot count down; hand over at once rather than never.
+            step();
+            return;
+        }
+        panel.SceneObject.SetActive(true);
+        var tweens = Runtime.Tweens;
+        tweens.To(() => panel.Alpha, a => panel.Alpha = a, 1f, FadeSeconds).From(0f).SetEase(Ease.Linear).SetTarget(panel);
+        bool handedOver = false;
+        tweens.To(() => bar.FillAmount, f => bar.FillAmount = f, 1f, FillSeconds).From(0f).SetEase(Ease.Linear).SetTarget(bar)
+            .OnUpdate(() =>
+            {
+                if (handedOver || bar.FillAmount <= HandOverFill) return;
+                handedOver = true;
+                step();
+            })
+            .OnComplete(() => { if (panel.IsAlive) panel.SceneObject.SetActive(false); });
+    }
+}
