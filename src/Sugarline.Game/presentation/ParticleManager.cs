@@ -61,7 +61,7 @@ public class ParticleManager : SceneComponent
         {
             system.Play();
             // Each request sets its own timer, so an earlier request may switch a later one off early.
-            if (!system.Loop)
+            if (!system.Looping)
                 Delay(() => { if (Alive.Is(row.particleHolder)) row.particleHolder!.SetActive(false); }, system.Duration + LingerSeconds);
         }
         return holder;
