@@ -68,7 +68,7 @@ public class CashAnim : SceneComponent
 
         // A cake may be gone by now; it then counts where it was when the change happened.
         var place = pos.IsAlive ? pos.Transform.Position : placeWhenAsked;
-        var camera = GameManager.Instance?.MainCamera;
+        var camera = FeedbackCamera.Main(Runtime);
         var rect = popup.GetComponent<RectTransform>();
         if (Alive.Is(camera) && rect != null)
         {

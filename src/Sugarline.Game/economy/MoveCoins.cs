@@ -88,7 +88,7 @@ public class MoveCoins : SceneComponent
         if (target == null) return null;
         if (IsWordPosition)
         {
-            var camera = GameManager.Instance?.MainCamera;
+            var camera = FeedbackCamera.Main(Runtime);
             var canvas = Rect?.Canvas;
             if (!Alive.Is(camera) || canvas == null) return null;
             var screen = camera!.WorldToScreenPoint(target.Transform.Position);

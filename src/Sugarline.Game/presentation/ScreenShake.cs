@@ -91,8 +91,7 @@ public class ScreenShake : SceneComponent, IVibrationHandler
         float a = MathF.Sin(elapsed * 2f * MathF.PI * 37f), b = MathF.Sin(elapsed * 2f * MathF.PI * 53f + 1.3f);
         var direction = new Vector3(a, b, 0f);
 
-        var camera = GameManager.Instance?.MainCamera;
-        if (!Alive.Is(camera)) camera = Camera.GetMain(Runtime);
+        var camera = FeedbackCamera.Main(Runtime);
         if (camera != null)
         {
             shakenCamera = camera.Transform;
