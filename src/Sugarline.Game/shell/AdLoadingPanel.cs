@@ -78,9 +78,11 @@ public class AdLoadingPanel : SceneComponent
         }
         panel.SceneObject.SetActive(true);
         var tweens = Runtime.Tweens;
-        tweens.To(() => panel.Alpha, a => panel.Alpha = a, 1f, FadeSeconds).From(0f).SetEase(Ease.Linear).SetTarget(panel);
+        panel.Alpha = 0f;
+        bar.FillAmount = 0f;
+        tweens.To(() => panel.Alpha, a => panel.Alpha = a, 1f, FadeSeconds).SetEase(Ease.Linear).SetTarget(panel);
         bool handedOver = false;
-        tweens.To(() => bar.FillAmount, f => bar.FillAmount = f, 1f, FillSeconds).From(0f).SetEase(Ease.Linear).SetTarget(bar)
+        tweens.To(() => bar.FillAmount, f => bar.FillAmount = f, 1f, FillSeconds).SetEase(Ease.Linear).SetTarget(bar)
             .OnUpdate(() =>
             {
                 if (handedOver || bar.FillAmount <= HandOverFill) return;
