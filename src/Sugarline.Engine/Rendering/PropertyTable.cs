@@ -1,0 +1,67 @@
+namespace Sugarline.Engine;
+
+/// <summary>
+/// A few named values in two parallel arrays, searched in order: materials and override blocks hold a
+/// handful of properties, for which a linear scan beats hashing and never allocates on read.
+/// </summary>
+internal sealed class PropertyTable<T>
+{
+    string[] names = new string[4];
+    T[] values = new T[4];
+
+    public int Count { get; private set; }
+
+    public string NameAt(int i) => names[i];
+    public T ValueAt(int i) => values[i];
+
+    int IndexOf(string name)
+    {
+        for (int i = 0; i < Count; i++)
+            if (ReferenceEquals(names[i], name) || string.Equals(names[i], name, StringComparison.Ordinal)) return i;
+        return -1;
+    }
+
+    public bool TryGet(string name, out T value)
+    {
+        int i = IndexOf(name);
+        if (i < 0) { value = default!; return false; }
+        value = values[i];
+        return true;
+    }
+
+    public bool Contains(string name) => IndexOf(name) >= 0;
+
+    /// <summary>Sets a value; true when something changed.</summary>
+    public bool Set(string name, T value)
+    {
+        int i = IndexOf(name);
+        if (i >= 0)
+        {
+            if (EqualityComparer<T>.Default.Equals(values[i], value)) return false;
+            values[i] = value;
+            return true;
+        }
+        if (Count == names.Length)
+        {
+            Array.Resize(ref names, Count * 2);
+            Array.Resize(ref values, Count * 2);
+        }
+        names[Count] = name;
+        values[Count] = value;
+        Count++;
+        return true;
+    }
+
+    public void Clear()
+    {
+        Array.Clear(names, 0, Count);
+        Array.Clear(values, 0, Count);
+        Count = 0;
+    }
+
+    public void CopyFrom(PropertyTable<T> other)
+    {
+        Clear();
+        for (int i = 0; i < other.Count; i++) Set(other.names[i], other.values[i]);
+    }
+}

@@ -1,0 +1,162 @@
+using System.Numerics;
+
+namespace Sugarline.Engine;
+
+/// <summary>
+/// Something the backend draws with materials: shared materials (one per sub-mesh slot, usually one),
+/// an optional per-renderer override block, and a visibility that follows the component and its object.
+/// </summary>
+public abstract class Renderer : SceneComponent
+{
+    Material?[] shared = new Material?[1];
+    Material?[] owned = new Material?[1];
+    readonly MaterialPropertyBlock block = new();
+
+    /// <summary>Ignored by the desktop renderer, which draws no shadows; kept for scene data that sets it.</summary>
+    public bool CastShadows = true;
+
+    /// <summary>Enabled and on an active, living object: what the player could see.</summary>
+    public bool Visible => Enabled && SceneObject != null && SceneObject.IsAlive && SceneObject.ActiveInHierarchy;
+
+    /// <summary>The box around what this renderer draws, in world space.</summary>
+    public abstract Bounds WorldBounds { get; }
+
+    /// <summary>The first material slot, shared with every renderer that uses the same material.</summary>
+    public Material? SharedMaterial
+    {
+        get => shared[0];
+        set
+        {
+            shared[0] = value;
+            owned[0] = null;
+        }
+    }
+
+    /// <summary>Every material slot (a copy of the array); setting it replaces all slots.</summary>
+    public Material?[] SharedMaterials
+    {
+        get => (Material?[])shared.Clone();
+        set
+        {
+            shared = value is { Length: > 0 } ? (Material?[])value.Clone() : new Material?[1];
+            owned = new Material?[shared.Length];
+        }
+    }
+
+    public int MaterialCount => shared.Length;
+
+    /// <summary>The material of a slot for drawing, without copying anything.</summary>
+    public Material? GetSharedMaterial(int slot) => (uint)slot < (uint)shared.Length ? shared[slot] : null;
+
+    /// <summary>
+    /// This renderer's own material: the first access copies the shared material, so changes here touch
+    /// this renderer only (and the copy becomes its shared material, as it is now the one it draws with).
+    /// </summary>
+    public Material Material
+    {
+        get => Own(0);
+        set => SharedMaterial = value;
+    }
+
+    /// <summary>This renderer's own materials, one per slot, copied on first access like <see cref="Material"/>.</summary>
+    public Material[] Materials
+    {
+        get
+        {
+            var result = new Material[shared.Length];
+            for (int i = 0; i < result.Length; i++) result[i] = Own(i);
+            return result;
+        }
+    }
+
+    Material Own(int slot)
+    {
+        var current = shared[slot];
+        if (current != null && ReferenceEquals(current, owned[slot])) return current;
+        var copy = current?.Clone(current.Name + " (Instance)") ?? new Material("Default");
+        shared[slot] = copy;
+        owned[slot] = copy;
+        return copy;
+    }
+
+    /// <summary>True when this renderer carries overrides.</summary>
+    public bool HasPropertyBlock => !block.IsEmpty;
+
+    /// <summary>The overrides as the backend reads them (do not edit; use <see cref="SetPropertyBlock"/>).</summary>
+    public MaterialPropertyBlock PropertyBlock => block;
+
+    /// <summary>Copies <paramref name="properties"/> in as this renderer's overrides, replacing earlier ones; null clears them.</summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? properties)
+    {
+        if (properties == null) block.Clear();
+        else block.CopyFrom(properties);
+    }
+
+    /// <summary>Copies this renderer's overrides into <paramref name="into"/>.</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock into) => into.CopyFrom(block);
+
+    /// <summary>The colour a slot draws with: the override when there is one, else the material's colour.</summary>
+    public Color ResolveColor(int slot = 0) =>
+        block.TryGetColor(Material.ColorProperty, out var c) ? c : GetSharedMaterial(slot)?.Color ?? Color.White;
+
+    /// <summary>The main texture offset a slot draws with, override first.</summary>
+    public Vector2 ResolveTextureOffset(int slot = 0) =>
+        block.TryGetTextureOffset(Material.MainTextureProperty, out var o) ? o : GetSharedMaterial(slot)?.TextureOffset ?? Vector2.Zero;
+
+    /// <summary>The main texture a slot draws with, override first.</summary>
+    public Texture2D? ResolveMainTexture(int slot = 0) =>
+        block.TryGetTexture(Material.MainTextureProperty, out var t) ? t : GetSharedMaterial(slot)?.MainTexture;
+
+    public float ResolveFloat(string name, int slot = 0) =>
+        block.TryGetFloat(name, out var f) ? f : GetSharedMaterial(slot)?.GetFloat(name) ?? 0f;
+
+    public Vector4 ResolveVector(string name, int slot = 0) =>
+        block.TryGetVector(name, out var v) ? v : GetSharedMaterial(slot)?.GetVector(name) ?? Vector4.Zero;
+}
+
+/// <summary>Draws a <see cref="Mesh"/> with its materials at its object's transform.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    internal int registrySlot = -1;
+    Bounds worldBounds;
+    int boundsTransformVersion = -1, boundsMeshVersion = -1;
+    Mesh? boundsMesh;
+
+    public Mesh? Mesh;
+
+    /// <summary>
+    /// Distance from the camera beyond which the mesh's <see cref="Mesh.LowDetail"/> is drawn: negative uses
+    /// <see cref="RenderSettings.LodDistance"/>, 0 never switches.
+    /// </summary>
+    public float LodDistance = -1f;
+
+    /// <summary>The mesh to draw at a distance from the camera: the low-detail one beyond the LOD distance.</summary>
+    public Mesh? MeshFor(float cameraDistance)
+    {
+        var mesh = Mesh;
+        if (mesh?.LowDetail == null) return mesh;
+        float limit = LodDistance < 0 ? Runtime.Rendering.EffectiveLodDistance : LodDistance;
+        return limit > 0 && cameraDistance > limit ? mesh.LowDetail : mesh;
+    }
+
+    public override Bounds WorldBounds
+    {
+        get
+        {
+            var mesh = Mesh;
+            if (mesh == null) return new Bounds(Transform.Position, Transform.Position);
+            var t = Transform;
+            if (!ReferenceEquals(mesh, boundsMesh) || mesh.Version != boundsMeshVersion || t.Version != boundsTransformVersion)
+            {
+                worldBounds = Mesh.TransformBounds(mesh.Bounds, t.LocalToWorldMatrix);
+                boundsMesh = mesh;
+                boundsMeshVersion = mesh.Version;
+                boundsTransformVersion = t.Version;
+            }
+            return worldBounds;
+        }
+    }
+
+    protected internal override void OnEnable() => Runtime.Rendering.Registry.Renderers.Add(this);
+    protected internal override void OnDisable() => Runtime.Rendering.Registry.Renderers.Remove(this);
+}
