@@ -1,16 +1,25 @@
 namespace Sugarline.Bench;
 
+/// <summary>Runs one benchmark by name: <c>dotnet run -c Release --project bench/Sugarline.Bench -- NAME</c>.</summary>
 public static class Program
 {
+    /// <summary>Every benchmark, by the name given on the command line; add new ones here.</summary>
+    static readonly Dictionary<string, (string What, Func<string[], int> Run)> Benchmarks = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["physics"] = ("a level of trigger volumes and a line of cakes: time and bytes per fixed step", _ => PhysicsBench.Run()),
+        ["models"] = ("sound synthesis at start-up, 20 particle systems per frame, mesh building", ModelsBench.Run),
+        ["tweens"] = ("1,000 running tweens: Runtime.Step time and bytes allocated per frame", TweenBench.Run),
+        ["ui"] = ("a 200-widget menu with taps and drags: draw list and frame time, bytes per frame", _ => UiBench.Run()),
+    };
+
     public static int Main(string[] args)
     {
-        switch (args.Length > 0 ? args[0] : "")
-        {
-            case "physics": return PhysicsBench.Run();
-            case "models": return ModelsBench.Run(args[1..]);
-            default:
-                Console.Error.WriteLine("usage: Sugarline.Bench physics|models");
-                return 2;
-        }
+        if (args.Length > 0 && Benchmarks.TryGetValue(args[0], out var bench)) return bench.Run(args[1..]);
+        bool help = args.Length > 0 && args[0] is "-h" or "--help";
+        var output = help ? Console.Out : Console.Error;
+        if (args.Length > 0 && !help) output.WriteLine($"Unknown benchmark '{args[0]}'.");
+        output.WriteLine("usage: Sugarline.Bench NAME [options]");
+        foreach (var (name, (what, _)) in Benchmarks) output.WriteLine($"  {name,-8} {what}");
+        return help ? 0 : 2;
     }
 }

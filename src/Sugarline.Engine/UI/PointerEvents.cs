@@ -1,0 +1,51 @@
+using System.Numerics;
+
+namespace Sugarline.Engine;
+
+/// <summary>
+/// The finger as the UI sees it during one event. Positions are window pixels with the origin at the
+/// bottom left. The UI system reuses one instance: copy what you keep.
+/// </summary>
+public sealed class PointerEventData
+{
+    /// <summary>Where the pointer is now.</summary>
+    public Vector2 Position { get; internal set; }
+
+    /// <summary>Movement since the previous pointer event.</summary>
+    public Vector2 Delta { get; internal set; }
+
+    /// <summary>Where the current press went down.</summary>
+    public Vector2 PressPosition { get; internal set; }
+
+    /// <summary>The object that took the press (the down handler, or the click handler when none).</summary>
+    public SceneObject? PointerPressObject { get; internal set; }
+
+    /// <summary>The object that receives the drag events of this press.</summary>
+    public SceneObject? PointerDragObject { get; internal set; }
+
+    /// <summary>The object of the graphic hit at the press.</summary>
+    public SceneObject? RawPressObject { get; internal set; }
+
+    /// <summary>The object of the graphic under the pointer at the last hit test.</summary>
+    public SceneObject? HitObject { get; internal set; }
+
+    /// <summary>The graphic under the pointer at the last hit test.</summary>
+    public Graphic? HitGraphic { get; internal set; }
+
+    public bool IsDragging { get; internal set; }
+
+    /// <summary>Cleared when a drag takes the press away from a separate press handler (no click then).</summary>
+    public bool EligibleForClick { get; internal set; }
+}
+
+public interface IPointerDownHandler { void OnPointerDown(PointerEventData eventData); }
+
+public interface IPointerUpHandler { void OnPointerUp(PointerEventData eventData); }
+
+public interface IPointerClickHandler { void OnPointerClick(PointerEventData eventData); }
+
+public interface IBeginDragHandler { void OnBeginDrag(PointerEventData eventData); }
+
+public interface IDragHandler { void OnDrag(PointerEventData eventData); }
+
+public interface IEndDragHandler { void OnEndDrag(PointerEventData eventData); }

@@ -1,0 +1,96 @@
+using System.Runtime.ExceptionServices;
+
+namespace Sugarline.Engine;
+
+/// <summary>
+/// A list of actions fired together, such as a button's click. Listeners added or removed while it
+/// fires take effect from the next call. A failing listener does not stop the others; the first
+/// failure is rethrown after all have run, so the caller reports it as the runtime is set to.
+/// </summary>
+public sealed class UiEvent
+{
+    readonly List<Action> listeners = new();
+    Action[] snapshot = [];
+    bool changed;
+
+    public int ListenerCount => listeners.Count;
+
+    public void AddListener(Action listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        listeners.Add(listener);
+        changed = true;
+    }
+
+    /// <summary>Removes the last registration of <paramref name="listener"/>.</summary>
+    public void RemoveListener(Action listener)
+    {
+        int i = listeners.LastIndexOf(listener);
+        if (i < 0) return;
+        listeners.RemoveAt(i);
+        changed = true;
+    }
+
+    public void RemoveAllListeners()
+    {
+        listeners.Clear();
+        changed = true;
+    }
+
+    public void Invoke()
+    {
+        if (changed) { snapshot = listeners.ToArray(); changed = false; }
+        var list = snapshot;
+        Exception? first = null;
+        foreach (var action in list)
+        {
+            try { action(); }
+            catch (Exception ex) { first ??= ex; }
+        }
+        if (first != null) ExceptionDispatchInfo.Throw(first);
+    }
+}
+
+/// <summary>A list of actions that receive a value, such as a toggle's new state.</summary>
+public sealed class UiEvent<T>
+{
+    readonly List<Action<T>> listeners = new();
+    Action<T>[] snapshot = [];
+    bool changed;
+
+    public int ListenerCount => listeners.Count;
+
+    public void AddListener(Action<T> listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        listeners.Add(listener);
+        changed = true;
+    }
+
+    public void RemoveListener(Action<T> listener)
+    {
+        int i = listeners.LastIndexOf(listener);
+        if (i < 0) return;
+        listeners.RemoveAt(i);
+        changed = true;
+    }
+
+    public void RemoveAllListeners()
+    {
+        listeners.Clear();
+        changed = true;
+    }
+
+    public void Invoke(T value)
+    {
+        if (changed) { snapshot = listeners.ToArray(); changed = false; }
+        var list = snapshot;
+        Exception? first = null;
+        foreach (var action in list)
+        {
+            try { action(value); }
+            catch (Exception ex) { first ??= ex; }
+        }
+        if (first != null) ExceptionDispatchInfo.Throw(first);
+    }
+}
