@@ -77,12 +77,11 @@ public class AdLoadingPanel : SceneComponent
             return;
         }
         panel.SceneObject.SetActive(true);
-        var tweens = Runtime.Tweens;
         panel.Alpha = 0f;
         bar.FillAmount = 0f;
-        tweens.To(() => panel.Alpha, a => panel.Alpha = a, 1f, FadeSeconds).SetEase(Ease.Linear).SetTarget(panel);
+        panel.TweenFade(1f, FadeSeconds).SetEase(Ease.Linear);
         bool handedOver = false;
-        tweens.To(() => bar.FillAmount, f => bar.FillAmount = f, 1f, FillSeconds).SetEase(Ease.Linear).SetTarget(bar)
+        bar.TweenFill(1f, FillSeconds).SetEase(Ease.Linear)
             .OnUpdate(() =>
             {
                 if (handedOver || bar.FillAmount <= HandOverFill) return;
