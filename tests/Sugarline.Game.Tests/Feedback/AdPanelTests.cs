@@ -1,9 +1,10 @@
 using Sugarline.Engine;
 using Sugarline.Game;
+using Sugarline.Game.Tests.Flow;
 
 namespace Sugarline.Game.Tests.Feedback;
 
-public class AdPanelTests
+public class AdPanelTests : GameTest
 {
     /// <summary>An advert network that is ready when told and counts what it was asked for.</summary>
     sealed class FakeAdverts : IAdvertProvider
@@ -25,35 +26,34 @@ public class AdPanelTests
 
     sealed class Setup
     {
-        public required FeedbackWorld World;
+        public required HeadlessHost Host;
         public required FakeAdverts Ads;
         public required AdLoadingPanel Panel;
         public required PlayerMovement Player;
+        public void Seconds(float s) => Host.Seconds(s);
+        public void Frame() => Host.Frame();
+        public Scene Scene => Host.Scene;
     }
 
-    static Setup Build(FeedbackWorld w)
+    /// <summary>The flow controller's scene with an advert network the test controls.</summary>
+    Setup Build()
     {
+        WriteTrack("tracks/test01", FinishOnlyTrack);
+        var host = StartWorld();
         var ads = new FakeAdverts();
         GameServices.UseAds(new AdsManager(ads, "privacy.html"));
-        AdLoadingPanel? panel = null;
-        PlayerMovement? player = null;
-        w.Load(scene =>
-        {
-            var canvas = scene.Create("Canvas");
-            canvas.AddComponent<RectTransform>();
-            canvas.AddComponent<Canvas>();
-            panel = FeedbackPrefabs.AdLoading(canvas.Transform);
-            player = TestFlow.Player(scene);
-        });
-        w.Frame();
-        return new Setup { World = w, Ads = ads, Panel = panel!, Player = player! };
+        Runtime.LoadScene(FlowFixture.Definition(1));
+        host.Frame();
+        var f = FlowFixture.Current;
+        f.Player.TempStop = false;
+        return new Setup { Host = host, Ads = ads, Panel = f.AdPanel, Player = f.Player };
     }
 
     [Fact]
     public void With_no_rewarded_advert_ready_the_run_goes_on_and_nothing_shows()
     {
-        using var w = new FeedbackWorld();
-        var s = Build(w);
+        var s = Build();
+        var w = s;
         bool rewarded = false;
 
         AdLoadingPanel.Instance!.ShowRewarded(() => rewarded = true, "GamePlayMagnet");
@@ -71,8 +71,8 @@ public class AdPanelTests
     [Fact]
     public void A_rewarded_request_holds_the_run_and_reaches_the_service_once_at_four_fifths()
     {
-        using var w = new FeedbackWorld();
-        var s = Build(w);
+        var s = Build();
+        var w = s;
         s.Ads.RewardedReady = true;
         int rewards = 0;
         float fillAtRequest = -1;
@@ -97,8 +97,8 @@ public class AdPanelTests
     [Fact]
     public void Two_requests_at_once_each_reach_the_service_once()
     {
-        using var w = new FeedbackWorld();
-        var s = Build(w);
+        var s = Build();
+        var w = s;
         s.Ads.InterstitialReady = true;
         int done = 0;
         s.Panel.ShowInterstitial("InGame_Restart", () => done++);
@@ -112,8 +112,8 @@ public class AdPanelTests
     [Fact]
     public void With_no_interstitial_ready_the_completion_is_never_called()
     {
-        using var w = new FeedbackWorld();
-        var s = Build(w);
+        var s = Build();
+        var w = s;
         bool done = false;
         s.Panel.ShowInterstitial("InGame_Restart", () => done = true);
         w.Seconds(1.5f);
@@ -124,8 +124,8 @@ public class AdPanelTests
     [Fact]
     public void Rewarded_buttons_ask_the_service_directly_with_their_placements()
     {
-        using var w = new FeedbackWorld();
-        var s = Build(w);
+        var s = Build();
+        var w = s;
         var o = w.Scene.Create("WatchButton");
         o.AddComponent<RectTransform>();
         var button = o.AddComponent<Button>();
@@ -148,8 +148,8 @@ public class AdPanelTests
     [Fact]
     public void An_interstitial_trigger_asks_the_panel_each_time_it_is_shown()
     {
-        using var w = new FeedbackWorld();
-        var s = Build(w);
+        var s = Build();
+        var w = s;
         s.Ads.InterstitialReady = true;
         var o = w.Scene.Create("ResultScreen");
         o.AddComponent<ShowAds>(a => a.Placement = "LevelComplete");

@@ -40,13 +40,16 @@ sealed class FeedbackWorld : IDisposable
         ParticleManager.Instance = null;
         AdLoadingPanel.Instance = null;
         GameManager.Instance = null;
+        FixedTouchField.Pressed = false;
+        FixedTouchField.Flag = false;
         UIUpdate.ResetTotals();
         GameServices.Reset();
     }
 
     public void Dispose()
     {
-        ResetStatics();
         Runtime.Shutdown();
+        Runtime.Current = null;
+        ResetStatics();
     }
 }

@@ -1,0 +1,23 @@
+namespace Sugarline.Game;
+
+/// <summary>How the game was started: filled by the app from its command line, read by the game's first scene.</summary>
+public sealed class GameLaunchOptions
+{
+    /// <summary>Save data, logs and remote settings live here.</summary>
+    public string DataDirectory { get; init; } = "";
+
+    /// <summary>Seed of the game's randomness; null picks one from the clock.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>A bot plays the game.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Quit after this many level endings; null plays on.</summary>
+    public int? LevelsToPlay { get; init; }
+
+    /// <summary>Development builds may start at this level number.</summary>
+    public int? StartLevel { get; init; }
+
+    /// <summary>True in Debug builds: test settings such as the start level are honoured.</summary>
+    public bool IsDevelopmentBuild { get; init; }
+}

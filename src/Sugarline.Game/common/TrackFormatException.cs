@@ -1,0 +1,4 @@
+namespace Sugarline.Game;
+
+/// <summary>A level track file that does not follow the track format.</summary>
+public sealed class TrackFormatException(string message) : Exception(message);

@@ -1,0 +1,11 @@
+using Sugarline.Engine;
+
+namespace Sugarline.Game;
+
+/// <summary>
+/// The director of the birthday-party ending. The flow controller switches its object on for the
+/// levels that end at the party; the walk, the ramps and the reactions arrive with the ending.
+/// </summary>
+public class CustomerEndingRef : SceneComponent
+{
+}

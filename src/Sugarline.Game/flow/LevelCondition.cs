@@ -1,0 +1,8 @@
+namespace Sugarline.Game;
+
+/// <summary>A designer's mark on a level; nothing in play depends on it.</summary>
+public enum LevelCondition
+{
+    Good = 0,
+    Bad = 1,
+}

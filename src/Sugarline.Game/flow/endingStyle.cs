@@ -1,0 +1,7 @@
+namespace Sugarline.Game;
+
+/// <summary>The kind of scene that closes a level.</summary>
+public enum endingStyle
+{
+    CustomerEnding = 0,
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Sugarline.Engine;
+
+namespace Sugarline.Game.Scenes;
+
+/// <summary>
+/// The game scene: the flow controller with everything it refers to, the twenty levels, a long
+/// candy road with borders on the shared road materials, the sky, the player's hands with the main
+/// cake, the cameras and the screens. It is rebuilt from here at every level start.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "Game";
+    /// <summary>Half the road's width: the player keeps within plus or minus this.</summary>
+    public const float RoadHalfWidth = 3f;
+    public const float RoadStart = -40f;
+    public const float RoadLength = 420f;
+
+    public static SceneDefinition Definition { get; } = new(Name, Build);
+
+    public const string RoadMaterial = "Road";
+    /// <summary>Tint of lit upward faces that should show their paint's own colour.</summary>
+    public const float UpwardTint = 0.74f;
+    public const string RoadBorderMaterial = "RoadBorder";
+
+    static void Build(Scene scene)
+    {
+        var rt = scene.Runtime;
+        // Created first, so it is awake before any screen shows the level it picks.
+        var gm = scene.Create("GameManager").AddComponent<GameManager>();
+        ApplyLaunchOptions(gm, rt);
+
+        var sound = scene.Create("SoundManager");
+        sound.AddComponent<SoundManager>(s =>
+        {
+            s.OneShotSound = sound.AddComponent<AudioSource>();
+            s.BgSound = sound.AddComponent<AudioSource>();
+        });
+
+        // The sun and the ambient light together brighten an upward face by about a third: the road's
+        // tint takes that back so its pastel paint does not wash out to white.
+        var road = rt.Rendering.Materials.Get(RoadMaterial, m =>
+        {
+            m.TextureScale = new Vector2(1, RoadLength / (2 * RoadHalfWidth));
+            m.Color = new Color(UpwardTint, UpwardTint, UpwardTint);
+        });
+        var border = rt.Rendering.Materials.Get(RoadBorderMaterial);
+        gm.roadTexture = road;
+        gm.roadBoundMat = border;
+        Road(scene, road, border);
+
+        rt.Rendering.FogStart = 35;
+        rt.Rendering.FogEnd = 120;
+        var env = scene.Create("Environment").AddComponent<MultiEnv>(m =>
+        {
+            m.SkyMat = rt.Rendering.SkyMaterial;
+            m.skys = Skies.All();
+        });
+        gm.multiEnv = env;
+
+        var player = Player(scene, gm);
+        gm.Player = player;
+
+        var cameraObject = scene.Create("MainCamera");
+        cameraObject.Transform.Position = new Vector3(0, 3.4f, -3.6f);
+        cameraObject.Transform.Rotation = Rotation.Euler(24, 0, 0);
+        gm.MainCamera = cameraObject.AddComponent<Camera>(c => c.FieldOfView = 60);
+
+        gm.Levels = Levels(scene);
+
+        var ending = scene.Create("CustomerEnding");
+        ending.Transform.Position = new Vector3(0, 0, RoadStart + RoadLength);
+        gm.customerEnding = ending.AddComponent<CustomerEndingRef>();
+
+        GameScreens.Build(scene, gm);
+    }
+
+    /// <summary>In a development build the app's --level N starts the first game scene at level N.</summary>
+    static void ApplyLaunchOptions(GameManager gm, Runtime rt)
+    {
+        if (!rt.IsDevelopmentBuild || GameServices.StartLevelApplied) return;
+        if (GameServices.Options.StartLevel is not { } level || level < 1) return;
+        GameServices.StartLevelApplied = true;
+        gm.CanTest = true;
+        gm.LevelID = level;
+        gm.Speed = 1;
+        gm.Fps = rt.Device.Info.RefreshRate;
+    }
+
+    static void Road(Scene scene, Material road, Material border)
+    {
+        var root = scene.Create("Road").Transform;
+        float mid = RoadStart + RoadLength / 2;
+        var cream = Shapes.Paint(scene, Color.FromHex("#FFF3E4"), "Road Sponge");
+        var ground = Shapes.Paint(scene, Color.FromHex("#BDEBD5") * UpwardTint, "Ground");
+        Shapes.Solid(scene, root, "Surface", Meshes.Plane(), road, new Vector3(0, 0, mid), new Vector3(2 * RoadHalfWidth, 1, RoadLength));
+        Shapes.Solid(scene, root, "Body", Meshes.Box(), cream, new Vector3(0, -0.36f, mid), new Vector3(2 * RoadHalfWidth + 0.9f, 0.7f, RoadLength));
+        foreach (float side in new[] { -1f, 1f })
+            Shapes.Solid(scene, root, side < 0 ? "BorderLeft" : "BorderRight", Meshes.RoundedBox(0.12f), border,
+                new Vector3(side * (RoadHalfWidth + 0.2f), 0.12f, mid), new Vector3(0.4f, 0.36f, RoadLength));
+        Shapes.Solid(scene, root, "Ground", Meshes.Plane(), ground, new Vector3(0, -0.7f, mid), new Vector3(600, 1, RoadLength + 400));
+    }
+
+    static PlayerMovement Player(Scene scene, GameManager gm)
+    {
+        var o = scene.Create("Player");
+        o.Tag = "Player";
+        var player = o.AddComponent<PlayerMovement>(p =>
+        {
+            p.ForwordSpeed = 10;
+            p.RampWidth = RoadHalfWidth - 0.6f;
+        });
+
+        var skin = Shapes.Paint(scene, Color.FromHex("#FFD3B8"), "Skin");
+        var sponge = Shapes.Paint(scene, Color.FromHex("#F6CF8E"), "Sponge");
+        var frosting = Shapes.Paint(scene, Color.FromHex("#FF9EC4"), "Frosting");
+        var cherry = Shapes.Paint(scene, Color.FromHex("#E8395C"), "Cherry");
+
+        var hands = scene.Create("Hands", o.Transform);
+        hands.Transform.LocalPosition = new Vector3(0, 1.35f, 0.9f);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            Shapes.Solid(scene, hands.Transform, side < 0 ? "LeftHand" : "RightHand", Meshes.Capsule(), skin,
+                new Vector3(side * 0.5f, -0.12f, 0), new Vector3(0.5f, 0.8f, 0.5f), new Vector3(90, 0, side * 12));
+        }
+        gm.Hands_Manager = hands.AddComponent<HandManager>();
+        player.Hands = hands;
+
+        var cake = scene.Create("MainCake", hands.Transform);
+        cake.Tag = "Player";
+        cake.Transform.LocalPosition = new Vector3(0, 0.12f, 0.05f);
+        Shapes.Solid(scene, cake.Transform, "Sponge", Meshes.Cylinder(), sponge, new Vector3(0, 0.15f, 0), new Vector3(0.9f, 0.3f, 0.9f));
+        Shapes.Solid(scene, cake.Transform, "Frosting", Meshes.Cylinder(), frosting, new Vector3(0, 0.33f, 0), new Vector3(0.94f, 0.08f, 0.94f));
+        Shapes.Solid(scene, cake.Transform, "Cherry", Meshes.Sphere(), cherry, new Vector3(0, 0.45f, 0), new Vector3(0.18f, 0.18f, 0.18f));
+        var main = cake.AddComponent<CakeProperties>(c => c.colider = cake.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(0.9f, 0.5f, 0.9f); }));
+
+        var stack = scene.Create("CakeStack", o.Transform).AddComponent<CakeReference>(c => c.mainCakeProperty = main);
+        player.CakeRef = stack;
+
+        var runCamera = scene.Create("RunCamera", o.Transform);
+        runCamera.Transform.LocalPosition = new Vector3(0, 3.4f, -3.6f);
+        runCamera.Transform.LocalRotation = Rotation.Euler(24, 0, 0);
+        runCamera.AddComponent<Camera>(c => { c.FieldOfView = 60; c.Depth = 1; });
+        player.MovingCamera = runCamera;
+        return player;
+    }
+
+    static List<LevelProperties> Levels(Scene scene)
+    {
+        var root = scene.Create("Levels").Transform;
+        var list = new List<LevelProperties>(LevelCatalogue.Levels.Count);
+        foreach (var row in LevelCatalogue.Levels)
+        {
+            var o = scene.Create($"Level {row.Number}", root);
+            var start = scene.Create("StartingPosition", o.Transform);
+            list.Add(o.AddComponent<LevelProperties>(l =>
+            {
+                l.Path = row.Track;
+                l.difficulty = row.Difficulty;
+                l.StartingPosition = start;
+                l.RoadTexture = LevelCatalogue.RoadTexture(row);
+                l.RoadParaColor = Color.FromHex(row.Border);
+                l.Ending = endingStyle.CustomerEnding;
+                l.RewardedCash = row.Reward;
+                l.skyNumber = row.Sky;
+                l.CakeShapeNumber = row.CakeShape;
+            }));
+        }
+        return list;
+    }
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using Sugarline.Engine;
+
+namespace Sugarline.Game.Scenes;
+
+/// <summary>
+/// The screens of the game scene, on one canvas of the 1080 x 1920 portrait layout: the touch field
+/// behind everything, the main menu, the in-run screen with the key bar, the result screens, the
+/// shop, the exit prompt and the advert loading panel. They are handed to the flow controller, which
+/// switches them.
+/// </summary>
+public static class GameScreens
+{
+    public static void Build(Scene scene, GameManager gm)
+    {
+        var canvas = UiKit.Canvas(scene, "GameCanvas");
+        var root = canvas.Transform;
+
+        // Behind every screen, so a button on top takes its own presses.
+        var touch = UiKit.Fill(root, "TouchFeild");
+        touch.AddComponent<Image>(i => i.Color = Color.Clear);
+        touch.AddComponent<FixedTouchField>();
+        gm.TouchFeild = touch;
+
+        gm.Splat = UiKit.Panel(root, "Splat", UiKit.Cream.WithAlpha(0.9f), Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
+        gm.Splat.RaycastTarget = false;
+        gm.Splat.SceneObject.SetActive(false);
+
+        gm.MainMenuScreen = MainMenu(root, gm);
+        gm.GamePlayScreen = GamePlay(root, gm);
+        gm.Upgrading = UiKit.Box(root, "Upgrading", UiKit.Bottom, new Vector2(1000, 260), new Vector2(0, 820));
+        gm.Upgrading.SetActive(false);
+        gm.RandomgiftButton = RandomGift(root);
+        gm.cakeUpgradeScreen = UiKit.Fill(root, "CakeUpgradeScreen");
+        gm.cakeUpgradeScreen.SetActive(false);
+        gm.LevelCompleteScreen = LevelComplete(root);
+        gm.LevelFailScreen = FailScreen(root, "LevelFailScreen", "Oops!", "The cakes did not make it.", retry: true);
+        gm.FailOnEnd = FailScreen(root, "FailOnEnd", "Oh no!", "The party did not like it.", retry: false);
+        gm.ShopPanel = Shop(root);
+        var ending = UiKit.Fill(root, "EndingAnimation");
+        gm.endingAnimation = ending.AddComponent<EndingAnimPanel>();
+        ending.SetActive(false);
+        gm.ExitScreen = Exit(root);
+        AdLoading(root);
+        gm.Key = KeyTemplate();
+    }
+
+    static SceneObject MainMenu(Transform root, GameManager gm)
+    {
+        var menu = UiKit.Fill(root, "MainMenuScreen").Transform;
+        LevelLabel(menu, new Vector2(0, -180), 560, 150, 84);
+
+        var coins = UiKit.Panel(menu, "Coins", UiKit.Cream, new Vector2(1, 1), new Vector2(330, 110), new Vector2(-200, -70), radius: 55);
+        UiKit.Icon(coins.Transform, "Icon", Icons.Coin, UiKit.Butter, new Vector2(0, 0.5f), 80, new Vector2(62, 0));
+        UiKit.Label(coins.Transform, "Amount", GameData.Sortrn(GameData.Coins), 56, UiKit.Cocoa, Vector2.Zero, new Vector2(-120, 0), new Vector2(50, 0), anchorMax: Vector2.One);
+        gm.CashOnCanvas = coins.SceneObject.AddComponent<CoinsGenerator>();
+
+        UiKit.Label(menu, "Title", "Sugarline", 150, Color.White, UiKit.Top, new Vector2(1000, 200), new Vector2(0, -400), outline: 10);
+
+        var hint = UiKit.Panel(menu, "Hint", UiKit.Cream.WithAlpha(0.92f), UiKit.Bottom, new Vector2(800, 230), new Vector2(0, 600), radius: 115);
+        hint.RaycastTarget = false;
+        UiKit.Label(hint.Transform, "HoldAndDrag", "Hold and drag", 84, UiKit.DeepPink, UiKit.Center, new Vector2(760, 110), new Vector2(0, 30));
+        UiKit.Label(hint.Transform, "ToSteer", "to steer your cakes", 46, UiKit.Cocoa, UiKit.Center, new Vector2(760, 70), new Vector2(0, -52), bold: false);
+
+        UiKit.Button(menu, "ShopButton", "Shop", UiKit.Mint, () => gm.ShopPanel?.SetActive(true), UiKit.Bottom, new Vector2(440, 170), new Vector2(-240, 300), icon: Icons.Cart);
+        UiKit.Button(menu, "PrivacyButton", "Privacy", UiKit.Lavender, () => AdsManager.Instance.VisitWebsite(), UiKit.Bottom, new Vector2(440, 170), new Vector2(240, 300), icon: Icons.Lock);
+        return menu.SceneObject;
+    }
+
+    static SceneObject GamePlay(Transform root, GameManager gm)
+    {
+        var screen = UiKit.Fill(root, "GamePlayScreen").Transform;
+        LevelLabel(screen, new Vector2(0, -170), 360, 130, 64);
+
+        var bar = UiKit.Panel(screen, "KeyBar", UiKit.Cream.WithAlpha(0.95f), new Vector2(0, 1), new Vector2(300, 120), new Vector2(190, -170), radius: 60);
+        var keys = new SceneObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var at = new Vector2(-90 + 90 * i, 0);
+            var slot = UiKit.Icon(bar.Transform, $"Slot{i}", Icons.Key, UiKit.Cocoa.WithAlpha(0.18f), UiKit.Center, 84, at);
+            keys[i] = UiKit.Icon(bar.Transform, $"Key{i}", Icons.Key, UiKit.Butter, UiKit.Center, 84, at).SceneObject;
+            _ = slot;
+        }
+        gm.m_Keybar = bar.SceneObject.AddComponent<KeyBar>(k => k.keys = keys);
+
+        UiKit.Button(screen, "RestartButton", "Restart", UiKit.Pink, () => GameManager.Instance?.RestartGame(), new Vector2(1, 1), new Vector2(260, 120), new Vector2(-170, -170), fontSize: 50);
+        return screen.SceneObject;
+    }
+
+    static void LevelLabel(Transform parent, Vector2 position, float width, float height, float fontSize)
+    {
+        var pill = UiKit.Panel(parent, "LevelPill", UiKit.Pink, UiKit.Top, new Vector2(width, height), position, radius: height / 2);
+        var text = UiKit.Label(pill.Transform, "LevelNumber", "", fontSize, Color.White, Vector2.Zero, Vector2.Zero, outline: 6, anchorMax: Vector2.One);
+        text.SceneObject.AddComponent<LevelId_Text>(l => { l.txt = text; l.PreString = "Level "; });
+    }
+
+    static RectTransform RandomGift(Transform root)
+    {
+        // The holder sits on the right edge: at a local x of 100 the button is past it, out of view.
+        var holder = UiKit.Box(root, "RandomGiftHolder", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(0, 260));
+        var gift = UiKit.Panel(holder.Transform, "RandomgiftButton", UiKit.Butter, UiKit.Center, new Vector2(160, 160), default, radius: 48);
+        UiKit.Icon(gift.Transform, "Icon", Icons.Gift, Color.White, UiKit.Center, 100);
+        gift.Transform.LocalPosition = new Vector3(-110, 0, 0);
+        gift.SceneObject.SetActive(false);
+        return gift.RectTransform;
+    }
+
+    static (Transform Card, SceneObject Screen) Card(Transform root, string name, Vector2 size, Color band)
+    {
+        var screen = UiKit.Panel(root, name, UiKit.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
+        var card = UiKit.Panel(screen.Transform, "Card", UiKit.Cream, UiKit.Center, size, new Vector2(0, 40), radius: 72);
+        var top = UiKit.Panel(card.Transform, "Band", band, new Vector2(0, 1), new Vector2(0, 170), new Vector2(0, -85), radius: 72, anchorMax: Vector2.One);
+        top.RaycastTarget = false;
+        return (card.Transform, screen.SceneObject);
+    }
+
+    static SceneObject LevelComplete(Transform root)
+    {
+        var (card, screen) = Card(root, "LevelCompleteScreen", new Vector2(880, 760), UiKit.Mint);
+        UiKit.Label(card, "Title", "Level Complete!", 88, Color.White, UiKit.Top, new Vector2(840, 150), new Vector2(0, -85), outline: 6);
+        UiKit.Icon(card, "Star", Icons.Star, UiKit.Butter, UiKit.Center, 220, new Vector2(0, 40));
+        UiKit.Button(card, "ContinueButton", "Continue", UiKit.Pink, () => GameManager.Instance?.Runtime.ReloadScene(), UiKit.Bottom, new Vector2(520, 160), new Vector2(0, 130));
+        screen.SetActive(false);
+        return screen;
+    }
+
+    static FailScreen FailScreen(Transform root, string name, string title, string line, bool retry)
+    {
+        var (card, screen) = Card(root, name, new Vector2(880, 720), UiKit.DeepPink);
+        var fail = screen.AddComponent<FailScreen>();
+        fail.titleText = UiKit.Label(card, "Title", title, 96, Color.White, UiKit.Top, new Vector2(840, 150), new Vector2(0, -85), outline: 6);
+        UiKit.Label(card, "Line", line, 56, UiKit.Cocoa, UiKit.Center, new Vector2(780, 200), new Vector2(0, 40), bold: false);
+        if (retry) UiKit.Button(card, "RetryButton", "Retry", UiKit.Mint, fail.Retry, UiKit.Bottom, new Vector2(520, 160), new Vector2(0, 130));
+        screen.SetActive(false);
+        return fail;
+    }
+
+    static SceneObject Shop(Transform root)
+    {
+        var (card, screen) = Card(root, "ShopPanel", new Vector2(920, 1200), UiKit.Mint);
+        UiKit.Label(card, "Title", "Shop", 100, Color.White, UiKit.Top, new Vector2(700, 150), new Vector2(0, -85), outline: 6);
+        UiKit.IconButton(card, "CloseButton", Icons.Close, UiKit.Cocoa.WithAlpha(0.85f), () => screen.SetActive(false), new Vector2(1, 1), 110, new Vector2(-80, -85));
+        UiKit.Box(card, "Items", Vector2.Zero, new Vector2(-80, -260), new Vector2(0, -90), anchorMax: Vector2.One);
+        screen.SetActive(false);
+        return screen;
+    }
+
+    static SceneObject Exit(Transform root)
+    {
+        var (card, screen) = Card(root, "ExitScreen", new Vector2(880, 660), UiKit.Lavender);
+        var exit = screen.AddComponent<ExitScreen>();
+        UiKit.Label(card, "Title", "Leave the bakery?", 76, Color.White, UiKit.Top, new Vector2(840, 150), new Vector2(0, -85), outline: 6);
+        UiKit.Label(card, "Line", "Your cakes will wait for you.", 52, UiKit.Cocoa, UiKit.Center, new Vector2(780, 140), new Vector2(0, 30), bold: false);
+        UiKit.Button(card, "StayButton", "Stay", UiKit.Mint, () => exit.ExitGame(false), UiKit.Bottom, new Vector2(360, 150), new Vector2(-200, 120));
+        UiKit.Button(card, "QuitButton", "Quit", UiKit.Pink, () => exit.ExitGame(true), UiKit.Bottom, new Vector2(360, 150), new Vector2(200, 120));
+        screen.SetActive(false);
+        return screen;
+    }
+
+    static void AdLoading(Transform root)
+    {
+        var holder = UiKit.Fill(root, "AdLoadingPanel");
+        var panelObject = UiKit.Fill(holder.Transform, "Panel");
+        panelObject.AddComponent<Image>(i => i.Color = UiKit.Shade);
+        var group = panelObject.AddComponent<CanvasGroup>();
+        var card = UiKit.Panel(panelObject.Transform, "Card", UiKit.Cream, UiKit.Center, new Vector2(760, 300), default, radius: 60);
+        UiKit.Label(card.Transform, "Text", "Loading advert", 60, UiKit.Cocoa, UiKit.Top, new Vector2(700, 120), new Vector2(0, -80));
+        var track = UiKit.Panel(card.Transform, "Track", UiKit.Cocoa.WithAlpha(0.15f), UiKit.Bottom, new Vector2(620, 56), new Vector2(0, 80), radius: 28);
+        var bar = UiKit.Panel(track.Transform, "Bar", UiKit.Pink, Vector2.Zero, Vector2.Zero, radius: 28, anchorMax: Vector2.One);
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        holder.AddComponent<AdLoadingPanel>(p => { p.Panel = group; p.LoadingBar = bar; });
+        panelObject.SetActive(false);
+    }
+
+    /// <summary>The key icon that flies to the key bar when a key is picked up.</summary>
+    static ObjectTemplate KeyTemplate() => new("Key", scene =>
+    {
+        var o = scene.Create("Key");
+        o.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(100, 100));
+        o.AddComponent<Image>(i => { i.Sprite = Sprite.FromIcon(Icons.Key); i.Color = UiKit.Butter; i.RaycastTarget = false; });
+        return o;
+    });
+}

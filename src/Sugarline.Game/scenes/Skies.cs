@@ -1,0 +1,28 @@
+using Sugarline.Engine;
+
+namespace Sugarline.Game.Scenes;
+
+/// <summary>
+/// The skies a level can have: gradients from below the horizon (0) through the horizon (0.5, which
+/// is also the fog colour) to overhead (1).
+/// </summary>
+public static class Skies
+{
+    public static List<Gradient> All() =>
+    [
+        Sky("#FFE4EE", "#FFD3E2", "#FFC2D6", "#8FD0FF"), // strawberry morning
+        Sky("#E9FFF6", "#CFF4E6", "#B5EAD9", "#7CCDF5"), // mint
+        Sky("#F4EAFF", "#E4D3FF", "#D2BEFF", "#9A8CFF"), // lavender dusk
+        Sky("#FFF2E2", "#FFDDBF", "#FFC9A6", "#FF9FB0"), // peach sunset
+        Sky("#FFFCE3", "#FFF2B3", "#FFE88A", "#86CFFF"), // lemon noon
+        Sky("#FFEAF7", "#F8CFF6", "#E6C2FF", "#A6C4FF"), // cotton candy
+    ];
+
+    static Gradient Sky(string below, string horizon, string above, string zenith) => new(
+    [
+        new GradientColorKey(0f, Color.FromHex(below)),
+        new GradientColorKey(0.5f, Color.FromHex(horizon)),
+        new GradientColorKey(0.62f, Color.FromHex(above)),
+        new GradientColorKey(1f, Color.FromHex(zenith)),
+    ]);
+}

@@ -1,0 +1,8 @@
+namespace Sugarline.Game;
+
+/// <summary>The two families of custom analytics events.</summary>
+public enum AnalyticsType
+{
+    Extras = 0,
+    GameData = 1,
+}

@@ -1,0 +1,7 @@
+namespace Sugarline.Game;
+
+public enum HouseAdvertKind
+{
+    Interstitial,
+    Rewarded,
+}

@@ -1,0 +1,125 @@
+using Sugarline.Engine;
+
+namespace Sugarline.Game;
+
+/// <summary>
+/// The desktop advert network: the game's own house adverts, no network. An advert is "loaded"
+/// after the load delay; a load brings an advert with the fill share of the settings and otherwise
+/// tries again. Interstitials keep a least gap between them. While an advert card is up the game
+/// underneath is paused, the way a phone pauses a game behind a full-screen advert. Time here is the
+/// runtime's unscaled time, so a paused game still loads adverts and tests step it frame by frame.
+/// </summary>
+public sealed class HouseAdvertProvider : IAdvertProvider
+{
+    sealed class Slot
+    {
+        bool loading, hasAdvert, filled;
+        double readyAt;
+
+        public bool Ready(HouseAdvertProvider p, double now)
+        {
+            if (hasAdvert) return true;
+            if (!loading) Load(p, now);
+            if (now < readyAt) return false;
+            loading = false;
+            if (filled) return hasAdvert = true;
+            Load(p, now); // an empty load: ask again
+            return false;
+        }
+
+        public void Load(HouseAdvertProvider p, double now)
+        {
+            loading = true;
+            hasAdvert = false;
+            readyAt = now + p.Settings.LoadDelaySeconds;
+            filled = p.Settings.Fill >= 1.0 || (p.Settings.Fill > 0 && p.random.Value < p.Settings.Fill);
+        }
+
+        public void Used() { hasAdvert = false; loading = false; }
+    }
+
+    readonly IRandomSource random;
+    readonly Slot rewarded = new(), interstitial = new();
+    Runtime? runtime;
+    double lastInterstitialAt = double.NegativeInfinity;
+    int advertCount;
+
+    public HouseAdvertProvider(AdvertSettings settings, int seed)
+    {
+        Settings = settings;
+        random = new SeededRandom(seed);
+    }
+
+    public AdvertSettings Settings { get; }
+
+    /// <summary>The card on screen (or last shown), for the game's own tools and tests.</summary>
+    public HouseAdvertCard? Card { get; private set; }
+
+    public HouseBanner? Banner { get; private set; }
+
+    public bool IsShowing => Alive.Is(Card) && Card!.IsOpen && Card.Runtime == Runtime.Current;
+
+    public bool RewardedReady => Settings.Enabled && !IsShowing && Now(out var now) && rewarded.Ready(this, now);
+
+    public bool InterstitialReady =>
+        Settings.Enabled && !IsShowing && Now(out var now)
+        && now >= lastInterstitialAt + Settings.InterstitialCapSeconds
+        && interstitial.Ready(this, now);
+
+    public void ShowBanner()
+    {
+        // The game's first frame: the adverts start loading from here.
+        if (!Settings.Enabled || !Now(out _) || Runtime.Current is not { } rt) return;
+        if (!Alive.Is(Banner) || Banner!.Runtime != rt) Banner = HouseBanner.Create(rt.Scene);
+        Banner.Show();
+    }
+
+    public void ShowRewarded(Action onEarned, string placement)
+    {
+        if (!RewardedReady) return;
+        Now(out var now);
+        rewarded.Used();
+        Open(HouseAdvertKind.Rewarded, placement, Settings.RewardedSeconds, watched =>
+        {
+            Now(out var t);
+            rewarded.Load(this, t);
+            if (watched) onEarned();
+        });
+    }
+
+    public void ShowInterstitial(string placement)
+    {
+        if (!InterstitialReady) return;
+        Now(out var now);
+        interstitial.Used();
+        lastInterstitialAt = now;
+        Open(HouseAdvertKind.Interstitial, placement, Settings.InterstitialSeconds, _ =>
+        {
+            Now(out var t);
+            interstitial.Load(this, t);
+        });
+    }
+
+    void Open(HouseAdvertKind kind, string placement, double seconds, Action<bool> onClosed)
+    {
+        var rt = Runtime.Current!;
+        if (!Alive.Is(Card) || Card!.Runtime != rt) Card = HouseAdvertCard.Create(rt.Scene);
+        Card.Open(kind, placement, (float)seconds, HouseAdverts.Pick(advertCount++), onClosed);
+    }
+
+    /// <summary>The runtime's unscaled time; the first question in a runtime starts both loads.</summary>
+    bool Now(out double now)
+    {
+        var rt = Runtime.Current;
+        if (rt == null) { now = 0; return false; }
+        now = rt.Clock.UnscaledTime;
+        if (rt != runtime)
+        {
+            runtime = rt;
+            lastInterstitialAt = double.NegativeInfinity;
+            rewarded.Load(this, now);
+            interstitial.Load(this, now);
+        }
+        return true;
+    }
+}

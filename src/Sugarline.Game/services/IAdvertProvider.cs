@@ -1,0 +1,14 @@
+namespace Sugarline.Game;
+
+/// <summary>An advert network as the advertising service sees it: readiness and the three formats.</summary>
+public interface IAdvertProvider
+{
+    bool RewardedReady { get; }
+    bool InterstitialReady { get; }
+    /// <summary>An advert covers the window now.</summary>
+    bool IsShowing { get; }
+    void ShowBanner();
+    /// <summary>Shows a rewarded advert; <paramref name="onEarned"/> runs once, only when it was watched to its end.</summary>
+    void ShowRewarded(Action onEarned, string placement);
+    void ShowInterstitial(string placement);
+}

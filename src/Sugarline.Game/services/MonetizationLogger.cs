@@ -1,0 +1,7 @@
+namespace Sugarline.Game;
+
+/// <summary>Diagnostic lines of the consent flow, kept with the analytics events.</summary>
+public static class MonetizationLogger
+{
+    public static void Log(string message) => GameServices.Analytics.Monetization(message);
+}

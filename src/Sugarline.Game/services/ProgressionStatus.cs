@@ -1,0 +1,9 @@
+namespace Sugarline.Game;
+
+/// <summary>Where a level run stands in a progression event.</summary>
+public enum ProgressionStatus
+{
+    Start = 1,
+    Complete = 2,
+    Fail = 3,
+}

@@ -1,0 +1,155 @@
+using System.Reflection;
+using Sugarline.Engine;
+using Sugarline.Game.Scenes;
+
+namespace Sugarline.Game.Tests.Scenes;
+
+public sealed class GameSceneTests : GameTest
+{
+    public GameSceneTests() => StoredResources.Root = GameServices.ContentDirectory;
+
+    static GameManager M => GameManager.Instance!;
+
+    HeadlessHost Open(bool development = false, int? startLevel = null)
+    {
+        var host = StartWorld(development, fileStore: true, configure: false);
+        GameServices.Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = 1, IsDevelopmentBuild = development, StartLevel = startLevel });
+        Runtime.LoadScene(GameScene.Definition);
+        host.Frame();
+        return host;
+    }
+
+    [Fact]
+    public void A_first_game_on_a_fresh_data_folder_starts_on_a_press_and_moves_on_when_won()
+    {
+        var host = Open();
+        Assert.Equal("Level 01", Runtime.Scene.Find("GameCanvas/MainMenuScreen/LevelPill/LevelNumber")!.GetComponent<Text>()!.Content);
+        host.Tap(270, 480);
+        Assert.False(M.MainMenuScreen!.ActiveSelf);
+        Assert.True(M.GamePlayScreen!.ActiveSelf);
+
+        M.LvlComplete();
+        host.Frame();
+        Assert.True(M.LevelCompleteScreen!.ActiveSelf);
+        var saved = KeyValueStore.Open(DataDir);
+        Assert.Equal(1, saved.GetInt("LevelNo"));
+        Assert.Equal(1, saved.GetInt("VisibleLevelId"));
+        Assert.Equal("", saved.GetString("LvlDif", "absent"));
+        Assert.Equal(
+        [
+            "custom Extras ABTest,LocalDefault",
+            "custom GameData LVL_1,Start",
+            "progression Start LVL_1",
+            "custom GameData LVL_1,Complete",
+            "progression Complete LVL_1",
+        ], AnalyticsSummary());
+
+        M.LevelCompleteScreen.Transform.Find("Card/ContinueButton")!.SceneObject.GetComponent<Button>()!.Press();
+        host.Frame();
+        Assert.Equal("Level 02", Runtime.Scene.Find("GameCanvas/MainMenuScreen/LevelPill/LevelNumber")!.GetComponent<Text>()!.Content);
+        Assert.Same(M.Levels[1], M.CurrentLevel);
+    }
+
+    [Fact]
+    public void The_scene_fills_every_reference_of_the_controller()
+    {
+        Open();
+        var missing = typeof(GameManager).GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .Where(f => !f.FieldType.IsValueType && f.FieldType != typeof(string))
+            .Where(f => f.GetValue(M) == null)
+            .Select(f => f.Name);
+        Assert.Empty(missing);
+        Assert.Equal(20, M.Levels.Count);
+        Assert.True(M.multiEnv!.skys.Count >= 5);
+        Assert.All(M.Levels, l =>
+        {
+            Assert.True(File.Exists(StoredResources.FileFor(l.Path.Split('.')[0])), l.Path);
+            Assert.NotNull(l.RoadTexture);
+            Assert.InRange(l.skyNumber, 0, M.multiEnv.skys.Count - 1);
+            Assert.InRange(l.difficulty, 0, 9);
+        });
+        Assert.Equal(20, M.Levels.Select(l => (l.RoadTexture, l.RoadParaColor)).Distinct().Count());
+        Assert.Equal(3, M.m_Keybar!.keys.Length);
+    }
+
+    [Fact]
+    public void The_level_track_arrives_while_the_player_waits_in_the_menu()
+    {
+        var host = Open();
+        var level = M.CurrentLevel;
+        Assert.True(RunUntilLoaded(host, () => level.obj != null));
+        Assert.NotNull(level.obj!.Transform.Find("FinishLine"));
+        Assert.True(M.MainMenuScreen!.ActiveSelf);
+        Assert.Same(level.RoadTexture, M.roadTexture!.MainTexture);
+        Assert.NotNull(Runtime.Rendering.SkyMaterial.GetTexture("_RampTex"));
+        Assert.Empty(LogLines.Lines);
+    }
+
+    [Fact]
+    public void A_malformed_remote_configuration_starts_the_game_with_the_local_difficulties()
+    {
+        WriteDataFile("remote-config.json", "{\"LvlDif\": ");
+        var host = Open();
+        host.Frames(3);
+        Assert.Equal("", GameData.LevelDificulty);
+        Assert.Equal(LevelCatalogue.Levels.Select(l => l.Difficulty), M.Levels.Select(l => l.difficulty));
+        Assert.Equal("custom Extras ABTest,LocalDefault", AnalyticsSummary()[0]);
+        Assert.Equal(1, Warnings("remote-config.json"));
+        Assert.True(M.MainMenuScreen!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_malformed_settings_file_starts_the_game_with_the_advert_defaults()
+    {
+        WriteDataFile("settings.json", "{\"adverts\": {\"fill\": \"plenty\"}}");
+        var host = Open();
+        host.Frames(3);
+        Assert.Equal(AdvertSettings.Defaults, GameServices.AdvertSettings);
+        Assert.True(((HouseAdvertProvider)AdsManager.Instance.Provider).Banner!.IsShown);
+        Assert.Equal(1, Warnings("settings.json"));
+        Assert.True(M.MainMenuScreen!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Escape_opens_the_exit_prompt_and_stay_goes_back_to_the_menu()
+    {
+        var host = Open();
+        host.KeyDown(Key.Back);
+        host.Frame();
+        host.KeyUp(Key.Back);
+        Assert.True(M.ExitScreen!.ActiveSelf);
+        Assert.Equal(0, Runtime.Clock.TimeScale);
+        M.ExitScreen.Transform.Find("Card/StayButton")!.SceneObject.GetComponent<Button>()!.Press();
+        Assert.False(M.ExitScreen.ActiveSelf);
+        Assert.True(M.MainMenuScreen!.ActiveSelf);
+        Assert.Equal(1, Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
+    public void The_restart_button_of_the_run_reloads_the_level()
+    {
+        var host = Open();
+        host.Tap(270, 480);
+        var first = M;
+        M.GamePlayScreen!.Transform.Find("RestartButton")!.SceneObject.GetComponent<Button>()!.Press();
+        host.Frame();
+        Assert.NotSame(first, M);
+        Assert.True(M.MainMenuScreen!.ActiveSelf);
+        Assert.Contains("custom GameData LVL_1,InGame_Restart", AnalyticsSummary());
+    }
+
+    [Theory]
+    [InlineData(true, 4)]
+    [InlineData(false, 0)]
+    public void The_start_level_of_a_development_build_counts_for_the_first_scene_only(bool development, int levelNo)
+    {
+        var host = Open(development, startLevel: 5);
+        Assert.Equal(levelNo, GameData.LevelNo);
+        M.startGame();
+        M.LvlComplete();
+        Runtime.ReloadScene();
+        host.Frame();
+        Assert.Equal(levelNo + 1, GameData.LevelNo);
+        Assert.Equal(levelNo + 1, GameData.VisibleLevelId);
+    }
+}
