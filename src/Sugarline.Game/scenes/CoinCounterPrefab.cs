@@ -1,7 +1,7 @@
 using System.Numerics;
 using Sugarline.Engine;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Scenes;
 
 /// <summary>
 /// The coin counter of the menu and in-run screens: a rounded pill with a gold coin and the rolling
@@ -10,7 +10,7 @@ namespace Sugarline.Game;
 public static class CoinCounterPrefab
 {
     public const string IconName = "CoinIcon";
-    public static readonly Vector2 Size = new(380, 120);
+    public static readonly Vector2 Size = new(300, 100);
 
     /// <summary>
     /// Builds the counter under <paramref name="parent"/>, pinned to its top-right corner by default;
@@ -25,7 +25,7 @@ public static class CoinCounterPrefab
             r.SetAnchors(Vector2.One, Vector2.One);
             r.Pivot = Vector2.One;
             r.SizeDelta = Size;
-            r.AnchoredPosition = new Vector2(-36, -150);
+            r.AnchoredPosition = new Vector2(-28, -28);
         });
         o.AddComponent<Image>(i =>
         {
@@ -37,8 +37,8 @@ public static class CoinCounterPrefab
         icon.AddComponent<RectTransform>(r =>
         {
             r.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
-            r.SizeDelta = new Vector2(104, 104);
-            r.AnchoredPosition = new Vector2(62, 0);
+            r.SizeDelta = new Vector2(88, 88);
+            r.AnchoredPosition = new Vector2(52, 0);
         });
         icon.AddComponent<Image>(i =>
         {
@@ -51,13 +51,13 @@ public static class CoinCounterPrefab
         label.AddComponent<RectTransform>(r =>
         {
             r.SetAnchors(Vector2.Zero, Vector2.One);
-            r.SizeDelta = new Vector2(-140, 0);
-            r.AnchoredPosition = new Vector2(60, 0);
+            r.SizeDelta = new Vector2(-120, 0);
+            r.AnchoredPosition = new Vector2(52, 0);
         });
         var text = label.AddComponent<Text>(t =>
         {
             t.Content = "0";
-            t.FontSize = 72;
+            t.FontSize = 60;
             t.Bold = true;
             t.Color = Color.White;
             t.OutlineWidth = 4;

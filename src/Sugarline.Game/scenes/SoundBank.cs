@@ -1,6 +1,6 @@
 using Sugarline.Engine;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Scenes;
 
 /// <summary>
 /// The game's sounds, synthesised once per run of the game and shared by every scene that builds a

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sugarline.Engine;
 using Sugarline.Game;
+using Sugarline.Game.Scenes;
 
 namespace Sugarline.Game.Tests.Feedback;
 

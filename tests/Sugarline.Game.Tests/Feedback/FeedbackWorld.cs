@@ -1,5 +1,6 @@
 using Sugarline.Engine;
 using Sugarline.Game;
+using Sugarline.Game.Scenes;
 
 namespace Sugarline.Game.Tests.Feedback;
 
