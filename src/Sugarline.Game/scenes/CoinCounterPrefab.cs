@@ -10,7 +10,7 @@ namespace Sugarline.Game.Scenes;
 public static class CoinCounterPrefab
 {
     public const string IconName = "CoinIcon";
-    public static readonly Vector2 Size = new(300, 100);
+    public static readonly Vector2 Size = new(270, 92);
 
     /// <summary>
     /// Builds the counter under <paramref name="parent"/>, pinned to its top-right corner by default;
@@ -25,11 +25,11 @@ public static class CoinCounterPrefab
             r.SetAnchors(Vector2.One, Vector2.One);
             r.Pivot = Vector2.One;
             r.SizeDelta = Size;
-            r.AnchoredPosition = new Vector2(-28, -28);
+            r.AnchoredPosition = new Vector2(-24, -20);
         });
         o.AddComponent<Image>(i =>
         {
-            i.Color = new Color(0.42f, 0.23f, 0.18f, 0.55f);
+            i.Color = Color.FromHex("#FFF6EC").WithAlpha(0.95f);
             i.CornerRadius = Size.Y / 2f;
             i.RaycastTarget = false;
         });
@@ -37,8 +37,8 @@ public static class CoinCounterPrefab
         icon.AddComponent<RectTransform>(r =>
         {
             r.SetAnchors(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
-            r.SizeDelta = new Vector2(88, 88);
-            r.AnchoredPosition = new Vector2(52, 0);
+            r.SizeDelta = new Vector2(78, 78);
+            r.AnchoredPosition = new Vector2(48, 0);
         });
         icon.AddComponent<Image>(i =>
         {
@@ -51,17 +51,15 @@ public static class CoinCounterPrefab
         label.AddComponent<RectTransform>(r =>
         {
             r.SetAnchors(Vector2.Zero, Vector2.One);
-            r.SizeDelta = new Vector2(-120, 0);
-            r.AnchoredPosition = new Vector2(52, 0);
+            r.SizeDelta = new Vector2(-110, 0);
+            r.AnchoredPosition = new Vector2(45, 0);
         });
         var text = label.AddComponent<Text>(t =>
         {
             t.Content = "0";
-            t.FontSize = 60;
+            t.FontSize = 56;
             t.Bold = true;
-            t.Color = Color.White;
-            t.OutlineWidth = 4;
-            t.OutlineColor = Color.FromHex("#6A3B2E");
+            t.Color = Color.FromHex("#6A3B2E");
             t.Alignment = TextAlignment.MiddleLeft;
             t.Wrap = false;
         });
