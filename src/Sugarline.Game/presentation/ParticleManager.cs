@@ -12,7 +12,7 @@ namespace Sugarline.Game;
 public class ParticleManager : SceneComponent
 {
     /// <summary>Devices with less memory than this (in GB) get no particles and no vibration.</summary>
-    public const float MinimumRamGB = 2.5f;
+    public const float MinimumRamGb = 2.5f;
 
     /// <summary>A finished effect stays visible this long past its duration, for the last particles to fade.</summary>
     public const float LingerSeconds = 2f;
@@ -43,7 +43,7 @@ public class ParticleManager : SceneComponent
     /// </summary>
     public SceneObject? spawnParticles(ParticleType type, Vector3 Pos, Vector3 rot, Transform? parent)
     {
-        if (AdsManager.Instance.Ram() < MinimumRamGB) return null;
+        if (AdsManager.Instance.Ram() < MinimumRamGb) return null;
         ParticleClass? row = null;
         foreach (var r in particleData)
             if (r.Type == type) { row = r; break; }

@@ -32,7 +32,7 @@ public static class Vibration
     {
         if (Runtime.Current == null) return;
         if (GameData.Vibration == 0) return;
-        if (AdsManager.Instance.Ram() < ParticleManager.MinimumRamGB) return;
+        if (AdsManager.Instance.Ram() < ParticleManager.MinimumRamGb) return;
         Vibrator?.Vibrate(milliseconds);
     }
 
