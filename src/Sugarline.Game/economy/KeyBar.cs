@@ -1,3 +1,4 @@
+using System.Collections;
 using Sugarline.Engine;
 
 namespace Sugarline.Game;
@@ -18,5 +19,14 @@ public class KeyBar : SceneComponent
             int slot = Math.Min(i, 2);
             if (slot < keys.Length) keys[slot]?.SetActive(true);
         }
+    }
+
+    /// <summary>Hides the bar <paramref name="delay"/> seconds from now.</summary>
+    public void HideWithDelay(float delay) => StartSequence(HideAfter(delay));
+
+    IEnumerator HideAfter(float delay)
+    {
+        yield return Wait.Seconds(delay);
+        SceneObject.SetActive(false);
     }
 }

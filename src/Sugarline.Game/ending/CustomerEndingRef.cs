@@ -8,4 +8,6 @@ namespace Sugarline.Game;
 /// </summary>
 public class CustomerEndingRef : SceneComponent
 {
+    /// <summary>The ending's running move, if any; the last ramp stops it.</summary>
+    public Tween _Tween;
 }

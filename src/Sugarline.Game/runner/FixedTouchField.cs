@@ -1,20 +1,124 @@
+using System.Numerics;
 using Sugarline.Engine;
 
 namespace Sugarline.Game;
 
 /// <summary>
-/// The invisible full-screen field the finger presses. <see cref="Pressed"/> is set while a pointer
-/// is down on it; <see cref="Flag"/> belongs to the flow controller, which clears it at level start
-/// and sets it when the first press starts the run.
+/// The invisible full-screen field that steers the runner: it takes the press of the one finger
+/// (the mouse on the desktop), and every rendered frame measures how far the finger moved. On the
+/// desktop the arrow keys and A/D steer too, as a drag of a steady speed, and a press of one of
+/// them counts as a press on the field (it starts the run).
 /// </summary>
 public class FixedTouchField : SceneComponent, IPointerDownHandler, IPointerUpHandler
 {
+    /// <summary>Pointer movement measured in the last frame, in pixels.</summary>
+    public static Vector2 TouchDist;
+
+    /// <summary>A finger (or a steering key) is down on the field.</summary>
     public static bool Pressed;
+
+    /// <summary>The run has started; the flow controller clears it at level start and sets it on the first press.</summary>
     public static bool Flag;
 
-    public void OnPointerDown(PointerEventData eventData) => Pressed = true;
+    /// <summary>The drag of the last frame as a share of the window: a swipe across the whole width in one frame is 1.</summary>
+    public static Vector2 NormTouchDist
+    {
+        get
+        {
+            var screen = Runtime.Current?.Input.ScreenSize ?? Vector2.Zero;
+            return new Vector2(
+                screen.X > 0f ? TouchDist.X / screen.X : 0f,
+                screen.Y > 0f ? TouchDist.Y / screen.Y : 0f);
+        }
+    }
 
-    public void OnPointerUp(PointerEventData eventData) => Pressed = false;
+    /// <summary>Clears the class-wide state, as a fresh start of the game would find it.</summary>
+    public static void ResetStatics()
+    {
+        TouchDist = Vector2.Zero;
+        Pressed = false;
+        Flag = false;
+    }
 
-    protected override void OnDisable() => Pressed = false;
+    public Vector2 PointerOld;
+    public bool isChangeInPos = true;
+    public SceneObject? Help;
+    public Vector2 temp;
+
+    /// <summary>
+    /// Share of the window width that a held steering key drags every frame. The runner reads the
+    /// drag per frame, so a steady share per frame steers at one sideways speed (about 5 units a
+    /// second here) whatever the frame rate.
+    /// </summary>
+    public float KeySteerShare = 0.07f;
+
+    bool pointerDown;
+
+    protected override void Start()
+    {
+        temp = Vector2.Zero;
+        // The desktop has one pointer only, so there is no second finger to switch off.
+    }
+
+    protected override void OnEnable() => ShowHelp(true);
+
+    protected override void OnDisable()
+    {
+        pointerDown = false;
+        Pressed = false;
+    }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        pointerDown = true;
+        Pressed = true;
+        PointerOld = eventData.Position;
+        ShowHelp(false);
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        pointerDown = false;
+        Pressed = SteerKeys(out _);
+        if (!Pressed) ShowHelp(true);
+    }
+
+    protected override void Update()
+    {
+        var input = Runtime.Input;
+        bool anyKey = SteerKeys(out int keys);
+        bool wasPressed = Pressed;
+        Pressed = pointerDown || anyKey;
+        if (Pressed != wasPressed) ShowHelp(!Pressed);
+
+        if (!Pressed)
+        {
+            TouchDist = temp;
+            return;
+        }
+
+        var drag = Vector2.Zero;
+        if (pointerDown)
+        {
+            drag = input.PointerPosition - PointerOld;
+            if (isChangeInPos) PointerOld = input.PointerPosition;
+        }
+        if (keys != 0) drag.X += keys * KeySteerShare * input.ScreenSize.X;
+        TouchDist = drag;
+    }
+
+    /// <summary>True while a steering key is held; <paramref name="dir"/> is -1 left, +1 right, 0 for both.</summary>
+    bool SteerKeys(out int dir)
+    {
+        var input = Runtime.Input;
+        bool left = input.GetKey(Key.Left) || input.GetKey(Key.A);
+        bool right = input.GetKey(Key.Right) || input.GetKey(Key.D);
+        dir = (right ? 1 : 0) - (left ? 1 : 0);
+        return left || right;
+    }
+
+    void ShowHelp(bool show)
+    {
+        if (Help != null && Help.IsAlive) Help.SetActive(show);
+    }
 }

@@ -1,34 +1,166 @@
+using System.Collections;
 using System.Numerics;
 using Sugarline.Engine;
 
 namespace Sugarline.Game;
 
 /// <summary>
-/// The runner, as far as the flow controller drives it: it is placed at the level's start and held
-/// still until the run starts, it is stopped when a level fails and put back on the centre line when
-/// the player revives.
+/// The runner: turns the finger's drag into sideways speed and a turn of the body in the physics
+/// step, moves forward every frame and keeps to the track, and carries out what the rest of the game
+/// asks of it: slowing down, the knock-back from a hazard, walking a side path, walking to the
+/// customer, stopping and resuming after a revive.
 /// </summary>
 public class PlayerMovement : SceneComponent
 {
-    /// <summary>Full forward speed in units per second.</summary>
-    public float ForwordSpeed = 10f;
-    /// <summary>Half width of the track.</summary>
-    public float RampWidth = 3f;
+    /// <summary>Backwards speed while knocked back by a hazard.</summary>
+    const float KnockBackSpeed = -3f;
+
+    public float ForwordSpeed;
+    public int TurnSpeed = 50;
+    public int TurnAngle = 30;
+    public RigidBody? rigidbody;
+    public Animator? anim;
+    public float RampWidth;
     public float minWidth, maxWidth;
-    /// <summary>While set, the player neither moves nor steers.</summary>
     public bool TempStop;
-    /// <summary>The run camera; on during the run.</summary>
     public SceneObject? MovingCamera;
     public bool CanMoveForword;
+    public Vector3 DesireMoveDir;
+    public bool fliped;
+    public bool horizontalCamMovement;
+    public float followSpeed = 1.2f;
     public CakeReference? CakeRef;
-    /// <summary>The hands that carry the main cake.</summary>
     public SceneObject? Hands;
+    public Curve? AnimBehavior;
+    public Curve? hitBehaviour;
     public float desireForwordSpeed;
     public float SlowTimer;
-    /// <summary>The last hazard hit; hidden on revive.</summary>
     public SceneObject? HittedHurdle;
+    public MagnetController? Magnet;
+    public Vector3 DesireAngle;
+    public float DesireTempVelocity;
+    public float MinValue, MaxValue;
+    public float tempX;
+    public ExtraPath? _path;
+    public Quaternion targetRotation = Quaternion.Identity;
+    public bool canForceStop;
 
-    /// <summary>Gets ready for a new level: standing still at the level's start.</summary>
+    Vector3 lastPosition;
+
+    protected override void FixedUpdate()
+    {
+        if (TempStop) return;
+        float step = Clock.FixedDeltaTime;
+        float drag = FixedTouchField.NormTouchDist.X;
+
+        DesireAngle.X = 0f;
+        DesireAngle.Y += drag * TurnSpeed;
+
+        // The nearer an edge, the less the body may turn towards it: at the centre two thirds of
+        // the largest turn either way, nothing towards the edge the player stands on.
+        float px = Transform.Position.X;
+        MinValue = MathX.Clamp01((RampWidth + px) / (RampWidth * 1.5f));
+        MaxValue = MathX.Clamp01((RampWidth - px) / (RampWidth * 1.5f));
+        DesireAngle.Y = MathX.Clamp(DesireAngle.Y, -MinValue * TurnAngle, MaxValue * TurnAngle);
+
+        // Only a quick drag holds the turn; anything slower lets the body straighten up.
+        if (!FixedTouchField.Pressed || MathF.Abs(drag) <= 0.1f)
+            DesireAngle.Y = MathX.Lerp(DesireAngle.Y, 0f, step * 4f);
+
+        if (!fliped)
+            Transform.LocalRotation = Quaternion.Lerp(Transform.LocalRotation, Rotation.Euler(DesireAngle), MathX.Clamp01(step * 5f));
+
+        DesireMoveDir.Z = CanMoveForword ? desireForwordSpeed : 0f;
+        tempX = step * (drag * TurnSpeed) * 70f;
+        DesireMoveDir.X = MathX.SmoothDamp(DesireMoveDir.X, tempX, ref DesireTempVelocity, 0.1f, step);
+    }
+
+    protected override void Update()
+    {
+        HandleSpeed();
+        if (TempStop) return;
+        // Straight along the world axes: the turn of the body is only a lean, not the heading.
+        Transform.Position += DesireMoveDir * Clock.DeltaTime;
+        var local = Transform.LocalPosition;
+        local.X = MathX.Clamp(local.X, minWidth, maxWidth);
+        Transform.LocalPosition = local;
+    }
+
+    // The hands bob with how fast the body really goes, whether running, walking a side path or
+    // walking to the customer.
+    protected override void LateUpdate()
+    {
+        var now = Transform.Position;
+        float dt = Clock.DeltaTime;
+        if (anim != null && dt > 0f) anim.SetFloat("Speed", Vector3.Distance(now, lastPosition) / dt);
+        lastPosition = now;
+    }
+
+    /// <summary>The slow-down after a cake operation: half speed while the timer runs, full speed after.</summary>
+    public void HandleSpeed()
+    {
+        if (SlowTimer <= 0f) return;
+        SlowTimer -= Clock.DeltaTime;
+        // Only from full speed: a knock-back or an earlier slow-down already owns the speed.
+        if (desireForwordSpeed == ForwordSpeed)
+            StartSequence(SpeedRamp(desireForwordSpeed, ForwordSpeed * 0.5f, 5f));
+        if (SlowTimer <= 0f)
+        {
+            StartSequence(SpeedRamp(desireForwordSpeed, ForwordSpeed, 8f));
+            SlowTimer = 0f;
+        }
+    }
+
+    IEnumerator SpeedRamp(float before, float after, float rate)
+    {
+        float t = 0f;
+        while (t <= 1f)
+        {
+            t += Clock.DeltaTime * rate;
+            desireForwordSpeed = MathX.Lerp(before, after, t);
+            yield return Wait.NextFrame;
+        }
+    }
+
+    /// <summary>A hazard touched <paramref name="other"/>, one of the carried cakes.</summary>
+    public void Hurdle(Transform other)
+    {
+        Vibration.Vibrate(Runtime.Random.Range(55, 65));
+        if (CakeRef != null && CakeRef.AllObjsToFollow.Count == 0)
+            GameManager.Instance?.LvlFail("Hurdle");
+        StartSequence(hurdleBehaviour(hitBehaviour));
+        CakeRef?.KnockMultiple(other.SceneObject, true);
+        if (Alive.Is(ParticleManager.Instance))
+            ParticleManager.Instance!.spawnParticles(ParticleType.CakeHit, other.Position + new Vector3(0f, 0.5f, 0f), Vector3.Zero, null);
+        if (Alive.Is(SoundManager.Instance)) SoundManager.Instance!.PlayOnShot(SoundType.Hit, 1f);
+    }
+
+    /// <summary>
+    /// The knock-back: backwards at 3 units a second within a tenth of a second, held half a second,
+    /// then back to full speed over half a second. The curve is accepted for the callers' sake only.
+    /// </summary>
+    public IEnumerator hurdleBehaviour(Curve? curve)
+    {
+        float t = 0f;
+        do
+        {
+            t += Clock.DeltaTime * 10f;
+            desireForwordSpeed = MathX.Lerp(ForwordSpeed, KnockBackSpeed, t);
+            yield return Wait.NextFrame;
+        } while (t < 1f);
+
+        yield return Wait.Seconds(0.5f);
+
+        t = 0f;
+        do
+        {
+            t += Clock.DeltaTime * 2f;
+            desireForwordSpeed = MathX.Lerp(KnockBackSpeed, ForwordSpeed, t);
+            yield return Wait.NextFrame;
+        } while (t < 1f);
+    }
+
+    /// <summary>Stand still at the level's start, ready for the first touch.</summary>
     public void Reset()
     {
         TempStop = true;
@@ -36,31 +168,153 @@ public class PlayerMovement : SceneComponent
         maxWidth = RampWidth;
         CanMoveForword = true;
         MovingCamera?.SetActive(false);
+
         desireForwordSpeed = ForwordSpeed;
-        SlowTimer = 0;
-        var start = GameManager.Instance?.CurrentLevel.StartingPosition;
-        if (Alive.Is(start)) Transform.Position = start!.Transform.Position;
-        if (Alive.Is(Hands))
+        SlowTimer = 0f;
+
+        var start = GameManager.Instance?.CurrentLevel?.StartingPosition;
+        if (start != null && start.IsAlive) Transform.Position = start.Transform.Position;
+
+        if (Hands != null && Hands.IsAlive)
         {
-            Hands!.SetActive(true);
-            Hands.Transform.SetParent(Transform, true);
+            Hands.SetActive(true);
+            Hands.Transform.SetParent(Transform);
+        }
+
+        if (Magnet != null && Magnet.SceneObject.IsAlive)
+        {
+            Magnet.SceneObject.SetActive(false);
+            Magnet.MagneFillBar?.SetActive(false);
         }
     }
 
-    /// <summary>Starts running, with the run camera on.</summary>
     public void OnStartMove()
     {
         TempStop = false;
         MovingCamera?.SetActive(true);
     }
 
-    /// <summary>Resumes after a failure: 20 units back on the centre line, the cakes untouchable for 2 s.</summary>
+    /// <summary>Back on the centre line 20 units before the hazard, running, cakes safe for 2 seconds.</summary>
     public void ResetAgain()
     {
         OnStartMove();
-        CakeRef?.MakeCakeUntouchable(2);
+        CakeRef?.MakeCakeUntouchable(2f);
         var p = Transform.Position;
-        Transform.Position = new Vector3(0, p.Y, p.Z - 20);
-        if (Alive.Is(HittedHurdle)) HittedHurdle!.SetActive(false);
+        Transform.Position = new Vector3(0f, p.Y, p.Z - 20f);
+        if (HittedHurdle != null && HittedHurdle.IsAlive) HittedHurdle.SetActive(false);
+    }
+
+    /// <summary>Take the side path of a gate; ignored while the runner is stopped.</summary>
+    public void ExtraPath(ExtraPath path)
+    {
+        if (TempStop) return;
+        _path = path;
+        onVideoReward();
+    }
+
+    public void onVideoReward()
+    {
+        TempStop = true;
+        if (rigidbody != null) rigidbody.Velocity = Vector3.Zero;
+        var route = _path != null && _path.IsAlive ? _path.points.ToList() : new List<Transform>();
+        StartSequence(MoveOnPoints(route));
+    }
+
+    IEnumerator MoveOnPoints(List<Transform> route)
+    {
+        CanMoveForword = false;
+        foreach (var point in route)
+        {
+            if (point == null || !point.SceneObject.IsAlive) continue;
+            var start = Transform.Position;
+            var goal = point.Position;
+            float length = Vector3.Distance(start, goal);
+            float t = 0f;
+            do
+            {
+                // A leg takes its length over the full speed; a leg of no length is done at once.
+                t = length > 0f ? t + Clock.DeltaTime / length * ForwordSpeed : 1f;
+                var at = Vector3.Lerp(start, goal, MathX.Clamp01(t));
+                Transform.Position = at;
+                // At the point itself there is nothing to look towards: keep the last facing.
+                if (Vector3.DistanceSquared(at, goal) > 1e-10f) targetRotation = Rotation.LookRotation(goal - at);
+                Transform.Rotation = Quaternion.Slerp(Transform.Rotation, targetRotation, MathX.Clamp01(ForwordSpeed * Clock.DeltaTime));
+                yield return Wait.NextFrame;
+            } while (t < 1f);
+        }
+
+        TempStop = false;
+        CanMoveForword = true;
+
+        float s = 0f;
+        do
+        {
+            s += Clock.DeltaTime * 4f;
+            Transform.Rotation = Quaternion.Slerp(Transform.Rotation, Quaternion.Identity, MathX.Clamp01(s));
+            yield return Wait.NextFrame;
+        } while (s < 1f);
+    }
+
+    /// <summary>Walk to a point at full speed after a short pause; <see cref="Stop"/> ends it where it stands.</summary>
+    public IEnumerator MoveToPoint(Vector3 desirePos)
+    {
+        yield return Wait.Seconds(0.75f);
+        var start = Transform.Position;
+        float length = Vector3.Distance(start, desirePos);
+        float t = 0f;
+        while (t < 1f && !canForceStop)
+        {
+            t = length > 0f ? t + Clock.DeltaTime / length * ForwordSpeed : 1f;
+            Transform.Position = Vector3.Lerp(start, desirePos, MathX.Clamp01(t));
+            yield return Wait.NextFrame;
+        }
+    }
+
+    /// <summary>Ends the walk to the customer, and the ending's own move if one is running.</summary>
+    public void Stop()
+    {
+        var ending = GameManager.Instance?.customerEnding;
+        if (ending != null && ending.IsAlive && ending._Tween.IsActive) ending._Tween.Kill();
+        canForceStop = true;
+    }
+
+    /// <summary>A scripted fall: the animation takes the body over from a little above the track.</summary>
+    public void Fall()
+    {
+        TempStop = true;
+        if (rigidbody != null) rigidbody.Velocity = Vector3.Zero;
+        if (anim != null)
+        {
+            anim.SetTrigger("Falling");
+            anim.ApplyRootMotion = true;
+        }
+        Transform.Position += new Vector3(0f, 0.1f, 0f);
+    }
+
+    /// <summary>A scripted jump onto a wall: two seconds of animation-driven movement, then the run goes on.</summary>
+    public IEnumerator WallToJump()
+    {
+        TempStop = true;
+        if (rigidbody != null) rigidbody.Velocity = Vector3.Zero;
+        if (anim != null)
+        {
+            anim.ApplyRootMotion = true;
+            anim.SetTrigger("JumpOnWall");
+        }
+        yield return Wait.Seconds(2f);
+        if (anim != null) anim.ApplyRootMotion = false;
+        TempStop = false;
+    }
+
+    /// <summary>Keeps the run camera behind and above the player, swaying with it when allowed.</summary>
+    public void followCam()
+    {
+        if (MovingCamera == null || !MovingCamera.IsAlive) return;
+        var cam = MovingCamera.Transform;
+        var camPos = cam.Position;
+        var me = Transform.Position;
+        float x = horizontalCamMovement ? MathX.MoveTowards(camPos.X, me.X / 2f, Clock.FixedDeltaTime * followSpeed) : 0f;
+        float y = MathX.Lerp(camPos.Y, me.Y + 5f, Clock.DeltaTime);
+        cam.Position = new Vector3(x, y, me.Z - 3.5f);
     }
 }

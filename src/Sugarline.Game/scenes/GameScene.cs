@@ -57,10 +57,7 @@ public static class GameScene
         var player = Player(scene, gm);
         gm.Player = player;
 
-        var cameraObject = scene.Create("MainCamera");
-        cameraObject.Transform.Position = new Vector3(0, 3.4f, -3.6f);
-        cameraObject.Transform.Rotation = Rotation.Euler(24, 0, 0);
-        gm.MainCamera = cameraObject.AddComponent<Camera>(c => c.FieldOfView = 60);
+        gm.MainCamera = CameraRigPrefab.Build(scene, player).Camera;
 
         gm.Levels = Levels(scene);
 
@@ -99,45 +96,22 @@ public static class GameScene
 
     static PlayerMovement Player(Scene scene, GameManager gm)
     {
-        var o = scene.Create("Player");
-        o.Tag = "Player";
-        var player = o.AddComponent<PlayerMovement>(p =>
-        {
-            p.ForwordSpeed = 10;
-            p.RampWidth = RoadHalfWidth - 0.6f;
-        });
+        var player = PlayerPrefab.Build(scene, Vector3.Zero, forwordSpeed: 10, rampWidth: RoadHalfWidth - 0.6f);
+        gm.Hands_Manager = player.Hands!.AddComponent<HandManager>();
 
-        var skin = Shapes.Paint(scene, Color.FromHex("#FFD3B8"), "Skin");
         var sponge = Shapes.Paint(scene, Color.FromHex("#F6CF8E"), "Sponge");
         var frosting = Shapes.Paint(scene, Color.FromHex("#FF9EC4"), "Frosting");
         var cherry = Shapes.Paint(scene, Color.FromHex("#E8395C"), "Cherry");
 
-        var hands = scene.Create("Hands", o.Transform);
-        hands.Transform.LocalPosition = new Vector3(0, 1.35f, 0.9f);
-        foreach (float side in new[] { -1f, 1f })
-        {
-            Shapes.Solid(scene, hands.Transform, side < 0 ? "LeftHand" : "RightHand", Meshes.Capsule(), skin,
-                new Vector3(side * 0.5f, -0.12f, 0), new Vector3(0.5f, 0.8f, 0.5f), new Vector3(90, 0, side * 12));
-        }
-        gm.Hands_Manager = hands.AddComponent<HandManager>();
-        player.Hands = hands;
-
-        var cake = scene.Create("MainCake", hands.Transform);
+        var cake = scene.Create("MainCake", PlayerPrefab.CakeSocket(player));
         cake.Tag = "Player";
-        cake.Transform.LocalPosition = new Vector3(0, 0.12f, 0.05f);
         Shapes.Solid(scene, cake.Transform, "Sponge", Meshes.Cylinder(), sponge, new Vector3(0, 0.15f, 0), new Vector3(0.9f, 0.3f, 0.9f));
         Shapes.Solid(scene, cake.Transform, "Frosting", Meshes.Cylinder(), frosting, new Vector3(0, 0.33f, 0), new Vector3(0.94f, 0.08f, 0.94f));
         Shapes.Solid(scene, cake.Transform, "Cherry", Meshes.Sphere(), cherry, new Vector3(0, 0.45f, 0), new Vector3(0.18f, 0.18f, 0.18f));
         var main = cake.AddComponent<CakeProperties>(c => c.colider = cake.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(0.9f, 0.5f, 0.9f); }));
 
-        var stack = scene.Create("CakeStack", o.Transform).AddComponent<CakeReference>(c => c.mainCakeProperty = main);
+        var stack = scene.Create("CakeStack", player.Transform).AddComponent<CakeReference>(c => c.mainCakeProperty = main);
         player.CakeRef = stack;
-
-        var runCamera = scene.Create("RunCamera", o.Transform);
-        runCamera.Transform.LocalPosition = new Vector3(0, 3.4f, -3.6f);
-        runCamera.Transform.LocalRotation = Rotation.Euler(24, 0, 0);
-        runCamera.AddComponent<Camera>(c => { c.FieldOfView = 60; c.Depth = 1; });
-        player.MovingCamera = runCamera;
         return player;
     }
 
