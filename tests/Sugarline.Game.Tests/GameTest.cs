@@ -101,6 +101,7 @@ public abstract class GameTest : IDisposable
         GameServices.Reset();
         GameManager.Instance = null;
         SoundManager.Instance = null;
+        ParticleManager.Instance = null;
         AdLoadingPanel.Instance = null;
         FixedTouchField.Pressed = false;
         FixedTouchField.Flag = false;

@@ -1,11 +1,72 @@
+using System.Collections;
+using System.Numerics;
 using Sugarline.Engine;
 
 namespace Sugarline.Game;
 
 /// <summary>
-/// The coin burst that flies to the coin counter. The flow controller only holds it for the pickups
-/// and sales that fire it; the burst itself arrives with the coin effects.
+/// A coin burst on the canvas: coins pop up one after another around the generator and fly to a
+/// target, as a rule the coin counter. The coins come from a pool made on the first frame; a burst
+/// larger than the free coins ends when the pool runs dry. It never changes the coin balance.
 /// </summary>
 public class CoinsGenerator : SceneComponent
 {
+    /// <summary>The target of a burst started without one.</summary>
+    public SceneObject? endingPosition;
+    public ObjectTemplate? coin1;
+    public float InitDelay;
+    /// <summary>Half the side of the square, canvas units, in which a coin pops up.</summary>
+    public float randomDifference = 5f;
+    public float waitInGenerate = 0.125f;
+    /// <summary>Coins per burst; a caller's count replaces it for every later burst that passes -1.</summary>
+    public int totalNumOfCoins;
+    /// <summary>The pool; its length, set by the scene, is the pool size.</summary>
+    public MoveCoins?[] PollingArray = Array.Empty<MoveCoins?>();
+    public MoveCoins? tempCoins;
+
+    protected override void Start()
+    {
+        if (coin1 == null) return;
+        for (int i = 0; i < PollingArray.Length; i++)
+        {
+            var o = Scene.Instantiate(coin1, Transform);
+            PollingArray[i] = o.GetComponent<MoveCoins>() ?? o.GetComponentInChildren<MoveCoins>(true);
+            o.SetActive(false);
+        }
+    }
+
+    /// <summary>
+    /// Starts a burst of <paramref name="Coins"/> coins (-1: the generator's own count) to
+    /// <paramref name="temp"/>, or to <see cref="endingPosition"/> when absent. Returns at once.
+    /// </summary>
+    public void Generate(SceneObject? temp, int Coins)
+    {
+        var target = Alive.Is(temp) ? temp : endingPosition;
+        if (Coins != -1) totalNumOfCoins = Coins;
+        StartSequence(Burst(target));
+    }
+
+    IEnumerator Burst(SceneObject? target)
+    {
+        yield return Wait.Seconds(InitDelay);
+        for (int i = 0; i < totalNumOfCoins; i++)
+        {
+            yield return Wait.Seconds(waitInGenerate);
+            tempCoins = Take();
+            if (tempCoins == null) yield break;
+            var coin = tempCoins;
+            coin.SceneObject.SetActive(true);
+            if (Alive.Is(target)) coin.target = target;
+            var random = Runtime.Random;
+            coin.Move(new Vector3(random.Range(-randomDifference, randomDifference), random.Range(-randomDifference, randomDifference), 0f));
+        }
+    }
+
+    /// <summary>The first hidden coin of the pool, or null when all are flying.</summary>
+    MoveCoins? Take()
+    {
+        foreach (var c in PollingArray)
+            if (Alive.Is(c) && !c!.SceneObject.ActiveSelf) return c;
+        return null;
+    }
 }

@@ -3,12 +3,88 @@ using Sugarline.Engine;
 namespace Sugarline.Game;
 
 /// <summary>
-/// The coin counter display. Its class-wide totals outlive every scene: <see cref="newValue"/> is the
-/// total the counters roll to, written by every change of the coin balance; <see cref="oldvalue"/> is
-/// where they last settled.
+/// The coin counter. It rolls from the total at which the counters last settled (<see cref="oldvalue"/>)
+/// to the newly stored one (<see cref="newValue"/>) in one second, showing only steps larger than
+/// <see cref="threshold"/> on the way up, so a small gain ticks once and a big one climbs. A falling
+/// total changes the text once, at the end of the roll. Both totals are class-wide and outlive scene
+/// reloads; the coin balance setter writes <see cref="newValue"/>.
 /// </summary>
 public class UIUpdate : SceneComponent
 {
+    /// <summary>The total at which the counters last settled.</summary>
     public static int oldvalue;
+    /// <summary>The total the counters roll to.</summary>
     public static int newValue;
+
+    public Text? Text;
+    /// <summary>Pause before a roll starts, seconds.</summary>
+    public float Delay;
+    /// <summary>Makes the rolled value arrive sooner; the roll still ends after one second.</summary>
+    public float Speed = 1f;
+    /// <summary>During a roll the text changes only when the value has climbed by more than this.</summary>
+    public int threshold = 50;
+
+    public float d;
+    public float t;
+    public int lastVisible;
+
+    /// <summary>Back to the values a fresh start of the game has (tests).</summary>
+    internal static void ResetTotals()
+    {
+        oldvalue = 0;
+        newValue = 0;
+    }
+
+    protected override void OnEnable()
+    {
+        int coins = GameData.Coins;
+        Show(coins);
+        lastVisible = coins;
+        d = Delay;
+    }
+
+    protected override void Update()
+    {
+        int target = newValue;
+        if (target == oldvalue) return;
+        if (d > 0f)
+        {
+            d -= Clock.DeltaTime;
+            return;
+        }
+        t += Clock.DeltaTime;
+        double k = Math.Min(t * Speed, 1f);
+        int v = (int)(oldvalue + (target - (double)oldvalue) * k);
+        if ((long)v - lastVisible > threshold)
+        {
+            Show(v);
+            lastVisible = v;
+        }
+        if (t >= 1f)
+        {
+            t = 0f;
+            oldvalue = target;
+            Show(target);
+            lastVisible = target;
+            d = Delay;
+        }
+    }
+
+    /// <summary>
+    /// Sets the total to roll to. A running roll starts over from the number on display, read back from
+    /// the text (a short form such as "1.5K" reads as 0).
+    /// </summary>
+    public void coinUpdate(int value)
+    {
+        newValue = value;
+        if (t == 0f) return;
+        t = 0f;
+        oldvalue = Text != null && int.TryParse(Text.Content, System.Globalization.NumberStyles.None,
+            System.Globalization.CultureInfo.InvariantCulture, out int shown) ? shown : 0;
+    }
+
+    void Show(int value)
+    {
+        if (Text != null) Text.Content = GameData.Sortrn(value);
+    }
 }

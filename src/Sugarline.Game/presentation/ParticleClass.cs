@@ -2,10 +2,22 @@ using Sugarline.Engine;
 
 namespace Sugarline.Game;
 
-/// <summary>One row of the particle table: the effect of a cue and its one pooled instance.</summary>
+/// <summary>
+/// One row of the particle table: the cue, the effect's template and the row's single instance,
+/// made the first time the cue is shown and then only moved, re-parented and replayed.
+/// </summary>
 public sealed class ParticleClass
 {
     public ParticleType Type;
     public ObjectTemplate? Particle;
+    /// <summary>The row's instance; absent until first use, or after it died with a parent it was put under.</summary>
     public SceneObject? particleHolder;
+
+    public ParticleClass() { }
+
+    public ParticleClass(ParticleType type, ObjectTemplate particle)
+    {
+        Type = type;
+        Particle = particle;
+    }
 }

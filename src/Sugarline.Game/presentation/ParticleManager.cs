@@ -5,13 +5,17 @@ using Sugarline.Engine;
 namespace Sugarline.Game;
 
 /// <summary>
-/// Shows the named particle effects. Each cue has one instance, made on first use and then moved,
-/// re-parented and replayed; the first manager lives for the whole run of the game.
+/// Shows the game's particle effects by cue. Each row of the table has one instance, made on first
+/// use as a child of the manager and then moved, re-parented and replayed, so an effect is never
+/// built twice while its instance lives. Devices under 2.5 GB show none at all.
 /// </summary>
 public class ParticleManager : SceneComponent
 {
-    /// <summary>Devices with less memory than this, in gigabytes, show no particles.</summary>
+    /// <summary>Devices with less memory than this (in GB) get no particles and no vibration.</summary>
     public const float MinimumRamGb = 2.5f;
+
+    /// <summary>A finished effect stays visible this long past its duration, for the last particles to fade.</summary>
+    public const float LingerSeconds = 2f;
 
     public static ParticleManager? Instance;
 
@@ -19,9 +23,11 @@ public class ParticleManager : SceneComponent
 
     protected override void Awake() => getInstance();
 
+    /// <summary>Keeps the first live manager; a later copy destroys its own object and does nothing else.</summary>
     public void getInstance()
     {
-        if (Alive.Is(Instance) && Instance != this && Instance!.Runtime == Runtime)
+        var current = Instance;
+        if (current != null && current != this && current.IsAlive && current.Runtime == Runtime)
         {
             Destroy(SceneObject);
             return;
@@ -30,7 +36,11 @@ public class ParticleManager : SceneComponent
         Scene.DontDestroyOnLoad(SceneObject);
     }
 
-    /// <summary>Shows the cue's effect; a zero position or rotation keeps the last one. Null when nothing shows.</summary>
+    /// <summary>
+    /// Shows the cue's effect: under <paramref name="parent"/> when given, at <paramref name="Pos"/> and
+    /// with the Euler angles <paramref name="rot"/> unless they are zero (a zero vector keeps the last
+    /// place or turn). Returns the row's instance, or null when nothing was shown.
+    /// </summary>
     public SceneObject? spawnParticles(ParticleType type, Vector3 Pos, Vector3 rot, Transform? parent)
     {
         if (AdsManager.Instance.Ram() < MinimumRamGb) return null;
@@ -41,24 +51,28 @@ public class ParticleManager : SceneComponent
 
         if (!Alive.Is(row.particleHolder)) row.particleHolder = Scene.Instantiate(row.Particle, Transform);
         var holder = row.particleHolder!;
-        if (parent != null && parent.SceneObject.IsAlive) holder.Transform.SetParent(parent);
+        if (parent != null) holder.Transform.SetParent(parent, true);
         if (Pos != Vector3.Zero) holder.Transform.Position = Pos;
         if (rot != Vector3.Zero) holder.Transform.Rotation = Rotation.Euler(rot);
-        holder.SetActive(true);
 
-        var system = holder.GetComponentInChildren<ParticleSystem>();
+        holder.SetActive(true);
+        var system = holder.GetComponentInChildren<ParticleSystem>(true);
         if (system != null)
         {
             system.Play();
+            // Each request sets its own timer, so an earlier request may switch a later one off early.
             if (!system.Looping)
-                StartSequence(Delay(() => { if (Alive.Is(row.particleHolder)) row.particleHolder!.SetActive(false); }, system.Duration + 2f));
+                Delay(() => { if (Alive.Is(row.particleHolder)) row.particleHolder!.SetActive(false); }, system.Duration + LingerSeconds);
         }
         return holder;
     }
 
-    public IEnumerator Delay(Action Callback, float t)
+    /// <summary>Waits <paramref name="t"/> seconds on this manager, then calls <paramref name="Callback"/> once.</summary>
+    public TimedSequence Delay(Action Callback, float t) => StartSequence(DelayRoutine(Callback, t));
+
+    static IEnumerator DelayRoutine(Action callback, float t)
     {
         yield return Wait.Seconds(t);
-        Callback();
+        callback();
     }
 }

@@ -1,6 +1,6 @@
 namespace Sugarline.Game;
 
-/// <summary>The particle cues the game asks for by name.</summary>
+/// <summary>The named particle cues.</summary>
 public enum ParticleType
 {
     CakeHit = 0,

@@ -4,24 +4,31 @@ using Sugarline.Engine;
 namespace Sugarline.Game;
 
 /// <summary>
-/// Plays the named sound cues: one-shots and the looping background track, scaled by the player's
-/// sound switch. The first manager lives for the whole run of the game; one in a later scene removes
-/// itself.
+/// Plays the game's sounds by cue: one-shots on <see cref="OneShotSound"/> and the looping tune on
+/// <see cref="BgSound"/>. The first manager made lives for the whole run of the game (its tune keeps
+/// playing through level reloads); the copies that later scenes bring remove themselves.
+/// Every volume is scaled by the player's sound switch, so with sound off cues still play, silently,
+/// and still lock their rows.
 /// </summary>
 public class SoundManager : SceneComponent
 {
+    /// <summary>Locked rows open again after this many seconds.</summary>
+    public const float RowLockSeconds = 0.1f;
+
     public static SoundManager? Instance;
 
+    /// <summary>The sound table; several rows may answer the same cue, tried in order.</summary>
     public SoundClass[] soundData = Array.Empty<SoundClass>();
     public AudioSource? OneShotSound;
     public AudioSource? BgSound;
 
     protected override void Awake() => getInstance();
 
-    /// <summary>Registers this manager, or removes it when one already lives.</summary>
+    /// <summary>Keeps the first live manager; a later copy destroys its own object and does nothing else.</summary>
     public void getInstance()
     {
-        if (Alive.Is(Instance) && Instance != this && Instance!.Runtime == Runtime)
+        var current = Instance;
+        if (current != null && current != this && current.IsAlive && current.Runtime == Runtime)
         {
             Destroy(SceneObject);
             return;
@@ -31,24 +38,24 @@ public class SoundManager : SceneComponent
     }
 
     /// <summary>
-    /// Plays a one-shot of the cue at <paramref name="vol"/> times the sound switch. Each row sounds at
-    /// most once every 0.1 s; a second request falls through to the next row of the cue, if any.
+    /// Plays one clip of the first open row of <paramref name="type"/> at <paramref name="vol"/> times the
+    /// sound setting, then locks that row for a tenth of a second. A cue with no open row is dropped.
     /// </summary>
     public void PlayOnShot(SoundType type, float vol)
     {
         foreach (var row in soundData)
         {
             if (row.Type != type || !row.canSound) continue;
-            if (row.clip.Count == 0) return;
-            var clip = row.clip[Runtime.Random.Range(0, row.clip.Count)];
-            OneShotSound?.PlayOneShot(clip, GameData.SoundVolume * vol);
+            if (row.clip.Count == 0) return; // the content test keeps every row filled
+            var chosen = row.clip[Runtime.Random.Range(0, row.clip.Count)];
+            OneShotSound?.PlayOneShot(chosen, GameData.SoundVolume * vol);
             row.canSound = false;
-            StartSequence(Delay(() => row.canSound = true, 0.1f));
+            Delay(() => row.canSound = true, RowLockSeconds);
             return;
         }
     }
 
-    /// <summary>Starts the cue's background track from its beginning, looping.</summary>
+    /// <summary>Starts the cue's tune from its beginning, looping, at <paramref name="vol"/> times the sound setting.</summary>
     public void PlayBG(SoundType type, float vol)
     {
         if (BgSound == null) return;
@@ -56,8 +63,8 @@ public class SoundManager : SceneComponent
         {
             if (row.Type != type) continue;
             if (row.clip.Count == 0) return;
-            var clip = row.clip[Runtime.Random.Range(0, row.clip.Count)];
-            if (BgSound.Clip != clip) BgSound.Clip = clip;
+            var chosen = row.clip[Runtime.Random.Range(0, row.clip.Count)];
+            if (BgSound.Clip != chosen) BgSound.Clip = chosen;
             BgSound.Volume = GameData.SoundVolume * vol;
             BgSound.Play();
             BgSound.Loop = true;
@@ -70,9 +77,12 @@ public class SoundManager : SceneComponent
         if (BgSound != null && BgSound.IsPlaying) BgSound.Stop();
     }
 
-    public IEnumerator Delay(Action Callback, float t)
+    /// <summary>Waits <paramref name="t"/> seconds on this manager, then calls <paramref name="Callback"/> once.</summary>
+    public TimedSequence Delay(Action Callback, float t) => StartSequence(DelayRoutine(Callback, t));
+
+    static IEnumerator DelayRoutine(Action callback, float t)
     {
         yield return Wait.Seconds(t);
-        Callback();
+        callback();
     }
 }

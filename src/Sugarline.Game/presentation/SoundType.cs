@@ -1,6 +1,6 @@
 namespace Sugarline.Game;
 
-/// <summary>The named sound cues.</summary>
+/// <summary>The named sound cues. Every other system asks for a sound by one of these names.</summary>
 public enum SoundType
 {
     OnClick = 0,

@@ -2,17 +2,40 @@ using Sugarline.Engine;
 
 namespace Sugarline.Game;
 
-/// <summary>The device's vibrator, behind the player's vibration switch and the low-memory gate.</summary>
+/// <summary>
+/// Short buzzes of the device, in milliseconds. Off when the player switched vibration off, and on
+/// devices under 2.5 GB, like the particles. On the desktop the vibrator is the camera shake and UI
+/// jolt of <see cref="ScreenShake"/>.
+/// </summary>
 public static class Vibration
 {
-    public static void Vibrate(long milliseconds)
+    static IVibrator? vibrator;
+    static Runtime? vibratorOwner;
+
+    /// <summary>The device's vibrator, taken once per running game.</summary>
+    static IVibrator? Vibrator
     {
-        var runtime = Runtime.Current;
-        if (runtime == null) return;
-        if (GameData.Vibration == 0) return;
-        if (AdsManager.Instance.Ram() < ParticleManager.MinimumRamGb) return;
-        runtime.Device.Vibrator.Vibrate(milliseconds);
+        get
+        {
+            var runtime = Runtime.Current;
+            if (runtime == null) return null;
+            if (vibratorOwner != runtime)
+            {
+                vibrator = runtime.Device.Vibrator;
+                vibratorOwner = runtime;
+            }
+            return vibrator;
+        }
     }
 
-    public static void Cancel() => Runtime.Current?.Device.Vibrator.Cancel();
+    public static void Vibrate(long milliseconds)
+    {
+        if (Runtime.Current == null) return;
+        if (GameData.Vibration == 0) return;
+        if (AdsManager.Instance.Ram() < ParticleManager.MinimumRamGb) return;
+        Vibrator?.Vibrate(milliseconds);
+    }
+
+    /// <summary>Stops any running vibration, whatever the settings.</summary>
+    public static void Cancel() => Vibrator?.Cancel();
 }

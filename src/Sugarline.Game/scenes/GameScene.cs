@@ -30,12 +30,8 @@ public static class GameScene
         var gm = scene.Create("GameManager").AddComponent<GameManager>();
         ApplyLaunchOptions(gm, rt);
 
-        var sound = scene.Create("SoundManager");
-        sound.AddComponent<SoundManager>(s =>
-        {
-            s.OneShotSound = sound.AddComponent<AudioSource>();
-            s.BgSound = sound.AddComponent<AudioSource>();
-        });
+        // Kept from the first scene on; the copies later loads bring remove themselves.
+        FeedbackPrefabs.Managers(scene);
 
         // The sun and the ambient light together brighten an upward face by about a third: the road's
         // tint takes that back so its pastel paint does not wash out to white.

@@ -41,7 +41,11 @@ public static class GameScreens
         gm.endingAnimation = ending.AddComponent<EndingAnimPanel>();
         ending.SetActive(false);
         gm.ExitScreen = Exit(root);
-        AdLoading(root);
+        // Over the screens: the coin burst of pickups and sales, the "$" popups, then the advert card on top.
+        var counter = gm.GamePlayScreen.Transform.Find("CoinCounter")?.SceneObject;
+        gm.CashOnCanvas = FeedbackPrefabs.CoinBurst(root, "CashOnCanvas", counter != null ? CoinCounterPrefab.Icon(counter) : null, poolSize: 12, coins: 1);
+        FeedbackPrefabs.CashPopups(root);
+        FeedbackPrefabs.AdLoading(root);
         gm.Key = KeyTemplate();
     }
 
@@ -50,10 +54,7 @@ public static class GameScreens
         var menu = UiKit.Fill(root, "MainMenuScreen").Transform;
         LevelLabel(menu, new Vector2(0, -180), 560, 150, 84);
 
-        var coins = UiKit.Panel(menu, "Coins", UiKit.Cream, new Vector2(1, 1), new Vector2(330, 110), new Vector2(-200, -70), radius: 55);
-        UiKit.Icon(coins.Transform, "Icon", Icons.Coin, UiKit.Butter, new Vector2(0, 0.5f), 80, new Vector2(62, 0));
-        UiKit.Label(coins.Transform, "Amount", GameData.Sortrn(GameData.Coins), 56, UiKit.Cocoa, Vector2.Zero, new Vector2(-120, 0), new Vector2(50, 0), anchorMax: Vector2.One);
-        gm.CashOnCanvas = coins.SceneObject.AddComponent<CoinsGenerator>();
+        CoinCounterPrefab.Build(menu);
 
         UiKit.Label(menu, "Title", "Sugarline", 150, Color.White, UiKit.Top, new Vector2(1000, 200), new Vector2(0, -400), outline: 10);
 
@@ -71,6 +72,7 @@ public static class GameScreens
     {
         var screen = UiKit.Fill(root, "GamePlayScreen").Transform;
         LevelLabel(screen, new Vector2(0, -170), 360, 130, 64);
+        CoinCounterPrefab.Build(screen);
 
         var bar = UiKit.Panel(screen, "KeyBar", UiKit.Cream.WithAlpha(0.95f), new Vector2(0, 1), new Vector2(300, 120), new Vector2(190, -170), radius: 60);
         var keys = new SceneObject[3];
@@ -155,22 +157,6 @@ public static class GameScreens
         UiKit.Button(card, "QuitButton", "Quit", UiKit.Pink, () => exit.ExitGame(true), UiKit.Bottom, new Vector2(360, 150), new Vector2(200, 120));
         screen.SetActive(false);
         return screen;
-    }
-
-    static void AdLoading(Transform root)
-    {
-        var holder = UiKit.Fill(root, "AdLoadingPanel");
-        var panelObject = UiKit.Fill(holder.Transform, "Panel");
-        panelObject.AddComponent<Image>(i => i.Color = UiKit.Shade);
-        var group = panelObject.AddComponent<CanvasGroup>();
-        var card = UiKit.Panel(panelObject.Transform, "Card", UiKit.Cream, UiKit.Center, new Vector2(760, 300), default, radius: 60);
-        UiKit.Label(card.Transform, "Text", "Loading advert", 60, UiKit.Cocoa, UiKit.Top, new Vector2(700, 120), new Vector2(0, -80));
-        var track = UiKit.Panel(card.Transform, "Track", UiKit.Cocoa.WithAlpha(0.15f), UiKit.Bottom, new Vector2(620, 56), new Vector2(0, 80), radius: 28);
-        var bar = UiKit.Panel(track.Transform, "Bar", UiKit.Pink, Vector2.Zero, Vector2.Zero, radius: 28, anchorMax: Vector2.One);
-        bar.Type = ImageType.Filled;
-        bar.FillMethod = FillMethod.Horizontal;
-        holder.AddComponent<AdLoadingPanel>(p => { p.Panel = group; p.LoadingBar = bar; });
-        panelObject.SetActive(false);
     }
 
     /// <summary>The key icon that flies to the key bar when a key is picked up.</summary>

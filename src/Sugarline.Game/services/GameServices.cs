@@ -54,6 +54,9 @@ public static class GameServices
         StartLevelApplied = false;
     }
 
+    /// <summary>Puts another advertising service in place: tests hand in an advert network they control.</summary>
+    internal static void UseAds(AdsManager replacement) => ads = replacement;
+
     /// <summary>The start level of the launch options is used on the first game scene only.</summary>
     internal static bool StartLevelApplied { get; set; }
 

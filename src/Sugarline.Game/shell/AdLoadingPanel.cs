@@ -1,59 +1,93 @@
-using System.Collections;
 using Sugarline.Engine;
 
 namespace Sugarline.Game;
 
 /// <summary>
-/// The short loading panel shown before an advert: the bar fills over 0.8 s and the advert is asked
-/// for when it is four-fifths full. One panel per scene.
+/// Every rewarded or interstitial advert of the game goes through here: when one is ready, a short
+/// loading card fades in, its bar fills over 0.8 s, and at four-fifths full the request is handed to
+/// the advertising service. On the rewarded path the run is held meanwhile. An advert that is not
+/// ready drops the request silently.
 /// </summary>
 public class AdLoadingPanel : SceneComponent
 {
-    public static AdLoadingPanel? Instance;
+    public const float FadeSeconds = 0.25f;
+    public const float FillSeconds = 0.8f;
+    /// <summary>The fill past which the request goes out.</summary>
+    public const float HandOverFill = 0.8f;
+
+    static AdLoadingPanel? instance;
 
     public CanvasGroup? Panel;
     public Image? LoadingBar;
 
+    /// <summary>The panel of the current scene, or null when it is gone.</summary>
+    public static AdLoadingPanel? Instance
+    {
+        get => Alive.Is(instance) && instance!.Runtime == Runtime.Current ? instance : null;
+        set => instance = value;
+    }
+
     protected override void Awake()
     {
-        if (Alive.Is(Instance) && Instance != this) Destroy(Instance!.SceneObject);
-        Instance = this;
+        var earlier = instance;
+        if (earlier != null && earlier != this && earlier.IsAlive) Destroy(earlier.SceneObject);
+        instance = this;
     }
 
-    protected override void Start() => Panel?.SceneObject.SetActive(false);
+    protected override void Start()
+    {
+        if (Panel != null) Panel.SceneObject.SetActive(false);
+    }
 
-    /// <summary>Shows an interstitial when one is ready, then runs <paramref name="OnLoadingComplete"/>; nothing at all otherwise.</summary>
+    /// <summary>Shows a rewarded advert for <paramref name="Placement"/>; <paramref name="Reward"/> runs only when it was earned.</summary>
+    public void ShowRewarded(Action Reward, string Placement)
+    {
+        var ads = AdsManager.Instance;
+        if (!ads.HasRewarded) return;
+        var player = GameManager.Instance?.Player;
+        if (Alive.Is(player)) player!.TempStop = true;
+        RunPanel(() =>
+        {
+            ads.ShowRewarded(Reward, Placement);
+            if (Alive.Is(player)) player!.TempStop = false;
+        });
+    }
+
+    /// <summary>Shows an interstitial for <paramref name="Placement"/>, then calls <paramref name="OnLoadingComplete"/>; nothing when none is ready.</summary>
     public void ShowInterstitial(string Placement, Action? OnLoadingComplete = null)
     {
-        if (!AdsManager.Instance.HasInterstitial) return;
-        StartSequence(PanelSequence(() =>
+        var ads = AdsManager.Instance;
+        if (!ads.HasInterstitial) return;
+        RunPanel(() =>
         {
-            AdsManager.Instance.ShowInterstitial(Placement);
+            ads.ShowInterstitial(Placement);
             OnLoadingComplete?.Invoke();
-        }));
+        });
     }
 
-    IEnumerator PanelSequence(Action step)
+    /// <summary>Fades the card in and fills the bar; the step runs once, the first time the fill passes four-fifths.</summary>
+    void RunPanel(Action step)
     {
-        if (Panel == null) { step(); yield break; }
-        Panel.SceneObject.SetActive(true);
-        Panel.Alpha = 0;
-        if (LoadingBar != null) LoadingBar.FillAmount = 0;
-        float t = 0;
-        bool stepped = false;
-        while (t < 0.8f)
+        var panel = Panel;
+        var bar = LoadingBar;
+        if (panel == null || bar == null)
         {
-            yield return Wait.NextFrame;
-            t += Clock.DeltaTime;
-            Panel.Alpha = MathX.Clamp01(t / 0.25f);
-            float fill = MathX.Clamp01(t / 0.8f);
-            if (LoadingBar != null) LoadingBar.FillAmount = fill;
-            if (!stepped && fill > 0.8f)
-            {
-                stepped = true;
-                step();
-            }
+            // Without its widgets the panel cannot count down; hand over at once rather than never.
+            step();
+            return;
         }
-        Panel.SceneObject.SetActive(false);
+        panel.SceneObject.SetActive(true);
+        panel.Alpha = 0f;
+        bar.FillAmount = 0f;
+        panel.TweenFade(1f, FadeSeconds).SetEase(Ease.Linear);
+        bool handedOver = false;
+        bar.TweenFill(1f, FillSeconds).SetEase(Ease.Linear)
+            .OnUpdate(() =>
+            {
+                if (handedOver || bar.FillAmount <= HandOverFill) return;
+                handedOver = true;
+                step();
+            })
+            .OnComplete(() => { if (panel.IsAlive) panel.SceneObject.SetActive(false); });
     }
 }

@@ -1,0 +1,12 @@
+using Sugarline.Engine;
+
+namespace Sugarline.Game;
+
+/// <summary>One "$" popup of the value-popup pool; hiding it hands it back to the pool.</summary>
+public class CashAmount : SceneComponent
+{
+    public Text? txt;
+
+    /// <summary>Bound to the end of the popup's show animation.</summary>
+    public void DisableObject() => SceneObject.SetActive(false);
+}

@@ -1,0 +1,45 @@
+using System.Collections;
+using System.Numerics;
+using Sugarline.Engine;
+
+namespace Sugarline.Game;
+
+/// <summary>
+/// The show animation of a "$" popup: it pops in, rises and fades, then hides the popup, which hands
+/// it back to the pool. It replays every time the popup is shown.
+/// </summary>
+public class CashAmountShow : SceneComponent
+{
+    /// <summary>Seconds from showing to hiding.</summary>
+    public float Duration = 0.9f;
+    /// <summary>How far the popup rises, canvas units.</summary>
+    public float Rise = 160f;
+    /// <summary>Share of the show, at its end, over which the popup fades out.</summary>
+    public float FadeShare = 0.4f;
+
+    public CashAmount? Popup;
+
+    protected override void OnEnable() => StartSequence(Play());
+
+    IEnumerator Play()
+    {
+        float t = 0f;
+        var graphics = GetComponentsInChildren<Graphic>(true);
+        while (true)
+        {
+            float k = Duration > 0f ? MathX.Clamp01(t / Duration) : 1f;
+            float rise = 1f - (1f - k) * (1f - k);
+            // A quick overshoot on the way in reads as a pop.
+            float pop = k < 0.15f ? MathX.Lerp(0.6f, 1.15f, k / 0.15f) : k < 0.3f ? MathX.Lerp(1.15f, 1f, (k - 0.15f) / 0.15f) : 1f;
+            float alpha = FadeShare > 0f ? MathX.Clamp01((1f - k) / FadeShare) : 1f;
+            Transform.LocalPosition = new Vector3(0f, Rise * rise, 0f);
+            Transform.LocalScale = new Vector3(pop, pop, 1f);
+            foreach (var g in graphics) g.Alpha = alpha;
+            if (k >= 1f) break;
+            yield return Wait.NextFrame;
+            t += Clock.DeltaTime;
+        }
+        if (Popup != null) Popup.DisableObject();
+        else SceneObject.SetActive(false);
+    }
+}

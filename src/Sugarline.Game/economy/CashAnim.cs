@@ -1,0 +1,86 @@
+using System.Collections;
+using System.Numerics;
+using Sugarline.Engine;
+
+namespace Sugarline.Game;
+
+/// <summary>
+/// The value popups of the scene: a green "$25" over the track where coins were gained, a red "$-25"
+/// where they were lost. Popups come from a pool made on the first frame; when all are showing a new
+/// one is simply not shown. The popup stands over the middle of the road at the depth of the change.
+/// </summary>
+public class CashAnim : SceneComponent
+{
+    public static readonly Color GainColor = Color.FromHex("#3DDC5A");
+    public static readonly Color LossColor = Color.FromHex("#F03C3C");
+
+    static CashAnim? instance;
+
+    public ObjectTemplate? PopupTemplate;
+    /// <summary>The pool; its length, set by the scene, is the pool size.</summary>
+    public CashAmount?[] PollingArray = Array.Empty<CashAmount?>();
+    public CashAmount? tempCoins;
+
+    /// <summary>The popup singleton of the current scene, looked up again once the cached one is gone.</summary>
+    public static CashAnim? Instance
+    {
+        get
+        {
+            var runtime = Runtime.Current;
+            if (!Alive.Is(instance) || instance!.Runtime != runtime)
+                instance = runtime?.Scene.FindObjectOfType<CashAnim>();
+            return instance;
+        }
+    }
+
+    protected override void Start()
+    {
+        if (PopupTemplate == null) return;
+        for (int i = 0; i < PollingArray.Length; i++)
+        {
+            var o = Scene.Instantiate(PopupTemplate, Transform);
+            PollingArray[i] = o.GetComponent<CashAmount>() ?? o.GetComponentInChildren<CashAmount>(true);
+            o.SetActive(false);
+        }
+    }
+
+    /// <summary>Shows <paramref name="val"/> coins gained (<see cref="ObjectType.Good"/>) or lost (any other type) at <paramref name="pos"/>.</summary>
+    public void Generate(SceneObject pos, int val, ObjectType type)
+    {
+        var place = pos.Transform.Position;
+        StartSequence(ShowPopup(pos, place, val, type));
+    }
+
+    IEnumerator ShowPopup(SceneObject pos, Vector3 placeWhenAsked, int val, ObjectType type)
+    {
+        yield return Wait.Seconds(0.025f);
+        tempCoins = Take();
+        if (tempCoins == null) yield break;
+        var popup = tempCoins;
+        popup.SceneObject.SetActive(true);
+        if (type != ObjectType.Good)
+        {
+            if (popup.txt != null) popup.txt.Color = LossColor;
+            val = -val;
+        }
+        else if (popup.txt != null) popup.txt.Color = GainColor;
+        if (popup.txt != null) popup.txt.Content = "$" + val.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+        // A cake may be gone by now; it then counts where it was when the change happened.
+        var place = pos.IsAlive ? pos.Transform.Position : placeWhenAsked;
+        var camera = FeedbackCamera.Main(Runtime);
+        var rect = popup.GetComponent<RectTransform>();
+        if (Alive.Is(camera) && rect != null)
+        {
+            var screen = camera!.WorldToScreenPoint(new Vector3(0f, place.Y, place.Z));
+            rect.SetScreenPosition(new Vector2(screen.X, screen.Y));
+        }
+    }
+
+    CashAmount? Take()
+    {
+        foreach (var p in PollingArray)
+            if (Alive.Is(p) && !p!.SceneObject.ActiveSelf) return p;
+        return null;
+    }
+}
