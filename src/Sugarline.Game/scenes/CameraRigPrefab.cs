@@ -5,7 +5,7 @@ namespace Sugarline.Game.Scenes;
 
 /// <summary>
 /// The cameras of a run: the one real camera, driven by a <see cref="CameraRig"/> that blends
-/// between views, a menu view that shows the cake and the road from a little aside while the player waits,
+/// between views, a menu view that shows the cake and the road ahead while the player waits,
 /// and the run view behind and above the hands looking down the track (the runner's
 /// <see cref="PlayerMovement.MovingCamera"/>, switched on when the run starts).
 /// Both views are built under the player and leave it as they start following, so their offsets
@@ -22,9 +22,9 @@ public static class CameraRigPrefab
     public static readonly Vector3 RunOffset = new(0f, 2.5f, -1.6f);
     public const float RunPitch = 20f;
 
-    /// <summary>The menu view: a little to the side and higher, the cake and the road ahead in view.</summary>
-    public static readonly Vector3 MenuOffset = new(0.9f, 2.6f, -2.4f);
-    public static readonly Vector3 MenuEuler = new(24f, -16f, 0f);
+    /// <summary>The menu view: higher and further back than the run view, the cake and the road ahead in view.</summary>
+    public static readonly Vector3 MenuOffset = new(0f, 2.7f, -2.3f);
+    public static readonly Vector3 MenuEuler = new(24f, 0f, 0f);
 
     public const float BlendSeconds = 1f;
 
