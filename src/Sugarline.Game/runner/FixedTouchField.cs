@@ -48,9 +48,9 @@ public class FixedTouchField : SceneComponent, IPointerDownHandler, IPointerUpHa
     /// <summary>
     /// Share of the window width that a held steering key drags every frame. The runner reads the
     /// drag per frame, so a steady share per frame steers at one sideways speed (about 5 units a
-    /// second here) whatever the frame rate.
+    /// second with the game's steering gain) whatever the frame rate.
     /// </summary>
-    public float KeySteerShare = 0.07f;
+    public float KeySteerShare = 0.032f;
 
     bool pointerDown;
 
