@@ -62,10 +62,13 @@ public class FixedTouchField : SceneComponent, IPointerDownHandler, IPointerUpHa
 
     protected override void OnEnable() => ShowHelp(true);
 
+    // A field that is off measures nothing: the runner must not go on steering with the drag of
+    // the frame the field was taken away in (the fail screen comes up mid-drag, a revive follows).
     protected override void OnDisable()
     {
         pointerDown = false;
         Pressed = false;
+        TouchDist = temp;
     }
 
     public void OnPointerDown(PointerEventData eventData)

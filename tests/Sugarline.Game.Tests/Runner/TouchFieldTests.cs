@@ -54,8 +54,14 @@ public sealed class TouchFieldTests : RunnerTest
         var w = World();
         w.Host.PointerDown(500, 800);
         w.Host.Frame();
+        w.Host.PointerMove(700, 800);
+        w.Host.Frame();
+        Assert.Equal(200f, FixedTouchField.TouchDist.X);
+
+        // The fail screen takes the field away mid-drag: a revive must not find that drag still there.
         w.Field.SceneObject.SetActive(false);
         Assert.False(FixedTouchField.Pressed);
+        Assert.Equal(Vector2.Zero, FixedTouchField.TouchDist);
     }
 
     [Theory]
