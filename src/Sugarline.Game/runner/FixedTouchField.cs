@@ -53,6 +53,10 @@ public class FixedTouchField : SceneComponent, IPointerDownHandler, IPointerUpHa
     public float KeySteerShare = 0.032f;
 
     bool pointerDown;
+    // A touchpad tap can press and let go between two frames. The press is then held for the one
+    // frame it came in, so the flow controller still sees it and starts the run.
+    bool downSinceUpdate;
+    bool tapToRelease;
 
     protected override void Start()
     {
@@ -67,6 +71,7 @@ public class FixedTouchField : SceneComponent, IPointerDownHandler, IPointerUpHa
     protected override void OnDisable()
     {
         pointerDown = false;
+        downSinceUpdate = tapToRelease = false;
         Pressed = false;
         TouchDist = temp;
     }
@@ -74,6 +79,8 @@ public class FixedTouchField : SceneComponent, IPointerDownHandler, IPointerUpHa
     public void OnPointerDown(PointerEventData eventData)
     {
         pointerDown = true;
+        downSinceUpdate = true;
+        tapToRelease = false;
         Pressed = true;
         PointerOld = eventData.Position;
         ShowHelp(false);
@@ -82,6 +89,11 @@ public class FixedTouchField : SceneComponent, IPointerDownHandler, IPointerUpHa
     public void OnPointerUp(PointerEventData eventData)
     {
         pointerDown = false;
+        if (downSinceUpdate)
+        {
+            tapToRelease = true;
+            return;
+        }
         Pressed = SteerKeys(out _);
         if (!Pressed) ShowHelp(true);
     }
@@ -90,6 +102,16 @@ public class FixedTouchField : SceneComponent, IPointerDownHandler, IPointerUpHa
     {
         var input = Runtime.Input;
         bool anyKey = SteerKeys(out int keys);
+        bool tapFrame = downSinceUpdate && tapToRelease;
+        downSinceUpdate = tapToRelease = false;
+        if (tapFrame)
+        {
+            // The tap's own frame: pressed, with no drag; the next frame lets go.
+            Pressed = true;
+            TouchDist = temp;
+            return;
+        }
+
         bool wasPressed = Pressed;
         Pressed = pointerDown || anyKey;
         if (Pressed != wasPressed) ShowHelp(!Pressed);

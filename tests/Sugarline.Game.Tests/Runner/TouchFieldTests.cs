@@ -119,6 +119,27 @@ public sealed class TouchFieldTests : RunnerTest
     }
 
     [Fact]
+    public void A_tap_that_comes_and_goes_within_one_frame_still_starts_the_run()
+    {
+        WriteTrack("tracks/test01", FinishOnlyTrack);
+        var host = StartWorld();
+        Runtime.LoadScene(FlowFixture.Definition(1));
+        host.Frame();
+        var f = FlowFixture.Current;
+
+        // A touchpad tap: both events land before the same frame.
+        host.PointerDown(270, 480);
+        host.PointerUp(270, 480);
+        host.Frame();
+        Assert.True(FixedTouchField.Flag);
+        Assert.False(f.Player.TempStop);
+        Assert.Equal(Vector2.Zero, FixedTouchField.TouchDist);
+
+        host.Frame();
+        Assert.False(FixedTouchField.Pressed);
+    }
+
+    [Fact]
     public void A_hazard_hit_with_no_cake_left_fails_the_level_and_still_knocks_back()
     {
         WriteTrack("tracks/test01", FinishOnlyTrack);
