@@ -6,8 +6,11 @@ namespace Sugarline.Game;
 
 /// <summary>
 /// Drives the real camera from the live <see cref="VirtualCamera"/>: it copies its pose and lens
-/// every frame, and when another view takes over it eases from where the camera stood to the new
-/// view over <see cref="BlendTime"/> seconds, following the new view while it moves.
+/// every frame, and when another view takes over it eases from the old view to the new one over
+/// <see cref="BlendTime"/> seconds. Both ends keep moving during the ease: views that follow the
+/// running player carry the blend along with it, so the hands never run away from the camera.
+/// An old view that is switched off mid-way is eased from where it was last seen, and a change
+/// during a blend eases on from where the camera stands.
 /// It places the camera at the very end of the frame, after every follower has moved its view.
 /// </summary>
 public sealed class CameraRig : SceneComponent
@@ -16,6 +19,7 @@ public sealed class CameraRig : SceneComponent
     public float BlendTime = 1f;
 
     VirtualCamera? liveView;
+    VirtualCamera? blendFromView;
     Vector3 blendFromPosition;
     Quaternion blendFromRotation = Quaternion.Identity;
     float blendFromFov, blendFromFar;
@@ -55,16 +59,32 @@ public sealed class CameraRig : SceneComponent
         if (view != liveView)
         {
             bool first = liveView == null;
+            var previous = liveView;
             liveView = view;
             if (first || BlendTime <= 0f) blendElapsed = -1f;
             else
             {
+                // From a settled view, ease out of that view as it goes on moving; from the middle
+                // of a blend, out of the pose the camera has now.
+                blendFromView = IsBlending ? null : previous;
                 blendFromPosition = cam.Position;
                 blendFromRotation = cam.Rotation;
                 blendFromFov = Output.FieldOfView;
                 blendFromFar = Output.FarClip;
                 blendElapsed = 0f;
             }
+        }
+
+        if (blendElapsed >= 0f && blendFromView != null)
+        {
+            if (blendFromView.IsAlive && blendFromView.IsActiveAndEnabled)
+            {
+                blendFromPosition = blendFromView.ViewPosition;
+                blendFromRotation = blendFromView.ViewRotation;
+                blendFromFov = blendFromView.FieldOfView;
+                blendFromFar = blendFromView.FarClip;
+            }
+            else blendFromView = null;
         }
 
         var pos = view.ViewPosition;
@@ -78,7 +98,11 @@ public sealed class CameraRig : SceneComponent
             rot = Quaternion.Slerp(blendFromRotation, rot, k);
             fov = MathX.Lerp(blendFromFov, fov, k);
             far = MathX.Lerp(blendFromFar, far, k);
-            if (blendElapsed >= BlendTime) blendElapsed = -1f;
+            if (blendElapsed >= BlendTime)
+            {
+                blendElapsed = -1f;
+                blendFromView = null;
+            }
         }
         cam.Position = pos;
         cam.Rotation = rot;

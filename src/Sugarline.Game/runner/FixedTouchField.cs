@@ -48,11 +48,15 @@ public class FixedTouchField : SceneComponent, IPointerDownHandler, IPointerUpHa
     /// <summary>
     /// Share of the window width that a held steering key drags every frame. The runner reads the
     /// drag per frame, so a steady share per frame steers at one sideways speed (about 5 units a
-    /// second here) whatever the frame rate.
+    /// second with the game's steering gain) whatever the frame rate.
     /// </summary>
-    public float KeySteerShare = 0.07f;
+    public float KeySteerShare = 0.032f;
 
     bool pointerDown;
+    // A touchpad tap can press and let go between two frames. The press is then held for the one
+    // frame it came in, so the flow controller still sees it and starts the run.
+    bool downSinceUpdate;
+    bool tapToRelease;
 
     protected override void Start()
     {
@@ -62,15 +66,21 @@ public class FixedTouchField : SceneComponent, IPointerDownHandler, IPointerUpHa
 
     protected override void OnEnable() => ShowHelp(true);
 
+    // A field that is off measures nothing: the runner must not go on steering with the drag of
+    // the frame the field was taken away in (the fail screen comes up mid-drag, a revive follows).
     protected override void OnDisable()
     {
         pointerDown = false;
+        downSinceUpdate = tapToRelease = false;
         Pressed = false;
+        TouchDist = temp;
     }
 
     public void OnPointerDown(PointerEventData eventData)
     {
         pointerDown = true;
+        downSinceUpdate = true;
+        tapToRelease = false;
         Pressed = true;
         PointerOld = eventData.Position;
         ShowHelp(false);
@@ -79,6 +89,11 @@ public class FixedTouchField : SceneComponent, IPointerDownHandler, IPointerUpHa
     public void OnPointerUp(PointerEventData eventData)
     {
         pointerDown = false;
+        if (downSinceUpdate)
+        {
+            tapToRelease = true;
+            return;
+        }
         Pressed = SteerKeys(out _);
         if (!Pressed) ShowHelp(true);
     }
@@ -87,6 +102,16 @@ public class FixedTouchField : SceneComponent, IPointerDownHandler, IPointerUpHa
     {
         var input = Runtime.Input;
         bool anyKey = SteerKeys(out int keys);
+        bool tapFrame = downSinceUpdate && tapToRelease;
+        downSinceUpdate = tapToRelease = false;
+        if (tapFrame)
+        {
+            // The tap's own frame: pressed, with no drag; the next frame lets go.
+            Pressed = true;
+            TouchDist = temp;
+            return;
+        }
+
         bool wasPressed = Pressed;
         Pressed = pointerDown || anyKey;
         if (Pressed != wasPressed) ShowHelp(!Pressed);

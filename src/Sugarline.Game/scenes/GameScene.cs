@@ -96,7 +96,7 @@ public static class GameScene
 
     static PlayerMovement Player(Scene scene, GameManager gm)
     {
-        var player = PlayerPrefab.Build(scene, Vector3.Zero, forwordSpeed: 10, rampWidth: RoadHalfWidth - 0.6f);
+        var player = PlayerPrefab.Build(scene, Vector3.Zero, forwordSpeed: 10, rampWidth: RoadHalfWidth - PlayerPrefab.HandsHalfWidth);
         gm.Hands_Manager = player.Hands!.AddComponent<HandManager>();
 
         var sponge = Shapes.Paint(scene, Color.FromHex("#F6CF8E"), "Sponge");

@@ -29,6 +29,19 @@ public static class PlayerPrefab
     public static readonly Color Porcelain = Color.FromHex("#FFFDF8");
     public static readonly Color PlateRim = Color.FromHex("#FFC8DD");
 
+    /// <summary>
+    /// How far the hands and forearms reach to either side of the player's centre line, turned or
+    /// not: the road keeps the player this far inside its edges, so no arm hangs over a border.
+    /// </summary>
+    public const float HandsHalfWidth = 1.1f;
+
+    /// <summary>
+    /// The runner's steering gain. The road is wide for a portrait window, so the hands answer a drag
+    /// about twice as keenly as the runner's own default: half the window of drag carries the player
+    /// from the middle of the road most of the way to its edge.
+    /// </summary>
+    public const int SteeringGain = 110;
+
     /// <summary>Speed, in units a second, above which the hands switch from standing to running.</summary>
     public const float RunThreshold = 0.5f;
 
@@ -56,6 +69,7 @@ public static class PlayerPrefab
         {
             p.ForwordSpeed = forwordSpeed;
             p.RampWidth = rampWidth;
+            p.TurnSpeed = SteeringGain;
             p.rigidbody = body;
             p.anim = animator;
             p.Hands = hands;

@@ -77,6 +77,29 @@ public sealed class CameraRigTests : RunnerTest
     }
 
     [Fact]
+    public void The_blend_to_the_run_view_keeps_up_with_the_running_player()
+    {
+        var w = World();
+        w.Player.Reset();
+        w.Host.Frames(2);
+        var cam = w.Cameras.Camera.Transform;
+        w.Player.OnStartMove();
+
+        // Both views follow the player, so the blend between them does too: the camera never drops
+        // further behind the hands than the menu view stands, and closes in on the run view steadily.
+        float menuBehind = w.Player.Transform.Position.Z - w.Cameras.MenuView.ViewPosition.Z;
+        float last = float.MaxValue;
+        foreach (var (_, behind) in w.Sample(1f, () => w.Player.Transform.Position.Z - cam.Position.Z))
+        {
+            Assert.True(behind <= menuBehind + 1e-3f, $"{behind} behind, the menu view is {menuBehind} behind");
+            Assert.True(behind <= last + 1e-3f, $"fell back from {last} to {behind}");
+            last = behind;
+        }
+        float runBehind = w.Player.Transform.Position.Z - w.Cameras.RunView.ViewPosition.Z;
+        Assert.Equal(runBehind, last, 3);
+    }
+
+    [Fact]
     public void The_run_view_follows_the_player_down_the_track()
     {
         var w = World().Run();

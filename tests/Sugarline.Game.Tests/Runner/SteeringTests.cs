@@ -58,9 +58,10 @@ public sealed class SteeringTests : RunnerTest
     }
 
     [Fact]
-    public void A_tenth_of_the_width_per_frame_asks_for_seven_units_a_second()
+    public void A_tenth_of_the_width_per_frame_asks_for_seven_units_a_second_with_the_default_gain()
     {
         var w = World().Run();
+        w.Player.TurnSpeed = 50;
         w.DragFrames(0.1f, 20);
         Assert.Equal(7f, w.Player.tempX, 3);
         Assert.InRange(w.Player.DesireMoveDir.X, 6.8f, 7.0001f);

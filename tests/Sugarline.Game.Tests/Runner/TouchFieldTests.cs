@@ -54,8 +54,14 @@ public sealed class TouchFieldTests : RunnerTest
         var w = World();
         w.Host.PointerDown(500, 800);
         w.Host.Frame();
+        w.Host.PointerMove(700, 800);
+        w.Host.Frame();
+        Assert.Equal(200f, FixedTouchField.TouchDist.X);
+
+        // The fail screen takes the field away mid-drag: a revive must not find that drag still there.
         w.Field.SceneObject.SetActive(false);
         Assert.False(FixedTouchField.Pressed);
+        Assert.Equal(Vector2.Zero, FixedTouchField.TouchDist);
     }
 
     [Theory]
@@ -110,6 +116,27 @@ public sealed class TouchFieldTests : RunnerTest
         Assert.False(f.Player.TempStop);
         Assert.False(f.Menu.ActiveSelf);
         Assert.True(f.GamePlay.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tap_that_comes_and_goes_within_one_frame_still_starts_the_run()
+    {
+        WriteTrack("tracks/test01", FinishOnlyTrack);
+        var host = StartWorld();
+        Runtime.LoadScene(FlowFixture.Definition(1));
+        host.Frame();
+        var f = FlowFixture.Current;
+
+        // A touchpad tap: both events land before the same frame.
+        host.PointerDown(270, 480);
+        host.PointerUp(270, 480);
+        host.Frame();
+        Assert.True(FixedTouchField.Flag);
+        Assert.False(f.Player.TempStop);
+        Assert.Equal(Vector2.Zero, FixedTouchField.TouchDist);
+
+        host.Frame();
+        Assert.False(FixedTouchField.Pressed);
     }
 
     [Fact]
