@@ -80,18 +80,39 @@ public static class GameScene
         gm.Fps = rt.Device.Info.RefreshRate;
     }
 
+    /// <summary>
+    /// Length of one piece of the road's body and borders. The renderer hazes by distance at the
+    /// vertices, so a long piece would take the fog of its far end across its whole length: pieces
+    /// this short (and a surface and ground split as finely) keep the near road in its own colours
+    /// and let the haze grow smoothly towards the horizon. Pieces past the far plane are not drawn.
+    /// </summary>
+    public const float RoadPieceLength = 20f;
+
     static void Road(Scene scene, Material road, Material border)
     {
         var root = scene.Create("Road").Transform;
         float mid = RoadStart + RoadLength / 2;
+        int pieces = (int)MathF.Ceiling(RoadLength / RoadPieceLength);
+        float piece = RoadLength / pieces;
         var cream = Shapes.Paint(scene, Color.FromHex("#FFF3E4"), "Road Sponge");
         var ground = Shapes.Paint(scene, Color.FromHex("#BDEBD5") * UpwardTint, "Ground");
-        Shapes.Solid(scene, root, "Surface", Meshes.Plane(), road, new Vector3(0, 0, mid), new Vector3(2 * RoadHalfWidth, 1, RoadLength));
-        Shapes.Solid(scene, root, "Body", Meshes.Box(), cream, new Vector3(0, -0.36f, mid), new Vector3(2 * RoadHalfWidth + 0.9f, 0.7f, RoadLength));
-        foreach (float side in new[] { -1f, 1f })
-            Shapes.Solid(scene, root, side < 0 ? "BorderLeft" : "BorderRight", Meshes.RoundedBox(0.12f), border,
-                new Vector3(side * (RoadHalfWidth + 0.2f), 0.12f, mid), new Vector3(0.4f, 0.36f, RoadLength));
-        Shapes.Solid(scene, root, "Ground", Meshes.Plane(), ground, new Vector3(0, -0.7f, mid), new Vector3(600, 1, RoadLength + 400));
+        // One surface, so the level's road texture runs on unbroken; split along the road for the haze.
+        // Their centres are far down the road, but their near ends are under the player: never the coarse mesh.
+        Shapes.Solid(scene, root, "Surface", Meshes.Plane(pieces), road, new Vector3(0, 0, mid), new Vector3(2 * RoadHalfWidth, 1, RoadLength)).LodDistance = 0;
+        var borderMesh = Meshes.RoundedBox(0.12f);
+        for (int i = 0; i < pieces; i++)
+        {
+            float z = RoadStart + (i + 0.5f) * piece;
+            var at = scene.Create($"Piece{i:00}", root).Transform;
+            at.LocalPosition = new Vector3(0, 0, z);
+            Shapes.Solid(scene, at, "Body", Meshes.Box(), cream, new Vector3(0, -0.36f, 0), new Vector3(2 * RoadHalfWidth + 0.9f, 0.7f, piece));
+            foreach (float side in new[] { -1f, 1f })
+                Shapes.Solid(scene, at, side < 0 ? "BorderLeft" : "BorderRight", borderMesh, border,
+                    new Vector3(side * (RoadHalfWidth + 0.2f), 0.12f, 0), new Vector3(0.4f, 0.36f, piece));
+        }
+        float groundLength = RoadLength + 400;
+        Shapes.Solid(scene, root, "Ground", Meshes.Plane((int)MathF.Ceiling(groundLength / RoadPieceLength)), ground,
+            new Vector3(0, -0.7f, mid), new Vector3(600, 1, groundLength)).LodDistance = 0;
     }
 
     static PlayerMovement Player(Scene scene, GameManager gm)
