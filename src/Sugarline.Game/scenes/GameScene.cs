@@ -99,7 +99,11 @@ public static class GameScene
         // One surface, so the level's road texture runs on unbroken; split along the road for the haze.
         // Their centres are far down the road, but their near ends are under the player: never the coarse mesh.
         Shapes.Solid(scene, root, "Surface", Meshes.Plane(pieces), road, new Vector3(0, 0, mid), new Vector3(2 * RoadHalfWidth, 1, RoadLength)).LodDistance = 0;
-        var borderMesh = Meshes.RoundedBox(0.12f);
+        const float rounding = 0.12f;
+        var borderMesh = Meshes.RoundedBox(rounding);
+        // The rounding stretches with a piece's length: each border piece is made that much longer, so its
+        // rounded ends hide inside its neighbours and the border runs on without a notch at the joints.
+        float borderLength = piece / (1 - 2 * rounding);
         for (int i = 0; i < pieces; i++)
         {
             float z = RoadStart + (i + 0.5f) * piece;
@@ -108,7 +112,7 @@ public static class GameScene
             Shapes.Solid(scene, at, "Body", Meshes.Box(), cream, new Vector3(0, -0.36f, 0), new Vector3(2 * RoadHalfWidth + 0.9f, 0.7f, piece));
             foreach (float side in new[] { -1f, 1f })
                 Shapes.Solid(scene, at, side < 0 ? "BorderLeft" : "BorderRight", borderMesh, border,
-                    new Vector3(side * (RoadHalfWidth + 0.2f), 0.12f, 0), new Vector3(0.4f, 0.36f, piece));
+                    new Vector3(side * (RoadHalfWidth + 0.2f), 0.12f, 0), new Vector3(0.4f, 0.36f, borderLength));
         }
         float groundLength = RoadLength + 400;
         Shapes.Solid(scene, root, "Ground", Meshes.Plane((int)MathF.Ceiling(groundLength / RoadPieceLength)), ground,
@@ -144,6 +148,7 @@ public static class GameScene
         {
             var o = scene.Create($"Level {row.Number}", root);
             var start = scene.Create("StartingPosition", o.Transform);
+            start.Transform.LocalPosition = new Vector3(0, 0, row.Start);
             list.Add(o.AddComponent<LevelProperties>(l =>
             {
                 l.Path = row.Track;
