@@ -88,6 +88,10 @@ public static class GameScene
     /// </summary>
     public const float RoadPieceLength = 20f;
 
+    /// <summary>Width of the ground: wider than the view at the end of the fog.</summary>
+    const float GroundWidth = 240f;
+    const int GroundTileSplits = 6;
+
     static void Road(Scene scene, Material road, Material border)
     {
         var root = scene.Create("Road").Transform;
@@ -114,9 +118,12 @@ public static class GameScene
                 Shapes.Solid(scene, at, side < 0 ? "BorderLeft" : "BorderRight", borderMesh, border,
                     new Vector3(side * (RoadHalfWidth + 0.2f), 0.12f, 0), new Vector3(0.4f, 0.36f, borderLength));
         }
-        float groundLength = RoadLength + 400;
-        Shapes.Solid(scene, root, "Ground", Meshes.Plane((int)MathF.Ceiling(groundLength / RoadPieceLength)), ground,
-            new Vector3(0, -0.7f, mid), new Vector3(600, 1, groundLength)).LodDistance = 0;
+        // The ground in tiles as long as the pieces, from behind the start to a fog's depth past the
+        // road's end; split across as well, so the meadow beside the road is not hazed by its far edge.
+        float groundEnd = RoadStart + RoadLength + 140;
+        for (float z = RoadStart - 20; z < groundEnd; z += RoadPieceLength)
+            Shapes.Solid(scene, root, "Ground", Meshes.Plane(GroundTileSplits), ground,
+                new Vector3(0, -0.7f, z + RoadPieceLength / 2), new Vector3(GroundWidth, 1, RoadPieceLength)).LodDistance = 0;
     }
 
     static PlayerMovement Player(Scene scene, GameManager gm)
