@@ -3,7 +3,7 @@ using Sugarline.Engine;
 namespace Sugarline.Game.Scenes;
 
 /// <summary>
-/// The designers' table of levels in play order: track, where the player starts on it (metres along
+/// The designers' table of levels in play order: track, where the player starts on it (units along
 /// the road from the level's origin, where every track begins), road paint, road border, sky, reward,
 /// cake shape and difficulty. The game scene makes one level object from each row.
 /// </summary>

@@ -69,6 +69,8 @@ public sealed class GameSceneTests : GameTest
             Assert.InRange(l.difficulty, 0, 9);
         });
         Assert.Equal(20, M.Levels.Select(l => (l.RoadTexture, l.RoadParaColor)).Distinct().Count());
+        // One level to the next, the player sees another sky.
+        Assert.All(M.Levels.Zip(M.Levels.Skip(1)), p => Assert.NotEqual(p.First.skyNumber, p.Second.skyNumber));
         Assert.Equal(3, M.m_Keybar!.keys.Length);
     }
 
