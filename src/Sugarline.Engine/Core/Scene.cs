@@ -156,10 +156,26 @@ public sealed class Scene
     {
         if (!o.RecomputeActive()) return;
         if (!o.ActiveInHierarchy) Runtime.Sequences.StopAllOn(o);
-        foreach (var c in o.components.ToArray()) RefreshComponent(c);
-        foreach (var child in o.Transform.Children.ToArray()) RefreshActivation(child.SceneObject);
+        // Pooled objects are switched on and off all the time: walk snapshots from a reused
+        // buffer so an activation allocates nothing, even when a hook changes the lists.
+        var comps = RentComponents();
+        comps.AddRange(o.components);
+        foreach (var c in comps) RefreshComponent(c);
+        ReturnComponents(comps);
+        var kids = RentTransforms();
+        kids.AddRange(o.Transform.Children);
+        foreach (var child in kids) RefreshActivation(child.SceneObject);
+        ReturnTransforms(kids);
         Runtime.NotifyActivation(o);
     }
+
+    readonly Stack<List<SceneComponent>> componentBuffers = new();
+    readonly Stack<List<Transform>> transformBuffers = new();
+
+    List<SceneComponent> RentComponents() => componentBuffers.Count > 0 ? componentBuffers.Pop() : new List<SceneComponent>(8);
+    void ReturnComponents(List<SceneComponent> list) { list.Clear(); componentBuffers.Push(list); }
+    List<Transform> RentTransforms() => transformBuffers.Count > 0 ? transformBuffers.Pop() : new List<Transform>(8);
+    void ReturnTransforms(List<Transform> list) { list.Clear(); transformBuffers.Push(list); }
 
     internal void RunPendingStarts()
     {

@@ -36,6 +36,17 @@ public class CoinsGenerator : SceneComponent
     }
 
     /// <summary>
+    /// Hiding the generator (a reward screen closed mid-burst) cuts off the flights of its coins; when it
+    /// shows again those coins would hang where they stopped and never return to the pool, so they are
+    /// put back here.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        foreach (var c in PollingArray)
+            if (Alive.Is(c) && c!.SceneObject.ActiveSelf) c.SceneObject.SetActive(false);
+    }
+
+    /// <summary>
     /// Starts a burst of <paramref name="Coins"/> coins (-1: the generator's own count) to
     /// <paramref name="temp"/>, or to <see cref="endingPosition"/> when absent. Returns at once.
     /// </summary>

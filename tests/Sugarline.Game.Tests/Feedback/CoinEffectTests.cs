@@ -79,6 +79,26 @@ public class CoinEffectTests
     }
 
     [Fact]
+    public void Coins_cut_off_by_hiding_the_generator_go_back_to_the_pool_when_it_shows_again()
+    {
+        using var w = new FeedbackWorld();
+        var g = Generator(w, pool: 4, coins: 3, out _);
+        g.Generate(null, -1);
+        w.Seconds(0.35f);
+        Assert.Equal(3, Flying(g));
+
+        g.SceneObject.SetActive(false);
+        w.Seconds(2f);
+        g.SceneObject.SetActive(true);
+        w.Frame();
+
+        Assert.Equal(0, Flying(g));
+        g.Generate(null, 4);
+        w.Seconds(0.5f);
+        Assert.Equal(4, Flying(g));
+    }
+
+    [Fact]
     public void Coins_fly_to_the_counter_then_buzz_and_go_back_to_the_pool()
     {
         using var w = new FeedbackWorld();
