@@ -80,18 +80,50 @@ public static class GameScene
         gm.Fps = rt.Device.Info.RefreshRate;
     }
 
+    /// <summary>
+    /// Length of one piece of the road's body and borders. The renderer hazes by distance at the
+    /// vertices, so a long piece would take the fog of its far end across its whole length: pieces
+    /// this short (and a surface and ground split as finely) keep the near road in its own colours
+    /// and let the haze grow smoothly towards the horizon. Pieces past the far plane are not drawn.
+    /// </summary>
+    public const float RoadPieceLength = 20f;
+
+    /// <summary>Width of the ground: wider than the view at the end of the fog.</summary>
+    const float GroundWidth = 240f;
+    const int GroundTileSplits = 6;
+
     static void Road(Scene scene, Material road, Material border)
     {
         var root = scene.Create("Road").Transform;
         float mid = RoadStart + RoadLength / 2;
+        int pieces = (int)MathF.Ceiling(RoadLength / RoadPieceLength);
+        float piece = RoadLength / pieces;
         var cream = Shapes.Paint(scene, Color.FromHex("#FFF3E4"), "Road Sponge");
         var ground = Shapes.Paint(scene, Color.FromHex("#BDEBD5") * UpwardTint, "Ground");
-        Shapes.Solid(scene, root, "Surface", Meshes.Plane(), road, new Vector3(0, 0, mid), new Vector3(2 * RoadHalfWidth, 1, RoadLength));
-        Shapes.Solid(scene, root, "Body", Meshes.Box(), cream, new Vector3(0, -0.36f, mid), new Vector3(2 * RoadHalfWidth + 0.9f, 0.7f, RoadLength));
-        foreach (float side in new[] { -1f, 1f })
-            Shapes.Solid(scene, root, side < 0 ? "BorderLeft" : "BorderRight", Meshes.RoundedBox(0.12f), border,
-                new Vector3(side * (RoadHalfWidth + 0.2f), 0.12f, mid), new Vector3(0.4f, 0.36f, RoadLength));
-        Shapes.Solid(scene, root, "Ground", Meshes.Plane(), ground, new Vector3(0, -0.7f, mid), new Vector3(600, 1, RoadLength + 400));
+        // One surface, so the level's road texture runs on unbroken; split along the road for the haze.
+        // Their centres are far down the road, but their near ends are under the player: never the coarse mesh.
+        Shapes.Solid(scene, root, "Surface", Meshes.Plane(pieces), road, new Vector3(0, 0, mid), new Vector3(2 * RoadHalfWidth, 1, RoadLength)).LodDistance = 0;
+        const float rounding = 0.12f;
+        var borderMesh = Meshes.RoundedBox(rounding);
+        // The rounding stretches with a piece's length: each border piece is made that much longer, so its
+        // rounded ends hide inside its neighbours and the border runs on without a notch at the joints.
+        float borderLength = piece / (1 - 2 * rounding);
+        for (int i = 0; i < pieces; i++)
+        {
+            float z = RoadStart + (i + 0.5f) * piece;
+            var at = scene.Create($"Piece{i:00}", root).Transform;
+            at.LocalPosition = new Vector3(0, 0, z);
+            Shapes.Solid(scene, at, "Body", Meshes.Box(), cream, new Vector3(0, -0.36f, 0), new Vector3(2 * RoadHalfWidth + 0.9f, 0.7f, piece));
+            foreach (float side in new[] { -1f, 1f })
+                Shapes.Solid(scene, at, side < 0 ? "BorderLeft" : "BorderRight", borderMesh, border,
+                    new Vector3(side * (RoadHalfWidth + 0.2f), 0.12f, 0), new Vector3(0.4f, 0.36f, borderLength));
+        }
+        // The ground in tiles as long as the pieces, from behind the start to a fog's depth past the
+        // road's end; split across as well, so the meadow beside the road is not hazed by its far edge.
+        float groundEnd = RoadStart + RoadLength + 140;
+        for (float z = RoadStart - 20; z < groundEnd; z += RoadPieceLength)
+            Shapes.Solid(scene, root, "Ground", Meshes.Plane(GroundTileSplits), ground,
+                new Vector3(0, -0.7f, z + RoadPieceLength / 2), new Vector3(GroundWidth, 1, RoadPieceLength)).LodDistance = 0;
     }
 
     static PlayerMovement Player(Scene scene, GameManager gm)
@@ -123,6 +155,7 @@ public static class GameScene
         {
             var o = scene.Create($"Level {row.Number}", root);
             var start = scene.Create("StartingPosition", o.Transform);
+            start.Transform.LocalPosition = new Vector3(0, 0, row.Start);
             list.Add(o.AddComponent<LevelProperties>(l =>
             {
                 l.Path = row.Track;

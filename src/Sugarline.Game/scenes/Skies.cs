@@ -4,7 +4,10 @@ namespace Sugarline.Game.Scenes;
 
 /// <summary>
 /// The skies a level can have: gradients from below the horizon (0) through the horizon (0.5, which
-/// is also the fog colour) to overhead (1).
+/// is also the fog colour) to overhead (1). The ramp's u is 0.5 + elevation / 180 degrees, and the
+/// cameras look down the road, so the top of the window is only 6 to 10 degrees above the horizon
+/// (u 0.53 to 0.56): the colours above the horizon are packed into that band, or the player would
+/// only ever see the horizon colour.
 /// </summary>
 public static class Skies
 {
@@ -18,11 +21,16 @@ public static class Skies
         Sky("#FFEAF7", "#F8CFF6", "#E6C2FF", "#A6C4FF"), // cotton candy
     ];
 
+    /// <summary>Where the sky's own colour is reached: about 2 degrees above the horizon.</summary>
+    public const float AboveAt = 0.512f;
+    /// <summary>Where the zenith colour is reached: about 8 degrees up, below the top of the run camera's view.</summary>
+    public const float ZenithAt = 0.545f;
+
     static Gradient Sky(string below, string horizon, string above, string zenith) => new(
     [
         new GradientColorKey(0f, Color.FromHex(below)),
         new GradientColorKey(0.5f, Color.FromHex(horizon)),
-        new GradientColorKey(0.62f, Color.FromHex(above)),
-        new GradientColorKey(1f, Color.FromHex(zenith)),
+        new GradientColorKey(AboveAt, Color.FromHex(above)),
+        new GradientColorKey(ZenithAt, Color.FromHex(zenith)),
     ]);
 }

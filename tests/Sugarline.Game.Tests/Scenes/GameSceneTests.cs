@@ -69,6 +69,8 @@ public sealed class GameSceneTests : GameTest
             Assert.InRange(l.difficulty, 0, 9);
         });
         Assert.Equal(20, M.Levels.Select(l => (l.RoadTexture, l.RoadParaColor)).Distinct().Count());
+        // One level to the next, the player sees another sky.
+        Assert.All(M.Levels.Zip(M.Levels.Skip(1)), p => Assert.NotEqual(p.First.skyNumber, p.Second.skyNumber));
         Assert.Equal(3, M.m_Keybar!.keys.Length);
     }
 
@@ -151,5 +153,24 @@ public sealed class GameSceneTests : GameTest
         host.Frame();
         Assert.Equal(levelNo + 1, GameData.LevelNo);
         Assert.Equal(levelNo + 1, GameData.VisibleLevelId);
+    }
+
+    [Fact]
+    public void Every_sky_shows_its_gradient_above_the_horizon_in_the_menu_view()
+    {
+        Open();
+        var camera = M.MainCamera!;
+        var top = camera.ViewportPointToRay(new System.Numerics.Vector2(0.5f, 1f)).Direction.Y;
+        Assert.InRange(top, 0.01f, 0.5f); // the menu view does see some sky
+        var tops = new List<Color>();
+        for (int sky = 0; sky < M.multiEnv!.skys.Count; sky++)
+        {
+            M.multiEnv.Set(sky);
+            Color horizon = Runtime.Rendering.SampleSky(0f), overhead = Runtime.Rendering.SampleSky(top);
+            float change = MathF.Max(MathF.Abs(overhead.R - horizon.R), MathF.Max(MathF.Abs(overhead.G - horizon.G), MathF.Abs(overhead.B - horizon.B)));
+            Assert.True(change > 0.15f, $"sky {sky} looks flat above the horizon ({horizon.ToHex()} to {overhead.ToHex()})");
+            tops.Add(overhead);
+        }
+        Assert.Equal(tops.Count, tops.Select(c => c.ToHex()).Distinct().Count());
     }
 }
