@@ -24,17 +24,7 @@ public class ParticleManager : SceneComponent
     protected override void Awake() => getInstance();
 
     /// <summary>Keeps the first live manager; a later copy destroys its own object and does nothing else.</summary>
-    public void getInstance()
-    {
-        var current = Instance;
-        if (current != null && current != this && current.IsAlive && current.Runtime == Runtime)
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        Instance = this;
-        Scene.DontDestroyOnLoad(SceneObject);
-    }
+    public void getInstance() => PersistentManager.Claim(this, ref Instance);
 
     /// <summary>
     /// Shows the cue's effect: under <paramref name="parent"/> when given, at <paramref name="Pos"/> and

@@ -25,17 +25,7 @@ public class SoundManager : SceneComponent
     protected override void Awake() => getInstance();
 
     /// <summary>Keeps the first live manager; a later copy destroys its own object and does nothing else.</summary>
-    public void getInstance()
-    {
-        var current = Instance;
-        if (current != null && current != this && current.IsAlive && current.Runtime == Runtime)
-        {
-            Destroy(SceneObject);
-            return;
-        }
-        Instance = this;
-        Scene.DontDestroyOnLoad(SceneObject);
-    }
+    public void getInstance() => PersistentManager.Claim(this, ref Instance);
 
     /// <summary>
     /// Plays one clip of the first open row of <paramref name="type"/> at <paramref name="vol"/> times the
