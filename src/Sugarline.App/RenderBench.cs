@@ -15,8 +15,9 @@ static class RenderBench
 
     public static int Run(LaunchArguments a)
     {
-        // With and without four-sample anti-aliasing: on a software renderer that choice is most of the cost.
-        foreach (bool antialiasing in new[] { true, false })
+        // Without and with four-sample anti-aliasing: on a software renderer that choice is a large part of the
+        // cost. The window library only ever adds to its window settings, so the plain window goes first.
+        foreach (bool antialiasing in new[] { false, true })
         {
             var runtime = new Runtime(new RuntimeOptions { Random = new SeededRandom(a.Seed ?? 7) });
             runtime.Input.ScreenSize = new Vector2(a.Width, a.Height);
@@ -29,6 +30,7 @@ static class RenderBench
             Console.WriteLine(string.Create(ci, $"  full frame:  {result.FullFramesPerSecond:0} fps (median {result.FullMedianMs:0.00} ms)"));
             Console.WriteLine(string.Create(ci, $"  meshes only: {result.BareFramesPerSecond:0} fps (median {result.BareMedianMs:0.00} ms)"));
             Console.WriteLine(string.Create(ci, $"  full / bare frame time: {result.FullMedianMs / result.BareMedianMs:0.00}x"));
+            Console.WriteLine(string.Create(ci, $"  allocated per full frame: {result.FullBytesPerFrame:0} bytes"));
         }
         return 0;
     }

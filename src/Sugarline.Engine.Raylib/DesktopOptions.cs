@@ -17,8 +17,11 @@ public sealed class DesktopOptions
     /// <summary>Quit after this many game seconds.</summary>
     public float? QuitAfter { get; init; }
 
-    /// <summary>Four-sample anti-aliasing of the window.</summary>
-    public bool Antialiasing { get; init; } = true;
+    /// <summary>
+    /// Four-sample anti-aliasing of the window. Off by default: under the software renderer it costs about a
+    /// quarter of the frame (clearing, resolving and shading four samples a pixel) for softer edges.
+    /// </summary>
+    public bool Antialiasing { get; init; }
 
     /// <summary>Ignore the game's target frame rate and draw as fast as possible (benchmarks).</summary>
     public bool Unthrottled { get; init; }

@@ -7,7 +7,8 @@ namespace Sugarline.Engine.Raylib;
 public sealed record RenderBenchmarkResult(
     double FullFramesPerSecond, double BareFramesPerSecond,
     double FullMedianMs, double BareMedianMs,
-    int Meshes, int Vertices, int DrawCalls, int UiItems, int Particles, int Width, int Height, bool Antialiasing);
+    int Meshes, int Vertices, int DrawCalls, int UiItems, int Particles, int Width, int Height, bool Antialiasing,
+    double FullBytesPerFrame);
 
 /// <summary>
 /// Measures drawing speed in a real window with the frame limit off: first the whole frame as the game
@@ -49,10 +50,15 @@ public static class RenderBenchmark
                 RL.EndDrawing();
             };
             var (fullMs, bareMs) = Measure(secondsPerPhase * 2, full, bare);
+            // Managed memory a whole frame allocates, over a run of frames after the warm-up.
+            const int allocationFrames = 60;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < allocationFrames; i++) full();
+            double bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)allocationFrames;
             full();
             var (meshes, vertices, particles, ui) = renderer.LastFrame;
             return new RenderBenchmarkResult(1000.0 / fullMs, 1000.0 / bareMs, fullMs, bareMs, meshes, vertices, renderer.MeshDrawCalls, ui, particles,
-                RL.GetScreenWidth(), RL.GetScreenHeight(), antialiasing);
+                RL.GetScreenWidth(), RL.GetScreenHeight(), antialiasing, bytesPerFrame);
         }
         finally
         {

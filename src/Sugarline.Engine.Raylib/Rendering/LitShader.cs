@@ -11,11 +11,12 @@ namespace Sugarline.Engine.Raylib;
 /// The pixel stage only multiplies in the texture and adds. Objects come as instances: everything that differs between two cakes of the
 /// same mesh (placement, colour, texture offset) is per-instance data, so they share one draw. The view
 /// projection is in the engine's row-vector form (<c>p * viewProj</c>), uploaded as it is.
+/// It comes in two builds: with a texture, and plain for the many objects that have none, which skips
+/// the texture coordinate and the texture read of every pixel (a software renderer pays for both).
 /// </summary>
 sealed class LitShader : IDisposable
 {
     const string VertexCode = """
-        #version 330
         layout(location = 0) in vec3 vertexPosition;
         layout(location = 1) in vec3 vertexNormal;
         layout(location = 2) in vec2 vertexTexCoord;
@@ -44,7 +45,9 @@ sealed class LitShader : IDisposable
         // pixel stage gets a factor and an addend and does one multiply-add.
         out vec4 vFactor;   // fog * lit colour, alpha
         out vec3 vAddend;   // fog * emission + (1 - fog) * fog colour
+        #ifdef TEXTURED
         out vec2 vUv;
+        #endif
 
         void main()
         {
@@ -58,33 +61,43 @@ sealed class LitShader : IDisposable
             float fog = mix(1.0, clamp((fogRange.y - dist) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0), fogRange.z);
             vFactor = vec4(surfaceColor.rgb * light * fog, surfaceColor.a);
             vAddend = emissionUnlit.rgb * fog + fogColor * (1.0 - fog);
+            #ifdef TEXTURED
             vUv = vertexTexCoord * texTransform.zw + texTransform.xy;
+            #endif
             gl_Position = vec4(world, 1.0) * matViewProj;
         }
         """;
 
     const string FragmentCode = """
-        #version 330
         in vec4 vFactor;
         in vec3 vAddend;
-        in vec2 vUv;
-
-        uniform sampler2D texture0;
 
         out vec4 finalColor;
+
+        #ifdef TEXTURED
+        in vec2 vUv;
+        uniform sampler2D texture0;
 
         void main()
         {
             vec4 t = texture(texture0, vUv);
             finalColor = vec4(vFactor.rgb * t.rgb + vAddend, vFactor.a * t.a);
         }
+        #else
+        void main()
+        {
+            finalColor = vec4(vFactor.rgb + vAddend, vFactor.a);
+        }
+        #endif
         """;
 
     readonly Shader shader;
 
-    public LitShader()
+    /// <param name="textured">Read the object's texture; without, the surface is its colour alone.</param>
+    public LitShader(bool textured)
     {
-        shader = RL.LoadShaderFromMemory(VertexCode, FragmentCode);
+        string header = textured ? "#version 330\n#define TEXTURED\n" : "#version 330\n";
+        shader = RL.LoadShaderFromMemory(header + VertexCode, header + FragmentCode);
         ViewProj = Loc("matViewProj");
         CameraPosition = Loc("cameraPosition");
         LightDirection = Loc("lightDirection");

@@ -47,7 +47,10 @@ sealed class SceneRenderer : IDisposable
 
     readonly Runtime runtime;
     readonly GpuTextures textures;
-    readonly LitShader shader = new();
+    // Most objects are plain colour: they draw with the build that reads no texture.
+    readonly LitShader plain = new(textured: false);
+    readonly LitShader textured = new(textured: true);
+    LitShader? bound;
     readonly Dictionary<Mesh, MeshEntry> meshes = new(ReferenceEqualityComparer.Instance);
     readonly List<Mesh> evict = new();
     DrawItem[] opaque = new DrawItem[256];
@@ -62,8 +65,10 @@ sealed class SceneRenderer : IDisposable
     {
         this.runtime = runtime;
         this.textures = textures;
-        if (!shader.Valid) Log.Error("The scene shader did not compile; the 3D view stays empty.");
+        if (!ShadersValid) Log.Error("The scene shader did not compile; the 3D view stays empty.");
     }
+
+    bool ShadersValid => plain.Valid && textured.Valid;
 
     /// <summary>Objects drawn in the last frame (for benchmarks and tests).</summary>
     public int DrawnLastFrame { get; private set; }
@@ -105,7 +110,7 @@ sealed class SceneRenderer : IDisposable
         for (int i = 0; i < opaqueCount; i++) vertices += opaque[i].Gpu.VertexCount;
         for (int i = 0; i < transparentCount; i++) vertices += transparent[i].Gpu.VertexCount;
         VerticesLastFrame = vertices;
-        if (!shader.Valid)
+        if (!ShadersValid)
         {
             betweenPasses?.Invoke();
             return;
@@ -147,6 +152,13 @@ sealed class SceneRenderer : IDisposable
 
     void BeginShader(in Matrix4x4 viewProj, Vector3 eye, RenderSettings settings)
     {
+        SetUniforms(plain, viewProj, eye, settings);
+        SetUniforms(textured, viewProj, eye, settings);
+        bound = null;
+    }
+
+    static void SetUniforms(LitShader shader, in Matrix4x4 viewProj, Vector3 eye, RenderSettings settings)
+    {
         // The engine's meshes face the side their corners turn clockwise around, seen from the left-handed
         // world; the engine's projection keeps x right and y up, so front faces are clockwise on screen,
         // which the card calls the back. Cull the other side.
@@ -166,6 +178,13 @@ sealed class SceneRenderer : IDisposable
         Rlgl.ActiveTextureSlot(0);
         int sampler = 0;
         if (shader.Texture >= 0) unsafe { Rlgl.SetUniform(shader.Texture, &sampler, 4 /* int */, 1); }
+    }
+
+    void Use(LitShader shader)
+    {
+        if (bound == shader) return;
+        Rlgl.EnableShader(shader.Id);
+        bound = shader;
     }
 
     static void EndShader()
@@ -262,6 +281,7 @@ sealed class SceneRenderer : IDisposable
     int DrawRuns(DrawItem[] items, int count, int firstInstance)
     {
         int calls = 0;
+        uint white = Rlgl.GetTextureIdDefault();
         for (int start = 0; start < count;)
         {
             int end = start + 1;
@@ -269,7 +289,9 @@ sealed class SceneRenderer : IDisposable
             var gpu = items[start].Gpu;
             if (gpu.Bind())
             {
-                Rlgl.EnableTexture(items[start].Texture);
+                uint texture = items[start].Texture;
+                Use(texture == white ? plain : textured);
+                Rlgl.EnableTexture(texture);
                 gpu.DrawInstances(instanceBuffer, firstInstance + start, end - start);
                 calls++;
             }
@@ -324,6 +346,7 @@ sealed class SceneRenderer : IDisposable
         meshes.Clear();
         if (instanceBuffer != 0) Rlgl.UnloadVertexBuffer(instanceBuffer);
         instanceBuffer = 0;
-        shader.Dispose();
+        plain.Dispose();
+        textured.Dispose();
     }
 }

@@ -57,11 +57,23 @@ public sealed class Painter2D : IDisposable
         }
         """;
 
+    // Flat shapes (the sky, panels, icons) are their vertex colour alone: no texture read per pixel.
+    const string PlainFragmentCode = """
+        #version 330
+        in vec2 vUv;
+        in vec4 vColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = vColor;
+        }
+        """;
+
     readonly Vertex2D[] vertices = new Vertex2D[MaxQuads * 4];
     readonly List<Run> runs = new();
     readonly Dictionary<uint, Vector2> whiteTexels = new();
-    Shader shader;
-    int pixelToClipLoc, samplerLoc;
+    Shader shader, plainShader;
+    int pixelToClipLoc, samplerLoc, plainPixelToClipLoc;
     uint vao, vbo, ebo;
     int quadCount, runStart;
     uint runTexture;
@@ -90,6 +102,8 @@ public sealed class Painter2D : IDisposable
         shader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexCode, FragmentCode);
         pixelToClipLoc = Raylib_cs.Raylib.GetShaderLocation(shader, "pixelToClip");
         samplerLoc = Raylib_cs.Raylib.GetShaderLocation(shader, "texture0");
+        plainShader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexCode, PlainFragmentCode);
+        plainPixelToClipLoc = Raylib_cs.Raylib.GetShaderLocation(plainShader, "pixelToClip");
         var indices = new ushort[MaxQuads * 6];
         for (int q = 0; q < MaxQuads; q++)
         {
@@ -152,17 +166,30 @@ public sealed class Painter2D : IDisposable
         CloseRun();
         if (quadCount == 0 || shader.Id == 0) { quadCount = 0; runs.Clear(); return; }
         Rlgl.DisableBackfaceCulling();
-        Rlgl.EnableShader(shader.Id);
         var pixelToClip = new Vector2(2f / MathF.Max(width, 1f), 2f / MathF.Max(height, 1f));
+        bool plainValid = plainShader.Id != 0 && plainShader.Id != Rlgl.GetShaderIdDefault();
+        if (plainValid)
+        {
+            Rlgl.EnableShader(plainShader.Id);
+            Rlgl.SetUniform(plainPixelToClipLoc, &pixelToClip, 1 /* vec2 */, 1);
+        }
+        Rlgl.EnableShader(shader.Id);
         Rlgl.SetUniform(pixelToClipLoc, &pixelToClip, 1 /* vec2 */, 1);
         int sampler = 0;
         Rlgl.SetUniform(samplerLoc, &sampler, 4 /* int */, 1);
+        uint boundShader = shader.Id;
         Rlgl.EnableVertexArray(vao);
         fixed (Vertex2D* data = vertices)
             Rlgl.UpdateVertexBuffer(vbo, data, quadCount * 4 * Stride, 0);
         Rlgl.ActiveTextureSlot(0);
         foreach (var run in runs)
         {
+            uint want = plainValid && run.Texture == whiteTexture ? plainShader.Id : shader.Id;
+            if (want != boundShader)
+            {
+                Rlgl.EnableShader(want);
+                boundShader = want;
+            }
             Rlgl.EnableTexture(run.Texture);
             Rlgl.DrawVertexArrayElements(run.FirstQuad * 6, run.QuadCount * 6, null);
         }
@@ -425,6 +452,7 @@ public sealed class Painter2D : IDisposable
         if (vbo != 0) Rlgl.UnloadVertexBuffer(vbo);
         if (ebo != 0) Rlgl.UnloadVertexBuffer(ebo);
         if (shader.Id != 0) Raylib_cs.Raylib.UnloadShader(shader);
+        if (plainShader.Id != 0) Raylib_cs.Raylib.UnloadShader(plainShader);
         vao = vbo = ebo = 0;
     }
 }
