@@ -11,11 +11,16 @@ public sealed class Gradient
 {
     readonly GradientColorKey[] colorKeys;
     readonly GradientAlphaKey[] alphaKeys;
+    // Key times side by side, so evaluation (per particle, per frame) walks plain floats.
+    readonly float[] colorTimes;
+    readonly float[] alphaTimes;
 
     public Gradient(IEnumerable<GradientColorKey> colorKeys, IEnumerable<GradientAlphaKey>? alphaKeys = null)
     {
         this.colorKeys = colorKeys.OrderBy(k => k.Time).ToArray();
         this.alphaKeys = (alphaKeys ?? this.colorKeys.Select(k => new GradientAlphaKey(k.Time, k.Color.A))).OrderBy(k => k.Time).ToArray();
+        colorTimes = this.colorKeys.Select(k => k.Time).ToArray();
+        alphaTimes = this.alphaKeys.Select(k => k.Time).ToArray();
     }
 
     /// <summary>Evenly spaced colours from 0 to 1.</summary>
@@ -38,34 +43,35 @@ public sealed class Gradient
     Color EvaluateColor(float t)
     {
         if (colorKeys.Length == 0) return Color.White;
-        if (t <= colorKeys[0].Time) return colorKeys[0].Color;
-        for (int i = 1; i < colorKeys.Length; i++)
-        {
-            var b = colorKeys[i];
-            if (t <= b.Time)
-            {
-                var a = colorKeys[i - 1];
-                float span = b.Time - a.Time;
-                return Color.LerpUnclamped(a.Color, b.Color, span <= 0 ? 1 : (t - a.Time) / span);
-            }
-        }
-        return colorKeys[^1].Color;
+        int i = Locate(colorTimes, t, out float f);
+        return i == 0 ? colorKeys[0].Color : Color.LerpUnclamped(colorKeys[i - 1].Color, colorKeys[i].Color, f);
     }
 
     float EvaluateAlpha(float t)
     {
         if (alphaKeys.Length == 0) return 1f;
-        if (t <= alphaKeys[0].Time) return alphaKeys[0].Alpha;
-        for (int i = 1; i < alphaKeys.Length; i++)
+        int i = Locate(alphaTimes, t, out float f);
+        return i == 0 ? alphaKeys[0].Alpha : MathX.LerpUnclamped(alphaKeys[i - 1].Alpha, alphaKeys[i].Alpha, f);
+    }
+
+    /// <summary>
+    /// The key at or after <paramref name="t"/> and how far <paramref name="t"/> has come from the
+    /// key before it (0..1). Before the first key that is key 0; past the last, the last key with 1.
+    /// </summary>
+    static int Locate(float[] times, float t, out float fraction)
+    {
+        int count = times.Length;
+        fraction = 1f;
+        if (t <= times[0]) return 0;
+        for (int i = 1; i < count; i++)
         {
-            var b = alphaKeys[i];
-            if (t <= b.Time)
-            {
-                var a = alphaKeys[i - 1];
-                float span = b.Time - a.Time;
-                return MathX.LerpUnclamped(a.Alpha, b.Alpha, span <= 0 ? 1 : (t - a.Time) / span);
-            }
+            float b = times[i];
+            if (t > b) continue;
+            float a = times[i - 1];
+            float span = b - a;
+            fraction = span <= 0 ? 1 : (t - a) / span;
+            return i;
         }
-        return alphaKeys[^1].Alpha;
+        return count == 1 ? 0 : count - 1;
     }
 }
