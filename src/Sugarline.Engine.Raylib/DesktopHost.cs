@@ -93,6 +93,14 @@ public sealed class DesktopHost
         if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
 
+        // Without a display the window library fails to start and the drawing layer then crashes the
+        // process, so say so plainly instead.
+        if (!HasDisplay())
+        {
+            Log.Error("Could not open a window: no display (DISPLAY or WAYLAND_DISPLAY is not set). --headless runs without one.");
+            return false;
+        }
+
         // The library's own F12 screenshot writes into the folder that is current when the window
         // opens; open it from the data folder so those pictures land with the save data, then go back.
         string previous = Directory.GetCurrentDirectory();
@@ -127,6 +135,11 @@ public sealed class DesktopHost
         runtime.Device.ReportScreen(RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor), RL.GetMonitorRefreshRate(monitor));
         return true;
     }
+
+    static bool HasDisplay() =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>Saves what has been drawn this frame as a PNG; call after drawing, before the frame is shown.</summary>
     static bool SaveWindowPng(string path)

@@ -80,6 +80,16 @@ public class WindowSmokeTests
     }
 
     [Fact]
+    public void Without_a_display_the_window_mode_says_so_and_exits_with_1_instead_of_crashing()
+    {
+        using var temp = new TempFolder();
+        var noDisplay = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        var r = AppProcess.Run(Timeout, noDisplay, "--data-dir", temp.File("data"));
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("no display", r.Errors);
+    }
+
+    [Fact]
     public void Headless_runs_without_a_window_and_reports_its_frames()
     {
         using var temp = new TempFolder();
