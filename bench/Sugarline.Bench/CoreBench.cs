@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Sugarline.Engine;
 
 namespace Sugarline.Bench;
@@ -43,23 +42,11 @@ public static class CoreBench
             runtime.Step(1f / 60f);
         }
 
-        var warm = Stopwatch.StartNew();
-        for (int i = 0; i < 3000 || warm.Elapsed.TotalSeconds < 2; i++) Frame();
-
         const int frames = 5000;
-        var times = new double[frames];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < frames; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            Frame();
-            times[i] = Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Array.Sort(times);
+        var sample = FrameSampler.Run(Frame, frames, warmCalls: 3000);
         Console.WriteLine($"core: 300 updating objects + 20 pooled coins toggled per frame");
-        Console.WriteLine($"  frame median {times[frames / 2]:F1} us, p99 {times[frames * 99 / 100]:F1} us");
-        Console.WriteLine($"  allocated {bytes} bytes over {frames} frames ({bytes / (double)frames:F1} per frame)");
+        Console.WriteLine($"  frame median {sample.Median:F1} us, p99 {sample.Percentile(0.99):F1} us");
+        Console.WriteLine($"  allocated {sample.Bytes} bytes over {frames} frames ({sample.BytesPerCall:F1} per frame)");
         return 0;
     }
 }

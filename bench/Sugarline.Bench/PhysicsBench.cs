@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Sugarline.Engine;
 
@@ -53,33 +52,14 @@ public static class PhysicsBench
 
         // Warm by steps (every list grows to its size within a lap) and by time: the runtime swaps in
         // its optimised code only after start-up has been quiet for a while.
-        var warm = Stopwatch.StartNew();
-        int warmSteps = 0;
-        while (warmSteps < WarmSteps || warm.Elapsed.TotalSeconds < WarmSeconds)
-        {
-            runtime.Step(0.02f);
-            warmSteps++;
-        }
-
-        var ticks = new long[MeasuredSteps];
-        Volume.Hits = 0;
-        int gcBefore = GC.CollectionCount(0);
-        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < MeasuredSteps; i++)
-        {
-            long t0 = Stopwatch.GetTimestamp();
-            runtime.Step(0.02f);
-            ticks[i] = Stopwatch.GetTimestamp() - t0;
-        }
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-        int gcs = GC.CollectionCount(0) - gcBefore;
-
-        Array.Sort(ticks);
-        double Micro(long t) => t * 1e6 / Stopwatch.Frequency;
-        double median = Micro(ticks[MeasuredSteps / 2]);
-        double bytesPerStep = bytes / (double)MeasuredSteps;
-        Console.WriteLine($"physics: {colliders} colliders ({TrackColliders} on a {TrackLength}-unit track, {Cakes} cakes on kinematic bodies), {MeasuredSteps} fixed steps after {warmSteps} warm-up steps ({warm.Elapsed.TotalSeconds:F1} s)");
-        Console.WriteLine($"  time per fixed step: median {median:F1} us, p90 {Micro(ticks[MeasuredSteps * 9 / 10]):F1} us, p99 {Micro(ticks[MeasuredSteps * 99 / 100]):F1} us, max {Micro(ticks[^1]):F1} us (aim: median <= 50 us)");
+        var sample = FrameSampler.Run(() => runtime.Step(0.02f), MeasuredSteps, WarmSteps, WarmSeconds, prepare: () => Volume.Hits = 0);
+        int warmSteps = sample.WarmCalls;
+        long bytes = sample.Bytes;
+        int gcs = sample.Collections;
+        double median = sample.Median;
+        double bytesPerStep = sample.BytesPerCall;
+        Console.WriteLine($"physics: {colliders} colliders ({TrackColliders} on a {TrackLength}-unit track, {Cakes} cakes on kinematic bodies), {MeasuredSteps} fixed steps after {warmSteps} warm-up steps ({sample.WarmSeconds:F1} s)");
+        Console.WriteLine($"  time per fixed step: median {median:F1} us, p90 {sample.Percentile(0.9):F1} us, p99 {sample.Percentile(0.99):F1} us, max {sample.Max:F1} us (aim: median <= 50 us)");
         Console.WriteLine($"  allocated: {bytes} bytes over the measured steps = {bytesPerStep:F2} bytes per fixed step, gen-0 collections: {gcs} (aim: 0 bytes)");
         Console.WriteLine($"  trigger entries by cakes while measured: {Volume.Hits}");
         Console.WriteLine(median <= 50 && bytes == 0 ? "  aims met" : "  AIMS MISSED");

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Sugarline.Engine;
@@ -59,35 +58,15 @@ public static class TweenBench
         runtime.LoadScene(new SceneDefinition("tween bench", scene => Build(scene, runtime, values, transforms, churn)));
 
         // The JIT recompiles hot code with full optimisation only after a quiet spell, so warm up by time.
-        var warm = Stopwatch.StartNew();
-        while (warm.Elapsed.TotalSeconds < warmupSeconds) runtime.Step(FrameSeconds);
-        int running = runtime.Tweens.Count;
-
-        var micros = new double[frames];
-        long totalBytes = 0, worstBytes = 0;
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        int gcBefore = GC.CollectionCount(0);
-        for (int i = 0; i < frames; i++)
-        {
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
-            long t0 = Stopwatch.GetTimestamp();
-            runtime.Step(FrameSeconds);
-            long t1 = Stopwatch.GetTimestamp();
-            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            micros[i] = (t1 - t0) * 1e6 / Stopwatch.Frequency;
-            totalBytes += bytes;
-            worstBytes = Math.Max(worstBytes, bytes);
-        }
-        int collections = GC.CollectionCount(0) - gcBefore;
-
-        Array.Sort(micros);
-        double median = micros[frames / 2];
+        int running = 0;
+        var sample = FrameSampler.Run(() => runtime.Step(FrameSeconds), frames, warmSeconds: warmupSeconds, collectFirst: true,
+            prepare: () => running = runtime.Tweens.Count);
+        double median = sample.Median;
         string Us(double v) => v.ToString("F1", CultureInfo.InvariantCulture);
         Console.WriteLine($"  {name}: {running} tweens running ({transforms} transform, {floats} float{(churn > 0 ? $", {churn} killed and re-made per frame" : "")})");
-        Console.WriteLine($"    Runtime.Step  median {Us(median)} us  p95 {Us(micros[(int)(frames * 0.95)])} us  p99 {Us(micros[(int)(frames * 0.99)])} us  min {Us(micros[0])} us");
-        Console.WriteLine($"    allocated     {(totalBytes / (double)frames).ToString("F2", CultureInfo.InvariantCulture)} bytes per frame, worst frame {worstBytes} bytes, {collections} gen-0 collections");
-        return median <= AimMicroseconds && totalBytes == 0;
+        Console.WriteLine($"    Runtime.Step  median {Us(median)} us  p95 {Us(sample.Percentile(0.95))} us  p99 {Us(sample.Percentile(0.99))} us  min {Us(sample.Min)} us");
+        Console.WriteLine($"    allocated     {sample.BytesPerCall.ToString("F2", CultureInfo.InvariantCulture)} bytes per frame, worst frame {sample.WorstBytes} bytes, {sample.Collections} gen-0 collections");
+        return median <= AimMicroseconds && sample.Bytes == 0;
     }
 
     static void Build(Scene scene, Runtime runtime, float[] values, int transforms, int churn)
