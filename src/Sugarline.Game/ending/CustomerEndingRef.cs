@@ -10,4 +10,11 @@ public class CustomerEndingRef : SceneComponent
 {
     /// <summary>The ending's running move, if any; the last ramp stops it.</summary>
     public Tween _Tween;
+
+    // PLACEHOLDER: the director's fields and steps the reaction panel and the popup call, until the
+    // director lands.
+    public SceneObject? Angry;
+    public Ending? ending;
+    public void OnEndingStart() { }
+    public void OnTimerCompleted() { }
 }
