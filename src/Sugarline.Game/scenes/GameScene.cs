@@ -61,11 +61,9 @@ public static class GameScene
 
         gm.Levels = Levels(scene);
 
-        var ending = scene.Create("CustomerEnding");
-        ending.Transform.Position = new Vector3(0, 0, RoadStart + RoadLength);
-        gm.customerEnding = ending.AddComponent<CustomerEndingRef>();
-
         GameScreens.Build(scene, gm);
+        // At the road's end until the loaded track's finish line calls it up.
+        PartyPrefab.Build(scene, gm, new Vector3(0, 0, RoadStart + RoadLength));
     }
 
     /// <summary>In a development build the app's --level N starts the first game scene at level N.</summary>
