@@ -47,11 +47,13 @@ public static class Program
         using var logFile = DesktopLog.Open(dataDir);
         Log.Sink = logFile;
 
-        var report = new RunReport { Mode = a.Headless ? "headless" : "window" };
+        // One seed for the whole run, reported so that any run can be played again exactly.
+        int seed = a.Seed ?? Environment.TickCount;
+        var report = new RunReport { Mode = a.Headless ? "headless" : "window", Seed = seed };
         var options = new GameLaunchOptions
         {
             DataDirectory = dataDir,
-            Seed = a.Seed,
+            Seed = seed,
             Autoplay = a.Autoplay,
             LevelsToPlay = a.LevelsToPlay,
             StartLevel = a.StartLevel,
@@ -64,7 +66,7 @@ public static class Program
         var runtime = new Runtime(new RuntimeOptions
         {
             Store = KeyValueStore.Open(dataDir),
-            Random = new SeededRandom(a.Seed ?? Environment.TickCount),
+            Random = new SeededRandom(seed),
             Device = LinuxDevice.CreateServices(AppContext.BaseDirectory),
             IsDevelopmentBuild = DevelopmentBuild,
         });
@@ -105,6 +107,7 @@ public static class Program
             // software renderer (about 10 ms a frame with 4x samples); the benchmark measures both.
             Antialiasing = true,
             FrameMeasured = report.RecordFrame,
+            StepMeasured = report.RecordSimulation,
         });
         report.Begin();
         int code = host.Run(first);
@@ -125,7 +128,7 @@ public static class Program
             {
                 start = Stopwatch.GetTimestamp();
                 host.Frame();
-                report.RecordFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                report.RecordSimulation(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 if (a.QuitAfter is float quitAt && runtime.Clock.UnscaledTime >= quitAt) break;
             }
         }
