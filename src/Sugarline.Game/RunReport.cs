@@ -68,7 +68,6 @@ public sealed class RunReport
             allocatedAtWarm = GC.GetTotalAllocatedBytes(false);
             framesAtWarm = simUs.Count;
         }
-        if ((simUs.Count & 63) == 0) SamplePeak();
     }
 
     /// <summary>The whole of one windowed frame (simulation and drawing), in milliseconds.</summary>
@@ -124,6 +123,8 @@ public sealed class RunReport
         SamplePeak();
     }
 
+    // The kernel keeps the high-water mark of the process's memory, so one read at the end finds the
+    // peak without sampling (and allocating) during the run.
     void SamplePeak()
     {
         using var p = System.Diagnostics.Process.GetCurrentProcess();
