@@ -168,6 +168,7 @@ public sealed class RunReport
             AllocatedBytesPerFrame = AllocatedBytesPerFrame,
             PeakMemoryMB = Math.Round(peakBytes / (1024.0 * 1024.0), 1),
             Cues = new CueSummary { Sound = CueCounter.Sounds(), Particle = CueCounter.Particles() },
+            Timeline = Timeline(),
         };
         return JsonSerializer.Serialize(summary, Options);
     }
@@ -181,6 +182,29 @@ public sealed class RunReport
         var temp = full + ".tmp";
         File.WriteAllText(temp, ToJson());
         File.Move(temp, full, overwrite: true);
+    }
+
+    /// <summary>The most points a timeline keeps; longer runs are summed up in buckets of frames.</summary>
+    public const int TimelinePoints = 1000;
+
+    // The worst frame of each bucket: spikes are what a plot of a run is for.
+    TimelineSummary Timeline()
+    {
+        int bucket = Math.Max(1, (int)Math.Ceiling(simUs.Count / (double)TimelinePoints));
+        return new TimelineSummary
+        {
+            BucketFrames = bucket,
+            SimUsMax = Buckets(simUs, bucket),
+            FrameMsMax = Mode == "headless" ? [] : Buckets(frameMs, bucket),
+        };
+    }
+
+    static double[] Buckets(List<float> values, int bucket)
+    {
+        var result = new double[(values.Count + bucket - 1) / bucket];
+        for (int i = 0; i < values.Count; i++)
+            result[i / bucket] = Math.Max(result[i / bucket], Math.Round(values[i], 3));
+        return result;
     }
 
     static Percentiles Stats(IReadOnlyList<float> values) => new()
@@ -207,6 +231,14 @@ public sealed class RunReport
         [JsonPropertyName("allocatedBytesPerFrame")] public double AllocatedBytesPerFrame { get; init; }
         [JsonPropertyName("peakMemoryMB")] public double PeakMemoryMB { get; init; }
         [JsonPropertyName("cues")] public CueSummary Cues { get; init; } = new();
+        [JsonPropertyName("timeline")] public TimelineSummary Timeline { get; init; } = new();
+    }
+
+    sealed class TimelineSummary
+    {
+        [JsonPropertyName("bucketFrames")] public int BucketFrames { get; init; }
+        [JsonPropertyName("simUsMax")] public double[] SimUsMax { get; init; } = [];
+        [JsonPropertyName("frameMsMax")] public double[] FrameMsMax { get; init; } = [];
     }
 
     sealed class Percentiles
