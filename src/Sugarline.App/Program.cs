@@ -77,12 +77,14 @@ public static class Program
             runtime.Device.Lifetime.Quit();
         };
         Console.CancelKeyPress += onCancel;
+        runtime.SceneLoaded += report.RecordSceneLoad;
         try
         {
             if (a.BenchRender) return RenderBench.Run(a);
 
             var first = a.Gallery != null ? GalleryGroups.Scene(a.Gallery) : GameEntry.FirstScene(options);
             int code = a.Headless ? RunHeadless(runtime, first, a, report) : RunWindow(runtime, first, a, report, dataDir);
+            report.ComponentErrors = runtime.ComponentErrors;
             if (a.ReportPath != null) WriteReport(report, a.ReportPath);
             return code;
         }
@@ -106,7 +108,11 @@ public static class Program
             // The game is paced to 60 frames a second, which leaves room for smooth edges even on a
             // software renderer (about 10 ms a frame with 4x samples); the benchmark measures both.
             Antialiasing = true,
-            FrameMeasured = report.RecordFrame,
+            FrameMeasured = ms =>
+            {
+                report.ColdStartMs ??= SinceProcessStart();
+                report.RecordFrame(ms);
+            },
             StepMeasured = report.RecordSimulation,
         });
         report.Begin();
@@ -129,6 +135,7 @@ public static class Program
                 start = Stopwatch.GetTimestamp();
                 host.Frame();
                 report.RecordSimulation(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                report.ColdStartMs ??= SinceProcessStart();
                 if (a.QuitAfter is float quitAt && runtime.Clock.UnscaledTime >= quitAt) break;
             }
         }
@@ -138,6 +145,12 @@ public static class Program
             runtime.Shutdown();
         }
         return 0;
+    }
+
+    static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     static void WriteReport(RunReport report, string path)

@@ -40,7 +40,13 @@ public sealed class RunReport
     int openFrame;
     double openTime;
 
+    readonly List<float> sceneLoadMs = new(256);
+
     public int? Seed { get; set; }
+    /// <summary>From the process start to the end of the first frame, in milliseconds; null until the host says.</summary>
+    public double? ColdStartMs { get; set; }
+    /// <summary>Exceptions that components threw and the runtime caught during the run.</summary>
+    public int ComponentErrors { get; set; }
     public string Mode { get; set; } = "window";
     public IReadOnlyList<LevelResult> Levels => levels;
     /// <summary>Frames whose simulation was recorded.</summary>
@@ -69,6 +75,9 @@ public sealed class RunReport
             framesAtWarm = simUs.Count;
         }
     }
+
+    /// <summary>How long one scene load took (the first scene and every reload), in milliseconds.</summary>
+    public void RecordSceneLoad(double milliseconds) => sceneLoadMs.Add((float)milliseconds);
 
     /// <summary>The whole of one windowed frame (simulation and drawing), in milliseconds.</summary>
     public void RecordFrame(double milliseconds) => frameMs.Add((float)milliseconds);
@@ -167,6 +176,16 @@ public sealed class RunReport
             FrameMs = Mode == "headless" || frameMs.Count == 0 ? null : Stats(frameMs),
             AllocatedBytesPerFrame = AllocatedBytesPerFrame,
             PeakMemoryMB = Math.Round(peakBytes / (1024.0 * 1024.0), 1),
+            ColdStartMs = ColdStartMs is double c ? Math.Round(c, 1) : null,
+            SceneLoadMs = new LoadSummary
+            {
+                Count = sceneLoadMs.Count,
+                First = sceneLoadMs.Count > 0 ? Round(sceneLoadMs[0]) : 0,
+                // The first load builds every shared mesh and material; reloads are what a player waits for between levels.
+                ReloadP50 = Round(Percentile(sceneLoadMs.Skip(1).ToList(), 50)),
+                ReloadMax = Round(Percentile(sceneLoadMs.Skip(1).ToList(), 100)),
+            },
+            ComponentErrors = ComponentErrors,
             Cues = new CueSummary { Sound = CueCounter.Sounds(), Particle = CueCounter.Particles() },
             Timeline = Timeline(),
         };
@@ -231,7 +250,18 @@ public sealed class RunReport
         [JsonPropertyName("allocatedBytesPerFrame")] public double AllocatedBytesPerFrame { get; init; }
         [JsonPropertyName("peakMemoryMB")] public double PeakMemoryMB { get; init; }
         [JsonPropertyName("cues")] public CueSummary Cues { get; init; } = new();
+        [JsonPropertyName("coldStartMs")] public double? ColdStartMs { get; init; }
+        [JsonPropertyName("sceneLoadMs")] public LoadSummary SceneLoadMs { get; init; } = new();
+        [JsonPropertyName("componentErrors")] public int ComponentErrors { get; init; }
         [JsonPropertyName("timeline")] public TimelineSummary Timeline { get; init; } = new();
+    }
+
+    sealed class LoadSummary
+    {
+        [JsonPropertyName("count")] public int Count { get; init; }
+        [JsonPropertyName("first")] public double First { get; init; }
+        [JsonPropertyName("reloadP50")] public double ReloadP50 { get; init; }
+        [JsonPropertyName("reloadMax")] public double ReloadMax { get; init; }
     }
 
     sealed class TimelineSummary
