@@ -19,6 +19,7 @@ public static class GalleryGroups
         Register("paths", PathPreview.GalleryTemplates);
         Register("figures", PartyFigures.GalleryTemplates);
         Register("party", PartyPrefab.GalleryTemplates);
+        Register("couple", CakeStackSetup.GalleryTemplates);
     }
 
     /// <summary>Adds (or replaces) a group; the templates are built only when the group is shown.</summary>
