@@ -20,6 +20,7 @@ public static class GalleryGroups
         Register("figures", PartyFigures.GalleryTemplates);
         Register("party", PartyPrefab.GalleryTemplates);
         Register("couple", CakeStackSetup.GalleryTemplates);
+        Register("cakes", CakeGallery.Templates);
     }
 
     /// <summary>Adds (or replaces) a group; the templates are built only when the group is shown.</summary>
