@@ -130,11 +130,14 @@ public static class GameScene
         var player = PlayerPrefab.Build(scene, Vector3.Zero, forwordSpeed: 10, rampWidth: RoadHalfWidth - PlayerPrefab.HandsHalfWidth);
         gm.Hands_Manager = player.Hands!.AddComponent<HandManager>();
 
-        var main = CakePrefab.Build(scene, PlayerPrefab.CakeSocket(player), "MainCake");
+        // The stack holds the main cake on the plate, so the tiers built on it and the finished cake
+        // that the party's last ramp takes out of the hands travel as one.
+        var holder = scene.Create("CakeStack", PlayerPrefab.CakeSocket(player));
+        var main = CakePrefab.Build(scene, holder.Transform, "MainCake");
         main.SceneObject.Tag = "Player";
         main.pickableCake!.PickType = PickableType.None;
 
-        var stack = scene.Create("CakeStack", player.Transform).AddComponent<CakeReference>(c => c.mainCakeProperty = main);
+        var stack = holder.AddComponent<CakeReference>(c => c.mainCakeProperty = main);
         CakeStackSetup.Configure(scene, stack, main);
         player.CakeRef = stack;
         return player;
