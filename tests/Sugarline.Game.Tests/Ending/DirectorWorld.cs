@@ -59,8 +59,9 @@ public abstract class DirectorTest : GameTest
     protected Scene Scene => Runtime.Scene;
 
     /// <summary>
-    /// Puts <paramref name="followers"/> cakes into the line; <paramref name="spoilt"/> says which of
-    /// them (by index, 0 is the first added, next to the hands) stay empty moulds.
+    /// Puts <paramref name="followers"/> cakes into the line, finished with the first ready decoration;
+    /// <paramref name="spoilt"/> says which of them (by index, 0 is the first added, next to the hands)
+    /// are burnt instead. The main cake is decorated as well.
     /// </summary>
     protected void Line(int followers, Func<int, bool>? spoilt = null)
     {
@@ -70,15 +71,19 @@ public abstract class DirectorTest : GameTest
         for (int i = 0; i < Stack.AllObjsToFollow.Count; i++)
         {
             var cake = Stack.AllObjsToFollow[i];
-            if (spoilt?.Invoke(i) != true) cake.CakeSetOne();
+            if (spoilt?.Invoke(i) == true) cake.Bake(ObjectType.Bad, 0);
+            else cake.CakeSetOne();
             Assert.Equal(spoilt?.Invoke(i) == true, cake.IsBadCake());
         }
+        // The main cake starts as an empty mould: it is decorated too, so only the line decides.
+        MainCake.CakeSetOne();
         Assert.False(MainCake.IsBadCake());
     }
 
     /// <summary>Burns the main cake.</summary>
     protected static void SpoilMainCake()
     {
+        MainCake.Fill(ObjectType.Good, 0);
         MainCake.Bake(ObjectType.Bad, 0);
         Assert.True(MainCake.IsBadCake());
     }
