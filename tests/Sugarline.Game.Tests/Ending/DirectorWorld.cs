@@ -61,9 +61,10 @@ public abstract class DirectorTest : GameTest
     /// <summary>
     /// Puts <paramref name="followers"/> cakes into the line, finished with the first ready decoration;
     /// <paramref name="spoilt"/> says which of them (by index, 0 is the first added, next to the hands)
-    /// are burnt instead. The main cake is decorated as well.
+    /// are burnt instead. The main cake starts as an empty mould, which is spoilt too: it is decorated
+    /// unless <paramref name="mainSpoilt"/> asks to keep it so.
     /// </summary>
-    protected void Line(int followers, Func<int, bool>? spoilt = null)
+    protected void Line(int followers, Func<int, bool>? spoilt = null, bool mainSpoilt = false)
     {
         Stack.CakeTemplate = CakePrefab.Template;
         Stack.AddCakes(followers);
@@ -75,17 +76,8 @@ public abstract class DirectorTest : GameTest
             else cake.CakeSetOne();
             Assert.Equal(spoilt?.Invoke(i) == true, cake.IsBadCake());
         }
-        // The main cake starts as an empty mould: it is decorated too, so only the line decides.
-        MainCake.CakeSetOne();
-        Assert.False(MainCake.IsBadCake());
-    }
-
-    /// <summary>Burns the main cake.</summary>
-    protected static void SpoilMainCake()
-    {
-        MainCake.Fill(ObjectType.Good, 0);
-        MainCake.Bake(ObjectType.Bad, 0);
-        Assert.True(MainCake.IsBadCake());
+        if (!mainSpoilt) MainCake.CakeSetOne();
+        Assert.Equal(mainSpoilt, MainCake.IsBadCake());
     }
 
     /// <summary>Starts the run <paramref name="before"/> units before the finish line.</summary>
