@@ -18,6 +18,9 @@ public static class GalleryGroups
         Register("shapes", ShapeTemplates);
         Register("paths", PathPreview.GalleryTemplates);
         Register("figures", PartyFigures.GalleryTemplates);
+        Register("party", PartyPrefab.GalleryTemplates);
+        Register("couple", CakeStackSetup.GalleryTemplates);
+        Register("cakes", CakeGallery.Templates);
     }
 
     /// <summary>Adds (or replaces) a group; the templates are built only when the group is shown.</summary>

@@ -62,11 +62,9 @@ public static class GameScene
 
         gm.Levels = Levels(scene);
 
-        var ending = scene.Create("CustomerEnding");
-        ending.Transform.Position = new Vector3(0, 0, RoadStart + RoadLength);
-        gm.customerEnding = ending.AddComponent<CustomerEndingRef>();
-
         GameScreens.Build(scene, gm);
+        // At the road's end until the loaded track's finish line calls it up.
+        PartyPrefab.Build(scene, gm, new Vector3(0, 0, RoadStart + RoadLength));
     }
 
     /// <summary>In a development build the app's --level N starts the first game scene at level N.</summary>
@@ -132,18 +130,15 @@ public static class GameScene
         var player = PlayerPrefab.Build(scene, Vector3.Zero, forwordSpeed: 10, rampWidth: RoadHalfWidth - PlayerPrefab.HandsHalfWidth);
         gm.Hands_Manager = player.Hands!.AddComponent<HandManager>();
 
-        var sponge = Shapes.Paint(scene, Color.FromHex("#F6CF8E"), "Sponge");
-        var frosting = Shapes.Paint(scene, Color.FromHex("#FF9EC4"), "Frosting");
-        var cherry = Shapes.Paint(scene, Color.FromHex("#E8395C"), "Cherry");
+        // The stack holds the main cake on the plate, so the tiers built on it and the finished cake
+        // that the party's last ramp takes out of the hands travel as one.
+        var holder = scene.Create("CakeStack", PlayerPrefab.CakeSocket(player));
+        var main = CakePrefab.Build(scene, holder.Transform, "MainCake");
+        main.SceneObject.Tag = "Player";
+        main.pickableCake!.PickType = PickableType.None;
 
-        var cake = scene.Create("MainCake", PlayerPrefab.CakeSocket(player));
-        cake.Tag = "Player";
-        Shapes.Solid(scene, cake.Transform, "Sponge", Meshes.Cylinder(), sponge, new Vector3(0, 0.15f, 0), new Vector3(0.9f, 0.3f, 0.9f));
-        Shapes.Solid(scene, cake.Transform, "Frosting", Meshes.Cylinder(), frosting, new Vector3(0, 0.33f, 0), new Vector3(0.94f, 0.08f, 0.94f));
-        Shapes.Solid(scene, cake.Transform, "Cherry", Meshes.Sphere(), cherry, new Vector3(0, 0.45f, 0), new Vector3(0.18f, 0.18f, 0.18f));
-        var main = cake.AddComponent<CakeProperties>(c => c.colider = cake.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(0.9f, 0.5f, 0.9f); }));
-
-        var stack = scene.Create("CakeStack", player.Transform).AddComponent<CakeReference>(c => c.mainCakeProperty = main);
+        var stack = holder.AddComponent<CakeReference>(c => c.mainCakeProperty = main);
+        CakeStackSetup.Configure(scene, stack, main);
         player.CakeRef = stack;
         return player;
     }
