@@ -64,6 +64,16 @@ public sealed class TrackReading
         };
     }
 
+    // How much of a cake in this lane goes through the object: 1 fully inside, 0 clear of it. What
+    // hurts counts at the lightest touch and with a margin, what helps counts by how squarely it is met.
+    static float Coverage(float lane, Seen s)
+    {
+        float centre = (s.MinX + s.MaxX) * 0.5f, half = (s.MaxX - s.MinX) * 0.5f;
+        float inside = half + CakeHalfWidth - MathF.Abs(lane - centre);
+        if (s.Value < 0f) return MathX.Clamp01((inside + 0.2f) / 0.3f);
+        return MathX.Clamp01(inside / (2f * CakeHalfWidth));
+    }
+
     /// <summary>The lane (x) worth most, preferring to stay near <paramref name="current"/> when lanes tie.</summary>
     public float BestLane(float current, float minX, float maxX)
     {
@@ -73,10 +83,7 @@ public sealed class TrackReading
         {
             float score = -0.12f * MathF.Abs(lane - current);
             foreach (var s in seen)
-            {
-                if (lane + CakeHalfWidth < s.MinX || lane - CakeHalfWidth > s.MaxX) continue;
-                score += s.Value / (1f + s.Distance * 0.2f);
-            }
+                score += s.Value * Coverage(lane, s) / (1f + s.Distance * 0.2f);
             if (score > bestScore)
             {
                 bestScore = score;
