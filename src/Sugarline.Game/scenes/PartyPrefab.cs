@@ -628,17 +628,19 @@ public static class PartyPrefab
     // ---- decoration ----
 
     /// <summary>Balloon clusters at the table and a garland of bunting over the party.</summary>
-    static void Decorations(Scene scene, Transform party)
+    static void Decorations(Scene scene, Transform party, bool byTheRoad = true)
     {
         var deco = scene.Create("Decorations", party).Transform;
         Balloons(scene, deco, new Vector3(-2.55f, TableHeight, TableZ + 0.75f), 0, 4);
         Balloons(scene, deco, new Vector3(2.55f, TableHeight, TableZ + 0.75f), 3, 4);
-        Balloons(scene, deco, new Vector3(-RoadHalf - 0.6f, 0, LastRampZ - 1.5f), 1, 3);
-        Balloons(scene, deco, new Vector3(RoadHalf + 0.6f, 0, LastRampZ - 1.5f), 4, 3);
-
-        Present(scene, deco, new Vector3(-RoadHalf - 2.2f, 0, TableZ + 1.2f), Lavender, Butter, 1.3f);
-        Present(scene, deco, new Vector3(RoadHalf + 2.4f, 0, TableZ + 0.4f), Mint, Pink, 1.5f);
-        Present(scene, deco, new Vector3(RoadHalf + 1.9f, 0, TableZ + 2.4f), Butter, Sky, 0.9f);
+        if (byTheRoad)
+        {
+            Balloons(scene, deco, new Vector3(-RoadHalf - 0.6f, 0, LastRampZ - 1.5f), 1, 3);
+            Balloons(scene, deco, new Vector3(RoadHalf + 0.6f, 0, LastRampZ - 1.5f), 4, 3);
+            Present(scene, deco, new Vector3(-RoadHalf - 2.2f, 0, TableZ + 1.2f), Lavender, Butter, 1.3f);
+            Present(scene, deco, new Vector3(RoadHalf + 2.4f, 0, TableZ + 0.4f), Mint, Pink, 1.5f);
+            Present(scene, deco, new Vector3(RoadHalf + 1.9f, 0, TableZ + 2.4f), Butter, Sky, 0.9f);
+        }
 
         // Bunting on two posts behind the table.
         var post = Shapes.Paint(scene, Cream);
@@ -757,7 +759,7 @@ public static class PartyPrefab
             var root = s.Create("Party");
             Table(s, root.Transform);
             BirthdayParty(s, root.Transform, out _, out _);
-            Decorations(s, root.Transform);
+            Decorations(s, root.Transform, byTheRoad: false);
             root.Transform.LocalPosition = new Vector3(0, 0, -TableZ);
             var holder = s.Create("Party table");
             root.Transform.SetParent(holder.Transform, false);
@@ -769,10 +771,22 @@ public static class PartyPrefab
             var cutting = CakeCutting(s, root.Transform);
             cutting.Slicer.SetActive(true);
             cutting.Sword.SetActive(true);
+            root.Transform.LocalScale = new Vector3(2f);
             return root;
         }),
-        new ObjectTemplate("Car wish", s => { var o = s.Create("Car"); Car(s, o.Transform); return o; }),
-        new ObjectTemplate("Cash wish", s => { var o = s.Create("Cash"); Cash(s, o.Transform); return o; }),
+        new ObjectTemplate("Wishes", s =>
+        {
+            var o = s.Create("Wishes");
+            var car = s.Create("Car", o.Transform).Transform;
+            car.LocalPosition = new Vector3(-1.4f, 0, 0);
+            Car(s, car);
+            var cash = s.Create("Cash", o.Transform).Transform;
+            cash.LocalPosition = new Vector3(1.4f, 0, 0);
+            Cash(s, cash);
+            PartyFigures.Build(s, o.Transform, PartyFigures.Friends[2], "Girl").Transform.LocalPosition = new Vector3(0, 0, 0.4f);
+            o.Transform.LocalScale = new Vector3(1.6f);
+            return o;
+        }),
         new ObjectTemplate("Donut party", s =>
         {
             var root = s.Create("Donut party");
