@@ -346,7 +346,8 @@ public static class GiftScreens
         var needle = UiKit.Panel(bar.Transform, "Needle", UiKit.Cocoa, UiKit.Center, new Vector2(18, 140), default, radius: 9);
         needle.RaycastTarget = false;
         var multiplyText = UiKit.Label(card, "Multiplier", "X3", 90, UiKit.DeepPink, UiKit.Center, new Vector2(400, 110), new Vector2(0, -130), outline: 0);
-        var amount = UiKit.Label(card, "RewardAmount", "", 96, UiKit.Cocoa, UiKit.Center, new Vector2(600, 120), new Vector2(0, -250));
+        UiKit.Label(card, "Hint", "Stop the needle for a bigger gift!", 44, UiKit.Cocoa, UiKit.Center, new Vector2(820, 70), new Vector2(0, -330), bold: false);
+        var amount = UiKit.Label(card, "RewardAmount", "", 96, UiKit.Cocoa, UiKit.Center, new Vector2(600, 120), new Vector2(0, -235));
         var confetti = UiKit.Box(card, "Confetti", Vector2.Zero, Vector2.Zero, default, Vector2.One);
         for (int i = 0; i < 12; i++)
             UiKit.Panel(confetti.Transform, "Bit", i % 2 == 0 ? Gold : UiKit.Mint, UiKit.Center, new Vector2(24, 12),
