@@ -17,6 +17,7 @@ public static class GalleryGroups
     {
         Register("shapes", ShapeTemplates);
         Register("paths", PathPreview.GalleryTemplates);
+        Register("cakes", CakeGallery.Templates);
         Register("couple", CakeStackSetup.GalleryTemplates);
         Register("surfaces", SurfaceGallery.Templates);
     }
