@@ -19,6 +19,7 @@ public static class GalleryGroups
         Register("paths", PathPreview.GalleryTemplates);
         Register("cakes", CakeGallery.Templates);
         Register("couple", CakeStackSetup.GalleryTemplates);
+        Register("tiers", CakeStackSetup.TierTemplates);
         Register("surfaces", SurfaceGallery.Templates);
     }
 
