@@ -76,6 +76,8 @@ public static class CakePrefab
     /// </summary>
     public static CakeProperties Build(Scene scene, Transform? parent, string name = Name, CakeShape shape = CakeShape.Circle, bool standAlone = false)
     {
+        // Built in one go, so the cake wakes with every field set, also when made during play.
+        using var building = scene.DeferLifecycle();
         var root = scene.Create(name, parent);
         var kit = new Kit(scene);
         var types = new CakeProperties.CakeType[4];
