@@ -185,7 +185,7 @@ public static class CakePrefab
         var mold = Group(scene, p, "Mold");
         var pan = Shapes.Solid(scene, mold.Transform, "Pan", mesh, moldMat, new Vector3(0, MoldHeight / 2, 0), new Vector3(0.92f, MoldHeight, 0.92f));
         Part(scene, mold.Transform, "Hollow", mesh, hollow, new Vector3(0, MoldHeight + 0.004f, 0), new Vector3(0.8f, 0.006f, 0.8f));
-        var setter = pan.SceneObject.AddComponent<SetColor>(c => c.color = MoldColors[0]);
+        var setter = pan.SceneObject.AddComponent<SetColor>(c => { c.renderer = pan; c.color = MoldColors[0]; });
         t.Mold.Good = mold;
 
         // The batter rises from the floor of the mould: each batter's root sits there at scale one.

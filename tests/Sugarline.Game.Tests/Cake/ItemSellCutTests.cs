@@ -121,6 +121,9 @@ public sealed class ItemSellCutTests : CakeTest
         Assert.True(Shown(loose.AllObjs[2].Mold.Good));
         Assert.False(Shown(loose.AllObjs[1].Parent));
         Assert.Equal(loose.colors[4], loose.setMoldColor[2]!.color);
+        H.Frame();
+        Assert.Equal(loose.colors[4], TintOf(loose.setMoldColor[2]!.SceneObject));
+        Assert.Equal(CakePrefab.MoldColors[0], loose.setMoldColor[2]!.renderer!.SharedMaterial!.Color);
 
         // The main cake took the level's heart on its first frame and follows the shop once subscribed.
         Assert.Equal((int)CakeShape.Heart, main.Index);
