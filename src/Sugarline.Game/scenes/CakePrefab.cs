@@ -191,7 +191,7 @@ public static class CakePrefab
         // The batter rises from the floor of the mould: each batter's root sits there at scale one.
         t.Filled.Good = Hidden(Group(scene, p, "Batter", new Vector3(0, 0.02f, 0)));
         Part(scene, t.Filled.Good.Transform, "Cream", mesh, kit.Paint(Batter), new Vector3(0, 0.145f, 0), new Vector3(0.82f, 0.29f, 0.82f))
-            .AddComponent<Lumvane_Liquid>(l => { l.m_Fill = 1f; l.m_FoamColor = Color.FromHex("#FFFDF4"); });
+            .AddComponent<Lumvane_Liquid>(l => { l.m_Fill = 1f; l.m_FoamColor = Color.FromHex("#FFEFC4"); });
         t.Filled.Bad = Hidden(Group(scene, p, "SpoiledBatter", new Vector3(0, 0.02f, 0)));
         Part(scene, t.Filled.Bad.Transform, "Sludge", mesh, kit.Paint(Spoiled), new Vector3(0, 0.145f, 0), new Vector3(0.82f, 0.29f, 0.82f));
         foreach (var (at, i) in Ring(shape, 3, 0.2f, 0.29f, 0.7f).Select((v, i) => (v, i)))
