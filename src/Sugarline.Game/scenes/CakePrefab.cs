@@ -307,13 +307,16 @@ public static class CakePrefab
         return o;
     }
 
-    static SceneObject Glaze(Scene scene, Kit kit, Transform p, string name, Mesh mesh, CakeShape shape, Color glaze, Color drip)
+    static SceneObject Glaze(Scene scene, Kit kit, Transform p, string name, Mesh mesh, CakeShape shape, Color glaze, Color spots)
     {
-        var o = Hidden(Part(scene, p, name, mesh, kit.Paint(glaze), new Vector3(0, 0.405f, 0), new Vector3(0.9f, 0.06f, 0.9f)));
-        // Drips down the side, placed in the glaze's own unit space.
-        var s = o.Transform.LocalScale;
-        foreach (var (at, i) in Ring(shape, 4, 0.6f, 0, 1.3f).Select((v, i) => (v, i)))
-            Part(scene, o.Transform, $"Drip{i}", Meshes.Capsule(6), kit.Paint(drip), new Vector3(at.X / s.X, -0.8f, at.Z / s.Z), new Vector3(0.07f / s.X, 0.12f / s.Y, 0.07f / s.Z));
+        var o = Hidden(Group(scene, p, name));
+        var paint = kit.Paint(glaze);
+        Part(scene, o.Transform, "Top", mesh, paint, new Vector3(0, 0.405f, 0), new Vector3(0.9f, 0.06f, 0.9f));
+        // The glaze runs a little way down the sides.
+        Part(scene, o.Transform, "Run", mesh, paint, new Vector3(0, 0.345f, 0), new Vector3(0.918f, 0.09f, 0.918f));
+        if (spots != glaze)
+            foreach (var (at, i) in Ring(shape, 3, 0.3f, 0.435f, 0.8f).Select((v, i) => (v, i)))
+                Part(scene, o.Transform, $"Spot{i}", Meshes.Sphere(6), kit.Paint(spots), at, new Vector3(0.1f, 0.03f, 0.1f));
         return o;
     }
 
