@@ -138,7 +138,7 @@ public static class GameScene
         main.pickableCake!.PickType = PickableType.None;
 
         var stack = holder.AddComponent<CakeReference>(c => c.mainCakeProperty = main);
-        CakeStackSetup.Configure(scene, stack, main);
+        CakeStackSetup.Configure(scene, stack, main, CakePrefab.Template);
         player.CakeRef = stack;
         return player;
     }
