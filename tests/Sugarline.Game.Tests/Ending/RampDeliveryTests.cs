@@ -60,18 +60,19 @@ public sealed class RampDeliveryTests : DirectorTest
         Assert.Equal(1, flash.Zip(flash.Skip(1)).Count(p => p.First.Alpha >= 0.99f && p.Second.Alpha < 0.99f));
     }
 
-    [Fact]
-    public void The_last_ramp_stacks_every_cake_left_puts_the_cake_on_the_table_and_starts_the_closing_scene()
+    [Theory]
+    [InlineData(6)] // three go one by one at the middle ramps, the last three at once here
+    [InlineData(3)] // the middle ramps take the whole line and the main cake itself comes to the last
+    public void The_last_ramp_stacks_every_cake_left_puts_the_cake_on_the_table_and_starts_the_closing_scene(int followers)
     {
         var host = Open();
-        Line(6);
+        Line(followers);
         RunFrom();
         var last = Ramps[^1];
 
         Until(() => last.cash != 0, 20f, "the last ramp was never reached");
         Assert.All(Ramps.SkipLast(1), r => Assert.False(r.ramp.rampCollider!.Enabled));
-        // Three went one by one at the middle ramps, the last three at once here.
-        Assert.Equal(6, Stack.placedCakesList.Count);
+        Assert.Equal(followers, Stack.placedCakesList.Count);
         Assert.Empty(Stack.AllObjsToFollow);
         Assert.Same(last.ramp.DeliveryCakePos, Stack.Transform.Parent);
         Assert.False(last.GetComponent<Collider>()!.Enabled);
