@@ -23,4 +23,7 @@ public class Pickable_Cake : SceneComponent
     public int cashAnimValue;
     public SceneObject? adIcon;
     public Collider? colider;
+
+    /// <summary>Draws whether a hurdle is present, by the level's difficulty.</summary>
+    public void SetOnProbability() { }
 }
