@@ -144,6 +144,7 @@ public static class GameScene
 
         var stack = scene.Create("CakeStack", player.Transform).AddComponent<CakeReference>(c => c.mainCakeProperty = main);
         player.CakeRef = stack;
+        MagnetPrefab.Attach(scene, player);
         return player;
     }
 

@@ -84,6 +84,7 @@ public static class GameScreens
             _ = slot;
         }
         gm.m_Keybar = bar.SceneObject.AddComponent<KeyBar>(k => k.keys = keys);
+        MagnetPrefab.FillBar(screen, gm.Player?.Magnet);
 
         UiKit.Button(screen, "RestartButton", "Restart", UiKit.Pink, () => GameManager.Instance?.RestartGame(), new Vector2(1, 1), new Vector2(260, 120), new Vector2(-170, -170), fontSize: 50);
         return screen.SceneObject;

@@ -1,10 +1,14 @@
-// PLACEHOLDER: fields are settled; the touch is being written.
 using Sugarline.Engine;
 
 namespace Sugarline.Game;
 
-/// <summary>A track object that can vanish when a cake touches it.</summary>
+/// <summary>A track object that vanishes when a cake touches it, if it is set to.</summary>
 public class ButtonTrigger : SceneComponent
 {
     public bool canDestroy;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (canDestroy && other.SceneObject.CompareTag("Player")) SceneObject.SetActive(false);
+    }
 }

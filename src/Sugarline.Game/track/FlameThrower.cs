@@ -1,9 +1,13 @@
-// PLACEHOLDER: fields and signatures are settled; the alternation is being written.
+using System.Collections;
 using Sugarline.Engine;
 
 namespace Sugarline.Game;
 
-/// <summary>Three flame jets taking turns: the two side jets, then the middle one.</summary>
+/// <summary>
+/// Three flame jets taking turns for ever: the two side jets for <see cref="TimeBtwFlames"/> seconds,
+/// then the middle one as long. A jet arms a second after it starts, so a turn shorter than that is
+/// only for show.
+/// </summary>
 public class FlameThrower : SceneComponent
 {
     public float TimeBtwFlames;
@@ -11,5 +15,23 @@ public class FlameThrower : SceneComponent
     public Flames? middleFlame;
     public Flames? rightFlame;
 
-    public void StartFlaming() { }
+    protected override void Start() => StartFlaming();
+
+    /// <summary>Starts an alternation; each call starts another one beside those already running.</summary>
+    public void StartFlaming() => StartSequence(Alternate());
+
+    IEnumerator Alternate()
+    {
+        while (true)
+        {
+            middleFlame?.Stop();
+            leftFlame?.Play();
+            rightFlame?.Play();
+            yield return Wait.Seconds(TimeBtwFlames);
+            middleFlame?.Play();
+            leftFlame?.Stop();
+            rightFlame?.Stop();
+            yield return Wait.Seconds(TimeBtwFlames);
+        }
+    }
 }
