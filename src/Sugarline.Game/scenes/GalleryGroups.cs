@@ -17,6 +17,8 @@ public static class GalleryGroups
     {
         Register("shapes", ShapeTemplates);
         Register("paths", PathPreview.GalleryTemplates);
+        Register("couple", CakeStackSetup.GalleryTemplates);
+        Register("surfaces", SurfaceGallery.Templates);
     }
 
     /// <summary>Adds (or replaces) a group; the templates are built only when the group is shown.</summary>

@@ -144,6 +144,7 @@ public static class GameScene
         var main = cake.AddComponent<CakeProperties>(c => c.colider = cake.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(0.9f, 0.5f, 0.9f); }));
 
         var stack = scene.Create("CakeStack", player.Transform).AddComponent<CakeReference>(c => c.mainCakeProperty = main);
+        CakeStackSetup.Configure(scene, stack, main);
         player.CakeRef = stack;
         MagnetPrefab.Attach(scene, player);
         return player;
