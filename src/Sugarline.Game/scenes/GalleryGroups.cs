@@ -19,6 +19,7 @@ public static class GalleryGroups
         Register("paths", PathPreview.GalleryTemplates);
         Register("couple", CakeStackSetup.GalleryTemplates);
         Register("surfaces", SurfaceGallery.Templates);
+        Register("cakes", CakeGallery.Templates);
     }
 
     /// <summary>Adds (or replaces) a group; the templates are built only when the group is shown.</summary>
