@@ -166,6 +166,7 @@ public static class GameScreens
         var o = scene.Create("Key");
         o.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(100, 100));
         o.AddComponent<Image>(i => { i.Sprite = Sprite.FromIcon(Icons.Key); i.Color = UiKit.Butter; i.RaycastTarget = false; });
+        o.AddComponent<MoveToWards>();
         return o;
     });
 }
