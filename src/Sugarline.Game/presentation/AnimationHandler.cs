@@ -23,6 +23,8 @@ public class AnimationHandler : SceneComponent
     public CanvasGroup? canvasGroup;
     /// <summary>The rectangle an UpgradingArrow element moves.</summary>
     public RectTransform? rect;
+    /// <summary>Animate on real time: for screens shown while the game stands still (the quit prompt, the consent form).</summary>
+    public bool unscaledTime;
     /// <summary>Run each time a tween completes (every repetition when looping).</summary>
     public UiEvent callBack = new();
 
@@ -81,6 +83,7 @@ public class AnimationHandler : SceneComponent
     {
         running.Kill();
         if (curve != null) tween.SetEase(curve);
+        if (unscaledTime) tween.SetUnscaled();
         Action done = () =>
         {
             callBack.Invoke();

@@ -54,6 +54,7 @@ public static class SplashScene
             l.Preload = Preload;
         });
         loader.PrivacyPrompt = PrivacyPrompt(root, splash, loader);
+        ConsentScreen.Build(root);
     }
 
     /// <summary>The device tuning handler; only the first one made in a run stays.</summary>

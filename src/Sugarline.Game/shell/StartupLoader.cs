@@ -55,6 +55,9 @@ public class StartupLoader : SceneComponent
         loading = true;
         t = 0f;
         splash?.OnAccept();
+        // The advertising layer starts with the loading: on the first run it asks for consent, and
+        // while its form is open the game's time, and so the bar, stands still.
+        AdsStartup.Start();
         var work = Preload;
         preparing = work == null ? Task.CompletedTask : Task.Run(work);
     }
@@ -63,7 +66,7 @@ public class StartupLoader : SceneComponent
     {
         if (!loading || handedOver) return;
         float duration = LoadingDuration > 0 ? LoadingDuration : 1e-3f;
-        t = MathF.Min(1f, t + Clock.UnscaledDeltaTime / duration);
+        t = MathF.Min(1f, t + Clock.DeltaTime / duration);
         splash?.OnLoadingLevel(t);
         if (t < 1f || preparing is { IsCompleted: false }) return;
         if (preparing is { IsFaulted: true } failed)
