@@ -5,16 +5,16 @@ namespace Sugarline.Game;
 
 /// <summary>
 /// The app the menu promotes, from the "crossPromo" section of <c>settings.json</c> in the data folder:
-/// <code>{"crossPromo": {"name": "Sprinkle Stack", "icons": ["star", "heart"], "url": "https://..."}}</code>
+/// <code>{"crossPromo": {"name": "Meringue Meadow", "icons": ["star", "heart"], "url": "https://..."}}</code>
 /// Icons are names of the game's own icon set. Every value is optional; a missing file uses the
 /// defaults and a malformed one logs one line and uses them too.
 /// </summary>
 public sealed record CrossPromSettings
 {
-    public string Name { get; init; } = "Sprinkle Stack";
+    public string Name { get; init; } = "Meringue Meadow";
     public IReadOnlyList<string> Icons { get; init; } = [Engine.Icons.Star, Engine.Icons.Heart, Engine.Icons.Gift];
     /// <summary>The promoted app's page; the reserved example domain until configured.</summary>
-    public string Url { get; init; } = "https://example.com/sprinkle-stack";
+    public string Url { get; init; } = "https://example.com/meringue-meadow";
 
     public static CrossPromSettings Defaults { get; } = new();
 

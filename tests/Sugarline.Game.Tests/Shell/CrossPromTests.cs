@@ -19,11 +19,11 @@ public sealed class CrossPromTests : GameTest
     [Fact]
     public void The_popup_shows_the_configured_app_and_cycles_its_icons_with_a_punch_every_2_3_seconds()
     {
-        WriteDataFile("settings.json", """{"adverts": {"enabled": false}, "crossPromo": {"name": "Jelly Jump", "icons": ["heart", "coin"], "url": "https://example.org/jelly"}}""");
+        WriteDataFile("settings.json", """{"adverts": {"enabled": false}, "crossPromo": {"name": "Crumble Cove", "icons": ["heart", "coin"], "url": "https://example.org/crumble-cove"}}""");
         var host = Open();
         Assert.True(promo.Popup!.ActiveSelf);
-        Assert.Equal("Jelly Jump", promo.Txt!.Content);
-        Assert.Equal("https://example.org/jelly", promo.URL);
+        Assert.Equal("Crumble Cove", promo.Txt!.Content);
+        Assert.Equal("https://example.org/crumble-cove", promo.URL);
 
         host.Seconds(0.2f);
         Assert.NotEqual(1f, promo.icon!.Transform.LocalScale.X); // punching
