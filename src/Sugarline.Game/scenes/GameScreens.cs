@@ -43,6 +43,7 @@ public static class GameScreens
         gm.ExitScreen = Exit(root);
         SettingsScreen.Build(root, gm.MainMenuScreen);
         CrossPromScreen.Build(gm.MainMenuScreen!.Transform);
+        ScreenMotion.Screens(gm);
         // Over the screens: the coin burst of pickups and sales, the "$" popups, then the advert card on top.
         var counter = gm.GamePlayScreen.Transform.Find("CoinCounter")?.SceneObject;
         gm.CashOnCanvas = FeedbackPrefabs.CoinBurst(root, "CashOnCanvas", counter != null ? CoinCounterPrefab.Icon(counter) : null, poolSize: 12, coins: 1);
@@ -67,7 +68,6 @@ public static class GameScreens
 
         UiKit.Button(menu, "ShopButton", "Shop", UiKit.Mint, () => gm.ShopPanel?.SetActive(true), UiKit.Bottom, new Vector2(440, 170), new Vector2(-240, 300), icon: Icons.Cart);
         UiKit.Button(menu, "PrivacyButton", "Privacy", UiKit.Lavender, () => AdsManager.Instance.VisitWebsite(), UiKit.Bottom, new Vector2(440, 170), new Vector2(240, 300), icon: Icons.Lock);
-        ScreenMotion.Menu(menu);
         return menu.SceneObject;
     }
 
@@ -136,7 +136,6 @@ public static class GameScreens
         fail.titleText = UiKit.Label(card, "Title", title, 96, Color.White, UiKit.Top, new Vector2(840, 150), new Vector2(0, -85), outline: 6);
         UiKit.Label(card, "Line", line, 56, UiKit.Cocoa, UiKit.Center, new Vector2(780, 200), new Vector2(0, 40), bold: false);
         if (retry) UiKit.Button(card, "RetryButton", "Retry", UiKit.Mint, fail.Retry, UiKit.Bottom, new Vector2(520, 160), new Vector2(0, 130));
-        ScreenMotion.ResultCard(card, "RetryButton");
         screen.SetActive(false);
         return fail;
     }
@@ -159,7 +158,6 @@ public static class GameScreens
         UiKit.Label(card, "Line", "Your cakes will wait for you.", 52, UiKit.Cocoa, UiKit.Center, new Vector2(780, 140), new Vector2(0, 30), bold: false);
         UiKit.Button(card, "StayButton", "Stay", UiKit.Mint, () => exit.ExitGame(false), UiKit.Bottom, new Vector2(360, 150), new Vector2(-200, 120));
         UiKit.Button(card, "QuitButton", "Quit", UiKit.Pink, () => exit.ExitGame(true), UiKit.Bottom, new Vector2(360, 150), new Vector2(200, 120));
-        ScreenMotion.PopIn(card, unscaled: true); // the game stands still under the prompt
         screen.SetActive(false);
         return screen;
     }

@@ -27,11 +27,15 @@ public static class ScreenMotion
         }
     }
 
-    /// <summary>A result card: it pops in and its button shows a moment later, so a stray tap does not hit it.</summary>
-    public static void ResultCard(Transform card, string buttonName)
+    /// <summary>
+    /// The motion of the game's own screens: the menu's title and hint, the fail cards popping in, and
+    /// the quit prompt's card popping in on real time (the game stands still under it).
+    /// </summary>
+    public static void Screens(GameManager gm)
     {
-        PopIn(card);
-        if (card.Find(buttonName) is { } button)
-            card.SceneObject.AddComponent<EnableLater>(e => { e.obj = button.SceneObject; e.time_ = 0.6f; });
+        if (gm.MainMenuScreen != null) Menu(gm.MainMenuScreen.Transform);
+        foreach (var fail in new[] { gm.LevelFailScreen, gm.FailOnEnd })
+            if (fail != null && fail.Transform.Find("Card") is { } card) PopIn(card);
+        if (gm.ExitScreen?.Transform.Find("Card") is { } exit) PopIn(exit, unscaled: true);
     }
 }
