@@ -18,6 +18,7 @@ public static class GalleryGroups
         Register("shapes", ShapeTemplates);
         Register("paths", PathPreview.GalleryTemplates);
         Register("couple", CakeStackSetup.GalleryTemplates);
+        Register("tiers", CakeStackSetup.TierTemplates);
         Register("surfaces", SurfaceGallery.Templates);
         Register("cakes", CakeGallery.Templates);
     }

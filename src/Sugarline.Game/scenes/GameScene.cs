@@ -33,6 +33,7 @@ public static class GameScene
         // Kept from the first scene on; the copies later loads bring remove themselves.
         FeedbackPrefabs.Managers(scene);
         RunSession.Ensure(scene);
+        SplashScene.DeviceTuning(scene);
 
         // The sun and the ambient light together brighten an upward face by about a third: the road's
         // tint takes that back so its pastel paint does not wash out to white.
@@ -137,7 +138,7 @@ public static class GameScene
         main.pickableCake!.PickType = PickableType.None;
 
         var stack = scene.Create("CakeStack", player.Transform).AddComponent<CakeReference>(c => c.mainCakeProperty = main);
-        CakeStackSetup.Configure(scene, stack, main);
+        CakeStackSetup.Configure(scene, stack, main, CakePrefab.Template);
         player.CakeRef = stack;
         MagnetPrefab.Attach(scene, player);
         return player;
