@@ -36,7 +36,8 @@ public static class GameScreens
         gm.LevelCompleteScreen = LevelComplete(root);
         gm.LevelFailScreen = FailScreen(root, "LevelFailScreen", "Oops!", "The cakes did not make it.", retry: true);
         gm.FailOnEnd = FailScreen(root, "FailOnEnd", "Oh no!", "The party did not like it.", retry: false);
-        gm.ShopPanel = Shop(root);
+        gm.ShopPanel = ShopScreen.Build(root);
+        gm.MainMenuScreen.AddComponent<ChestRoomOpener>(o => o.Room = ChestRoomScreen.Build(root).SceneObject);
         var ending = UiKit.Fill(root, "EndingAnimation");
         gm.endingAnimation = ending.AddComponent<EndingAnimPanel>();
         ending.SetActive(false);
@@ -135,16 +136,6 @@ public static class GameScreens
         if (retry) UiKit.Button(card, "RetryButton", "Retry", UiKit.Mint, fail.Retry, UiKit.Bottom, new Vector2(520, 160), new Vector2(0, 130));
         screen.SetActive(false);
         return fail;
-    }
-
-    static SceneObject Shop(Transform root)
-    {
-        var (card, screen) = Card(root, "ShopPanel", new Vector2(920, 1200), UiKit.Mint);
-        UiKit.Label(card, "Title", "Shop", 100, Color.White, UiKit.Top, new Vector2(700, 150), new Vector2(0, -85), outline: 6);
-        UiKit.IconButton(card, "CloseButton", Icons.Close, UiKit.Cocoa.WithAlpha(0.85f), () => screen.SetActive(false), new Vector2(1, 1), 110, new Vector2(-80, -85));
-        UiKit.Box(card, "Items", Vector2.Zero, new Vector2(-80, -260), new Vector2(0, -90), anchorMax: Vector2.One);
-        screen.SetActive(false);
-        return screen;
     }
 
     static SceneObject Exit(Transform root)
