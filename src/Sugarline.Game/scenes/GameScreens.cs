@@ -28,12 +28,12 @@ public static class GameScreens
 
         gm.MainMenuScreen = MainMenu(root, gm);
         gm.GamePlayScreen = GamePlay(root, gm);
-        gm.Upgrading = UiKit.Box(root, "Upgrading", UiKit.Bottom, new Vector2(1000, 260), new Vector2(0, 820));
-        gm.Upgrading.SetActive(false);
+        gm.Upgrading = UpgradeScreens.UpgradesPanel(gm.MainMenuScreen.Transform, new Vector2(0, 840));
         gm.RandomgiftButton = RandomGift(root);
         gm.cakeUpgradeScreen = UiKit.Fill(root, "CakeUpgradeScreen");
         gm.cakeUpgradeScreen.SetActive(false);
         gm.LevelCompleteScreen = LevelComplete(root);
+        UpgradeScreens.NextUnlockPanel(gm.LevelCompleteScreen.Transform);
         gm.LevelFailScreen = FailScreen(root, "LevelFailScreen", "Oops!", "The cakes did not make it.", retry: true);
         gm.FailOnEnd = FailScreen(root, "FailOnEnd", "Oh no!", "The party did not like it.", retry: false);
         gm.ShopPanel = ShopScreen.Build(root);
