@@ -129,7 +129,7 @@ public static class GameScene
     static PlayerMovement Player(Scene scene, GameManager gm)
     {
         var player = PlayerPrefab.Build(scene, Vector3.Zero, forwordSpeed: 10, rampWidth: RoadHalfWidth - PlayerPrefab.HandsHalfWidth);
-        gm.Hands_Manager = player.Hands!.AddComponent<HandManager>();
+        gm.Hands_Manager = player.Hands!.GetComponent<HandManager>();
 
         var sponge = Shapes.Paint(scene, Color.FromHex("#F6CF8E"), "Sponge");
         var frosting = Shapes.Paint(scene, Color.FromHex("#FF9EC4"), "Frosting");
