@@ -83,7 +83,7 @@ public class ChestBoxController : SceneComponent
         {
             chest.open?.SetActive(false);
             chest.close?.SetActive(true);
-            if (chest.button != null) chest.button.Enabled = true;
+            if (chest.button != null) chest.button.Interactable = true;
         }
     }
 
@@ -112,7 +112,7 @@ public class ChestBoxController : SceneComponent
         if (Keys <= 0) return;
         if (i < 0 || i >= m_Chests.Length) return;
         var chest = m_Chests[i];
-        if (chest.button != null) chest.button.Enabled = false;
+        if (chest.button != null) chest.button.Interactable = false;
         Keys -= 1;
         BoxesAnim.Remove(chest.close);
         StartSequence(OpenChest(chest));

@@ -107,7 +107,7 @@ public sealed class ChestRoomTests : GameTest
         // No keys left: a fourth chest stays shut and pays nothing.
         room.ChestClick(0);
         Assert.Equal(175, GameData.Coins);
-        Assert.True(room.m_Chests[0].button!.Enabled);
+        Assert.True(room.m_Chests[0].button!.Interactable);
         host.Seconds(0.3f);
         Assert.False(room.m_Chests[7].close!.ActiveSelf);
         Assert.True(room.m_Chests[7].open!.ActiveSelf);
@@ -195,11 +195,11 @@ public sealed class ChestRoomTests : GameTest
         var host = Start(openedChest: 9);
         room.m_Chests[4].open!.SetActive(true);
         room.m_Chests[4].close!.SetActive(false);
-        room.m_Chests[4].button!.Enabled = false;
+        room.m_Chests[4].button!.Interactable = false;
         Open(host);
         Assert.True(room.m_Chests[4].close!.ActiveSelf);
         Assert.False(room.m_Chests[4].open!.ActiveSelf);
-        Assert.True(room.m_Chests[4].button!.Enabled);
+        Assert.True(room.m_Chests[4].button!.Interactable);
         Assert.Equal(9, room.BoxesAnim.Count);
     }
 
