@@ -57,7 +57,7 @@ public static class ChestRoomScreen
 
         // The total: a big number with a coin, shown once the keys are spent.
         var total = UiKit.Label(t, "TotalCash", "", 110, Color.White, UiKit.Bottom, new Vector2(300, 150), new Vector2(50, 500), outline: 8);
-        UiKit.Icon(total.Transform, "Coin", Icons.Coin, FeedbackPrefabs.CoinGold, new Vector2(0, 0.5f), 110, new Vector2(-50, 0));
+        UiKit.Icon(total.Transform, "Coin", Icons.Coin, FeedbackPrefabs.CoinGold, new Vector2(0, 0.5f), 110, new Vector2(-20, 0));
         total.SceneObject.SetActive(false);
         var burst = FeedbackPrefabs.CoinBurst(total.Transform, "CoinBurst", CoinCounterPrefab.Icon(counter), poolSize: 12, coins: 10);
 
@@ -107,7 +107,9 @@ public static class ChestRoomScreen
         shadow.RaycastTarget = false;
 
         var open = UiKit.Box(cell.Transform, "Open", Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
-        UiKit.Icon(open.Transform, "Sunburst", Icons.Burst, UiKit.Butter.WithAlpha(0.75f), UiKit.Center, 330, new Vector2(0, 10));
+        var rays = UiKit.Icon(open.Transform, "Sunburst", Icons.Burst, UiKit.Butter.WithAlpha(0.75f), UiKit.Center, 330, new Vector2(0, 10));
+        // The rays turn slowly behind an opened chest.
+        rays.Transform.TweenRotateBy(new Vector3(0, 0, 360), 9f).SetEase(Ease.Linear).SetLoops(-1);
         UiKit.Icon(open.Transform, "OpenChest", Icons.ChestOpen, ChestPink, UiKit.Center, 230, new Vector2(0, -10));
         var amount = UiKit.Label(open.Transform, "Amount", "", 66, Color.White, UiKit.Center, new Vector2(290, 90), new Vector2(0, 105), outline: 6);
         open.SetActive(false);
