@@ -33,11 +33,9 @@ public static class GameScreens
         gm.cakeUpgradeScreen = UiKit.Fill(root, "CakeUpgradeScreen");
         gm.cakeUpgradeScreen.SetActive(false);
         gm.LevelCompleteScreen = LevelComplete(root);
-        UpgradeScreens.NextUnlockPanel(gm.LevelCompleteScreen.Transform);
         gm.LevelFailScreen = FailScreen(root, "LevelFailScreen", "Oops!", "The cakes did not make it.", retry: true);
         gm.FailOnEnd = FailScreen(root, "FailOnEnd", "Oh no!", "The party did not like it.", retry: false);
-        gm.ShopPanel = ShopScreen.Build(root);
-        gm.MainMenuScreen.AddComponent<ChestRoomOpener>(o => o.Room = ChestRoomScreen.Build(root).SceneObject);
+        gm.ShopPanel = Shop(root);
         var ending = UiKit.Fill(root, "EndingAnimation");
         gm.endingAnimation = ending.AddComponent<EndingAnimPanel>();
         ending.SetActive(false);
@@ -48,6 +46,16 @@ public static class GameScreens
         FeedbackPrefabs.CashPopups(root);
         FeedbackPrefabs.AdLoading(root);
         gm.Key = KeyTemplate();
+        EconomyScreens(root, gm);
+    }
+
+    /// <summary>The chest room (drawn just over the shop, opened by the menu) and the next-unlock panel of the level complete screen.</summary>
+    static void EconomyScreens(Transform root, GameManager gm)
+    {
+        var room = ChestRoomScreen.Build(root).SceneObject;
+        room.Transform.SiblingIndex = gm.ShopPanel!.Transform.SiblingIndex + 1;
+        gm.MainMenuScreen!.AddComponent<ChestRoomOpener>(o => o.Room = room);
+        UpgradeScreens.NextUnlockPanel(gm.LevelCompleteScreen!.Transform);
     }
 
     static SceneObject MainMenu(Transform root, GameManager gm)
@@ -136,6 +144,11 @@ public static class GameScreens
         if (retry) UiKit.Button(card, "RetryButton", "Retry", UiKit.Mint, fail.Retry, UiKit.Bottom, new Vector2(520, 160), new Vector2(0, 130));
         screen.SetActive(false);
         return fail;
+    }
+
+    static SceneObject Shop(Transform root)
+    {
+        return ShopScreen.Build(root);
     }
 
     static SceneObject Exit(Transform root)
