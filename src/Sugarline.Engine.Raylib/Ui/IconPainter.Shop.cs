@@ -10,7 +10,7 @@ namespace Sugarline.Engine.Raylib;
 public static partial class IconPainter
 {
     static string[] ShopNames =>
-        ["chest", "chestOpen", "ring", "burst", "check", "arrowUp", "hand", "nails", "tattoo", "bangleLow", "bangleHigh", "rings",
+        ["chest", "chestOpen", "ring", "burst", "tick", "arrowUp", "hand", "nails", "tattoo", "bangleLow", "bangleHigh", "rings",
          "mouldRound", "mouldHeart", "mouldSquare", "mouldStar", "cupcake", "donut", "oven", "whisk"];
 
     static bool DrawShopIcon(Painter2D p, string name, Color main, Color detail, Color light)
@@ -20,7 +20,7 @@ public static partial class IconPainter
             case "chest": ChestClosed(p, main, detail, light); return true;
             case "chestOpen": ChestOpened(p, main, detail, light); return true;
             case "burst": Burst(p, main); return true;
-            case "check": Check(p, main); return true;
+            case "tick": Tick(p, main); return true;
             case "arrowUp": ArrowUp(p, main); return true;
             case "hand": Hand(p, main, detail); return true;
             case "nails": Nails(p, main, light); return true;
@@ -106,7 +106,7 @@ public static partial class IconPainter
         }
     }
 
-    static void Check(Painter2D p, Color main)
+    static void Tick(Painter2D p, Color main)
     {
         p.SetColor(main);
         Span<Vector2> tick = [new(-0.62f, 0.02f), new(-0.18f, -0.46f), new(0.66f, 0.5f)];

@@ -42,7 +42,7 @@ public sealed class Sprite
 }
 
 /// <summary>The procedural icons every backend knows how to draw.</summary>
-public static class Icons
+public static partial class Icons
 {
     public const string Coin = "coin";
     public const string Key = "key";
@@ -58,30 +58,6 @@ public static class Icons
     public const string Cart = "cart";
     public const string Ad = "ad";
 
-    // The shop, the chest room and the upgrades.
-    public const string Chest = "chest";
-    public const string ChestOpen = "chestOpen";
-    public const string Burst = "burst";
-    public const string Check = "check";
-    public const string ArrowUp = "arrowUp";
-    public const string Hand = "hand";
-    public const string Nails = "nails";
-    public const string Tattoo = "tattoo";
-    public const string BangleLow = "bangleLow";
-    public const string BangleHigh = "bangleHigh";
-    public const string Rings = "rings";
-    public const string Ring = "ring";
-    public const string MouldRound = "mouldRound";
-    public const string MouldHeart = "mouldHeart";
-    public const string MouldSquare = "mouldSquare";
-    public const string MouldStar = "mouldStar";
-    public const string Cupcake = "cupcake";
-    public const string Donut = "donut";
-    public const string Oven = "oven";
-    public const string Whisk = "whisk";
-
     public static readonly IReadOnlyList<string> All =
-        [Coin, Key, Heart, Star, Lock, Gift, Settings, Play, Close, Sound, Vibration, Cart, Ad,
-         Chest, ChestOpen, Burst, Check, ArrowUp, Hand, Nails, Tattoo, BangleLow, BangleHigh, Rings, Ring,
-         MouldRound, MouldHeart, MouldSquare, MouldStar, Cupcake, Donut, Oven, Whisk];
+        [Coin, Key, Heart, Star, Lock, Gift, Settings, Play, Close, Sound, Vibration, Cart, Ad, .. ShopIcons];
 }

@@ -160,10 +160,10 @@ public static class ShopScreen
         Badge(owned.Transform, "UseBadge", UiKit.Mint, null, Color.White, "Use", Color.White);
 
         var selected = UiKit.Box(t, "Selected", Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
-        Badge(selected.Transform, "InUseBadge", UiKit.DeepPink, Icons.Check, Color.White, "In use", Color.White);
+        Badge(selected.Transform, "InUseBadge", UiKit.DeepPink, Icons.Tick, Color.White, "In use", Color.White);
         var tick = UiKit.Panel(selected.Transform, "Tick", UiKit.DeepPink, new Vector2(1, 1), new Vector2(78, 78), new Vector2(-42, -42), radius: 39);
         tick.RaycastTarget = false;
-        UiKit.Icon(tick.Transform, "Check", Icons.Check, Color.White, UiKit.Center, 48);
+        UiKit.Icon(tick.Transform, "Check", Icons.Tick, Color.White, UiKit.Center, 48);
 
         var item = frame.SceneObject.AddComponent<ShopBtn>(b =>
         {
