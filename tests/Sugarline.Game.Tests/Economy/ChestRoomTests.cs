@@ -239,6 +239,24 @@ public sealed class ChestRoomTests : GameTest
         Assert.Equal(1f, room.m_Chests[0].close!.Transform.LocalScale.X);
     }
 
+    [Fact]
+    public void The_scene_bindings_give_keys_restart_the_pulse_and_clear_the_total()
+    {
+        var host = Start();
+        Open(host);
+        for (int i = 0; i < 3; i++) room.ChestClick(i);
+        Assert.Equal(6, room.BoxesAnim.Count);
+
+        room.ResetBoxAnimation();
+        Assert.Equal(room.m_Chests.Select(c => c.close), room.BoxesAnim);
+        room.GiveKeys(2);
+        Assert.Equal(2, Keys);
+        Assert.Equal(3, ShownKeyIcons);
+        room.ResetCash();
+        Assert.Equal(0, room.TotalCash);
+        Assert.False(room.TotalCashtext!.SceneObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(2, 2)]

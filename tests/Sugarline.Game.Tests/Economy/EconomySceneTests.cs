@@ -80,6 +80,19 @@ public sealed class EconomySceneTests : GameTest
         var upgrades = M.Upgrading.GetComponent<Upgrading>()!;
         Assert.Equal(["Oven", "Whisk", "Frosting"], upgrades.UpgradeButtons.Select(u => u.Name));
         Assert.Equal("Lvl.1", upgrades.UpgradeButtons[0].lvl!.Content);
+
+        GameData.Coins = 1000;
+        upgrades.Refresh();
+        var oven = upgrades.UpgradeButtons[0];
+        oven.btn!.GetComponent<Button>()!.Press();
+        Assert.Equal(0, GameData.Coins);
+        Assert.Equal("Lvl.2", oven.lvl!.Content);
+        Assert.Equal("lvlup", oven.btn.GetComponent<Animator>()!.CurrentStateName);
+        host.Seconds(0.2f);
+        Assert.True(oven.btn.Transform.LocalScale.X > 1f);
+        host.Seconds(0.5f);
+        Assert.Equal("idle", oven.btn.GetComponent<Animator>()!.CurrentStateName);
+
         host.Tap(270, 300);
         Assert.False(M.Upgrading.ActiveInHierarchy);
     }
