@@ -11,7 +11,7 @@ namespace Sugarline.Game.Scenes;
 public static class UpgradeScreens
 {
     /// <summary>The upgrades, by name (part of their stored keys and advert placements) and icon.</summary>
-    public static readonly (string Name, string Icon)[] Upgrades = [("Oven", Icons.Oven), ("Whisk", Icons.Whisk), ("Frosting", Icons.Cupcake)];
+    public static readonly (string Name, string Icon)[] Upgrades = [("Oven", Icons.Oven), ("Whisk", Icons.Whisk), ("Icing", Icons.Cupcake)];
 
     /// <summary>
     /// The next-unlock table, one row per number of levels completed: three levels fill the cupcake,
@@ -59,7 +59,7 @@ public static class UpgradeScreens
         for (int i = 0; i < Upgrades.Length; i++)
         {
             int index = i;
-            var at = new Vector2(-330 + 330 * i, 0);
+            var at = new Vector2(-258 + 258 * i, 0);
             things[i] = UpgradeCard(row.Transform, Upgrades[i].Name, Upgrades[i].Icon, at, () => panel?.BuyBtn(index));
         }
         panel = row.AddComponent<Upgrading>(u => u.UpgradeButtons = things);
@@ -69,7 +69,7 @@ public static class UpgradeScreens
 
     static UpgradeThing UpgradeCard(Transform row, string name, string icon, Vector2 at, Action onClick)
     {
-        var size = new Vector2(300, 230);
+        var size = new Vector2(240, 220);
         var lip = UiKit.Panel(row, name + "Lip", Color.FromHex("#F3D9CF"), UiKit.Center, size, at + new Vector2(0, -10), radius: 44);
         lip.RaycastTarget = false;
         var card = UiKit.Panel(row, name, UiKit.Cream, UiKit.Center, size, at, radius: 44);
@@ -77,16 +77,16 @@ public static class UpgradeScreens
         card.SceneObject.AddComponent<Animator>(a => a.Controller = ButtonPop);
         var t = card.Transform;
 
-        var disc = UiKit.Panel(t, "IconDisc", Color.FromHex("#FFE3EE"), new Vector2(0, 1), new Vector2(104, 104), new Vector2(68, -62), radius: 52);
+        var disc = UiKit.Panel(t, "IconDisc", Color.FromHex("#FFE3EE"), new Vector2(0, 1), new Vector2(88, 88), new Vector2(56, -54), radius: 44);
         disc.RaycastTarget = false;
-        UiKit.Icon(disc.Transform, "Icon", icon, UiKit.DeepPink, UiKit.Center, 78);
-        UiKit.Label(t, "Name", name, 44, UiKit.Cocoa, new Vector2(0, 1), new Vector2(170, 60), new Vector2(210, -40), alignment: TextAlignment.MiddleLeft);
-        var lvl = UiKit.Label(t, "Level", "Lvl.1", 40, UiKit.DeepPink, new Vector2(0, 1), new Vector2(170, 56), new Vector2(210, -90), alignment: TextAlignment.MiddleLeft);
+        UiKit.Icon(disc.Transform, "Icon", icon, UiKit.DeepPink, UiKit.Center, 66);
+        UiKit.Label(t, "Name", name, 40, UiKit.Cocoa, new Vector2(0, 1), new Vector2(130, 52), new Vector2(170, -36), alignment: TextAlignment.MiddleLeft);
+        var lvl = UiKit.Label(t, "Level", "Lvl.1", 36, UiKit.DeepPink, new Vector2(0, 1), new Vector2(130, 48), new Vector2(170, -80), alignment: TextAlignment.MiddleLeft);
 
         // The price pill: gold while coins can pay, the advert's lavender otherwise; the price shows either way.
         var coins = Pill(t, "CoinsBadge", UiKit.Butter, Icons.Coin, FeedbackPrefabs.CoinGold);
         var video = Pill(t, "VideoBadge", UiKit.Lavender, Icons.Ad, Color.White);
-        var price = UiKit.Label(t, "Price", "1000", 46, Color.White, UiKit.Bottom, new Vector2(176, 84), new Vector2(36, 48), outline: 4);
+        var price = UiKit.Label(t, "Price", "1000", 42, Color.White, UiKit.Bottom, new Vector2(140, 76), new Vector2(30, 46), outline: 4);
 
         return new UpgradeThing
         {
@@ -101,9 +101,9 @@ public static class UpgradeScreens
 
     static SceneObject Pill(Transform card, string name, Color color, string icon, Color iconColor)
     {
-        var pill = UiKit.Panel(card, name, color, UiKit.Bottom, new Vector2(260, 84), new Vector2(0, 48), radius: 42);
+        var pill = UiKit.Panel(card, name, color, UiKit.Bottom, new Vector2(208, 76), new Vector2(0, 46), radius: 38);
         pill.RaycastTarget = false;
-        UiKit.Icon(pill.Transform, "Icon", icon, iconColor, new Vector2(0, 0.5f), 60, new Vector2(46, 0));
+        UiKit.Icon(pill.Transform, "Icon", icon, iconColor, new Vector2(0, 0.5f), 54, new Vector2(40, 0));
         return pill.SceneObject;
     }
 

@@ -78,7 +78,7 @@ public sealed class EconomySceneTests : GameTest
         var host = Open(s => s.SetInt("VisibleLevelId", 1));
         Assert.True(M.Upgrading!.ActiveInHierarchy);
         var upgrades = M.Upgrading.GetComponent<Upgrading>()!;
-        Assert.Equal(["Oven", "Whisk", "Frosting"], upgrades.UpgradeButtons.Select(u => u.Name));
+        Assert.Equal(["Oven", "Whisk", "Icing"], upgrades.UpgradeButtons.Select(u => u.Name));
         Assert.Equal("Lvl.1", upgrades.UpgradeButtons[0].lvl!.Content);
 
         GameData.Coins = 1000;
