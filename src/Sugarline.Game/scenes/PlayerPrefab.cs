@@ -29,8 +29,11 @@ public static class PlayerPrefab
     public static readonly Color Porcelain = Color.FromHex("#FFFDF8");
     public static readonly Color PlateRim = Color.FromHex("#FFC8DD");
 
-    /// <summary>The hands' distance as built: each hand half of it from the middle.</summary>
-    public const float HandDistance = 1f;
+    /// <summary>The hands' distance as a level starts (the narrow one of the hand manager).</summary>
+    public const float HandDistance = HandManager.NarrowDistance;
+
+    /// <summary>How far from the middle each arm stands at that distance: the palms under the plate's rim.</summary>
+    const float ArmReach = 0.5f;
 
     /// <summary>
     /// How far the hands and forearms reach to either side of the player's centre line, turned or
@@ -100,9 +103,14 @@ public static class PlayerPrefab
         var dress = new HandDress(scene);
         foreach (float side in new[] { -1f, 1f })
         {
-            var hand = scene.Create(side < 0 ? "LeftHand" : "RightHand", bob.Transform);
+            // The hand manager moves each hand's holder sideways (half the hand distance from the
+            // middle); the arm inside stands a little further out, so at the narrow distance, as a
+            // level starts, the hands hold the plate's rim and a growing cake spreads them from there.
+            var holder = scene.Create(side < 0 ? "LeftHand" : "RightHand", bob.Transform);
+            holder.Transform.LocalPosition = new Vector3(side * HandDistance / 2, -0.12f, -0.05f);
+            var hand = scene.Create("Arm", holder.Transform);
+            hand.Transform.LocalPosition = new Vector3(side * (ArmReach - HandDistance / 2), 0f, 0f);
             // Forearms come up from below the view, slanted in towards the plate.
-            hand.Transform.LocalPosition = new Vector3(side * HandDistance / 2, -0.12f, -0.05f);
             hand.Transform.LocalRotation = Rotation.Euler(70f, side * -14f, side * 10f);
             Shapes.Solid(scene, hand.Transform, "Forearm", Meshes.Capsule(10), skin, new Vector3(0, -0.45f, 0), new Vector3(0.42f, 1.0f, 0.42f));
             Shapes.Solid(scene, hand.Transform, "Sleeve", Meshes.Cylinder(12), cuff, new Vector3(0, -0.86f, 0), new Vector3(0.26f, 0.22f, 0.26f));

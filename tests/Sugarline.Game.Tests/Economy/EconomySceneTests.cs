@@ -39,6 +39,16 @@ public sealed class EconomySceneTests : GameTest
             o => Assert.False(o.ActiveSelf));
         Assert.Equal(2, hands.Nails.Length);
 
+        // At the start the hands stand at the narrow distance, holding the plate's rim; a grown cake spreads them.
+        Assert.Equal(HandManager.NarrowDistance, hands.CurrentHandDist);
+        var arm = hands.LeftHand!.Find("Arm")!;
+        Assert.Equal(-0.5f, hands.LeftHand.LocalPosition.X + arm.LocalPosition.X, 4);
+        var cake = M.Player!.CakeRef!.mainCakeProperty!.Transform;
+        cake.LocalScale = new System.Numerics.Vector3(2f, 1f, 2f);
+        hands.IncreaseHandDistance(cake);
+        Assert.Equal(0.7f, hands.RightHand!.LocalPosition.X, 4);
+        cake.LocalScale = System.Numerics.Vector3.One;
+
         // Opened from the menu's button; a rich player buys the last hand item and wears it at once.
         host.Seconds(0.6f);
         M.MainMenuScreen!.Transform.Find("ShopButton")!.SceneObject.GetComponent<Button>()!.Press();
