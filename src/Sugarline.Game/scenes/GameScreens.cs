@@ -28,7 +28,7 @@ public static class GameScreens
 
         gm.MainMenuScreen = MainMenu(root, gm);
         gm.GamePlayScreen = GamePlay(root, gm);
-        gm.Upgrading = UpgradeScreens.UpgradesPanel(gm.MainMenuScreen.Transform, new Vector2(0, 840));
+        gm.Upgrading = UpgradeScreens.UpgradesPanel(gm.MainMenuScreen.Transform, new Vector2(0, 1290));
         GiftScreens.Build(root, gm.MainMenuScreen, gm);
         gm.cakeUpgradeScreen = UiKit.Fill(root, "CakeUpgradeScreen");
         gm.cakeUpgradeScreen.SetActive(false);

@@ -49,7 +49,8 @@ public static class UpgradeScreens
 
     /// <summary>
     /// The upgrades row under <paramref name="parent"/> (the menu, so it goes away with it when the run
-    /// starts), hidden until the flow controller shows it from the second level on.
+    /// starts), hidden until the flow controller shows it from the second level on. It sits over the
+    /// road ahead, between the menu's side buttons, so the carried cake stays in view.
     /// </summary>
     public static SceneObject UpgradesPanel(Transform parent, Vector2 position)
     {
@@ -59,7 +60,7 @@ public static class UpgradeScreens
         for (int i = 0; i < Upgrades.Length; i++)
         {
             int index = i;
-            var at = new Vector2(-258 + 258 * i, 0);
+            var at = new Vector2(-232 + 232 * i, 0);
             things[i] = UpgradeCard(row.Transform, Upgrades[i].Name, Upgrades[i].Icon, at, () => panel?.BuyBtn(index));
         }
         panel = row.AddComponent<Upgrading>(u => u.UpgradeButtons = things);
@@ -69,7 +70,7 @@ public static class UpgradeScreens
 
     static UpgradeThing UpgradeCard(Transform row, string name, string icon, Vector2 at, Action onClick)
     {
-        var size = new Vector2(240, 220);
+        var size = new Vector2(214, 220);
         var lip = UiKit.Panel(row, name + "Lip", Color.FromHex("#F3D9CF"), UiKit.Center, size, at + new Vector2(0, -10), radius: 44);
         lip.RaycastTarget = false;
         var card = UiKit.Panel(row, name, UiKit.Cream, UiKit.Center, size, at, radius: 44);
@@ -77,16 +78,16 @@ public static class UpgradeScreens
         card.SceneObject.AddComponent<Animator>(a => a.Controller = ButtonPop);
         var t = card.Transform;
 
-        var disc = UiKit.Panel(t, "IconDisc", Color.FromHex("#FFE3EE"), new Vector2(0, 1), new Vector2(88, 88), new Vector2(56, -54), radius: 44);
+        var disc = UiKit.Panel(t, "IconDisc", Color.FromHex("#FFE3EE"), new Vector2(0, 1), new Vector2(84, 84), new Vector2(52, -52), radius: 42);
         disc.RaycastTarget = false;
-        UiKit.Icon(disc.Transform, "Icon", icon, UiKit.DeepPink, UiKit.Center, 66);
-        UiKit.Label(t, "Name", name, 40, UiKit.Cocoa, new Vector2(0, 1), new Vector2(130, 52), new Vector2(170, -36), alignment: TextAlignment.MiddleLeft);
-        var lvl = UiKit.Label(t, "Level", "Lvl.1", 36, UiKit.DeepPink, new Vector2(0, 1), new Vector2(130, 48), new Vector2(170, -80), alignment: TextAlignment.MiddleLeft);
+        UiKit.Icon(disc.Transform, "Icon", icon, UiKit.DeepPink, UiKit.Center, 62);
+        UiKit.Label(t, "Name", name, 40, UiKit.Cocoa, new Vector2(0, 1), new Vector2(116, 52), new Vector2(154, -36), alignment: TextAlignment.MiddleLeft);
+        var lvl = UiKit.Label(t, "Level", "Lvl.1", 36, UiKit.DeepPink, new Vector2(0, 1), new Vector2(116, 48), new Vector2(154, -80), alignment: TextAlignment.MiddleLeft);
 
         // The price pill: gold while coins can pay, the advert's lavender otherwise; the price shows either way.
         var coins = Pill(t, "CoinsBadge", UiKit.Butter, Icons.Coin, FeedbackPrefabs.CoinGold);
         var video = Pill(t, "VideoBadge", UiKit.Lavender, Icons.Ad, Color.White);
-        var price = UiKit.Label(t, "Price", "1000", 42, Color.White, UiKit.Bottom, new Vector2(140, 76), new Vector2(30, 46), outline: 4);
+        var price = UiKit.Label(t, "Price", "1000", 42, Color.White, UiKit.Bottom, new Vector2(130, 76), new Vector2(28, 46), outline: 4);
 
         return new UpgradeThing
         {
@@ -101,7 +102,7 @@ public static class UpgradeScreens
 
     static SceneObject Pill(Transform card, string name, Color color, string icon, Color iconColor)
     {
-        var pill = UiKit.Panel(card, name, color, UiKit.Bottom, new Vector2(208, 76), new Vector2(0, 46), radius: 38);
+        var pill = UiKit.Panel(card, name, color, UiKit.Bottom, new Vector2(190, 76), new Vector2(0, 46), radius: 38);
         pill.RaycastTarget = false;
         UiKit.Icon(pill.Transform, "Icon", icon, iconColor, new Vector2(0, 0.5f), 54, new Vector2(40, 0));
         return pill.SceneObject;
