@@ -18,12 +18,8 @@ public static class ShopScreen
     public static readonly Color TattooInk = Color.FromHex("#7A5CC8");
     public static readonly Color Gold = Color.FromHex("#FFC93C");
 
-    /// <summary>The cake moulds' colours, the same six the cakes paint their moulds with.</summary>
-    public static readonly Color[] MouldColors =
-    [
-        Color.FromHex("#D9DEE8"), Color.FromHex("#FFB3CF"), Color.FromHex("#9FE6CF"),
-        Color.FromHex("#C9B0FF"), Color.FromHex("#9CCFFF"), Color.FromHex("#FFD978"),
-    ];
+    /// <summary>The cake moulds' colours: the six the cakes paint their moulds with, item by item.</summary>
+    public static IReadOnlyList<Color> MouldColors => CakePrefab.MoldColors;
 
     /// <summary>The mould icon of each item of the moulds page: three round tins, then heart, square and star.</summary>
     public static readonly string[] MouldIcons =
