@@ -40,6 +40,9 @@ public static class GameScreens
         gm.endingAnimation = ending.AddComponent<EndingAnimPanel>();
         ending.SetActive(false);
         gm.ExitScreen = Exit(root);
+        SettingsScreen.Build(root, gm.MainMenuScreen);
+        CrossPromScreen.Build(gm.MainMenuScreen!.Transform);
+        ScreenMotion.Screens(gm);
         // Over the screens: the coin burst of pickups and sales, the "$" popups, then the advert card on top.
         var counter = gm.GamePlayScreen.Transform.Find("CoinCounter")?.SceneObject;
         gm.CashOnCanvas = FeedbackPrefabs.CoinBurst(root, "CashOnCanvas", counter != null ? CoinCounterPrefab.Icon(counter) : null, poolSize: 12, coins: 1);
