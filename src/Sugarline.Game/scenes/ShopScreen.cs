@@ -51,6 +51,7 @@ public static class ShopScreen
         var shadow = UiKit.Panel(screen.Transform, "CardShadow", UiKit.Cocoa.WithAlpha(0.25f), UiKit.Center, CardSize, new Vector2(0, -30), radius: 80);
         shadow.RaycastTarget = false;
         var card = UiKit.Panel(screen.Transform, "Card", UiKit.Cream, UiKit.Center, CardSize, new Vector2(0, -10), radius: 80).Transform;
+        ScreenMotion.PopIn(card);
         var band = UiKit.Panel(card, "Band", UiKit.Mint, new Vector2(0, 1), new Vector2(0, 180), new Vector2(0, -90), radius: 80, anchorMax: Vector2.One);
         band.RaycastTarget = false;
         UiKit.Icon(card, "CartIcon", Icons.Cart, Color.White, UiKit.Top, 96, new Vector2(-190, -90));

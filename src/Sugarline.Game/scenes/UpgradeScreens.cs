@@ -130,7 +130,8 @@ public static class UpgradeScreens
 
         // The pop-up: the full treat over a sunburst, with the treat's own caption placed under it.
         var popUp = UiKit.Panel(screen, "UnlockPopUp", UiKit.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
-        var pop = popUp.Transform;
+        var pop = UiKit.Fill(popUp.Transform, "Content").Transform;
+        ScreenMotion.PopIn(pop);
         var popCard = UiKit.Panel(pop, "Card", UiKit.Cream, UiKit.Center, new Vector2(880, 1180), new Vector2(0, -20), radius: 80);
         popCard.RaycastTarget = false;
         var popBand = UiKit.Panel(popCard.Transform, "Band", UiKit.Lavender, new Vector2(0, 1), new Vector2(0, 170), new Vector2(0, -85), radius: 80, anchorMax: Vector2.One);
