@@ -131,7 +131,7 @@ public static class GameScene
     static PlayerMovement Player(Scene scene, GameManager gm)
     {
         var player = PlayerPrefab.Build(scene, Vector3.Zero, forwordSpeed: 10, rampWidth: RoadHalfWidth - PlayerPrefab.HandsHalfWidth);
-        gm.Hands_Manager = player.Hands!.AddComponent<HandManager>();
+        gm.Hands_Manager = player.Hands!.GetComponent<HandManager>();
 
         var main = CakePrefab.Build(scene, PlayerPrefab.CakeSocket(player), "MainCake");
         main.SceneObject.Tag = "Player";
