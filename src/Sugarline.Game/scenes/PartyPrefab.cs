@@ -39,7 +39,6 @@ public static class PartyPrefab
     static readonly Color Butter = Color.FromHex("#FFD873");
     static readonly Color Sky = Color.FromHex("#8FD3FF");
     static readonly Color Peach = Color.FromHex("#FFB38A");
-    static readonly Color Cocoa = Color.FromHex("#6A3B2E");
     static readonly Color Cherry = Color.FromHex("#E8395C");
     static readonly Color Sponge = Color.FromHex("#F6CF8E");
     static readonly Color Silver = Color.FromHex("#E6ECF5");
