@@ -79,12 +79,16 @@ public sealed class AutoPlayerTests : GameTest
     [InlineData("PrivacyButton", 0f)]
     [InlineData("CrossPromoIcon", 0f)]
     [InlineData("TouchFeild", 0f)]
-    [InlineData("DanceButton", 9f)]
+    [InlineData("DanceOption", 9f)]
+    [InlineData("KickOption", 1f)]
+    [InlineData("CakeSetOneButton", 9f)]
+    [InlineData("SettingsButton", 0f)]
+    [InlineData("RestartButton", 0f)]
     [InlineData("ClaimButton", 6f)]
     [InlineData("NoThanks", 2f)]
     public void The_buttons_it_presses_and_the_ones_it_never_does(string name, float expected)
     {
-        float score = ButtonChoice.Score(name, "", null!, new SeededRandom(1));
+        float score = ButtonChoice.Score(name);
         Assert.Equal(expected, MathF.Max(0f, score));
     }
 }
