@@ -183,7 +183,8 @@ public static class PartyFigures
 
         // Every trigger starts its own state from whatever plays; "Endings" comes first, so a reaction
         // that sets it together with its own trigger passes through the neutral stance for a frame.
-        foreach (var trigger in Triggers) c.AddAnyStateTransition(trigger).On(trigger);
+        // A trigger of the state already playing restarts it, so no trigger lingers to fire later.
+        foreach (var trigger in Triggers) c.AddAnyStateTransition(trigger).On(trigger).CanTransitionToSelf = true;
         c.AddTransition("ExcitedJumps", IdleState).AfterExitTime(3f);
         c.AddTransition("Surprised", UpsetState).AfterExitTime(1f);
         c.AddTransition("ThrowCake", UpsetState).AfterExitTime(1f);

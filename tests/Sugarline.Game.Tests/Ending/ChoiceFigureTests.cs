@@ -67,4 +67,19 @@ public sealed class ChoiceFigureTests : GameTest
             Assert.True(head.Z < -1f, $"head at {head}");
         }
     }
+
+    [Fact]
+    public void A_trigger_of_the_state_already_playing_is_used_up_and_does_not_fire_later()
+    {
+        var figure = Figure();
+        var animator = figure.GetComponent<Animator>()!;
+        animator.SetTrigger("cheering");
+        Host!.Seconds(0.5f);
+        animator.SetTrigger("cheering");
+        Host.Frame();
+        Assert.False(animator.IsTriggerSet("cheering"));
+        animator.SetTrigger("Yell");
+        Host.Seconds(0.5f);
+        Assert.Equal("Yell", animator.CurrentStateName);
+    }
 }
