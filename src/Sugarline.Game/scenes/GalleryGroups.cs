@@ -20,6 +20,8 @@ public static class GalleryGroups
         Register("figures", PartyFigures.GalleryTemplates);
         Register("party", PartyPrefab.GalleryTemplates);
         Register("couple", CakeStackSetup.GalleryTemplates);
+        Register("tiers", CakeStackSetup.TierTemplates);
+        Register("surfaces", SurfaceGallery.Templates);
         Register("cakes", CakeGallery.Templates);
     }
 

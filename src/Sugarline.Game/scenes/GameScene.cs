@@ -33,6 +33,7 @@ public static class GameScene
         // Kept from the first scene on; the copies later loads bring remove themselves.
         FeedbackPrefabs.Managers(scene);
         RunSession.Ensure(scene);
+        SplashScene.DeviceTuning(scene);
 
         // The sun and the ambient light together brighten an upward face by about a third: the road's
         // tint takes that back so its pastel paint does not wash out to white.
@@ -128,7 +129,7 @@ public static class GameScene
     static PlayerMovement Player(Scene scene, GameManager gm)
     {
         var player = PlayerPrefab.Build(scene, Vector3.Zero, forwordSpeed: 10, rampWidth: RoadHalfWidth - PlayerPrefab.HandsHalfWidth);
-        gm.Hands_Manager = player.Hands!.AddComponent<HandManager>();
+        gm.Hands_Manager = player.Hands!.GetComponent<HandManager>();
 
         // The stack holds the main cake on the plate, so the tiers built on it and the finished cake
         // that the party's last ramp takes out of the hands travel as one.
@@ -138,8 +139,9 @@ public static class GameScene
         main.pickableCake!.PickType = PickableType.None;
 
         var stack = holder.AddComponent<CakeReference>(c => c.mainCakeProperty = main);
-        CakeStackSetup.Configure(scene, stack, main);
+        CakeStackSetup.Configure(scene, stack, main, CakePrefab.Template);
         player.CakeRef = stack;
+        MagnetPrefab.Attach(scene, player);
         return player;
     }
 

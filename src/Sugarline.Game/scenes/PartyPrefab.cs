@@ -26,6 +26,8 @@ public static class PartyPrefab
     /// <summary>The middle of the party table.</summary>
     public const float TableZ = 29.6f;
     public const float TableHeight = 0.92f;
+    /// <summary>Across the table: the finished cake left of the middle, the customer behind and right of it.</summary>
+    public const float CakeX = -0.3f, CustomerX = 0.95f;
 
     const float RoadHalf = GameScene.RoadHalfWidth;
 
@@ -37,7 +39,6 @@ public static class PartyPrefab
     static readonly Color Butter = Color.FromHex("#FFD873");
     static readonly Color Sky = Color.FromHex("#8FD3FF");
     static readonly Color Peach = Color.FromHex("#FFB38A");
-    static readonly Color Cocoa = Color.FromHex("#6A3B2E");
     static readonly Color Cherry = Color.FromHex("#E8395C");
     static readonly Color Sponge = Color.FromHex("#F6CF8E");
     static readonly Color Silver = Color.FromHex("#E6ECF5");
@@ -87,7 +88,7 @@ public static class PartyPrefab
         var cameraPivot = scene.Create("CustomerCamera", party);
         cameraPivot.Transform.LocalPosition = new Vector3(0, 0, TableZ);
         var view = scene.Create("View", cameraPivot.Transform);
-        view.Transform.LocalPosition = new Vector3(0, 5.2f, -10.5f);
+        view.Transform.LocalPosition = new Vector3(0, 5.8f, -10.2f);
         view.Transform.LookAt(cameraPivot.Transform.Position + new Vector3(0, 1.1f, 0));
         view.AddComponent<VirtualCamera>(v => { v.Priority = 30; v.FieldOfView = 60f; v.NearClip = 0.1f; v.FarClip = 90f; });
         var throwPoint = scene.Create("ThrowPoint", view.Transform);
@@ -234,12 +235,12 @@ public static class PartyPrefab
         for (int i = 0; i < 9; i++)
             Shapes.Solid(scene, t, "Frill" + i, Meshes.Sphere(8), trim, new Vector3(-2.2f + i * 0.55f, TableHeight - 0.14f, -0.97f), new Vector3(0.34f, 0.16f, 0.12f));
 
-        Present(scene, t, new Vector3(-1.75f, TableHeight, 0.35f), Mint, Pink, 0.45f);
-        Present(scene, t, new Vector3(-1.2f, TableHeight, 0.55f), Butter, Lavender, 0.34f);
-        Present(scene, t, new Vector3(1.95f, TableHeight, 0.5f), Lavender, Butter, 0.4f);
+        Present(scene, t, new Vector3(1.55f, TableHeight, -0.35f), Mint, Pink, 0.45f);
+        Present(scene, t, new Vector3(2.05f, TableHeight, 0.1f), Butter, Lavender, 0.34f);
+        Present(scene, t, new Vector3(-2.05f, TableHeight, 0.55f), Lavender, Butter, 0.4f);
 
         var board = scene.Create("DeliveryCakePos", t);
-        board.Transform.LocalPosition = new Vector3(0, TableHeight + 0.04f, 0);
+        board.Transform.LocalPosition = new Vector3(CakeX, TableHeight + 0.04f, 0);
         Shapes.Solid(scene, board.Transform, "CakeBoard", Meshes.Cylinder(20), Shapes.Paint(scene, Color.FromHex("#FFFDF8")), new Vector3(0, -0.02f, 0), new Vector3(1.5f, 0.04f, 1.5f));
         return board.Transform;
     }
@@ -261,15 +262,16 @@ public static class PartyPrefab
     {
         var group = scene.Create("BirthdayEnding", party);
         var g = group.Transform;
-        customer = Guest(scene, g, PartyFigures.Customer, "BirthdayCustomer", new Vector3(0, 0, TableZ + 1.45f), 180);
+        // The customer stands behind the table beside the cake, not behind it, so the reactions read from every side.
+        customer = Guest(scene, g, PartyFigures.Customer, "BirthdayCustomer", new Vector3(CustomerX, 0, TableZ + 1.35f), 185);
         head = customer.Transform.Find("Rig/Torso/Head") ?? customer.Transform;
         var friends = new Animator?[5];
         (Vector3 At, float Yaw)[] places =
         [
             (new(-2.95f, 0, TableZ - 1.2f), 150), // the two who dance from the start, at the front corners
             (new(2.95f, 0, TableZ - 1.2f), -150),
-            (new(-1.65f, 0, TableZ + 1.5f), 175), // three behind the table who react to the choice
-            (new(1.65f, 0, TableZ + 1.5f), -175),
+            (new(-1.5f, 0, TableZ + 1.5f), 175), // three behind the table who react to the choice
+            (new(2.25f, 0, TableZ + 1.45f), -170),
             (new(-3.3f, 0, TableZ + 0.6f), 120),
         ];
         for (int i = 0; i < places.Length; i++)
@@ -372,7 +374,7 @@ public static class PartyPrefab
         var positive = new List<SceneObject>();
         var negative = new List<SceneObject>();
         var slicer = scene.Create("Slicer", party);
-        slicer.Transform.LocalPosition = new Vector3(1.5f, TableHeight, TableZ - 0.35f);
+        slicer.Transform.LocalPosition = new Vector3(-1.75f, TableHeight, TableZ - 0.3f);
         var s = slicer.Transform;
         Shapes.Solid(scene, s, "Stand", Meshes.Cylinder(16), Shapes.Paint(scene, Color.FromHex("#FFFDF8")), new Vector3(0, 0.03f, 0), new Vector3(0.95f, 0.06f, 0.95f));
         var halfDisc = HalfDisc();
@@ -396,8 +398,9 @@ public static class PartyPrefab
         slicer.SetActive(false);
 
         var sword = scene.Create("GreatSword", party);
-        sword.Transform.LocalPosition = new Vector3(1.5f, TableHeight + 0.2f, TableZ - 0.35f);
-        sword.Transform.LocalRotation = Rotation.Euler(-8, 0, -10);
+        sword.Transform.LocalPosition = new Vector3(-1.75f, TableHeight + 0.25f, TableZ - 0.3f);
+        sword.Transform.LocalRotation = Rotation.Euler(-8, 0, 10);
+        sword.Transform.LocalScale = new Vector3(1.4f);
         var w = sword.Transform;
         var gold = Shapes.Paint(scene, Butter);
         Shapes.Solid(scene, w, "Blade", Meshes.Box(), Shapes.Paint(scene, Silver), new Vector3(0, 0.75f, 0), new Vector3(0.07f, 1.5f, 0.2f));
@@ -455,6 +458,9 @@ public static class PartyPrefab
 
     // ---- the wish ----
 
+    /// <summary>Where a wish bubble floats: high over the customer's head, clear of the speech bubble.</summary>
+    static readonly Vector3 WishOffset = new(0, 1.75f, 0);
+
     /// <summary>The three wish bubbles by the customer's head and the three wished things in front of the table.</summary>
     static void Wishes(Scene scene, Transform party, BirthdayEnding birthday, Transform camera, Transform head)
     {
@@ -477,28 +483,31 @@ public static class PartyPrefab
         SceneObject Bubble(string name, Action<Scene, Transform> inside, float scale)
         {
             var o = scene.Create(name, party);
-            o.Transform.Position = head.Position + new Vector3(0.9f, 0.95f, 0);
+            o.Transform.Position = head.Position + WishOffset;
             var b = o.Transform;
             var white = Shapes.Paint(scene, Color.FromHex("#FFFDF8"));
-            Shapes.Solid(scene, b, "Cloud", Meshes.Sphere(14), white, Vector3.Zero, new Vector3(1.25f, 1f, 0.3f));
-            Shapes.Solid(scene, b, "Puff1", Meshes.Sphere(8), white, new Vector3(-0.55f, -0.6f, 0), new Vector3(0.22f, 0.22f, 0.12f));
-            Shapes.Solid(scene, b, "Puff2", Meshes.Sphere(8), white, new Vector3(-0.78f, -0.82f, 0), new Vector3(0.12f, 0.12f, 0.08f));
+            // A thought cloud of a few round puffs, trailing small puffs down to the head.
+            Shapes.Solid(scene, b, "Cloud", Meshes.Sphere(14), white, Vector3.Zero, new Vector3(1.7f, 1.3f, 0.3f));
+            foreach (var (at, size) in new[] { (new Vector3(-0.62f, 0.32f, -0.02f), 0.7f), (new Vector3(0.6f, 0.36f, -0.02f), 0.75f), (new Vector3(0.05f, 0.58f, -0.03f), 0.8f) })
+                Shapes.Solid(scene, b, "Puff", Meshes.Sphere(10), white, at, new Vector3(size, size, 0.28f));
+            Shapes.Solid(scene, b, "Trail1", Meshes.Sphere(8), white, new Vector3(-0.25f, -0.85f, 0), new Vector3(0.24f, 0.24f, 0.12f));
+            Shapes.Solid(scene, b, "Trail2", Meshes.Sphere(8), white, new Vector3(-0.35f, -1.12f, 0), new Vector3(0.13f, 0.13f, 0.08f));
             var content = scene.Create("Wish", b).Transform;
-            content.LocalPosition = new Vector3(0, -0.3f, 0.12f);
+            content.LocalPosition = new Vector3(0, -0.38f, 0.14f);
             content.LocalScale = new Vector3(scale);
             inside(scene, content);
             o.AddComponent<Wishing>(w =>
             {
                 w.camera = camera;
                 w.Head = head;
-                w.Offset = new Vector3(0.9f, 0.95f, 0);
+                w.Offset = WishOffset;
             });
             o.SetActive(false);
             return o;
         }
-        birthday.GirlWish = Bubble("GirlWish", (s, t) => PartyFigures.Build(s, t, PartyFigures.Friends[2], "Girl"), 0.32f);
-        birthday.CarWish = Bubble("CarWish", Car, 0.4f);
-        birthday.CashWish = Bubble("CashWish", Cash, 0.45f);
+        birthday.GirlWish = Bubble("GirlWish", (s, t) => PartyFigures.Build(s, t, PartyFigures.Friends[2], "Girl"), 0.42f);
+        birthday.CarWish = Bubble("CarWish", Car, 0.6f);
+        birthday.CashWish = Bubble("CashWish", Cash, 0.65f);
 
         var fx = scene.Create("ExplosionFx", party);
         fx.Transform.LocalPosition = spot + new Vector3(0, 0.8f, 0);
@@ -618,13 +627,19 @@ public static class PartyPrefab
     // ---- decoration ----
 
     /// <summary>Balloon clusters at the table and a garland of bunting over the party.</summary>
-    static void Decorations(Scene scene, Transform party)
+    static void Decorations(Scene scene, Transform party, bool byTheRoad = true)
     {
         var deco = scene.Create("Decorations", party).Transform;
         Balloons(scene, deco, new Vector3(-2.55f, TableHeight, TableZ + 0.75f), 0, 4);
         Balloons(scene, deco, new Vector3(2.55f, TableHeight, TableZ + 0.75f), 3, 4);
-        Balloons(scene, deco, new Vector3(-RoadHalf - 0.6f, 0, LastRampZ - 1.5f), 1, 3);
-        Balloons(scene, deco, new Vector3(RoadHalf + 0.6f, 0, LastRampZ - 1.5f), 4, 3);
+        if (byTheRoad)
+        {
+            Balloons(scene, deco, new Vector3(-RoadHalf - 0.6f, 0, LastRampZ - 1.5f), 1, 3);
+            Balloons(scene, deco, new Vector3(RoadHalf + 0.6f, 0, LastRampZ - 1.5f), 4, 3);
+            Present(scene, deco, new Vector3(-RoadHalf - 2.2f, 0, TableZ + 1.2f), Lavender, Butter, 1.3f);
+            Present(scene, deco, new Vector3(RoadHalf + 2.4f, 0, TableZ + 0.4f), Mint, Pink, 1.5f);
+            Present(scene, deco, new Vector3(RoadHalf + 1.9f, 0, TableZ + 2.4f), Butter, Sky, 0.9f);
+        }
 
         // Bunting on two posts behind the table.
         var post = Shapes.Paint(scene, Cream);
@@ -687,6 +702,13 @@ public static class PartyPrefab
         [
             (new(-430, 40), new(300, 300), Color.White),
             (new(420, 130), new(260, 260), Color.White),
+            (new(-470, 520), new(90, 90), Color.White),
+            (new(470, 600), new(70, 70), Color.White),
+            (new(-500, -330), new(80, 80), Color.White),
+            (new(-260, 380), new(110, 100), Sponge),
+            (new(300, -120), new(130, 120), Sponge),
+            (new(-330, -180), new(80, 76), Sponge),
+            (new(150, 520), new(70, 64), Sponge),
             (new(-250, -620), new(120, 380), Color.White),
             (new(180, -660), new(110, 320), Color.White),
             (new(380, -560), new(90, 240), Color.White),
@@ -736,7 +758,7 @@ public static class PartyPrefab
             var root = s.Create("Party");
             Table(s, root.Transform);
             BirthdayParty(s, root.Transform, out _, out _);
-            Decorations(s, root.Transform);
+            Decorations(s, root.Transform, byTheRoad: false);
             root.Transform.LocalPosition = new Vector3(0, 0, -TableZ);
             var holder = s.Create("Party table");
             root.Transform.SetParent(holder.Transform, false);
@@ -748,10 +770,22 @@ public static class PartyPrefab
             var cutting = CakeCutting(s, root.Transform);
             cutting.Slicer.SetActive(true);
             cutting.Sword.SetActive(true);
+            root.Transform.LocalScale = new Vector3(2f);
             return root;
         }),
-        new ObjectTemplate("Car wish", s => { var o = s.Create("Car"); Car(s, o.Transform); return o; }),
-        new ObjectTemplate("Cash wish", s => { var o = s.Create("Cash"); Cash(s, o.Transform); return o; }),
+        new ObjectTemplate("Wishes", s =>
+        {
+            var o = s.Create("Wishes");
+            var car = s.Create("Car", o.Transform).Transform;
+            car.LocalPosition = new Vector3(-1.4f, 0, 0);
+            Car(s, car);
+            var cash = s.Create("Cash", o.Transform).Transform;
+            cash.LocalPosition = new Vector3(1.4f, 0, 0);
+            Cash(s, cash);
+            PartyFigures.Build(s, o.Transform, PartyFigures.Friends[2], "Girl").Transform.LocalPosition = new Vector3(0, 0, 0.4f);
+            o.Transform.LocalScale = new Vector3(1.6f);
+            return o;
+        }),
         new ObjectTemplate("Donut party", s =>
         {
             var root = s.Create("Donut party");

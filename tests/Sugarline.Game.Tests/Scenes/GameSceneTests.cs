@@ -117,9 +117,9 @@ public sealed class GameSceneTests : GameTest
     public void Escape_opens_the_exit_prompt_and_stay_goes_back_to_the_menu()
     {
         var host = Open();
-        host.KeyDown(Key.Back);
+        host.KeyDown(Engine.Key.Back);
         host.Frame();
-        host.KeyUp(Key.Back);
+        host.KeyUp(Engine.Key.Back);
         Assert.True(M.ExitScreen!.ActiveSelf);
         Assert.Equal(0, Runtime.Clock.TimeScale);
         M.ExitScreen.Transform.Find("Card/StayButton")!.SceneObject.GetComponent<Button>()!.Press();
