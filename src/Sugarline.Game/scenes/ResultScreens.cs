@@ -17,10 +17,10 @@ public static class ResultScreens
     /// <summary>Where each payout button sends its advert request (panel / location).</summary>
     public const string CompletePanel = "LevelComplete", FailPanel = "LevelFail";
 
-    static (Transform Card, SceneObject Screen) Card(Transform root, string name, Vector2 size, Color band)
+    static (Transform Card, SceneObject Screen) Card(Transform root, string name, Vector2 size, Color band, float y = 40)
     {
         var screen = UiKit.Panel(root, name, UiKit.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
-        var card = UiKit.Panel(screen.Transform, "Card", UiKit.Cream, UiKit.Center, size, new Vector2(0, 40), radius: 72);
+        var card = UiKit.Panel(screen.Transform, "Card", UiKit.Cream, UiKit.Center, size, new Vector2(0, y), radius: 72);
         var top = UiKit.Panel(card.Transform, "Band", band, new Vector2(0, 1), new Vector2(0, 170), new Vector2(0, -85), radius: 72, anchorMax: Vector2.One);
         top.RaycastTarget = false;
         return (card.Transform, screen.SceneObject);
@@ -29,22 +29,23 @@ public static class ResultScreens
     /// <summary>The completion screen with its swinging multiplier, its two payout buttons and a coin counter the payout flies into.</summary>
     public static SceneObject LevelComplete(Transform root)
     {
-        var (card, screen) = Card(root, "LevelCompleteScreen", new Vector2(920, 1080), UiKit.Mint);
+        // Low enough to leave the top of the screen to the next-unlock panel.
+        var (card, screen) = Card(root, "LevelCompleteScreen", new Vector2(920, 1000), UiKit.Mint, y: -120);
         // The balance in view, and the coins of the payout flying from the card into it.
         var counter = CoinCounterPrefab.Build(screen.Transform);
         var coins = FeedbackPrefabs.CoinBurst(screen.Transform, "PayoutCoins", CoinCounterPrefab.Icon(counter), poolSize: 14, coins: 12);
         screen.AddComponent<LevelComplete>();
         UiKit.Label(card, "Title", "Level Complete!", 88, Color.White, UiKit.Top, new Vector2(860, 150), new Vector2(0, -85), outline: 6);
         for (int i = -1; i <= 1; i++)
-            UiKit.Icon(card, "Star" + (i + 2), Icons.Star, UiKit.Butter, UiKit.Top, i == 0 ? 190 : 140, new Vector2(i * 180, i == 0 ? -290 : -310));
+            UiKit.Icon(card, "Star" + (i + 2), Icons.Star, UiKit.Butter, UiKit.Top, i == 0 ? 160 : 120, new Vector2(i * 160, i == 0 ? -262 : -280));
 
         var pointer = Scale(card, new Vector2(0, 30), "X2", "X3", "X4");
 
-        var multiple = UiKit.Label(card, "Multiple", "X2", 96, UiKit.DeepPink, UiKit.Center, new Vector2(400, 130), new Vector2(0, -120), outline: 0);
+        var multiple = UiKit.Label(card, "Multiple", "X2", 96, UiKit.DeepPink, UiKit.Center, new Vector2(400, 110), new Vector2(0, -95), outline: 0);
 
-        var claim = UiKit.Button(card, "ClaimButton", "+0", UiKit.Pink, () => { }, UiKit.Bottom, new Vector2(560, 170), new Vector2(0, 280), icon: Icons.Ad, fontSize: 68);
+        var claim = UiKit.Button(card, "ClaimButton", "+0", UiKit.Pink, () => { }, UiKit.Bottom, new Vector2(560, 160), new Vector2(0, 250), icon: Icons.Ad, fontSize: 68);
         var amount = claim.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
-        var plain = UiKit.Button(card, "NoThanksButton", "No thanks", UiKit.Cocoa.WithAlpha(0.55f), () => { }, UiKit.Bottom, new Vector2(400, 120), new Vector2(0, 100), fontSize: 50);
+        var plain = UiKit.Button(card, "NoThanksButton", "No thanks", UiKit.Cocoa.WithAlpha(0.55f), () => { }, UiKit.Bottom, new Vector2(400, 110), new Vector2(0, 90), fontSize: 50);
 
         var video = screen.AddComponent<MultiRewardOnVideo>(m =>
         {
