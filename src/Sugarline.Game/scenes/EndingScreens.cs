@@ -13,6 +13,9 @@ public static class EndingScreens
     /// <summary>The captions of the six reactions, good ones first, in option order.</summary>
     public static readonly string[] ReactionCaptions = ["Dance", "Cut it", "Wish", "Yell", "Throw it", "Kick it"];
 
+    /// <summary>The reaction buttons' names, in option order: what each does, for people and the autoplay bot alike.</summary>
+    public static readonly string[] ReactionButtons = ["DanceOption", "CutOption", "WishOption", "YellOption", "ThrowOption", "KickOption"];
+
     static readonly Color[] GoodColors = [UiKit.Pink, UiKit.Mint, UiKit.Lavender];
     static readonly Color[] BadColors = [Color.FromHex("#FF8A6B"), Color.FromHex("#F0609A"), Color.FromHex("#B07CF2")];
 
@@ -72,7 +75,7 @@ public static class EndingScreens
         for (int i = 0; i < 3; i++)
         {
             var option = options[i];
-            var button = UiKit.Button(set.Transform, "Option" + (i + 1), "", colors[i],
+            var button = UiKit.Button(set.Transform, ReactionButtons[first + i], "", colors[i],
                 () => panel.Choose(() => { var d = Director(); if (d != null) option(d); }), UiKit.Bottom, new Vector2(290, 330), new Vector2((i - 1) * 315, 205));
             var b = button.Transform;
             // Rounded tiles rather than pills, so the caption sits on the face.
@@ -130,7 +133,7 @@ public static class EndingScreens
         look.Sprite = picture;
         UiKit.Label(frame.Transform, "Name", caption, 56, UiKit.Cocoa, UiKit.Center, new Vector2(380, 80), new Vector2(0, -80));
         // The swap is paid with a rewarded advert; the choice runs only when the advert rewards.
-        var button = UiKit.Button(frame.Transform, "Choose", "Get it", color, () => { }, UiKit.Bottom, new Vector2(340, 140), new Vector2(0, 90), icon: Icons.Ad, fontSize: 54);
+        var button = UiKit.Button(frame.Transform, name + "Button", "Get it", color, () => { }, UiKit.Bottom, new Vector2(340, 140), new Vector2(0, 90), icon: Icons.Ad, fontSize: 54);
         button.SceneObject.AddComponent<ShowRewardedAd>(a =>
         {
             a.PanelName = "CakeSelection";

@@ -99,24 +99,24 @@ public static class PartyFigures
         var armR = Arm(1f);
 
         var head = scene.Create("Head", torso.Transform);
-        head.Transform.LocalPosition = new Vector3(0f, 0.66f, 0f);
+        head.Transform.LocalPosition = new Vector3(0f, 0.64f, 0f);
         var h = head.Transform;
-        Shapes.Solid(scene, h, "Face", Meshes.Sphere(16), skin, new Vector3(0, 0.22f, 0), new Vector3(0.46f));
+        Shapes.Solid(scene, h, "Face", Meshes.Sphere(16), skin, new Vector3(0, 0.27f, 0), new Vector3(0.58f));
         foreach (float side in new[] { -1f, 1f })
         {
-            Shapes.Solid(scene, h, side < 0 ? "EyeL" : "EyeR", Meshes.Sphere(8), dark, new Vector3(side * 0.085f, 0.25f, 0.2f), new Vector3(0.055f, 0.07f, 0.04f));
-            Shapes.Solid(scene, h, side < 0 ? "CheekL" : "CheekR", Meshes.Sphere(8), blush, new Vector3(side * 0.14f, 0.17f, 0.17f), new Vector3(0.08f, 0.045f, 0.04f));
+            Shapes.Solid(scene, h, side < 0 ? "EyeL" : "EyeR", Meshes.Sphere(8), dark, new Vector3(side * 0.1f, 0.31f, 0.255f), new Vector3(0.07f, 0.09f, 0.05f));
+            Shapes.Solid(scene, h, side < 0 ? "CheekL" : "CheekR", Meshes.Sphere(8), blush, new Vector3(side * 0.17f, 0.21f, 0.22f), new Vector3(0.1f, 0.055f, 0.05f));
         }
-        Shapes.Solid(scene, h, "Smile", Meshes.Torus(12, 4, 0.3f), dark, new Vector3(0, 0.14f, 0.21f), new Vector3(0.08f, 0.05f, 0.04f), new Vector3(90f, 0f, 0f));
+        Shapes.Solid(scene, h, "Smile", Meshes.Torus(12, 4, 0.3f), dark, new Vector3(0, 0.18f, 0.27f), new Vector3(0.1f, 0.06f, 0.05f), new Vector3(90f, 0f, 0f));
         Hair(scene, h, hair, look.Style);
         if (look.PartyHat)
         {
             var hatPivot = scene.Create("PartyHat", h);
-            hatPivot.Transform.LocalPosition = new Vector3(0.03f, 0.42f, -0.02f);
+            hatPivot.Transform.LocalPosition = new Vector3(0.04f, 0.52f, -0.03f);
             hatPivot.Transform.LocalRotation = Rotation.Euler(-6f, 0f, -14f);
-            Shapes.Solid(scene, hatPivot.Transform, "Cone", Meshes.Cone(12), hat, new Vector3(0, 0.14f, 0), new Vector3(0.24f, 0.32f, 0.24f));
-            Shapes.Solid(scene, hatPivot.Transform, "Band", Meshes.Torus(12, 4, 0.2f), white, new Vector3(0, 0.0f, 0), new Vector3(0.25f, 0.2f, 0.25f));
-            Shapes.Solid(scene, hatPivot.Transform, "Pompom", Meshes.Sphere(8), white, new Vector3(0, 0.31f, 0), new Vector3(0.09f));
+            Shapes.Solid(scene, hatPivot.Transform, "Cone", Meshes.Cone(12), hat, new Vector3(0, 0.18f, 0), new Vector3(0.3f, 0.4f, 0.3f));
+            Shapes.Solid(scene, hatPivot.Transform, "Band", Meshes.Torus(12, 4, 0.2f), white, new Vector3(0, 0.0f, 0), new Vector3(0.31f, 0.25f, 0.31f));
+            Shapes.Solid(scene, hatPivot.Transform, "Pompom", Meshes.Sphere(8), white, new Vector3(0, 0.39f, 0), new Vector3(0.11f));
         }
 
         root.AddComponent<FigureRig>(r =>
@@ -136,21 +136,21 @@ public static class PartyFigures
     static void Hair(Scene scene, Transform head, Material hair, HairStyle style)
     {
         // A cap over the top and back of the head that leaves the face clear.
-        Shapes.Solid(scene, head, "Hair", Meshes.Sphere(12), hair, new Vector3(0, 0.31f, -0.06f), new Vector3(0.5f, 0.36f, 0.48f));
+        Shapes.Solid(scene, head, "Hair", Meshes.Sphere(12), hair, new Vector3(0, 0.38f, -0.07f), new Vector3(0.62f, 0.44f, 0.6f));
         switch (style)
         {
             case HairStyle.Bun:
-                Shapes.Solid(scene, head, "Bun", Meshes.Sphere(10), hair, new Vector3(0, 0.36f, -0.24f), new Vector3(0.2f));
+                Shapes.Solid(scene, head, "Bun", Meshes.Sphere(10), hair, new Vector3(0, 0.46f, -0.3f), new Vector3(0.24f));
                 break;
             case HairStyle.Pigtails:
                 foreach (float side in new[] { -1f, 1f })
-                    Shapes.Solid(scene, head, side < 0 ? "TailL" : "TailR", Meshes.Sphere(10), hair, new Vector3(side * 0.26f, 0.22f, -0.06f), new Vector3(0.15f, 0.2f, 0.15f));
+                    Shapes.Solid(scene, head, side < 0 ? "TailL" : "TailR", Meshes.Sphere(10), hair, new Vector3(side * 0.32f, 0.26f, -0.08f), new Vector3(0.18f, 0.24f, 0.18f));
                 break;
             case HairStyle.Curly:
                 for (int i = 0; i < 5; i++)
                 {
                     float a = (i - 2) * 0.6f;
-                    Shapes.Solid(scene, head, "Curl" + i, Meshes.Sphere(8), hair, new Vector3(MathF.Sin(a) * 0.22f, 0.36f + 0.06f * MathF.Cos(a), -0.08f - 0.1f * MathF.Cos(a)), new Vector3(0.16f));
+                    Shapes.Solid(scene, head, "Curl" + i, Meshes.Sphere(8), hair, new Vector3(MathF.Sin(a) * 0.27f, 0.44f + 0.07f * MathF.Cos(a), -0.1f - 0.12f * MathF.Cos(a)), new Vector3(0.2f));
                 }
                 break;
         }
@@ -183,7 +183,8 @@ public static class PartyFigures
 
         // Every trigger starts its own state from whatever plays; "Endings" comes first, so a reaction
         // that sets it together with its own trigger passes through the neutral stance for a frame.
-        foreach (var trigger in Triggers) c.AddAnyStateTransition(trigger).On(trigger);
+        // A trigger of the state already playing restarts it, so no trigger lingers to fire later.
+        foreach (var trigger in Triggers) c.AddAnyStateTransition(trigger).On(trigger).CanTransitionToSelf = true;
         c.AddTransition("ExcitedJumps", IdleState).AfterExitTime(3f);
         c.AddTransition("Surprised", UpsetState).AfterExitTime(1f);
         c.AddTransition("ThrowCake", UpsetState).AfterExitTime(1f);
@@ -317,11 +318,11 @@ public static class PartyFigures
         return new FigurePose
         {
             Lift = new Vector3(0.015f * shake, 0, 0),
-            Torso = new Vector3(18 + 4 * w, 0, 0),
+            Torso = new Vector3(14 + 4 * w, 0, 0),
             Head = new Vector3(-16, 8 * shake, 0),
-            // Stiff arms pushed down and back, fists shaking.
-            ArmL = Arm(-1, -28, 22 + 8 * w),
-            ArmR = Arm(1, -28, 22 + 8 * w),
+            // Fists up in front of the chest, shaking at whoever brought that cake.
+            ArmL = Arm(-1, 75 + 18 * shake, 28, 25),
+            ArmR = Arm(1, 75 - 18 * shake, 28, 25),
             LegL = new Vector3(0, 0, -8),
             LegR = new Vector3(0, 0, 8),
         };

@@ -17,10 +17,10 @@ public static class ResultScreens
     /// <summary>Where each payout button sends its advert request (panel / location).</summary>
     public const string CompletePanel = "LevelComplete", FailPanel = "LevelFail";
 
-    static (Transform Card, SceneObject Screen) Card(Transform root, string name, Vector2 size, Color band)
+    static (Transform Card, SceneObject Screen) Card(Transform root, string name, Vector2 size, Color band, float y = 40)
     {
         var screen = UiKit.Panel(root, name, UiKit.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
-        var card = UiKit.Panel(screen.Transform, "Card", UiKit.Cream, UiKit.Center, size, new Vector2(0, 40), radius: 72);
+        var card = UiKit.Panel(screen.Transform, "Card", UiKit.Cream, UiKit.Center, size, new Vector2(0, y), radius: 72);
         var top = UiKit.Panel(card.Transform, "Band", band, new Vector2(0, 1), new Vector2(0, 170), new Vector2(0, -85), radius: 72, anchorMax: Vector2.One);
         top.RaycastTarget = false;
         return (card.Transform, screen.SceneObject);
@@ -29,49 +29,27 @@ public static class ResultScreens
     /// <summary>The completion screen with its swinging multiplier, its two payout buttons and a coin counter the payout flies into.</summary>
     public static SceneObject LevelComplete(Transform root)
     {
-        var (card, screen) = Card(root, "LevelCompleteScreen", new Vector2(920, 1080), UiKit.Mint);
+        // Low enough to leave the top of the screen to the next-unlock panel.
+        var (card, screen) = Card(root, "LevelCompleteScreen", new Vector2(920, 1000), UiKit.Mint, y: -120);
         // The balance in view, and the coins of the payout flying from the card into it.
         var counter = CoinCounterPrefab.Build(screen.Transform);
         var coins = FeedbackPrefabs.CoinBurst(screen.Transform, "PayoutCoins", CoinCounterPrefab.Icon(counter), poolSize: 14, coins: 12);
         screen.AddComponent<LevelComplete>();
         UiKit.Label(card, "Title", "Level Complete!", 88, Color.White, UiKit.Top, new Vector2(860, 150), new Vector2(0, -85), outline: 6);
         for (int i = -1; i <= 1; i++)
-            UiKit.Icon(card, "Star" + (i + 2), Icons.Star, UiKit.Butter, UiKit.Top, i == 0 ? 190 : 140, new Vector2(i * 180, i == 0 ? -290 : -310));
+            UiKit.Icon(card, "Star" + (i + 2), Icons.Star, UiKit.Butter, UiKit.Top, i == 0 ? 160 : 120, new Vector2(i * 160, i == 0 ? -262 : -280));
 
-        // The scale: five zones, the pointer's reach split the way the payout reads it.
-        var scale = UiKit.Box(card, "Scale", UiKit.Center, new Vector2(2 * PointerReach, 120), new Vector2(0, 30));
-        var s = scale.Transform;
-        UiKit.Panel(s, "Back", UiKit.Cocoa.WithAlpha(0.25f), UiKit.Center, new Vector2(2 * PointerReach + 20, 136), default, radius: 68).RaycastTarget = false;
-        float centre = MultiRewardOnVideo.CentreZone, middle = MultiRewardOnVideo.MiddleZone;
-        (float From, float To, string Label, Color Color)[] zones =
-        [
-            (-PointerReach, -middle, "X2", UiKit.Sky),
-            (-middle, -centre, "X3", UiKit.Lavender),
-            (-centre, centre, "X4", UiKit.DeepPink),
-            (centre, middle, "X3", UiKit.Lavender),
-            (middle, PointerReach, "X2", UiKit.Sky),
-        ];
-        foreach (var (from, to, label, color) in zones)
-        {
-            bool end = from == -PointerReach || to == PointerReach;
-            var zone = UiKit.Panel(s, "Zone " + label, color, UiKit.Center, new Vector2(to - from - 6, 120), new Vector2((from + to) * 0.5f, 0), radius: end ? 60 : 10);
-            zone.RaycastTarget = false;
-            UiKit.Label(zone.Transform, "Label", label, 54, Color.White, Vector2.Zero, Vector2.Zero, outline: 4, anchorMax: Vector2.One);
-        }
-        var pointer = UiKit.Box(s, "Indicator", UiKit.Center, new Vector2(40, 190), new Vector2(0, 10));
-        UiKit.Panel(pointer.Transform, "Stem", UiKit.Cocoa, UiKit.Center, new Vector2(16, 170), new Vector2(0, -10), radius: 8).RaycastTarget = false;
-        UiKit.Panel(pointer.Transform, "Knob", UiKit.Cocoa, UiKit.Top, new Vector2(46, 46), new Vector2(0, -4), radius: 23).RaycastTarget = false;
-        UiKit.Panel(pointer.Transform, "Shine", Color.White, UiKit.Top, new Vector2(20, 20), new Vector2(-6, -12), radius: 10).RaycastTarget = false;
+        var pointer = Scale(card, new Vector2(0, 30), "X2", "X3", "X4");
 
-        var multiple = UiKit.Label(card, "Multiple", "X2", 96, UiKit.DeepPink, UiKit.Center, new Vector2(400, 130), new Vector2(0, -120), outline: 0);
+        var multiple = UiKit.Label(card, "Multiple", "X2", 96, UiKit.DeepPink, UiKit.Center, new Vector2(400, 110), new Vector2(0, -95), outline: 0);
 
-        var claim = UiKit.Button(card, "ClaimButton", "+0", UiKit.Pink, () => { }, UiKit.Bottom, new Vector2(560, 170), new Vector2(0, 280), icon: Icons.Ad, fontSize: 68);
+        var claim = UiKit.Button(card, "ClaimButton", "+0", UiKit.Pink, () => { }, UiKit.Bottom, new Vector2(560, 160), new Vector2(0, 250), icon: Icons.Ad, fontSize: 68);
         var amount = claim.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
-        var plain = UiKit.Button(card, "NoThanksButton", "No thanks", UiKit.Cocoa.WithAlpha(0.55f), () => { }, UiKit.Bottom, new Vector2(400, 120), new Vector2(0, 100), fontSize: 50);
+        var plain = UiKit.Button(card, "NoThanksButton", "No thanks", UiKit.Cocoa.WithAlpha(0.55f), () => { }, UiKit.Bottom, new Vector2(400, 110), new Vector2(0, 90), fontSize: 50);
 
         var video = screen.AddComponent<MultiRewardOnVideo>(m =>
         {
-            m.Indicator = pointer.Transform;
+            m.Indicator = pointer;
             m.speed = 1.25f;
             m.Distance = PointerReach;
             m.Behavior = Curve.Linear(-1f, -1f, 1f, 1f);
@@ -98,6 +76,95 @@ public static class ResultScreens
         plain.OnClick.AddListener(fixedPay.NormalReward);
         screen.SetActive(false);
         return screen;
+    }
+
+    /// <summary>
+    /// The multiplier scale: five zones (outer, middle, centre, middle, outer) split the way the payout
+    /// reads the pointer, and the pointer over it. Returns the pointer.
+    /// </summary>
+    static Transform Scale(Transform card, Vector2 at, string outer, string middleLabel, string centreLabel)
+    {
+        var scale = UiKit.Box(card, "Scale", UiKit.Center, new Vector2(2 * PointerReach, 120), at);
+        var s = scale.Transform;
+        UiKit.Panel(s, "Back", UiKit.Cocoa.WithAlpha(0.25f), UiKit.Center, new Vector2(2 * PointerReach + 20, 136), default, radius: 68).RaycastTarget = false;
+        float centre = MultiRewardOnVideo.CentreZone, middle = MultiRewardOnVideo.MiddleZone;
+        (float From, float To, string Label, Color Color)[] zones =
+        [
+            (-PointerReach, -middle, outer, UiKit.Sky),
+            (-middle, -centre, middleLabel, UiKit.Lavender),
+            (-centre, centre, centreLabel, UiKit.DeepPink),
+            (centre, middle, middleLabel, UiKit.Lavender),
+            (middle, PointerReach, outer, UiKit.Sky),
+        ];
+        foreach (var (from, to, label, color) in zones)
+        {
+            bool end = from == -PointerReach || to == PointerReach;
+            var zone = UiKit.Panel(s, "Zone " + label, color, UiKit.Center, new Vector2(to - from - 6, 120), new Vector2((from + to) * 0.5f, 0), radius: end ? 60 : 10);
+            zone.RaycastTarget = false;
+            UiKit.Label(zone.Transform, "Label", label, 54, Color.White, Vector2.Zero, Vector2.Zero, outline: 4, anchorMax: Vector2.One);
+        }
+        var pointer = UiKit.Box(s, "Indicator", UiKit.Center, new Vector2(40, 190), new Vector2(0, 10));
+        UiKit.Panel(pointer.Transform, "Stem", UiKit.Cocoa, UiKit.Center, new Vector2(16, 170), new Vector2(0, -10), radius: 8).RaycastTarget = false;
+        UiKit.Panel(pointer.Transform, "Knob", UiKit.Cocoa, UiKit.Top, new Vector2(46, 46), new Vector2(0, -4), radius: 23).RaycastTarget = false;
+        UiKit.Panel(pointer.Transform, "Shine", Color.White, UiKit.Top, new Vector2(20, 20), new Vector2(-6, -12), radius: 10).RaycastTarget = false;
+        return pointer.Transform;
+    }
+
+    /// <summary>
+    /// The bonus-cakes card: the same swinging pointer over an X2 / X4 / X8 scale, a card above it
+    /// showing the cakes of the zone under the pointer, and a rewarded button that adds them to the
+    /// line. "No thanks" closes it. Hidden until something offers the bonus.
+    /// </summary>
+    public static MultiRewardOnVideo CakeBonus(Transform root)
+    {
+        var (card, screen) = Card(root, "CakeBonusScreen", new Vector2(920, 1080), UiKit.Lavender);
+        UiKit.Label(card, "Title", "Bonus cakes!", 88, Color.White, UiKit.Top, new Vector2(860, 150), new Vector2(0, -85), outline: 6);
+        var cards = new SceneObject[3];
+        int[] counts = [2, 4, 8];
+        for (int i = 0; i < 3; i++)
+        {
+            var c = UiKit.Panel(card, "Card" + (i + 1), Color.White, UiKit.Top, new Vector2(600, 240), new Vector2(0, -315), radius: 48);
+            c.RaycastTarget = false;
+            int n = counts[i];
+            int perRow = Math.Min(n, 4);
+            for (int k = 0; k < n; k++)
+            {
+                int row = k / perRow, col = k % perRow;
+                int inRow = Math.Min(perRow, n - row * perRow);
+                float size = n > 4 ? 80 : n > 2 ? 125 : 155;
+                var at = new Vector2((col - (inRow - 1) * 0.5f) * (size + 14), n > 4 ? 62 - row * 80 : 22);
+                var cake = UiKit.Icon(c.Transform, "Cake" + (k + 1), "", Color.White, UiKit.Center, size, at);
+                cake.Sprite = PartyPictures.CakeSetOne;
+            }
+            UiKit.Label(c.Transform, "Count", "+" + n + " cakes", 42, UiKit.Cocoa, UiKit.Bottom, new Vector2(500, 50), new Vector2(0, 4));
+            c.SceneObject.SetActive(false);
+            cards[i] = c.SceneObject;
+        }
+        var pointer = Scale(card, new Vector2(0, 20), "X2", "X4", "X8");
+        var multiple = UiKit.Label(card, "Multiple", "X2", 80, UiKit.DeepPink, UiKit.Center, new Vector2(400, 100), new Vector2(0, -112));
+        var take = UiKit.Button(card, "ClaimButton", "Get them", UiKit.Pink, () => { }, UiKit.Bottom, new Vector2(560, 170), new Vector2(0, 280), icon: Icons.Ad, fontSize: 64);
+        var video = screen.AddComponent<MultiRewardOnVideo>(m =>
+        {
+            m.Indicator = pointer;
+            m.speed = 1.25f;
+            m.Distance = PointerReach;
+            m.Behavior = Curve.Linear(-1f, -1f, 1f, 1f);
+            m.multipleText = multiple;
+            m.MultiBtn = take;
+            m.isCakereward = true;
+            (m.card1, m.card2, m.card3) = (cards[0], cards[1], cards[2]);
+        });
+        take.OnClick.AddListener(video.OnPressWatchVideo);
+        take.SceneObject.AddComponent<ShowRewardedAd>(a =>
+        {
+            a.PanelName = "CakeBonus";
+            a.Location = "MultiCakes";
+            a.OnRewarded.AddListener(video.CakeReward);
+            a.OnRewarded.AddListener(() => video.Invoke(() => screen.SetActive(false), 1f));
+        });
+        UiKit.Button(card, "NoThanksButton", "No thanks", UiKit.Cocoa.WithAlpha(0.55f), () => screen.SetActive(false), UiKit.Bottom, new Vector2(400, 120), new Vector2(0, 100), fontSize: 50);
+        screen.SetActive(false);
+        return video;
     }
 
     /// <summary>

@@ -6,11 +6,7 @@ namespace Sugarline.Game.Tests.Ending;
 
 public sealed class ChoiceTests : ResultWorld
 {
-    static readonly string[] OptionButtons =
-    [
-        "Card/GoodPanel/Option1", "Card/GoodPanel/Option2", "Card/GoodPanel/Option3",
-        "Card/BadPanel/Option1", "Card/BadPanel/Option2", "Card/BadPanel/Option3",
-    ];
+    static readonly string[] OptionButtons = EndingScreens.ReactionButtons.Select((b, i) => (i < 3 ? "Card/GoodPanel/" : "Card/BadPanel/") + b).ToArray();
 
     /// <summary>Opens the reaction panel the way the closing scene does.</summary>
     void ShowPanel(bool failing)
@@ -63,8 +59,8 @@ public sealed class ChoiceTests : ResultWorld
     }
 
     [Theory]
-    [InlineData("Card/CakeSetOne/Choose", "CakeSelection/CakeSetOne")]
-    [InlineData("Card/CakeSetTwo/Choose", "CakeSelection/CakeSetTwo")]
+    [InlineData("Card/CakeSetOne/CakeSetOneButton", "CakeSelection/CakeSetOne")]
+    [InlineData("Card/CakeSetTwo/CakeSetTwoButton", "CakeSelection/CakeSetTwo")]
     public void A_finished_design_after_its_advert_pleases_the_customer_and_clears_the_failure_after_a_moment(string button, string placement)
     {
         var host = Load();
@@ -98,7 +94,7 @@ public sealed class ChoiceTests : ResultWorld
         var popup = M.cakeUpgradeScreen!;
         popup.SetActive(true);
         host.Frame();
-        ButtonAt(popup, "Card/CakeSetOne/Choose").Press();
+        ButtonAt(popup, "Card/CakeSetOne/CakeSetOneButton").Press();
         host.Seconds(1f);
         Assert.True(popup.ActiveSelf);
         Assert.True(M.canLvlFailed);

@@ -59,23 +59,18 @@ public sealed class ResultScreenTests : ResultWorld
     [InlineData(true, "X8", null, 8)]
     public void The_pointer_over_the_centre_shows_the_top_multiplier_and_the_cake_variant_its_third_card(bool cakes, string shown, string? amount, int multiply)
     {
-        var host = Load();
-        var screen = M.LevelCompleteScreen!;
-        var video = screen.GetComponent<MultiRewardOnVideo>()!;
-        SceneObject[] cards = [];
-        if (cakes)
-        {
-            cards = Enumerable.Range(1, 3).Select(i => Runtime.Scene.Create("Card" + i, screen.Transform)).ToArray();
-            video.isCakereward = true;
-            (video.card1, video.card2, video.card3) = (cards[0], cards[1], cards[2]);
-        }
+        MultiRewardOnVideo bonus = null!;
+        var host = Load(configure: f => bonus = ResultScreens.CakeBonus(UiKit.Canvas(f.Manager.SceneObject.Scene, "BonusCanvas", 7).Transform));
         Win();
+        var video = cakes ? bonus : M.LevelCompleteScreen!.GetComponent<MultiRewardOnVideo>()!;
+        if (cakes) bonus.SceneObject.SetActive(true);
+        host.Frame();
 
         Assert.True(host.RunUntil(() => MathF.Abs(video.Indicator!.LocalPosition.X) < MultiRewardOnVideo.CentreZone, 10f));
         Assert.Equal(multiply, video.multiply);
         Assert.Equal(shown, video.multipleText!.Content);
         if (amount != null) Assert.Equal(amount, video.AmountTxt!.Content);
-        if (cakes) Assert.Equal([false, false, true], cards.Select(c => c.ActiveSelf));
+        if (cakes) Assert.Equal([false, false, true], new[] { video.card1!, video.card2!, video.card3! }.Select(c => c.ActiveSelf));
     }
 
     [Fact]
