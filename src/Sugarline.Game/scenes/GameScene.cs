@@ -131,16 +131,9 @@ public static class GameScene
         var player = PlayerPrefab.Build(scene, Vector3.Zero, forwordSpeed: 10, rampWidth: RoadHalfWidth - PlayerPrefab.HandsHalfWidth);
         gm.Hands_Manager = player.Hands!.AddComponent<HandManager>();
 
-        var sponge = Shapes.Paint(scene, Color.FromHex("#F6CF8E"), "Sponge");
-        var frosting = Shapes.Paint(scene, Color.FromHex("#FF9EC4"), "Frosting");
-        var cherry = Shapes.Paint(scene, Color.FromHex("#E8395C"), "Cherry");
-
-        var cake = scene.Create("MainCake", PlayerPrefab.CakeSocket(player));
-        cake.Tag = "Player";
-        Shapes.Solid(scene, cake.Transform, "Sponge", Meshes.Cylinder(), sponge, new Vector3(0, 0.15f, 0), new Vector3(0.9f, 0.3f, 0.9f));
-        Shapes.Solid(scene, cake.Transform, "Frosting", Meshes.Cylinder(), frosting, new Vector3(0, 0.33f, 0), new Vector3(0.94f, 0.08f, 0.94f));
-        Shapes.Solid(scene, cake.Transform, "Cherry", Meshes.Sphere(), cherry, new Vector3(0, 0.45f, 0), new Vector3(0.18f, 0.18f, 0.18f));
-        var main = cake.AddComponent<CakeProperties>(c => c.colider = cake.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(0.9f, 0.5f, 0.9f); }));
+        var main = CakePrefab.Build(scene, PlayerPrefab.CakeSocket(player), "MainCake");
+        main.SceneObject.Tag = "Player";
+        main.pickableCake!.PickType = PickableType.None;
 
         var stack = scene.Create("CakeStack", player.Transform).AddComponent<CakeReference>(c => c.mainCakeProperty = main);
         player.CakeRef = stack;

@@ -73,7 +73,7 @@ public static class PlayerPrefab
             p.rigidbody = body;
             p.anim = animator;
             p.Hands = hands;
-            p.AnimBehavior = Curve.EaseInOut(0f, 0f, 1f, 1f);
+            p.AnimBehavior = CakePrefab.PulseCurve;
             p.hitBehaviour = Curve.Linear(0f, 0f, 1f, 1f);
         });
     }
