@@ -18,6 +18,7 @@ public static class GalleryGroups
         Register("shapes", ShapeTemplates);
         Register("paths", PathPreview.GalleryTemplates);
         Register("cakes", CakeGallery.Templates);
+        Register("gates", TrackGallery.Templates);
     }
 
     /// <summary>Adds (or replaces) a group; the templates are built only when the group is shown.</summary>
