@@ -20,10 +20,11 @@ public static class HazardPrefabs
         PrefabRegistry.Register("Ledge", Ledge);
         PrefabRegistry.Register("FlameThrower", FlameThrower);
         PrefabRegistry.Register("WaveBars", WaveBars);
+        PrefabRegistry.Register("Grill", Grill);
     }
 
     /// <summary>The hazard prefabs, for the track checks: every one must appear in some level.</summary>
-    public static readonly IReadOnlyList<string> Names = ["Hammer", "SpinningBar", "LowWall", "Ledge", "FlameThrower", "WaveBars", "BatTarget", "SwingPiece"];
+    public static readonly IReadOnlyList<string> Names = ["Hammer", "SpinningBar", "LowWall", "Ledge", "FlameThrower", "WaveBars", "BatTarget", "SwingPiece", "Grill"];
 
     static readonly Color Candy = Color.FromHex("#FF7FAF");
     static readonly Color Warning = Color.FromHex("#FFD25E");
@@ -189,6 +190,27 @@ public static class HazardPrefabs
             Part(scene, root.Transform, end < 0 ? "BandLeft" : "BandRight", Meshes.Cylinder(10), Paint(scene, Color.White), new Vector3(end * (width / 2 - 0.25f), 0.45f, -1.5f), new Vector3(0.32f, 0.12f, 0.32f));
         }
         Gate(root, e, PickableType.Fall, ObjectType.Bad, new Vector3(width, GateHeight, 1.2f), 0);
+        return root;
+    }
+
+    // ---- grill ----
+
+    /// <summary>
+    /// A red-hot grill across its half of the road under a red arch with a flame on its sign: every
+    /// cake through it comes out burnt.
+    /// </summary>
+    static SceneObject Grill(Scene scene, TrackElement e)
+    {
+        var root = scene.Create("Grill");
+        float width = Width(e);
+        Frame(scene, root.Transform, width, 2.6f, Bad, Color.FromHex("#6E6470"));
+        var sign = Sign(scene, root.Transform, ObjectType.Bad, new Vector3(0, 2.95f, 0), new Vector2(MathF.Min(width - 0.2f, 2.2f), 0.8f));
+        GatePrefabs.Flame(scene, sign, Color.FromHex("#FF9F1C"), Color.FromHex("#FFE066"), new Vector3(0, 0, -0.16f), 0.6f);
+        Part(scene, root.Transform, "Tray", Meshes.Box(), Paint(scene, "#3A3440"), new Vector3(0, 0.03f, 0.4f), new Vector3(width - 0.3f, 0.06f, 2f));
+        var hot = Glow(scene, Color.FromHex("#FF5A2E"));
+        for (int i = 0; i < 6; i++)
+            Part(scene, root.Transform, "Bar" + i, Meshes.Box(), hot, new Vector3(0, 0.08f, -0.45f + i * 0.34f), new Vector3(width - 0.5f, 0.05f, 0.1f));
+        Gate(root, e, PickableType.Flame, ObjectType.Bad, new Vector3(width, GateHeight, 1.6f), 50);
         return root;
     }
 
