@@ -46,8 +46,8 @@ public static class GatePrefabs
     static Transform Housing(Scene scene, Transform gate, float width, ObjectType variant, Color body)
     {
         Frame(scene, gate, width, FrameHeight, VariantColor(variant), body);
-        Part(scene, gate, "Housing", Meshes.RoundedBox(0.18f), Paint(scene, body), new Vector3(0, FrameHeight + 0.35f, 0), new Vector3(width + 0.3f, 0.8f, 1.2f));
-        return Sign(scene, gate, variant, new Vector3(0, FrameHeight + 0.35f, -0.66f), new Vector2(MathF.Min(width - 0.2f, 2.2f), 0.66f));
+        Part(scene, gate, "Housing", Meshes.RoundedBox(0.18f), Paint(scene, body), new Vector3(0, FrameHeight + 0.4f, 0), new Vector3(width + 0.3f, 1.0f, 1.2f));
+        return Sign(scene, gate, variant, new Vector3(0, FrameHeight + 0.4f, -0.66f), new Vector2(MathF.Min(width - 0.3f, 2.6f), 0.82f));
     }
 
     static Vector3 GateVolume(float width) => new(width, GateHeight, 0.8f);
@@ -111,7 +111,7 @@ public static class GatePrefabs
         var smoke = Paint(scene, good ? "#FFFFFF" : "#3A3440");
         for (int i = 0; i < 3; i++)
             Part(scene, o.Transform, $"Smoke{i}", Meshes.Sphere(8), smoke, new Vector3(half - 0.4f + i * 0.15f, FrameHeight + 1.65f + i * 0.38f, 1.0f), Vector3.One * (0.4f + i * 0.14f));
-        var sign = Sign(scene, o.Transform, variant, new Vector3(0, FrameHeight + 0.35f, -0.86f), new Vector2(MathF.Min(width - 0.2f, 2.2f), 0.66f));
+        var sign = Sign(scene, o.Transform, variant, new Vector3(0, FrameHeight + 0.3f, -0.86f), new Vector2(MathF.Min(width - 0.3f, 2.6f), 0.66f));
         Flame(scene, sign, good ? Color.FromHex("#FF9F1C") : Color.FromHex("#2E2630"), good ? Color.FromHex("#FFE066") : Color.FromHex("#FF4B2E"), new Vector3(0, 0, -0.14f), 0.5f);
         Gate(o, e, PickableType.Bake, variant, new Vector3(width, GateHeight, 1.6f), 10);
         return o;
@@ -232,15 +232,15 @@ public static class GatePrefabs
             PickableType.Jcandy => [("#FF6FA8", () => Meshes.Capsule(8), new(0.2f, 0.3f, 0.2f)), ("#FFD25E", () => Meshes.Capsule(8), new(0.2f, 0.3f, 0.2f)), ("#6FD3FF", () => Meshes.Capsule(8), new(0.2f, 0.3f, 0.2f)), ("#8EE08A", () => Meshes.Capsule(8), new(0.2f, 0.3f, 0.2f))],
             _ => [("#FFFFFF", () => Meshes.Sphere(8), new(0.3f, 0.3f, 0.3f))],
         };
-        int count = flat ? 5 : 9;
+        int count = flat ? 6 : 9;
         for (int i = 0; i < count; i++)
         {
             var (hex, mesh, scale) = pieces[i % pieces.Length];
-            float a = i * 2.4f, r = (flat ? 0.42f : 0.36f) * size * MathF.Sqrt((i + 0.5f) / count);
+            float a = i * 2.4f, r = (flat ? 0.5f : 0.36f) * size * MathF.Sqrt((i + 0.5f) / count);
             var offset = flat
                 ? new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r * 0.6f, 0)
                 : new Vector3(MathF.Cos(a) * r, (1 - (i + 0.5f) / count) * 0.3f * size, MathF.Sin(a) * r);
-            Part(scene, parent, "Piece" + i, mesh(), Paint(scene, Tint(hex)), at + offset, scale * size * (flat ? 1.2f : 1f),
+            Part(scene, parent, "Piece" + i, mesh(), Paint(scene, Tint(hex)), at + offset, scale * size * (flat ? 1.9f : 1f),
                 new Vector3(flat ? 90 : 0, i * 47f, type is PickableType.firstToping or PickableType.Jcandy ? 70 + i * 30f : 0));
         }
         if (!good)

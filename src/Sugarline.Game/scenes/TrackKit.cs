@@ -34,7 +34,7 @@ internal static class TrackKit
     public static Material Paint(Scene scene, string hex) => Shapes.Paint(scene, Color.FromHex(hex));
 
     /// <summary>A see-through sheet of colour, for the gate panels.</summary>
-    public static Material Glass(Scene scene, Color c, float alpha = 0.38f) =>
+    public static Material Glass(Scene scene, Color c, float alpha = 0.5f) =>
         scene.Runtime.Rendering.Materials.Get("Gate Glass " + c.ToHex() + FormattableString.Invariant($" {alpha:0.00}"), m =>
         {
             m.Color = new Color(c.R, c.G, c.B, alpha);
@@ -105,14 +105,17 @@ internal static class TrackKit
 
     /// <summary>
     /// A sign board in the variant's colour at <paramref name="at"/>, facing down the road towards the
-    /// runner, with a white tick (good) or cross (bad) at its side. Returns the board, to hang an icon on.
+    /// runner, with a big white tick (good) or cross (bad) at its side. Returns the holder of the icon:
+    /// pictograms drawn about half a unit across come out as large as the board allows.
     /// </summary>
     public static Transform Sign(Scene scene, Transform parent, ObjectType variant, Vector3 at, Vector2 size)
     {
+        float iconScale = MathF.Min(size.Y / 0.5f, 1.7f);
         var board = Empty(scene, parent, "Sign", at).Transform;
         Part(scene, board, "Board", Meshes.RoundedBox(0.2f), Paint(scene, VariantColor(variant)), Vector3.Zero, new Vector3(size.X, size.Y, 0.22f));
         var white = Paint(scene, Color.White);
-        var mark = Empty(scene, board, variant == ObjectType.Good ? "Tick" : "Cross", new Vector3(size.X / 2 - 0.32f, size.Y / 2 - 0.32f, -0.14f)).Transform;
+        var mark = Empty(scene, board, variant == ObjectType.Good ? "Tick" : "Cross", new Vector3(size.X / 2 - 0.36f, 0, -0.14f)).Transform;
+        mark.LocalScale = Vector3.One * (size.Y / 0.42f);
         if (variant == ObjectType.Good)
         {
             Part(scene, mark, "Short", Meshes.Box(), white, new Vector3(-0.09f, -0.04f, 0), new Vector3(0.08f, 0.2f, 0.06f), new Vector3(0, 0, 40));
@@ -123,7 +126,9 @@ internal static class TrackKit
             Part(scene, mark, "A", Meshes.Box(), white, Vector3.Zero, new Vector3(0.08f, 0.34f, 0.06f), new Vector3(0, 0, 45));
             Part(scene, mark, "B", Meshes.Box(), white, Vector3.Zero, new Vector3(0.08f, 0.34f, 0.06f), new Vector3(0, 0, -45));
         }
-        return board;
+        var icon = Empty(scene, board, "Icon", new Vector3(-0.2f, 0, -0.02f)).Transform;
+        icon.LocalScale = Vector3.One * iconScale;
+        return icon;
     }
 
     /// <summary>
