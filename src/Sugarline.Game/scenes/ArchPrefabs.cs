@@ -38,8 +38,8 @@ public static class ArchPrefabs
         float side = e.Position.X < 0 ? -1f : 1f;
         var root = scene.Create("SellCounter");
         var gate = Empty(scene, root.Transform, variant == ObjectType.Good ? "Good" : "Bad");
-        Frame(scene, gate.Transform, width, 2.6f, VariantColor(variant), Gold);
-        var sign = Sign(scene, gate.Transform, variant, new Vector3(0, 2.95f, 0), new Vector2(MathF.Min(width - 0.2f, 2.2f), 0.7f));
+        Frame(scene, gate.Transform, width, ArchHeight, VariantColor(variant), Gold);
+        var sign = Sign(scene, gate.Transform, variant, new Vector3(0, ArchHeight + 0.4f, 0), new Vector2(MathF.Min(width - 0.3f, 2.6f), 0.82f));
         Coins(scene, sign, new Vector3(0, 0, -0.16f), 0.5f);
 
         // The stall stands just past the road's edge, level with the gate.
@@ -89,20 +89,22 @@ public static class ArchPrefabs
         var wall = Paint(scene, "#FFE7D1");
         var trim = Paint(scene, "#FF8FB8");
         float half = GameScene.RoadHalfWidth;
+        // Inside, the ceiling stays above the run camera; the doors fill the doorway below the lintel.
+        const float lift = ArchHeight - 2.6f;
         foreach (float side in new[] { -1f, 1f })
-            Part(scene, root.Transform, side < 0 ? "WallLeft" : "WallRight", Meshes.RoundedBox(0.12f), wall, new Vector3(side * (half + 0.3f), 1.6f, 1.2f), new Vector3(0.6f, 3.2f, 3.4f));
-        Part(scene, root.Transform, "Lintel", Meshes.RoundedBox(0.12f), wall, new Vector3(0, 2.95f, 0), new Vector3(RoadWidth + 1.2f, 0.7f, 0.6f));
-        Part(scene, root.Transform, "Ceiling", Meshes.Box(), wall, new Vector3(0, 3.2f, 1.2f), new Vector3(RoadWidth + 1.2f, 0.2f, 3.4f));
+            Part(scene, root.Transform, side < 0 ? "WallLeft" : "WallRight", Meshes.RoundedBox(0.12f), wall, new Vector3(side * (half + 0.3f), (3.2f + lift) / 2, 1.2f), new Vector3(0.6f, 3.2f + lift, 3.4f));
+        Part(scene, root.Transform, "Lintel", Meshes.RoundedBox(0.12f), wall, new Vector3(0, 2.95f + lift, 0), new Vector3(RoadWidth + 1.2f, 0.7f, 0.6f));
+        Part(scene, root.Transform, "Ceiling", Meshes.Box(), wall, new Vector3(0, 3.2f + lift, 1.2f), new Vector3(RoadWidth + 1.2f, 0.2f, 3.4f));
         foreach (float side in new[] { -1f, 1f })
-            Part(scene, root.Transform, side < 0 ? "RoofLeft" : "RoofRight", Meshes.Box(), trim, new Vector3(side * 1.75f, 4.05f, 1.2f), new Vector3(4.3f, 0.25f, 3.8f), new Vector3(0, 0, side * -28f));
-        Part(scene, root.Transform, "Chimney", Meshes.Box(), wall, new Vector3(2.2f, 4.6f, 1.8f), new Vector3(0.5f, 1.0f, 0.5f));
+            Part(scene, root.Transform, side < 0 ? "RoofLeft" : "RoofRight", Meshes.Box(), trim, new Vector3(side * 1.75f, 4.05f + lift, 1.2f), new Vector3(4.3f, 0.25f, 3.8f), new Vector3(0, 0, side * -28f));
+        Part(scene, root.Transform, "Chimney", Meshes.Box(), wall, new Vector3(2.2f, 4.6f + lift, 1.8f), new Vector3(0.5f, 1.0f, 0.5f));
 
         // The chef's hat: a white band and three puffs, on the ridge.
         var white = Paint(scene, Color.White);
-        Part(scene, root.Transform, "HatBand", Meshes.Cylinder(14), white, new Vector3(0, 5.05f, 0.6f), new Vector3(0.9f, 0.5f, 0.9f));
+        Part(scene, root.Transform, "HatBand", Meshes.Cylinder(14), white, new Vector3(0, 5.05f + lift, 0.6f), new Vector3(0.9f, 0.5f, 0.9f));
         for (int i = 0; i < 3; i++)
-            Part(scene, root.Transform, "HatPuff" + i, Meshes.Sphere(10), white, new Vector3((i - 1) * 0.35f, 5.55f + (i == 1 ? 0.12f : 0), 0.6f), new Vector3(0.65f, 0.6f, 0.65f));
-        var sign = Sign(scene, root.Transform, ObjectType.Good, new Vector3(0, 2.95f, -0.36f), new Vector2(2.4f, 0.6f));
+            Part(scene, root.Transform, "HatPuff" + i, Meshes.Sphere(10), white, new Vector3((i - 1) * 0.35f, 5.55f + lift + (i == 1 ? 0.12f : 0), 0.6f), new Vector3(0.65f, 0.6f, 0.65f));
+        var sign = Sign(scene, root.Transform, ObjectType.Good, new Vector3(0, 2.95f + lift, -0.36f), new Vector2(2.6f, 0.6f));
         Part(scene, sign, "Spoon", Meshes.Capsule(8), Paint(scene, Chrome), new Vector3(-0.3f, 0, -0.15f), new Vector3(0.12f, 0.5f, 0.08f), new Vector3(0, 0, 40));
         Part(scene, sign, "Heart", Meshes.Heart(), Paint(scene, "#FF6F91"), new Vector3(0.3f, 0, -0.15f), new Vector3(0.4f, 0.08f, 0.4f), new Vector3(-90, 0, 0));
 
@@ -112,7 +114,7 @@ public static class ArchPrefabs
         SceneObject Door(string name, float side)
         {
             var hinge = Empty(scene, root.Transform, name, new Vector3(side * half, 0, 0));
-            Part(scene, hinge.Transform, "Leaf", Meshes.RoundedBox(0.08f), door, new Vector3(-side * half / 2, 1.3f, 0), new Vector3(half - 0.05f, 2.6f, 0.14f));
+            Part(scene, hinge.Transform, "Leaf", Meshes.RoundedBox(0.08f), door, new Vector3(-side * half / 2, (2.6f + lift) / 2, 0), new Vector3(half - 0.05f, 2.6f + lift, 0.14f));
             Part(scene, hinge.Transform, "Knob", Meshes.Sphere(8), knob, new Vector3(-side * (half - 0.35f), 1.3f, -0.1f), new Vector3(0.18f, 0.18f, 0.18f));
             return hinge;
         }
@@ -120,7 +122,7 @@ public static class ArchPrefabs
         var right = Door("RightDoor", 1f);
 
         bool rewarded = e.Bool("isRewarded", false);
-        var badge = AdBadge(scene, root.Transform, new Vector3(0, 3.9f, -0.45f));
+        var badge = AdBadge(scene, root.Transform, new Vector3(0, 3.9f + lift, -0.45f));
         Gate(root, e, PickableType.House, ObjectType.Good, new Vector3(RoadWidth, GateHeight, 1.0f), 0, g =>
         {
             g.leftDoor = left;

@@ -36,7 +36,7 @@ public static class GatePrefabs
             PrefabRegistry.Register(name, (scene, e) => Dispenser(scene, e, name, type));
     }
 
-    const float FrameHeight = 2.6f;
+    const float FrameHeight = ArchHeight;
     static readonly Color MachinePink = Color.FromHex("#FFB8D2");
     static readonly Color MachineMint = Color.FromHex("#A8E6CF");
     static readonly Color MachineLilac = Color.FromHex("#C9B6FF");
@@ -72,7 +72,7 @@ public static class GatePrefabs
 
         var nozzle = Empty(scene, o.Transform, "Nozzle", new Vector3(0, FrameHeight - 0.1f, 0));
         Part(scene, nozzle.Transform, "Tip", Meshes.Cone(12), Paint(scene, Steel), new Vector3(0, -0.25f, 0), new Vector3(0.5f, 0.55f, 0.5f), new Vector3(180, 0, 0));
-        Part(scene, nozzle.Transform, "Stream", Meshes.Capsule(8), batter, new Vector3(0, -0.75f, 0), new Vector3(0.16f, 0.5f, 0.16f));
+        Part(scene, nozzle.Transform, "Dollop", Meshes.Sphere(8), batter, new Vector3(0, -0.55f, 0), new Vector3(0.22f, 0.2f, 0.22f));
 
         Gate(o, e, PickableType.Fill, variant, GateVolume(width), 10);
         o.AddComponent<MachineMovement>(m =>

@@ -203,8 +203,8 @@ public static class HazardPrefabs
     {
         var root = scene.Create("Grill");
         float width = Width(e);
-        Frame(scene, root.Transform, width, 2.6f, Bad, Color.FromHex("#6E6470"));
-        var sign = Sign(scene, root.Transform, ObjectType.Bad, new Vector3(0, 2.95f, 0), new Vector2(MathF.Min(width - 0.2f, 2.2f), 0.8f));
+        Frame(scene, root.Transform, width, ArchHeight, Bad, Color.FromHex("#6E6470"));
+        var sign = Sign(scene, root.Transform, ObjectType.Bad, new Vector3(0, ArchHeight + 0.4f, 0), new Vector2(MathF.Min(width - 0.3f, 2.6f), 0.82f));
         GatePrefabs.Flame(scene, sign, Color.FromHex("#FF9F1C"), Color.FromHex("#FFE066"), new Vector3(0, 0, -0.16f), 0.6f);
         Part(scene, root.Transform, "Tray", Meshes.Box(), Paint(scene, "#3A3440"), new Vector3(0, 0.03f, 0.4f), new Vector3(width - 0.3f, 0.06f, 2f));
         var hot = Glow(scene, Color.FromHex("#FF5A2E"));
@@ -236,13 +236,14 @@ public static class HazardPrefabs
                 p.PlayOnAwake = false;
                 p.Looping = true;
                 p.Duration = 1f;
-                p.EmissionRate = 28f;
+                // A dense tongue about two units tall: many short-lived puffs that shrink as they rise.
+                p.EmissionRate = 60f;
                 p.MaxParticles = 60;
                 p.Kind = ParticleKind.Sphere;
-                p.Shape = new ParticleShape { Type = ParticleShapeType.Cone, Radius = 0.2f, Angle = 12f };
-                p.StartLifetime = new FloatRange(0.45f, 0.7f);
-                p.StartSpeed = new FloatRange(3.5f, 4.5f);
-                p.StartSize = new FloatRange(0.35f, 0.55f);
+                p.Shape = new ParticleShape { Type = ParticleShapeType.Cone, Radius = 0.25f, Angle = 8f };
+                p.StartLifetime = new FloatRange(0.45f, 0.65f);
+                p.StartSpeed = new FloatRange(3f, 3.6f);
+                p.StartSize = new FloatRange(0.55f, 0.8f);
                 p.StartColorGradient = Gradient.Of(Color.FromHex("#FFE066"), Color.FromHex("#FF9F1C"), Color.FromHex("#FF5A2E"));
                 p.SizeOverLifetime = Curve.Linear(0f, 1f, 1f, 0.3f);
                 p.SimulationSpace = ParticleSimulationSpace.World;

@@ -40,8 +40,8 @@ public static class PathPrefabs
         Gate(gate, e, PickableType.extraPath, ObjectType.Good, new Vector3(width, GateHeight, 0.8f), 0);
 
         var look = Empty(scene, root.Transform, "Look").Transform;
-        Frame(scene, look, width + 0.2f, 2.6f, Good, Color.FromHex("#8FD3FF"));
-        var sign = Sign(scene, look, ObjectType.Good, new Vector3(0, 2.95f, 0), new Vector2(1.6f, 0.7f));
+        Frame(scene, look, width + 0.2f, ArchHeight, Good, Color.FromHex("#8FD3FF"));
+        var sign = Sign(scene, look, ObjectType.Good, new Vector3(0, ArchHeight + 0.4f, 0), new Vector2(1.8f, 0.82f));
         var white = Paint(scene, Color.White);
         Part(scene, sign, "ArrowHead", Meshes.Cone(3), white, new Vector3(0, 0.08f, -0.16f), new Vector3(0.4f, 0.3f, 0.1f));
         Part(scene, sign, "ArrowStem", Meshes.Box(), white, new Vector3(0, -0.14f, -0.16f), new Vector3(0.14f, 0.22f, 0.06f));

@@ -24,6 +24,11 @@ internal static class TrackKit
 
     /// <summary>How high a gate's trigger volume reaches: above the carried cakes, below a side path's deck.</summary>
     public const float GateHeight = 2.4f;
+    /// <summary>
+    /// Clear height under every gate's beam, sign and machine: the run camera rides at about 2.5 over
+    /// the road and passes under them, never through them.
+    /// </summary>
+    public const float ArchHeight = 3.3f;
     /// <summary>Width of a gate that takes one half of the road; a choice puts two side by side.</summary>
     public const float HalfGateWidth = 2.8f;
 
@@ -139,7 +144,7 @@ internal static class TrackKit
     {
         var badge = Empty(scene, parent, "AdBadge", at);
         Part(scene, badge.Transform, "Disc", Meshes.Cylinder(16), Paint(scene, Advert), Vector3.Zero, new Vector3(0.9f, 0.12f, 0.9f), new Vector3(90, 0, 0));
-        Part(scene, badge.Transform, "Play", Meshes.Cone(3), Paint(scene, Color.White), new Vector3(0.04f, 0, -0.08f), new Vector3(0.42f, 0.06f, 0.42f), new Vector3(90, 0, 90));
+        Part(scene, badge.Transform, "Play", Meshes.Cone(3), Paint(scene, Color.White), new Vector3(0.05f, 0, -0.09f), new Vector3(0.46f, 0.06f, 0.46f), new Vector3(90, 0, 0));
         badge.SetActive(false);
         return badge;
     }
