@@ -6,7 +6,8 @@ namespace Sugarline.Game.Scenes;
 
 /// <summary>
 /// The "gates" gallery: one of every gate, machine, hazard and pickup the tracks place, good and
-/// bad versions side by side, built through the prefab registry exactly as a track builds them.
+/// bad versions side by side, built through the prefab registry exactly as a track builds them. The
+/// side-path ramp and the drawbridge are as long as a stretch of road and are judged on the track.
 /// </summary>
 internal static class TrackGallery
 {
@@ -27,14 +28,17 @@ internal static class TrackGallery
         ("UnicornArch", """{"isRewarded": true}"""), ("WingsArch", """{"isRewarded": true}"""),
         ("Hammer", """{"isDefined": true}"""), ("SpinningBar", """{"isDefined": true}"""), ("LowWall", """{"isDefined": true}"""),
         ("Ledge", "{}"), ("FlameThrower", "{}"), ("WaveBars", """{"isDefined": true, "count": 2, "spacing": 2.5}"""),
-        ("SidePathRamp", """{"length": 6}"""), ("SwingPiece", "{}"), ("BatTarget", "{}"),
+        ("BatTarget", "{}"),
         ("Key", "{}"), ("Cash", "{}"), ("Magnet", "{}"), ("SugarPane", "{}"),
     ];
 
     public static IReadOnlyList<ObjectTemplate> Templates()
     {
         var list = new List<ObjectTemplate>();
+        var only = Environment.GetEnvironmentVariable("TMP_ONLY"); // TEMP
         foreach (var (prefab, fields) in Pieces)
+        {
+            if (only != null && !only.Split(',').Contains(prefab)) continue; // TEMP
         {
             var values = new Dictionary<string, JsonElement>();
             using (var doc = JsonDocument.Parse(fields))
@@ -47,6 +51,7 @@ internal static class TrackGallery
                 PrefabRegistry.Instantiate(scene, element, holder.Transform)!.Transform.LocalPosition = Vector3.Zero;
                 return holder;
             }));
+        }
         }
         return list;
     }
