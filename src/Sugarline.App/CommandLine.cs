@@ -41,7 +41,6 @@ public static class CommandLine
     public const float DefaultScreenshotAt = 2f;
     const int MinSide = 64, MaxSide = 8192;
 
-    public const string Later = "(arrives with a later release)";
 
     public static string Usage => $"""
         Usage: Sugarline [options]
@@ -50,8 +49,8 @@ public static class CommandLine
                                   else ~/.local/share/sugarline)
           --size WxH              window size in pixels (default {DefaultWidth}x{DefaultHeight})
           --headless              no window and no sound: fixed 60 Hz steps as fast as the machine goes
-          --autoplay              a bot plays the game {Later}
-          --levels N              quit after N level endings {Later}
+          --autoplay              a bot plays the game (any press or key of yours takes over)
+          --levels N              quit after N level endings
           --seed N                seed of the game's randomness
           --report FILE           write a JSON summary at exit (frames, frame times, allocations, levels)
           --screenshot FILE       save a PNG of the window and quit (needs a window)

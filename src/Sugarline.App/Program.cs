@@ -47,11 +47,13 @@ public static class Program
         using var logFile = DesktopLog.Open(dataDir);
         Log.Sink = logFile;
 
-        var report = new RunReport { Mode = a.Headless ? "headless" : "window" };
+        // One seed for the whole run, reported so that any run can be played again exactly.
+        int seed = a.Seed ?? Environment.TickCount;
+        var report = new RunReport { Mode = a.Headless ? "headless" : "window", Seed = seed };
         var options = new GameLaunchOptions
         {
             DataDirectory = dataDir,
-            Seed = a.Seed,
+            Seed = seed,
             Autoplay = a.Autoplay,
             LevelsToPlay = a.LevelsToPlay,
             StartLevel = a.StartLevel,
@@ -64,7 +66,7 @@ public static class Program
         var runtime = new Runtime(new RuntimeOptions
         {
             Store = KeyValueStore.Open(dataDir),
-            Random = new SeededRandom(a.Seed ?? Environment.TickCount),
+            Random = new SeededRandom(seed),
             Device = LinuxDevice.CreateServices(AppContext.BaseDirectory),
             IsDevelopmentBuild = DevelopmentBuild,
         });
@@ -75,12 +77,14 @@ public static class Program
             runtime.Device.Lifetime.Quit();
         };
         Console.CancelKeyPress += onCancel;
+        runtime.SceneLoaded += report.RecordSceneLoad;
         try
         {
             if (a.BenchRender) return RenderBench.Run(a);
 
             var first = a.Gallery != null ? GalleryGroups.Scene(a.Gallery) : GameEntry.FirstScene(options);
             int code = a.Headless ? RunHeadless(runtime, first, a, report) : RunWindow(runtime, first, a, report, dataDir);
+            report.ComponentErrors = runtime.ComponentErrors;
             if (a.ReportPath != null) WriteReport(report, a.ReportPath);
             return code;
         }
@@ -104,7 +108,12 @@ public static class Program
             // The game is paced to 60 frames a second, which leaves room for smooth edges even on a
             // software renderer (about 10 ms a frame with 4x samples); the benchmark measures both.
             Antialiasing = true,
-            FrameMeasured = report.RecordFrame,
+            FrameMeasured = ms =>
+            {
+                report.ColdStartMs ??= SinceProcessStart();
+                report.RecordFrame(ms);
+            },
+            StepMeasured = report.RecordSimulation,
         });
         report.Begin();
         int code = host.Run(first);
@@ -125,7 +134,8 @@ public static class Program
             {
                 start = Stopwatch.GetTimestamp();
                 host.Frame();
-                report.RecordFrame(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                report.RecordSimulation(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                report.ColdStartMs ??= SinceProcessStart();
                 if (a.QuitAfter is float quitAt && runtime.Clock.UnscaledTime >= quitAt) break;
             }
         }
@@ -135,6 +145,12 @@ public static class Program
             runtime.Shutdown();
         }
         return 0;
+    }
+
+    static double SinceProcessStart()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     static void WriteReport(RunReport report, string path)

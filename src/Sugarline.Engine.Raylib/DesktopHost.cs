@@ -55,7 +55,9 @@ public sealed class DesktopHost
                 // Input, then one game frame, then drawing: the whole loop.
                 runtime.Input.ScreenSize = new(RL.GetScreenWidth(), RL.GetScreenHeight());
                 bool f12 = input.Poll();
+                long stepStart = Stopwatch.GetTimestamp();
                 runtime.Step(frameSeconds);
+                options.StepMeasured?.Invoke(Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds);
 
                 RL.BeginDrawing();
                 renderer.Draw();

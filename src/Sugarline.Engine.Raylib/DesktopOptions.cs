@@ -31,4 +31,7 @@ public sealed class DesktopOptions
 
     /// <summary>Called after every frame with the milliseconds it took to simulate and draw (not the wait after it).</summary>
     public Action<double>? FrameMeasured { get; init; }
+
+    /// <summary>Called after every game step with the time the step took (input to end of frame, no drawing), in milliseconds.</summary>
+    public Action<double>? StepMeasured { get; init; }
 }

@@ -11,6 +11,7 @@ public static class GameEntry
         ArgumentNullException.ThrowIfNull(options);
         // The data folder of the launch holds the analytics log, the advert settings and the remote values.
         GameServices.Configure(options);
+        RunRecorder.Attach(options);
         return GameScene.Definition;
     }
 }

@@ -3,59 +3,160 @@ using System.Text.Json.Serialization;
 
 namespace Sugarline.Game;
 
-/// <summary>One finished level as the run summary lists it.</summary>
-public sealed record LevelResult(
-    [property: JsonPropertyName("level")] int Level,
-    [property: JsonPropertyName("outcome")] string Outcome,
-    [property: JsonPropertyName("reason")] string Reason,
-    [property: JsonPropertyName("coins")] int Coins);
+/// <summary>One level as the run summary lists it: how it ended, the balance around it, how long it took.</summary>
+public sealed class LevelResult
+{
+    [JsonPropertyName("number")] public int Number { get; init; }
+    /// <summary>"complete" or "fail"; null while the level is still being played.</summary>
+    [JsonPropertyName("outcome")] public string? Outcome { get; set; }
+    [JsonPropertyName("reason")] public string? Reason { get; set; }
+    [JsonPropertyName("coinsBefore")] public int CoinsBefore { get; init; }
+    [JsonPropertyName("coinsAfter")] public int CoinsAfter { get; set; }
+    [JsonPropertyName("frames")] public int Frames { get; set; }
+    [JsonPropertyName("seconds")] public double Seconds { get; set; }
+}
 
 /// <summary>
-/// The summary of a run written by <c>--report FILE</c>: how many frames, how long they took, how much
-/// the run allocated, and the levels the game played. The host records frames; the game adds levels.
+/// The summary of a run written by <c>--report FILE</c>: the levels played, the simulation and frame
+/// times, allocation once warm, peak memory and how often each cue played. Hosts record the times of
+/// every frame; the game's milestones open and close the level entries.
 /// </summary>
 public sealed class RunReport
 {
+    /// <summary>Frames at the start that build the first scene, fill pools and warm caches: not counted as steady allocation.</summary>
+    public const int WarmUpFrames = 120;
+
     readonly List<LevelResult> levels = new();
-    // Sized up front so recording frame times does not itself show up as per-frame allocation.
+    // Sized up front so recording times does not itself show up as per-frame allocation.
+    readonly List<float> simUs = new(1 << 16);
     readonly List<float> frameMs = new(1 << 16);
-    long allocatedAtStart;
+    long allocatedAtWarm = -1;
     long allocatedAtEnd = -1;
+    int framesAtWarm;
+    long peakBytes;
+    bool ended;
     readonly System.Diagnostics.Stopwatch wall = new();
+    LevelResult? open;
+    int openFrame;
+    double openTime;
 
-    public IReadOnlyList<LevelResult> Levels => levels;
-    public int Frames => frameMs.Count;
+    readonly List<float> sceneLoadMs = new(256);
+
+    public int? Seed { get; set; }
+    /// <summary>From the process start to the end of the first frame, in milliseconds; null until the host says.</summary>
+    public double? ColdStartMs { get; set; }
+    /// <summary>Exceptions that components threw and the runtime caught during the run.</summary>
+    public int ComponentErrors { get; set; }
     public string Mode { get; set; } = "window";
+    public IReadOnlyList<LevelResult> Levels => levels;
+    /// <summary>Frames whose simulation was recorded.</summary>
+    public int Frames => simUs.Count;
+    /// <summary>Levels that have an outcome.</summary>
+    public int LevelsEnded { get; private set; }
 
-    /// <summary>The game calls this when a level ends.</summary>
-    public void AddLevel(int level, string outcome, string reason, int coins) =>
-        levels.Add(new LevelResult(level, outcome, reason, coins));
-
-    /// <summary>Starts the clock and the allocation count; the host calls it just before the first frame.</summary>
+    /// <summary>Starts the clock; the host calls it just before the first frame.</summary>
     public void Begin()
     {
+        simUs.Clear();
         frameMs.Clear();
+        allocatedAtWarm = -1;
         allocatedAtEnd = -1;
-        allocatedAtStart = GC.GetTotalAllocatedBytes(false);
+        ended = false;
         wall.Restart();
     }
 
-    /// <summary>How long one frame took, in milliseconds.</summary>
+    /// <summary>The simulation of one frame (input, fixed steps, updates; no drawing), in milliseconds.</summary>
+    public void RecordSimulation(double milliseconds)
+    {
+        simUs.Add((float)(milliseconds * 1000.0));
+        if (simUs.Count == WarmUpFrames)
+        {
+            allocatedAtWarm = GC.GetTotalAllocatedBytes(false);
+            framesAtWarm = simUs.Count;
+        }
+    }
+
+    /// <summary>How long one scene load took (the first scene and every reload), in milliseconds.</summary>
+    public void RecordSceneLoad(double milliseconds) => sceneLoadMs.Add((float)milliseconds);
+
+    /// <summary>The whole of one windowed frame (simulation and drawing), in milliseconds.</summary>
     public void RecordFrame(double milliseconds) => frameMs.Add((float)milliseconds);
+
+    /// <summary>A scene was set up for level <paramref name="number"/>; the previous entry closes with this balance.</summary>
+    public void LevelPrepared(int number, int coins, double now)
+    {
+        Close(coins, now);
+        open = new LevelResult { Number = number, CoinsBefore = coins, CoinsAfter = coins };
+        openFrame = simUs.Count;
+        openTime = now;
+        levels.Add(open);
+    }
+
+    /// <summary>The open level ended; a later outcome of the same level (after a revive) replaces it.</summary>
+    public void LevelEnded(string outcome, string? reason, int coins, double now)
+    {
+        if (open == null) return;
+        if (open.Outcome == null) LevelsEnded++;
+        open.Outcome = outcome;
+        open.Reason = reason;
+        Update(open, coins, now);
+    }
+
+    /// <summary>Keeps the open level's balance and length current, so a run that stops mid-level reports it.</summary>
+    public void Tick(int coins, double now)
+    {
+        if (open != null) Update(open, coins, now);
+    }
+
+    /// <summary>Closes the open level entry, if any, with the balance it left.</summary>
+    public void Close(int coins, double now)
+    {
+        if (open != null) Update(open, coins, now);
+        open = null;
+    }
+
+    void Update(LevelResult level, int coins, double now)
+    {
+        level.CoinsAfter = coins;
+        level.Frames = simUs.Count - openFrame;
+        level.Seconds = Math.Round(now - openTime, 3);
+    }
 
     /// <summary>Stops the clock and the allocation count.</summary>
     public void End()
     {
-        if (allocatedAtEnd >= 0) return;
+        if (ended) return;
+        ended = true;
         wall.Stop();
         allocatedAtEnd = GC.GetTotalAllocatedBytes(false);
+        SamplePeak();
     }
 
-    /// <summary>The nearest-rank percentile of the recorded frame times, 0 when no frame ran.</summary>
-    public double Percentile(double p)
+    // The kernel keeps the high-water mark of the process's memory, so one read at the end finds the
+    // peak without sampling (and allocating) during the run.
+    void SamplePeak()
     {
-        if (frameMs.Count == 0) return 0;
-        var sorted = frameMs.ToArray();
+        using var p = System.Diagnostics.Process.GetCurrentProcess();
+        peakBytes = Math.Max(peakBytes, Math.Max(p.PeakWorkingSet64, p.WorkingSet64));
+    }
+
+    /// <summary>Allocated bytes per frame after the warm-up frames; 0 when the run was shorter than that.</summary>
+    public double AllocatedBytesPerFrame
+    {
+        get
+        {
+            long end = ended ? allocatedAtEnd : GC.GetTotalAllocatedBytes(false);
+            int frames = simUs.Count - framesAtWarm;
+            if (allocatedAtWarm < 0 || frames <= 0) return 0;
+            return Math.Round(Math.Max(0, end - allocatedAtWarm) / (double)frames, 1);
+        }
+    }
+
+    /// <summary>The nearest-rank percentile of recorded values, 0 when there are none.</summary>
+    public static double Percentile(IReadOnlyList<float> values, double p)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = values.ToArray();
         Array.Sort(sorted);
         int rank = (int)Math.Ceiling(p / 100.0 * sorted.Length);
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
@@ -64,25 +165,29 @@ public sealed class RunReport
     public string ToJson()
     {
         End();
-        long bytes = Math.Max(0, allocatedAtEnd - allocatedAtStart);
         var summary = new Summary
         {
+            Seed = Seed,
             Mode = Mode,
             RunSeconds = Math.Round(wall.Elapsed.TotalSeconds, 3),
-            Frames = frameMs.Count,
-            FrameTimeMs = new Percentiles
-            {
-                P50 = Round(Percentile(50)),
-                P90 = Round(Percentile(90)),
-                P99 = Round(Percentile(99)),
-                Max = Round(Percentile(100)),
-            },
-            Allocations = new Allocations
-            {
-                Bytes = bytes,
-                BytesPerFrame = frameMs.Count == 0 ? 0 : Math.Round(bytes / (double)frameMs.Count, 1),
-            },
+            Frames = simUs.Count,
             Levels = levels,
+            SimUs = Stats(simUs),
+            FrameMs = Mode == "headless" || frameMs.Count == 0 ? null : Stats(frameMs),
+            AllocatedBytesPerFrame = AllocatedBytesPerFrame,
+            PeakMemoryMB = Math.Round(peakBytes / (1024.0 * 1024.0), 1),
+            ColdStartMs = ColdStartMs is double c ? Math.Round(c, 1) : null,
+            SceneLoadMs = new LoadSummary
+            {
+                Count = sceneLoadMs.Count,
+                First = sceneLoadMs.Count > 0 ? Round(sceneLoadMs[0]) : 0,
+                // The first load builds every shared mesh and material; reloads are what a player waits for between levels.
+                ReloadP50 = Round(Percentile(sceneLoadMs.Skip(1).ToList(), 50)),
+                ReloadMax = Round(Percentile(sceneLoadMs.Skip(1).ToList(), 100)),
+            },
+            ComponentErrors = ComponentErrors,
+            Cues = new CueSummary { Sound = CueCounter.Sounds(), Particle = CueCounter.Particles() },
+            Timeline = Timeline(),
         };
         return JsonSerializer.Serialize(summary, Options);
     }
@@ -98,18 +203,72 @@ public sealed class RunReport
         File.Move(temp, full, overwrite: true);
     }
 
+    /// <summary>The most points a timeline keeps; longer runs are summed up in buckets of frames.</summary>
+    public const int TimelinePoints = 1000;
+
+    // The worst frame of each bucket: spikes are what a plot of a run is for.
+    TimelineSummary Timeline()
+    {
+        int bucket = Math.Max(1, (int)Math.Ceiling(simUs.Count / (double)TimelinePoints));
+        return new TimelineSummary
+        {
+            BucketFrames = bucket,
+            SimUsMax = Buckets(simUs, bucket),
+            FrameMsMax = Mode == "headless" ? [] : Buckets(frameMs, bucket),
+        };
+    }
+
+    static double[] Buckets(List<float> values, int bucket)
+    {
+        var result = new double[(values.Count + bucket - 1) / bucket];
+        for (int i = 0; i < values.Count; i++)
+            result[i / bucket] = Math.Max(result[i / bucket], Math.Round(values[i], 3));
+        return result;
+    }
+
+    static Percentiles Stats(IReadOnlyList<float> values) => new()
+    {
+        P50 = Round(Percentile(values, 50)),
+        P90 = Round(Percentile(values, 90)),
+        P99 = Round(Percentile(values, 99)),
+        Max = Round(Percentile(values, 100)),
+    };
+
     static double Round(double v) => Math.Round(v, 3);
 
     static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
 
     sealed class Summary
     {
+        [JsonPropertyName("seed")] public int? Seed { get; init; }
         [JsonPropertyName("mode")] public string Mode { get; init; } = "";
         [JsonPropertyName("runSeconds")] public double RunSeconds { get; init; }
         [JsonPropertyName("frames")] public int Frames { get; init; }
-        [JsonPropertyName("frameTimeMs")] public Percentiles FrameTimeMs { get; init; } = new();
-        [JsonPropertyName("allocations")] public Allocations Allocations { get; init; } = new();
         [JsonPropertyName("levels")] public IReadOnlyList<LevelResult> Levels { get; init; } = [];
+        [JsonPropertyName("simUs")] public Percentiles SimUs { get; init; } = new();
+        [JsonPropertyName("frameMs")] public Percentiles? FrameMs { get; init; }
+        [JsonPropertyName("allocatedBytesPerFrame")] public double AllocatedBytesPerFrame { get; init; }
+        [JsonPropertyName("peakMemoryMB")] public double PeakMemoryMB { get; init; }
+        [JsonPropertyName("cues")] public CueSummary Cues { get; init; } = new();
+        [JsonPropertyName("coldStartMs")] public double? ColdStartMs { get; init; }
+        [JsonPropertyName("sceneLoadMs")] public LoadSummary SceneLoadMs { get; init; } = new();
+        [JsonPropertyName("componentErrors")] public int ComponentErrors { get; init; }
+        [JsonPropertyName("timeline")] public TimelineSummary Timeline { get; init; } = new();
+    }
+
+    sealed class LoadSummary
+    {
+        [JsonPropertyName("count")] public int Count { get; init; }
+        [JsonPropertyName("first")] public double First { get; init; }
+        [JsonPropertyName("reloadP50")] public double ReloadP50 { get; init; }
+        [JsonPropertyName("reloadMax")] public double ReloadMax { get; init; }
+    }
+
+    sealed class TimelineSummary
+    {
+        [JsonPropertyName("bucketFrames")] public int BucketFrames { get; init; }
+        [JsonPropertyName("simUsMax")] public double[] SimUsMax { get; init; } = [];
+        [JsonPropertyName("frameMsMax")] public double[] FrameMsMax { get; init; } = [];
     }
 
     sealed class Percentiles
@@ -120,9 +279,9 @@ public sealed class RunReport
         [JsonPropertyName("max")] public double Max { get; init; }
     }
 
-    sealed class Allocations
+    sealed class CueSummary
     {
-        [JsonPropertyName("bytes")] public long Bytes { get; init; }
-        [JsonPropertyName("bytesPerFrame")] public double BytesPerFrame { get; init; }
+        [JsonPropertyName("sound")] public Dictionary<string, int> Sound { get; init; } = new();
+        [JsonPropertyName("particle")] public Dictionary<string, int> Particle { get; init; } = new();
     }
 }

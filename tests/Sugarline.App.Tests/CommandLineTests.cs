@@ -92,13 +92,12 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Help_lists_the_options_and_marks_the_ones_still_to_come()
+    public void Help_lists_every_option()
     {
         Assert.True(Ok("--help").Help);
         foreach (var option in new[] { "--data-dir", "--size", "--headless", "--autoplay", "--levels", "--seed", "--report",
                      "--screenshot", "--screenshot-at", "--gallery", "--level", "--help" })
             Assert.Contains(option, CommandLine.Usage);
-        var autoplayLine = CommandLine.Usage.Split('\n').Single(l => l.TrimStart().StartsWith("--autoplay"));
-        Assert.Contains(CommandLine.Later, autoplayLine);
+        Assert.DoesNotContain("later release", CommandLine.Usage);
     }
 }

@@ -99,7 +99,8 @@ public class WindowSmokeTests
         var root = report.RootElement;
         Assert.Equal("headless", root.GetProperty("mode").GetString());
         Assert.InRange(root.GetProperty("frames").GetInt32(), 60, 61);
-        Assert.True(root.GetProperty("frameTimeMs").GetProperty("p50").GetDouble() >= 0);
+        Assert.True(root.GetProperty("simUs").GetProperty("p50").GetDouble() > 0);
+        Assert.Equal(JsonValueKind.Null, root.GetProperty("frameMs").ValueKind);
         Assert.Equal(JsonValueKind.Array, root.GetProperty("levels").ValueKind);
     }
 

@@ -6,46 +6,64 @@ namespace Sugarline.Game.Tests;
 public class RunReportTests
 {
     [Fact]
-    public void The_summary_lists_frames_percentiles_allocations_and_the_levels_in_order()
+    public void The_summary_uses_the_report_names_with_levels_times_and_cues()
     {
-        var report = new RunReport { Mode = "headless" };
+        CueCounter.Reset();
+        var report = new RunReport { Mode = "window", Seed = 11 };
         report.Begin();
-        for (int i = 1; i <= 100; i++) report.RecordFrame(i); // 1..100 ms
-        report.AddLevel(1, "win", "finish", 42);
-        report.AddLevel(2, "lose", "hazard", 0);
-        report.End();
+        report.LevelPrepared(1, coins: 0, now: 0);
+        for (int i = 1; i <= 100; i++)
+        {
+            report.RecordSimulation(i / 1000.0); // 1..100 µs
+            report.RecordFrame(i);               // 1..100 ms
+        }
+        report.LevelEnded("complete", null, coins: 40, now: 55);
+        report.LevelPrepared(2, coins: 240, now: 60); // the payout came after the outcome
+        report.LevelEnded("fail", "Hurdle", coins: 240, now: 70);
+        report.Close(240, now: 71);
+        CueCounter.Sound(SoundType.PickGoodObj);
+        CueCounter.Sound(SoundType.PickGoodObj);
+        CueCounter.Particle(ParticleType.ItemPick);
 
         using var json = JsonDocument.Parse(report.ToJson());
         var root = json.RootElement;
-        Assert.Equal("headless", root.GetProperty("mode").GetString());
-        Assert.Equal(100, root.GetProperty("frames").GetInt32());
-        var ms = root.GetProperty("frameTimeMs");
-        Assert.Equal(50, ms.GetProperty("p50").GetDouble());
-        Assert.Equal(90, ms.GetProperty("p90").GetDouble());
-        Assert.Equal(99, ms.GetProperty("p99").GetDouble());
-        Assert.Equal(100, ms.GetProperty("max").GetDouble());
-        Assert.True(root.GetProperty("allocations").GetProperty("bytes").GetInt64() >= 0);
+        Assert.Equal(11, root.GetProperty("seed").GetInt32());
         var levels = root.GetProperty("levels");
         Assert.Equal(2, levels.GetArrayLength());
-        Assert.Equal(1, levels[0].GetProperty("level").GetInt32());
-        Assert.Equal("lose", levels[1].GetProperty("outcome").GetString());
-        Assert.Equal("hazard", levels[1].GetProperty("reason").GetString());
-        Assert.Equal(42, levels[0].GetProperty("coins").GetInt32());
+        var first = levels[0];
+        Assert.Equal(1, first.GetProperty("number").GetInt32());
+        Assert.Equal("complete", first.GetProperty("outcome").GetString());
+        Assert.Equal(JsonValueKind.Null, first.GetProperty("reason").ValueKind);
+        Assert.Equal(0, first.GetProperty("coinsBefore").GetInt32());
+        Assert.Equal(240, first.GetProperty("coinsAfter").GetInt32());
+        Assert.Equal(100, first.GetProperty("frames").GetInt32());
+        Assert.Equal(60, first.GetProperty("seconds").GetDouble());
+        Assert.Equal("Hurdle", levels[1].GetProperty("reason").GetString());
+        Assert.Equal(2, report.LevelsEnded);
+
+        Assert.Equal(50, root.GetProperty("simUs").GetProperty("p50").GetDouble(), 3);
+        Assert.Equal(99, root.GetProperty("simUs").GetProperty("p99").GetDouble(), 3);
+        Assert.Equal(50, root.GetProperty("frameMs").GetProperty("p50").GetDouble());
+        Assert.True(root.GetProperty("allocatedBytesPerFrame").GetDouble() >= 0);
+        Assert.True(root.GetProperty("peakMemoryMB").GetDouble() > 0);
+        Assert.Equal(2, root.GetProperty("cues").GetProperty("sound").GetProperty("PickGoodObj").GetInt32());
+        Assert.Equal(1, root.GetProperty("cues").GetProperty("particle").GetProperty("ItemPick").GetInt32());
     }
 
     [Fact]
-    public void An_empty_run_reports_zeros_and_writing_replaces_the_file_whole()
+    public void A_headless_run_has_no_frame_times_and_writing_replaces_the_file_whole()
     {
-        var report = new RunReport();
+        var report = new RunReport { Mode = "headless" };
         report.Begin();
+        report.RecordSimulation(0.1);
         var dir = Path.Combine(Path.GetTempPath(), "sugarline-report-" + Guid.NewGuid().ToString("N"));
         try
         {
             var path = Path.Combine(dir, "nested", "r.json");
             report.Write(path);
             using var json = JsonDocument.Parse(File.ReadAllText(path));
-            Assert.Equal(0, json.RootElement.GetProperty("frames").GetInt32());
-            Assert.Equal(0, json.RootElement.GetProperty("frameTimeMs").GetProperty("max").GetDouble());
+            Assert.Equal(JsonValueKind.Null, json.RootElement.GetProperty("frameMs").ValueKind);
+            Assert.Equal(0, json.RootElement.GetProperty("levels").GetArrayLength());
             Assert.False(File.Exists(path + ".tmp"));
         }
         finally

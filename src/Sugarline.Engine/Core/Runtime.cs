@@ -82,10 +82,18 @@ public sealed class Runtime
 
     public bool IsLoadPending => pendingLoad != null;
 
+    /// <summary>Raised after every scene load with the milliseconds the load took (building and waking the scene).</summary>
+    public event Action<double>? SceneLoaded;
+
+    /// <summary>Exceptions thrown by components and caught (logged) so the frame could go on.</summary>
+    public int ComponentErrors { get; private set; }
+
     void LoadSceneNow(SceneDefinition definition)
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Tweens.KillAllOnSceneLoad();
         Scene.LoadNow(definition);
+        SceneLoaded?.Invoke(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
     public bool InFrame { get; private set; }
@@ -155,6 +163,7 @@ public sealed class Runtime
     internal void ReportError(SceneComponent c, Exception ex)
     {
         if (RethrowComponentErrors) throw new ComponentException(c, ex);
+        ComponentErrors++;
         Log.Error($"{c}: {ex}");
     }
 

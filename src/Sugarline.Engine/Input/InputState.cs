@@ -46,11 +46,75 @@ public sealed class InputState
     /// <summary>Window size in pixels, kept by the host; the UI maps pixels to canvas units with it.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
 
-    public void QueuePointerDown(Vector2 pixels) => queue.Add(new(EventKind.PointerDown, pixels, Key.None));
-    public void QueuePointerMove(Vector2 pixels) => queue.Add(new(EventKind.PointerMove, pixels, Key.None));
+    /// <summary>
+    /// Presses and key strokes that came from outside (the player's mouse and keyboard, a test's taps),
+    /// not from <see cref="Simulated"/> input. A bot that plays the game watches it to hand control back.
+    /// </summary>
+    public int ExternalPresses { get; private set; }
+
+    /// <summary>
+    /// While a bot drives the pointer, outside pointer moves are dropped so that a resting mouse does
+    /// not pull the bot's drag around; outside presses still arrive (and are counted).
+    /// </summary>
+    public bool Simulating { get; set; }
+
+    public void QueuePointerDown(Vector2 pixels)
+    {
+        ExternalPresses++;
+        queue.Add(new(EventKind.PointerDown, pixels, Key.None));
+    }
+
+    public void QueuePointerMove(Vector2 pixels)
+    {
+        if (Simulating && !PointerHeldExternally) return;
+        queue.Add(new(EventKind.PointerMove, pixels, Key.None));
+    }
+
     public void QueuePointerUp(Vector2 pixels) => queue.Add(new(EventKind.PointerUp, pixels, Key.None));
-    public void QueueKeyDown(Key key) => queue.Add(new(EventKind.KeyDown, default, key));
+
+    public void QueueKeyDown(Key key)
+    {
+        ExternalPresses++;
+        queue.Add(new(EventKind.KeyDown, default, key));
+    }
+
     public void QueueKeyUp(Key key) => queue.Add(new(EventKind.KeyUp, default, key));
+
+    // An outside press while simulating hands the pointer back, so its drag must come through.
+    bool PointerHeldExternally => ExternalPresses > simulatedStartPresses;
+    int simulatedStartPresses = int.MaxValue;
+
+    /// <summary>Input that a bot makes on the player's behalf; it goes through the same queue as real input.</summary>
+    public SimulatedInput Simulated => simulated ??= new SimulatedInput(this);
+    SimulatedInput? simulated;
+
+    public sealed class SimulatedInput
+    {
+        readonly InputState input;
+        internal SimulatedInput(InputState input) => this.input = input;
+
+        /// <summary>Starts a simulated session: outside presses from now on count as taking over.</summary>
+        public void Begin()
+        {
+            input.Simulating = true;
+            input.simulatedStartPresses = input.ExternalPresses;
+        }
+
+        /// <summary>True once an outside press or key arrived after <see cref="Begin"/>.</summary>
+        public bool TakenOver => input.ExternalPresses > input.simulatedStartPresses;
+
+        public void End()
+        {
+            input.Simulating = false;
+            input.simulatedStartPresses = int.MaxValue;
+        }
+
+        public void PointerDown(Vector2 pixels) => input.queue.Add(new(EventKind.PointerDown, pixels, Key.None));
+        public void PointerMove(Vector2 pixels) => input.queue.Add(new(EventKind.PointerMove, pixels, Key.None));
+        public void PointerUp(Vector2 pixels) => input.queue.Add(new(EventKind.PointerUp, pixels, Key.None));
+        public void KeyDown(Key key) => input.queue.Add(new(EventKind.KeyDown, default, key));
+        public void KeyUp(Key key) => input.queue.Add(new(EventKind.KeyUp, default, key));
+    }
 
     public bool GetKey(Key key) => held.Contains(key);
     public bool GetKeyDown(Key key) => pressedThisFrame.Contains(key);

@@ -309,6 +309,24 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
+    /// Fills <paramref name="results"/> (cleared first) with the live colliders whose world box meets
+    /// the axis-aligned box <paramref name="query"/>; a coarse, cheap look at a region.
+    /// </summary>
+    public int OverlapBounds(Bounds query, List<Collider> results, bool includeTriggers = true)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        for (int i = 0; i < count; i++)
+        {
+            var c = entries[i].Collider;
+            if (!includeTriggers && c.IsTrigger) continue;
+            c.RefreshShape();
+            if (c.bounds.Intersects(query)) results.Add(c);
+        }
+        return results.Count;
+    }
+
+    /// <summary>
     /// The nearest live collider along the ray within <paramref name="maxDistance"/>, triggers
     /// included unless told otherwise. A ray that starts inside a collider does not hit that one.
     /// </summary>

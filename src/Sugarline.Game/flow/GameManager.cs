@@ -168,6 +168,7 @@ public class GameManager : SceneComponent
         multiEnv?.Set(CurrentLevel.skyNumber);
 
         if (ShopLevels.Contains(GameData.LevelNo)) ShopPanel?.SetActive(true);
+        GameEvents.RaisePrepared(GameData.VisibleLevelId + 1);
     }
 
     protected override void Start()
@@ -220,6 +221,7 @@ public class GameManager : SceneComponent
         var tag = LevelTag(GameData.VisibleLevelId + 1);
         AnalyticsManager.ReportCustomEvent(AnalyticsType.GameData, tag, "Start");
         AnalyticsManager.NewProgressionEvent(ProgressionStatus.Start, tag);
+        GameEvents.RaiseRunStarted();
     }
 
     /// <summary>The level is won: the counters move on and the completion screen pays out.</summary>
@@ -234,6 +236,7 @@ public class GameManager : SceneComponent
         AnalyticsManager.ReportCustomEvent(AnalyticsType.GameData, tag, "Complete");
         AnalyticsManager.NewProgressionEvent(ProgressionStatus.Complete, tag);
         SoundManager.Instance?.PlayOnShot(SoundType.levelComplete, 0.7f);
+        GameEvents.RaiseEnded("complete", null);
     }
 
     /// <summary>The level is lost during the run: the fail screen offers a revive.</summary>
@@ -276,6 +279,7 @@ public class GameManager : SceneComponent
         AnalyticsManager.ReportCustomEvent(AnalyticsType.GameData, tag, "Fail", reason);
         AnalyticsManager.NewProgressionEvent(ProgressionStatus.Fail, tag);
         SoundManager.Instance?.PlayOnShot(SoundType.Fail, 1f);
+        GameEvents.RaiseEnded("fail", reason);
     }
 
     /// <summary>Continues after a failure during the run.</summary>

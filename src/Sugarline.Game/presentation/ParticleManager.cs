@@ -46,6 +46,7 @@ public class ParticleManager : SceneComponent
         if (rot != Vector3.Zero) holder.Transform.Rotation = Rotation.Euler(rot);
 
         holder.SetActive(true);
+        CueCounter.Particle(type);
         var system = holder.GetComponentInChildren<ParticleSystem>(true);
         if (system != null)
         {

@@ -39,6 +39,7 @@ public class SoundManager : SceneComponent
             if (row.clip.Count == 0) return; // the content test keeps every row filled
             var chosen = row.clip[Runtime.Random.Range(0, row.clip.Count)];
             OneShotSound?.PlayOneShot(chosen, GameData.SoundVolume * vol);
+            CueCounter.Sound(type);
             row.canSound = false;
             Delay(() => row.canSound = true, RowLockSeconds);
             return;
@@ -58,6 +59,7 @@ public class SoundManager : SceneComponent
             BgSound.Volume = GameData.SoundVolume * vol;
             BgSound.Play();
             BgSound.Loop = true;
+            CueCounter.Sound(type);
             return;
         }
     }

@@ -32,6 +32,7 @@ public static class GameScene
 
         // Kept from the first scene on; the copies later loads bring remove themselves.
         FeedbackPrefabs.Managers(scene);
+        RunSession.Ensure(scene);
 
         // The sun and the ambient light together brighten an upward face by about a third: the road's
         // tint takes that back so its pastel paint does not wash out to white.

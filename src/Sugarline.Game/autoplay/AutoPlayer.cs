@@ -1,0 +1,221 @@
+using System.Numerics;
+using Sugarline.Engine;
+
+namespace Sugarline.Game;
+
+/// <summary>
+/// A bot that plays the game like a good player, through the same pointer a person uses: it presses
+/// the touch field to start a run, drags to steer for good gates, loose cakes and pickups and away
+/// from hurdles, bad machines and flames, and taps the buttons of the screens that come up (reaction
+/// choices, payouts, gifts, the shop now and then). It never sets game fields. Its own random stream
+/// comes from the run's seed, so a seeded run plays the same every time. Any press or key from the
+/// player hands the game back to them at once.
+/// </summary>
+public sealed class AutoPlayer : SceneComponent
+{
+    /// <summary>Seconds a person takes to read a screen before tapping.</summary>
+    public float MinThink = 0.5f, MaxThink = 1.1f;
+
+    /// <summary>How far down the road the bot looks, in units ahead of the front cake.</summary>
+    public float LookAhead = 16f;
+
+    /// <summary>The bot stopped because the player took over.</summary>
+    public bool HandedBack { get; private set; }
+
+    SeededRandom random = new(1);
+    readonly List<Button> buttons = new();
+    readonly List<Collider> colliders = new();
+    readonly TrackReading reading = new();
+    float thinkUntil = -1f;
+    Button? lastTapped;
+    float lastTapAt = -10f;
+    bool holding;
+    Vector2 pointer;
+    bool started;
+    float steerX;
+
+    public void Seed(int seed) => random = new SeededRandom(unchecked(seed * 31 + 7));
+
+    protected override void Update()
+    {
+        if (HandedBack) return;
+        var sim = Runtime.Input.Simulated;
+        if (!started)
+        {
+            sim.Begin();
+            started = true;
+        }
+        if (sim.TakenOver)
+        {
+            Release();
+            sim.End();
+            HandedBack = true;
+            Log.Info("Autoplay: the player took over.");
+            return;
+        }
+
+        var gm = GameManager.Instance;
+        if (!Alive.Is(gm)) { Release(); return; }
+
+        float now = Clock.UnscaledTime;
+        if (WaitForAdvert(now)) return;
+        if (Running(gm!))
+        {
+            Steer(gm!);
+            return;
+        }
+        Release();
+        if (now < thinkUntil) return;
+
+        var choice = ChooseButton(gm!);
+        if (choice != null)
+        {
+            Tap(choice);
+            return;
+        }
+        // On the menu with nothing else to do: press the field, which starts the run.
+        if (IsUp(gm!.MainMenuScreen) && !FixedTouchField.Flag && IsUp(gm.TouchFeild))
+        {
+            pointer = new Vector2(Screen.X * 0.5f, Screen.Y * 0.3f);
+            sim.PointerDown(pointer);
+            holding = true;
+            steerX = gm.Player != null ? gm.Player.Transform.Position.X : 0f;
+            Think(now);
+        }
+    }
+
+    Vector2 Screen => Runtime.Input.ScreenSize;
+
+    static bool IsUp(SceneObject? o) => Alive.Is(o) && o!.ActiveInHierarchy;
+
+    static bool Running(GameManager gm) =>
+        FixedTouchField.Flag && gm.Player != null && gm.Player.CanMoveForword && IsUp(gm.GamePlayScreen) && !gm.Player.TempStop;
+
+    void Think(float now) => thinkUntil = now + random.Range(MinThink, MaxThink);
+
+    // An advert card covers the game: watch it to its end, then close it, as a patient player does.
+    bool WaitForAdvert(float now)
+    {
+        if (!AdsManager.Instance.IsShowing) return false;
+        var card = Scene.FindObjectOfType<HouseAdvertCard>();
+        if (card == null || !card.IsOpen) return false;
+        Release();
+        if (card.Watched && now >= thinkUntil && Alive.Is(card.CloseButton) && card.CloseButton.SceneObject.ActiveInHierarchy)
+        {
+            Tap(card.CloseButton);
+        }
+        return true;
+    }
+
+    void Release()
+    {
+        if (!holding) return;
+        Runtime.Input.Simulated.PointerUp(pointer);
+        holding = false;
+    }
+
+    void Tap(Button button)
+    {
+        var at = ScreenCentre(button);
+        var sim = Runtime.Input.Simulated;
+        sim.PointerDown(at);
+        sim.PointerUp(at);
+        lastTapped = button;
+        lastTapAt = Clock.UnscaledTime;
+        Think(lastTapAt);
+    }
+
+    static Vector2 ScreenCentre(SceneComponent c)
+    {
+        var rect = c.SceneObject.GetComponent<RectTransform>();
+        var canvas = c.SceneObject.GetComponentInParent<Canvas>();
+        if (rect == null || canvas == null) return Vector2.Zero;
+        var q = rect.GetWorldCorners();
+        return canvas.CanvasToScreen((q.BottomLeft + q.TopRight) * 0.5f);
+    }
+
+    // --- screens -------------------------------------------------------------------------------
+
+    Button? ChooseButton(GameManager gm)
+    {
+        Scene.FindObjectsOfType(buttons);
+        Button? best = null;
+        float bestScore = 0f;
+        foreach (var b in buttons)
+        {
+            if (!b.Interactable || !b.SceneObject.ActiveInHierarchy) continue;
+            if (b == lastTapped && Clock.UnscaledTime - lastTapAt < 1.5f) continue;
+            float score = ButtonChoice.Score(b.SceneObject.Name, PathOf(b.SceneObject), gm, random);
+            if (score <= bestScore) continue;
+            // Only what a finger could press: the button (or a piece of it) must be on top there.
+            if (!OnTop(b)) continue;
+            best = b;
+            bestScore = score;
+        }
+        return best;
+    }
+
+    bool OnTop(Button b)
+    {
+        var hit = Runtime.Ui.Raycast(ScreenCentre(b));
+        if (hit == null) return false;
+        for (var t = hit.SceneObject.Transform; t != null; t = t.Parent)
+            if (t.SceneObject == b.SceneObject) return true;
+        return false;
+    }
+
+    static string PathOf(SceneObject o)
+    {
+        // The names of the screen the button sits on say what it is for ("LevelCompleteScreen/Claim").
+        var p = o.Transform.Parent;
+        string parent = p != null ? p.SceneObject.Name : "";
+        var gp = p?.Parent;
+        return gp != null ? gp.SceneObject.Name + "/" + parent : parent;
+    }
+
+    // --- steering ------------------------------------------------------------------------------
+
+    void Steer(GameManager gm)
+    {
+        var player = gm.Player!;
+        var stack = player.CakeRef;
+        var sim = Runtime.Input.Simulated;
+        if (!holding)
+        {
+            pointer = new Vector2(Screen.X * 0.5f, Screen.Y * 0.3f);
+            sim.PointerDown(pointer);
+            holding = true;
+        }
+
+        float x = player.Transform.Position.X;
+        float frontZ = player.Transform.Position.Z;
+        if (stack != null)
+        {
+            var line = stack.AllObjsToFollow;
+            if (line.Count > 0 && Alive.Is(line[^1])) frontZ = line[^1].Transform.Position.Z;
+            else if (Alive.Is(stack.mainCakeProperty)) frontZ = stack.mainCakeProperty!.Transform.Position.Z;
+        }
+
+        Runtime.Physics.OverlapBounds(new Bounds(new Vector3(-50f, -10f, frontZ - 0.5f), new Vector3(50f, 20f, frontZ + LookAhead)), colliders);
+        reading.Read(colliders, frontZ, LookAhead, stack);
+        float half = MathF.Max(0.5f, player.RampWidth);
+        steerX = reading.BestLane(x, -half, half);
+
+        // Drag towards the chosen lane. The runner turns each frame's drag (a share of the window's
+        // width) into a sideways speed of drag x turn speed x 70 x the physics step, per second.
+        float wantSpeed = MathX.Clamp((steerX - x) * 4f, -7f, 7f);
+        float gain = MathF.Max(1f, player.TurnSpeed * 70f * Clock.FixedDeltaTime);
+        float pixels = wantSpeed / gain * Screen.X;
+        float next = pointer.X + pixels;
+        if (next < Screen.X * 0.05f || next > Screen.X * 0.95f)
+        {
+            // Out of room: lift the finger and put it down again in the middle, as a person would.
+            sim.PointerUp(pointer);
+            pointer = new Vector2(Screen.X * 0.5f, Screen.Y * 0.3f);
+            sim.PointerDown(pointer);
+            return;
+        }
+        pointer.X = next;
+        sim.PointerMove(pointer);
+    }
+}

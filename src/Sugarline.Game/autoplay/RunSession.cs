@@ -1,0 +1,31 @@
+using Sugarline.Engine;
+
+namespace Sugarline.Game;
+
+/// <summary>
+/// Lives from the first game scene to the end of the run: ends a run after the levels the launch
+/// asked for and, with <c>--autoplay</c>, carries the bot across scene loads.
+/// </summary>
+public sealed class RunSession : SceneComponent
+{
+    public static RunSession? Instance;
+
+    public AutoPlayer? Bot { get; private set; }
+
+    /// <summary>Creates the session once per run; later scene loads find it alive and leave it.</summary>
+    public static void Ensure(Scene scene)
+    {
+        if (Alive.Is(Instance) && Instance!.Runtime == scene.Runtime) return;
+        var o = scene.Create("RunSession");
+        scene.DontDestroyOnLoad(o);
+        var options = GameServices.Options;
+        Instance = o.AddComponent<RunSession>();
+        if (options.Autoplay)
+        {
+            Instance.Bot = o.AddComponent<AutoPlayer>();
+            Instance.Bot.Seed(options.Seed ?? 0);
+        }
+    }
+
+    protected override void Update() => RunRecorder.Tick();
+}

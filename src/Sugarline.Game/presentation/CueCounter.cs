@@ -1,0 +1,43 @@
+namespace Sugarline.Game;
+
+/// <summary>
+/// How often each sound and particle cue actually played since the last reset: the run report lists
+/// them, so a level that stops giving feedback shows up in the figures. Counting costs no allocation.
+/// </summary>
+public static class CueCounter
+{
+    static readonly int[] sounds = new int[Enum.GetValues<SoundType>().Max(v => (int)v) + 1];
+    static readonly int[] particles = new int[Enum.GetValues<ParticleType>().Max(v => (int)v) + 1];
+
+    public static void Sound(SoundType type) => Bump(sounds, (int)type);
+    public static void Particle(ParticleType type) => Bump(particles, (int)type);
+
+    public static int Count(SoundType type) => sounds[(int)type];
+    public static int Count(ParticleType type) => particles[(int)type];
+
+    /// <summary>The cues that played at least once, by their declared names.</summary>
+    public static Dictionary<string, int> Sounds() => Snapshot<SoundType>(sounds);
+    public static Dictionary<string, int> Particles() => Snapshot<ParticleType>(particles);
+
+    public static void Reset()
+    {
+        Array.Clear(sounds);
+        Array.Clear(particles);
+    }
+
+    static void Bump(int[] counts, int index)
+    {
+        if ((uint)index < (uint)counts.Length) counts[index]++;
+    }
+
+    static Dictionary<string, int> Snapshot<T>(int[] counts) where T : struct, Enum
+    {
+        var result = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var v in Enum.GetValues<T>())
+        {
+            int i = Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture);
+            if (counts[i] > 0) result[v.ToString()] = counts[i];
+        }
+        return result;
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Sugarline.Engine;
+using Sugarline.Game.Scenes;
+
+namespace Sugarline.Game.Tests.Autoplay;
+
+/// <summary>The bot in the real game scene: it plays through the pointer and gives the game back on a press.</summary>
+public sealed class AutoPlayerTests : GameTest
+{
+    public AutoPlayerTests() => StoredResources.Root = GameServices.ContentDirectory;
+
+    HeadlessHost Open(int seed = 5)
+    {
+        var host = StartWorld(fileStore: true, configure: false, seed: seed);
+        GameServices.Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = seed, Autoplay = true });
+        Runtime.LoadScene(GameScene.Definition);
+        host.Frame();
+        return host;
+    }
+
+    static AutoPlayer Bot => RunSession.Instance!.Bot!;
+    static PlayerMovement Player => GameManager.Instance!.Player!;
+
+    static SceneObject Gate(Scene scene, PickableType type, ObjectType variant, Vector3 at)
+    {
+        var o = scene.Create($"Gate {type}");
+        o.Transform.Position = at;
+        o.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(1.2f, 1f, 0.6f); });
+        o.AddComponent<Pickable_Cake>(p => { p.PickType = type; p.objType = variant; });
+        return o;
+    }
+
+    [Fact]
+    public void From_the_menu_it_presses_the_field_and_the_run_starts()
+    {
+        var host = Open();
+        Assert.False(FixedTouchField.Flag);
+        Assert.True(host.RunUntil(() => FixedTouchField.Flag, maxSeconds: 5));
+        Assert.True(Player.CanMoveForword);
+        Assert.False(Bot.HandedBack);
+    }
+
+    [Theory]
+    [InlineData(PickableType.IncreaseMold, ObjectType.Good, 1.1f, true)]
+    [InlineData(PickableType.Fill, ObjectType.Good, -1.1f, true)]
+    [InlineData(PickableType.Fill, ObjectType.Bad, 0f, false)]
+    [InlineData(PickableType.Hurdle, ObjectType.Good, 0f, false)]
+    public void It_steers_into_what_a_good_player_wants_and_around_what_they_fear(PickableType type, ObjectType variant, float gateX, bool wanted)
+    {
+        var host = Open();
+        host.RunUntil(() => FixedTouchField.Flag, maxSeconds: 5);
+        var z = Player.Transform.Position.Z + 14f;
+        Gate(Runtime.Scene, type, variant, new Vector3(gateX, 0.5f, z));
+        // The cakes are in the hands: where the player crosses the gate's line is what counts.
+        host.RunUntil(() => Player.Transform.Position.Z >= z, maxSeconds: 5);
+        float miss = MathF.Abs(Player.Transform.Position.X - gateX);
+        if (wanted) Assert.True(miss < 0.4f, $"passed {miss} from the gate it wanted");
+        else Assert.True(miss > 0.9f, $"passed {miss} from the gate it should miss");
+    }
+
+    [Fact]
+    public void A_press_of_the_player_hands_control_back_for_good()
+    {
+        var host = Open();
+        host.RunUntil(() => FixedTouchField.Flag, maxSeconds: 5);
+        host.Seconds(0.5f);
+        host.Tap(10, 10);
+        host.Frames(2);
+        Assert.True(Bot.HandedBack);
+        Assert.Contains(LogLines.Lines, l => l.Message.Contains("player took over"));
+        // With the bot gone nothing steers: no drag reaches the runner any more.
+        host.Frames(30);
+        Assert.Equal(Vector2.Zero, FixedTouchField.TouchDist);
+    }
+
+    [Theory]
+    [InlineData("QuitYes", 0f)]
+    [InlineData("PrivacyButton", 0f)]
+    [InlineData("CrossPromoIcon", 0f)]
+    [InlineData("TouchFeild", 0f)]
+    [InlineData("DanceButton", 9f)]
+    [InlineData("ClaimButton", 6f)]
+    [InlineData("NoThanks", 2f)]
+    public void The_buttons_it_presses_and_the_ones_it_never_does(string name, float expected)
+    {
+        float score = ButtonChoice.Score(name, "", null!, new SeededRandom(1));
+        Assert.Equal(expected, MathF.Max(0f, score));
+    }
+}
