@@ -30,6 +30,8 @@ sealed class LitShader : IDisposable
         layout(location = 9) in vec4 surfaceColor;
         layout(location = 10) in vec4 emissionUnlit;   // emission rgb, unlit flag
         layout(location = 11) in vec4 texTransform;    // offset xy, scale zw
+        layout(location = 12) in vec4 liquid;          // wobble x, wobble z, fill 0..1, is liquid
+        layout(location = 13) in vec4 foam;            // foam rgb, foam depth
 
         uniform mat4 matViewProj;
         uniform vec3 cameraPosition;
@@ -51,15 +53,29 @@ sealed class LitShader : IDisposable
 
         void main()
         {
-            vec4 p = vec4(vertexPosition, 1.0);
+            vec3 local = vertexPosition;
+            vec3 localNormal = vertexNormal;
+            vec3 surface = surfaceColor.rgb;
+            if (liquid.w > 0.5)
+            {
+                // Batter in a unit mesh (y from -0.5 to 0.5): what lies above the fill level is pressed
+                // down onto it, and the surface tips with the wobble, more the higher a point stands, so
+                // the bottom stays in the mould while the top sloshes as the line sways.
+                float level = liquid.z - 0.5;
+                float rise = clamp((local.y + 0.5) / max(liquid.z, 0.001), 0.0, 1.0);
+                local.y = min(local.y, level) + (local.x * liquid.x + local.z * liquid.y) * rise;
+                localNormal = normalize(localNormal - vec3(liquid.x, 0.0, liquid.y) * max(localNormal.y, 0.0));
+                surface = mix(surface, foam.rgb, step(level - foam.w, vertexPosition.y) * step(0.0001, foam.w));
+            }
+            vec4 p = vec4(local, 1.0);
             vec3 world = vec3(dot(modelX, p), dot(modelY, p), dot(modelZ, p));
-            vec3 n = normalize(vec3(dot(normalX, vertexNormal), dot(normalY, vertexNormal), dot(normalZ, vertexNormal)));
+            vec3 n = normalize(vec3(dot(normalX, localNormal), dot(normalY, localNormal), dot(normalZ, localNormal)));
             float facing = dot(n, -lightDirection);
             float diffuse = clamp((facing + lightWrap) / (1.0 + lightWrap), 0.0, 1.0);
             vec3 light = mix(ambientColor + lightColor * diffuse, vec3(1.0), emissionUnlit.a);
             float dist = length(world - cameraPosition);
             float fog = mix(1.0, clamp((fogRange.y - dist) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0), fogRange.z);
-            vFactor = vec4(surfaceColor.rgb * light * fog, surfaceColor.a);
+            vFactor = vec4(surface * light * fog, surfaceColor.a);
             vAddend = emissionUnlit.rgb * fog + fogColor * (1.0 - fog);
             #ifdef TEXTURED
             vUv = vertexTexCoord * texTransform.zw + texTransform.xy;

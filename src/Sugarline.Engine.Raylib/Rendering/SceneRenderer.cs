@@ -231,6 +231,7 @@ sealed class SceneRenderer : IDisposable
             var offset = r.ResolveTextureOffset(0);
             var scale = material?.TextureScale ?? Vector2.One;
             item.Instance.TexTransform = new Vector4(offset.X, offset.Y, scale.X, scale.Y);
+            item.Instance.SetLiquid(r, material);
 
             if (material is { Transparent: true }) Add(ref transparent, ref transparentCount, item);
             else Add(ref opaque, ref opaqueCount, item);

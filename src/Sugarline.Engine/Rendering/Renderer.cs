@@ -69,6 +69,13 @@ public abstract class Renderer : SceneComponent
         }
     }
 
+    /// <summary>This renderer's own material of one slot, copied on first access like <see cref="Material"/>; no array is made.</summary>
+    public Material GetMaterial(int slot)
+    {
+        if ((uint)slot >= (uint)shared.Length) throw new ArgumentOutOfRangeException(nameof(slot), slot, "The renderer has no such material slot.");
+        return Own(slot);
+    }
+
     Material Own(int slot)
     {
         var current = shared[slot];

@@ -1,12 +1,34 @@
-// PLACEHOLDER: being written with the cake surface effects.
 using Sugarline.Engine;
 
 namespace Sugarline.Game;
 
-/// <summary>Writes one colour into its renderer as a per-renderer override.</summary>
+/// <summary>
+/// Gives one renderer its own colour as a per-renderer override, leaving the shared material alone:
+/// every mould shares one material and still shows the colour bought in the shop.
+/// </summary>
 public class SetColor : SceneComponent
 {
-    public Color color = Color.White;
+    public const string DefaultProperty = "_Color";
 
-    public void Set() { }
+    public Renderer? renderer;
+    public Color color = Color.White;
+    public string propertyName = DefaultProperty;
+
+    readonly MaterialPropertyBlock block = new();
+
+    protected override void Start()
+    {
+        if (string.IsNullOrEmpty(propertyName)) propertyName = DefaultProperty;
+        Set();
+    }
+
+    /// <summary>Applies <see cref="color"/> now, replacing any override the renderer had.</summary>
+    public void Set()
+    {
+        if (!Alive.Is(renderer)) return;
+        var name = string.IsNullOrEmpty(propertyName) ? DefaultProperty : propertyName;
+        block.Clear();
+        block.SetColor(name, color);
+        renderer!.SetPropertyBlock(block);
+    }
 }

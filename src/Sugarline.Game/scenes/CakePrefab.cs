@@ -35,7 +35,7 @@ public static class CakePrefab
     static readonly Color Filling = Color.FromHex("#FFF4E6");
     static readonly Color Charcoal = Color.FromHex("#3B302D");
     static readonly Color Ash = Color.FromHex("#231B19");
-    static readonly Color Batter = Color.FromHex("#FFEBB8");
+    static readonly Color Batter = Color.FromHex("#FFF5DC");
     static readonly Color Spoiled = Color.FromHex("#A3B58C");
     static readonly Color Mould = Color.FromHex("#6E8A52");
     static readonly Color Germ = Color.FromHex("#5FD13A");
@@ -223,7 +223,7 @@ public static class CakePrefab
         t.bacteria = Hidden(Group(scene, p, "Bacteria"));
         var germ = kit.Paint(Germ);
         foreach (var (at, i) in Ring(shape, 4, 0.35f, Top + 0.01f, 0.85f).Concat(Ring(shape, 3, 0.1f, 0.2f, 1.38f)).Select((v, i) => (v, i)))
-            Part(scene, t.bacteria.Transform, $"Speck{i}", Meshes.Sphere(6), germ, at, new Vector3(0.085f));
+            Part(scene, t.bacteria.Transform, $"Speck{i}", Meshes.Sphere(6), germ, at, new Vector3(0.11f));
         return (t, setter);
     }
 

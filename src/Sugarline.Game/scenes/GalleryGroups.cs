@@ -17,6 +17,8 @@ public static class GalleryGroups
     {
         Register("shapes", ShapeTemplates);
         Register("paths", PathPreview.GalleryTemplates);
+        Register("couple", CakeStackSetup.GalleryTemplates);
+        Register("surfaces", SurfaceGallery.Templates);
         Register("cakes", CakeGallery.Templates);
         Register("gates", TrackGallery.Templates);
     }

@@ -228,4 +228,22 @@ public class MaterialTests
         Assert.Equal(Color.Gray, road.Color);
         Assert.NotSame(road, new HeadlessHost().Runtime.Rendering.Materials.Get("Road"));
     }
+
+    [Fact]
+    public void A_slot_of_its_own_is_copied_once_and_leaves_the_shared_material_and_the_other_slots_alone()
+    {
+        var host = Host();
+        var a = new Material("A");
+        var b = new Material("B");
+        var r = Renderer(host, null);
+        r.SharedMaterials = [a, b];
+        var own = r.GetMaterial(1);
+        own.SetFloat("_Attract_Range", 3f);
+        Assert.Same(own, r.GetMaterial(1));
+        Assert.NotSame(b, own);
+        Assert.Equal(0f, b.GetFloat("_Attract_Range"));
+        Assert.Same(a, r.GetSharedMaterial(0));
+        Assert.Same(own, r.GetSharedMaterial(1));
+        Assert.Throws<ArgumentOutOfRangeException>(() => r.GetMaterial(2));
+    }
 }

@@ -26,7 +26,8 @@ public sealed class AutoPlayerTests : GameTest
         var o = scene.Create($"Gate {type}");
         o.Transform.Position = at;
         o.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(1.2f, 1f, 0.6f); });
-        o.AddComponent<Pickable_Cake>(p => { p.PickType = type; p.objType = variant; });
+        // Defined: a hurdle the test places is there whatever the level's difficulty draws.
+        o.AddComponent<Pickable_Cake>(p => { p.PickType = type; p.objType = variant; p.isDefined = true; });
         return o;
     }
 

@@ -303,6 +303,6 @@ public sealed class GateTests : TrackTest
         F.Player.TempStop = false;
         Through(F.MainCake, At);
         Assert.Same(gate.GetComponent<ExtraPath>(), F.Player._path);
-        Assert.False(F.Player.CanMoveForword);
+        Assert.True(F.Player.TempStop, "the path walks the runner now");
     }
 }

@@ -47,7 +47,9 @@ public abstract class TrackTest : GameTest
         GameServices.UseAds(new AdsManager(Ads, "privacy.html"));
         Runtime.LoadScene(FlowFixture.Definition(1, f => Build(f, followers, build), _ => difficulty));
         host.Frame();
-        F.Player.TempStop = true; // the runner stands still: the tests move the cakes
+        // The runner stands still and the line does not follow it: the tests move the cakes.
+        F.Player.TempStop = true;
+        F.Player.CanMoveForword = false;
         homes.Clear();
         homes[F.MainCake] = F.MainCake.Transform.Position;
         foreach (var c in Followers) homes[c] = c.Transform.Position;
@@ -74,6 +76,30 @@ public abstract class TrackTest : GameTest
         }
         f.Manager.Key = new ObjectTemplate("KeyFlight", s => s.Create("KeyFlight"));
         build?.Invoke(scene);
+    }
+
+    /// <summary>
+    /// <paramref name="count"/> cakes of the game's own prefab, empty moulds taken onto the stack the
+    /// way a loose cake joins it; each may be prepared first (filled, baked) and let settle.
+    /// </summary>
+    protected List<CakeProperties> RealCakes(int count, Action<CakeProperties>? prepare = null)
+    {
+        var cakes = new List<CakeProperties>();
+        for (int i = 0; i < count; i++)
+        {
+            var cake = CakePrefab.Build(Scene, null, $"RealCake{i}", CakeShape.Circle, standAlone: true);
+            cake.Transform.Position = new Vector3(0, 0, -200 - 5 * i);
+            cakes.Add(cake);
+        }
+        H.Frame();
+        foreach (var cake in cakes)
+        {
+            prepare?.Invoke(cake);
+            Stack.IncreaseMold(cake);
+            homes[cake] = cake.Transform.Position;
+        }
+        H.Seconds(1.5f);
+        return cakes;
     }
 
     /// <summary>A gate of <paramref name="type"/> with a 2 x 2 x 0.5 volume at <paramref name="at"/>.</summary>

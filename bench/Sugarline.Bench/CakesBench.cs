@@ -1,0 +1,61 @@
+using System.Numerics;
+using Sugarline.Engine;
+using Sugarline.Game;
+
+namespace Sugarline.Bench;
+
+/// <summary>
+/// The carried line at its longest: a main cake swaying across the road and thirty cakes following
+/// it, each a cake with a trigger volume and a few pieces under it. Reports the follow step alone
+/// (median and p99 per call, bytes allocated) and a whole frame with the stack in it.
+/// </summary>
+public static class CakesBench
+{
+    public static int Run()
+    {
+        var runtime = new Runtime(new RuntimeOptions { Random = new SeededRandom(5) });
+        CakeReference stack = null!;
+        Transform main = null!;
+        runtime.LoadScene(new SceneDefinition("cakes bench", scene =>
+        {
+            var things = scene.Create("CakeThings").Transform;
+            main = scene.Create("MainCake").Transform;
+            var mainCake = main.SceneObject.AddComponent<CakeProperties>(c => c.isStandAlone = true);
+            stack = scene.Create("CakeStack").AddComponent<CakeReference>(s =>
+            {
+                s.MainCake = main;
+                s.mainCakeProperty = mainCake;
+                s.CakeThings = things;
+            });
+            for (int i = 0; i < 30; i++)
+            {
+                var o = scene.Create($"Cake{i}", things);
+                o.Tag = "Player";
+                o.Transform.Position = new Vector3(0, 0, CakeReference.Spacing * (i + 1));
+                for (int p = 0; p < 4; p++) scene.Create($"Piece{p}", o.Transform);
+                var cake = o.AddComponent<CakeProperties>(c =>
+                {
+                    c.isStandAlone = true;
+                    c.colider = o.AddComponent<BoxCollider>(b => b.IsTrigger = true);
+                });
+                o.AddComponent<RigidBody>(b => b.IsKinematic = true);
+                stack.AllObjsToFollow.Add(cake);
+            }
+        }));
+
+        float time = 0f;
+        void Sway(float dt)
+        {
+            time += dt;
+            main.Position = new Vector3(2f * MathF.Sin(time * 1.7f), 1.25f, time * 10f);
+        }
+
+        const int calls = 20000;
+        var follow = FrameSampler.Run(() => { Sway(1f / 60f); stack.FollowStep(1f / 60f); }, calls, warmCalls: 5000);
+        var frame = FrameSampler.Run(() => { Sway(1f / 60f); runtime.Step(1f / 60f); }, 5000, warmCalls: 2000);
+        Console.WriteLine("cakes: a line of 30 cakes following a swaying main cake");
+        Console.WriteLine($"  follow step median {follow.Median:F2} us, p99 {follow.Percentile(0.99):F2} us, {follow.BytesPerCall:F1} bytes per call");
+        Console.WriteLine($"  whole frame median {frame.Median:F1} us, p99 {frame.Percentile(0.99):F1} us, {frame.BytesPerCall:F1} bytes per frame");
+        return 0;
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Sugarline.Engine;
+using Sugarline.Game.Scenes;
+
+namespace Sugarline.Game.Tests.Cake;
+
+public sealed class StackSceneTests : GameTest
+{
+    public StackSceneTests() => StoredResources.Root = GameServices.ContentDirectory;
+
+    [Fact]
+    public void The_game_scene_hands_the_stack_its_main_cake_a_track_side_container_a_hidden_couple_and_tier_tables()
+    {
+        var host = StartWorld(configure: false);
+        GameServices.Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = 1 });
+        Runtime.LoadScene(GameScene.Definition);
+        host.Frame();
+
+        var player = GameManager.Instance!.Player!;
+        var stack = player.CakeRef!;
+        Assert.Same(stack.mainCakeProperty!.Transform, stack.MainCake);
+        Assert.NotNull(stack.CakeThings);
+        Assert.False(stack.CakeThings!.IsChildOf(player.Transform));
+        Assert.False(stack.BrideGroomModel!.ActiveSelf);
+        Assert.True(stack.positions.Length >= CakeStackSetup.TierRows);
+        Assert.Equal(stack.positions.Length, stack.Scale.Length);
+        // The stack stands where the main cake does (give or take the hands' bob), so tiers count from the plate.
+        Assert.InRange(Vector3.Distance(stack.MainCake!.Position, stack.Transform.Position), 0f, 0.1f);
+
+        // Tiers step up and in: each higher and smaller than the one below.
+        for (int i = 1; i < stack.positions.Length; i++)
+        {
+            Assert.True(stack.positions[i] > stack.positions[i - 1]);
+            Assert.True(stack.Scale[i] < stack.Scale[i - 1]);
+        }
+        Assert.Equal(1f, stack.Scale[0]);
+        Assert.Equal(Vector3.Zero, stack.BrideGroomModel.Transform.LocalPosition);
+    }
+}
