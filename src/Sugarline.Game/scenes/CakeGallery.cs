@@ -71,8 +71,7 @@ public static class CakeGallery
                     dress(cake, t);
                     // Tinted by the mould colour the shop would give this shape.
                     int colour = shape switch { CakeShape.Heart => 3, CakeShape.Square => 4, CakeShape.Star => 5, _ => 1 };
-                    if (cake.setMoldColor[(int)shape] is { } setter && setter.GetComponent<MeshRenderer>() is { } pan)
-                        Tint(pan, cake.colors[colour]);
+                    if (cake.setMoldColor[(int)shape] is { } setter) setter.color = cake.colors[colour];
                     return cake.SceneObject;
                 }));
         return list;

@@ -76,6 +76,8 @@ public static class CakePrefab
     /// </summary>
     public static CakeProperties Build(Scene scene, Transform? parent, string name = Name, CakeShape shape = CakeShape.Circle, bool standAlone = false)
     {
+        // Built in one go, so the cake wakes with every field set, also when made during play.
+        using var building = scene.DeferLifecycle();
         var root = scene.Create(name, parent);
         var kit = new Kit(scene);
         var types = new CakeProperties.CakeType[4];
@@ -183,12 +185,13 @@ public static class CakePrefab
         var mold = Group(scene, p, "Mold");
         var pan = Shapes.Solid(scene, mold.Transform, "Pan", mesh, moldMat, new Vector3(0, MoldHeight / 2, 0), new Vector3(0.92f, MoldHeight, 0.92f));
         Part(scene, mold.Transform, "Hollow", mesh, hollow, new Vector3(0, MoldHeight + 0.004f, 0), new Vector3(0.8f, 0.006f, 0.8f));
-        var setter = pan.SceneObject.AddComponent<SetColor>(c => c.color = MoldColors[0]);
+        var setter = pan.SceneObject.AddComponent<SetColor>(c => { c.renderer = pan; c.color = MoldColors[0]; });
         t.Mold.Good = mold;
 
         // The batter rises from the floor of the mould: each batter's root sits there at scale one.
         t.Filled.Good = Hidden(Group(scene, p, "Batter", new Vector3(0, 0.02f, 0)));
-        Part(scene, t.Filled.Good.Transform, "Cream", mesh, kit.Paint(Batter), new Vector3(0, 0.145f, 0), new Vector3(0.82f, 0.29f, 0.82f));
+        Part(scene, t.Filled.Good.Transform, "Cream", mesh, kit.Paint(Batter), new Vector3(0, 0.145f, 0), new Vector3(0.82f, 0.29f, 0.82f))
+            .AddComponent<Lumvane_Liquid>(l => { l.m_Fill = 1f; l.m_FoamColor = Color.FromHex("#FFEFC4"); });
         t.Filled.Bad = Hidden(Group(scene, p, "SpoiledBatter", new Vector3(0, 0.02f, 0)));
         Part(scene, t.Filled.Bad.Transform, "Sludge", mesh, kit.Paint(Spoiled), new Vector3(0, 0.145f, 0), new Vector3(0.82f, 0.29f, 0.82f));
         foreach (var (at, i) in Ring(shape, 3, 0.2f, 0.29f, 0.7f).Select((v, i) => (v, i)))
@@ -304,13 +307,16 @@ public static class CakePrefab
         return o;
     }
 
-    static SceneObject Glaze(Scene scene, Kit kit, Transform p, string name, Mesh mesh, CakeShape shape, Color glaze, Color drip)
+    static SceneObject Glaze(Scene scene, Kit kit, Transform p, string name, Mesh mesh, CakeShape shape, Color glaze, Color spots)
     {
-        var o = Hidden(Part(scene, p, name, mesh, kit.Paint(glaze), new Vector3(0, 0.405f, 0), new Vector3(0.9f, 0.06f, 0.9f)));
-        // Drips down the side, placed in the glaze's own unit space.
-        var s = o.Transform.LocalScale;
-        foreach (var (at, i) in Ring(shape, 4, 0.6f, 0, 1.3f).Select((v, i) => (v, i)))
-            Part(scene, o.Transform, $"Drip{i}", Meshes.Capsule(6), kit.Paint(drip), new Vector3(at.X / s.X, -0.8f, at.Z / s.Z), new Vector3(0.07f / s.X, 0.12f / s.Y, 0.07f / s.Z));
+        var o = Hidden(Group(scene, p, name));
+        var paint = kit.Paint(glaze);
+        Part(scene, o.Transform, "Top", mesh, paint, new Vector3(0, 0.405f, 0), new Vector3(0.9f, 0.06f, 0.9f));
+        // The glaze runs a little way down the sides.
+        Part(scene, o.Transform, "Run", mesh, paint, new Vector3(0, 0.345f, 0), new Vector3(0.918f, 0.09f, 0.918f));
+        if (spots != glaze)
+            foreach (var (at, i) in Ring(shape, 3, 0.3f, 0.435f, 0.8f).Select((v, i) => (v, i)))
+                Part(scene, o.Transform, $"Spot{i}", Meshes.Sphere(6), kit.Paint(spots), at, new Vector3(0.1f, 0.03f, 0.1f));
         return o;
     }
 

@@ -137,7 +137,7 @@ public static class GameScene
         main.pickableCake!.PickType = PickableType.None;
 
         var stack = scene.Create("CakeStack", player.Transform).AddComponent<CakeReference>(c => c.mainCakeProperty = main);
-        CakeStackSetup.Configure(scene, stack, main);
+        CakeStackSetup.Configure(scene, stack, main, CakePrefab.Template);
         player.CakeRef = stack;
         MagnetPrefab.Attach(scene, player);
         return player;

@@ -161,7 +161,7 @@ public sealed class StackLineTests : GameTest
         W.Stack.Fall();
         Assert.True(W.Flow.Fail.SceneObject.ActiveSelf);
         Assert.Contains(AnalyticsSummary(), l => l.Contains("Fail,RampFall", StringComparison.Ordinal));
-        Assert.Null(body); // loose fixture cakes carry no body until the stack gives them one
+        Assert.Null(body); // a loose cake has no body until the stack gives it one
     }
 
     [Fact]

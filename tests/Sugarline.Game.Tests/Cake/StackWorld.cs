@@ -1,5 +1,6 @@
 using System.Numerics;
 using Sugarline.Engine;
+using Sugarline.Game.Scenes;
 using Sugarline.Game.Tests.Flow;
 
 namespace Sugarline.Game.Tests.Cake;
@@ -7,9 +8,8 @@ namespace Sugarline.Game.Tests.Cake;
 /// <summary>
 /// The flow controller's small scene with a cake stack made ready to play: the main cake in the
 /// player's hands, a container for the line, a hidden figure, tier tables, and <c>followers</c> cakes
-/// in the line, one spacing apart ahead of the hands. Every cake is a small stand-alone cake of one
-/// shape whose pieces are plain objects: a mould, a good and a burnt body, batter, a rainbow finish,
-/// a unicorn and a badge.
+/// in the line, one spacing apart ahead of the hands. Every cake is the game's cake prefab, stand-alone
+/// and round, an empty mould unless it starts baked.
 /// </summary>
 sealed class StackWorld
 {
@@ -35,9 +35,14 @@ sealed class StackWorld
         Flow = f;
         var scene = f.Manager.Scene;
         Stack = f.Player.CakeRef!;
-        Main = f.MainCake;
+        // The game's own cake in the hands, baked, in place of the flow scene's bare one.
+        var bare = f.MainCake.SceneObject;
+        Main = Cake(scene, "MainCake", bare.Transform.Parent, bare.Transform.Position, baked: true);
         Main.SceneObject.Tag = "Player";
-        AddPieces(scene, Main, baked: true);
+        Main.pickableCake!.PickType = PickableType.None;
+        scene.Destroy(bare);
+        f.MainCake = Main;
+        Stack.mainCakeProperty = Main;
         Things = scene.Create("CakeThings").Transform;
         Figure = scene.Create("BrideGroom");
         Figure.SetActive(false);
@@ -61,42 +66,18 @@ sealed class StackWorld
         configure?.Invoke(this);
     }
 
-    /// <summary>A loose cake: its gate picks it up, it has no body of its own.</summary>
+    /// <summary>A loose cake from the game's own prefab, its gate set to pick it up; baked ones show their body.</summary>
     public static CakeProperties Cake(Scene scene, string name, Transform? parent, Vector3 position, bool baked)
     {
-        var o = scene.Create(name, parent);
-        o.Transform.Position = position;
-        var cake = o.AddComponent<CakeProperties>(c =>
+        var cake = CakePrefab.Build(scene, parent, name, CakeShape.Circle, standAlone: true);
+        cake.Transform.Position = position;
+        if (baked)
         {
-            c.isStandAlone = true;
-            c.colider = o.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(0.8f, 0.5f, 0.8f); });
-            c.pickableCake = o.AddComponent<Pickable_Cake>(p => p.PickType = PickableType.IncreaseMold);
-        });
-        AddPieces(scene, cake, baked);
-        return cake;
-    }
-
-    static void AddPieces(Scene scene, CakeProperties cake, bool baked)
-    {
-        var root = scene.Create("Circle", cake.Transform);
-        SceneObject Piece(string name, bool shown)
-        {
-            var p = scene.Create(name, root.Transform);
-            p.SetActive(shown);
-            return p;
+            var shape = Shape(cake);
+            shape.Mold.Good!.SetActive(false);
+            shape.Baked.Good!.SetActive(true);
         }
-        var shape = new CakeProperties.CakeType { Parent = root };
-        shape.Mold.Good = Piece("Mold", !baked);
-        shape.Baked.Good = Piece("Baked", baked);
-        shape.Baked.Bad = Piece("Burnt", false);
-        shape.Filled.Good = Piece("Batter", false);
-        shape.Filled.Bad = Piece("SpoiltBatter", false);
-        shape.rainbow.Good = Piece("Rainbow", false);
-        shape.Unicorn.Good = Piece("Unicorn", false);
-        cake.AllObjs = [shape];
-        cake.VIP = Piece("VIP", false);
-        cake.isFilled = baked;
-        cake.IsBaked = baked;
+        return cake;
     }
 
     public static CakeProperties.CakeType Shape(CakeProperties cake) => cake.AllObjs[cake.Index];
