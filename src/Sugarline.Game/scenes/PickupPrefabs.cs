@@ -22,10 +22,21 @@ public static class PickupPrefabs
     }
 
     /// <summary>
-    /// An empty mould lying on the road: the cake itself, whose own gate adds it to the line. It takes
-    /// the level's cake shape on its first frame.
+    /// An empty mould floating at the height the hands carry the main cake, so the main cake runs into
+    /// it, over a soft glowing ring on the road that marks its spot. The mould is the cake itself, whose
+    /// own gate adds it to the line with a "cashAnimValue" popup; it takes the level's cake shape on its
+    /// first frame.
     /// </summary>
-    static SceneObject Mold(Scene scene, TrackElement e) => CakePrefab.Build(scene, null, "Mold").SceneObject;
+    static SceneObject Mold(Scene scene, TrackElement e)
+    {
+        var root = scene.Create("MoldSpot");
+        Part(scene, root.Transform, "Ring", Meshes.Torus(20, 6, 0.12f), Glass(scene, Color.FromHex("#FFFFFF"), 0.6f), new Vector3(0, 0.03f, 0), new Vector3(1.2f, 0.2f, 1.2f));
+        Part(scene, root.Transform, "Glow", Meshes.Cylinder(20), Glass(scene, Color.FromHex("#FFE3F0"), 0.35f), new Vector3(0, 0.02f, 0), new Vector3(1.1f, 0.02f, 1.1f));
+        var cake = CakePrefab.Build(scene, root.Transform, "Mold");
+        cake.Transform.LocalPosition = new Vector3(0, PlayerPrefab.HandsPosition.Y, 0);
+        cake.pickableCake!.cashAnimValue = e.Int("cashAnimValue", 10);
+        return root;
+    }
 
     static BoxCollider Volume(SceneObject o, Vector3 size, float y) => o.AddComponent<BoxCollider>(b =>
     {
