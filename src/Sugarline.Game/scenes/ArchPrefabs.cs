@@ -156,7 +156,8 @@ public static class ArchPrefabs
                     new Vector3(side * (span / 2 - 0.5f + (i - 1) * 0.45f), 0.35f + (i == 1 ? 0.25f : 0), 0), new Vector3(0.8f, 0.7f, 0.8f));
         Part(scene, root.Transform, "Veil", Meshes.Box(), Glass(scene, VariantColor(variant), 0.22f), new Vector3(0, 1.3f, 0), new Vector3(RoadWidth - 0.4f, 2.6f, 0.05f));
 
-        var top = Empty(scene, root.Transform, "Crown", new Vector3(0, span * 0.5f + span * 0.5f - 0.1f, 0)).Transform;
+        // On the outer band's top.
+        var top = Empty(scene, root.Transform, "Crown", new Vector3(0, span - 0.1f, 0)).Transform;
         switch (type)
         {
             case PickableType.RainbowTopping:

@@ -29,12 +29,20 @@ public static class HazardPrefabs
     static readonly Color Candy = Color.FromHex("#FF7FAF");
     static readonly Color Warning = Color.FromHex("#FFD25E");
 
-    static Pickable_Cake Hurdle(SceneObject part, TrackElement e, SceneObject whole, Vector3 volume) =>
-        Gate(part, e, PickableType.Hurdle, ObjectType.Bad, volume, 10, g =>
+    /// <summary>
+    /// Makes a moving part a hurdle: its volume stands on the part's origin, or is centred on it with
+    /// <paramref name="centred"/> (a swinging head, a spinning bar); the level's draw keeps or removes <paramref name="whole"/>.
+    /// </summary>
+    static Pickable_Cake Hurdle(SceneObject part, TrackElement e, SceneObject whole, Vector3 volume, bool centred = false)
+    {
+        var gate = Gate(part, e, PickableType.Hurdle, ObjectType.Bad, volume, 10, g =>
         {
             g.HurrdleParent = whole;
             g.isDefined = e.Bool("isDefined", false);
         });
+        if (centred) part.GetComponent<BoxCollider>()!.Center = Vector3.Zero;
+        return gate;
+    }
 
     /// <summary>Yellow and white warning stripes, shared by the hazards' bases.</summary>
     static Material Stripes(Scene scene) => scene.Runtime.Rendering.Materials.Get("Hazard Stripes", m =>
@@ -86,7 +94,7 @@ public static class HazardPrefabs
         Part(scene, head.Transform, "Mallet", Meshes.Cylinder(16), Paint(scene, Candy), Vector3.Zero, new Vector3(1.3f, 1.2f, 1.3f), new Vector3(90, 0, 0));
         foreach (float end in new[] { -1f, 1f })
             Part(scene, head.Transform, end < 0 ? "FaceNear" : "FaceFar", Meshes.Cylinder(16), Paint(scene, Frosting), new Vector3(0, 0, end * 0.62f), new Vector3(1.36f, 0.08f, 1.36f), new Vector3(90, 0, 0));
-        Hurdle(head, e, root, new Vector3(1.4f, 1.4f, 1.4f)).SceneObject.GetComponent<BoxCollider>()!.Center = Vector3.Zero;
+        Hurdle(head, e, root, new Vector3(1.4f, 1.4f, 1.4f), centred: true);
 
         var shine = Empty(scene, root.Transform, "Shine", new Vector3(-side * (reach - 0.2f) + toEdge, 0.1f, 0));
         for (int i = 0; i < 4; i++)
@@ -139,7 +147,7 @@ public static class HazardPrefabs
         foreach (float end in new[] { -1f, 1f })
             Part(scene, bar.Transform, end < 0 ? "KnobLeft" : "KnobRight", Meshes.Sphere(10), Paint(scene, Candy), new Vector3(end * length / 2, 0, 0), Vector3.One * 0.5f);
         Part(scene, rotor.Transform, "Hub", Meshes.Sphere(10), Paint(scene, Warning), Vector3.Zero, Vector3.One * 0.5f);
-        Hurdle(bar, e, root, new Vector3(length, 0.8f, 0.5f)).SceneObject.GetComponent<BoxCollider>()!.Center = Vector3.Zero;
+        Hurdle(bar, e, root, new Vector3(length, 0.8f, 0.5f), centred: true);
         root.AddComponent<Animator>(a => a.Controller = BarSpin);
         return root;
     }
