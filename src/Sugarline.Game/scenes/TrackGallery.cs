@@ -35,10 +35,7 @@ internal static class TrackGallery
     public static IReadOnlyList<ObjectTemplate> Templates()
     {
         var list = new List<ObjectTemplate>();
-        var only = Environment.GetEnvironmentVariable("TMP_ONLY"); // TEMP
         foreach (var (prefab, fields) in Pieces)
-        {
-            if (only != null && !only.Split(',').Contains(prefab)) continue; // TEMP
         {
             var values = new Dictionary<string, JsonElement>();
             using (var doc = JsonDocument.Parse(fields))
@@ -51,7 +48,6 @@ internal static class TrackGallery
                 PrefabRegistry.Instantiate(scene, element, holder.Transform)!.Transform.LocalPosition = Vector3.Zero;
                 return holder;
             }));
-        }
         }
         return list;
     }
