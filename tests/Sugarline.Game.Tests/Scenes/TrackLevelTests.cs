@@ -105,6 +105,9 @@ public sealed class TrackLevelTests : GameTest
             {
                 Assert.True(Alive.Is(m.GoodVariant) && Alive.Is(m.BadVariant), $"level {number}: {e} lacks a version");
                 Assert.InRange(m.difficultyFactor, 0, 9);
+                // A machine the difficulty may turn bad leaves the other half of the road to steer through.
+                var volume = m.BadVariant!.GetComponent<Collider>()!.Bounds;
+                Assert.True(volume.Size.X <= GameScene.RoadHalfWidth, $"level {number}: {e} blocks the whole road");
             }
         }
     }
