@@ -51,6 +51,14 @@ public static class HazardPrefabs
         m.TextureScale = new Vector2(3, 1);
     });
 
+    /// <summary>A direct child by name, found without building a path every frame of a pose.</summary>
+    static Transform? Child(Transform t, string name)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).SceneObject.Name == name) return t.GetChild(i);
+        return null;
+    }
+
     // ---- hammer ----
 
     static AnimatorController? hammerSlam, barSpin;
@@ -66,7 +74,7 @@ public static class HazardPrefabs
         var c = new AnimatorController("Hammer Slam");
         var state = c.AddState("Slam", 2.4f, loop: true, (o, t) =>
         {
-            var pivot = o.Transform.Find("Pivot");
+            var pivot = Child(o.Transform, "Pivot");
             if (pivot == null) return;
             float angle = t < 0.35f ? 80 * (0.5f - 0.5f * MathF.Cos(MathF.PI * t / 0.35f))
                 : t < 0.6f ? 80
@@ -123,7 +131,7 @@ public static class HazardPrefabs
         var c = new AnimatorController("Bar Spin");
         c.AddState("Spin", 2.6f, loop: true, (o, t) =>
         {
-            var rotor = o.Transform.Find("Rotor");
+            var rotor = Child(o.Transform, "Rotor");
             if (rotor != null) rotor.LocalEulerAngles = new Vector3(0, t * 360f, 0);
         });
         return c;
