@@ -150,8 +150,8 @@ public class CakeProperties : SceneComponent
                 int target = Index;
                 Index = from;
                 FixInAllCakes(AllObjs[from].Baked.Bad is { } burnt && Shown(burnt) ? ObjectType.Bad : ObjectType.Good);
-                CopyFlagsTo(target);
                 Index = target;
+                CopyDecorations(AllObjs[from], next);
             }
             foreach (var s in AllObjs) Show(s.Parent, false);
             Show(next.Parent, true);
@@ -167,11 +167,9 @@ public class CakeProperties : SceneComponent
         Show(next.Mold.GetObj(objType), true);
     }
 
-    /// <summary>Pieces that are not copied by the layer bookkeeping but belong to a baked cake's look.</summary>
-    void CopyFlagsTo(int target)
+    /// <summary>The pieces of a baked cake's look that the layer bookkeeping does not copy.</summary>
+    static void CopyDecorations(CakeType from, CakeType to)
     {
-        var from = AllObjs[Index];
-        var to = AllObjs[target];
         if (Shown(from.bacteria)) Show(to.bacteria, true);
         foreach (var (a, b) in new[] { (from.Berry, to.Berry), (from.apple, to.apple), (from.rainbow, to.rainbow), (from.rainbowTopping, to.rainbowTopping), (from.Unicorn, to.Unicorn), (from.Wings, to.Wings) })
         {

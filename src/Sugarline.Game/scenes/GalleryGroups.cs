@@ -17,9 +17,10 @@ public static class GalleryGroups
     {
         Register("shapes", ShapeTemplates);
         Register("paths", PathPreview.GalleryTemplates);
-        Register("cakes", CakeGallery.Templates);
         Register("couple", CakeStackSetup.GalleryTemplates);
+        Register("tiers", CakeStackSetup.TierTemplates);
         Register("surfaces", SurfaceGallery.Templates);
+        Register("cakes", CakeGallery.Templates);
         Register("gates", TrackGallery.Templates);
     }
 

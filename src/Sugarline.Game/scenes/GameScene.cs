@@ -33,6 +33,7 @@ public static class GameScene
         // Kept from the first scene on; the copies later loads bring remove themselves.
         FeedbackPrefabs.Managers(scene);
         RunSession.Ensure(scene);
+        SplashScene.DeviceTuning(scene);
 
         // The sun and the ambient light together brighten an upward face by about a third: the road's
         // tint takes that back so its pastel paint does not wash out to white.
@@ -130,7 +131,7 @@ public static class GameScene
     static PlayerMovement Player(Scene scene, GameManager gm)
     {
         var player = PlayerPrefab.Build(scene, Vector3.Zero, forwordSpeed: 10, rampWidth: RoadHalfWidth - PlayerPrefab.HandsHalfWidth);
-        gm.Hands_Manager = player.Hands!.AddComponent<HandManager>();
+        gm.Hands_Manager = player.Hands!.GetComponent<HandManager>();
 
         var main = CakePrefab.Build(scene, PlayerPrefab.CakeSocket(player), "MainCake");
         main.SceneObject.Tag = "Player";

@@ -28,9 +28,8 @@ public static class GameScreens
 
         gm.MainMenuScreen = MainMenu(root, gm);
         gm.GamePlayScreen = GamePlay(root, gm);
-        gm.Upgrading = UiKit.Box(root, "Upgrading", UiKit.Bottom, new Vector2(1000, 260), new Vector2(0, 820));
-        gm.Upgrading.SetActive(false);
-        gm.RandomgiftButton = RandomGift(root);
+        gm.Upgrading = UpgradeScreens.UpgradesPanel(gm.MainMenuScreen.Transform, new Vector2(0, 1290));
+        GiftScreens.Build(root, gm.MainMenuScreen, gm);
         gm.cakeUpgradeScreen = UiKit.Fill(root, "CakeUpgradeScreen");
         gm.cakeUpgradeScreen.SetActive(false);
         gm.LevelCompleteScreen = LevelComplete(root);
@@ -41,12 +40,25 @@ public static class GameScreens
         gm.endingAnimation = ending.AddComponent<EndingAnimPanel>();
         ending.SetActive(false);
         gm.ExitScreen = Exit(root);
+        SettingsScreen.Build(root, gm.MainMenuScreen);
+        CrossPromScreen.Build(gm.MainMenuScreen!.Transform);
+        ScreenMotion.Screens(gm);
         // Over the screens: the coin burst of pickups and sales, the "$" popups, then the advert card on top.
         var counter = gm.GamePlayScreen.Transform.Find("CoinCounter")?.SceneObject;
         gm.CashOnCanvas = FeedbackPrefabs.CoinBurst(root, "CashOnCanvas", counter != null ? CoinCounterPrefab.Icon(counter) : null, poolSize: 12, coins: 1);
         FeedbackPrefabs.CashPopups(root);
         FeedbackPrefabs.AdLoading(root);
         gm.Key = KeyTemplate();
+        EconomyScreens(root, gm);
+    }
+
+    /// <summary>The chest room (drawn just over the shop, opened by the menu) and the next-unlock panel of the level complete screen.</summary>
+    static void EconomyScreens(Transform root, GameManager gm)
+    {
+        var room = ChestRoomScreen.Build(root).SceneObject;
+        room.Transform.SiblingIndex = gm.ShopPanel!.Transform.SiblingIndex + 1;
+        gm.MainMenuScreen!.AddComponent<ChestRoomOpener>(o => o.Room = room);
+        UpgradeScreens.NextUnlockPanel(gm.LevelCompleteScreen!.Transform);
     }
 
     static SceneObject MainMenu(Transform root, GameManager gm)
@@ -97,17 +109,6 @@ public static class GameScreens
         text.SceneObject.AddComponent<LevelId_Text>(l => { l.txt = text; l.PreString = "Level "; });
     }
 
-    static RectTransform RandomGift(Transform root)
-    {
-        // The holder sits on the right edge: at a local x of 100 the button is past it, out of view.
-        var holder = UiKit.Box(root, "RandomGiftHolder", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(0, 260));
-        var gift = UiKit.Panel(holder.Transform, "RandomgiftButton", UiKit.Butter, UiKit.Center, new Vector2(160, 160), default, radius: 48);
-        UiKit.Icon(gift.Transform, "Icon", Icons.Gift, Color.White, UiKit.Center, 100);
-        gift.Transform.LocalPosition = new Vector3(-110, 0, 0);
-        gift.SceneObject.SetActive(false);
-        return gift.RectTransform;
-    }
-
     static (Transform Card, SceneObject Screen) Card(Transform root, string name, Vector2 size, Color band)
     {
         var screen = UiKit.Panel(root, name, UiKit.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
@@ -140,12 +141,7 @@ public static class GameScreens
 
     static SceneObject Shop(Transform root)
     {
-        var (card, screen) = Card(root, "ShopPanel", new Vector2(920, 1200), UiKit.Mint);
-        UiKit.Label(card, "Title", "Shop", 100, Color.White, UiKit.Top, new Vector2(700, 150), new Vector2(0, -85), outline: 6);
-        UiKit.IconButton(card, "CloseButton", Icons.Close, UiKit.Cocoa.WithAlpha(0.85f), () => screen.SetActive(false), new Vector2(1, 1), 110, new Vector2(-80, -85));
-        UiKit.Box(card, "Items", Vector2.Zero, new Vector2(-80, -260), new Vector2(0, -90), anchorMax: Vector2.One);
-        screen.SetActive(false);
-        return screen;
+        return ShopScreen.Build(root);
     }
 
     static SceneObject Exit(Transform root)
@@ -166,6 +162,7 @@ public static class GameScreens
         var o = scene.Create("Key");
         o.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(100, 100));
         o.AddComponent<Image>(i => { i.Sprite = Sprite.FromIcon(Icons.Key); i.Color = UiKit.Butter; i.RaycastTarget = false; });
+        o.AddComponent<MoveToWards>();
         return o;
     });
 }

@@ -101,6 +101,39 @@ public sealed class ItemSellCutTests : CakeTest
         Assert.True(cake.IsBadCake());
     }
 
+    /// <summary>An advert network that pays every rewarded advert asked for when <see cref="Pays"/> is set.</summary>
+    sealed class Adverts : IAdvertProvider
+    {
+        public bool Pays;
+        public bool RewardedReady => Pays;
+        public bool InterstitialReady => false;
+        public bool IsShowing => false;
+        public List<string> Asked { get; } = new();
+        public void ShowBanner() { }
+        public void ShowRewarded(Action onEarned, string placement)
+        {
+            Asked.Add(placement);
+            if (Pays) onEarned();
+        }
+        public void ShowInterstitial(string placement) { }
+    }
+
+    [Theory]
+    [InlineData(false, (int)CakeShape.Circle)]
+    [InlineData(true, (int)CakeShape.Star)]
+    public void A_rewarded_cut_happens_only_when_the_advert_pays(bool pays, int shapeAfter)
+    {
+        Open();
+        var ads = new Adverts { Pays = pays };
+        GameServices.UseAds(new AdsManager(ads, "privacy.html"));
+        var cake = BakedCake();
+
+        cake.Crush(CakeShape.Star, ObjectType.Good, 10, isrewarded: true);
+
+        Assert.Equal(["Gameplay_Puncher"], ads.Asked);
+        Assert.Equal(shapeAfter, cake.Index);
+    }
+
     sealed class TestShop : ShopSystem
     {
         public void Raise() => RaiseShopUpgrade();
@@ -125,8 +158,9 @@ public sealed class ItemSellCutTests : CakeTest
         Assert.Equal(loose.colors[4], TintOf(loose.setMoldColor[2]!.SceneObject));
         Assert.Equal(CakePrefab.MoldColors[0], loose.setMoldColor[2]!.renderer!.SharedMaterial!.Color);
 
-        // The main cake took the level's heart on its first frame and follows the shop once subscribed.
-        Assert.Equal((int)CakeShape.Heart, main.Index);
+        // The main cake took the scene's shop's mould on its first frame (item 0, the round tin, over the
+        // level's heart) and follows the shop once subscribed.
+        Assert.Equal((int)CakeShape.Circle, main.Index);
         H.Seconds(0.6f);
         shop.Raise();
         Assert.Equal((int)CakeShape.Square, main.Index);
