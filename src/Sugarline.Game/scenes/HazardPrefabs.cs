@@ -64,8 +64,8 @@ public static class HazardPrefabs
     static AnimatorController? hammerSlam, barSpin;
 
     /// <summary>
-    /// A giant candy mallet hinged at the road's edge: it rises, holds, slams flat across its half of
-    /// the road and rests there a moment. The blow flashes and cracks the road (<see cref="Game.Hammer"/>).
+    /// A giant candy mallet hinged at the road's edge: it rises, holds, slams down on the middle of its
+    /// half of the road and rests there a moment. The blow flashes and cracks the road (<see cref="Game.Hammer"/>).
     /// </summary>
     static AnimatorController HammerSlam => hammerSlam ??= BuildHammerSlam();
 
@@ -96,18 +96,19 @@ public static class HazardPrefabs
         float toEdge = side * GameScene.RoadHalfWidth - e.Position.X;
         Part(scene, root.Transform, "Stand", Meshes.RoundedBox(0.15f), Stripes(scene), new Vector3(toEdge + side * 0.3f, 0.45f, 0), new Vector3(0.8f, 0.9f, 1.1f));
         var pivot = Empty(scene, root.Transform, "Pivot", new Vector3(toEdge, 0.6f, 0));
-        float reach = GameScene.RoadHalfWidth;
-        Part(scene, pivot.Transform, "Handle", Meshes.Cylinder(10), Paint(scene, "#F2C89B"), new Vector3(-side * reach / 2, 0, 0), new Vector3(0.22f, reach, 0.22f), new Vector3(0, 0, 90));
-        var head = Empty(scene, pivot.Transform, "Head", new Vector3(-side * (reach - 0.2f), 0.1f, 0));
-        Part(scene, head.Transform, "Mallet", Meshes.Cylinder(16), Paint(scene, Candy), Vector3.Zero, new Vector3(1.3f, 1.2f, 1.3f), new Vector3(90, 0, 0));
+        // The mallet lands on the element's own spot, the middle of its half; the other half stays clear.
+        float reach = MathF.Max(1f, MathF.Abs(toEdge));
+        Part(scene, pivot.Transform, "Handle", Meshes.Cylinder(10), Paint(scene, "#F2C89B"), new Vector3(-side * reach / 2, 0.25f, 0), new Vector3(0.22f, reach, 0.22f), new Vector3(0, 0, 90));
+        var head = Empty(scene, pivot.Transform, "Head", new Vector3(-side * reach, 0.25f, 0));
+        Part(scene, head.Transform, "Mallet", Meshes.Cylinder(16), Paint(scene, Frosting), Vector3.Zero, new Vector3(1.5f, 1.3f, 1.5f), new Vector3(90, 0, 0));
         foreach (float end in new[] { -1f, 1f })
-            Part(scene, head.Transform, end < 0 ? "FaceNear" : "FaceFar", Meshes.Cylinder(16), Paint(scene, Frosting), new Vector3(0, 0, end * 0.62f), new Vector3(1.36f, 0.08f, 1.36f), new Vector3(90, 0, 0));
-        Hurdle(head, e, root, new Vector3(1.4f, 1.4f, 1.4f), centred: true);
+            Part(scene, head.Transform, end < 0 ? "FaceNear" : "FaceFar", Meshes.Cylinder(16), Paint(scene, Candy), new Vector3(0, 0, end * 0.67f), new Vector3(1.56f, 0.08f, 1.56f), new Vector3(90, 0, 0));
+        Hurdle(head, e, root, new Vector3(1.6f, 1.5f, 1.4f), centred: true);
 
-        var shine = Empty(scene, root.Transform, "Shine", new Vector3(-side * (reach - 0.2f) + toEdge, 0.1f, 0));
+        var shine = Empty(scene, root.Transform, "Shine", new Vector3(0, 0.1f, 0));
         for (int i = 0; i < 4; i++)
             Part(scene, shine.Transform, "Ray" + i, Meshes.Box(), Glow(scene, Color.White), Vector3.Zero, new Vector3(2.2f, 0.06f, 0.12f), new Vector3(0, i * 45, 0));
-        var crack = Empty(scene, root.Transform, "Crack", new Vector3(-side * (reach - 0.2f) + toEdge, 0.02f, 0));
+        var crack = Empty(scene, root.Transform, "Crack", new Vector3(0, 0.02f, 0));
         var dark = Paint(scene, "#8A5A44");
         for (int i = 0; i < 5; i++)
             Part(scene, crack.Transform, "Split" + i, Meshes.Box(), dark, Vector3.Zero, new Vector3(0.08f, 0.02f, 1.1f + (i % 2) * 0.5f), new Vector3(0, i * 72 + 10, 0));
