@@ -23,6 +23,7 @@ public static class GalleryGroups
         Register("tiers", CakeStackSetup.TierTemplates);
         Register("surfaces", SurfaceGallery.Templates);
         Register("cakes", CakeGallery.Templates);
+        Register("gates", TrackGallery.Templates);
     }
 
     /// <summary>Adds (or replaces) a group; the templates are built only when the group is shown.</summary>

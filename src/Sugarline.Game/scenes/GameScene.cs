@@ -14,7 +14,7 @@ public static class GameScene
     /// <summary>Half the road's width: the player keeps within plus or minus this.</summary>
     public const float RoadHalfWidth = 3f;
     public const float RoadStart = -40f;
-    public const float RoadLength = 420f;
+    public const float RoadLength = 520f;
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
 

@@ -23,6 +23,11 @@ public static class TrackPrefabs
         PrefabRegistry.Register("Cupcake", Cupcake);
         PrefabRegistry.Register("IceCream", IceCream);
         PrefabRegistry.Register("GumdropBush", GumdropBush);
+        GatePrefabs.RegisterAll();
+        ArchPrefabs.RegisterAll();
+        HazardPrefabs.RegisterAll();
+        PathPrefabs.RegisterAll();
+        PickupPrefabs.RegisterAll();
     }
 
     static Vector3 Scale(TrackElement e) => Vector3.One * MathX.Clamp(e.Float("scale", 1f), 0.1f, 10f);

@@ -48,6 +48,9 @@ public sealed class AutoPlayerTests : GameTest
     [InlineData(PickableType.Hurdle, ObjectType.Good, 0f, false)]
     public void It_steers_into_what_a_good_player_wants_and_around_what_they_fear(PickableType type, ObjectType variant, float gateX, bool wanted)
     {
+        // On a road of its own: the shipped first level has moulds and machines of its own to steer for.
+        StoredResources.Root = Path.Combine(DataDir, "content");
+        WriteTrack("tracks/level01", FinishOnlyTrack);
         var host = Open();
         host.RunUntil(() => FixedTouchField.Flag, maxSeconds: 5);
         var z = Player.Transform.Position.Z + 14f;
