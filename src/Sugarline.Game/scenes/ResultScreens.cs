@@ -168,6 +168,27 @@ public static class ResultScreens
     }
 
     /// <summary>
+    /// The bonus-cakes offer of the main menu: a button that opens the bonus-cakes card before the run,
+    /// so a watched advert adds the cakes under the pointer to the line the player is about to carry.
+    /// The card is built on <paramref name="root"/>, over the menu; the button goes once the bonus is paid.
+    /// </summary>
+    public static MultiRewardCakeOffer CakeBonusOffer(Transform root, SceneObject menu)
+    {
+        var card = CakeBonus(root);
+        // A round cake button in the right-hand column of the menu, under the gift, with its advert mark.
+        var button = UiKit.Button(menu.Transform, "BonusCakesButton", "", UiKit.Butter, () => { }, new Vector2(1, 0), new Vector2(170, 170), new Vector2(-110, 900));
+        UiKit.Icon(button.Transform, "Cake", "", Color.White, UiKit.Center, 130, new Vector2(0, 6)).Sprite = PartyPictures.CakeSetOne;
+        var mark = UiKit.Panel(button.Transform, "AdMark", UiKit.Cocoa, new Vector2(1, 1), new Vector2(70, 44), new Vector2(-20, -10), radius: 22);
+        mark.RaycastTarget = false;
+        UiKit.Label(mark.Transform, "Ad", "AD", 26, Color.White, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
+        UiKit.Label(button.Transform, "Caption", "+Cakes", 40, Color.White, UiKit.Bottom, new Vector2(220, 60), new Vector2(0, -40), outline: 4);
+        var offer = button.SceneObject.AddComponent<MultiRewardCakeOffer>(o => o.Card = card);
+        button.OnClick.AddListener(offer.Open);
+        card.MultiBtn!.SceneObject.GetComponent<ShowRewardedAd>()!.OnRewarded.AddListener(offer.Taken);
+        return offer;
+    }
+
+    /// <summary>
     /// A fail card: the title, a line, the draining bar, and the buttons. With <paramref name="revive"/>
     /// the rewarded button continues the run and a plain one retries; without, one plain button retries.
     /// </summary>
