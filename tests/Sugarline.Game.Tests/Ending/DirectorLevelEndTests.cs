@@ -85,6 +85,7 @@ public sealed class DirectorLevelEndTests : DirectorTest
         // The same level again, 2 s later.
         host.Seconds(1.9f);
         Assert.Same(game, GameManager.Instance);
+        Assert.InRange(game.FailOnEnd.Bar!.FillAmount, 0f, 0.06f); // its bar runs out with the wait
         Until(() => Reloaded(game), 0.3f, "no restart");
         Assert.Same(GameManager.Instance!.Levels[0], GameManager.Instance.CurrentLevel);
     }
