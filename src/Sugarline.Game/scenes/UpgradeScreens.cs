@@ -14,12 +14,12 @@ public static class UpgradeScreens
     public static readonly (string Name, string Icon)[] Upgrades = [("Oven", Icons.Oven), ("Whisk", Icons.Whisk), ("Icing", Icons.Cupcake)];
 
     /// <summary>
-    /// The next-unlock table, one row per number of levels completed: three levels fill the cupcake,
-    /// the next four the donut; after that the logo stands in the panel's place.
+    /// The next-unlock table, one row per win: the level complete screen opens before the level
+    /// counter moves on, so row n is the (n + 1)th win. The first three wins fill the cupcake, the next
+    /// four the donut; after that the logo stands in the panel's place.
     /// </summary>
     public static NextUnlockAdapter[] NextUnlockTable() =>
     [
-        new(fillBarType.CupCake, 0f, 0f),
         new(fillBarType.CupCake, 0f, 0.34f),
         new(fillBarType.CupCake, 0.34f, 0.67f),
         new(fillBarType.CupCake, 0.67f, 1f),
