@@ -24,6 +24,7 @@ public sealed class AutoPlayer : SceneComponent
 
     SeededRandom random = new(1);
     readonly List<Button> buttons = new();
+    HouseAdvertCard? advertCard;
     readonly Dictionary<Button, int> taps = new();
     readonly BotMood mood = new();
     bool shopWasOpen;
@@ -117,7 +118,9 @@ public sealed class AutoPlayer : SceneComponent
     bool WaitForAdvert(float now)
     {
         if (!AdsManager.Instance.IsShowing) return false;
-        var card = Scene.FindObjectOfType<HouseAdvertCard>();
+        // The card outlives scene loads: look it up once, not on every frame it is up.
+        if (!Alive.Is(advertCard)) advertCard = Scene.FindObjectOfType<HouseAdvertCard>();
+        var card = advertCard;
         if (card == null || !card.IsOpen) return false;
         Release();
         if (card.Watched && now >= thinkUntil && Alive.Is(card.CloseButton) && card.CloseButton.SceneObject.ActiveInHierarchy)
