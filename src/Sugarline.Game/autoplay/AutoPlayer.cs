@@ -25,6 +25,10 @@ public sealed class AutoPlayer : SceneComponent
     SeededRandom random = new(1);
     readonly List<Button> buttons = new();
     HouseAdvertCard? advertCard;
+    float levelShownAt;
+
+    /// <summary>How long the bot waits for a level's track before it plays on without one (a damaged track file).</summary>
+    public const float TrackWaitSeconds = 5f;
     readonly Dictionary<Button, int> taps = new();
     readonly BotMood mood = new();
     bool shopWasOpen;
@@ -47,6 +51,7 @@ public sealed class AutoPlayer : SceneComponent
     // spend on this visit of the menu (about one level in three for upgrades).
     void OnLevelPrepared(int number)
     {
+        levelShownAt = Clock.UnscaledTime;
         taps.Clear();
         lastTapped = null;
         mood.UpgradeTaps = random.Value < 0.35f ? 1 : 0;
@@ -94,9 +99,16 @@ public sealed class AutoPlayer : SceneComponent
             Tap(choice);
             return;
         }
-        // On the menu with nothing else to do: press the field, which starts the run.
+        // On the menu with nothing else to do: press the field, which starts the run. A player waits
+        // until the level is there to see; so does the bot, which also keeps a seeded run the same
+        // however long the track takes to load.
         if (IsUp(gm!.MainMenuScreen) && !FixedTouchField.Flag && IsUp(gm.TouchFeild))
         {
+            if (!TrackInPlace(gm) && now - levelShownAt < TrackWaitSeconds)
+            {
+                Think(now);
+                return;
+            }
             pointer = new Vector2(Screen.X * 0.5f, Screen.Y * 0.3f);
             sim.PointerDown(pointer);
             holding = true;
@@ -108,6 +120,13 @@ public sealed class AutoPlayer : SceneComponent
     Vector2 Screen => Runtime.Input.ScreenSize;
 
     static bool IsUp(SceneObject? o) => Alive.Is(o) && o!.ActiveInHierarchy;
+
+    static bool TrackInPlace(GameManager gm)
+    {
+        if (gm.Levels.Count == 0) return true;
+        var level = gm.CurrentLevel;
+        return string.IsNullOrEmpty(level.Path) || Alive.Is(level.obj);
+    }
 
     static bool Running(GameManager gm) =>
         FixedTouchField.Flag && gm.Player != null && gm.Player.CanMoveForword && IsUp(gm.GamePlayScreen) && !gm.Player.TempStop;
