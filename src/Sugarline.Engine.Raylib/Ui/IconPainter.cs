@@ -7,12 +7,13 @@ namespace Sugarline.Engine.Raylib;
 /// transform places on screen. The image colour fills the shape; details are a darker shade of it, so
 /// one colour setting reads on any button. Unknown names draw a plain disc so a typo still shows.
 /// </summary>
-public static class IconPainter
+public static partial class IconPainter
 {
     const float Pi = MathF.PI;
 
     public static readonly IReadOnlyList<string> Names =
-        ["coin", "key", "heart", "star", "lock", "gift", "settings", "play", "close", "sound", "vibration", "cart", "ad", "check", "calendar", "sound-off", "vibration-off"];
+        ["coin", "key", "heart", "star", "lock", "gift", "settings", "play", "close", "sound", "vibration", "cart", "ad", "check", "calendar", "sound-off", "vibration-off",
+         .. ShopNames];
 
     public static bool Knows(string name) => Names.Contains(name);
 
@@ -42,6 +43,7 @@ public static class IconPainter
             case "sound-off": SoundOff(p, main); break;
             case "vibration-off": VibrationOff(p, main); break;
             default:
+                if (DrawShopIcon(p, name, main, detail, light)) break;
                 p.SetColor(main);
                 p.Circle(Vector2.Zero, 0.9f);
                 break;

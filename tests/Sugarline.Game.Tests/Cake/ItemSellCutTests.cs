@@ -158,8 +158,9 @@ public sealed class ItemSellCutTests : CakeTest
         Assert.Equal(loose.colors[4], TintOf(loose.setMoldColor[2]!.SceneObject));
         Assert.Equal(CakePrefab.MoldColors[0], loose.setMoldColor[2]!.renderer!.SharedMaterial!.Color);
 
-        // The main cake took the level's heart on its first frame and follows the shop once subscribed.
-        Assert.Equal((int)CakeShape.Heart, main.Index);
+        // The main cake took the scene's shop's mould on its first frame (item 0, the round tin, over the
+        // level's heart) and follows the shop once subscribed.
+        Assert.Equal((int)CakeShape.Circle, main.Index);
         H.Seconds(0.6f);
         shop.Raise();
         Assert.Equal((int)CakeShape.Square, main.Index);

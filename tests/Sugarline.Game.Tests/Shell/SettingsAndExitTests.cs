@@ -113,9 +113,9 @@ public sealed class SettingsAndExitTests : GameTest
 
     static void Back(HeadlessHost host)
     {
-        host.KeyDown(Key.Back);
+        host.KeyDown(Engine.Key.Back);
         host.Frame();
-        host.KeyUp(Key.Back);
+        host.KeyUp(Engine.Key.Back);
         host.Frame();
     }
 
