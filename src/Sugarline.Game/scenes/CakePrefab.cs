@@ -55,7 +55,7 @@ public static class CakePrefab
     static readonly Color Leaf = Color.FromHex("#4CC26E");
     static readonly Color Apple = Color.FromHex("#E8394F");
     static readonly Color Brown = Color.FromHex("#8A6242");
-    static readonly Color Pearl = Color.FromHex("#FFF1C9");
+    static readonly Color Pearl = Color.FromHex("#FFD98A");
     static readonly Color Blush = Color.FromHex("#FFB3CF");
     static readonly Color Feather = Color.FromHex("#F4F8FF");
     static readonly Color Gold = Color.FromHex("#FFC93C");
@@ -384,10 +384,23 @@ public static class CakePrefab
             Part(scene, unicorn.Transform, side < 0 ? "EarLeft" : "EarRight", Meshes.Cone(6), kit.Paint(Blush), new Vector3(side * 0.13f, 0.06f, 0.02f), new Vector3(0.08f, 0.13f, 0.05f), new Vector3(0, 0, -side * 15f));
         t.Unicorn.Good = unicorn;
 
-        // A pair of feathered wings at the sides, swept back.
-        var wings = Hidden(Group(scene, p, "Wings", new Vector3(0, 0.3f, 0.05f)));
+        // A pair of feathered wings at the sides: three feathers fanned upwards, swept back a little.
+        var wings = Hidden(Group(scene, p, "Wings", new Vector3(0, 0.28f, 0.05f)));
+        var feather = kit.Paint(Feather);
+        var tip = kit.Paint(Color.FromHex("#DCE9FF"));
         foreach (float side in new[] { -1f, 1f })
-            Part(scene, wings.Transform, side < 0 ? "WingLeft" : "WingRight", Meshes.Sphere(10), kit.Paint(Feather), new Vector3(side * 0.55f, 0.08f, 0.05f), new Vector3(0.42f, 0.24f, 0.06f), new Vector3(0, side * 30f, side * 28f));
+        {
+            var wing = Group(scene, wings.Transform, side < 0 ? "WingLeft" : "WingRight", new Vector3(side * 0.42f, 0, 0));
+            wing.Transform.LocalRotation = Rotation.Euler(0, side * 20f, 0);
+            for (int f = 0; f < 3; f++)
+            {
+                float angle = (12f + 24f * f) * MathX.Deg2Rad;
+                float length = 0.4f - 0.07f * f;
+                var dir = new Vector3(side * MathF.Cos(angle), MathF.Sin(angle), 0);
+                Part(scene, wing.Transform, $"Feather{f}", Meshes.Sphere(8), f == 0 ? tip : feather, dir * (length * 0.45f),
+                    new Vector3(length, 0.12f, 0.05f), new Vector3(0, 0, side * (12f + 24f * f)));
+            }
+        }
         t.Wings.Good = wings;
     }
 
