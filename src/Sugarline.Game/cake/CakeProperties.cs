@@ -467,8 +467,9 @@ public class CakeProperties : SceneComponent
         Particle(p);
         if (objType == ObjectType.Good || alwaysTurn)
         {
-            // One full turn about the vertical, counted as a turn and not the shortest way round.
-            Transform.TweenRotate(new Vector3(0, -360f, 0), 1f, RotateMode.EulerAngles);
+            // One full turn about the vertical, counted as a turn and not the shortest way round; in the
+            // parent's space, so the main cake ends square on the plate however the runner is turned.
+            Transform.TweenLocalRotate(new Vector3(0, -360f, 0), 1f, RotateMode.EulerAngles);
             SlowDown();
         }
         Sound(objType == ObjectType.Good ? SoundType.machinePick : SoundType.PickBadObj, 1f);
