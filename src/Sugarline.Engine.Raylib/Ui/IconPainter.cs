@@ -12,7 +12,7 @@ public static class IconPainter
     const float Pi = MathF.PI;
 
     public static readonly IReadOnlyList<string> Names =
-        ["coin", "key", "heart", "star", "lock", "gift", "settings", "play", "close", "sound", "vibration", "cart", "ad"];
+        ["coin", "key", "heart", "star", "lock", "gift", "settings", "play", "close", "sound", "vibration", "cart", "ad", "check", "calendar"];
 
     public static bool Knows(string name) => Names.Contains(name);
 
@@ -37,6 +37,8 @@ public static class IconPainter
             case "vibration": Vibration(p, main); break;
             case "cart": Cart(p, main); break;
             case "ad": Ad(p, main, detail); break;
+            case "check": Check(p, main); break;
+            case "calendar": Calendar(p, main, detail, light); break;
             default:
                 p.SetColor(main);
                 p.Circle(Vector2.Zero, 0.9f);
@@ -185,6 +187,28 @@ public static class IconPainter
         p.Line(a, b, 0.16f);
         p.Line(b, c, 0.16f);
         p.Line(c, a, 0.16f);
+    }
+
+    static void Check(Painter2D p, Color main)
+    {
+        p.SetColor(main);
+        p.Line(new(-0.7f, 0.02f), new(-0.22f, -0.5f), 0.3f);
+        p.Line(new(-0.22f, -0.5f), new(0.74f, 0.56f), 0.3f);
+    }
+
+    static void Calendar(Painter2D p, Color main, Color detail, Color light)
+    {
+        // A page with a coloured header, two rings on top and a grid of days.
+        p.SetColor(main);
+        p.RoundedRect(-0.86f, -0.86f, 1.72f, 1.52f, 0.16f);
+        p.SetColor(light);
+        p.RoundedRect(-0.72f, -0.74f, 1.44f, 0.98f, 0.08f);
+        p.SetColor(detail);
+        p.RoundedRect(-0.44f, 0.52f, 0.2f, 0.4f, 0.08f);
+        p.RoundedRect(0.24f, 0.52f, 0.2f, 0.4f, 0.08f);
+        for (int row = 0; row < 2; row++)
+            for (int col = 0; col < 3; col++)
+                p.RoundedRect(-0.58f + col * 0.42f, -0.08f - row * 0.4f, 0.32f, 0.26f, 0.05f);
     }
 
     static void Close(Painter2D p, Color main)

@@ -57,7 +57,9 @@ public static class Icons
     public const string Vibration = "vibration";
     public const string Cart = "cart";
     public const string Ad = "ad";
+    public const string Check = "check";
+    public const string Calendar = "calendar";
 
     public static readonly IReadOnlyList<string> All =
-        [Coin, Key, Heart, Star, Lock, Gift, Settings, Play, Close, Sound, Vibration, Cart, Ad];
+        [Coin, Key, Heart, Star, Lock, Gift, Settings, Play, Close, Sound, Vibration, Cart, Ad, Check, Calendar];
 }

@@ -30,7 +30,7 @@ public static class GameScreens
         gm.GamePlayScreen = GamePlay(root, gm);
         gm.Upgrading = UiKit.Box(root, "Upgrading", UiKit.Bottom, new Vector2(1000, 260), new Vector2(0, 820));
         gm.Upgrading.SetActive(false);
-        gm.RandomgiftButton = RandomGift(root);
+        GiftScreens.Build(root, gm.MainMenuScreen, gm);
         gm.cakeUpgradeScreen = UiKit.Fill(root, "CakeUpgradeScreen");
         gm.cakeUpgradeScreen.SetActive(false);
         gm.LevelCompleteScreen = LevelComplete(root);
@@ -94,17 +94,6 @@ public static class GameScreens
         var pill = UiKit.Panel(parent, "LevelPill", UiKit.Pink, UiKit.Top, new Vector2(width, height), position, radius: height / 2);
         var text = UiKit.Label(pill.Transform, "LevelNumber", "", fontSize, Color.White, Vector2.Zero, Vector2.Zero, outline: 6, anchorMax: Vector2.One);
         text.SceneObject.AddComponent<LevelId_Text>(l => { l.txt = text; l.PreString = "Level "; });
-    }
-
-    static RectTransform RandomGift(Transform root)
-    {
-        // The holder sits on the right edge: at a local x of 100 the button is past it, out of view.
-        var holder = UiKit.Box(root, "RandomGiftHolder", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(0, 260));
-        var gift = UiKit.Panel(holder.Transform, "RandomgiftButton", UiKit.Butter, UiKit.Center, new Vector2(160, 160), default, radius: 48);
-        UiKit.Icon(gift.Transform, "Icon", Icons.Gift, Color.White, UiKit.Center, 100);
-        gift.Transform.LocalPosition = new Vector3(-110, 0, 0);
-        gift.SceneObject.SetActive(false);
-        return gift.RectTransform;
     }
 
     static (Transform Card, SceneObject Screen) Card(Transform root, string name, Vector2 size, Color band)

@@ -1,0 +1,73 @@
+using Sugarline.Engine;
+
+namespace Sugarline.Game;
+
+/// <summary>
+/// When the menu's gifts open by themselves, one at a time and only on the menu before a run, from
+/// the second level on: a player back after a day away gets the welcome-back box and then the lucky
+/// multiplier gift; a day of the calendar that can be claimed opens the calendar. The buttons open
+/// them any time.
+/// </summary>
+public class GiftFlow : SceneComponent
+{
+    public DailyReward? Daily;
+    public WelcomeBack? WelcomeBox;
+    public WellcomeBack? Multiplier;
+    /// <summary>The other gift popups: nothing opens by itself while one of them is up.</summary>
+    public SceneObject[] Popups = Array.Empty<SceneObject>();
+
+    bool welcomeDue, multiplierDue, dailyDue, shownDaily;
+
+    /// <summary>The welcome-back day timer ran out: the box opens at the next quiet moment on the menu.</summary>
+    public void WelcomeDue() => welcomeDue = true;
+
+    protected override void Start()
+    {
+        if (Daily != null) Daily.SetUp += claimable => dailyDue = claimable && !shownDaily;
+    }
+
+    protected override void Update()
+    {
+        if (!(welcomeDue || multiplierDue || dailyDue) || !Quiet()) return;
+        if (welcomeDue && WelcomeBox != null)
+        {
+            welcomeDue = false;
+            multiplierDue = Multiplier != null;
+            WelcomeBox.SceneObject.SetActive(true);
+        }
+        else if (multiplierDue)
+        {
+            multiplierDue = false;
+            Multiplier!.SceneObject.SetActive(true);
+        }
+        else if (dailyDue && Daily?.Panel != null)
+        {
+            dailyDue = false;
+            shownDaily = true;
+            Daily.Panel.SetActive(true);
+        }
+    }
+
+    /// <summary>Opens one gift panel from its menu button.</summary>
+    public void Open(SceneObject panel)
+    {
+        if (!Quiet()) return;
+        panel.SetActive(true);
+    }
+
+    // The menu is up, the run has not started, and nothing else is in front of it.
+    bool Quiet()
+    {
+        var gm = GameManager.Instance;
+        if (gm == null || GameData.VisibleLevelId < 1 || FixedTouchField.Flag) return false;
+        if (!Up(gm.MainMenuScreen) || Up(gm.ShopPanel) || Up(gm.ExitScreen) || AdsManager.Instance.IsShowing) return false;
+        if (WelcomeBox != null && Up(WelcomeBox.SceneObject)) return false;
+        if (Multiplier != null && Up(Multiplier.SceneObject)) return false;
+        if (Daily?.Panel != null && Up(Daily.Panel)) return false;
+        foreach (var popup in Popups)
+            if (Up(popup)) return false;
+        return true;
+    }
+
+    static bool Up(SceneObject? o) => Alive.Is(o) && o!.ActiveInHierarchy;
+}

@@ -1,0 +1,124 @@
+using System.Globalization;
+using Sugarline.Engine;
+
+namespace Sugarline.Game;
+
+/// <summary>
+/// A gift countdown of <see cref="TotalTimeInHours"/> on the wall clock from a start instant kept in
+/// the save under <see cref="PrefsName"/>: it goes on while the game is closed and fires
+/// <see cref="OnTimerFinish"/> when it runs out (again at every scene start while it stays run out).
+/// </summary>
+public abstract class GiftTimer : SceneComponent
+{
+    public float TotalTimeInHours = 8f;
+    public string PrefsName = "";
+    public bool StartTimer;
+    public int temp;
+    public int RemaingTime;
+    public UiEvent OnTimerFinish { get; } = new();
+
+    protected override void Awake() => Begin();
+
+    /// <summary>The creation steps: store the start if there is none, then count or finish at once.</summary>
+    protected virtual void Begin()
+    {
+        if (!Runtime.Store.HasKey(PrefsName)) Runtime.Store.SetString(PrefsName, StartInstant.Write(Runtime.Device.Clock.UtcNow));
+        temp = TimeLeft();
+        if (temp <= 0) Finish();
+        else StartTimer = true;
+    }
+
+    /// <summary>Whole seconds left, one less than the whole remaining seconds (so a fresh 8-hour timer shows 07:59:59).</summary>
+    public int TimeLeft()
+    {
+        var clock = Runtime.Device.Clock;
+        var start = StartInstant.ReadLocal(Runtime.Store.GetString(PrefsName, ""), clock);
+        // A clock turned back before the start counts as no time gone: the wait never grows past its length.
+        double elapsed = Math.Max(0.0, Math.Floor((clock.Now - start).TotalSeconds));
+        double remaining = Math.Floor(TotalTimeInHours * 3600.0 - elapsed);
+        // Years away (or a missing start, read as 1922) are far below what an int holds.
+        RemaingTime = (int)Math.Clamp(remaining, int.MinValue + 1, int.MaxValue);
+        return RemaingTime - 1;
+    }
+
+    protected override void Update()
+    {
+        if (!StartTimer) return;
+        temp = TimeLeft();
+        if (temp <= 0) Finish();
+        else ShowTime(temp);
+    }
+
+    void Finish()
+    {
+        StartTimer = false;
+        Log.Info("Unlocking Here");
+        OnFinished();
+        OnTimerFinish.Invoke();
+    }
+
+    protected virtual void ShowTime(int seconds) { }
+    protected virtual void OnFinished() { }
+
+    /// <summary>Starts the countdown again from now.</summary>
+    public virtual void ResetTimer()
+    {
+        Runtime.Store.DeleteKey(PrefsName);
+        Begin();
+    }
+
+    /// <summary>Hours, minutes and seconds, each at least two digits: 3725 s is "01:02:05".</summary>
+    public static string TimeFormat(int temp)
+    {
+        int t = Math.Max(0, temp);
+        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", t / 3600, t % 3600 / 60, t % 60);
+    }
+}
+
+/// <summary>The welcome-back gift's day timer.</summary>
+public class DayControler : GiftTimer
+{
+}
+
+/// <summary>The timed gift box's timer: it shows the time left and says class-wide when the box may open.</summary>
+public class TimerControl1 : GiftTimer
+{
+    public static bool GiftTimeComplete;
+
+    public Text?[] TimerText = Array.Empty<Text?>();
+
+    protected override void Begin()
+    {
+        GiftTimeComplete = false;
+        base.Begin();
+    }
+
+    int shown = -1;
+
+    // The text changes once a second: format it only then, not every frame.
+    protected override void ShowTime(int seconds)
+    {
+        if (seconds == shown) return;
+        shown = seconds;
+        Show(TimeFormat(seconds));
+    }
+
+    protected override void OnFinished()
+    {
+        shown = 0;
+        Show(TimeFormat(0));
+        GiftTimeComplete = true;
+    }
+
+    public override void ResetTimer()
+    {
+        GiftTimeComplete = false;
+        base.ResetTimer();
+    }
+
+    void Show(string text)
+    {
+        foreach (var t in TimerText)
+            if (Alive.Is(t)) t!.Content = text;
+    }
+}

@@ -1,0 +1,128 @@
+using System.Collections;
+using Sugarline.Engine;
+
+namespace Sugarline.Game;
+
+/// <summary>The random gift's countdown as the save keeps it: hours, minutes and seconds left.</summary>
+public sealed class CoundownTime
+{
+    readonly KeyValueStore store;
+
+    public CoundownTime(KeyValueStore store) => this.store = store;
+
+    public int hours { get => store.GetInt("Hours", 5); set => store.SetInt("Hours", value); }
+    public int minute { get => store.GetInt("Minutes", 0); set => store.SetInt("Minutes", value); }
+    public int seconds { get => store.GetInt("Seconds", 0); set => store.SetInt("Seconds", value); }
+}
+
+/// <summary>
+/// The menu's random gift button: a countdown of play time from five hours; when it runs out the
+/// button shines and the gift popup offers a random coin amount, plain or doubled for an advert.
+/// </summary>
+public class RandomGift : SceneComponent
+{
+    public const string GiftCollectedKey = "GiftCollected";
+    public const string DoublePlacement = "Menu_RandomGift2x";
+
+    public CoinsGenerator? coinGenerator;
+    public Text? Timertxt;
+    public Text? PopupTimerTxt;
+    public SceneObject? ReadyTxt;
+    public SceneObject? shine;
+    public Animator? anim;
+    public CoundownTime? m_time;
+    public bool Test;
+
+    public bool RandomGiftAvailable
+    {
+        get => Runtime.Store.GetInt(GiftCollectedKey, 0) == 1;
+        set => Runtime.Store.SetInt(GiftCollectedKey, value ? 1 : 0);
+    }
+
+    protected override void Awake() => m_time ??= new CoundownTime(Runtime.Store);
+
+    protected override void Start()
+    {
+        anim ??= SceneObject.GetComponent<Animator>();
+        SetTimer(m_time!.hours, m_time.minute, m_time.seconds);
+        StartSequence(Countdown());
+    }
+
+    public void SetTimer(int hours, int minutes, int seconds)
+    {
+        m_time!.hours = hours;
+        m_time.minute = minutes;
+        m_time.seconds = seconds;
+        UpdateTimer();
+    }
+
+    public void ResetTimer() => SetTimer(5, 0, 0);
+
+    public void UpdateTimer()
+    {
+        var t = m_time!;
+        string text = $"{t.hours}:{t.minute}:{t.seconds}";
+        if (Timertxt != null) Timertxt.Content = text;
+        if (PopupTimerTxt != null) PopupTimerTxt.Content = text;
+    }
+
+    IEnumerator Countdown()
+    {
+        var t = m_time!;
+        while (true)
+        {
+            if (t.hours <= 0 || Test)
+            {
+                yield return Ready();
+                yield break;
+            }
+            yield return Wait.Seconds(1f);
+            t.seconds -= 1;
+            if (t.seconds <= 0)
+            {
+                t.minute = Math.Clamp(t.minute - 1, 0, 60);
+                t.seconds = 60;
+                if (t.minute == 0)
+                {
+                    t.hours = Math.Clamp(t.hours - 1, 0, 5);
+                    t.minute = 59;
+                }
+            }
+            UpdateTimer();
+        }
+    }
+
+    IEnumerator Ready()
+    {
+        if (GameManager.Instance != null) GameManager.Instance.isRandomRewardAvailable = true;
+        shine?.SetActive(true);
+        ReadyTxt?.SetActive(true);
+        Timertxt?.SceneObject.SetActive(false);
+        RandomGiftAvailable = true;
+        anim?.SetBool("GiftAvailable", true);
+        while (RandomGiftAvailable) yield return Wait.NextFrame;
+        shine?.SetActive(false);
+        ReadyTxt?.SetActive(false);
+        Timertxt?.SceneObject.SetActive(true);
+        ResetTimer();
+        StartSequence(Countdown());
+    }
+
+    // A second tap on a collect button (or a late advert reward) finds the gift already taken.
+    public void CollectGift()
+    {
+        if (!RandomGiftAvailable) return;
+        anim?.SetBool("GiftAvailable", false);
+        RandomGiftAvailable = false;
+        coinGenerator?.Generate(null, -1);
+        GameData.Coins += GameManager.Instance?.randomRewardAmount ?? 0;
+    }
+
+    public void CollectGift2x()
+    {
+        if (!RandomGiftAvailable) return;
+        anim?.SetBool("GiftAvailable", false);
+        RandomGiftAvailable = false;
+        GameData.Coins += 2 * (GameManager.Instance?.randomRewardAmount ?? 0);
+    }
+}

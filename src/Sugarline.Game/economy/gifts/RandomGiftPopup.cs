@@ -1,0 +1,81 @@
+using System.Globalization;
+using Sugarline.Engine;
+
+namespace Sugarline.Game;
+
+/// <summary>
+/// The random gift's popup: while the countdown runs it shows the time left (and a way to take the
+/// gift early); once the gift is ready the box opens and reveals the drawn amount.
+/// </summary>
+public class RandomGiftPopup : SceneComponent
+{
+    public SceneObject? reward;
+    public SceneObject? gift;
+    public SceneObject? confetti;
+    public SceneObject? closeButton;
+    public SceneObject? CollectBeforeTimeButton;
+    public Text? amount;
+    public Text? timertxt;
+    public int minAmount = 100, maxAmount = 1000, MultipleOf = 50;
+    public Animator? anim;
+
+    protected override void Awake()
+    {
+        anim ??= SceneObject.GetComponent<Animator>();
+        int step = Math.Max(1, MultipleOf);
+        int drawn = Runtime.Random.Range(minAmount, Math.Max(minAmount + 1, maxAmount));
+        int value = drawn / step * step;
+        if (amount != null) amount.Content = value.ToString(CultureInfo.InvariantCulture);
+        if (GameManager.Instance != null) GameManager.Instance.randomRewardAmount = value;
+    }
+
+    static bool Ready => GameManager.Instance?.isRandomRewardAvailable == true;
+
+    protected override void OnEnable()
+    {
+        if (Ready)
+        {
+            Log.Error("Random gift available");
+            timertxt?.SceneObject.SetActive(false);
+            closeButton?.SetActive(false);
+            CollectBeforeTimeButton?.SetActive(false);
+            Open();
+        }
+        else
+        {
+            Log.Info("Random gift not available");
+            timertxt?.SceneObject.SetActive(true);
+            closeButton?.SetActive(true);
+            CollectBeforeTimeButton?.SetActive(true);
+            if (anim != null) anim.Enabled = false;
+            reward?.SetActive(false);
+        }
+    }
+
+    // A popup left open while the countdown ends switches to the reward.
+    protected override void FixedUpdate()
+    {
+        if (Ready && anim != null && !anim.Enabled) Open();
+    }
+
+    void Open()
+    {
+        if (anim != null)
+        {
+            anim.Enabled = true;
+            anim.Play(GiftBoxAnimation.Open);
+        }
+        Invoke(() => reward?.SetActive(true), 2f);
+    }
+
+    public void Reset()
+    {
+        reward?.SetActive(false);
+        gift?.SetActive(true);
+        SceneObject.SetActive(false);
+    }
+
+    public void PlayParticles() => confetti?.SetActive(true);
+
+    public void ShowReward() => reward?.SetActive(true);
+}

@@ -1,0 +1,234 @@
+using System.Numerics;
+using Sugarline.Engine;
+
+namespace Sugarline.Game.Tests.Economy;
+
+/// <summary>The random gift, the timed gift box and the welcome-back gifts on small stand-alone panels.</summary>
+public sealed class GiftTests : GameTest
+{
+    GameManager Flow()
+    {
+        var host = Host ?? StartWorld();
+        // Only its gift fields are used here: it stays switched off, so it never prepares a level.
+        var o = Runtime.Scene.Create("GameManager");
+        o.SetActive(false);
+        var gm = o.AddComponent<GameManager>();
+        GameManager.Instance = gm;
+        return gm;
+    }
+
+    (RandomGift Gift, Text Time) RandomGiftButton()
+    {
+        var o = Runtime.Scene.Create("RandomgiftButton");
+        var time = o.AddComponent<Text>();
+        var gift = o.AddComponent<RandomGift>(g => g.Timertxt = time);
+        Host!.Frame();
+        return (gift, time);
+    }
+
+    [Fact]
+    public void A_fresh_countdown_shows_five_hours_then_the_odd_first_tick()
+    {
+        StartWorld();
+        var (_, time) = RandomGiftButton();
+        Assert.Equal("5:0:0", time.Content);
+        Host!.Seconds(1.02f);
+        Assert.Equal("4:59:60", time.Content);
+        Assert.Equal(4, Store.GetInt("Hours", -1));
+        Assert.Equal(60, Store.GetInt("Seconds", -1));
+    }
+
+    [Fact]
+    public void From_one_hour_one_minute_one_second_the_next_tick_makes_the_gift_ready()
+    {
+        StartWorld();
+        var gm = Flow();
+        Store.SetInt("Hours", 1);
+        Store.SetInt("Minutes", 1);
+        Store.SetInt("Seconds", 1);
+        var (gift, time) = RandomGiftButton();
+        Host!.Seconds(1.1f);
+        Assert.Equal("0:59:60", time.Content);
+        Assert.True(gift.RandomGiftAvailable);
+        Assert.True(gm.isRandomRewardAvailable);
+    }
+
+    [Fact]
+    public void The_gift_pays_its_amount_once_plain_or_twice_doubled_and_counts_again()
+    {
+        StartWorld();
+        var gm = Flow();
+        gm.randomRewardAmount = 250;
+        var (gift, time) = RandomGiftButton();
+        gift.Test = true;
+        gift.RandomGiftAvailable = true;
+        gift.CollectGift();
+        Assert.Equal(250, GameData.Coins);
+        gift.CollectGift();
+        Assert.Equal(250, GameData.Coins);
+
+        gift.RandomGiftAvailable = true;
+        gift.CollectGift2x();
+        Assert.Equal(750, GameData.Coins);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_popup_draws_a_multiple_of_fifty_from_one_hundred_below_one_thousand(int seed)
+    {
+        StartWorld(seed: seed);
+        var gm = Flow();
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 40; i++)
+        {
+            Runtime.Scene.Create("Popup").AddComponent<RandomGiftPopup>(p => { p.minAmount = 100; p.maxAmount = 1000; p.MultipleOf = 50; });
+            Host!.Frame();
+            seen.Add(gm.randomRewardAmount);
+        }
+        Assert.All(seen, v => { Assert.InRange(v, 100, 950); Assert.Equal(0, v % 50); });
+        Assert.True(seen.Count > 5);
+    }
+
+    GiftOpenObj GiftBox(out TimerControl1 timer)
+    {
+        var holder = Runtime.Scene.Create("GiftBox");
+        var t = holder.AddComponent<TimerControl1>(c => { c.PrefsName = "GiftBoxTimer"; c.TotalTimeInHours = 8; });
+        timer = t;
+        var panel = Runtime.Scene.Create("GiftBoxPanel", holder.Transform);
+        var before = Runtime.Scene.Create("Before", panel.Transform);
+        var after = Runtime.Scene.Create("After", panel.Transform);
+        var give = Runtime.Scene.Create("Gift", panel.Transform);
+        var timeText = Runtime.Scene.Create("Time", panel.Transform).AddComponent<Text>();
+        panel.SetActive(false);
+        var box = panel.AddComponent<GiftOpenObj>(g =>
+        {
+            g.BeforeTime_Items = before;
+            g.AfterTime_Items = after;
+            g.Gift_Give = give;
+            g.TimerTxt = timeText;
+            g._TimerControl1 = t;
+        });
+        Host!.Frame();
+        return box;
+    }
+
+    [Fact]
+    public void The_gift_box_offers_an_early_opening_while_its_timer_runs_and_restarts_it_after()
+    {
+        StartWorld();
+        var box = GiftBox(out var timer);
+        box.SceneObject.SetActive(true);
+        Host!.Frame();
+        Assert.True(box.BeforeTime_Items!.ActiveSelf);
+        Assert.False(box.AfterTime_Items!.ActiveSelf);
+
+        Device.Clock.Advance(TimeSpan.FromHours(3));
+        box.ClaimBefore();
+        Assert.Equal(8 * 3600 - 1, timer.TimeLeft());
+        Host.Seconds(2.2f);
+        Assert.True(box.AfterTime_Items.ActiveSelf);
+        Assert.Equal(Vector3.One, box.Gift_Give!.Transform.LocalScale);
+        box.CollectClick();
+        box.CollectClick();
+        Assert.Equal(GiftOpenObj.Coins, GameData.Coins);
+        Host.Seconds(2.1f);
+        Assert.False(box.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_gift_box_whose_time_is_up_opens_by_itself_and_pays_double_for_the_advert()
+    {
+        StartWorld();
+        Store.SetString("GiftBoxTimer", StartInstant.Write(Device.Clock.UtcNow - TimeSpan.FromHours(9)));
+        var box = GiftBox(out _);
+        Assert.True(TimerControl1.GiftTimeComplete);
+        box.SceneObject.SetActive(true);
+        Host!.Seconds(2.2f);
+        Assert.True(box.AfterTime_Items!.ActiveSelf);
+        box.Claim2X();
+        Assert.Equal(2 * GiftOpenObj.Coins, GameData.Coins);
+        Assert.False(TimerControl1.GiftTimeComplete);
+    }
+
+    [Fact]
+    public void The_welcome_back_box_shows_fifty_more_with_every_visit_and_pays_it()
+    {
+        StartWorld();
+        var panel = Runtime.Scene.Create("WelcomeBackPanel");
+        var coinEffect = Runtime.Scene.Create("CoinEffect", panel.Transform);
+        var buttons = Runtime.Scene.Create("Buttons", panel.Transform);
+        var timer = Runtime.Scene.Create("Timer").AddComponent<DayControler>(c => { c.PrefsName = "WelcomeBackTimer"; c.TotalTimeInHours = 24; });
+        panel.SetActive(false);
+        coinEffect.SetActive(false);
+        var box = panel.AddComponent<WelcomeBack>(w => { w.CoinGen = coinEffect; w.AllBtns = buttons; w._DayControler = timer; });
+        coinEffect.AddComponent<WelcomeBackPayout>(p => p.Box = box);
+        Host!.Frame();
+
+        int paid = 0;
+        foreach (var expected in new[] { 50, 100, 150 })
+        {
+            panel.SetActive(true);
+            Host.Frame();
+            Assert.Equal(expected, box.GemCount);
+            Host.Seconds(2.4f);
+            Assert.True(buttons.ActiveSelf);
+            box.CollectClick();
+            box.CollectClick();
+            paid += expected;
+            Assert.Equal(paid, GameData.Coins);
+            Host.Seconds(5.1f);
+            Assert.False(panel.ActiveSelf);
+        }
+        Assert.Equal(4, Store.GetInt(WelcomeBack.CounterKey, 0));
+    }
+
+    [Theory]
+    [InlineData(30f, 5)]
+    [InlineData(-80f, 4)]
+    [InlineData(100f, 3)]
+    [InlineData(35f, 4)]
+    public void The_needle_zones_of_the_multiplier_bar(float x, int expected) =>
+        Assert.Equal(expected, WellcomeBack.Multiplier(x, 140f));
+
+    [Fact]
+    public void The_multiplier_claim_freezes_the_needle_and_reveals_pays_and_closes_on_time()
+    {
+        StartWorld();
+        var panel = Runtime.Scene.Create("MultiplierGift");
+        var needle = Runtime.Scene.Create("Needle", panel.Transform);
+        var amount = Runtime.Scene.Create("Amount", panel.Transform).AddComponent<Text>();
+        var collect = Runtime.Scene.Create("Collect", panel.Transform).AddComponent<Button>();
+        var multi = Runtime.Scene.Create("Stop", panel.Transform).AddComponent<Button>();
+        var gift = panel.AddComponent<WellcomeBack>(w =>
+        {
+            w.Indicator = needle;
+            w.RewardAmount = amount;
+            w.collect = collect;
+            w.collectMulti = multi;
+            w.speed = 1f;
+            w.Distance = 140f;
+            w.minAmount = 100;
+            w.MaxAmount = 101;
+            w.mulipleOf = 10;
+        });
+        Host!.Seconds(0.9f);
+        gift.CollectReward2x();
+        int frozen = gift.multiply;
+        Host.Seconds(1.45f);
+        Assert.True(collect.Interactable);
+        Host.Seconds(0.1f);
+        Assert.False(collect.Interactable);
+        Assert.False(multi.Interactable);
+        Assert.Equal((100 * frozen).ToString(), amount.Content);
+        Assert.Equal(0, GameData.Coins);
+        // Each wait ends on the first frame past it, so the steps land up to a frame late each.
+        Host.Seconds(0.55f);
+        Assert.Equal(100 * frozen, GameData.Coins);
+        Host.Seconds(3f);
+        Assert.False(panel.ActiveSelf);
+        Assert.True(multi.Interactable);
+    }
+}
