@@ -1,12 +1,13 @@
 using System.Numerics;
 using Sugarline.Engine;
 using Sugarline.Game;
+using Sugarline.Game.Scenes;
 
 namespace Sugarline.Bench;
 
 /// <summary>
 /// The carried line at its longest: a main cake swaying across the road and thirty cakes following
-/// it, each a cake with a trigger volume and a few pieces under it. Reports the follow step alone
+/// it, each the game's own cake prefab with its trigger volume and every piece of its four shapes. Reports the follow step alone
 /// (median and p99 per call, bytes allocated) and a whole frame with the stack in it.
 /// </summary>
 public static class CakesBench
@@ -29,16 +30,10 @@ public static class CakesBench
             });
             for (int i = 0; i < 30; i++)
             {
-                var o = scene.Create($"Cake{i}", things);
-                o.Tag = "Player";
-                o.Transform.Position = new Vector3(0, 0, CakeReference.Spacing * (i + 1));
-                for (int p = 0; p < 4; p++) scene.Create($"Piece{p}", o.Transform);
-                var cake = o.AddComponent<CakeProperties>(c =>
-                {
-                    c.isStandAlone = true;
-                    c.colider = o.AddComponent<BoxCollider>(b => b.IsTrigger = true);
-                });
-                o.AddComponent<RigidBody>(b => b.IsKinematic = true);
+                var cake = CakePrefab.Build(scene, things, $"Cake{i}", standAlone: true);
+                cake.SceneObject.Tag = "Player";
+                cake.Transform.Position = new Vector3(0, 0, CakeReference.Spacing * (i + 1));
+                cake.SceneObject.AddComponent<RigidBody>(b => b.IsKinematic = true);
                 stack.AllObjsToFollow.Add(cake);
             }
         }));
@@ -53,7 +48,10 @@ public static class CakesBench
         const int calls = 20000;
         var follow = FrameSampler.Run(() => { Sway(1f / 60f); stack.FollowStep(1f / 60f); }, calls, warmCalls: 5000);
         var frame = FrameSampler.Run(() => { Sway(1f / 60f); runtime.Step(1f / 60f); }, 5000, warmCalls: 2000);
-        Console.WriteLine("cakes: a line of 30 cakes following a swaying main cake");
+        int pieces = 0;
+        void Count(Transform t) { pieces++; for (int i = 0; i < t.ChildCount; i++) Count(t.GetChild(i)); }
+        Count(stack.AllObjsToFollow[0].Transform);
+        Console.WriteLine($"cakes: a line of 30 cakes following a swaying main cake ({pieces} objects in each cake)");
         Console.WriteLine($"  follow step median {follow.Median:F2} us, p99 {follow.Percentile(0.99):F2} us, {follow.BytesPerCall:F1} bytes per call");
         Console.WriteLine($"  whole frame median {frame.Median:F1} us, p99 {frame.Percentile(0.99):F1} us, {frame.BytesPerCall:F1} bytes per frame");
         return 0;

@@ -120,7 +120,8 @@ public class CakeReference : SceneComponent
     /// <summary>Takes a cake on at the front of the line; the pulse runs back along the line to the hands.</summary>
     public void IncreaseMold(CakeProperties NewCake)
     {
-        if (!Alive.Is(NewCake)) return;
+        // A cake is carried once: the main cake and a cake already in the line are not taken again.
+        if (!Alive.Is(NewCake) || NewCake == mainCakeProperty || AllObjsToFollow.Contains(NewCake)) return;
         var cake = NewCake.SceneObject;
         cake.Tag = "Player";
         // A cake that brings its own body keeps it as it is; a bare one rides on a kinematic body.
@@ -332,10 +333,9 @@ public class CakeReference : SceneComponent
 
     // ---- one cake: the gate's effect on the cake that touched it ----
 
-    static void BadBuzz(ObjectType objType)
+    void BadBuzz(ObjectType objType)
     {
-        var rt = Runtime.Current;
-        if (objType == ObjectType.Bad && rt != null) Vibration.Vibrate(rt.Random.Range(25, 40));
+        if (objType == ObjectType.Bad) Vibration.Vibrate(Runtime.Random.Range(25, 40));
     }
 
     public void Fill(CakeProperties cake, ObjectType objType, int amount)
@@ -386,7 +386,7 @@ public class CakeReference : SceneComponent
     public void MixedFruitTop(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, c => c.Mixed(objType, amount));
     public void MixedFruitSecond(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, c => c.Mixed2(objType, amount));
 
-    static void Topping(CakeProperties cake, ObjectType objType, Action<CakeProperties> apply)
+    void Topping(CakeProperties cake, ObjectType objType, Action<CakeProperties> apply)
     {
         BadBuzz(objType);
         if (Alive.Is(cake)) apply(cake);

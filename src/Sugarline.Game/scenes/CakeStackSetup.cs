@@ -95,4 +95,61 @@ public static class CakeStackSetup
             return figure;
         }),
     ];
+
+    /// <summary>The gallery's tiered cakes: three tiers placed as the ramps place them, and five baked cakes collected into one.</summary>
+    public static IReadOnlyList<ObjectTemplate> TierTemplates() =>
+    [
+        new ObjectTemplate("PlacedTiers", scene => TierDemo(scene, "PlacedTiers", 3, collect: false)),
+        new ObjectTemplate("CollectedCake", scene => TierDemo(scene, "CollectedCake", 4, collect: true)),
+    ];
+
+    /// <summary>A stack on a plate with baked cakes in its line, turned into tiers once it is shown.</summary>
+    static SceneObject TierDemo(Scene scene, string name, int followers, bool collect)
+    {
+        var root = scene.Create(name);
+        var plate = Shapes.Paint(scene, PlayerPrefab.Porcelain, "Plate Porcelain");
+        Shapes.Solid(scene, root.Transform, "Plate", Meshes.Cylinder(20), plate, new Vector3(0, 0.025f, 0), new Vector3(1.6f, 0.05f, 1.6f));
+        var socket = scene.Create("Socket", root.Transform);
+        socket.Transform.LocalPosition = new Vector3(0, 0.05f, 0);
+        var main = Baked(CakePrefab.Build(scene, socket.Transform, "MainCake", standAlone: true));
+        var stack = scene.Create("CakeStack", root.Transform).AddComponent<CakeReference>();
+        Configure(scene, stack, main);
+        stack.CakeThings!.SetParent(root.Transform, false);
+        for (int i = 0; i < followers; i++)
+        {
+            var cake = Baked(CakePrefab.Build(scene, stack.CakeThings, $"Cake{i}", standAlone: true));
+            // Tucked inside the main cake until the tiers lift them out, so the stand is sized to the cake.
+            cake.Transform.LocalPosition = Vector3.Zero;
+            stack.AllObjsToFollow.Add(cake);
+        }
+        root.AddComponent<TierDemoPlayer>(d => { d.Stack = stack; d.Collect = collect; });
+        return root;
+    }
+
+    static CakeProperties Baked(CakeProperties cake)
+    {
+        var shape = cake.AllObjs[cake.Index];
+        shape.Mold.Good?.SetActive(false);
+        shape.Baked.Good?.SetActive(true);
+        shape.Cream.Good?.SetActive(true);
+        return cake;
+    }
+
+    /// <summary>Holds the demo line still, as the finish does, and builds its tiers a moment after it shows.</summary>
+    sealed class TierDemoPlayer : SceneComponent
+    {
+        public CakeReference? Stack;
+        public bool Collect;
+
+        protected override void Start()
+        {
+            if (Stack == null) return;
+            Stack.Enabled = false;
+            var stack = Stack;
+            if (Collect) Invoke(stack.CollectItems, 0.2f);
+            else
+                for (int i = 0; i < stack.AllObjsToFollow.Count; i++)
+                    Invoke(stack.CreateMegaCake, 0.2f + 0.6f * i);
+        }
+    }
 }

@@ -131,6 +131,19 @@ public sealed class StackLineTests : GameTest
     }
 
     [Fact]
+    public void When_the_hands_swerve_the_line_snakes_each_cake_a_little_behind_the_one_it_follows()
+    {
+        var host = Load(4);
+        W.Main.Transform.Position += new Vector3(1.5f, 0, 0);
+        host.Frames(3);
+        float mainX = W.Main.Transform.Position.X;
+        var xs = W.Followers.Select(c => c.Transform.Position.X).ToArray();
+        Assert.True(xs[0] < mainX);
+        for (int i = 1; i < xs.Length; i++) Assert.True(xs[i] < xs[i - 1], $"cake {i} should trail cake {i - 1}");
+        Assert.True(xs[^1] > 0f); // even the front cake has started across
+    }
+
+    [Fact]
     public void The_smoothing_step_lags_a_fixed_share_of_frames_and_stops_on_the_target_rather_than_pass_it()
     {
         var v = Vector3.Zero;

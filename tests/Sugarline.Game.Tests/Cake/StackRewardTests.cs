@@ -133,4 +133,62 @@ public sealed class StackRewardTests : GameTest
         Assert.True(W.Followers[0].Enabled);
         Assert.Equal("Untagged", front.SceneObject.Tag);
     }
+
+    [Theory]
+    [InlineData(ObjectType.Good, false)]
+    [InlineData(ObjectType.Bad, true)]
+    public void A_gate_reaches_the_cake_that_touched_it_and_only_a_bad_one_buzzes(ObjectType kind, bool buzz)
+    {
+        var host = Load(2);
+        var touched = W.Followers[1];
+        Device.Vibrator.Calls.Clear();
+        W.Stack.Fill(touched, kind, 10);
+        host.Frame();
+        Assert.True(Shown(StackWorld.Shape(touched).Filled.GetObj(kind)));
+        Assert.False(W.Followers[0].isFilled);
+        if (buzz) Assert.InRange(Assert.Single(Device.Vibrator.Calls), 25, 39);
+        else Assert.Empty(Device.Vibrator.Calls);
+
+        // Paint never buzzes, whatever its kind.
+        Device.Vibrator.Calls.Clear();
+        W.Stack.ChangeColor(touched, Color.Red, ObjectType.Bad, ColorLayer.first, 10);
+        Assert.Empty(Device.Vibrator.Calls);
+    }
+
+    [Fact]
+    public void A_flame_burns_the_cake_it_licks()
+    {
+        var host = Load(1, baked: _ => true);
+        var cake = W.Followers[0];
+        W.Stack.Flame(cake);
+        host.Frame();
+        Assert.True(Shown(StackWorld.Shape(cake).Baked.Bad));
+        Assert.True(cake.IsBadCake());
+    }
+
+    [Fact]
+    public void A_cake_already_carried_is_not_taken_on_twice()
+    {
+        var host = Load(2);
+        W.Stack.IncreaseMold(W.Followers[0]);
+        W.Stack.IncreaseMold(W.Main);
+        Assert.Equal(W.Followers, W.Stack.AllObjsToFollow);
+    }
+
+    [Fact]
+    public void The_second_design_goes_on_every_cake_of_the_line_and_the_main_cake_even_an_unbaked_one()
+    {
+        var host = Load(2, baked: i => i == 0);
+        W.Stack.SelectCakeSetTwo();
+        foreach (var c in W.Followers.Append(W.Main))
+        {
+            var shape = StackWorld.Shape(c);
+            Assert.True(Shown(shape.Baked.Good));
+            Assert.True(Shown(shape.Unicorn.Good));
+            Assert.True(Shown(shape.Cream.Good));
+            Assert.False(Shown(shape.Mold.Good));
+        }
+        W.Stack.SelectCakeSetOne();
+        Assert.All(W.Followers.Append(W.Main), c => Assert.True(Shown(StackWorld.Shape(c).rainbow.Good)));
+    }
 }

@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Sugarline.Engine;
+
+namespace Sugarline.App.Tests;
+
+/// <summary>The save survives a game that is killed at any moment, and damaged files never stop a start.</summary>
+public sealed class SaveSafetyTests
+{
+    static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    static Process Start(params string[] args)
+    {
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(AppProcess.AppPath);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        var p = Process.Start(info)!;
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    /// <summary>Levels the analytics log says were completed: each is written the moment the level is won.</summary>
+    static int Completions(string data)
+    {
+        var file = Path.Combine(data, "analytics.jsonl");
+        if (!File.Exists(file)) return 0;
+        int n = 0;
+        foreach (var line in File.ReadAllLines(file))
+        {
+            if (line.Length == 0) continue;
+            try
+            {
+                using var e = JsonDocument.Parse(line);
+                if (e.RootElement.GetProperty("kind").GetString() == "progression" && e.RootElement.GetProperty("status").GetString() == "Complete") n++;
+            }
+            catch (JsonException)
+            {
+                // The kill may cut the very last line short; it is not a completion on record.
+            }
+        }
+        return n;
+    }
+
+    [Fact]
+    public void Killed_hard_at_random_moments_the_save_always_loads_with_every_level_won_before()
+    {
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        var random = new Random(20261223);
+        for (int round = 0; round < 6; round++)
+        {
+            using (var p = Start("--headless", "--autoplay", "--seed", (11 + round).ToString(), "--data-dir", data))
+            {
+                Thread.Sleep(random.Next(600, 2500));
+                if (!p.HasExited) p.Kill(entireProcessTree: true);
+                p.WaitForExit();
+            }
+
+            var log = new MemoryLogSink();
+            var previous = Log.Sink;
+            Log.Sink = log;
+            KeyValueStore store;
+            try { store = KeyValueStore.Open(data); }
+            finally { Log.Sink = previous; }
+            Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
+            int won = Completions(data);
+            int saved = store.GetInt("LevelNo", 0);
+            // The win is logged during its frame and saved at that frame's end: a kill can fall between.
+            Assert.True(saved >= won - 1 && saved <= won, $"round {round}: {won} levels won, the save holds {saved}");
+        }
+    }
+
+    [Theory]
+    [InlineData("prefs.json", "{\"LevelNo\": 4, \"Coi", "could not be read")]
+    [InlineData("remote-config.json", "{ not json", "Remote configuration")]
+    public void A_damaged_file_in_the_data_folder_starts_the_game_with_a_clear_log_line(string file, string content, string line)
+    {
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, file), content);
+        var r = AppProcess.Run(Timeout, "--headless", "--quit-after", "1", "--data-dir", data);
+        Assert.True(r.ExitCode == 0, r.Errors);
+        var log = File.ReadAllText(Path.Combine(data, "sugarline.log"));
+        Assert.Contains(line, log);
+    }
+}
