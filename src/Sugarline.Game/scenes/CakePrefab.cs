@@ -121,7 +121,15 @@ public static class CakePrefab
     /// <summary>The shared meshes and materials of every cake in a world.</summary>
     sealed class Kit(Scene scene)
     {
-        public Material Paint(Color c) => Shapes.Paint(scene, c);
+        // A cake asks for the same few paints many times over; the world's lookup goes by name.
+        readonly Dictionary<Color, Material> paints = new();
+
+        public Material Paint(Color c)
+        {
+            if (!paints.TryGetValue(c, out var m)) paints[c] = m = Shapes.Paint(scene, c);
+            return m;
+        }
+
         public Material Named(string name, Action<Material> init) => scene.Runtime.Rendering.Materials.Get(name, init);
     }
 
