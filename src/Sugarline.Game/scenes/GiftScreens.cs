@@ -45,6 +45,18 @@ public static class GiftScreens
         flow.WelcomeBox = welcome;
         flow.Multiplier = multiplier;
         flow.Popups = [box.SceneObject, popup.SceneObject];
+
+        // The gifts' coins fly to the counter by the scene's coin burst, which is built after these screens.
+        var randomGift = gm.RandomgiftButton.SceneObject.GetComponent<RandomGift>()!;
+        var payout = welcome.CoinGen!.GetComponent<WelcomeBackPayout>()!;
+        flow.SceneBuilt += () =>
+        {
+            var burst = gm.CashOnCanvas;
+            box.CoinGen = burst;
+            randomGift.coinGenerator = burst;
+            payout.Burst = burst;
+            multiplier.coinGenerator = burst;
+        };
     }
 
     // ---- pieces -------------------------------------------------------------------------------
@@ -207,7 +219,6 @@ public static class GiftScreens
             g.AfterTime_Items = after;
             g.BeforeTime_Items = before;
             g.TimerTxt = timeText;
-            g.CoinGen = GameManager.Instance?.CashOnCanvas;
             g._TimerControl1 = timer;
         });
         AdvertButton(before.Transform, "OpenNowButton", "Open now", UiKit.Mint, new Vector2(0, 120), new Vector2(560, 160), GiftOpenObj.EarlyPlacement, obj.ClaimBefore);
@@ -276,7 +287,6 @@ public static class GiftScreens
         var ready = UiKit.Label(face.Transform, "Ready", "Open!", 40, Color.White, UiKit.Bottom, new Vector2(220, 50), new Vector2(0, -34), outline: 4);
         face.SceneObject.AddComponent<RandomGift>(g =>
         {
-            g.coinGenerator = GameManager.Instance?.CashOnCanvas;
             g.Timertxt = time;
             g.PopupTimerTxt = popup.timertxt;
             g.ReadyTxt = ready.SceneObject;
@@ -316,11 +326,7 @@ public static class GiftScreens
             w._DayControler = timer;
             w.AllBtns = buttons;
         });
-        var payout = coinGen.AddComponent<WelcomeBackPayout>(p =>
-        {
-            p.Box = box;
-            p.Burst = GameManager.Instance?.CashOnCanvas;
-        });
+        var payout = coinGen.AddComponent<WelcomeBackPayout>(p => p.Box = box);
         UiKit.Button(buttons.Transform, "CollectButton", "Collect", UiKit.Pink, box.CollectClick, UiKit.Bottom, new Vector2(360, 160), new Vector2(-200, 120));
         AdvertButton(buttons.Transform, "DoubleButton", "x2", UiKit.Sky, new Vector2(200, 120), new Vector2(360, 160), WelcomeBack.DoublePlacement,
             () => { payout.Doubled = true; box.Claim2X(); });
@@ -363,7 +369,6 @@ public static class GiftScreens
             w.multiplyText = multiplyText;
             w.RewardAmount = amount;
             w.confettiParticles = confetti;
-            w.coinGenerator = GameManager.Instance?.CashOnCanvas;
             w.speed = 1.3f;
             w.Behavior = new Curve(new Keyframe(-1, -1), new Keyframe(1, 1));
         });

@@ -18,8 +18,20 @@ public class GiftFlow : SceneComponent
 
     bool welcomeDue, multiplierDue, dailyDue, shownDaily;
 
+    /// <summary>
+    /// Bindings to objects the scene builds after the gift screens (the coin burst over the counter):
+    /// run once the whole scene is built, before anyone's first frame.
+    /// </summary>
+    public event Action? SceneBuilt;
+
     /// <summary>The welcome-back day timer ran out: the box opens at the next quiet moment on the menu.</summary>
     public void WelcomeDue() => welcomeDue = true;
+
+    protected override void Awake()
+    {
+        SceneBuilt?.Invoke();
+        SceneBuilt = null;
+    }
 
     protected override void Start()
     {
@@ -52,6 +64,14 @@ public class GiftFlow : SceneComponent
     public void Open(SceneObject panel)
     {
         if (!Quiet()) return;
+        if (Daily != null && panel == Daily.Panel)
+        {
+            // Its tiles as of now (also before their first set-up, or past midnight on the menu); opened by
+            // hand, it need not open by itself as well.
+            Daily.SetupRewards();
+            dailyDue = false;
+            shownDaily = true;
+        }
         panel.SetActive(true);
     }
 
