@@ -38,6 +38,7 @@ public static class GiftScreens
         var boxButton = SideButton(left.Transform, "GiftBoxButton", Icons.Gift, UiKit.Lavender, new Vector2(110, -200), () => flow.Open(box.SceneObject));
         var boxTime = UiKit.Label(boxButton.Transform, "Time", "", 34, Color.White, UiKit.Bottom, new Vector2(220, 50), new Vector2(0, -34), outline: 4);
         boxTimer.TimerText = [boxTime, box.TimerTxt];
+        flow.GiftBoxBadge = Badge(boxButton.Transform, "!");
 
         gm.RandomgiftButton = RandomGiftButton(giftHolder.Transform, popup, gift);
 
@@ -173,9 +174,11 @@ public static class GiftScreens
         var locked = UiKit.Panel(face.Transform, "Lock", UiKit.Cocoa.WithAlpha(0.35f), Vector2.Zero, Vector2.Zero, default, radius: 40, anchorMax: Vector2.One);
         locked.RaycastTarget = false;
         UiKit.Icon(locked.Transform, "Padlock", Icons.Lock, Color.White.WithAlpha(0.9f), new Vector2(1, 1), 60, new Vector2(-40, -40));
-        var done = UiKit.Panel(face.Transform, "Collected", UiKit.Mint.WithAlpha(0.92f), Vector2.Zero, Vector2.Zero, default, radius: 40, anchorMax: Vector2.One);
+        // A taken day is a clean mint tile with its day and a tick: no lock shows through it.
+        var done = UiKit.Panel(face.Transform, "Collected", UiKit.Mint, Vector2.Zero, Vector2.Zero, default, radius: 40, anchorMax: Vector2.One);
         done.RaycastTarget = false;
-        UiKit.Icon(done.Transform, "Tick", Icons.Check, Color.White, UiKit.Center, 120);
+        UiKit.Label(done.Transform, "Day", "DAY " + daily.Days[index].day.ToString(System.Globalization.CultureInfo.InvariantCulture), wide ? 56 : 42, Color.White, UiKit.Top, new Vector2(size.X * 0.6f, 60), textAt + new Vector2(0, wide ? -55 : -38));
+        UiKit.Icon(done.Transform, "Tick", Icons.Check, Color.White, UiKit.Center, wide ? 130 : 110, wide ? textAt + new Vector2(0, -20) : new Vector2(0, -14));
         face.SceneObject.AddComponent<RewardDay>(r =>
         {
             r.day_txt = dayText;
@@ -224,7 +227,8 @@ public static class GiftScreens
         AdvertButton(before.Transform, "OpenNowButton", "Open now", UiKit.Mint, new Vector2(0, 120), new Vector2(560, 160), GiftOpenObj.EarlyPlacement, obj.ClaimBefore);
         UiKit.Button(after.Transform, "CollectButton", "Collect", UiKit.Pink, obj.CollectClick, UiKit.Bottom, new Vector2(360, 160), new Vector2(-200, 120));
         AdvertButton(after.Transform, "DoubleButton", "x2", UiKit.Mint, new Vector2(200, 120), new Vector2(360, 160), GiftOpenObj.DoublePlacement, obj.Claim2X);
-        UiKit.IconButton(card, "CloseButton", Icons.Close, UiKit.Pink, () => screen.SetActive(false), new Vector2(1, 1), 120, new Vector2(-40, -40));
+        // Closing is offered only while the box waits: once it opens (for an advert, or with its time up) its gift is collected.
+        UiKit.IconButton(before.Transform, "CloseButton", Icons.Close, UiKit.Pink, () => screen.SetActive(false), new Vector2(1, 1), 120, new Vector2(-40, -40));
         screen.SetActive(false);
         return (obj, timer);
     }

@@ -175,4 +175,24 @@ public sealed class GiftSceneTests : GameTest
         host.Seconds(2.1f);
         Assert.True(popup.reward!.ActiveSelf);
     }
+
+    [Fact]
+    public void A_ready_gift_box_is_flagged_on_the_menu_and_must_be_collected_once_open()
+    {
+        var flow = Open(s => s.SetString(GiftScreens.GiftBoxTimerKey, StartInstant.Write(Device.Clock.UtcNow - TimeSpan.FromHours(9))));
+        var host = Host!;
+        host.Frame();
+        Assert.True(flow.GiftBoxBadge!.ActiveSelf);
+        host.Seconds(0.6f);
+        ButtonIn(M.MainMenuScreen!.Transform.Find("GiftButtons")!.SceneObject, "GiftBoxButton").Press();
+        var box = Runtime.Scene.FindObjectOfType<GiftOpenObj>(true)!;
+        Assert.True(box.SceneObject.ActiveSelf);
+        // The close button waits with the early offer: an opening box is not walked away from.
+        Assert.False(box.BeforeTime_Items!.Transform.Find("CloseButton")!.SceneObject.ActiveInHierarchy);
+        host.Seconds(2.2f);
+        ButtonIn(box.AfterTime_Items!, "CollectButton").Press();
+        Assert.Equal(GiftOpenObj.Coins, GameData.Coins);
+        host.Frame();
+        Assert.False(flow.GiftBoxBadge.ActiveSelf);
+    }
 }

@@ -15,6 +15,8 @@ public class GiftFlow : SceneComponent
     public WellcomeBack? Multiplier;
     /// <summary>The other gift popups: nothing opens by itself while one of them is up.</summary>
     public SceneObject[] Popups = Array.Empty<SceneObject>();
+    /// <summary>Shown on the gift box's menu button while its box is ready to open.</summary>
+    public SceneObject? GiftBoxBadge;
 
     bool welcomeDue, multiplierDue, dailyDue, shownDaily;
 
@@ -40,6 +42,7 @@ public class GiftFlow : SceneComponent
 
     protected override void Update()
     {
+        if (GiftBoxBadge != null && GiftBoxBadge.ActiveSelf != TimerControl1.GiftTimeComplete) GiftBoxBadge.SetActive(TimerControl1.GiftTimeComplete);
         if (!(welcomeDue || multiplierDue || dailyDue) || !Quiet()) return;
         if (welcomeDue && WelcomeBox != null)
         {
