@@ -145,7 +145,8 @@ public sealed class GiftSceneTests : GameTest
         ButtonIn(popup.reward, "CollectButton").Press();
         Assert.Equal(amount, GameData.Coins);
         Assert.False(popup.SceneObject.ActiveSelf);
-        host.Frames(2);
+        host.Seconds(0.3f);
+        Assert.Contains(M.CashOnCanvas!.PollingArray, c => c!.SceneObject.ActiveSelf);
 
         gift.GetComponent<Button>()!.Press();
         Assert.True(popup.SceneObject.ActiveSelf);
