@@ -196,4 +196,18 @@ public sealed class GiftSceneTests : GameTest
         host.Frame();
         Assert.False(flow.GiftBoxBadge.ActiveSelf);
     }
+
+    [Fact]
+    public void On_the_first_level_the_calendar_opens_only_by_its_button()
+    {
+        var flow = Open(s => { s.SetInt("LevelNo", 1); s.SetInt("VisibleLevelId", 0); });
+        var host = Host!;
+        host.Seconds(2.5f);
+        var daily = flow.Daily!;
+        Assert.False(daily.Panel!.ActiveSelf);
+        ButtonIn(M.MainMenuScreen!.Transform.Find("GiftButtons")!.SceneObject, "CalendarButton").Press();
+        Assert.True(daily.Panel.ActiveSelf);
+        daily.alldays[0].button!.Press();
+        Assert.Equal(GiftScreens.DailyAmounts[0], GameData.Coins);
+    }
 }

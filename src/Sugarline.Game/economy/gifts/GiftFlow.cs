@@ -66,7 +66,8 @@ public class GiftFlow : SceneComponent
     /// <summary>Opens one gift panel from its menu button.</summary>
     public void Open(SceneObject panel)
     {
-        if (!Quiet()) return;
+        // A tap opens a gift from the first level on; only opening by itself waits for the second.
+        if (!Clear()) return;
         if (Daily != null && panel == Daily.Panel)
         {
             // Its tiles as of now (also before their first set-up, or past midnight on the menu); opened by
@@ -78,11 +79,13 @@ public class GiftFlow : SceneComponent
         panel.SetActive(true);
     }
 
+    bool Quiet() => GameData.VisibleLevelId >= 1 && Clear();
+
     // The menu is up, the run has not started, and nothing else is in front of it.
-    bool Quiet()
+    bool Clear()
     {
         var gm = GameManager.Instance;
-        if (gm == null || GameData.VisibleLevelId < 1 || FixedTouchField.Flag) return false;
+        if (gm == null || FixedTouchField.Flag) return false;
         if (!Up(gm.MainMenuScreen) || Up(gm.ShopPanel) || Up(gm.ExitScreen) || AdsManager.Instance.IsShowing) return false;
         if (WelcomeBox != null && Up(WelcomeBox.SceneObject)) return false;
         if (Multiplier != null && Up(Multiplier.SceneObject)) return false;
