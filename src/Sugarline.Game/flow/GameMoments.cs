@@ -13,6 +13,9 @@ public static class GameMoments
     /// <summary>How long a moment must have lasted, in game seconds, before it counts as reached.</summary>
     public const float SettleSeconds = 1f;
 
+    /// <summary>The reaction panel is taken sooner: a quick player (or the bot) answers it within a second.</summary>
+    public const float EndingSettleSeconds = 0.3f;
+
     /// <summary>How far into the road a run counts as under way.</summary>
     public const float RunDistance = 25f;
 
@@ -33,7 +36,7 @@ public static class GameMoments
             since = rt.Clock.Time;
             return false;
         }
-        return rt.Clock.Time - since >= SettleSeconds;
+        return rt.Clock.Time - since >= (name == "ending" ? EndingSettleSeconds : SettleSeconds);
     }
 
     static bool At(string name)
