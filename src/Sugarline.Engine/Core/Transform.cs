@@ -4,19 +4,51 @@ namespace Sugarline.Engine;
 
 /// <summary>
 /// Position, rotation and scale of a <see cref="SceneObject"/> relative to its parent, with cached
-/// world values. Children keep their order; world getters are recomputed lazily after a change.
+/// world values. Children keep their order.
+///
+/// Changes cost the same whatever hangs below. A cake carries hundreds of pieces, most of them
+/// hidden, and the line moves thirty cakes a frame, so a change touches only the transform itself:
+/// it bumps its own <see cref="Version"/> and the scene's pose epoch. A descendant learns of it when
+/// someone reads it: its version folds in its parent's version (kept from the last look) and moves
+/// on when that differs, and its world matrix, rotation and scale are rebuilt only when its version
+/// moved. Within one epoch (nothing moved anywhere since) a read is a field compare, so a chain of
+/// ancestors is walked at most once per change however many descendants ask.
 /// </summary>
 public sealed class Transform
 {
     readonly List<Transform> children = new();
+    readonly Scene scene;
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
+
+    // The pose version: own changes bump it directly; a parent's is folded in when read.
+    int version;
+    int seenParentVersion;
+    long checkedAtEpoch = -1;
+
+    // The same scheme for the chain of parents alone (who hangs under whom), which moves far less often.
+    int hierarchyVersion;
+    int seenParentHierarchy;
+    long hierarchyCheckedAtEpoch = -1;
+
+    // Caches, each valid for the version it was built at.
+    Matrix4x4 localMatrix = Matrix4x4.Identity;
+    bool localMatrixStale = true;
     Matrix4x4 localToWorld = Matrix4x4.Identity;
     Quaternion worldRotation = Quaternion.Identity;
-    bool dirty = true;
+    Vector3 lossyScale = Vector3.One;
+    int worldVersion;
+    bool hasWorld;
+    Matrix4x4 worldToLocal = Matrix4x4.Identity;
+    int inverseVersion;
+    bool hasInverse;
 
-    internal Transform(SceneObject owner) => SceneObject = owner;
+    internal Transform(SceneObject owner)
+    {
+        SceneObject = owner;
+        scene = owner.Scene;
+    }
 
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
@@ -24,25 +56,76 @@ public sealed class Transform
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
-    /// <summary>Bumped on every change to this transform or an ancestor; renderers use it to skip work.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Differs from any earlier reading once this transform or an ancestor changed pose or parent since
+    /// then; readers (colliders, renderers, layout) keep the number they saw to skip work when it holds.
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            long epoch = scene.poseEpoch;
+            if (checkedAtEpoch != epoch)
+            {
+                checkedAtEpoch = epoch;
+                var parent = Parent;
+                if (parent != null)
+                {
+                    int pv = parent.Version;
+                    if (pv != seenParentVersion)
+                    {
+                        seenParentVersion = pv;
+                        version++;
+                    }
+                }
+            }
+            return version;
+        }
+    }
+
+    /// <summary>
+    /// Like <see cref="Version"/>, but moves only when this transform or an ancestor changed parent:
+    /// what a collider needs to know to look for its body again.
+    /// </summary>
+    internal int HierarchyVersion
+    {
+        get
+        {
+            long epoch = scene.hierarchyEpoch;
+            if (hierarchyCheckedAtEpoch != epoch)
+            {
+                hierarchyCheckedAtEpoch = epoch;
+                var parent = Parent;
+                if (parent != null)
+                {
+                    int pv = parent.HierarchyVersion;
+                    if (pv != seenParentHierarchy)
+                    {
+                        seenParentHierarchy = pv;
+                        hierarchyVersion++;
+                    }
+                }
+            }
+            return hierarchyVersion;
+        }
+    }
 
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set { localPosition = value; PoseChanged(); }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { localRotation = Quaternion.Normalize(value); PoseChanged(); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set { localScale = value; PoseChanged(); }
     }
 
     public Vector3 LocalEulerAngles
@@ -70,7 +153,7 @@ public sealed class Transform
     }
 
     /// <summary>The product of the scales up the chain (ignores skew, as games usually do).</summary>
-    public Vector3 LossyScale => Parent == null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale { get { Refresh(); return lossyScale; } }
 
     public Matrix4x4 LocalToWorldMatrix { get { Refresh(); return localToWorld; } }
 
@@ -79,7 +162,13 @@ public sealed class Transform
         get
         {
             Refresh();
-            return Matrix4x4.Invert(localToWorld, out var inv) ? inv : Matrix4x4.Identity;
+            if (!hasInverse || inverseVersion != worldVersion)
+            {
+                worldToLocal = Matrix4x4.Invert(localToWorld, out var inv) ? inv : Matrix4x4.Identity;
+                inverseVersion = worldVersion;
+                hasInverse = true;
+            }
+            return worldToLocal;
         }
     }
 
@@ -159,37 +248,55 @@ public sealed class Transform
         {
             var parentScale = parent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(scale.X, parentScale.X), Div(scale.Y, parentScale.Y), Div(scale.Z, parentScale.Z));
-            MarkDirty();
+            ParentChanged();
             Position = pos;
             Rotation = rot;
         }
-        else MarkDirty();
+        else ParentChanged();
         SceneObject.OnParentChanged();
     }
 
     static float Div(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 
-    void MarkDirty()
+    void PoseChanged()
     {
-        Version++;
-        dirty = true;
-        foreach (var c in children) c.MarkDirty();
+        version++;
+        localMatrixStale = true;
+        scene.poseEpoch++;
     }
 
+    void ParentChanged()
+    {
+        PoseChanged();
+        hierarchyVersion++;
+        scene.hierarchyEpoch++;
+    }
+
+    /// <summary>Brings the world caches up to the current version, rebuilding from the parent's.</summary>
     void Refresh()
     {
-        if (!dirty) return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-        if (Parent == null)
+        int v = Version;
+        if (hasWorld && v == worldVersion) return;
+        if (localMatrixStale)
         {
-            localToWorld = local;
+            localMatrix = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+            localMatrixStale = false;
+        }
+        var parent = Parent;
+        if (parent == null)
+        {
+            localToWorld = localMatrix;
             worldRotation = localRotation;
+            lossyScale = localScale;
         }
         else
         {
-            localToWorld = local * Parent.LocalToWorldMatrix;
-            worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
+            parent.Refresh();
+            localToWorld = localMatrix * parent.localToWorld;
+            worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
+            lossyScale = parent.lossyScale * localScale;
         }
-        dirty = false;
+        worldVersion = v;
+        hasWorld = true;
     }
 }
