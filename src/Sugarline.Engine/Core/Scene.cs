@@ -20,8 +20,8 @@ public sealed class Scene
     internal readonly ComponentList lateUpdates = new();
     int buildDepth;
 
-    // Bumped by every transform change (pose; parent): a transform read in the same epoch needs no walk up its chain.
-    internal long poseEpoch, hierarchyEpoch;
+    // Bumped whenever a transform changes parent: a transform read in the same epoch needs no walk up its chain.
+    internal long hierarchyEpoch;
 
     internal Scene(Runtime runtime) => Runtime = runtime;
 

@@ -6,13 +6,12 @@ namespace Sugarline.Engine;
 /// Position, rotation and scale of a <see cref="SceneObject"/> relative to its parent, with cached
 /// world values. Children keep their order.
 ///
-/// Changes cost the same whatever hangs below. A cake carries hundreds of pieces, most of them
-/// hidden, and the line moves thirty cakes a frame, so a change touches only the transform itself:
-/// it bumps its own <see cref="Version"/> and the scene's pose epoch. A descendant learns of it when
-/// someone reads it: its version folds in its parent's version (kept from the last look) and moves
-/// on when that differs, and its world matrix, rotation and scale are rebuilt only when its version
-/// moved. Within one epoch (nothing moved anywhere since) a read is a field compare, so a chain of
-/// ancestors is walked at most once per change however many descendants ask.
+/// Moving costs what is read below, not what hangs below. A cake carries hundreds of pieces, most of
+/// them hidden, and the line moves thirty cakes a frame. A change bumps this transform's
+/// <see cref="Version"/> and goes on only into children whose version someone read since they last
+/// moved (see <see cref="WorldMoved"/>); world matrix, rotation and scale are rebuilt from the parent's
+/// on the first read after the version moved. The chain of parents alone has its own, rarer version
+/// (<see cref="HierarchyVersion"/>), folded in from the parent when read.
 /// </summary>
 public sealed class Transform
 {
@@ -22,12 +21,13 @@ public sealed class Transform
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
 
-    // The pose version: own changes bump it directly; a parent's is folded in when read.
+    // The pose version, and whether anyone has read it since it last moved (see WorldMoved).
     int version;
-    int seenParentVersion;
-    long checkedAtEpoch = -1;
+    bool versionSeen;
 
-    // The same scheme for the chain of parents alone (who hangs under whom), which moves far less often.
+    // The version of the chain of parents alone (who hangs under whom): own re-parenting bumps it, the
+    // parent's is folded in when read, and within one hierarchy epoch (no re-parenting anywhere since the
+    // last look) a read is one compare.
     int hierarchyVersion;
     int seenParentHierarchy;
     long hierarchyCheckedAtEpoch = -1;
@@ -64,21 +64,7 @@ public sealed class Transform
     {
         get
         {
-            long epoch = scene.poseEpoch;
-            if (checkedAtEpoch != epoch)
-            {
-                checkedAtEpoch = epoch;
-                var parent = Parent;
-                if (parent != null)
-                {
-                    int pv = parent.Version;
-                    if (pv != seenParentVersion)
-                    {
-                        seenParentVersion = pv;
-                        version++;
-                    }
-                }
-            }
+            if (!versionSeen) MarkSeen();
             return version;
         }
     }
@@ -260,9 +246,29 @@ public sealed class Transform
 
     void PoseChanged()
     {
-        version++;
         localMatrixStale = true;
-        scene.poseEpoch++;
+        WorldMoved();
+    }
+
+    /// <summary>
+    /// Gives this transform a new version and passes it on to the children whose version was read since
+    /// they last moved. A child nobody looked at already differs from what any reader saw, and so do all
+    /// its descendants (reading a version marks its ancestors read too), so the walk stops there: a move
+    /// costs the read part of the subtree, not the hidden pieces.
+    /// </summary>
+    void WorldMoved()
+    {
+        version++;
+        versionSeen = false;
+        var kids = children;
+        for (int i = 0; i < kids.Count; i++)
+            if (kids[i].versionSeen) kids[i].WorldMoved();
+    }
+
+    /// <summary>Marks this version and its ancestors' read, so a later move of any of them reaches this one.</summary>
+    void MarkSeen()
+    {
+        for (var t = this; t != null && !t.versionSeen; t = t.Parent) t.versionSeen = true;
     }
 
     void ParentChanged()
