@@ -40,9 +40,14 @@ public sealed class Transform
     Vector3 lossyScale = Vector3.One;
     int worldVersion;
     bool hasWorld;
-    Matrix4x4 worldToLocal = Matrix4x4.Identity;
-    int inverseVersion;
-    bool hasInverse;
+    // Made on the first world-to-local read: mostly parents whose children are placed in world space.
+    InverseCache? inverse;
+
+    sealed class InverseCache
+    {
+        public Matrix4x4 Matrix;
+        public int Version;
+    }
 
     internal Transform(SceneObject owner)
     {
@@ -148,13 +153,14 @@ public sealed class Transform
         get
         {
             Refresh();
-            if (!hasInverse || inverseVersion != worldVersion)
+            var cache = inverse;
+            if (cache == null || cache.Version != worldVersion)
             {
-                worldToLocal = Matrix4x4.Invert(localToWorld, out var inv) ? inv : Matrix4x4.Identity;
-                inverseVersion = worldVersion;
-                hasInverse = true;
+                cache ??= inverse = new InverseCache();
+                cache.Matrix = Matrix4x4.Invert(localToWorld, out var inv) ? inv : Matrix4x4.Identity;
+                cache.Version = worldVersion;
             }
-            return worldToLocal;
+            return cache.Matrix;
         }
     }
 
