@@ -37,9 +37,11 @@ public class TransformTests
         }
 
         var changedAt = new int[nodes.Count];
+        var parentedAt = new int[nodes.Count];
         var readAt = new int[nodes.Count];
         var readVersion = new int[nodes.Count];
-        for (int i = 0; i < nodes.Count; i++) readVersion[i] = nodes[i].Version;
+        var readHierarchy = new int[nodes.Count];
+        for (int i = 0; i < nodes.Count; i++) (readVersion[i], readHierarchy[i]) = (nodes[i].Version, nodes[i].HierarchyVersion);
         float R(float a, float b) => rng.Range(a, b);
         Vector3 V(float a, float b) => new(R(a, b), R(a, b), R(a, b));
 
@@ -60,22 +62,27 @@ public class TransformTests
                     Transform? parent = to.IsChildOf(t) ? null : to;
                     if (parent == t.Parent) break;
                     t.SetParent(parent, rng.Range(0, 2) == 0);
-                    changedAt[k] = op;
+                    changedAt[k] = parentedAt[k] = op;
                     break;
                 }
                 case 6: t.SceneObject.SetActive(!t.SceneObject.ActiveSelf); break;
                 default:
                 {
                     // A reader: the version moved exactly when something on the chain changed since this
-                    // reader last looked, and the world values agree with the chain. Some readers look at
-                    // the version alone and skip the rest, as a cache that holds does.
-                    bool chainChanged = false;
+                    // reader last looked (the hierarchy version when something on it got a new parent),
+                    // and the world values agree with the chain. Some readers look at the version alone
+                    // and skip the rest, as a cache that holds does.
+                    bool chainChanged = false, chainParented = false;
                     for (var a = t; a != null; a = a.Parent)
-                        if (changedAt[nodes.IndexOf(a)] > readAt[k]) chainChanged = true;
-                    int v = t.Version;
+                    {
+                        int ai = nodes.IndexOf(a);
+                        chainChanged |= changedAt[ai] > readAt[k];
+                        chainParented |= parentedAt[ai] > readAt[k];
+                    }
+                    int v = t.Version, h = t.HierarchyVersion;
                     Assert.True(chainChanged == (v != readVersion[k]), $"op {op}: {t.SceneObject.Name} chain changed {chainChanged}, version {readVersion[k]} -> {v}");
-                    readVersion[k] = v;
-                    readAt[k] = op;
+                    Assert.True(chainParented == (h != readHierarchy[k]), $"op {op}: {t.SceneObject.Name} chain re-parented {chainParented}, hierarchy {readHierarchy[k]} -> {h}");
+                    (readVersion[k], readHierarchy[k], readAt[k]) = (v, h, op);
                     if (rng.Range(0, 2) == 0) break;
 
                     Assert.Equal(Expected(t), t.LocalToWorldMatrix);
