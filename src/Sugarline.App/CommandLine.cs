@@ -20,7 +20,18 @@ public sealed class LaunchArguments
     public int? StartLevel { get; set; }
     public float? QuitAfter { get; set; }
     public bool BenchRender { get; set; }
+    /// <summary>Asked for the splash although the run is a tool's (screenshot, timed quit).</summary>
+    public bool Intro { get; set; }
     public bool Help { get; set; }
+
+    /// <summary>
+    /// Whether the run opens with the splash and the first-run prompts: a player's plain start does;
+    /// runs that ask for a scene directly (a level, a gallery), headless and bot runs never do; tool
+    /// runs (a screenshot, a timed quit) only with --intro.
+    /// </summary>
+    public bool ShowsIntro =>
+        !Headless && !Autoplay && StartLevel == null && Gallery == null && !BenchRender
+        && (Intro || (ScreenshotPath == null && QuitAfter == null));
 }
 
 /// <summary>The outcome of parsing: arguments, or an error message for the usage screen.</summary>
@@ -57,7 +68,8 @@ public static class CommandLine
           --screenshot-at SECONDS when to take it, in game seconds since start (default {DefaultScreenshotAt})
           --quit-after SECONDS    quit after this many game seconds
           --gallery NAME          show one group of prefabs on a turntable
-          --level N               start at level N (development builds)
+          --level N               start at level N (development builds); skips the splash
+          --intro                 open with the splash even in a screenshot or timed run
           --bench-render          measure drawing speed (300 lit objects and a full canvas) and quit
           --help                  show this text
         """;
@@ -118,6 +130,7 @@ public static class CommandLine
                 case "--headless": result.Headless = true; break;
                 case "--autoplay": result.Autoplay = true; break;
                 case "--bench-render": result.BenchRender = true; break;
+                case "--intro": result.Intro = true; break;
                 case "--data-dir": dataDir = value; break;
                 case "--report": result.ReportPath = value; break;
                 case "--screenshot": result.ScreenshotPath = value; break;
@@ -157,6 +170,7 @@ public static class CommandLine
         if (result.ScreenshotAt != null && result.ScreenshotPath == null) return Fail("--screenshot-at needs --screenshot FILE");
         if (result.ScreenshotPath != null && result.Headless) return Fail("--screenshot needs a window; drop --headless");
         if (result.BenchRender && result.Headless) return Fail("--bench-render needs a window; drop --headless");
+        if (result.Intro && result.Headless) return Fail("--intro needs a window; drop --headless");
         if (result.ScreenshotPath != null) result.ScreenshotAt ??= DefaultScreenshotAt;
 
         result.DataDirectory = dataDir ?? DefaultDataDirectory(environment);

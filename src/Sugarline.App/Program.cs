@@ -60,6 +60,7 @@ public static class Program
             Headless = a.Headless,
             IsDevelopmentBuild = DevelopmentBuild,
             Gallery = a.Gallery,
+            Intro = a.ShowsIntro,
             Report = report,
         };
 

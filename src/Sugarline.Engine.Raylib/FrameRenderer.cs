@@ -57,7 +57,13 @@ public sealed class FrameRenderer : IDisposable
         {
             EnsureTarget(rw, rh);
             RL.BeginTextureMode(target);
+            if (settings.RenderTargetClearRequested) RL.ClearBackground(Raylib_cs.Color.Black);
         }
+        else if (settings.RenderTargetClearRequested)
+        {
+            RL.ClearBackground(Raylib_cs.Color.Black);
+        }
+        settings.RenderTargetClearRequested = false;
         DrawWorld(scaled ? rw : w, scaled ? rh : h);
         if (scaled)
         {

@@ -12,6 +12,6 @@ public static class GameEntry
         // The data folder of the launch holds the analytics log, the advert settings and the remote values.
         GameServices.Configure(options);
         RunRecorder.Attach(options);
-        return GameScene.Definition;
+        return options.Intro ? SplashScene.Definition : GameScene.Definition;
     }
 }

@@ -27,6 +27,9 @@ public sealed class GameLaunchOptions
     /// <summary>Show this gallery group instead of the game; null plays the game.</summary>
     public string? Gallery { get; init; }
 
+    /// <summary>Open with the splash (and on the first run the privacy prompt) instead of going straight to the game.</summary>
+    public bool Intro { get; init; }
+
     /// <summary>The run summary the game appends level results to.</summary>
     public RunReport Report { get; init; } = new();
 }

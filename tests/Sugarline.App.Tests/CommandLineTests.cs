@@ -100,4 +100,22 @@ public class CommandLineTests
             Assert.Contains(option, CommandLine.Usage);
         Assert.DoesNotContain("later release", CommandLine.Usage);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(true, "--seed", "3", "--report", "r.json")]
+    [InlineData(false, "--headless")]
+    [InlineData(false, "--level", "4")]
+    [InlineData(false, "--gallery", "shapes")]
+    [InlineData(false, "--autoplay")]
+    [InlineData(false, "--screenshot", "s.png")]
+    [InlineData(false, "--quit-after", "3")]
+    [InlineData(true, "--screenshot", "s.png", "--intro")]
+    [InlineData(false, "--level", "2", "--intro")]
+    public void Only_a_plain_start_or_an_asked_intro_opens_with_the_splash(bool intro, params string[] args) =>
+        Assert.Equal(intro, Ok(args).ShowsIntro);
+
+    [Fact]
+    public void The_intro_needs_a_window() =>
+        Assert.False(CommandLine.Parse(["--intro", "--headless"], Env).Ok);
 }

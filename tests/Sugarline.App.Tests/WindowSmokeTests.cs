@@ -79,6 +79,16 @@ public class WindowSmokeTests
         Assert.True(Share(png, 0, 850, 60, 900, "#F25C78", 60) < 0.01);
     }
 
+    [WindowFact]
+    public void The_splash_opens_with_the_privacy_prompt_on_a_first_run()
+    {
+        using var temp = new TempFolder();
+        var png = Shoot(temp, "--intro");
+        // The prompt's cream card over the shaded splash, its mint Accept button low on the card.
+        Assert.True(Share(png, 60, 560, 480, 610, "#FFF6EC", 12) > 0.9, "no prompt card in the middle");
+        Assert.True(Share(png, 290, 640, 330, 680, "#7ED9BE", 20) > 0.6, "no Accept button");
+    }
+
     [Fact]
     public void Without_a_display_the_window_mode_says_so_and_exits_with_1_instead_of_crashing()
     {

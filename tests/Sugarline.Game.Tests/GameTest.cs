@@ -107,6 +107,9 @@ public abstract class GameTest : IDisposable
         FixedTouchField.Flag = false;
         UIUpdate.oldvalue = 0;
         UIUpdate.newValue = 0;
+        PerformanceHandler.hasInitialized = false;
+        ConsentManager.Reset();
+        AdsStartup.Reset();
     }
 
     public virtual void Dispose()

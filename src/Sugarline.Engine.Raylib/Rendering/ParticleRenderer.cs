@@ -48,8 +48,12 @@ sealed class ParticleRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
 
+        // Lower qualities draw an even share of every system's particles, a little larger to keep the look.
+        float share = runtime.Rendering.ParticleShare;
+        float grow = share < 1f ? 1f / MathF.Sqrt(share) : 1f;
         for (int s = 0; s < systems.Count; s++)
         {
+            float budget = 0f;
             var system = systems[s];
             if (!system.IsActiveAndEnabled) continue;
             var particles = system.Particles;
@@ -62,8 +66,11 @@ sealed class ParticleRenderer : IDisposable
             {
                 var c = Vector3.Transform(p.Position, toWorld);
                 if (Vector3.Dot(c - eye, forward) < camera.NearClip) continue;
-                float half = p.Size * 0.5f;
+                float half = p.Size * 0.5f * grow;
                 if (half <= 0f || p.Color.A <= 0f) continue;
+                budget += share;
+                if (budget < 1f) continue;
+                budget -= 1f;
                 float a = p.Rotation * MathX.Deg2Rad;
                 float cos = MathF.Cos(a), sin = MathF.Sin(a);
                 var rx = (right * cos + up * sin) * half;

@@ -7,12 +7,13 @@ namespace Sugarline.Engine.Raylib;
 /// transform places on screen. The image colour fills the shape; details are a darker shade of it, so
 /// one colour setting reads on any button. Unknown names draw a plain disc so a typo still shows.
 /// </summary>
-public static class IconPainter
+public static partial class IconPainter
 {
     const float Pi = MathF.PI;
 
     public static readonly IReadOnlyList<string> Names =
-        ["coin", "key", "heart", "star", "lock", "gift", "settings", "play", "close", "sound", "vibration", "cart", "ad", "check", "calendar"];
+        ["coin", "key", "heart", "star", "lock", "gift", "settings", "play", "close", "sound", "vibration", "cart", "ad", "check", "calendar", "sound-off", "vibration-off",
+         .. ShopNames];
 
     public static bool Knows(string name) => Names.Contains(name);
 
@@ -39,7 +40,10 @@ public static class IconPainter
             case "ad": Ad(p, main, detail); break;
             case "check": Check(p, main); break;
             case "calendar": Calendar(p, main, detail, light); break;
+            case "sound-off": SoundOff(p, main); break;
+            case "vibration-off": VibrationOff(p, main); break;
             default:
+                if (DrawShopIcon(p, name, main, detail, light)) break;
                 p.SetColor(main);
                 p.Circle(Vector2.Zero, 0.9f);
                 break;
@@ -239,6 +243,24 @@ public static class IconPainter
         p.Polyline(right, 0.11f);
         p.Line(new(-0.88f, 0.3f), new(-0.88f, -0.3f), 0.1f);
         p.Line(new(0.88f, 0.3f), new(0.88f, -0.3f), 0.1f);
+    }
+
+    // The switched-off pictures: the speaker without its waves and a cross, the phone still and struck through.
+    static void SoundOff(Painter2D p, Color main)
+    {
+        p.SetColor(main);
+        p.RoundedRect(-0.92f, -0.28f, 0.4f, 0.56f, 0.06f);
+        p.Quad(new(-0.56f, -0.28f), new(-0.56f, 0.28f), new(0.0f, 0.72f), new(0.0f, -0.72f));
+        p.Line(new(0.24f, -0.3f), new(0.84f, 0.3f), 0.16f);
+        p.Line(new(0.24f, 0.3f), new(0.84f, -0.3f), 0.16f);
+    }
+
+    static void VibrationOff(Painter2D p, Color main)
+    {
+        p.SetColor(main);
+        p.RoundedRectOutline(-0.36f, -0.9f, 0.72f, 1.8f, 0.16f, 0.14f);
+        p.RoundedRect(-0.1f, -0.78f, 0.2f, 0.08f, 0.04f);
+        p.Line(new(-0.8f, -0.8f), new(0.8f, 0.8f), 0.16f);
     }
 
     static void Cart(Painter2D p, Color main)

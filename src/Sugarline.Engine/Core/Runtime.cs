@@ -105,6 +105,7 @@ public sealed class Runtime
         try
         {
             int fixedSteps = Clock.BeginFrame(deltaSeconds);
+            Device.MemoryPressure.Poll();
             Input.BeginFrame();
             Ui.ProcessInput(Input);
             Scene.RunPendingStarts();

@@ -61,6 +61,8 @@ public sealed class DeviceServices
     public required IAddressOpener Opener { get; init; }
     public required IAppLifetime Lifetime { get; init; }
     public required IWallClock Clock { get; init; }
+    /// <summary>The system's low-memory warning; a machine without one never warns.</summary>
+    public IMemoryPressure MemoryPressure { get; init; } = new NoMemoryPressure();
 
     /// <summary>Passes the window's screen figures to the device info; false when it keeps its own.</summary>
     public bool ReportScreen(int width, int height, int refreshRateHz)

@@ -11,5 +11,6 @@ public static class LinuxDevice
         Opener = new DesktopAddressOpener(allowedFolder),
         Lifetime = new AppLifetime(),
         Clock = new SystemWallClock(),
+        MemoryPressure = new LinuxMemoryPressure(),
     };
 }

@@ -32,7 +32,7 @@ public sealed class TestDevice
             RefreshRate = refreshRate,
         };
         Clock = new ManualWallClock(now ?? DefaultNow);
-        Services = new DeviceServices { Info = Info, Vibrator = Vibrator, Opener = Opener, Lifetime = Lifetime, Clock = Clock };
+        Services = new DeviceServices { Info = Info, Vibrator = Vibrator, Opener = Opener, Lifetime = Lifetime, Clock = Clock, MemoryPressure = MemoryPressure };
     }
 
     public TestDeviceInfo Info { get; }
@@ -40,6 +40,7 @@ public sealed class TestDevice
     public RecordingOpener Opener { get; } = new();
     public AppLifetime Lifetime { get; } = new();
     public ManualWallClock Clock { get; }
+    public TestMemoryPressure MemoryPressure { get; } = new();
     public DeviceServices Services { get; }
 
     /// <summary>The services of a new test device (the runtime's headless default with no arguments).</summary>

@@ -106,6 +106,19 @@ public sealed class RenderSettings
     /// <summary>The LOD distance at the current quality: lower levels switch sooner (Low 50 %, Medium 75 %).</summary>
     public float EffectiveLodDistance => LodDistance * (qualityLevel switch { 0 => 0.5f, 1 => 0.75f, _ => 1f });
 
+    /// <summary>
+    /// The share of each particle system's particles the backend draws at the current quality
+    /// (Low a half, Medium three quarters, High all): the particle fill is the costliest part of a
+    /// busy frame on a weak machine.
+    /// </summary>
+    public float ParticleShare => qualityLevel switch { 0 => 0.5f, 1 => 0.75f, _ => 1f };
+
+    /// <summary>
+    /// Set when the render resolution changed: the backend clears its 3D picture once (black, depth
+    /// at the far plane) before drawing into it, and resets the flag.
+    /// </summary>
+    public bool RenderTargetClearRequested { get; set; }
+
     /// <summary>Set by the game to ask the backend to prepare its shaders; the backend clears it when done.</summary>
     public bool ShaderWarmupRequested { get; set; }
 }

@@ -42,7 +42,7 @@ public sealed class Sprite
 }
 
 /// <summary>The procedural icons every backend knows how to draw.</summary>
-public static class Icons
+public static partial class Icons
 {
     public const string Coin = "coin";
     public const string Key = "key";
@@ -59,7 +59,9 @@ public static class Icons
     public const string Ad = "ad";
     public const string Check = "check";
     public const string Calendar = "calendar";
+    public const string SoundOff = "sound-off";
+    public const string VibrationOff = "vibration-off";
 
     public static readonly IReadOnlyList<string> All =
-        [Coin, Key, Heart, Star, Lock, Gift, Settings, Play, Close, Sound, Vibration, Cart, Ad, Check, Calendar];
+        [Coin, Key, Heart, Star, Lock, Gift, Settings, Play, Close, Sound, Vibration, Cart, Ad, Check, Calendar, SoundOff, VibrationOff, .. ShopIcons];
 }

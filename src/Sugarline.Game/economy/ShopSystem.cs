@@ -1,4 +1,5 @@
-// PLACEHOLDER: the shop's contract for its listeners; the shop itself is being written.
+using System.Collections;
+using System.Globalization;
 using Sugarline.Engine;
 
 namespace Sugarline.Game;
@@ -6,9 +7,19 @@ namespace Sugarline.Game;
 /// <summary>The shop change event's handler type.</summary>
 public delegate void OnChange();
 
-/// <summary>The shop of hands, jewellery and moulds; its change event tells the hands and cakes to re-read.</summary>
+/// <summary>
+/// The shop of hands, jewellery and cake moulds: three pages of items bought with coins or unlocked by
+/// an advert, one chosen item per page. Every choice raises <see cref="OnShopUpgrade"/>, on which the
+/// hands and the cakes re-read the pages' choices.
+/// </summary>
 public class ShopSystem : SceneComponent
 {
+    /// <summary>How long the short-of-coins notice stays up.</summary>
+    public const float NoticeSeconds = 2f;
+    /// <summary>Pause between an advert's reward and the unlock.</summary>
+    public const float RewardDelay = 0.2f;
+
+    /// <summary>The live shop of the scene. The scene registers it as it builds it, before anyone's first frame.</summary>
     public static ShopSystem? instance;
 
     /// <summary>The pages in the fixed order hands, jewellery, moulds.</summary>
@@ -16,11 +27,78 @@ public class ShopSystem : SceneComponent
     public SceneObject? notEnoughCoins;
     public event OnChange? OnShopUpgrade;
 
-    protected void RaiseShopUpgrade() => OnShopUpgrade?.Invoke();
-}
+    protected override void Awake()
+    {
+        if (!Alive.Is(instance)) instance = this;
+    }
 
-/// <summary>One shop page.</summary>
-public sealed class Tabs_Data
-{
-    public int SelectedItem;
+    protected override void OnEnable()
+    {
+        foreach (var tab in Tabs) tab?.Setup();
+    }
+
+    /// <summary>
+    /// A notice still up when the shop closes would stay up for good (its timer stops with the shop) and
+    /// block the next one: it goes with the shop.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        if (Alive.Is(notEnoughCoins) && notEnoughCoins!.ActiveSelf) notEnoughCoins.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    protected internal void RaiseShopUpgrade() => OnShopUpgrade?.Invoke();
+
+    /// <summary>Chooses item <paramref name="index"/> of page <paramref name="tab"/> and redraws the page.</summary>
+    public static void SelectItem(Tabs_Data tab, int index)
+    {
+        if (index < 0 || index >= tab.Data.Length) return;
+        tab.Data[index].SelectItem();
+        tab.Refresh();
+    }
+
+    /// <summary>Buys the item with coins when there are enough; otherwise shows the short-of-coins notice.</summary>
+    public void BuyWithCoins(Tabs_Data tab, int index)
+    {
+        if (index < 0 || index >= tab.Data.Length) return;
+        var item = tab.Data[index];
+        if (GameData.Coins >= item.Price)
+        {
+            GameData.Coins -= item.Price;
+            Unlock(tab, index);
+            return;
+        }
+        if (notEnoughCoins == null || notEnoughCoins.ActiveSelf) return;
+        notEnoughCoins.SetActive(true);
+        Invoke(() => notEnoughCoins.SetActive(false), NoticeSeconds);
+    }
+
+    /// <summary>Asks for a rewarded advert; the item is unlocked only when it was watched to its end.</summary>
+    public void BuyWithVideo(Tabs_Data tab, int index)
+    {
+        if (index < 0 || index >= tab.Data.Length) return;
+        AdsManager.Instance.ShowRewarded(() => StartSequence(UnlockAfterReward(tab, index)), Placement(tab.TabType, index));
+    }
+
+    /// <summary>The advert placement of an item: "Shop_", the category, "_" and the index.</summary>
+    public static string Placement(Category category, int index) => "Shop_" + category + "_" + index.ToString(CultureInfo.InvariantCulture);
+
+    IEnumerator UnlockAfterReward(Tabs_Data tab, int index)
+    {
+        yield return Wait.Seconds(RewardDelay);
+        Unlock(tab, index);
+    }
+
+    void Unlock(Tabs_Data tab, int index)
+    {
+        var item = tab.Data[index];
+        item.UnlockItem();
+        item.SelectItem();
+        tab.Refresh();
+        AnalyticsManager.ReportCustomEvent(AnalyticsType.Extras, "Shop", tab.TabType.ToString(), index.ToString(CultureInfo.InvariantCulture));
+    }
 }

@@ -136,8 +136,8 @@ public class FixedTouchField : SceneComponent, IPointerDownHandler, IPointerUpHa
     bool SteerKeys(out int dir)
     {
         var input = Runtime.Input;
-        bool left = input.GetKey(Key.Left) || input.GetKey(Key.A);
-        bool right = input.GetKey(Key.Right) || input.GetKey(Key.D);
+        bool left = input.GetKey(Engine.Key.Left) || input.GetKey(Engine.Key.A);
+        bool right = input.GetKey(Engine.Key.Right) || input.GetKey(Engine.Key.D);
         dir = (right ? 1 : 0) - (left ? 1 : 0);
         return left || right;
     }

@@ -28,25 +28,34 @@ public static class GameScreens
 
         gm.MainMenuScreen = MainMenu(root, gm);
         gm.GamePlayScreen = GamePlay(root, gm);
-        gm.Upgrading = UiKit.Box(root, "Upgrading", UiKit.Bottom, new Vector2(1000, 260), new Vector2(0, 820));
-        gm.Upgrading.SetActive(false);
+        gm.Upgrading = UpgradeScreens.UpgradesPanel(gm.MainMenuScreen.Transform, new Vector2(0, 1290));
         GiftScreens.Build(root, gm.MainMenuScreen, gm);
-        gm.cakeUpgradeScreen = UiKit.Fill(root, "CakeUpgradeScreen");
-        gm.cakeUpgradeScreen.SetActive(false);
-        gm.LevelCompleteScreen = LevelComplete(root);
-        gm.LevelFailScreen = FailScreen(root, "LevelFailScreen", "Oops!", "The cakes did not make it.", retry: true);
-        gm.FailOnEnd = FailScreen(root, "FailOnEnd", "Oh no!", "The party did not like it.", retry: false);
+        gm.cakeUpgradeScreen = EndingScreens.CakeSelection(root);
+        gm.LevelCompleteScreen = ResultScreens.LevelComplete(root);
+        gm.LevelFailScreen = ResultScreens.Fail(root, "LevelFailScreen", "Oops!", "The cakes did not make it.", revive: true);
+        gm.FailOnEnd = ResultScreens.Fail(root, "FailOnEnd", "Oh no!", "The party did not like it.", revive: false);
         gm.ShopPanel = Shop(root);
-        var ending = UiKit.Fill(root, "EndingAnimation");
-        gm.endingAnimation = ending.AddComponent<EndingAnimPanel>();
-        ending.SetActive(false);
+        gm.endingAnimation = EndingScreens.ReactionPanel(root);
         gm.ExitScreen = Exit(root);
+        SettingsScreen.Build(root, gm.MainMenuScreen);
+        CrossPromScreen.Build(gm.MainMenuScreen!.Transform);
+        ScreenMotion.Screens(gm);
         // Over the screens: the coin burst of pickups and sales, the "$" popups, then the advert card on top.
         var counter = gm.GamePlayScreen.Transform.Find("CoinCounter")?.SceneObject;
         gm.CashOnCanvas = FeedbackPrefabs.CoinBurst(root, "CashOnCanvas", counter != null ? CoinCounterPrefab.Icon(counter) : null, poolSize: 12, coins: 1);
         FeedbackPrefabs.CashPopups(root);
         FeedbackPrefabs.AdLoading(root);
         gm.Key = KeyTemplate();
+        EconomyScreens(root, gm);
+    }
+
+    /// <summary>The chest room (drawn just over the shop, opened by the menu) and the next-unlock panel of the level complete screen.</summary>
+    static void EconomyScreens(Transform root, GameManager gm)
+    {
+        var room = ChestRoomScreen.Build(root).SceneObject;
+        room.Transform.SiblingIndex = gm.ShopPanel!.Transform.SiblingIndex + 1;
+        gm.MainMenuScreen!.AddComponent<ChestRoomOpener>(o => o.Room = room);
+        UpgradeScreens.NextUnlockPanel(gm.LevelCompleteScreen!.Transform);
     }
 
     static SceneObject MainMenu(Transform root, GameManager gm)
@@ -84,6 +93,7 @@ public static class GameScreens
             _ = slot;
         }
         gm.m_Keybar = bar.SceneObject.AddComponent<KeyBar>(k => k.keys = keys);
+        MagnetPrefab.FillBar(screen, gm.Player?.Magnet);
 
         UiKit.Button(screen, "RestartButton", "Restart", UiKit.Pink, () => GameManager.Instance?.RestartGame(), new Vector2(1, 1), new Vector2(260, 120), new Vector2(-170, -170), fontSize: 50);
         return screen.SceneObject;
@@ -105,35 +115,9 @@ public static class GameScreens
         return (card.Transform, screen.SceneObject);
     }
 
-    static SceneObject LevelComplete(Transform root)
-    {
-        var (card, screen) = Card(root, "LevelCompleteScreen", new Vector2(880, 760), UiKit.Mint);
-        UiKit.Label(card, "Title", "Level Complete!", 88, Color.White, UiKit.Top, new Vector2(840, 150), new Vector2(0, -85), outline: 6);
-        UiKit.Icon(card, "Star", Icons.Star, UiKit.Butter, UiKit.Center, 220, new Vector2(0, 40));
-        UiKit.Button(card, "ContinueButton", "Continue", UiKit.Pink, () => GameManager.Instance?.Runtime.ReloadScene(), UiKit.Bottom, new Vector2(520, 160), new Vector2(0, 130));
-        screen.SetActive(false);
-        return screen;
-    }
-
-    static FailScreen FailScreen(Transform root, string name, string title, string line, bool retry)
-    {
-        var (card, screen) = Card(root, name, new Vector2(880, 720), UiKit.DeepPink);
-        var fail = screen.AddComponent<FailScreen>();
-        fail.titleText = UiKit.Label(card, "Title", title, 96, Color.White, UiKit.Top, new Vector2(840, 150), new Vector2(0, -85), outline: 6);
-        UiKit.Label(card, "Line", line, 56, UiKit.Cocoa, UiKit.Center, new Vector2(780, 200), new Vector2(0, 40), bold: false);
-        if (retry) UiKit.Button(card, "RetryButton", "Retry", UiKit.Mint, fail.Retry, UiKit.Bottom, new Vector2(520, 160), new Vector2(0, 130));
-        screen.SetActive(false);
-        return fail;
-    }
-
     static SceneObject Shop(Transform root)
     {
-        var (card, screen) = Card(root, "ShopPanel", new Vector2(920, 1200), UiKit.Mint);
-        UiKit.Label(card, "Title", "Shop", 100, Color.White, UiKit.Top, new Vector2(700, 150), new Vector2(0, -85), outline: 6);
-        UiKit.IconButton(card, "CloseButton", Icons.Close, UiKit.Cocoa.WithAlpha(0.85f), () => screen.SetActive(false), new Vector2(1, 1), 110, new Vector2(-80, -85));
-        UiKit.Box(card, "Items", Vector2.Zero, new Vector2(-80, -260), new Vector2(0, -90), anchorMax: Vector2.One);
-        screen.SetActive(false);
-        return screen;
+        return ShopScreen.Build(root);
     }
 
     static SceneObject Exit(Transform root)
@@ -154,6 +138,7 @@ public static class GameScreens
         var o = scene.Create("Key");
         o.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(100, 100));
         o.AddComponent<Image>(i => { i.Sprite = Sprite.FromIcon(Icons.Key); i.Color = UiKit.Butter; i.RaycastTarget = false; });
+        o.AddComponent<MoveToWards>();
         return o;
     });
 }

@@ -29,6 +29,12 @@ public static class PlayerPrefab
     public static readonly Color Porcelain = Color.FromHex("#FFFDF8");
     public static readonly Color PlateRim = Color.FromHex("#FFC8DD");
 
+    /// <summary>The hands' distance as a level starts (the narrow one of the hand manager).</summary>
+    public const float HandDistance = HandManager.NarrowDistance;
+
+    /// <summary>How far from the middle each arm stands at that distance: the palms under the plate's rim.</summary>
+    const float ArmReach = 0.5f;
+
     /// <summary>
     /// How far the hands and forearms reach to either side of the player's centre line, turned or
     /// not: the road keeps the player this far inside its edges, so no arm hangs over a border.
@@ -86,7 +92,6 @@ public static class PlayerPrefab
     static SceneObject BuildHands(Scene scene, Transform player)
     {
         var skin = Shapes.Paint(scene, Skin, "Hand Skin");
-        var shade = Shapes.Paint(scene, SkinShade, "Hand Skin Shade");
         var cuff = Shapes.Paint(scene, Cuff, "Hand Cuff");
         var porcelain = Shapes.Paint(scene, Porcelain, "Plate Porcelain");
         var rim = Shapes.Paint(scene, PlateRim, "Plate Rim");
@@ -95,17 +100,25 @@ public static class PlayerPrefab
         hands.Transform.LocalPosition = HandsPosition;
         var bob = scene.Create(BobName, hands.Transform);
 
+        var dress = new HandDress(scene);
         foreach (float side in new[] { -1f, 1f })
         {
-            var hand = scene.Create(side < 0 ? "LeftHand" : "RightHand", bob.Transform);
+            // The hand manager moves each hand's holder sideways (half the hand distance from the
+            // middle); the arm inside stands a little further out, so at the narrow distance, as a
+            // level starts, the hands hold the plate's rim and a growing cake spreads them from there.
+            var holder = scene.Create(side < 0 ? "LeftHand" : "RightHand", bob.Transform);
+            holder.Transform.LocalPosition = new Vector3(side * HandDistance / 2, -0.12f, -0.05f);
+            var hand = scene.Create("Arm", holder.Transform);
+            hand.Transform.LocalPosition = new Vector3(side * (ArmReach - HandDistance / 2), 0f, 0f);
             // Forearms come up from below the view, slanted in towards the plate.
-            hand.Transform.LocalPosition = new Vector3(side * 0.5f, -0.12f, -0.05f);
             hand.Transform.LocalRotation = Rotation.Euler(70f, side * -14f, side * 10f);
             Shapes.Solid(scene, hand.Transform, "Forearm", Meshes.Capsule(10), skin, new Vector3(0, -0.45f, 0), new Vector3(0.42f, 1.0f, 0.42f));
             Shapes.Solid(scene, hand.Transform, "Sleeve", Meshes.Cylinder(12), cuff, new Vector3(0, -0.86f, 0), new Vector3(0.26f, 0.22f, 0.26f));
             // Palm under the plate's edge with a thumb over the rim.
             Shapes.Solid(scene, hand.Transform, "Palm", Meshes.RoundedBox(0.3f, 2), skin, new Vector3(-side * 0.04f, 0.02f, 0), new Vector3(0.3f, 0.24f, 0.14f));
-            Shapes.Solid(scene, hand.Transform, "Thumb", Meshes.Capsule(8), shade, new Vector3(-side * 0.15f, 0.12f, -0.06f), new Vector3(0.09f, 0.22f, 0.09f), new Vector3(0, 0, side * 60f));
+            // The thumb wears the skin of the hand, so a coloured hand is coloured to its tip.
+            var thumb = Shapes.Solid(scene, hand.Transform, "Thumb", Meshes.Capsule(8), skin, new Vector3(-side * 0.15f, 0.12f, -0.06f), new Vector3(0.09f, 0.22f, 0.09f), new Vector3(0, 0, side * 60f));
+            dress.Add(hand.Transform, thumb.Transform, side);
         }
 
         var plate = scene.Create(PlateName, bob.Transform);
@@ -114,7 +127,68 @@ public static class PlayerPrefab
         Shapes.Solid(scene, plate.Transform, "Rim", Meshes.Torus(20, 6, 0.08f), rim, new Vector3(0, 0.02f, 0), new Vector3(1.17f, 0.35f, 1.17f));
         var socket = scene.Create(CakeSocketName, plate.Transform);
         socket.Transform.LocalPosition = new Vector3(0f, 0.03f, 0f);
+
+        hands.AddComponent<HandManager>(m =>
+        {
+            m.LeftHand = bob.Transform.Find("LeftHand");
+            m.RightHand = bob.Transform.Find("RightHand");
+            m.Nails = dress.Nails.ToArray();
+            m.Tattos = dress.Tattoos.ToArray();
+            m.lowerBangle = dress.LowerBangles.ToArray();
+            m.UpperBangle = dress.UpperBangles.ToArray();
+            m.ThumbRing = dress.ThumbRings.ToArray();
+            m.MiddleRing = dress.MiddleRings.ToArray();
+            m.defaultHandColor = Skin;
+            m.ChangedHandColor = ShopScreen.GlazedSkin;
+            m.handMaterial = skin;
+            m.OriginalHandDist = HandDistance;
+        });
         return hands;
+    }
+
+    /// <summary>
+    /// What the shop puts on the hands, all hidden until chosen: a polished thumb nail, a heart and a
+    /// star inked on the forearm, a gold bangle at the wrist and one further up, a ring on the thumb
+    /// and one with a pink stone on the back of the hand. The forearm runs along a hand's local y with
+    /// its back, the side the run camera sees, towards local -z.
+    /// </summary>
+    sealed class HandDress(Scene scene)
+    {
+        readonly Material polish = Shapes.Paint(scene, ShopScreen.NailPolish, "Nail Polish");
+        readonly Material ink = Shapes.Paint(scene, ShopScreen.TattooInk, "Tattoo Ink");
+        readonly Material gold = Shapes.Paint(scene, ShopScreen.Gold, "Jewellery Gold");
+        readonly Material stone = Shapes.Paint(scene, Color.FromHex("#FF5C9A"), "Jewellery Stone");
+
+        public readonly List<SceneObject> Nails = new(), Tattoos = new(), LowerBangles = new(), UpperBangles = new(), ThumbRings = new(), MiddleRings = new();
+
+        public void Add(Transform hand, Transform thumb, float side)
+        {
+            // In the thumb's own (stretched) space: the tip is at y 0.5.
+            Nails.Add(Hidden(Shapes.Solid(scene, thumb, "Nail", Meshes.Sphere(10), polish, new Vector3(0, 0.33f, -0.28f), new Vector3(0.8f, 0.3f, 0.55f))));
+            ThumbRings.Add(Hidden(Shapes.Solid(scene, thumb, "ThumbRing", Meshes.Torus(14, 6, 0.2f), gold, new Vector3(0, -0.08f, 0), new Vector3(1.5f, 0.5f, 1.5f))));
+
+            var tattoo = scene.Create("Tattoo", hand);
+            Shapes.Solid(scene, tattoo.Transform, "Heart", Meshes.Heart(), ink, new Vector3(0.02f, -0.4f, -0.205f), new Vector3(0.15f, 0.02f, 0.15f), new Vector3(-90f, 0, 0));
+            Shapes.Solid(scene, tattoo.Transform, "Star", Meshes.Star(), ink, new Vector3(-side * 0.07f, -0.56f, -0.195f), new Vector3(0.08f, 0.02f, 0.08f), new Vector3(-90f, 0, 0));
+            Tattoos.Add(Hidden(tattoo));
+
+            LowerBangles.Add(Hidden(Shapes.Solid(scene, hand, "LowerBangle", Meshes.Torus(18, 6, 0.1f), gold, new Vector3(0, -0.15f, 0), new Vector3(0.45f, 0.5f, 0.45f))));
+            UpperBangles.Add(Hidden(Shapes.Solid(scene, hand, "UpperBangle", Meshes.Torus(18, 6, 0.1f), gold, new Vector3(0, -0.32f, 0), new Vector3(0.46f, 0.5f, 0.46f))));
+
+            var ring = scene.Create("MiddleRing", hand);
+            ring.Transform.LocalPosition = new Vector3(-side * 0.04f, 0.08f, -0.075f);
+            Shapes.Solid(scene, ring.Transform, "Band", Meshes.Torus(14, 6, 0.22f), gold, Vector3.Zero, new Vector3(0.11f, 0.05f, 0.11f), new Vector3(90f, 0, 0));
+            Shapes.Solid(scene, ring.Transform, "Stone", Meshes.Sphere(10), stone, new Vector3(0, 0.01f, -0.02f), new Vector3(0.07f, 0.07f, 0.05f));
+            MiddleRings.Add(Hidden(ring));
+        }
+
+        static SceneObject Hidden(MeshRenderer r) => Hidden(r.SceneObject);
+
+        static SceneObject Hidden(SceneObject o)
+        {
+            o.SetActive(false);
+            return o;
+        }
     }
 
     /// <summary>The hands' animation, shared by every player.</summary>

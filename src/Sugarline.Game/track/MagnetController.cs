@@ -6,7 +6,8 @@ namespace Sugarline.Game;
 /// <summary>
 /// The magnet power-up carried by the player: while its object is shown, its "Magnet" volume pulls
 /// cash towards the player, and its bar runs down from full over <see cref="TotalTime"/> seconds,
-/// after which the magnet switches itself off.
+/// after which the magnet switches itself off. Its object is the player's "Magnet" volume; it starts
+/// afresh each time the object is shown.
 /// </summary>
 public class MagnetController : SceneComponent
 {
@@ -27,7 +28,7 @@ public class MagnetController : SceneComponent
         while (Timer >= 0f)
         {
             Timer -= Clock.DeltaTime;
-            if (Alive.Is(MagneFillImg)) MagneFillImg!.FillAmount = TotalTime > 0f ? Timer / TotalTime : 0f;
+            if (Alive.Is(MagneFillImg)) MagneFillImg!.FillAmount = TotalTime > 0f ? MathX.Clamp01(Timer / TotalTime) : 0f;
             if (Timer <= 0f)
             {
                 if (Alive.Is(MagneFillBar)) MagneFillBar!.SetActive(false);

@@ -26,7 +26,8 @@ public sealed class AutoPlayerTests : GameTest
         var o = scene.Create($"Gate {type}");
         o.Transform.Position = at;
         o.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(1.2f, 1f, 0.6f); });
-        o.AddComponent<Pickable_Cake>(p => { p.PickType = type; p.objType = variant; });
+        // Defined: a hurdle the test places is there whatever the level's difficulty draws.
+        o.AddComponent<Pickable_Cake>(p => { p.PickType = type; p.objType = variant; p.isDefined = true; });
         return o;
     }
 
@@ -47,6 +48,9 @@ public sealed class AutoPlayerTests : GameTest
     [InlineData(PickableType.Hurdle, ObjectType.Good, 0f, false)]
     public void It_steers_into_what_a_good_player_wants_and_around_what_they_fear(PickableType type, ObjectType variant, float gateX, bool wanted)
     {
+        // On a road of its own: the shipped first level has moulds and machines of its own to steer for.
+        StoredResources.Root = Path.Combine(DataDir, "content");
+        WriteTrack("tracks/level01", FinishOnlyTrack);
         var host = Open();
         host.RunUntil(() => FixedTouchField.Flag, maxSeconds: 5);
         var z = Player.Transform.Position.Z + 14f;
@@ -78,12 +82,16 @@ public sealed class AutoPlayerTests : GameTest
     [InlineData("PrivacyButton", 0f)]
     [InlineData("CrossPromoIcon", 0f)]
     [InlineData("TouchFeild", 0f)]
-    [InlineData("DanceButton", 9f)]
+    [InlineData("DanceOption", 9f)]
+    [InlineData("KickOption", 1f)]
+    [InlineData("CakeSetOneButton", 9f)]
+    [InlineData("SettingsButton", 0f)]
+    [InlineData("RestartButton", 0f)]
     [InlineData("ClaimButton", 6f)]
     [InlineData("NoThanks", 2f)]
     public void The_buttons_it_presses_and_the_ones_it_never_does(string name, float expected)
     {
-        float score = ButtonChoice.Score(name, "", null!, new SeededRandom(1));
+        float score = ButtonChoice.Score(name);
         Assert.Equal(expected, MathF.Max(0f, score));
     }
 }

@@ -288,9 +288,9 @@ public sealed class GameManagerTests : GameTest
         var host = Load();
         Press(host);
         var before = F.Player.Transform.Position;
-        host.KeyDown(Key.Back);
+        host.KeyDown(Engine.Key.Back);
         host.Frame();
-        host.KeyUp(Key.Back);
+        host.KeyUp(Engine.Key.Back);
         float frozenAt = Runtime.Clock.Time;
         host.Seconds(2);
         Assert.Equal(0, Runtime.Clock.TimeScale);
@@ -312,14 +312,14 @@ public sealed class GameManagerTests : GameTest
     public void Leaving_the_exit_prompt_on_the_menu_shows_the_menu_and_quitting_quits()
     {
         var host = Load();
-        host.KeyDown(Key.Back);
+        host.KeyDown(Engine.Key.Back);
         host.Frame();
         var exit = F.Exit.GetComponent<ExitScreen>()!;
         exit.ExitGame(false);
         Assert.True(F.Menu.ActiveSelf);
-        host.KeyUp(Key.Back);
+        host.KeyUp(Engine.Key.Back);
         host.Frame();
-        host.KeyDown(Key.Back);
+        host.KeyDown(Engine.Key.Back);
         host.Frame();
         exit.ExitGame(true);
         Assert.True(Device.Lifetime.QuitRequested);

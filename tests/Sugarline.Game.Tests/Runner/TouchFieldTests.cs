@@ -65,11 +65,11 @@ public sealed class TouchFieldTests : RunnerTest
     }
 
     [Theory]
-    [InlineData(Key.Right, 1)]
-    [InlineData(Key.D, 1)]
-    [InlineData(Key.Left, -1)]
-    [InlineData(Key.A, -1)]
-    public void A_steering_key_drags_at_a_steady_rate_and_presses_the_field(Key key, int sign)
+    [InlineData(Engine.Key.Right, 1)]
+    [InlineData(Engine.Key.D, 1)]
+    [InlineData(Engine.Key.Left, -1)]
+    [InlineData(Engine.Key.A, -1)]
+    public void A_steering_key_drags_at_a_steady_rate_and_presses_the_field(Engine.Key key, int sign)
     {
         var w = World().Run();
         w.Host.KeyDown(key);
@@ -91,17 +91,17 @@ public sealed class TouchFieldTests : RunnerTest
     public void Both_steering_keys_together_press_without_steering()
     {
         var w = World().Run();
-        w.Host.KeyDown(Key.Left);
-        w.Host.KeyDown(Key.Right);
+        w.Host.KeyDown(Engine.Key.Left);
+        w.Host.KeyDown(Engine.Key.Right);
         w.Host.Frames(2);
         Assert.True(FixedTouchField.Pressed);
         Assert.Equal(0f, FixedTouchField.TouchDist.X);
     }
 
     [Theory]
-    [InlineData(Key.Right)]
-    [InlineData(Key.A)]
-    public void A_steering_key_starts_the_run_like_a_press(Key key)
+    [InlineData(Engine.Key.Right)]
+    [InlineData(Engine.Key.A)]
+    public void A_steering_key_starts_the_run_like_a_press(Engine.Key key)
     {
         WriteTrack("tracks/test01", FinishOnlyTrack);
         var host = StartWorld();

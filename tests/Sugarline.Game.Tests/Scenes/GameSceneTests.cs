@@ -44,8 +44,9 @@ public sealed class GameSceneTests : GameTest
             "progression Complete LVL_1",
         ], AnalyticsSummary());
 
-        M.LevelCompleteScreen.Transform.Find("Card/ContinueButton")!.SceneObject.GetComponent<Button>()!.Press();
-        host.Frame();
+        // The plain payout pays once and the next level loads when the coins have flown.
+        M.LevelCompleteScreen.Transform.Find("Card/NoThanksButton")!.SceneObject.GetComponent<Button>()!.Press();
+        host.Seconds(MultiReward.NextLevelDelay + 0.1f);
         Assert.Equal("Level 02", Runtime.Scene.Find("GameCanvas/MainMenuScreen/LevelPill/LevelNumber")!.GetComponent<Text>()!.Content);
         Assert.Same(M.Levels[1], M.CurrentLevel);
     }
@@ -116,9 +117,9 @@ public sealed class GameSceneTests : GameTest
     public void Escape_opens_the_exit_prompt_and_stay_goes_back_to_the_menu()
     {
         var host = Open();
-        host.KeyDown(Key.Back);
+        host.KeyDown(Engine.Key.Back);
         host.Frame();
-        host.KeyUp(Key.Back);
+        host.KeyUp(Engine.Key.Back);
         Assert.True(M.ExitScreen!.ActiveSelf);
         Assert.Equal(0, Runtime.Clock.TimeScale);
         M.ExitScreen.Transform.Find("Card/StayButton")!.SceneObject.GetComponent<Button>()!.Press();

@@ -1,0 +1,8 @@
+using Sugarline.Engine;
+
+namespace Sugarline.Game;
+
+/// <summary>A marker the scene may put on key icons; it carries no state and does nothing itself.</summary>
+public class KeyAnimation : SceneComponent
+{
+}

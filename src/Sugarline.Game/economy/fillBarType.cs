@@ -1,0 +1,9 @@
+namespace Sugarline.Game;
+
+/// <summary>The kind of treat the next-unlock bar fills towards.</summary>
+public enum fillBarType
+{
+    CupCake = 0,
+    Donut = 1,
+    none = 2,
+}

@@ -1,0 +1,10 @@
+using Sugarline.Engine;
+
+namespace Sugarline.Game;
+
+/// <summary>One step of an <see cref="EnableWithDelay"/> reveal: wait <see cref="time_"/> seconds, then show <see cref="obj"/>.</summary>
+public sealed class ObjectsToShow
+{
+    public SceneObject? obj;
+    public float time_;
+}

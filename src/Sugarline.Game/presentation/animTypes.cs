@@ -1,0 +1,8 @@
+namespace Sugarline.Game;
+
+/// <summary>The animation states an <see cref="AnimationControll"/> button plays, by name.</summary>
+public enum animTypes
+{
+    Close = 0,
+    Pressed = 1,
+}

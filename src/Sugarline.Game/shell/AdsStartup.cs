@@ -1,0 +1,25 @@
+using Sugarline.Engine;
+
+namespace Sugarline.Game;
+
+/// <summary>
+/// The advertising layer's start: the first time in a run that the game is about to load, it
+/// gathers the player's consent (the consent form shows when the answer is still missing).
+/// </summary>
+public static class AdsStartup
+{
+    static bool started;
+
+    public static bool Started => started;
+
+    public static void Start()
+    {
+        if (started) return;
+        started = true;
+        ConsentManager.GatherConsent(debugConsent: false, targetUnderAge: false,
+            (status, message) => MonetizationLogger.Log($"Consent {status}: {message}"));
+    }
+
+    /// <summary>A new run of the game (tests).</summary>
+    public static void Reset() => started = false;
+}

@@ -1,0 +1,54 @@
+using System.Text.Json;
+using Sugarline.Engine;
+
+namespace Sugarline.Game;
+
+/// <summary>
+/// The app the menu promotes, from the "crossPromo" section of <c>settings.json</c> in the data folder:
+/// <code>{"crossPromo": {"name": "Meringue Meadow", "icons": ["star", "heart"], "url": "https://..."}}</code>
+/// Icons are names of the game's own icon set. Every value is optional; a missing file uses the
+/// defaults and a malformed one logs one line and uses them too.
+/// </summary>
+public sealed record CrossPromSettings
+{
+    public string Name { get; init; } = "Meringue Meadow";
+    public IReadOnlyList<string> Icons { get; init; } = [Engine.Icons.Star, Engine.Icons.Heart, Engine.Icons.Gift];
+    /// <summary>The promoted app's page; the reserved example domain until configured.</summary>
+    public string Url { get; init; } = "https://example.com/meringue-meadow";
+
+    public static CrossPromSettings Defaults { get; } = new();
+
+    /// <summary>The settings of this run's data folder.</summary>
+    public static CrossPromSettings Current() =>
+        Load(GameServices.DataDirectory == null ? null : Path.Combine(GameServices.DataDirectory, AdvertSettings.FileName));
+
+    public static CrossPromSettings Load(string? filePath)
+    {
+        if (filePath == null || !File.Exists(filePath)) return Defaults;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(filePath));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file is not a JSON object");
+            if (!doc.RootElement.TryGetProperty("crossPromo", out var c)) return Defaults;
+            if (c.ValueKind != JsonValueKind.Object) throw new JsonException("\"crossPromo\" is not an object");
+            var d = Defaults;
+            var icons = d.Icons;
+            if (c.TryGetProperty("icons", out var list))
+            {
+                if (list.ValueKind != JsonValueKind.Array) throw new JsonException("\"icons\" is not a list");
+                icons = list.EnumerateArray().Select(e => e.GetString() ?? throw new JsonException("an icon is not a name")).ToList();
+            }
+            return new CrossPromSettings
+            {
+                Name = c.TryGetProperty("name", out var n) ? n.GetString() ?? d.Name : d.Name,
+                Icons = icons,
+                Url = c.TryGetProperty("url", out var u) ? u.GetString() ?? d.Url : d.Url,
+            };
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Log.Warning($"Settings {filePath} are unreadable ({ex.Message}); the cross-promotion defaults are used.");
+            return Defaults;
+        }
+    }
+}

@@ -1,0 +1,13 @@
+using Sugarline.Engine;
+
+namespace Sugarline.Game;
+
+/// <summary>Opens the privacy-policy page of the advertising service in the desktop's browser.</summary>
+internal static class PrivacyLink
+{
+    public static void Open(Runtime runtime)
+    {
+        if (!runtime.Device.Opener.Open(AdsManager.Instance.PrivacyPolicy))
+            Log.Warning("The privacy policy could not be opened in the browser.");
+    }
+}

@@ -1,0 +1,17 @@
+using Sugarline.Engine;
+
+namespace Sugarline.Game;
+
+/// <summary>A plain loading panel with a filling slider.</summary>
+public class SplashLoadingDummy : SplashBase
+{
+    public SceneObject? LoadingPanel;
+    public Image? LoadingSlider;
+
+    public override void OnAccept() => LoadingPanel?.SetActive(true);
+
+    public override void OnLoadingLevel(float value)
+    {
+        if (LoadingSlider != null) LoadingSlider.FillAmount = value;
+    }
+}

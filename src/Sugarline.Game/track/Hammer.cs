@@ -1,0 +1,42 @@
+using System.Collections;
+using Sugarline.Engine;
+
+namespace Sugarline.Game;
+
+/// <summary>
+/// The shine and the crack of a hammer blow: the hammer's animation calls <see cref="ShineAndCrack"/>
+/// as the head lands and <see cref="ResetCrack"/> as it lifts again.
+/// </summary>
+public class Hammer : SceneComponent
+{
+    /// <summary>How long the flash of the blow lasts.</summary>
+    public const float ShineSeconds = 0.05f;
+
+    public SceneObject? shine;
+    public SceneObject? crack;
+
+    /// <summary>A flash and a crack on the road; the flash goes at once, the crack stays.</summary>
+    public void ShineAndCrack()
+    {
+        Show(shine, true);
+        Show(crack, true);
+        StartSequence(HideShine());
+    }
+
+    public void ResetCrack()
+    {
+        Show(shine, false);
+        Show(crack, false);
+    }
+
+    IEnumerator HideShine()
+    {
+        yield return Wait.Seconds(ShineSeconds);
+        Show(shine, false);
+    }
+
+    static void Show(SceneObject? o, bool on)
+    {
+        if (Alive.Is(o)) o!.SetActive(on);
+    }
+}

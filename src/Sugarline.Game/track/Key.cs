@@ -1,0 +1,24 @@
+using System.Numerics;
+using Sugarline.Engine;
+
+namespace Sugarline.Game;
+
+/// <summary>
+/// A key on the track: the first cake through it sends a key flying from the in-run screen to the
+/// key bar, which counts it when it lands; the key on the track is gone.
+/// </summary>
+public class Key : SceneComponent
+{
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.SceneObject.CompareTag("Player")) return;
+        var gm = GameManager.Instance;
+        if (Alive.Is(gm) && gm!.Key != null && Alive.Is(gm.GamePlayScreen))
+        {
+            var screen = gm.GamePlayScreen!.Transform;
+            Scene.Instantiate(gm.Key, screen.Position, Quaternion.Identity, screen);
+        }
+        if (Alive.Is(SoundManager.Instance)) SoundManager.Instance!.PlayOnShot(SoundType.KeyPick, 1f);
+        SceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Sugarline.Engine;
+
+namespace Sugarline.Game;
+
+/// <summary>
+/// A swinging target over the track and a bat beside it: a cake running over the button makes the
+/// bat knock the target down with a bang and confetti, and items scatter on the road. Every cake
+/// that runs over the button drops another handful.
+/// </summary>
+public class UnicornHit : SceneComponent
+{
+    /// <summary>How far the dropped items scatter to the sides and along the track.</summary>
+    public const float ScatterSide = 1.5f, ScatterAlong = 4.5f;
+
+    public Transform? RotatingPoint;
+    public Transform? Bat;
+    public Vector3 BatHitRotation;
+    public Vector3 BadHitPosition;
+    public Transform? InnerButton;
+    public ParticleSystem? Confetti;
+    public ParticleSystem? Bang_Fx;
+    public ObjectTemplate? ItemTemplate;
+    public int ItemsQuantity;
+
+    protected override void Start() => SwingingAnimation();
+
+    /// <summary>The target swings 15 degrees either way, for ever.</summary>
+    public void SwingingAnimation()
+    {
+        var point = RotatingPoint;
+        if (point == null) return;
+        point.TweenRotateBy(new Vector3(0f, 0f, -15f), 0.5f).SetEase(Ease.Linear).OnComplete(() =>
+            point.TweenLocalRotate(new Vector3(0f, 0f, 15f), 1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo));
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.SceneObject.CompareTag("Player")) ButtonPressAnimation();
+    }
+
+    /// <summary>The button sinks under the cake, then the bat swings.</summary>
+    public void ButtonPressAnimation()
+    {
+        if (InnerButton == null) return;
+        InnerButton.TweenLocalMoveY(-0.4f, 0.25f).SetEase(Ease.Linear).OnComplete(() => BatHitAnimation(Hit));
+    }
+
+    /// <summary>The bat takes its place at the target and swings into it; <paramref name="Callback"/> runs at the blow.</summary>
+    public void BatHitAnimation(Action? Callback)
+    {
+        if (Bat == null || RotatingPoint == null) { Callback?.Invoke(); return; }
+        Bat.SetParent(RotatingPoint);
+        Bat.LocalPosition = BadHitPosition;
+        Bat.TweenLocalRotate(BatHitRotation, 0.3f).SetEase(Ease.InBack).OnComplete(() => Callback?.Invoke());
+    }
+
+    /// <summary>The blow: the swing stops, the effects go off and stay in view, the target is gone, items drop.</summary>
+    void Hit()
+    {
+        if (RotatingPoint != null) RotatingPoint.KillTweens(false);
+        foreach (var fx in new[] { Confetti, Bang_Fx })
+        {
+            if (!Alive.Is(fx)) continue;
+            fx!.Play();
+            // Out from under the target, which is about to be hidden.
+            fx.Transform.SetParent(Transform);
+        }
+        RotatingPoint?.SceneObject.SetActive(false);
+        DropItems();
+    }
+
+    /// <summary>
+    /// <see cref="ItemsQuantity"/> items from where the target stands, each sliding to a random spot on
+    /// the road within the scatter around it.
+    /// </summary>
+    public void DropItems()
+    {
+        if (ItemTemplate == null) return;
+        for (int i = 0; i < ItemsQuantity; i++)
+        {
+            var item = Scene.Instantiate(ItemTemplate, Transform.Parent);
+            var t = item.Transform;
+            t.LocalPosition = Transform.LocalPosition;
+            t.LocalScale = Vector3.One;
+            item.SetActive(true);
+            var u = Runtime.Random.InsideUnitSphere();
+            var start = t.LocalPosition;
+            t.TweenLocalMove(new Vector3(start.X + ScatterSide * u.X, 0f, start.Z + ScatterAlong * u.Z), 0.5f).SetEase(Ease.Linear);
+        }
+    }
+}

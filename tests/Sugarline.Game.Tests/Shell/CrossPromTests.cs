@@ -1,0 +1,81 @@
+using Sugarline.Engine;
+using Sugarline.Game.Scenes;
+
+namespace Sugarline.Game.Tests.Shell;
+
+public sealed class CrossPromTests : GameTest
+{
+    CrossProm promo = null!;
+
+    HeadlessHost Open(Action? before = null)
+    {
+        var host = StartWorld();
+        before?.Invoke();
+        Runtime.LoadScene(new SceneDefinition("Menu", s => promo = CrossPromScreen.Build(UiKit.Canvas(s, "Canvas").Transform)));
+        host.Frame();
+        return host;
+    }
+
+    [Fact]
+    public void The_popup_shows_the_configured_app_and_cycles_its_icons_with_a_punch_every_2_3_seconds()
+    {
+        WriteDataFile("settings.json", """{"adverts": {"enabled": false}, "crossPromo": {"name": "Crumble Cove", "icons": ["heart", "coin"], "url": "https://example.org/crumble-cove"}}""");
+        var host = Open();
+        Assert.True(promo.Popup!.ActiveSelf);
+        Assert.Equal("Crumble Cove", promo.Txt!.Content);
+        Assert.Equal("https://example.org/crumble-cove", promo.URL);
+
+        host.Seconds(0.2f);
+        Assert.NotEqual(1f, promo.icon!.Transform.LocalScale.X); // punching
+        host.Seconds(0.15f);
+        Assert.Equal(Icons.Heart, promo.icon.Sprite!.Icon);
+        Assert.Equal(1, promo.i);
+        host.Seconds(2.3f);
+        Assert.Equal(Icons.Coin, promo.icon.Sprite!.Icon);
+        Assert.Equal(0, promo.i); // wrapped
+        host.Seconds(2.3f);
+        Assert.Equal(Icons.Heart, promo.icon.Sprite!.Icon);
+        Assert.Equal(1f, promo.icon.Transform.LocalScale.X, 2);
+    }
+
+    [Fact]
+    public void With_adverts_removed_the_popup_hides_and_does_not_cycle()
+    {
+        var host = Open(() => GameData.RemoveAds = 1);
+        Assert.False(promo.Popup!.ActiveSelf);
+        host.Seconds(3);
+        Assert.Equal(Icons.Star, promo.icon!.Sprite!.Icon);
+    }
+
+    [Fact]
+    public void A_tap_reports_the_click_and_opens_the_page()
+    {
+        var host = Open();
+        promo.Popup!.GetComponent<Button>()!.Press();
+        Assert.Equal([CrossPromSettings.Defaults.Url], Device.Opener.Opened);
+        Assert.Contains($"custom Extras CrossPromo,{CrossPromSettings.Defaults.Name}_Click", AnalyticsSummary());
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("/home/someone/page.html")]
+    [InlineData("")]
+    public void An_address_that_is_not_a_web_page_is_reported_but_never_opened(string url)
+    {
+        Open();
+        promo.URL = url;
+        promo.promoClick();
+        Assert.Empty(Device.Opener.Opened);
+        Assert.Equal(1, Warnings("not an http or https address"));
+        Assert.Contains(AnalyticsSummary(), l => l.Contains("CrossPromo"));
+    }
+
+    [Fact]
+    public void Malformed_settings_fall_back_to_the_defaults_with_one_warning()
+    {
+        WriteDataFile("settings.json", """{"crossPromo": {"icons": "star"}}""");
+        Assert.Equal(CrossPromSettings.Defaults, CrossPromSettings.Load(Path.Combine(DataDir, "settings.json")));
+        Assert.Equal(1, Warnings("cross-promotion defaults"));
+    }
+}
