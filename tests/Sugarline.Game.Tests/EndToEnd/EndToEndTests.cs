@@ -122,7 +122,8 @@ public sealed class EndToEndTests : GameTest
             }
         }
 
-        // Revive: after the advert the run goes on from where it stopped.
+        // Revive: after the advert the run goes on from where it stopped. (The card pops in first.)
+        host.Seconds(1f);
         Tap(host, "ContinueButton");
         adverts.WatchLast();
         Assert.True(Play(host, () => Gm.GamePlayScreen!.ActiveInHierarchy && Gm.Player!.CanMoveForword, 600), "the revive did not resume the run");
