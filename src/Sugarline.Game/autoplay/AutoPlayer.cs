@@ -24,6 +24,15 @@ public sealed class AutoPlayer : SceneComponent
 
     SeededRandom random = new(1);
     readonly List<Button> buttons = new();
+    HouseAdvertCard? advertCard;
+    Button? pendingChoice;
+    float levelShownAt;
+
+    /// <summary>How long the bot waits for a level's track before it plays on without one (a damaged track file).</summary>
+    public const float TrackWaitSeconds = 5f;
+    readonly Dictionary<Button, int> taps = new();
+    readonly BotMood mood = new();
+    bool shopWasOpen;
     readonly List<Collider> colliders = new();
     readonly TrackReading reading = new();
     float thinkUntil = -1f;
@@ -35,6 +44,19 @@ public sealed class AutoPlayer : SceneComponent
     float steerX;
 
     public void Seed(int seed) => random = new SeededRandom(unchecked(seed * 31 + 7));
+
+    protected override void OnEnable() => GameEvents.LevelPrepared += OnLevelPrepared;
+    protected override void OnDisable() => GameEvents.LevelPrepared -= OnLevelPrepared;
+
+    // A new level: the old scene's buttons are gone, and the bot decides afresh whether it will
+    // spend on this visit of the menu (about one level in three for upgrades).
+    void OnLevelPrepared(int number)
+    {
+        levelShownAt = Clock.UnscaledTime;
+        taps.Clear();
+        lastTapped = null;
+        mood.UpgradeTaps = random.Value < 0.35f ? 1 : 0;
+    }
 
     protected override void Update()
     {
@@ -67,15 +89,36 @@ public sealed class AutoPlayer : SceneComponent
         Release();
         if (now < thinkUntil) return;
 
+        // Each time the shop comes up the bot may buy or pick one or two things, then closes it.
+        bool shopOpen = IsUp(gm!.ShopPanel);
+        if (shopOpen && !shopWasOpen) mood.ShopTaps = random.Value < 0.6f ? random.Range(1, 3) : 0;
+        shopWasOpen = shopOpen;
+
         var choice = ChooseButton(gm!);
         if (choice != null)
         {
+            // A button seen for the first time is read before it is pressed, as a person would.
+            if (choice != pendingChoice)
+            {
+                pendingChoice = choice;
+                Think(now);
+                return;
+            }
+            pendingChoice = null;
             Tap(choice);
             return;
         }
-        // On the menu with nothing else to do: press the field, which starts the run.
+        pendingChoice = null;
+        // On the menu with nothing else to do: press the field, which starts the run. A player waits
+        // until the level is there to see; so does the bot, which also keeps a seeded run the same
+        // however long the track takes to load.
         if (IsUp(gm!.MainMenuScreen) && !FixedTouchField.Flag && IsUp(gm.TouchFeild))
         {
+            if (!TrackInPlace(gm) && now - levelShownAt < TrackWaitSeconds)
+            {
+                Think(now);
+                return;
+            }
             pointer = new Vector2(Screen.X * 0.5f, Screen.Y * 0.3f);
             sim.PointerDown(pointer);
             holding = true;
@@ -88,6 +131,13 @@ public sealed class AutoPlayer : SceneComponent
 
     static bool IsUp(SceneObject? o) => Alive.Is(o) && o!.ActiveInHierarchy;
 
+    static bool TrackInPlace(GameManager gm)
+    {
+        if (gm.Levels.Count == 0) return true;
+        var level = gm.CurrentLevel;
+        return string.IsNullOrEmpty(level.Path) || Alive.Is(level.obj);
+    }
+
     static bool Running(GameManager gm) =>
         FixedTouchField.Flag && gm.Player != null && gm.Player.CanMoveForword && IsUp(gm.GamePlayScreen) && !gm.Player.TempStop;
 
@@ -97,7 +147,9 @@ public sealed class AutoPlayer : SceneComponent
     bool WaitForAdvert(float now)
     {
         if (!AdsManager.Instance.IsShowing) return false;
-        var card = Scene.FindObjectOfType<HouseAdvertCard>();
+        // The card outlives scene loads: look it up once, not on every frame it is up.
+        if (!Alive.Is(advertCard)) advertCard = Scene.FindObjectOfType<HouseAdvertCard>();
+        var card = advertCard;
         if (card == null || !card.IsOpen) return false;
         Release();
         if (card.Watched && now >= thinkUntil && Alive.Is(card.CloseButton) && card.CloseButton.SceneObject.ActiveInHierarchy)
@@ -122,6 +174,9 @@ public sealed class AutoPlayer : SceneComponent
         sim.PointerUp(at);
         lastTapped = button;
         lastTapAt = Clock.UnscaledTime;
+        taps[button] = taps.GetValueOrDefault(button) + 1;
+        if (button.SceneObject.GetComponent<ShopBtn>() != null) mood.ShopTaps--;
+        if (button.SceneObject.GetComponent<UpgradeThing>() != null) mood.UpgradeTaps--;
         Think(lastTapAt);
     }
 
@@ -145,7 +200,10 @@ public sealed class AutoPlayer : SceneComponent
         {
             if (!b.Interactable || !b.SceneObject.ActiveInHierarchy) continue;
             if (b == lastTapped && Clock.UnscaledTime - lastTapAt < 1.5f) continue;
-            float score = ButtonChoice.Score(b.SceneObject.Name, PathOf(b.SceneObject), gm, random);
+            // A button pressed again and again without the screen moving on loses its charm, so a
+            // choice that cannot happen (an advert that is not ready) gives way to the next best.
+            float score = ButtonChoice.Score(b, mood);
+            if (score > 0f && taps.TryGetValue(b, out int n)) score /= 1f + 2f * n;
             if (score <= bestScore) continue;
             // Only what a finger could press: the button (or a piece of it) must be on top there.
             if (!OnTop(b)) continue;
@@ -162,15 +220,6 @@ public sealed class AutoPlayer : SceneComponent
         for (var t = hit.SceneObject.Transform; t != null; t = t.Parent)
             if (t.SceneObject == b.SceneObject) return true;
         return false;
-    }
-
-    static string PathOf(SceneObject o)
-    {
-        // The names of the screen the button sits on say what it is for ("LevelCompleteScreen/Claim").
-        var p = o.Transform.Parent;
-        string parent = p != null ? p.SceneObject.Name : "";
-        var gp = p?.Parent;
-        return gp != null ? gp.SceneObject.Name + "/" + parent : parent;
     }
 
     // --- steering ------------------------------------------------------------------------------

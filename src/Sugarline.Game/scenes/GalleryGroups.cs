@@ -17,10 +17,13 @@ public static class GalleryGroups
     {
         Register("shapes", ShapeTemplates);
         Register("paths", PathPreview.GalleryTemplates);
+        Register("figures", PartyFigures.GalleryTemplates);
+        Register("party", PartyPrefab.GalleryTemplates);
         Register("couple", CakeStackSetup.GalleryTemplates);
         Register("tiers", CakeStackSetup.TierTemplates);
         Register("surfaces", SurfaceGallery.Templates);
         Register("cakes", CakeGallery.Templates);
+        Register("gates", TrackGallery.Templates);
     }
 
     /// <summary>Adds (or replaces) a group; the templates are built only when the group is shown.</summary>

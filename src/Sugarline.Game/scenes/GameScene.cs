@@ -14,7 +14,7 @@ public static class GameScene
     /// <summary>Half the road's width: the player keeps within plus or minus this.</summary>
     public const float RoadHalfWidth = 3f;
     public const float RoadStart = -40f;
-    public const float RoadLength = 420f;
+    public const float RoadLength = 520f;
 
     public static SceneDefinition Definition { get; } = new(Name, Build);
 
@@ -63,11 +63,9 @@ public static class GameScene
 
         gm.Levels = Levels(scene);
 
-        var ending = scene.Create("CustomerEnding");
-        ending.Transform.Position = new Vector3(0, 0, RoadStart + RoadLength);
-        gm.customerEnding = ending.AddComponent<CustomerEndingRef>();
-
         GameScreens.Build(scene, gm);
+        // At the road's end until the loaded track's finish line calls it up.
+        PartyPrefab.Build(scene, gm, new Vector3(0, 0, RoadStart + RoadLength));
     }
 
     /// <summary>In a development build the app's --level N starts the first game scene at level N.</summary>
@@ -133,11 +131,14 @@ public static class GameScene
         var player = PlayerPrefab.Build(scene, Vector3.Zero, forwordSpeed: 10, rampWidth: RoadHalfWidth - PlayerPrefab.HandsHalfWidth);
         gm.Hands_Manager = player.Hands!.GetComponent<HandManager>();
 
-        var main = CakePrefab.Build(scene, PlayerPrefab.CakeSocket(player), "MainCake");
+        // The stack holds the main cake on the plate, so the tiers built on it and the finished cake
+        // that the party's last ramp takes out of the hands travel as one.
+        var holder = scene.Create("CakeStack", PlayerPrefab.CakeSocket(player));
+        var main = CakePrefab.Build(scene, holder.Transform, "MainCake");
         main.SceneObject.Tag = "Player";
         main.pickableCake!.PickType = PickableType.None;
 
-        var stack = scene.Create("CakeStack", player.Transform).AddComponent<CakeReference>(c => c.mainCakeProperty = main);
+        var stack = holder.AddComponent<CakeReference>(c => c.mainCakeProperty = main);
         CakeStackSetup.Configure(scene, stack, main, CakePrefab.Template);
         player.CakeRef = stack;
         MagnetPrefab.Attach(scene, player);

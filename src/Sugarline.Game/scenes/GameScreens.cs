@@ -30,15 +30,12 @@ public static class GameScreens
         gm.GamePlayScreen = GamePlay(root, gm);
         gm.Upgrading = UpgradeScreens.UpgradesPanel(gm.MainMenuScreen.Transform, new Vector2(0, 1290));
         GiftScreens.Build(root, gm.MainMenuScreen, gm);
-        gm.cakeUpgradeScreen = UiKit.Fill(root, "CakeUpgradeScreen");
-        gm.cakeUpgradeScreen.SetActive(false);
-        gm.LevelCompleteScreen = LevelComplete(root);
-        gm.LevelFailScreen = FailScreen(root, "LevelFailScreen", "Oops!", "The cakes did not make it.", retry: true);
-        gm.FailOnEnd = FailScreen(root, "FailOnEnd", "Oh no!", "The party did not like it.", retry: false);
+        gm.cakeUpgradeScreen = EndingScreens.CakeSelection(root);
+        gm.LevelCompleteScreen = ResultScreens.LevelComplete(root);
+        gm.LevelFailScreen = ResultScreens.Fail(root, "LevelFailScreen", "Oops!", "The cakes did not make it.", revive: true);
+        gm.FailOnEnd = ResultScreens.Fail(root, "FailOnEnd", "Oh no!", "The party did not like it.", revive: false);
         gm.ShopPanel = Shop(root);
-        var ending = UiKit.Fill(root, "EndingAnimation");
-        gm.endingAnimation = ending.AddComponent<EndingAnimPanel>();
-        ending.SetActive(false);
+        gm.endingAnimation = EndingScreens.ReactionPanel(root);
         gm.ExitScreen = Exit(root);
         SettingsScreen.Build(root, gm.MainMenuScreen);
         CrossPromScreen.Build(gm.MainMenuScreen!.Transform);
@@ -116,27 +113,6 @@ public static class GameScreens
         var top = UiKit.Panel(card.Transform, "Band", band, new Vector2(0, 1), new Vector2(0, 170), new Vector2(0, -85), radius: 72, anchorMax: Vector2.One);
         top.RaycastTarget = false;
         return (card.Transform, screen.SceneObject);
-    }
-
-    static SceneObject LevelComplete(Transform root)
-    {
-        var (card, screen) = Card(root, "LevelCompleteScreen", new Vector2(880, 760), UiKit.Mint);
-        UiKit.Label(card, "Title", "Level Complete!", 88, Color.White, UiKit.Top, new Vector2(840, 150), new Vector2(0, -85), outline: 6);
-        UiKit.Icon(card, "Star", Icons.Star, UiKit.Butter, UiKit.Center, 220, new Vector2(0, 40));
-        UiKit.Button(card, "ContinueButton", "Continue", UiKit.Pink, () => GameManager.Instance?.Runtime.ReloadScene(), UiKit.Bottom, new Vector2(520, 160), new Vector2(0, 130));
-        screen.SetActive(false);
-        return screen;
-    }
-
-    static FailScreen FailScreen(Transform root, string name, string title, string line, bool retry)
-    {
-        var (card, screen) = Card(root, name, new Vector2(880, 720), UiKit.DeepPink);
-        var fail = screen.AddComponent<FailScreen>();
-        fail.titleText = UiKit.Label(card, "Title", title, 96, Color.White, UiKit.Top, new Vector2(840, 150), new Vector2(0, -85), outline: 6);
-        UiKit.Label(card, "Line", line, 56, UiKit.Cocoa, UiKit.Center, new Vector2(780, 200), new Vector2(0, 40), bold: false);
-        if (retry) UiKit.Button(card, "RetryButton", "Retry", UiKit.Mint, fail.Retry, UiKit.Bottom, new Vector2(520, 160), new Vector2(0, 130));
-        screen.SetActive(false);
-        return fail;
     }
 
     static SceneObject Shop(Transform root)

@@ -23,6 +23,11 @@ public static class TrackPrefabs
         PrefabRegistry.Register("Cupcake", Cupcake);
         PrefabRegistry.Register("IceCream", IceCream);
         PrefabRegistry.Register("GumdropBush", GumdropBush);
+        GatePrefabs.RegisterAll();
+        ArchPrefabs.RegisterAll();
+        HazardPrefabs.RegisterAll();
+        PathPrefabs.RegisterAll();
+        PickupPrefabs.RegisterAll();
     }
 
     static Vector3 Scale(TrackElement e) => Vector3.One * MathX.Clamp(e.Float("scale", 1f), 0.1f, 10f);
@@ -43,6 +48,8 @@ public static class TrackPrefabs
         Shapes.Solid(scene, root.Transform, "Arch", Meshes.Arch(12, 0.08f, 0.12f), arch, new Vector3(0, 2.6f, 0), new Vector3(width + 0.4f, 5.2f, 2f));
         foreach (float side in new[] { -1f, 1f })
             Shapes.Solid(scene, root.Transform, side < 0 ? "CapLeft" : "CapRight", Meshes.Sphere(), cap, new Vector3(side * (width + 0.4f) / 2 * 0.92f, 0.25f, 0), new Vector3(0.8f, 0.5f, 0.8f));
+        var col = root.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Center = new Vector3(0, 1.5f, 0); b.Size = new Vector3(width, 3f, 1f); });
+        root.AddComponent<FinishLine>(f => f.col = col);
         return root;
     }
 

@@ -48,6 +48,9 @@ public sealed class AutoPlayerTests : GameTest
     [InlineData(PickableType.Hurdle, ObjectType.Good, 0f, false)]
     public void It_steers_into_what_a_good_player_wants_and_around_what_they_fear(PickableType type, ObjectType variant, float gateX, bool wanted)
     {
+        // On a road of its own: the shipped first level has moulds and machines of its own to steer for.
+        StoredResources.Root = Path.Combine(DataDir, "content");
+        WriteTrack("tracks/level01", FinishOnlyTrack);
         var host = Open();
         host.RunUntil(() => FixedTouchField.Flag, maxSeconds: 5);
         var z = Player.Transform.Position.Z + 14f;
@@ -79,12 +82,16 @@ public sealed class AutoPlayerTests : GameTest
     [InlineData("PrivacyButton", 0f)]
     [InlineData("CrossPromoIcon", 0f)]
     [InlineData("TouchFeild", 0f)]
-    [InlineData("DanceButton", 9f)]
+    [InlineData("DanceOption", 9f)]
+    [InlineData("KickOption", 1f)]
+    [InlineData("CakeSetOneButton", 9f)]
+    [InlineData("SettingsButton", 0f)]
+    [InlineData("RestartButton", 0f)]
     [InlineData("ClaimButton", 6f)]
     [InlineData("NoThanks", 2f)]
     public void The_buttons_it_presses_and_the_ones_it_never_does(string name, float expected)
     {
-        float score = ButtonChoice.Score(name, "", null!, new SeededRandom(1));
+        float score = ButtonChoice.Score(name);
         Assert.Equal(expected, MathF.Max(0f, score));
     }
 }

@@ -12,7 +12,11 @@ namespace Sugarline.Game.Tests.Cake;
 /// </summary>
 public abstract class CakeTest : GameTest
 {
-    protected CakeTest() => StoredResources.Root = GameServices.ContentDirectory;
+    // The levels' own tracks are left out: their moulds and gates would meet the test's cakes on the road.
+    protected CakeTest()
+    {
+        foreach (var level in LevelCatalogue.Levels) WriteTrack(level.Track, FinishOnlyTrack);
+    }
 
     protected HeadlessHost H { get; private set; } = null!;
     protected static GameManager M => GameManager.Instance!;

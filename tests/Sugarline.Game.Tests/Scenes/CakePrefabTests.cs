@@ -83,7 +83,9 @@ public sealed class CakePrefabTests : CakeTest
         Assert.Equal(PickableType.None, main.pickableCake!.PickType);
         Assert.Equal(4, main.AllObjs.Length);
         Assert.True(Shown(main.AllObjs[main.Index].Mold.Good));
-        Assert.Equal(PlayerPrefab.CakeSocketName, main.Transform.Parent!.SceneObject.Name);
+        // On the plate inside the stack, which carries it and its tiers as one.
+        Assert.Same(M.Player.CakeRef.Transform, main.Transform.Parent);
+        Assert.Equal(PlayerPrefab.CakeSocketName, main.Transform.Parent!.Parent!.SceneObject.Name);
         var shown = main.SceneObject.GetComponentsInChildren<MeshRenderer>(true).Where(r => r.Visible).Select(r => r.WorldBounds).ToList();
         var size = shown.Aggregate((x, y) => new Bounds(Vector3.Min(x.Min, y.Min), Vector3.Max(x.Max, y.Max))).Size;
         Assert.InRange(MathF.Max(size.X, size.Z), 0.8f, 1.0f);

@@ -44,8 +44,9 @@ public sealed class GameSceneTests : GameTest
             "progression Complete LVL_1",
         ], AnalyticsSummary());
 
-        M.LevelCompleteScreen.Transform.Find("Card/ContinueButton")!.SceneObject.GetComponent<Button>()!.Press();
-        host.Frame();
+        // The plain payout pays once and the next level loads when the coins have flown.
+        M.LevelCompleteScreen.Transform.Find("Card/NoThanksButton")!.SceneObject.GetComponent<Button>()!.Press();
+        host.Seconds(MultiReward.NextLevelDelay + 0.1f);
         Assert.Equal("Level 02", Runtime.Scene.Find("GameCanvas/MainMenuScreen/LevelPill/LevelNumber")!.GetComponent<Text>()!.Content);
         Assert.Same(M.Levels[1], M.CurrentLevel);
     }

@@ -1,0 +1,9 @@
+using Sugarline.Engine;
+
+namespace Sugarline.Game;
+
+/// <summary>The completion screen: the tune stops so the payout's jingle has the stage.</summary>
+public class LevelComplete : SceneComponent
+{
+    protected override void Start() => SoundManager.Instance?.StopBG();
+}
