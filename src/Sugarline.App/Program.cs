@@ -105,6 +105,8 @@ public static class Program
             DataDirectory = dataDir,
             ScreenshotPath = a.ScreenshotPath == null ? null : Path.GetFullPath(a.ScreenshotPath),
             ScreenshotAt = a.ScreenshotAt ?? CommandLine.DefaultScreenshotAt,
+            ScreenshotWhen = a.ScreenshotOn == null ? null : () => GameMoments.Reached(a.ScreenshotOn),
+            Speed = a.Speed,
             QuitAfter = a.QuitAfter,
             // The game is paced to 60 frames a second, which leaves room for smooth edges even on a
             // software renderer (about 10 ms a frame with 4x samples); the benchmark measures both.

@@ -74,10 +74,41 @@ public sealed class RunReport
             allocatedAtWarm = GC.GetTotalAllocatedBytes(false);
             framesAtWarm = simUs.Count;
         }
+        // Steady allocation: what the game's own thread allocates from frame to frame while playing.
+        // A scene load and the frame after it (where the new scene's components start and the level's
+        // track is put in place) build the level and are counted as loading, not as play.
+        // The frame of a load and the one after it together are what a player waits for between
+        // levels: the old scene goes, the new one is built, its components start, its track is laid.
+        if (loadFramesLeft == 2) pendingLoadMs = milliseconds;
+        else if (loadFramesLeft == 1) levelStartMs.Add((float)(pendingLoadMs + milliseconds));
+
+        long now = GC.GetAllocatedBytesForCurrentThread();
+        if (lastThreadAllocated >= 0 && simUs.Count > WarmUpFrames)
+        {
+            if (loadFramesLeft > 0) loadFramesLeft--;
+            else
+            {
+                steadyBytes += now - lastThreadAllocated;
+                steadyFrames++;
+            }
+        }
+        lastThreadAllocated = now;
     }
 
+    double pendingLoadMs;
+    readonly List<float> levelStartMs = new(256);
+    long lastThreadAllocated = -1, steadyBytes;
+    int steadyFrames, loadFramesLeft;
+
+    /// <summary>Bytes allocated per frame of play once warm, scene loads left out; 0 when no such frame ran.</summary>
+    public double SteadyBytesPerFrame => steadyFrames == 0 ? 0 : Math.Round(steadyBytes / (double)steadyFrames, 1);
+
     /// <summary>How long one scene load took (the first scene and every reload), in milliseconds.</summary>
-    public void RecordSceneLoad(double milliseconds) => sceneLoadMs.Add((float)milliseconds);
+    public void RecordSceneLoad(double milliseconds)
+    {
+        sceneLoadMs.Add((float)milliseconds);
+        loadFramesLeft = 2;
+    }
 
     /// <summary>The whole of one windowed frame (simulation and drawing), in milliseconds.</summary>
     public void RecordFrame(double milliseconds) => frameMs.Add((float)milliseconds);
@@ -140,7 +171,7 @@ public sealed class RunReport
         peakBytes = Math.Max(peakBytes, Math.Max(p.PeakWorkingSet64, p.WorkingSet64));
     }
 
-    /// <summary>Allocated bytes per frame after the warm-up frames; 0 when the run was shorter than that.</summary>
+    /// <summary>All bytes allocated (every thread, scene loads included) per frame after the warm-up frames.</summary>
     public double AllocatedBytesPerFrame
     {
         get
@@ -174,7 +205,8 @@ public sealed class RunReport
             Levels = levels,
             SimUs = Stats(simUs),
             FrameMs = Mode == "headless" || frameMs.Count == 0 ? null : Stats(frameMs),
-            AllocatedBytesPerFrame = AllocatedBytesPerFrame,
+            AllocatedBytesPerFrame = SteadyBytesPerFrame,
+            AllocatedBytesPerFrameWithLoads = AllocatedBytesPerFrame,
             PeakMemoryMB = Math.Round(peakBytes / (1024.0 * 1024.0), 1),
             ColdStartMs = ColdStartMs is double c ? Math.Round(c, 1) : null,
             SceneLoadMs = new LoadSummary
@@ -184,6 +216,8 @@ public sealed class RunReport
                 // The first load builds every shared mesh and material; reloads are what a player waits for between levels.
                 ReloadP50 = Round(Percentile(sceneLoadMs.Skip(1).ToList(), 50)),
                 ReloadMax = Round(Percentile(sceneLoadMs.Skip(1).ToList(), 100)),
+                LevelStartP50 = Round(Percentile(levelStartMs.Skip(1).ToList(), 50)),
+                LevelStartMax = Round(Percentile(levelStartMs.Skip(1).ToList(), 100)),
             },
             ComponentErrors = ComponentErrors,
             Cues = new CueSummary { Sound = CueCounter.Sounds(), Particle = CueCounter.Particles() },
@@ -248,6 +282,7 @@ public sealed class RunReport
         [JsonPropertyName("simUs")] public Percentiles SimUs { get; init; } = new();
         [JsonPropertyName("frameMs")] public Percentiles? FrameMs { get; init; }
         [JsonPropertyName("allocatedBytesPerFrame")] public double AllocatedBytesPerFrame { get; init; }
+        [JsonPropertyName("allocatedBytesPerFrameWithLoads")] public double AllocatedBytesPerFrameWithLoads { get; init; }
         [JsonPropertyName("peakMemoryMB")] public double PeakMemoryMB { get; init; }
         [JsonPropertyName("cues")] public CueSummary Cues { get; init; } = new();
         [JsonPropertyName("coldStartMs")] public double? ColdStartMs { get; init; }
@@ -262,6 +297,9 @@ public sealed class RunReport
         [JsonPropertyName("first")] public double First { get; init; }
         [JsonPropertyName("reloadP50")] public double ReloadP50 { get; init; }
         [JsonPropertyName("reloadMax")] public double ReloadMax { get; init; }
+        /// <summary>A reload's frame and the frame after it (components starting, the track laid), in ms.</summary>
+        [JsonPropertyName("levelStartP50")] public double LevelStartP50 { get; init; }
+        [JsonPropertyName("levelStartMax")] public double LevelStartMax { get; init; }
     }
 
     sealed class TimelineSummary

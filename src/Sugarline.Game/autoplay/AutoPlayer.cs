@@ -24,6 +24,12 @@ public sealed class AutoPlayer : SceneComponent
 
     SeededRandom random = new(1);
     readonly List<Button> buttons = new();
+    HouseAdvertCard? advertCard;
+    Button? pendingChoice;
+    float levelShownAt;
+
+    /// <summary>How long the bot waits for a level's track before it plays on without one (a damaged track file).</summary>
+    public const float TrackWaitSeconds = 5f;
     readonly Dictionary<Button, int> taps = new();
     readonly BotMood mood = new();
     bool shopWasOpen;
@@ -46,6 +52,7 @@ public sealed class AutoPlayer : SceneComponent
     // spend on this visit of the menu (about one level in three for upgrades).
     void OnLevelPrepared(int number)
     {
+        levelShownAt = Clock.UnscaledTime;
         taps.Clear();
         lastTapped = null;
         mood.UpgradeTaps = random.Value < 0.35f ? 1 : 0;
@@ -90,12 +97,28 @@ public sealed class AutoPlayer : SceneComponent
         var choice = ChooseButton(gm!);
         if (choice != null)
         {
+            // A button seen for the first time is read before it is pressed, as a person would.
+            if (choice != pendingChoice)
+            {
+                pendingChoice = choice;
+                Think(now);
+                return;
+            }
+            pendingChoice = null;
             Tap(choice);
             return;
         }
-        // On the menu with nothing else to do: press the field, which starts the run.
+        pendingChoice = null;
+        // On the menu with nothing else to do: press the field, which starts the run. A player waits
+        // until the level is there to see; so does the bot, which also keeps a seeded run the same
+        // however long the track takes to load.
         if (IsUp(gm!.MainMenuScreen) && !FixedTouchField.Flag && IsUp(gm.TouchFeild))
         {
+            if (!TrackInPlace(gm) && now - levelShownAt < TrackWaitSeconds)
+            {
+                Think(now);
+                return;
+            }
             pointer = new Vector2(Screen.X * 0.5f, Screen.Y * 0.3f);
             sim.PointerDown(pointer);
             holding = true;
@@ -108,6 +131,13 @@ public sealed class AutoPlayer : SceneComponent
 
     static bool IsUp(SceneObject? o) => Alive.Is(o) && o!.ActiveInHierarchy;
 
+    static bool TrackInPlace(GameManager gm)
+    {
+        if (gm.Levels.Count == 0) return true;
+        var level = gm.CurrentLevel;
+        return string.IsNullOrEmpty(level.Path) || Alive.Is(level.obj);
+    }
+
     static bool Running(GameManager gm) =>
         FixedTouchField.Flag && gm.Player != null && gm.Player.CanMoveForword && IsUp(gm.GamePlayScreen) && !gm.Player.TempStop;
 
@@ -117,7 +147,9 @@ public sealed class AutoPlayer : SceneComponent
     bool WaitForAdvert(float now)
     {
         if (!AdsManager.Instance.IsShowing) return false;
-        var card = Scene.FindObjectOfType<HouseAdvertCard>();
+        // The card outlives scene loads: look it up once, not on every frame it is up.
+        if (!Alive.Is(advertCard)) advertCard = Scene.FindObjectOfType<HouseAdvertCard>();
+        var card = advertCard;
         if (card == null || !card.IsOpen) return false;
         Release();
         if (card.Watched && now >= thinkUntil && Alive.Is(card.CloseButton) && card.CloseButton.SceneObject.ActiveInHierarchy)

@@ -57,7 +57,8 @@ public class CakeProperties : SceneComponent
     public static readonly Color PresetFirstLayer = Color.FromBytes(211, 144, 222, 1);
     public static readonly Color PresetSecondLayer = Color.FromBytes(255, 120, 184, 1);
 
-    bool subscribed;
+    /// <summary>The shop whose change event this cake listens to, if any.</summary>
+    ShopSystem? listeningTo;
 
     /// <summary>The pieces of the shape the cake has now.</summary>
     CakeType? Current => (uint)Index < (uint)AllObjs.Length ? AllObjs[Index] : null;
@@ -104,17 +105,17 @@ public class CakeProperties : SceneComponent
 
     protected override void OnDisable()
     {
-        if (isStandAlone || !subscribed) return;
-        subscribed = false;
-        if (Alive.Is(ShopSystem.instance)) ShopSystem.instance!.OnShopUpgrade -= OnMoldChange;
+        if (isStandAlone || listeningTo == null) return;
+        listeningTo.OnShopUpgrade -= OnMoldChange;
+        listeningTo = null;
     }
 
     void Subscribe()
     {
         // A cake switched off during the wait (a sold one) stays out of the shop's event.
-        if (subscribed || !IsActiveAndEnabled || !Alive.Is(ShopSystem.instance)) return;
-        ShopSystem.instance!.OnShopUpgrade += OnMoldChange;
-        subscribed = true;
+        if (listeningTo != null || !IsActiveAndEnabled || !Alive.Is(ShopSystem.instance)) return;
+        listeningTo = ShopSystem.instance!;
+        listeningTo.OnShopUpgrade += OnMoldChange;
     }
 
     protected override void Start()
@@ -467,8 +468,9 @@ public class CakeProperties : SceneComponent
         Particle(p);
         if (objType == ObjectType.Good || alwaysTurn)
         {
-            // One full turn about the vertical, counted as a turn and not the shortest way round.
-            Transform.TweenRotate(new Vector3(0, -360f, 0), 1f, RotateMode.EulerAngles);
+            // One full turn about the vertical, counted as a turn and not the shortest way round; in the
+            // parent's space, so the main cake ends square on the plate however the runner is turned.
+            Transform.TweenLocalRotate(new Vector3(0, -360f, 0), 1f, RotateMode.EulerAngles);
             SlowDown();
         }
         Sound(objType == ObjectType.Good ? SoundType.machinePick : SoundType.PickBadObj, 1f);

@@ -200,6 +200,7 @@ public class GameManager : SceneComponent
             Clock.TimeScale = 0;
             MainMenuScreen?.SetActive(false);
             RandomgiftButton?.SceneObject.SetActive(false);
+            ExitScreen?.Transform.SetAsLastSibling(); // over any panel left open, or the frozen game has no way out
             ExitScreen?.SetActive(true);
         }
     }

@@ -55,6 +55,7 @@ public class AnimationHandler : SceneComponent
     {
         if (type == AnimationType.Enter) Transform.LocalScale = Vector3.Zero;
         else if (type == AnimationType.Fade && canvasGroup != null) canvasGroup.Alpha = 0f;
+        else if (type == AnimationType.UpgradingArrow && rect != null && arrowRest is { } rest) rect.AnchoredPosition = rest;
     }
 
     /// <summary>Pops the element in to its full size.</summary>
@@ -70,14 +71,19 @@ public class AnimationHandler : SceneComponent
     /// <summary>Shrinks the element away, then runs the bound actions and hides the panel it belongs to.</summary>
     public void CloseOnly() => Play(Transform.TweenScale(Vector3.Zero, time_), HideParent);
 
-    /// <summary>Lifts the arrow by 4 units from where the element stands, and back to the start on every loop.</summary>
+    /// <summary>Lifts the arrow by 4 units from where it stands on its screen, and back to the start on every loop.</summary>
     public void Arrow()
     {
         if (rect == null) return;
-        var world = Transform.Position;
-        rect.AnchoredPosition = new Vector2(world.X, world.Y);
-        Play(rect.TweenAnchorPosY(world.Y + 4f, time_), null);
+        // Where the arrow stands is its place in the layout (a screen element's transform only holds
+        // the shifts of its motions). It is taken once, so an arrow cut short mid-lift and shown
+        // again starts from the same place instead of creeping up each time.
+        arrowRest ??= rect.AnchoredPosition;
+        rect.AnchoredPosition = arrowRest.Value;
+        Play(rect.TweenAnchorPosY(arrowRest.Value.Y + 4f, time_), null);
     }
+
+    Vector2? arrowRest;
 
     void Play(Tween tween, Action? afterCallBack)
     {

@@ -55,7 +55,7 @@ public static class CakePrefab
     static readonly Color Leaf = Color.FromHex("#4CC26E");
     static readonly Color Apple = Color.FromHex("#E8394F");
     static readonly Color Brown = Color.FromHex("#8A6242");
-    static readonly Color Pearl = Color.FromHex("#FFF1C9");
+    static readonly Color Pearl = Color.FromHex("#FFD98A");
     static readonly Color Blush = Color.FromHex("#FFB3CF");
     static readonly Color Feather = Color.FromHex("#F4F8FF");
     static readonly Color Gold = Color.FromHex("#FFC93C");
@@ -121,7 +121,15 @@ public static class CakePrefab
     /// <summary>The shared meshes and materials of every cake in a world.</summary>
     sealed class Kit(Scene scene)
     {
-        public Material Paint(Color c) => Shapes.Paint(scene, c);
+        // A cake asks for the same few paints many times over; the world's lookup goes by name.
+        readonly Dictionary<Color, Material> paints = new();
+
+        public Material Paint(Color c)
+        {
+            if (!paints.TryGetValue(c, out var m)) paints[c] = m = Shapes.Paint(scene, c);
+            return m;
+        }
+
         public Material Named(string name, Action<Material> init) => scene.Runtime.Rendering.Materials.Get(name, init);
     }
 
@@ -163,7 +171,7 @@ public static class CakePrefab
         return o;
     }
 
-    static SceneObject Part(Scene scene, Transform parent, string name, Mesh mesh, Material material, Vector3 at, Vector3 size, Vector3 euler = default) =>
+    static SceneObject Model(Scene scene, Transform parent, string name, Mesh mesh, Material material, Vector3 at, Vector3 size, Vector3 euler = default) =>
         Shapes.Solid(scene, parent, name, mesh, material, at, size, euler).SceneObject;
 
     static SceneObject Hidden(SceneObject o)
@@ -184,40 +192,40 @@ public static class CakePrefab
         var hollow = kit.Named("Cake Mould Hollow", m => { m.Color = new Color(0.1f, 0.12f, 0.2f, 0.3f); m.Transparent = true; });
         var mold = Group(scene, p, "Mold");
         var pan = Shapes.Solid(scene, mold.Transform, "Pan", mesh, moldMat, new Vector3(0, MoldHeight / 2, 0), new Vector3(0.92f, MoldHeight, 0.92f));
-        Part(scene, mold.Transform, "Hollow", mesh, hollow, new Vector3(0, MoldHeight + 0.004f, 0), new Vector3(0.8f, 0.006f, 0.8f));
+        Model(scene, mold.Transform, "Hollow", mesh, hollow, new Vector3(0, MoldHeight + 0.004f, 0), new Vector3(0.8f, 0.006f, 0.8f));
         var setter = pan.SceneObject.AddComponent<SetColor>(c => { c.renderer = pan; c.color = MoldColors[0]; });
         t.Mold.Good = mold;
 
         // The batter rises from the floor of the mould: each batter's root sits there at scale one.
         t.Filled.Good = Hidden(Group(scene, p, "Batter", new Vector3(0, 0.02f, 0)));
-        Part(scene, t.Filled.Good.Transform, "Cream", mesh, kit.Paint(Batter), new Vector3(0, 0.145f, 0), new Vector3(0.82f, 0.29f, 0.82f))
+        Model(scene, t.Filled.Good.Transform, "Cream", mesh, kit.Paint(Batter), new Vector3(0, 0.145f, 0), new Vector3(0.82f, 0.29f, 0.82f))
             .AddComponent<Lumvane_Liquid>(l => { l.m_Fill = 1f; l.m_FoamColor = Color.FromHex("#FFEFC4"); });
         t.Filled.Bad = Hidden(Group(scene, p, "SpoiledBatter", new Vector3(0, 0.02f, 0)));
-        Part(scene, t.Filled.Bad.Transform, "Sludge", mesh, kit.Paint(Spoiled), new Vector3(0, 0.145f, 0), new Vector3(0.82f, 0.29f, 0.82f));
+        Model(scene, t.Filled.Bad.Transform, "Sludge", mesh, kit.Paint(Spoiled), new Vector3(0, 0.145f, 0), new Vector3(0.82f, 0.29f, 0.82f));
         foreach (var (at, i) in Ring(shape, 3, 0.2f, 0.29f, 0.7f).Select((v, i) => (v, i)))
-            Part(scene, t.Filled.Bad.Transform, $"Mould{i}", Meshes.Sphere(8), kit.Paint(Mould), at, new Vector3(0.16f, 0.03f, 0.13f));
+            Model(scene, t.Filled.Bad.Transform, $"Mould{i}", Meshes.Sphere(8), kit.Paint(Mould), at, new Vector3(0.16f, 0.03f, 0.13f));
 
         // The body: golden sponge with a cream seam and a browned top; burnt, charcoal with ash.
         t.Baked.Good = Hidden(Group(scene, p, "Sponge"));
-        Part(scene, t.Baked.Good.Transform, "Body", mesh, kit.Paint(Sponge), new Vector3(0, BodyHeight / 2, 0), new Vector3(0.9f, BodyHeight, 0.9f));
-        Part(scene, t.Baked.Good.Transform, "Seam", mesh, kit.Paint(Filling), new Vector3(0, 0.17f, 0), new Vector3(0.915f, 0.05f, 0.915f));
-        Part(scene, t.Baked.Good.Transform, "Crust", mesh, kit.Paint(Crust), new Vector3(0, Top - 0.02f, 0), new Vector3(0.86f, 0.04f, 0.86f));
+        Model(scene, t.Baked.Good.Transform, "Body", mesh, kit.Paint(Sponge), new Vector3(0, BodyHeight / 2, 0), new Vector3(0.9f, BodyHeight, 0.9f));
+        Model(scene, t.Baked.Good.Transform, "Seam", mesh, kit.Paint(Filling), new Vector3(0, 0.17f, 0), new Vector3(0.915f, 0.05f, 0.915f));
+        Model(scene, t.Baked.Good.Transform, "Crust", mesh, kit.Paint(Crust), new Vector3(0, Top - 0.02f, 0), new Vector3(0.86f, 0.04f, 0.86f));
         t.Baked.Bad = Hidden(Group(scene, p, "Burnt"));
-        Part(scene, t.Baked.Bad.Transform, "Body", mesh, kit.Paint(Charcoal), new Vector3(0, 0.17f, 0), new Vector3(0.9f, 0.34f, 0.9f), new Vector3(0, 0, 1.5f));
-        Part(scene, t.Baked.Bad.Transform, "Ash", mesh, kit.Paint(Ash), new Vector3(0, 0.35f, 0), new Vector3(0.8f, 0.04f, 0.8f));
+        Model(scene, t.Baked.Bad.Transform, "Body", mesh, kit.Paint(Charcoal), new Vector3(0, 0.17f, 0), new Vector3(0.9f, 0.34f, 0.9f), new Vector3(0, 0, 1.5f));
+        Model(scene, t.Baked.Bad.Transform, "Ash", mesh, kit.Paint(Ash), new Vector3(0, 0.35f, 0), new Vector3(0.8f, 0.04f, 0.8f));
 
         // The two colour layers: the renderer on the layer's own object takes the machine's colour.
         var cream = kit.Named("Cake Cream", m => m.Color = CreamWhite);
-        t.FilledCream1.Good = Hidden(Part(scene, p, "Layer1", mesh, cream, new Vector3(0, (Top - 0.025f + LayerOneTop) / 2, 0), new Vector3(0.94f, LayerOneTop - Top + 0.025f, 0.94f)));
-        t.FilledCream1.Bad = Hidden(Part(scene, p, "Layer1Curdled", mesh, cream, new Vector3(0, (Top - 0.025f + LayerOneTop) / 2, 0), new Vector3(0.94f, LayerOneTop - Top + 0.025f, 0.94f)));
+        t.FilledCream1.Good = Hidden(Model(scene, p, "Layer1", mesh, cream, new Vector3(0, (Top - 0.025f + LayerOneTop) / 2, 0), new Vector3(0.94f, LayerOneTop - Top + 0.025f, 0.94f)));
+        t.FilledCream1.Bad = Hidden(Model(scene, p, "Layer1Curdled", mesh, cream, new Vector3(0, (Top - 0.025f + LayerOneTop) / 2, 0), new Vector3(0.94f, LayerOneTop - Top + 0.025f, 0.94f)));
         Curdles(scene, kit, t.FilledCream1.Bad.Transform, shape, 0.62f);
-        t.FilledCream2.Good = Hidden(Part(scene, p, "Layer2", mesh, cream, new Vector3(0, (LayerOneTop + LayerTwoTop) / 2 - 0.01f, 0), new Vector3(0.7f, LayerTwoTop - LayerOneTop + 0.02f, 0.7f)));
-        t.FilledCream2.Bad = Hidden(Part(scene, p, "Layer2Curdled", mesh, cream, new Vector3(0, (LayerOneTop + LayerTwoTop) / 2 - 0.01f, 0), new Vector3(0.7f, LayerTwoTop - LayerOneTop + 0.02f, 0.7f)));
+        t.FilledCream2.Good = Hidden(Model(scene, p, "Layer2", mesh, cream, new Vector3(0, (LayerOneTop + LayerTwoTop) / 2 - 0.01f, 0), new Vector3(0.7f, LayerTwoTop - LayerOneTop + 0.02f, 0.7f)));
+        t.FilledCream2.Bad = Hidden(Model(scene, p, "Layer2Curdled", mesh, cream, new Vector3(0, (LayerOneTop + LayerTwoTop) / 2 - 0.01f, 0), new Vector3(0.7f, LayerTwoTop - LayerOneTop + 0.02f, 0.7f)));
         Curdles(scene, kit, t.FilledCream2.Bad.Transform, shape, 0.5f);
 
         // The rainbow body wraps the sponge a little wider; the spoiled one is washed out.
-        t.rainbow.Good = Hidden(Part(scene, p, "Rainbow", mesh, RainbowPaint(kit, "Cake Rainbow", Rainbow), new Vector3(0, 0.205f, 0), new Vector3(0.93f, 0.41f, 0.93f)));
-        t.rainbow.Bad = Hidden(Part(scene, p, "RainbowFaded", mesh, RainbowPaint(kit, "Cake Rainbow Faded", FadedRainbow), new Vector3(0, 0.205f, 0), new Vector3(0.93f, 0.41f, 0.93f)));
+        t.rainbow.Good = Hidden(Model(scene, p, "Rainbow", mesh, RainbowPaint(kit, "Cake Rainbow", Rainbow), new Vector3(0, 0.205f, 0), new Vector3(0.93f, 0.41f, 0.93f)));
+        t.rainbow.Bad = Hidden(Model(scene, p, "RainbowFaded", mesh, RainbowPaint(kit, "Cake Rainbow Faded", FadedRainbow), new Vector3(0, 0.205f, 0), new Vector3(0.93f, 0.41f, 0.93f)));
 
         Toppings(scene, kit, p, shape, mesh, t);
         Decorations(scene, kit, p, t);
@@ -226,7 +234,7 @@ public static class CakePrefab
         t.bacteria = Hidden(Group(scene, p, "Bacteria"));
         var germ = kit.Paint(Germ);
         foreach (var (at, i) in Ring(shape, 4, 0.35f, Top + 0.01f, 0.85f).Concat(Ring(shape, 3, 0.1f, 0.2f, 1.38f)).Select((v, i) => (v, i)))
-            Part(scene, t.bacteria.Transform, $"Speck{i}", Meshes.Sphere(6), germ, at, new Vector3(0.11f));
+            Model(scene, t.bacteria.Transform, $"Speck{i}", Meshes.Sphere(6), germ, at, new Vector3(0.11f));
         return (t, setter);
     }
 
@@ -236,7 +244,7 @@ public static class CakePrefab
         var lumps = kit.Paint(Soured);
         var parentScale = layer.LocalScale;
         foreach (var (at, i) in Ring(shape, 3, 0.5f, 0, reach).Select((v, i) => (v, i)))
-            Part(scene, layer, $"Lump{i}", Meshes.Sphere(6), lumps, new Vector3(at.X / parentScale.X, 0.5f, at.Z / parentScale.Z),
+            Model(scene, layer, $"Lump{i}", Meshes.Sphere(6), lumps, new Vector3(at.X / parentScale.X, 0.5f, at.Z / parentScale.Z),
                 new Vector3(0.14f / parentScale.X, 0.05f / parentScale.Y, 0.14f / parentScale.Z));
     }
 
@@ -266,12 +274,12 @@ public static class CakePrefab
 
         // Third topping: a birthday candle; the bad one is burnt down and smoking.
         var candle = Hidden(Group(scene, p, "Candle", new Vector3(0.15f, y, -0.13f)));
-        Part(scene, candle.Transform, "Wax", Meshes.Cylinder(8), kit.Paint(Candle), new Vector3(0, 0.12f, 0), new Vector3(0.06f, 0.24f, 0.06f));
-        Part(scene, candle.Transform, "Flame", Meshes.Sphere(6), kit.Named("Candle Flame", m => { m.Color = Flame; m.Unlit = true; }), new Vector3(0, 0.29f, 0), new Vector3(0.07f, 0.11f, 0.07f));
+        Model(scene, candle.Transform, "Wax", Meshes.Cylinder(8), kit.Paint(Candle), new Vector3(0, 0.12f, 0), new Vector3(0.06f, 0.24f, 0.06f));
+        Model(scene, candle.Transform, "Flame", Meshes.Sphere(6), kit.Named("Candle Flame", m => { m.Color = Flame; m.Unlit = true; }), new Vector3(0, 0.29f, 0), new Vector3(0.07f, 0.11f, 0.07f));
         t.Toping_3.Good = candle;
         var stub = Hidden(Group(scene, p, "BurntCandle", new Vector3(0.15f, y, -0.13f)));
-        Part(scene, stub.Transform, "Wax", Meshes.Cylinder(8), kit.Paint(Ash), new Vector3(0, 0.05f, 0), new Vector3(0.07f, 0.1f, 0.07f));
-        Part(scene, stub.Transform, "Smoke", Meshes.Sphere(6), kit.Paint(Color.FromHex("#9A9A9A")), new Vector3(0.02f, 0.19f, 0), new Vector3(0.12f, 0.1f, 0.12f));
+        Model(scene, stub.Transform, "Wax", Meshes.Cylinder(8), kit.Paint(Ash), new Vector3(0, 0.05f, 0), new Vector3(0.07f, 0.1f, 0.07f));
+        Model(scene, stub.Transform, "Smoke", Meshes.Sphere(6), kit.Paint(Color.FromHex("#9A9A9A")), new Vector3(0.02f, 0.19f, 0), new Vector3(0.12f, 0.1f, 0.12f));
         t.Toping_3.Bad = stub;
 
         // Mixed fruit: a kiwi and an orange slice with a blueberry; the second mix, strawberries and a grape.
@@ -292,10 +300,10 @@ public static class CakePrefab
         t.JCandy.Good = Hidden(Group(scene, p, "Candies"));
         var places = Ring(shape, 4, 0.25f, y + 0.03f, 0.62f);
         for (int i = 0; i < places.Length; i++)
-            Part(scene, t.JCandy.Good.Transform, $"Candy{i}", Meshes.RoundedBox(0.3f, 1), kit.Paint(Jelly[i % Jelly.Length]), places[i], new Vector3(0.1f, 0.07f, 0.1f), new Vector3(0, 30f * i, 0));
+            Model(scene, t.JCandy.Good.Transform, $"Candy{i}", Meshes.RoundedBox(0.3f, 1), kit.Paint(Jelly[i % Jelly.Length]), places[i], new Vector3(0.1f, 0.07f, 0.1f), new Vector3(0, 30f * i, 0));
         t.JCandy.Bad = Hidden(Group(scene, p, "MeltedCandies"));
         for (int i = 0; i < places.Length; i++)
-            Part(scene, t.JCandy.Bad.Transform, $"Blob{i}", Meshes.Sphere(6), kit.Paint(Rotten), places[i] - new Vector3(0, 0.02f, 0), new Vector3(0.13f, 0.04f, 0.13f));
+            Model(scene, t.JCandy.Bad.Transform, $"Blob{i}", Meshes.Sphere(6), kit.Paint(Rotten), places[i] - new Vector3(0, 0.02f, 0), new Vector3(0.13f, 0.04f, 0.13f));
     }
 
     static SceneObject Swirls(Scene scene, Transform p, string name, CakeShape shape, Material paint, float y)
@@ -303,7 +311,7 @@ public static class CakePrefab
         var o = Hidden(Group(scene, p, name));
         var places = Ring(shape, 5, 0f, y + 0.06f);
         for (int i = 0; i < places.Length; i++)
-            Part(scene, o.Transform, $"Swirl{i}", Meshes.Cone(8), paint, places[i], new Vector3(0.15f, 0.14f, 0.15f), new Vector3(0, 20f * i, 0));
+            Model(scene, o.Transform, $"Swirl{i}", Meshes.Cone(8), paint, places[i], new Vector3(0.15f, 0.14f, 0.15f), new Vector3(0, 20f * i, 0));
         return o;
     }
 
@@ -311,12 +319,12 @@ public static class CakePrefab
     {
         var o = Hidden(Group(scene, p, name));
         var paint = kit.Paint(glaze);
-        Part(scene, o.Transform, "Top", mesh, paint, new Vector3(0, 0.405f, 0), new Vector3(0.9f, 0.06f, 0.9f));
+        Model(scene, o.Transform, "Top", mesh, paint, new Vector3(0, 0.405f, 0), new Vector3(0.9f, 0.06f, 0.9f));
         // The glaze runs a little way down the sides.
-        Part(scene, o.Transform, "Run", mesh, paint, new Vector3(0, 0.345f, 0), new Vector3(0.918f, 0.09f, 0.918f));
+        Model(scene, o.Transform, "Run", mesh, paint, new Vector3(0, 0.345f, 0), new Vector3(0.918f, 0.09f, 0.918f));
         if (spots != glaze)
             foreach (var (at, i) in Ring(shape, 3, 0.3f, 0.435f, 0.8f).Select((v, i) => (v, i)))
-                Part(scene, o.Transform, $"Spot{i}", Meshes.Sphere(6), kit.Paint(spots), at, new Vector3(0.1f, 0.03f, 0.1f));
+                Model(scene, o.Transform, $"Spot{i}", Meshes.Sphere(6), kit.Paint(spots), at, new Vector3(0.1f, 0.03f, 0.1f));
         return o;
     }
 
@@ -325,25 +333,25 @@ public static class CakePrefab
         var o = Hidden(Group(scene, p, name, new Vector3(0.02f, LayerOneTop, 0.14f)));
         var stick = Meshes.RoundedBox(0.2f, 1);
         for (int i = 0; i < 3; i++)
-            Part(scene, o.Transform, $"Wafer{i}", stick, paint, new Vector3((i - 1) * 0.08f, 0.12f, 0), new Vector3(0.05f, 0.26f, 0.05f), new Vector3(0, 0, (i - 1) * lean + 4f));
+            Model(scene, o.Transform, $"Wafer{i}", stick, paint, new Vector3((i - 1) * 0.08f, 0.12f, 0), new Vector3(0.05f, 0.26f, 0.05f), new Vector3(0, 0, (i - 1) * lean + 4f));
         return o;
     }
 
     static SceneObject Fruit(Scene scene, Transform p, string name, Vector3 at, Material slice, Material slice2, Material berry)
     {
         var o = Hidden(Group(scene, p, name, at));
-        Part(scene, o.Transform, "Slice1", Meshes.Cylinder(10), slice, new Vector3(-0.05f, 0.06f, 0), new Vector3(0.15f, 0.03f, 0.15f), new Vector3(70, 0, 15));
-        Part(scene, o.Transform, "Slice2", Meshes.Cylinder(10), slice2, new Vector3(0.07f, 0.06f, 0.02f), new Vector3(0.15f, 0.03f, 0.15f), new Vector3(70, 0, -20));
-        Part(scene, o.Transform, "Berry", Meshes.Sphere(8), berry, new Vector3(0.01f, 0.04f, -0.08f), new Vector3(0.08f));
+        Model(scene, o.Transform, "Slice1", Meshes.Cylinder(10), slice, new Vector3(-0.05f, 0.06f, 0), new Vector3(0.15f, 0.03f, 0.15f), new Vector3(70, 0, 15));
+        Model(scene, o.Transform, "Slice2", Meshes.Cylinder(10), slice2, new Vector3(0.07f, 0.06f, 0.02f), new Vector3(0.15f, 0.03f, 0.15f), new Vector3(70, 0, -20));
+        Model(scene, o.Transform, "Berry", Meshes.Sphere(8), berry, new Vector3(0.01f, 0.04f, -0.08f), new Vector3(0.08f));
         return o;
     }
 
     static SceneObject Berries2(Scene scene, Transform p, string name, Vector3 at, Material fruit, Material leaf)
     {
         var o = Hidden(Group(scene, p, name, at));
-        Part(scene, o.Transform, "Berry1", Meshes.Cone(8), fruit, new Vector3(-0.05f, 0.06f, 0), new Vector3(0.11f, 0.13f, 0.11f), new Vector3(180, 0, 0));
-        Part(scene, o.Transform, "Berry2", Meshes.Cone(8), fruit, new Vector3(0.07f, 0.06f, 0.03f), new Vector3(0.11f, 0.13f, 0.11f), new Vector3(180, 0, 0));
-        Part(scene, o.Transform, "Leaves", Meshes.Sphere(6), leaf, new Vector3(0.01f, 0.125f, 0.015f), new Vector3(0.16f, 0.03f, 0.09f));
+        Model(scene, o.Transform, "Berry1", Meshes.Cone(8), fruit, new Vector3(-0.05f, 0.06f, 0), new Vector3(0.11f, 0.13f, 0.11f), new Vector3(180, 0, 0));
+        Model(scene, o.Transform, "Berry2", Meshes.Cone(8), fruit, new Vector3(0.07f, 0.06f, 0.03f), new Vector3(0.11f, 0.13f, 0.11f), new Vector3(180, 0, 0));
+        Model(scene, o.Transform, "Leaves", Meshes.Sphere(6), leaf, new Vector3(0.01f, 0.125f, 0.015f), new Vector3(0.16f, 0.03f, 0.09f));
         return o;
     }
 
@@ -351,7 +359,7 @@ public static class CakePrefab
     {
         var o = Hidden(Group(scene, p, name));
         for (int i = 0; i < places.Length; i++)
-            Part(scene, o.Transform, $"Bead{i}", Meshes.Sphere(8), paint, places[i], new Vector3(size));
+            Model(scene, o.Transform, $"Bead{i}", Meshes.Sphere(8), paint, places[i], new Vector3(size));
         return o;
     }
 
@@ -361,8 +369,8 @@ public static class CakePrefab
         var places = Ring(shape, 2, 0.3f, y + 0.05f, 0.5f);
         for (int i = 0; i < places.Length; i++)
         {
-            Part(scene, o.Transform, $"Apple{i}", Meshes.Sphere(8), skin, places[i], new Vector3(0.13f, 0.12f, 0.13f));
-            Part(scene, o.Transform, $"Stem{i}", Meshes.Cylinder(4), stem, places[i] + new Vector3(0, 0.08f, 0), new Vector3(0.015f, 0.06f, 0.015f));
+            Model(scene, o.Transform, $"Apple{i}", Meshes.Sphere(8), skin, places[i], new Vector3(0.13f, 0.12f, 0.13f));
+            Model(scene, o.Transform, $"Stem{i}", Meshes.Cylinder(4), stem, places[i] + new Vector3(0, 0.08f, 0), new Vector3(0.015f, 0.06f, 0.015f));
         }
         return o;
     }
@@ -371,23 +379,36 @@ public static class CakePrefab
     {
         // A rainbow arch across the back of the top, with a cloud at each foot.
         var arch = Hidden(Group(scene, p, "RainbowTopping", new Vector3(0, LayerOneTop, 0.14f)));
-        Part(scene, arch.Transform, "Arch", Meshes.Arch(10, 0.3f, 0.2f), RainbowPaint(kit, "Cake Rainbow", Rainbow), new Vector3(0, 0.17f, 0), new Vector3(0.56f, 0.34f, 0.35f));
+        Model(scene, arch.Transform, "Arch", Meshes.Arch(10, 0.3f, 0.2f), RainbowPaint(kit, "Cake Rainbow", Rainbow), new Vector3(0, 0.17f, 0), new Vector3(0.56f, 0.34f, 0.35f));
         var cloud = kit.Paint(Color.White);
         foreach (float side in new[] { -1f, 1f })
-            Part(scene, arch.Transform, side < 0 ? "CloudLeft" : "CloudRight", Meshes.Sphere(8), cloud, new Vector3(side * 0.24f, 0.03f, 0), new Vector3(0.16f, 0.1f, 0.12f));
+            Model(scene, arch.Transform, side < 0 ? "CloudLeft" : "CloudRight", Meshes.Sphere(8), cloud, new Vector3(side * 0.24f, 0.03f, 0), new Vector3(0.16f, 0.1f, 0.12f));
         t.rainbowTopping.Good = arch;
 
         // A unicorn's pearly horn with two pink ears.
         var unicorn = Hidden(Group(scene, p, "Unicorn", new Vector3(0, LayerOneTop, 0.04f)));
-        Part(scene, unicorn.Transform, "Horn", Meshes.Cone(10), kit.Paint(Pearl), new Vector3(0, 0.17f, 0), new Vector3(0.11f, 0.34f, 0.11f), new Vector3(-12f, 0, 0));
+        Model(scene, unicorn.Transform, "Horn", Meshes.Cone(10), kit.Paint(Pearl), new Vector3(0, 0.17f, 0), new Vector3(0.11f, 0.34f, 0.11f), new Vector3(-12f, 0, 0));
         foreach (float side in new[] { -1f, 1f })
-            Part(scene, unicorn.Transform, side < 0 ? "EarLeft" : "EarRight", Meshes.Cone(6), kit.Paint(Blush), new Vector3(side * 0.13f, 0.06f, 0.02f), new Vector3(0.08f, 0.13f, 0.05f), new Vector3(0, 0, -side * 15f));
+            Model(scene, unicorn.Transform, side < 0 ? "EarLeft" : "EarRight", Meshes.Cone(6), kit.Paint(Blush), new Vector3(side * 0.13f, 0.06f, 0.02f), new Vector3(0.08f, 0.13f, 0.05f), new Vector3(0, 0, -side * 15f));
         t.Unicorn.Good = unicorn;
 
-        // A pair of feathered wings at the sides, swept back.
-        var wings = Hidden(Group(scene, p, "Wings", new Vector3(0, 0.3f, 0.05f)));
+        // A pair of feathered wings at the sides: three feathers fanned upwards, swept back a little.
+        var wings = Hidden(Group(scene, p, "Wings", new Vector3(0, 0.28f, 0.05f)));
+        var feather = kit.Paint(Feather);
+        var tip = kit.Paint(Color.FromHex("#DCE9FF"));
         foreach (float side in new[] { -1f, 1f })
-            Part(scene, wings.Transform, side < 0 ? "WingLeft" : "WingRight", Meshes.Sphere(10), kit.Paint(Feather), new Vector3(side * 0.55f, 0.08f, 0.05f), new Vector3(0.42f, 0.24f, 0.06f), new Vector3(0, side * 30f, side * 28f));
+        {
+            var wing = Group(scene, wings.Transform, side < 0 ? "WingLeft" : "WingRight", new Vector3(side * 0.42f, 0, 0));
+            wing.Transform.LocalRotation = Rotation.Euler(0, side * 20f, 0);
+            for (int f = 0; f < 3; f++)
+            {
+                float angle = (12f + 24f * f) * MathX.Deg2Rad;
+                float length = 0.4f - 0.07f * f;
+                var dir = new Vector3(side * MathF.Cos(angle), MathF.Sin(angle), 0);
+                Model(scene, wing.Transform, $"Feather{f}", Meshes.Sphere(8), f == 0 ? tip : feather, dir * (length * 0.45f),
+                    new Vector3(length, 0.12f, 0.05f), new Vector3(0, 0, side * (12f + 24f * f)));
+            }
+        }
         t.Wings.Good = wings;
     }
 
@@ -398,7 +419,7 @@ public static class CakePrefab
         for (int i = 0; i < crumbs.Length; i++)
         {
             float a = MathF.Tau * i / crumbs.Length;
-            var o = Part(scene, root, $"Crumb{i}", Meshes.Box(), paint, new Vector3(MathF.Cos(a) * 0.38f, 0.3f, MathF.Sin(a) * 0.38f), new Vector3(0.08f, 0.06f, 0.07f), new Vector3(0, 40f * i, 20f));
+            var o = Model(scene, root, $"Crumb{i}", Meshes.Box(), paint, new Vector3(MathF.Cos(a) * 0.38f, 0.3f, MathF.Sin(a) * 0.38f), new Vector3(0.08f, 0.06f, 0.07f), new Vector3(0, 40f * i, 20f));
             o.AddComponent<CakeCrumb>();
             crumbs[i] = Hidden(o);
         }
@@ -435,8 +456,8 @@ public static class CakePrefab
     static SceneObject Badge(Scene scene, Kit kit, Transform root)
     {
         var o = Hidden(Group(scene, root, "VIP", new Vector3(0, 0.24f, -0.5f)));
-        Part(scene, o.Transform, "Rosette", Meshes.Cylinder(12), kit.Paint(Color.White), Vector3.Zero, new Vector3(0.26f, 0.03f, 0.26f), new Vector3(90, 0, 0));
-        Part(scene, o.Transform, "Star", Meshes.Star(), kit.Named("VIP Gold", m => { m.Color = Gold; m.Emission = Gold * 0.25f; }), new Vector3(0, 0, -0.02f), new Vector3(0.22f, 0.04f, 0.22f), new Vector3(90, 0, 0));
+        Model(scene, o.Transform, "Rosette", Meshes.Cylinder(12), kit.Paint(Color.White), Vector3.Zero, new Vector3(0.26f, 0.03f, 0.26f), new Vector3(90, 0, 0));
+        Model(scene, o.Transform, "Star", Meshes.Star(), kit.Named("VIP Gold", m => { m.Color = Gold; m.Emission = Gold * 0.25f; }), new Vector3(0, 0, -0.02f), new Vector3(0.22f, 0.04f, 0.22f), new Vector3(90, 0, 0));
         return o;
     }
 }

@@ -10,7 +10,7 @@ public static class ConsentScreen
     {
         var screen = UiKit.Panel(root, "ConsentForm", UiKit.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
         var dialog = screen.SceneObject.AddComponent<ConsentDialog>();
-        var card = UiKit.Panel(screen.Transform, "Card", UiKit.Cream, UiKit.Center, new Vector2(900, 1000), new Vector2(0, -40), radius: 72);
+        var card = UiKit.Panel(screen.Transform, "Card", UiKit.Cream, UiKit.Center, new Vector2(900, 940), new Vector2(0, -150), radius: 72);
         // The game stands still while the form is open: the card pops on real time.
         card.SceneObject.AddComponent<AnimationHandler>(a => { a.type = AnimationType.Enter; a.time_ = 0.35f; a.curve = SplashScene.PopCurve; a.unscaledTime = true; });
         var band = UiKit.Panel(card.Transform, "Band", UiKit.Sky, new Vector2(0, 1), new Vector2(0, 170), new Vector2(0, -85), radius: 72, anchorMax: Vector2.One);

@@ -23,7 +23,16 @@ public static class SettingsScreen
 
         panel.Music = Switch(card.Transform, "SoundButton", "Sound", UiKit.Pink, Icons.Sound, Icons.SoundOff, panel.SoundBtn, new Vector2(-200, 60));
         panel._Vibration = Switch(card.Transform, "VibrationButton", "Vibration", UiKit.Mint, Icons.Vibration, Icons.VibrationOff, panel.VibBtn, new Vector2(200, 60));
-        UiKit.Button(card.Transform, "PrivacyButton", "Privacy policy", UiKit.Lavender, panel.PrivacyPolicyLink, UiKit.Bottom, new Vector2(560, 150), new Vector2(0, 130), icon: Icons.Lock, fontSize: 52);
+        var privacy = UiKit.Button(card.Transform, "PrivacyButton", "Privacy policy", UiKit.Lavender, panel.PrivacyPolicyLink, UiKit.Bottom, new Vector2(560, 150), new Vector2(0, 130), icon: Icons.Lock, fontSize: 52);
+        // The switches and the link pop in one after another as the card settles.
+        SceneObject[] reveal = [panel.Music.btn!.Transform.Parent!.SceneObject, panel._Vibration.btn!.Transform.Parent!.SceneObject, privacy.SceneObject];
+        foreach (var piece in reveal) ScreenMotion.PopIn(piece.Transform);
+        screen.SceneObject.AddComponent<EnableWithDelay>(e => e.ObjectsToShow_ =
+        [
+            new ObjectsToShow { obj = reveal[0], time_ = 0.15f },
+            new ObjectsToShow { obj = reveal[1], time_ = 0.08f },
+            new ObjectsToShow { obj = reveal[2], time_ = 0.08f },
+        ]);
         screen.SceneObject.SetActive(false);
 
         if (menu != null)

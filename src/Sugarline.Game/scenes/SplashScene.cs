@@ -67,7 +67,7 @@ public static class SplashScene
     static SceneObject PrivacyPrompt(Transform root, Splash splash, StartupLoader loader)
     {
         var screen = UiKit.Panel(root, "PrivacyPrompt", UiKit.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
-        var card = UiKit.Panel(screen.Transform, "Card", UiKit.Cream, UiKit.Center, new Vector2(900, 820), new Vector2(0, -60), radius: 72);
+        var card = UiKit.Panel(screen.Transform, "Card", UiKit.Cream, UiKit.Center, new Vector2(900, 820), new Vector2(0, -140), radius: 72);
         card.SceneObject.AddComponent<AnimationHandler>(a => { a.type = AnimationType.Enter; a.time_ = 0.35f; a.curve = PopCurve; });
         var band = UiKit.Panel(card.Transform, "Band", UiKit.Lavender, new Vector2(0, 1), new Vector2(0, 170), new Vector2(0, -85), radius: 72, anchorMax: Vector2.One);
         band.RaycastTarget = false;
@@ -86,7 +86,7 @@ public static class SplashScene
 
     static void Cake(Transform root)
     {
-        var cake = UiKit.Box(root, "Cake", UiKit.Center, new Vector2(600, 600), new Vector2(0, 40)).Transform;
+        var cake = UiKit.Box(root, "Cake", UiKit.Center, new Vector2(600, 600), new Vector2(0, -80)).Transform;
         Part(cake, "Plate", Color.White, new Vector2(620, 60), new Vector2(0, -230), 30);
         Part(cake, "Bottom", Color.FromHex("#F6CF8E"), new Vector2(520, 220), new Vector2(0, -110), 48);
         Part(cake, "BottomCream", UiKit.Pink, new Vector2(540, 70), new Vector2(0, -15), 35);

@@ -80,6 +80,7 @@ public sealed class HouseAdvertCard : SceneComponent
         Runtime.FrameEnded -= HoldTime;
         Runtime.FrameEnded += HoldTime;
         SceneObject.SetActive(true);
+        shownLeft = -1;
         Refresh();
     }
 
@@ -124,9 +125,16 @@ public sealed class HouseAdvertCard : SceneComponent
 
     protected override void OnDestroy() => Runtime.FrameEnded -= HoldTime;
 
+    int shownLeft = -1;
+    bool shownWatched;
+
+    // The countdown's text changes once a second: build it only then, not every frame.
     void Refresh()
     {
         int left = (int)MathF.Ceiling(Length - Elapsed - 1e-4f);
+        if (left == shownLeft && Watched == shownWatched) return;
+        shownLeft = left;
+        shownWatched = Watched;
         string seconds = left.ToString(CultureInfo.CurrentCulture);
         if (Kind == HouseAdvertKind.Rewarded)
             Countdown.Content = Watched ? "Reward earned! Close to collect" : $"Reward in {seconds} s";

@@ -158,9 +158,7 @@ public sealed class ItemSellCutTests : CakeTest
         Assert.Equal(loose.colors[4], TintOf(loose.setMoldColor[2]!.SceneObject));
         Assert.Equal(CakePrefab.MoldColors[0], loose.setMoldColor[2]!.renderer!.SharedMaterial!.Color);
 
-        // The main cake took the scene's shop's mould on its first frame (item 0, the round tin, over the
-        // level's heart) and follows the shop once subscribed.
-        Assert.Equal((int)CakeShape.Circle, main.Index);
+        // The main cake follows the shop once it has subscribed, whatever the level's shape.
         H.Seconds(0.6f);
         shop.Raise();
         Assert.Equal((int)CakeShape.Square, main.Index);
@@ -174,6 +172,21 @@ public sealed class ItemSellCutTests : CakeTest
         shop.Raise();
         Assert.Equal((int)CakeShape.Heart, main.Index);
         Assert.Equal((int)CakeShape.Square, loose.Index);
+    }
+
+    [Fact]
+    public void Without_a_shop_a_cake_shows_the_level_s_shape_and_a_stand_alone_one_keeps_its_own()
+    {
+        Open(levelIndex: 2); // a heart level
+        ShopSystem.instance = null;
+        var loose = NewCake(CakeShape.Square, standAlone: false);
+        var standing = NewCake(CakeShape.Square, standAlone: true);
+
+        Assert.Equal((int)CakeShape.Heart, loose.Index);
+        Assert.True(Shown(loose.AllObjs[1].Mold.Good));
+        Assert.False(Shown(loose.AllObjs[2].Parent));
+        Assert.Equal((int)CakeShape.Square, standing.Index);
+        Assert.True(Shown(standing.AllObjs[2].Mold.Good));
     }
 
     [Fact]

@@ -71,6 +71,25 @@ public sealed class ToppingTests : CakeTest
     }
 
     [Fact]
+    public void A_good_topping_turns_the_main_cake_once_and_leaves_it_square_on_the_turned_plate()
+    {
+        Open();
+        var main = M.Player!.CakeRef!.mainCakeProperty!;
+        main.Fill(ObjectType.Good, 1);
+        main.Bake(ObjectType.Good, 1);
+        Settle();
+        M.Player.Transform.Rotation = Rotation.Euler(0, 15f, 0);
+
+        main.Berry(ObjectType.Good, 5);
+        Assert.Equal(0.5f, M.Player.SlowTimer);
+        Assert.Equal(1, Played(SoundType.machinePick));
+        H.Seconds(0.2f);
+        Assert.True(MathF.Abs(Quaternion.Dot(main.Transform.LocalRotation, Quaternion.Identity)) < 0.9f);
+        H.Seconds(1f);
+        Assert.True(MathF.Abs(Quaternion.Dot(main.Transform.LocalRotation, Quaternion.Identity)) > 0.9999f);
+    }
+
+    [Fact]
     public void A_bad_Mixed2_brings_the_smell_and_no_turn_and_makes_the_cake_bad()
     {
         Open();

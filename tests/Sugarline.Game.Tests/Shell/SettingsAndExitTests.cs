@@ -141,6 +141,39 @@ public sealed class SettingsAndExitTests : GameTest
         Assert.False(Device.Lifetime.QuitRequested);
     }
 
+    static void TapOn(HeadlessHost host, Transform element)
+    {
+        var rect = element.SceneObject.GetComponent<RectTransform>()!;
+        var q = rect.GetWorldCorners();
+        var at = rect.Canvas!.CanvasToScreen((q.BottomLeft + q.TopRight) / 2);
+        host.Tap(at.X, at.Y);
+    }
+
+    [Fact]
+    public void The_back_key_over_the_open_settings_brings_the_quit_prompt_to_the_front_and_stay_leaves_the_settings_closable()
+    {
+        StoredResources.Root = GameServices.ContentDirectory;
+        var host = StartWorld();
+        Runtime.LoadScene(GameScene.Definition);
+        host.Frame();
+        var gm = GameManager.Instance!;
+        var settings = Runtime.Scene.FindObjectOfType<SettingsPanel>(includeInactive: true)!;
+        TapOn(host, Runtime.Scene.Find("SettingsButton")!.Transform);
+        host.Seconds(0.5f);
+        Assert.True(settings.SceneObject.ActiveSelf);
+
+        Back(host);
+        host.Seconds(0.5f);
+        // The prompt is the one the player sees and presses: a tap on its Stay button reaches it.
+        TapOn(host, gm.ExitScreen!.Transform.Find("Card/StayButton")!);
+        Assert.False(gm.ExitScreen.ActiveSelf);
+        Assert.Equal(1, Runtime.Clock.TimeScale);
+
+        TapOn(host, settings.Transform.Find("Card/CloseButton")!);
+        host.Seconds(0.5f);
+        Assert.False(settings.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void The_quit_prompt_of_the_game_pops_in_on_real_time_while_the_game_stands_still()
     {

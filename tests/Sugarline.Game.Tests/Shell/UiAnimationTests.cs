@@ -73,6 +73,30 @@ public sealed class UiAnimationTests : GameTest
     }
 
     [Fact]
+    public void An_upgrade_arrow_lifts_4_units_from_its_place_on_the_screen_and_starts_there_again_after_a_cut()
+    {
+        RectTransform arrow = null!;
+        var host = World(s =>
+        {
+            var canvas = s.Create("Canvas");
+            canvas.AddComponent<Canvas>();
+            var o = s.Create("Arrow", canvas.Transform);
+            arrow = o.AddComponent<RectTransform>(r => { r.SizeDelta = new Vector2(80, 80); r.AnchoredPosition = new Vector2(300, 500); });
+            o.AddComponent<AnimationHandler>(a => { a.type = AnimationType.UpgradingArrow; a.time_ = 1f; a.rect = arrow; a.curve = Curve.Linear(0, 0, 1, 1); });
+        });
+        host.Seconds(0.5f);
+        Assert.Equal(300f, arrow.AnchoredPosition.X);
+        Assert.InRange(arrow.AnchoredPosition.Y, 501f, 503f);
+
+        arrow.SceneObject.SetActive(false);
+        arrow.SceneObject.SetActive(true);
+        host.Frame();
+        Assert.InRange(arrow.AnchoredPosition.Y, 500f, 500.5f);
+        host.Seconds(1.1f);
+        Assert.Equal(new Vector2(300, 504), arrow.AnchoredPosition);
+    }
+
+    [Fact]
     public void A_looping_pop_runs_its_actions_at_the_end_of_every_round()
     {
         int done = 0;
