@@ -204,10 +204,15 @@ public sealed class EndToEndTests : GameTest
         GameEvents.LevelPrepared += _ => heldAfter.Add(GC.GetTotalMemory(forceFullCollection: true));
         Assert.True(Play(host, () => ended >= 100 && heldAfter.Count > 100, 100 * 12000), $"only {ended} levels ended");
         Assert.Equal(0, Runtime.ComponentErrors);
-        // The first level's scene is the baseline: no later level may hold 10 % more.
-        long baseline = heldAfter[1];
-        long worst = heldAfter.Skip(2).Max();
-        Assert.True(worst <= baseline * 1.10, $"memory grew from {baseline / 1024} KiB after the first level to {worst / 1024} KiB: " +
-            string.Join(" ", heldAfter.Where((_, i) => i % 10 == 1).Select(b => b / 1024)));
+        // Levels differ in size (the last tracks are longer), so each stretch is judged by its largest and
+        // its middle level: the first twenty (every level once) set the mark, the last twenty may not
+        // hold 10 % more.
+        var first = heldAfter.Skip(1).Take(20).ToList();
+        var last = heldAfter.Skip(heldAfter.Count - 20).ToList();
+        string series = string.Join(" ", heldAfter.Where((_, i) => i % 10 == 1).Select(b => b / 1024));
+        Assert.True(last.Max() <= first.Max() * 1.10, $"largest level grew from {first.Max() / 1024} to {last.Max() / 1024} KiB: {series}");
+        Assert.True(Median(last) <= Median(first) * 1.10, $"middle level grew from {Median(first) / 1024} to {Median(last) / 1024} KiB: {series}");
     }
+
+    static long Median(List<long> values) => values.Order().ElementAt(values.Count / 2);
 }
