@@ -112,6 +112,40 @@ public sealed class TrackLevelTests : GameTest
         }
     }
 
+    /// <summary>Room a cake needs to slip past a hurdle, with a little to spare for the line's snaking.</summary>
+    const float CakeLane = 1.2f;
+    /// <summary>How far along the road two hurdles count as one obstacle: too close to steer between.</summary>
+    const float SteerDistance = 3f;
+
+    [Theory]
+    [MemberData(nameof(LevelNumbers))]
+    public void A_player_can_always_steer_past_every_hurdle_and_ledge(int number)
+    {
+        // The wave bars and the flame jets cross the whole road by design and are passed by timing;
+        // every standing or swinging hurdle and every ledge must leave a lane free.
+        var timed = new HashSet<string> { "WaveBars", "FlameThrower" };
+        var blocks = new List<(TrackElement Element, Bounds Box)>();
+        foreach (var (e, o) in Build(LevelCatalogue.Levels[number - 1]).Where(b => !timed.Contains(b.Element.Prefab)))
+            foreach (var g in o.GetComponentsInChildren<Pickable_Cake>(includeInactive: true))
+                if (g.PickType is PickableType.Hurdle or PickableType.Fall)
+                    blocks.Add((e, g.GetComponent<Collider>()!.Bounds));
+
+        foreach (var (e, box) in blocks)
+        {
+            // Everything that stands across the road within steering distance of this one.
+            var across = blocks.Where(b => b.Box.Max.Z >= box.Min.Z - SteerDistance && b.Box.Min.Z <= box.Max.Z + SteerDistance)
+                .Select(b => (Min: b.Box.Min.X, Max: b.Box.Max.X)).OrderBy(x => x.Min).ToList();
+            float widest = 0f, edge = -GameScene.RoadHalfWidth;
+            foreach (var (min, max) in across)
+            {
+                widest = MathF.Max(widest, min - edge);
+                edge = MathF.Max(edge, max);
+            }
+            widest = MathF.Max(widest, GameScene.RoadHalfWidth - edge);
+            Assert.True(widest >= CakeLane, $"level {number}: no way past {e} (widest lane {widest:0.00})");
+        }
+    }
+
     [Fact]
     public void Tracks_grow_from_about_150_to_about_400_units()
     {
