@@ -16,6 +16,10 @@ public sealed class LaunchArguments
     public string? ReportPath { get; set; }
     public string? ScreenshotPath { get; set; }
     public float? ScreenshotAt { get; set; }
+    /// <summary>A moment of the game to take the screenshot at instead of a time: "menu", "run" or "ending".</summary>
+    public string? ScreenshotOn { get; set; }
+    /// <summary>The game runs this many times faster than the clock (demos and window tests).</summary>
+    public float Speed { get; set; } = 1f;
     public string? Gallery { get; set; }
     public int? StartLevel { get; set; }
     public float? QuitAfter { get; set; }
@@ -66,6 +70,8 @@ public static class CommandLine
           --report FILE           write a JSON summary at exit (frames, frame times, allocations, levels)
           --screenshot FILE       save a PNG of the window and quit (needs a window)
           --screenshot-at SECONDS when to take it, in game seconds since start (default {DefaultScreenshotAt})
+          --screenshot-on MOMENT  take it when the game reaches MOMENT instead: menu, run or ending
+          --speed N               run the game N times faster than the clock (0.25 to 8; window only)
           --quit-after SECONDS    quit after this many game seconds
           --gallery NAME          show one group of prefabs on a turntable
           --level N               start at level N (development builds); skips the splash
@@ -110,7 +116,7 @@ public static class CommandLine
             if (!seen.Add(name)) return Fail($"{name} is given twice");
 
             bool takesValue = name is "--data-dir" or "--size" or "--levels" or "--seed" or "--report"
-                or "--screenshot" or "--screenshot-at" or "--gallery" or "--level" or "--quit-after";
+                or "--screenshot" or "--screenshot-at" or "--screenshot-on" or "--speed" or "--gallery" or "--level" or "--quit-after";
             string value = "";
             if (takesValue)
             {
@@ -158,6 +164,15 @@ public static class CommandLine
                     if (!TryParseSeconds(value, out float at)) return Fail($"--screenshot-at wants seconds, 0 or more (got '{value}')");
                     result.ScreenshotAt = at;
                     break;
+                case "--screenshot-on":
+                    if (value is not ("menu" or "run" or "ending")) return Fail($"--screenshot-on wants menu, run or ending (got '{value}')");
+                    result.ScreenshotOn = value;
+                    break;
+                case "--speed":
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float speed) || !(speed >= 0.25f && speed <= 8f))
+                        return Fail($"--speed wants a number from 0.25 to 8 (got '{value}')");
+                    result.Speed = speed;
+                    break;
                 case "--quit-after":
                     if (!TryParseSeconds(value, out float quit)) return Fail($"--quit-after wants seconds, 0 or more (got '{value}')");
                     result.QuitAfter = quit;
@@ -168,10 +183,13 @@ public static class CommandLine
         }
 
         if (result.ScreenshotAt != null && result.ScreenshotPath == null) return Fail("--screenshot-at needs --screenshot FILE");
+        if (result.ScreenshotOn != null && result.ScreenshotPath == null) return Fail("--screenshot-on needs --screenshot FILE");
+        if (result.ScreenshotOn != null && result.ScreenshotAt != null) return Fail("--screenshot-on and --screenshot-at are two ways to say when; give one");
+        if (result.Speed != 1f && result.Headless) return Fail("--speed is for a window; a headless run already goes as fast as it can");
         if (result.ScreenshotPath != null && result.Headless) return Fail("--screenshot needs a window; drop --headless");
         if (result.BenchRender && result.Headless) return Fail("--bench-render needs a window; drop --headless");
         if (result.Intro && result.Headless) return Fail("--intro needs a window; drop --headless");
-        if (result.ScreenshotPath != null) result.ScreenshotAt ??= DefaultScreenshotAt;
+        if (result.ScreenshotPath != null && result.ScreenshotOn == null) result.ScreenshotAt ??= DefaultScreenshotAt;
 
         result.DataDirectory = dataDir ?? DefaultDataDirectory(environment);
         return new CommandLineResult(result, null);

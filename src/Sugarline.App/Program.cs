@@ -105,6 +105,8 @@ public static class Program
             DataDirectory = dataDir,
             ScreenshotPath = a.ScreenshotPath == null ? null : Path.GetFullPath(a.ScreenshotPath),
             ScreenshotAt = a.ScreenshotAt ?? CommandLine.DefaultScreenshotAt,
+            ScreenshotWhen = a.ScreenshotOn == null ? null : () => GameMoments.Reached(a.ScreenshotOn),
+            Speed = a.Speed,
             QuitAfter = a.QuitAfter,
             // The game is paced to 60 frames a second, which leaves room for smooth edges even on a
             // software renderer (about 10 ms a frame with 4x samples); the benchmark measures both.
@@ -125,6 +127,8 @@ public static class Program
     /// <summary>No window, no sound: fixed 60 Hz frames, as fast as the machine goes, until the game quits.</summary>
     static int RunHeadless(Runtime runtime, SceneDefinition first, LaunchArguments a, RunReport report)
     {
+        // Silent, and nothing listens to what would have played: keep no log of it.
+        runtime.Audio = new RecordingAudioBackend { RecordCalls = false };
         var host = new HeadlessHost(runtime, 1f / 60f) { ScreenSize = new(a.Width, a.Height) };
         runtime.LoadScene(first);
         report.Begin();

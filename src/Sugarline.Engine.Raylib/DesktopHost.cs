@@ -56,12 +56,13 @@ public sealed class DesktopHost
                 runtime.Input.ScreenSize = new(RL.GetScreenWidth(), RL.GetScreenHeight());
                 bool f12 = input.Poll();
                 long stepStart = Stopwatch.GetTimestamp();
-                runtime.Step(frameSeconds);
+                runtime.Step(frameSeconds * options.Speed);
                 options.StepMeasured?.Invoke(Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds);
 
                 RL.BeginDrawing();
                 renderer.Draw();
-                bool shoot = options.ScreenshotPath != null && runtime.Clock.UnscaledTime >= options.ScreenshotAt;
+                bool shoot = options.ScreenshotPath != null
+                    && (options.ScreenshotWhen != null ? options.ScreenshotWhen() : runtime.Clock.UnscaledTime >= options.ScreenshotAt);
                 if (shoot)
                 {
                     Rlgl.DrawRenderBatchActive();

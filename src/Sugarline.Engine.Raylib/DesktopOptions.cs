@@ -14,6 +14,12 @@ public sealed class DesktopOptions
     public string? ScreenshotPath { get; init; }
     public float ScreenshotAt { get; init; } = 2f;
 
+    /// <summary>When set, the screenshot is taken on the first frame this says yes, instead of at a time.</summary>
+    public Func<bool>? ScreenshotWhen { get; init; }
+
+    /// <summary>Game seconds per real second: above 1 the game runs faster than the clock.</summary>
+    public float Speed { get; init; } = 1f;
+
     /// <summary>Quit after this many game seconds.</summary>
     public float? QuitAfter { get; init; }
 

@@ -11,3 +11,13 @@ public sealed class WindowFactAttribute : FactAttribute
             Skip = $"needs a display: set {Variable}=1 (CI runs it under Xvfb)";
     }
 }
+
+/// <summary>A table of cases that need a display, run like <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (Environment.GetEnvironmentVariable(WindowFactAttribute.Variable) != "1")
+            Skip = $"needs a display: set {WindowFactAttribute.Variable}=1 (CI runs it under Xvfb)";
+    }
+}

@@ -21,6 +21,24 @@ public class WindowSmokeTests
         return Png.Read(png);
     }
 
+    /// <summary>The bot plays in the window, four times faster than the clock, until the moment comes.</summary>
+    [WindowTheory]
+    [InlineData("menu")]
+    [InlineData("run")]
+    [InlineData("ending")]
+    public void The_bot_reaches_the_menu_a_run_and_the_party_and_each_shows_a_full_picture(string moment)
+    {
+        using var temp = new TempFolder();
+        var png = temp.File(moment + ".png");
+        var r = AppProcess.Run(TimeSpan.FromSeconds(120), "--autoplay", "--seed", "4", "--speed", "4", "--screenshot", png,
+            "--screenshot-on", moment, "--quit-after", "240", "--data-dir", temp.File("data"));
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Errors}");
+        Assert.True(File.Exists(png), $"the game never reached the {moment}\n{r.Errors}");
+        var picture = Png.Read(png);
+        Assert.Equal((540, 960), (picture.Width, picture.Height));
+        Assert.True(DistinctColours(picture) > 60, $"the {moment} looks flat or blank");
+    }
+
     static int DistinctColours(Png png)
     {
         var seen = new HashSet<int>();
@@ -85,8 +103,8 @@ public class WindowSmokeTests
         using var temp = new TempFolder();
         var png = Shoot(temp, "--intro");
         // The prompt's cream card over the shaded splash, its mint Accept button low on the card.
-        Assert.True(Share(png, 60, 560, 480, 610, "#FFF6EC", 12) > 0.9, "no prompt card in the middle");
-        Assert.True(Share(png, 290, 640, 330, 680, "#7ED9BE", 20) > 0.6, "no Accept button");
+        Assert.True(Share(png, 60, 600, 480, 645, "#FFF6EC", 12) > 0.9, "no prompt card in the middle");
+        Assert.True(Share(png, 340, 685, 420, 715, "#7ED9BE", 20) > 0.6, "no Accept button");
     }
 
     [Fact]

@@ -20,6 +20,9 @@ public sealed class Scene
     internal readonly ComponentList lateUpdates = new();
     int buildDepth;
 
+    // Bumped whenever a transform changes parent: a transform read in the same epoch needs no walk up its chain.
+    internal long hierarchyEpoch;
+
     internal Scene(Runtime runtime) => Runtime = runtime;
 
     public Runtime Runtime { get; }

@@ -4,19 +4,56 @@ namespace Sugarline.Engine;
 
 /// <summary>
 /// Position, rotation and scale of a <see cref="SceneObject"/> relative to its parent, with cached
-/// world values. Children keep their order; world getters are recomputed lazily after a change.
+/// world values. Children keep their order.
+///
+/// Moving costs what is read below, not what hangs below. A cake carries hundreds of pieces, most of
+/// them hidden, and the line moves thirty cakes a frame. A change bumps this transform's
+/// <see cref="Version"/> and goes on only into children whose version someone read since they last
+/// moved (see <see cref="WorldMoved"/>); world matrix, rotation and scale are rebuilt from the parent's
+/// on the first read after the version moved. The chain of parents alone has its own, rarer version
+/// (<see cref="HierarchyVersion"/>), folded in from the parent when read.
 /// </summary>
 public sealed class Transform
 {
     readonly List<Transform> children = new();
+    readonly Scene scene;
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
     Vector3 localScale = Vector3.One;
+
+    // The pose version, and whether anyone has read it since it last moved (see WorldMoved).
+    int version;
+    bool versionSeen;
+
+    // The version of the chain of parents alone (who hangs under whom): own re-parenting bumps it, the
+    // parent's is folded in when read, and within one hierarchy epoch (no re-parenting anywhere since the
+    // last look) a read is one compare.
+    int hierarchyVersion;
+    int seenParentHierarchy;
+    long hierarchyCheckedAtEpoch = -1;
+
+    // Caches, each valid for the version it was built at.
+    Matrix4x4 localMatrix = Matrix4x4.Identity;
+    bool localMatrixStale = true;
     Matrix4x4 localToWorld = Matrix4x4.Identity;
     Quaternion worldRotation = Quaternion.Identity;
-    bool dirty = true;
+    Vector3 lossyScale = Vector3.One;
+    int worldVersion;
+    bool hasWorld;
+    // Made on the first world-to-local read: mostly parents whose children are placed in world space.
+    InverseCache? inverse;
 
-    internal Transform(SceneObject owner) => SceneObject = owner;
+    sealed class InverseCache
+    {
+        public Matrix4x4 Matrix;
+        public int Version;
+    }
+
+    internal Transform(SceneObject owner)
+    {
+        SceneObject = owner;
+        scene = owner.Scene;
+    }
 
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
@@ -24,25 +61,62 @@ public sealed class Transform
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
-    /// <summary>Bumped on every change to this transform or an ancestor; renderers use it to skip work.</summary>
-    public int Version { get; private set; }
+    /// <summary>
+    /// Differs from any earlier reading once this transform or an ancestor changed pose or parent since
+    /// then; readers (colliders, renderers, layout) keep the number they saw to skip work when it holds.
+    /// </summary>
+    public int Version
+    {
+        get
+        {
+            if (!versionSeen) MarkSeen();
+            return version;
+        }
+    }
+
+    /// <summary>
+    /// Like <see cref="Version"/>, but moves only when this transform or an ancestor changed parent:
+    /// what a collider needs to know to look for its body again.
+    /// </summary>
+    internal int HierarchyVersion
+    {
+        get
+        {
+            long epoch = scene.hierarchyEpoch;
+            if (hierarchyCheckedAtEpoch != epoch)
+            {
+                hierarchyCheckedAtEpoch = epoch;
+                var parent = Parent;
+                if (parent != null)
+                {
+                    int pv = parent.HierarchyVersion;
+                    if (pv != seenParentHierarchy)
+                    {
+                        seenParentHierarchy = pv;
+                        hierarchyVersion++;
+                    }
+                }
+            }
+            return hierarchyVersion;
+        }
+    }
 
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set { localPosition = value; PoseChanged(); }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { localRotation = Quaternion.Normalize(value); PoseChanged(); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set { localScale = value; PoseChanged(); }
     }
 
     public Vector3 LocalEulerAngles
@@ -70,7 +144,7 @@ public sealed class Transform
     }
 
     /// <summary>The product of the scales up the chain (ignores skew, as games usually do).</summary>
-    public Vector3 LossyScale => Parent == null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale { get { Refresh(); return lossyScale; } }
 
     public Matrix4x4 LocalToWorldMatrix { get { Refresh(); return localToWorld; } }
 
@@ -79,7 +153,14 @@ public sealed class Transform
         get
         {
             Refresh();
-            return Matrix4x4.Invert(localToWorld, out var inv) ? inv : Matrix4x4.Identity;
+            var cache = inverse;
+            if (cache == null || cache.Version != worldVersion)
+            {
+                cache ??= inverse = new InverseCache();
+                cache.Matrix = Matrix4x4.Invert(localToWorld, out var inv) ? inv : Matrix4x4.Identity;
+                cache.Version = worldVersion;
+            }
+            return cache.Matrix;
         }
     }
 
@@ -159,37 +240,75 @@ public sealed class Transform
         {
             var parentScale = parent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(scale.X, parentScale.X), Div(scale.Y, parentScale.Y), Div(scale.Z, parentScale.Z));
-            MarkDirty();
+            ParentChanged();
             Position = pos;
             Rotation = rot;
         }
-        else MarkDirty();
+        else ParentChanged();
         SceneObject.OnParentChanged();
     }
 
     static float Div(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 
-    void MarkDirty()
+    void PoseChanged()
     {
-        Version++;
-        dirty = true;
-        foreach (var c in children) c.MarkDirty();
+        localMatrixStale = true;
+        WorldMoved();
     }
 
+    /// <summary>
+    /// Gives this transform a new version and passes it on to the children whose version was read since
+    /// they last moved. A child nobody looked at already differs from what any reader saw, and so do all
+    /// its descendants (reading a version marks its ancestors read too), so the walk stops there: a move
+    /// costs the read part of the subtree, not the hidden pieces.
+    /// </summary>
+    void WorldMoved()
+    {
+        version++;
+        versionSeen = false;
+        var kids = children;
+        for (int i = 0; i < kids.Count; i++)
+            if (kids[i].versionSeen) kids[i].WorldMoved();
+    }
+
+    /// <summary>Marks this version and its ancestors' read, so a later move of any of them reaches this one.</summary>
+    void MarkSeen()
+    {
+        for (var t = this; t != null && !t.versionSeen; t = t.Parent) t.versionSeen = true;
+    }
+
+    void ParentChanged()
+    {
+        PoseChanged();
+        hierarchyVersion++;
+        scene.hierarchyEpoch++;
+    }
+
+    /// <summary>Brings the world caches up to the current version, rebuilding from the parent's.</summary>
     void Refresh()
     {
-        if (!dirty) return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-        if (Parent == null)
+        int v = Version;
+        if (hasWorld && v == worldVersion) return;
+        if (localMatrixStale)
         {
-            localToWorld = local;
+            localMatrix = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+            localMatrixStale = false;
+        }
+        var parent = Parent;
+        if (parent == null)
+        {
+            localToWorld = localMatrix;
             worldRotation = localRotation;
+            lossyScale = localScale;
         }
         else
         {
-            localToWorld = local * Parent.LocalToWorldMatrix;
-            worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
+            parent.Refresh();
+            localToWorld = localMatrix * parent.localToWorld;
+            worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
+            lossyScale = parent.lossyScale * localScale;
         }
-        dirty = false;
+        worldVersion = v;
+        hasWorld = true;
     }
 }

@@ -19,7 +19,7 @@ public abstract class Collider : SceneComponent
     int shapeVersion;
     bool shapeDirty = true;
 
-    // Attached body cache: looked up again when the transform changed (a new parent) or any body came or went.
+    // Attached body cache: looked up again when this transform or an ancestor got a new parent, or any body came or went.
     RigidBody? body;
     int bodyVersion;
     int bodyEpoch = -1;
@@ -92,7 +92,7 @@ public abstract class Collider : SceneComponent
 
     internal RigidBody? RefreshBody(int epoch)
     {
-        int v = Transform.Version;
+        int v = Transform.HierarchyVersion;
         if (epoch == bodyEpoch && v == bodyVersion) return body;
         body = FindBody();
         bodyEpoch = epoch;

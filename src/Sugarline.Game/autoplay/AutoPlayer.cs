@@ -25,6 +25,7 @@ public sealed class AutoPlayer : SceneComponent
     SeededRandom random = new(1);
     readonly List<Button> buttons = new();
     HouseAdvertCard? advertCard;
+    Button? pendingChoice;
     float levelShownAt;
 
     /// <summary>How long the bot waits for a level's track before it plays on without one (a damaged track file).</summary>
@@ -96,9 +97,18 @@ public sealed class AutoPlayer : SceneComponent
         var choice = ChooseButton(gm!);
         if (choice != null)
         {
+            // A button seen for the first time is read before it is pressed, as a person would.
+            if (choice != pendingChoice)
+            {
+                pendingChoice = choice;
+                Think(now);
+                return;
+            }
+            pendingChoice = null;
             Tap(choice);
             return;
         }
+        pendingChoice = null;
         // On the menu with nothing else to do: press the field, which starts the run. A player waits
         // until the level is there to see; so does the bot, which also keeps a seeded run the same
         // however long the track takes to load.

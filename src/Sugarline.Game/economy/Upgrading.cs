@@ -7,7 +7,19 @@ public class Upgrading : SceneComponent
 {
     public UpgradeThing[] UpgradeButtons = Array.Empty<UpgradeThing>();
 
+    // The balance the badges were drawn for.
+    int drawnCoins;
+
     protected override void OnEnable() => Refresh();
+
+    /// <summary>
+    /// The shop, the chest room and the gifts spend and pay coins while the menu shows: the badges
+    /// follow, so a gold price never leads to an advert and an affordable level-up never hides behind one.
+    /// </summary>
+    protected override void Update()
+    {
+        if (GameData.Coins != drawnCoins) Refresh();
+    }
 
     /// <summary>Bound to the upgrade buttons, each with its own index.</summary>
     public void BuyBtn(int Index)
@@ -20,6 +32,7 @@ public class Upgrading : SceneComponent
     /// <summary>Redraws every upgrade.</summary>
     public void Refresh()
     {
+        drawnCoins = GameData.Coins;
         foreach (var upgrade in UpgradeButtons) upgrade?.UpdateUI();
     }
 }

@@ -38,6 +38,7 @@ public static class GiftScreens
         var boxButton = SideButton(left.Transform, "GiftBoxButton", Icons.Gift, UiKit.Lavender, new Vector2(110, -200), () => flow.Open(box.SceneObject));
         var boxTime = UiKit.Label(boxButton.Transform, "Time", "", 34, Color.White, UiKit.Bottom, new Vector2(220, 50), new Vector2(0, -34), outline: 4);
         boxTimer.TimerText = [boxTime, box.TimerTxt];
+        flow.GiftBoxBadge = Badge(boxButton.Transform, "!");
 
         gm.RandomgiftButton = RandomGiftButton(giftHolder.Transform, popup, gift);
 
@@ -45,6 +46,18 @@ public static class GiftScreens
         flow.WelcomeBox = welcome;
         flow.Multiplier = multiplier;
         flow.Popups = [box.SceneObject, popup.SceneObject];
+
+        // The gifts' coins fly to the counter by the scene's coin burst, which is built after these screens.
+        var randomGift = gm.RandomgiftButton.SceneObject.GetComponent<RandomGift>()!;
+        var payout = welcome.CoinGen!.GetComponent<WelcomeBackPayout>()!;
+        flow.SceneBuilt += () =>
+        {
+            var burst = gm.CashOnCanvas;
+            box.CoinGen = burst;
+            randomGift.coinGenerator = burst;
+            payout.Burst = burst;
+            multiplier.coinGenerator = burst;
+        };
     }
 
     // ---- pieces -------------------------------------------------------------------------------
@@ -161,9 +174,11 @@ public static class GiftScreens
         var locked = UiKit.Panel(face.Transform, "Lock", UiKit.Cocoa.WithAlpha(0.35f), Vector2.Zero, Vector2.Zero, default, radius: 40, anchorMax: Vector2.One);
         locked.RaycastTarget = false;
         UiKit.Icon(locked.Transform, "Padlock", Icons.Lock, Color.White.WithAlpha(0.9f), new Vector2(1, 1), 60, new Vector2(-40, -40));
-        var done = UiKit.Panel(face.Transform, "Collected", UiKit.Mint.WithAlpha(0.92f), Vector2.Zero, Vector2.Zero, default, radius: 40, anchorMax: Vector2.One);
+        // A taken day is a clean mint tile with its day and a tick: no lock shows through it.
+        var done = UiKit.Panel(face.Transform, "Collected", UiKit.Mint, Vector2.Zero, Vector2.Zero, default, radius: 40, anchorMax: Vector2.One);
         done.RaycastTarget = false;
-        UiKit.Icon(done.Transform, "Tick", Icons.Check, Color.White, UiKit.Center, 120);
+        UiKit.Label(done.Transform, "Day", "DAY " + daily.Days[index].day.ToString(System.Globalization.CultureInfo.InvariantCulture), wide ? 56 : 42, Color.White, UiKit.Top, new Vector2(size.X * 0.6f, 60), textAt + new Vector2(0, wide ? -55 : -38));
+        UiKit.Icon(done.Transform, "Tick", Icons.Check, Color.White, UiKit.Center, wide ? 130 : 110, wide ? textAt + new Vector2(0, -20) : new Vector2(0, -14));
         face.SceneObject.AddComponent<RewardDay>(r =>
         {
             r.day_txt = dayText;
@@ -207,13 +222,13 @@ public static class GiftScreens
             g.AfterTime_Items = after;
             g.BeforeTime_Items = before;
             g.TimerTxt = timeText;
-            g.CoinGen = GameManager.Instance?.CashOnCanvas;
             g._TimerControl1 = timer;
         });
         AdvertButton(before.Transform, "OpenNowButton", "Open now", UiKit.Mint, new Vector2(0, 120), new Vector2(560, 160), GiftOpenObj.EarlyPlacement, obj.ClaimBefore);
         UiKit.Button(after.Transform, "CollectButton", "Collect", UiKit.Pink, obj.CollectClick, UiKit.Bottom, new Vector2(360, 160), new Vector2(-200, 120));
         AdvertButton(after.Transform, "DoubleButton", "x2", UiKit.Mint, new Vector2(200, 120), new Vector2(360, 160), GiftOpenObj.DoublePlacement, obj.Claim2X);
-        UiKit.IconButton(card, "CloseButton", Icons.Close, UiKit.Pink, () => screen.SetActive(false), new Vector2(1, 1), 120, new Vector2(-40, -40));
+        // Closing is offered only while the box waits: once it opens (for an advert, or with its time up) its gift is collected.
+        UiKit.IconButton(before.Transform, "CloseButton", Icons.Close, UiKit.Pink, () => screen.SetActive(false), new Vector2(1, 1), 120, new Vector2(-40, -40));
         screen.SetActive(false);
         return (obj, timer);
     }
@@ -276,7 +291,6 @@ public static class GiftScreens
         var ready = UiKit.Label(face.Transform, "Ready", "Open!", 40, Color.White, UiKit.Bottom, new Vector2(220, 50), new Vector2(0, -34), outline: 4);
         face.SceneObject.AddComponent<RandomGift>(g =>
         {
-            g.coinGenerator = GameManager.Instance?.CashOnCanvas;
             g.Timertxt = time;
             g.PopupTimerTxt = popup.timertxt;
             g.ReadyTxt = ready.SceneObject;
@@ -316,11 +330,7 @@ public static class GiftScreens
             w._DayControler = timer;
             w.AllBtns = buttons;
         });
-        var payout = coinGen.AddComponent<WelcomeBackPayout>(p =>
-        {
-            p.Box = box;
-            p.Burst = GameManager.Instance?.CashOnCanvas;
-        });
+        var payout = coinGen.AddComponent<WelcomeBackPayout>(p => p.Box = box);
         UiKit.Button(buttons.Transform, "CollectButton", "Collect", UiKit.Pink, box.CollectClick, UiKit.Bottom, new Vector2(360, 160), new Vector2(-200, 120));
         AdvertButton(buttons.Transform, "DoubleButton", "x2", UiKit.Sky, new Vector2(200, 120), new Vector2(360, 160), WelcomeBack.DoublePlacement,
             () => { payout.Doubled = true; box.Claim2X(); });
@@ -363,7 +373,6 @@ public static class GiftScreens
             w.multiplyText = multiplyText;
             w.RewardAmount = amount;
             w.confettiParticles = confetti;
-            w.coinGenerator = GameManager.Instance?.CashOnCanvas;
             w.speed = 1.3f;
             w.Behavior = new Curve(new Keyframe(-1, -1), new Keyframe(1, 1));
         });

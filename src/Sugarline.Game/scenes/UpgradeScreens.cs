@@ -14,12 +14,12 @@ public static class UpgradeScreens
     public static readonly (string Name, string Icon)[] Upgrades = [("Oven", Icons.Oven), ("Whisk", Icons.Whisk), ("Icing", Icons.Cupcake)];
 
     /// <summary>
-    /// The next-unlock table, one row per number of levels completed: three levels fill the cupcake,
-    /// the next four the donut; after that the logo stands in the panel's place.
+    /// The next-unlock table, one row per win: the level complete screen opens before the level
+    /// counter moves on, so row n is the (n + 1)th win. The first three wins fill the cupcake, the next
+    /// four the donut; after that the logo stands in the panel's place.
     /// </summary>
     public static NextUnlockAdapter[] NextUnlockTable() =>
     [
-        new(fillBarType.CupCake, 0f, 0f),
         new(fillBarType.CupCake, 0f, 0.34f),
         new(fillBarType.CupCake, 0.34f, 0.67f),
         new(fillBarType.CupCake, 0.67f, 1f),
@@ -134,10 +134,11 @@ public static class UpgradeScreens
         ScreenMotion.PopIn(pop);
         var popCard = UiKit.Panel(pop, "Card", UiKit.Cream, UiKit.Center, new Vector2(880, 1180), new Vector2(0, -20), radius: 80);
         popCard.RaycastTarget = false;
+        // The rays shine behind the band, so the title stays clear.
+        UiKit.Icon(popCard.Transform, "Sunburst", Icons.Burst, UiKit.Butter.WithAlpha(0.7f), UiKit.Center, 780, new Vector2(0, 160));
         var popBand = UiKit.Panel(popCard.Transform, "Band", UiKit.Lavender, new Vector2(0, 1), new Vector2(0, 170), new Vector2(0, -85), radius: 80, anchorMax: Vector2.One);
         popBand.RaycastTarget = false;
         UiKit.Label(popBand.Transform, "Title", "New treat!", 88, Color.White, Vector2.Zero, Vector2.Zero, outline: 7, anchorMax: Vector2.One);
-        UiKit.Icon(pop, "Sunburst", Icons.Burst, UiKit.Butter.WithAlpha(0.7f), UiKit.Center, 780, new Vector2(0, 140));
         var popIcon = UiKit.Icon(pop, "Treat", Icons.Cupcake, TreatPink, UiKit.Center, 420, new Vector2(0, 140));
         UiKit.Label(pop, "Unlocked", "Unlocked!", 110, UiKit.DeepPink, UiKit.Center, new Vector2(860, 160), new Vector2(0, -200));
         var holder = UiKit.Box(pop, "PopObj", UiKit.Center, new Vector2(900, 120), new Vector2(0, -320));

@@ -106,4 +106,19 @@ public sealed class EconomySceneTests : GameTest
         host.Tap(270, 300);
         Assert.False(M.Upgrading.ActiveInHierarchy);
     }
+
+    [Theory]
+    [InlineData(0, fillBarType.CupCake, 0.34f)]
+    [InlineData(2, fillBarType.CupCake, 1f)]
+    [InlineData(3, fillBarType.Donut, 0.25f)]
+    public void Each_win_fills_the_next_treat_a_step_further(int completedBefore, fillBarType kind, float fill)
+    {
+        var host = Open(s => s.SetInt("VisibleLevelId", completedBefore));
+        M.LvlComplete();
+        host.Seconds(2.2f);
+        var next = M.LevelCompleteScreen!.GetComponentInChildren<NextUnlock>(includeInactive: true)!;
+        Assert.Equal(kind, next.currentData!.Bar_Type);
+        Assert.Equal(fill, next.Main_Icon!.FillAmount, 3);
+        Assert.Equal(fill == 1f, next.PopUp!.ActiveSelf);
+    }
 }

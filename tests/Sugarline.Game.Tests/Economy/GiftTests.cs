@@ -231,4 +231,39 @@ public sealed class GiftTests : GameTest
         Assert.False(panel.ActiveSelf);
         Assert.True(multi.Interactable);
     }
+
+    [Fact]
+    public void A_plain_collection_keeps_the_needle_swinging_and_pays_the_multiplier_of_the_reveal()
+    {
+        StartWorld();
+        var panel = Runtime.Scene.Create("MultiplierGift");
+        var needle = Runtime.Scene.Create("Needle", panel.Transform);
+        var amount = Runtime.Scene.Create("Amount", panel.Transform).AddComponent<Text>();
+        var collect = Runtime.Scene.Create("Collect", panel.Transform).AddComponent<Button>();
+        var multi = Runtime.Scene.Create("Stop", panel.Transform).AddComponent<Button>();
+        // A straight swing from the left end: x = 140 * (t - 1) on the way right.
+        var gift = panel.AddComponent<WellcomeBack>(w =>
+        {
+            w.Indicator = needle;
+            w.RewardAmount = amount;
+            w.collect = collect;
+            w.collectMulti = multi;
+            w.speed = 1f;
+            w.Distance = 140f;
+            w.minAmount = 100;
+            w.MaxAmount = 101;
+            w.mulipleOf = 10;
+        });
+        Host!.Seconds(0.1f);
+        Assert.Equal(3, gift.multiply);
+        gift.CollectReward();
+        Assert.False(multi.Interactable);
+        Assert.True(collect.Interactable);
+        // 1.5 s later the needle is near x = 84, in the X4 zone.
+        Host.Seconds(1.55f);
+        Assert.Equal("400", amount.Content);
+        Host.Seconds(0.55f);
+        Assert.Equal(400, GameData.Coins);
+        Assert.NotEqual(0f, needle.Transform.LocalPosition.X);
+    }
 }

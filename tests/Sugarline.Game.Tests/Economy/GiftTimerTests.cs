@@ -4,7 +4,7 @@ namespace Sugarline.Game.Tests.Economy;
 
 public sealed class GiftTimerTests : GameTest
 {
-    TimerControl1 Timer(out Text text, float hours = 8f)
+    TimerControl1 Timer(out Text text, float hours = 8f, Action? finished = null)
     {
         var host = Host ?? StartWorld();
         var o = Runtime.Scene.Create("Timer");
@@ -15,6 +15,7 @@ public sealed class GiftTimerTests : GameTest
             c.PrefsName = "BoxTimer";
             c.TotalTimeInHours = hours;
             c.TimerText = [t];
+            if (finished != null) c.OnTimerFinish.AddListener(finished);
         });
         host.Frame();
         return timer;
@@ -73,7 +74,10 @@ public sealed class GiftTimerTests : GameTest
     {
         StartWorld();
         Store.SetString("BoxTimer", StartInstant.Write(Device.Clock.UtcNow - TimeSpan.FromHours(9)));
-        var timer = Timer(out var text);
+        int fired = 0;
+        var timer = Timer(out var text, finished: () => fired++);
+        Host!.Frames(3);
+        Assert.Equal(1, fired);
         Assert.False(timer.StartTimer);
         Assert.True(TimerControl1.GiftTimeComplete);
         Assert.Equal("00:00:00", text.Content);

@@ -110,6 +110,24 @@ public sealed class UpgradeTests : GameTest
     }
 
     [Fact]
+    public void The_badges_follow_coins_spent_and_won_while_the_panel_shows()
+    {
+        var host = Start(coins: 1000);
+        Open(host, panel);
+        Assert.True(oven.coinsBtn!.ActiveSelf);
+
+        GameData.Coins = 500; // a shop purchase under the open menu
+        host.Frame();
+        Assert.False(oven.coinsBtn.ActiveSelf);
+        Assert.True(oven.VideoBtn!.ActiveSelf);
+
+        GameData.Coins = 1200; // a chest room pay-out
+        host.Frame();
+        Assert.True(oven.coinsBtn.ActiveSelf);
+        Assert.False(oven.VideoBtn.ActiveSelf);
+    }
+
+    [Fact]
     public void At_level_3_the_price_reads_3000_but_coins_are_never_taken()
     {
         var host = Start(coins: 5000);

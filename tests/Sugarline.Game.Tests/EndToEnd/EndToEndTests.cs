@@ -190,4 +190,24 @@ public sealed class EndToEndTests : GameTest
         Assert.True(won >= 18, $"{won} of 20 won: {string.Join(", ", outcomes.Take(20))}");
         Assert.Equal(0, Runtime.ComponentErrors);
     }
+
+    [Fact]
+    public void A_hundred_levels_keep_memory_flat_and_throw_nothing()
+    {
+        var host = Open(seed: 21, autoplay: true);
+        // A long run keeps no log of its sounds: each logged call would hold on to its scene.
+        Runtime.Audio = new RecordingAudioBackend { RecordCalls = false };
+        var heldAfter = new List<long>();
+        int ended = 0;
+        GameEvents.LevelEnded += (_, _) => ended++;
+        // Measured as each new level is set up, once the old scene's garbage is collected.
+        GameEvents.LevelPrepared += _ => heldAfter.Add(GC.GetTotalMemory(forceFullCollection: true));
+        Assert.True(Play(host, () => ended >= 100 && heldAfter.Count > 100, 100 * 12000), $"only {ended} levels ended");
+        Assert.Equal(0, Runtime.ComponentErrors);
+        // The first level's scene is the baseline: no later level may hold 10 % more.
+        long baseline = heldAfter[1];
+        long worst = heldAfter.Skip(2).Max();
+        Assert.True(worst <= baseline * 1.10, $"memory grew from {baseline / 1024} KiB after the first level to {worst / 1024} KiB: " +
+            string.Join(" ", heldAfter.Where((_, i) => i % 10 == 1).Select(b => b / 1024)));
+    }
 }

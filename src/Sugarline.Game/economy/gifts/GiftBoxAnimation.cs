@@ -12,6 +12,8 @@ public static class GiftBoxAnimation
 {
     public const string Closed = "Closed", Open = "Open", Opened = "Opened";
     public const string OpenTrigger = "GifOpen";
+    /// <summary>The lucky gift's switch: on, a closed box opens (off again, it stays as it is).</summary>
+    public const string OpenFlag = "Open";
     public const string LidName = "Lid", BodyName = "Body";
 
     // Where the lid comes to rest beside the box, in the box's units, and its tilt there.
@@ -27,6 +29,7 @@ public static class GiftBoxAnimation
         var c = new AnimatorController("Gift Box");
         c.AddTrigger(OpenTrigger);
         c.AddBool("GiftAvailable");
+        c.AddBool(OpenFlag);
         c.AddState(Closed, 2.2f, loop: true, pose: (o, t) =>
         {
             // A quick double wobble at the start of every cycle, then still: it asks to be opened.
@@ -50,6 +53,7 @@ public static class GiftBoxAnimation
             Set(o, LidName, LidRest, LidTilt, Vector2.One * LidScale);
         });
         c.AddAnyStateTransition(Open).On(OpenTrigger);
+        c.AddTransition(Closed, Open).On(OpenFlag);
         c.AddTransition(Open, Opened).AfterExitTime(1f);
         c.DefaultState = Closed;
         return c;

@@ -15,11 +15,25 @@ public class GiftFlow : SceneComponent
     public WellcomeBack? Multiplier;
     /// <summary>The other gift popups: nothing opens by itself while one of them is up.</summary>
     public SceneObject[] Popups = Array.Empty<SceneObject>();
+    /// <summary>Shown on the gift box's menu button while its box is ready to open.</summary>
+    public SceneObject? GiftBoxBadge;
 
     bool welcomeDue, multiplierDue, dailyDue, shownDaily;
 
+    /// <summary>
+    /// Bindings to objects the scene builds after the gift screens (the coin burst over the counter):
+    /// run once the whole scene is built, before anyone's first frame.
+    /// </summary>
+    public event Action? SceneBuilt;
+
     /// <summary>The welcome-back day timer ran out: the box opens at the next quiet moment on the menu.</summary>
     public void WelcomeDue() => welcomeDue = true;
+
+    protected override void Awake()
+    {
+        SceneBuilt?.Invoke();
+        SceneBuilt = null;
+    }
 
     protected override void Start()
     {
@@ -28,6 +42,7 @@ public class GiftFlow : SceneComponent
 
     protected override void Update()
     {
+        if (GiftBoxBadge != null && GiftBoxBadge.ActiveSelf != TimerControl1.GiftTimeComplete) GiftBoxBadge.SetActive(TimerControl1.GiftTimeComplete);
         if (!(welcomeDue || multiplierDue || dailyDue) || !Quiet()) return;
         if (welcomeDue && WelcomeBox != null)
         {
@@ -51,15 +66,26 @@ public class GiftFlow : SceneComponent
     /// <summary>Opens one gift panel from its menu button.</summary>
     public void Open(SceneObject panel)
     {
-        if (!Quiet()) return;
+        // A tap opens a gift from the first level on; only opening by itself waits for the second.
+        if (!Clear()) return;
+        if (Daily != null && panel == Daily.Panel)
+        {
+            // Its tiles as of now (also before their first set-up, or past midnight on the menu); opened by
+            // hand, it need not open by itself as well.
+            Daily.SetupRewards();
+            dailyDue = false;
+            shownDaily = true;
+        }
         panel.SetActive(true);
     }
 
+    bool Quiet() => GameData.VisibleLevelId >= 1 && Clear();
+
     // The menu is up, the run has not started, and nothing else is in front of it.
-    bool Quiet()
+    bool Clear()
     {
         var gm = GameManager.Instance;
-        if (gm == null || GameData.VisibleLevelId < 1 || FixedTouchField.Flag) return false;
+        if (gm == null || FixedTouchField.Flag) return false;
         if (!Up(gm.MainMenuScreen) || Up(gm.ShopPanel) || Up(gm.ExitScreen) || AdsManager.Instance.IsShowing) return false;
         if (WelcomeBox != null && Up(WelcomeBox.SceneObject)) return false;
         if (Multiplier != null && Up(Multiplier.SceneObject)) return false;

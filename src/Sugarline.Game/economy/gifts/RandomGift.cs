@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Sugarline.Engine;
 
 namespace Sugarline.Game;
@@ -61,7 +62,7 @@ public class RandomGift : SceneComponent
     public void UpdateTimer()
     {
         var t = m_time!;
-        string text = $"{t.hours}:{t.minute}:{t.seconds}";
+        string text = string.Create(CultureInfo.InvariantCulture, $"{t.hours}:{t.minute}:{t.seconds}");
         if (Timertxt != null) Timertxt.Content = text;
         if (PopupTimerTxt != null) PopupTimerTxt.Content = text;
     }
@@ -111,18 +112,24 @@ public class RandomGift : SceneComponent
     // A second tap on a collect button (or a late advert reward) finds the gift already taken.
     public void CollectGift()
     {
-        if (!RandomGiftAvailable) return;
-        anim?.SetBool("GiftAvailable", false);
-        RandomGiftAvailable = false;
+        if (!Take()) return;
         coinGenerator?.Generate(null, -1);
         GameData.Coins += GameManager.Instance?.randomRewardAmount ?? 0;
     }
 
     public void CollectGift2x()
     {
-        if (!RandomGiftAvailable) return;
+        if (!Take()) return;
+        GameData.Coins += 2 * (GameManager.Instance?.randomRewardAmount ?? 0);
+    }
+
+    bool Take()
+    {
+        if (!RandomGiftAvailable) return false;
         anim?.SetBool("GiftAvailable", false);
         RandomGiftAvailable = false;
-        GameData.Coins += 2 * (GameManager.Instance?.randomRewardAmount ?? 0);
+        // The gift is gone: the popup opened again shows the new countdown, not a reward that pays nothing.
+        if (GameManager.Instance != null) GameManager.Instance.isRandomRewardAvailable = false;
+        return true;
     }
 }

@@ -33,12 +33,11 @@ public class RandomGiftPopup : SceneComponent
 
     protected override void OnEnable()
     {
+        // The confetti of the last opening has long settled.
+        confetti?.SetActive(false);
         if (Ready)
         {
             Log.Error("Random gift available");
-            timertxt?.SceneObject.SetActive(false);
-            closeButton?.SetActive(false);
-            CollectBeforeTimeButton?.SetActive(false);
             Open();
         }
         else
@@ -47,19 +46,29 @@ public class RandomGiftPopup : SceneComponent
             timertxt?.SceneObject.SetActive(true);
             closeButton?.SetActive(true);
             CollectBeforeTimeButton?.SetActive(true);
-            if (anim != null) anim.Enabled = false;
+            if (anim != null)
+            {
+                // The box waits shut, wrapped again after the last gift was taken.
+                anim.Play(GiftBoxAnimation.Closed);
+                anim.Evaluate(0f);
+                anim.Enabled = false;
+            }
             reward?.SetActive(false);
         }
     }
 
-    // A popup left open while the countdown ends switches to the reward.
+    // A popup left open while the countdown ends (or after "get it now") switches to the reward.
     protected override void FixedUpdate()
     {
         if (Ready && anim != null && !anim.Enabled) Open();
     }
 
+    // The waiting view (time left, close, early offer) makes way for the box and its reward buttons.
     void Open()
     {
+        timertxt?.SceneObject.SetActive(false);
+        closeButton?.SetActive(false);
+        CollectBeforeTimeButton?.SetActive(false);
         if (anim != null)
         {
             anim.Enabled = true;

@@ -42,7 +42,9 @@ public class WellcomeBack : SceneComponent
     {
         // A needle stopped for the last claim swings again at the next opening.
         speed = swingSpeed;
-        Giftanim?.SetBool("Open", false);
+        Giftanim?.SetBool(GiftBoxAnimation.OpenFlag, false);
+        // The box of the last opening closes again for this one.
+        Giftanim?.Play(GiftBoxAnimation.Closed);
         value = -1f;
         dir = 1f;
         revealing = false;
@@ -82,7 +84,7 @@ public class WellcomeBack : SceneComponent
     public void CollectReward()
     {
         if (revealing) return;
-        Giftanim?.SetBool("Open", true);
+        Giftanim?.SetBool(GiftBoxAnimation.OpenFlag, true);
         if (collectMulti != null) collectMulti.Interactable = false;
         StartSequence(Reveal());
     }
@@ -91,7 +93,7 @@ public class WellcomeBack : SceneComponent
     {
         if (revealing) return;
         speed = 0f;
-        Giftanim?.SetBool("Open", true);
+        Giftanim?.SetBool(GiftBoxAnimation.OpenFlag, true);
         StartSequence(Reveal());
     }
 

@@ -1,0 +1,62 @@
+using Sugarline.Engine;
+
+namespace Sugarline.Game;
+
+/// <summary>
+/// Named moments of a level that tools wait for (a window screenshot of the menu, a run or the party):
+/// each is said to be reached once it has lasted long enough for the screen to settle.
+/// </summary>
+public static class GameMoments
+{
+    public static readonly IReadOnlyList<string> Names = ["menu", "run", "ending"];
+
+    /// <summary>How long a moment must have lasted, in game seconds, before it counts as reached.</summary>
+    public const float SettleSeconds = 1f;
+
+    /// <summary>The reaction panel is taken sooner: a quick player (or the bot) answers it within a second.</summary>
+    public const float EndingSettleSeconds = 0.3f;
+
+    /// <summary>How far into the road a run counts as under way.</summary>
+    public const float RunDistance = 25f;
+
+    static string? current;
+    static float since;
+    static Runtime? runtime;
+
+    /// <summary>True once the game has been at <paramref name="name"/> for <see cref="SettleSeconds"/>.</summary>
+    public static bool Reached(string name)
+    {
+        var rt = Runtime.Current;
+        if (rt == null) return false;
+        bool now = At(name);
+        if (!now || rt != runtime || current != name)
+        {
+            runtime = rt;
+            current = now ? name : null;
+            since = rt.Clock.Time;
+            return false;
+        }
+        return rt.Clock.Time - since >= (name == "ending" ? EndingSettleSeconds : SettleSeconds);
+    }
+
+    static bool At(string name)
+    {
+        var gm = GameManager.Instance;
+        if (!Alive.Is(gm)) return false;
+        switch (name)
+        {
+            case "menu":
+                return Up(gm!.MainMenuScreen) && !FixedTouchField.Flag
+                    && (gm.Levels.Count == 0 || Alive.Is(gm.CurrentLevel.obj));
+            case "run":
+                return FixedTouchField.Flag && gm!.Player != null && gm.Player.CanMoveForword
+                    && gm.Player.Transform.Position.Z > RunDistance && Up(gm.GamePlayScreen);
+            case "ending":
+                return Alive.Is(gm!.endingAnimation) && gm.endingAnimation!.SceneObject.ActiveInHierarchy;
+            default:
+                return false;
+        }
+    }
+
+    static bool Up(SceneObject? o) => Alive.Is(o) && o!.ActiveInHierarchy;
+}
