@@ -112,8 +112,10 @@ public sealed class TrackLevelTests : GameTest
         }
     }
 
-    /// <summary>Room a cake needs to slip past a hurdle, with a little to spare for the line's snaking.</summary>
-    const float CakeLane = 1.2f;
+    /// <summary>Half the width of a carried cake.</summary>
+    const float CakeHalf = 0.45f;
+    /// <summary>The narrowest band of places for the hands to steer through, with the line's snaking.</summary>
+    const float SteerBand = 0.3f;
     /// <summary>How far along the road two hurdles count as one obstacle: too close to steer between.</summary>
     const float SteerDistance = 3f;
 
@@ -130,19 +132,22 @@ public sealed class TrackLevelTests : GameTest
                 if (g.PickType is PickableType.Hurdle or PickableType.Fall)
                     blocks.Add((e, g.GetComponent<Collider>()!.Bounds));
 
+        // Where the hands can carry the cakes: the runner keeps them off the road's edges.
+        float reach = GameScene.RoadHalfWidth - PlayerPrefab.HandsHalfWidth;
         foreach (var (e, box) in blocks)
         {
-            // Everything that stands across the road within steering distance of this one.
+            // Everything that stands across the road within steering distance of this one, as the
+            // places of a cake's middle that would touch it.
             var across = blocks.Where(b => b.Box.Max.Z >= box.Min.Z - SteerDistance && b.Box.Min.Z <= box.Max.Z + SteerDistance)
-                .Select(b => (Min: b.Box.Min.X, Max: b.Box.Max.X)).OrderBy(x => x.Min).ToList();
-            float widest = 0f, edge = -GameScene.RoadHalfWidth;
+                .Select(b => (Min: b.Box.Min.X - CakeHalf, Max: b.Box.Max.X + CakeHalf)).OrderBy(x => x.Min).ToList();
+            float widest = 0f, edge = -reach;
             foreach (var (min, max) in across)
             {
                 widest = MathF.Max(widest, min - edge);
                 edge = MathF.Max(edge, max);
             }
-            widest = MathF.Max(widest, GameScene.RoadHalfWidth - edge);
-            Assert.True(widest >= CakeLane, $"level {number}: no way past {e} (widest lane {widest:0.00})");
+            widest = MathF.Max(widest, reach - edge);
+            Assert.True(widest >= SteerBand, $"level {number}: no way past {e} (widest band {widest:0.00})");
         }
     }
 
