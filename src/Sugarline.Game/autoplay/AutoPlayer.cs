@@ -56,6 +56,7 @@ public sealed class AutoPlayer : SceneComponent
         taps.Clear();
         lastTapped = null;
         mood.UpgradeTaps = random.Value < 0.35f ? 1 : 0;
+        mood.Bonus = random.Value < 0.3f;
     }
 
     protected override void Update()
@@ -177,6 +178,7 @@ public sealed class AutoPlayer : SceneComponent
         taps[button] = taps.GetValueOrDefault(button) + 1;
         if (button.SceneObject.GetComponent<ShopBtn>() != null) mood.ShopTaps--;
         if (button.SceneObject.GetComponent<UpgradeThing>() != null) mood.UpgradeTaps--;
+        if (button.SceneObject.Name == "BonusCakesButton") mood.Bonus = false;
         Think(lastTapAt);
     }
 
@@ -246,7 +248,7 @@ public sealed class AutoPlayer : SceneComponent
         }
 
         Runtime.Physics.OverlapBounds(new Bounds(new Vector3(-50f, -10f, frontZ - 0.5f), new Vector3(50f, 20f, frontZ + LookAhead)), colliders);
-        reading.Read(colliders, frontZ, LookAhead, stack);
+        reading.Read(colliders, frontZ, LookAhead, stack, player.desireForwordSpeed, Clock.Time);
         float half = MathF.Max(0.5f, player.RampWidth);
         steerX = reading.BestLane(x, -half, half);
 

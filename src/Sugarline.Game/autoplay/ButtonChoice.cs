@@ -44,6 +44,8 @@ public static class ButtonChoice
         // The shop's items and the upgrades: a few taps when the bot feels like spending.
         if (o.GetComponent<ShopBtn>() != null) return mood.Spend ? 3f : 0f;
         if (o.GetComponent<UpgradeThing>() != null) return mood.Upgrade ? 2.5f : 0f;
+        // The bonus cakes for an advert before the run: now and then.
+        if (o.Name == "BonusCakesButton") return mood.Bonus ? 2.5f : 0f;
         return Score(o.Name);
     }
 }
@@ -57,4 +59,6 @@ public sealed class BotMood
     /// <summary>Upgrade taps left before the next run.</summary>
     public int UpgradeTaps;
     public bool Upgrade => UpgradeTaps > 0;
+    /// <summary>Whether the bot takes the bonus cakes offered on this level's menu.</summary>
+    public bool Bonus;
 }

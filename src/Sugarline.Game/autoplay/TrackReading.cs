@@ -19,12 +19,18 @@ public sealed class TrackReading
     }
 
     readonly List<Seen> seen = new(64);
+    // Where each moving thing was last seen, to tell where it will be when the cakes get there.
+    readonly Dictionary<Collider, (float X, float At)> lastSeen = new(256);
+
+    /// <summary>How far ahead in time the bot extrapolates a moving object, at most (seconds).</summary>
+    public const float MaxLead = 1.2f;
 
     public int Count => seen.Count;
 
-    public void Read(List<Collider> colliders, float frontZ, float lookAhead, CakeReference? stack)
+    public void Read(List<Collider> colliders, float frontZ, float lookAhead, CakeReference? stack, float runSpeed = 0f, float now = 0f)
     {
         seen.Clear();
+        if (lastSeen.Count > 200) lastSeen.Clear();
         foreach (var c in colliders)
         {
             if (!c.Enabled || !c.SceneObject.ActiveInHierarchy || c.SceneObject.Tag == "Player") continue;
@@ -32,7 +38,16 @@ public sealed class TrackReading
             if (b.Max.Z < frontZ - 0.5f || b.Min.Z > frontZ + lookAhead) continue;
             float value = Value(c.SceneObject, stack);
             if (value == 0f) continue;
-            seen.Add(new Seen(b.Min.X, b.Max.X, MathF.Max(0f, b.Min.Z - frontZ), value));
+            float distance = MathF.Max(0f, b.Min.Z - frontZ);
+            // Something that moves across the road (a sweeping bar) is met where it will be by then.
+            float centre = (b.Min.X + b.Max.X) * 0.5f, shift = 0f;
+            if (lastSeen.TryGetValue(c, out var last) && now > last.At && runSpeed > 0.1f)
+            {
+                float vx = (centre - last.X) / (now - last.At);
+                shift = vx * MathF.Min(MaxLead, distance / runSpeed);
+            }
+            lastSeen[c] = (centre, now);
+            seen.Add(new Seen(b.Min.X + shift, b.Max.X + shift, distance, value));
         }
     }
 

@@ -22,6 +22,27 @@ public sealed class EndToEndTests : GameTest
 
     static GameManager Gm => GameManager.Instance!;
 
+    // The game's milestones are class-wide events: every handler a test adds goes again at its end.
+    readonly List<Action> unsubscribe = new();
+
+    void OnPrepared(Action<int> handler)
+    {
+        GameEvents.LevelPrepared += handler;
+        unsubscribe.Add(() => GameEvents.LevelPrepared -= handler);
+    }
+
+    void OnEnded(Action<string, string?> handler)
+    {
+        GameEvents.LevelEnded += handler;
+        unsubscribe.Add(() => GameEvents.LevelEnded -= handler);
+    }
+
+    public override void Dispose()
+    {
+        foreach (var u in unsubscribe) u();
+        base.Dispose();
+    }
+
     /// <summary>
     /// Frames until <paramref name="done"/> holds. The level's track arrives from a background read, so
     /// while it has not the frames give real time; the rest of the run goes at full speed.
@@ -60,7 +81,7 @@ public sealed class EndToEndTests : GameTest
     {
         var host = Open(seed: 11, autoplay: true);
         int coinsAtWin = -1;
-        GameEvents.LevelEnded += (outcome, _) => { if (outcome == "complete") coinsAtWin = GameData.Coins; };
+        OnEnded((outcome, _) => { if (outcome == "complete") coinsAtWin = GameData.Coins; });
         int reward = Gm.CurrentLevel.RewardedCash;
 
         Assert.True(Play(host, () => GameData.LevelNo == 1 && Gm.MainMenuScreen!.ActiveInHierarchy && !Gm.LevelCompleteScreen!.ActiveInHierarchy, 20000),
@@ -183,11 +204,14 @@ public sealed class EndToEndTests : GameTest
     public void Twenty_levels_in_a_row_play_without_an_exception_and_nearly_all_are_won()
     {
         var host = Open(seed: 7, autoplay: true);
-        var outcomes = new List<string>();
-        GameEvents.LevelEnded += (outcome, reason) => outcomes.Add(reason == null ? outcome : $"{outcome} ({reason})");
-        Assert.True(Play(host, () => outcomes.Count >= 20, 20 * 12000), $"only {outcomes.Count} levels ended: {string.Join(", ", outcomes)}");
-        int won = outcomes.Take(20).Count(o => o == "complete");
-        Assert.True(won >= 18, $"{won} of 20 won: {string.Join(", ", outcomes.Take(20))}");
+        // One entry per level played: a level lost and revived counts by how it finally ended.
+        var levels = new List<string?> { null }; // the first level is already set up
+        OnPrepared(_ => levels.Add(null));
+        OnEnded((outcome, reason) => levels[^1] = reason == null ? outcome : $"{outcome} ({reason})");
+        Assert.True(Play(host, () => levels.Count > 20, 20 * 12000), $"only {levels.Count} levels started: {string.Join(", ", levels)}");
+        var played = levels.Take(20).ToList();
+        int won = played.Count(o => o == "complete");
+        Assert.True(won >= 18, $"{won} of 20 won: {string.Join(", ", played)}");
         Assert.Equal(0, Runtime.ComponentErrors);
     }
 
@@ -199,9 +223,9 @@ public sealed class EndToEndTests : GameTest
         Runtime.Audio = new RecordingAudioBackend { RecordCalls = false };
         var heldAfter = new List<long>();
         int ended = 0;
-        GameEvents.LevelEnded += (_, _) => ended++;
+        OnEnded((_, _) => ended++);
         // Measured as each new level is set up, once the old scene's garbage is collected.
-        GameEvents.LevelPrepared += _ => heldAfter.Add(GC.GetTotalMemory(forceFullCollection: true));
+        OnPrepared(_ => heldAfter.Add(GC.GetTotalMemory(forceFullCollection: true)));
         Assert.True(Play(host, () => ended >= 100 && heldAfter.Count > 100, 100 * 12000), $"only {ended} levels ended");
         Assert.Equal(0, Runtime.ComponentErrors);
         // Levels differ in size (the last tracks are longer), so each stretch is judged by its largest and
