@@ -53,6 +53,8 @@ public static class PickupPrefabs
         Part(scene, root.Transform, "Glow", Meshes.Cylinder(16), Glass(scene, Color.FromHex("#FFE066"), 0.45f), new Vector3(0, 0.03f, 0), new Vector3(1.3f, 0.04f, 1.3f));
         var key = Empty(scene, root.Transform, "Model", new Vector3(0, 1.2f, 0));
         key.Transform.LocalEulerAngles = new Vector3(0, 0, -30);
+        // A quarter turn a second about the vertical: a pickup that turns catches the eye from afar.
+        key.AddComponent<AutoRotate>(r => r.Axis = new Vector3(0, 90, 0));
         Part(scene, key.Transform, "Bow", Meshes.Torus(14, 6, 0.28f), gold, new Vector3(0, 0.42f, 0), new Vector3(0.55f, 0.55f, 0.55f), new Vector3(90, 0, 0));
         Part(scene, key.Transform, "Shaft", Meshes.Cylinder(8), gold, new Vector3(0, -0.15f, 0), new Vector3(0.14f, 0.9f, 0.14f));
         Part(scene, key.Transform, "ToothA", Meshes.Box(), gold, new Vector3(0.14f, -0.48f, 0), new Vector3(0.22f, 0.1f, 0.1f));
@@ -70,6 +72,7 @@ public static class PickupPrefabs
         var band = Paint(scene, "#4FAF5E");
         var model = Empty(scene, root.Transform, "Model", new Vector3(0, 0.9f, 0));
         model.Transform.LocalEulerAngles = new Vector3(-50, 0, 0);
+        model.AddComponent<AutoRotate>(r => r.Axis = new Vector3(0, 90, 0));
         for (int i = 0; i < 3; i++)
         {
             var sheet = Empty(scene, model.Transform, "Note" + i, new Vector3((i - 1) * 0.12f, 0, -i * 0.03f));
