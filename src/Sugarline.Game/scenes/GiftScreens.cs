@@ -101,6 +101,15 @@ public static class GiftScreens
         return box.AddComponent<Animator>(a => a.Controller = GiftBoxAnimation.Controller);
     }
 
+    /// <summary>A gift card: the titled card with a gift box on it and, below, the gift that shows when it opens.</summary>
+    static (Transform Card, SceneObject Screen, Animator Box, SceneObject Gift, Text Amount) GiftBoxCard(Transform parent, string name, Color band, string title, float boxY)
+    {
+        var (card, screen) = Card(parent, name, new Vector2(900, 1040), band, title);
+        var box = GiftBox(card, new Vector2(0, boxY), 380);
+        var gift = UiKit.Box(card, "Gift", UiKit.Center, new Vector2(520, 130), new Vector2(0, -90));
+        return (card, screen, box, gift, Amount(gift.Transform, "Amount", Vector2.Zero));
+    }
+
     /// <summary>The coins shown for a gift: a coin icon and the amount.</summary>
     static Text Amount(Transform parent, string name, Vector2 at, float fontSize = 96)
     {
@@ -205,10 +214,8 @@ public static class GiftScreens
             t.PrefsName = GiftBoxTimerKey;
             t.TotalTimeInHours = GiftBoxHours;
         });
-        var (card, screen) = Card(holder.Transform, "GiftBoxPanel", new Vector2(900, 1040), UiKit.Lavender, "Gift Box");
-        var anim = GiftBox(card, new Vector2(0, 150), 380);
-        var give = UiKit.Box(card, "Gift", UiKit.Center, new Vector2(520, 130), new Vector2(0, -90));
-        Amount(give.Transform, "Amount", Vector2.Zero).Content = GiftOpenObj.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var (card, screen, anim, give, amount) = GiftBoxCard(holder.Transform, "GiftBoxPanel", UiKit.Lavender, "Gift Box", 150);
+        amount.Content = GiftOpenObj.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var timeText = UiKit.Label(card, "TimeLeft", "", 70, UiKit.DeepPink, UiKit.Center, new Vector2(700, 100), new Vector2(0, -70));
 
         var before = UiKit.Box(card, "BeforeTime", Vector2.Zero, Vector2.Zero, default, Vector2.One);
@@ -315,10 +322,7 @@ public static class GiftScreens
         // Bound before the timer wakes: a day already gone by at start-up must be heard.
         timer.OnTimerFinish.AddListener(() => root.SceneObject.GetComponent<GiftFlow>()?.WelcomeDue());
 
-        var (card, screen) = Card(holder.Transform, "WelcomeBackPanel", new Vector2(900, 1040), UiKit.Mint, "Welcome Back!");
-        var anim = GiftBox(card, new Vector2(0, 170), 380);
-        var give = UiKit.Box(card, "Gift", UiKit.Center, new Vector2(520, 130), new Vector2(0, -90));
-        var gems = Amount(give.Transform, "Amount", Vector2.Zero);
+        var (card, screen, anim, give, gems) = GiftBoxCard(holder.Transform, "WelcomeBackPanel", UiKit.Mint, "Welcome Back!", 170);
         var buttons = UiKit.Box(card, "Buttons", Vector2.Zero, Vector2.Zero, default, Vector2.One);
         var coinGen = UiKit.Box(card, "CoinEffect", Vector2.Zero, Vector2.Zero, default, Vector2.One);
         var box = screen.AddComponent<WelcomeBack>(w =>
