@@ -41,7 +41,8 @@ public sealed class FrameSampler
     /// <paramref name="warmSeconds"/> have passed (the runtime swaps in fully optimised code only after
     /// a quiet spell), runs <paramref name="prepare"/>, then measures <paramref name="calls"/> more.
     /// </summary>
-    public static FrameSampler Run(Action call, int calls, int warmCalls = 0, double warmSeconds = 2.0, bool collectFirst = false, Action? prepare = null)
+    /// <para><paramref name="between"/>, when given, runs before every call, outside the timing and the byte count.</para>
+    public static FrameSampler Run(Action call, int calls, int warmCalls = 0, double warmSeconds = 2.0, bool collectFirst = false, Action? prepare = null, Action? between = null)
     {
         var warm = Stopwatch.StartNew();
         int warmed = 0;
@@ -63,6 +64,7 @@ public sealed class FrameSampler
         int gcBefore = GC.CollectionCount(0);
         for (int i = 0; i < calls; i++)
         {
+            between?.Invoke();
             long bytes = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             call();

@@ -131,6 +131,8 @@ public static class Program
     /// <summary>No window, no sound: fixed 60 Hz frames, as fast as the machine goes, until the game quits.</summary>
     static int RunHeadless(Runtime runtime, SceneDefinition first, LaunchArguments a, RunReport report)
     {
+        // Silent, and nothing listens to what would have played: keep no log of it.
+        runtime.Audio = new RecordingAudioBackend { RecordCalls = false };
         var host = new HeadlessHost(runtime, 1f / 60f) { ScreenSize = new(a.Width, a.Height) };
         runtime.LoadScene(first);
         report.Begin();

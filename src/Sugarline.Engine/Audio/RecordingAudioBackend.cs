@@ -40,6 +40,13 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public int MaxRecordedCalls { get; set; } = 100_000;
 
+    /// <summary>
+    /// Whether calls are logged at all. Each logged call names its source, and through it the source's
+    /// scene: a long run that nobody inspects (a headless play, a soak) turns the log off so finished
+    /// scenes can go.
+    /// </summary>
+    public bool RecordCalls { get; set; } = true;
+
     /// <summary>Calls dropped from the front of a full log.</summary>
     public long DroppedCalls { get; private set; }
 
@@ -58,6 +65,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     void Record(AudioCallKind kind, AudioSource s, AudioClip? clip, float volume, float pitch, bool loop, float seconds = 0f)
     {
+        if (!RecordCalls) return;
         if (calls.Count >= Math.Max(10, MaxRecordedCalls))
         {
             int drop = Math.Max(1, calls.Count / 10);

@@ -138,6 +138,9 @@ public class CakeReference : SceneComponent
         rb = body;
         if (Alive.Is(NewCake.pickableCake)) NewCake.pickableCake!.PickType = PickableType.None;
         if (CakeThings != null) cake.Transform.SetParent(CakeThings, true);
+        // A cake knocked off and caught again before it has landed stops flying: from now on the
+        // line places it, or it would drift off its slot until its drop ran out.
+        cake.Transform.KillTweens();
         AllObjsToFollow.Add(NewCake);
 
         int length = AllObjsToFollow.Count;

@@ -140,7 +140,7 @@ public class CakeDistribution : SceneComponent
 
     public void LevelCompleted() => Game.LvlComplete();
 
-    public void LevelFailed() => Game.LvlFailOnEnd("BeforeAnim");
+    public void LevelFailed() => CustomerEndingRef.FailAtTheParty("BeforeAnim");
 
     // The highlight lights up over half a second and dies away over the next half.
     void Flash()

@@ -155,8 +155,19 @@ public class CustomerEndingRef : SceneComponent
     // Every reaction ends here: the level completes, or fails at the party.
     void IsFailedOrComplete()
     {
-        if (Game.canLvlFailed) Game.LvlFailOnEnd("FinishAnim");
+        if (Game.canLvlFailed) FailAtTheParty("FinishAnim");
         else Game.LvlComplete();
+    }
+
+    /// <summary>
+    /// The level is lost at the party: the end-fail card comes up (titled "You Burnt All Cakes" when
+    /// the player gave up a spoilt line) and stays for the two seconds until the level starts again.
+    /// </summary>
+    public static void FailAtTheParty(string reason)
+    {
+        var game = Game;
+        game.LvlFailOnEnd(reason);
+        if (Alive.Is(game.FailOnEnd)) game.FailOnEnd!.SceneObject.SetActive(true);
     }
 
     IEnumerator DanceReaction()

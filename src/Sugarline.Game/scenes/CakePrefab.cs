@@ -224,8 +224,8 @@ public static class CakePrefab
         Curdles(scene, kit, t.FilledCream2.Bad.Transform, shape, 0.5f);
 
         // The rainbow body wraps the sponge a little wider; the spoiled one is washed out.
-        t.rainbow.Good = Hidden(Model(scene, p, "Rainbow", mesh, RainbowPaint(kit, "Cake Rainbow", Rainbow), new Vector3(0, 0.205f, 0), new Vector3(0.93f, 0.41f, 0.93f)));
-        t.rainbow.Bad = Hidden(Model(scene, p, "RainbowFaded", mesh, RainbowPaint(kit, "Cake Rainbow Faded", FadedRainbow), new Vector3(0, 0.205f, 0), new Vector3(0.93f, 0.41f, 0.93f)));
+        t.rainbow.Good = Hidden(Shimmer(Model(scene, p, "Rainbow", mesh, RainbowPaint(kit, "Cake Rainbow", Rainbow), new Vector3(0, 0.205f, 0), new Vector3(0.93f, 0.41f, 0.93f))));
+        t.rainbow.Bad = Hidden(Shimmer(Model(scene, p, "RainbowFaded", mesh, RainbowPaint(kit, "Cake Rainbow Faded", FadedRainbow), new Vector3(0, 0.205f, 0), new Vector3(0.93f, 0.41f, 0.93f))));
 
         Toppings(scene, kit, p, shape, mesh, t);
         Decorations(scene, kit, p, t);
@@ -248,9 +248,24 @@ public static class CakePrefab
                 new Vector3(0.14f / parentScale.X, 0.05f / parentScale.Y, 0.14f / parentScale.Z));
     }
 
+    /// <summary>How fast a rainbow body's stripes climb round the cake, in texture units a second.</summary>
+    public static readonly Vector2 RainbowScroll = new(0f, 0.2f);
+
+    /// <summary>A rainbow body whose stripes slowly climb while it shows, so it shimmers from the run camera.</summary>
+    static SceneObject Shimmer(SceneObject body)
+    {
+        body.AddComponent<Lumvane_Deform>(d =>
+        {
+            d.canOffsetUpdate = true;
+            d.rainbowSpeed = RainbowScroll;
+        });
+        return body;
+    }
+
     static Material RainbowPaint(Kit kit, string name, Color[] bands) => kit.Named(name, m =>
     {
-        var tex = new Texture2D(1, bands.Length * 2, name) { FilterMode = FilterMode.Point };
+        // Repeated, so the scrolling stripes wrap round instead of smearing the last band.
+        var tex = new Texture2D(1, bands.Length * 2, name) { FilterMode = FilterMode.Point, WrapMode = WrapMode.Repeat };
         for (int y = 0; y < tex.Height; y++) tex.SetPixel(0, y, bands[y / 2]);
         tex.Apply();
         m.MainTexture = tex;

@@ -36,6 +36,33 @@ public static class CakeStackSetup
         figure.SetActive(false);
         stack.BrideGroomModel = figure;
         (stack.positions, stack.Scale) = TierTables(TierRows);
+        stack.CakeCamera = CakeCamera(scene, main);
+    }
+
+    public const string CakeCameraName = "CakeCamera";
+
+    /// <summary>The cake camera's place over the main cake: where the run view looks from, seen from the plate.</summary>
+    public static Vector3 CakeCameraOffset => CameraRigPrefab.RunOffset - PlayerPrefab.HandsPosition;
+
+    /// <summary>
+    /// A view of the main cake from behind and above, as the run view sees it, that the stack moves
+    /// with the line and half as far sideways as the cake. It waits hidden until a scene binding shows
+    /// it (the stack's <c>Setup</c>); then, as the newest view of the run's rank, it takes over.
+    /// </summary>
+    static CakeFollow CakeCamera(Scene scene, CakeProperties main)
+    {
+        var o = scene.Create(CakeCameraName);
+        o.Transform.Rotation = Rotation.Euler(CameraRigPrefab.RunPitch, 0f, 0f);
+        o.AddComponent<VirtualCamera>(v => { v.Priority = 20; v.FieldOfView = 60f; v.NearClip = 0.1f; v.FarClip = 125f; });
+        var follow = o.AddComponent<CakeFollow>(f =>
+        {
+            f.Target = main.Transform;
+            f.offset = CakeCameraOffset;
+            f.Auto = false;
+        });
+        o.SetActive(false);
+        follow.QuickFollow();
+        return follow;
     }
 
     /// <summary>

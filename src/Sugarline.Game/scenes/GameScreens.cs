@@ -32,6 +32,7 @@ public static class GameScreens
         GiftScreens.Build(root, gm.MainMenuScreen, gm);
         gm.cakeUpgradeScreen = EndingScreens.CakeSelection(root);
         gm.LevelCompleteScreen = ResultScreens.LevelComplete(root);
+        ResultScreens.CakeBonusOffer(root, gm.MainMenuScreen);
         gm.LevelFailScreen = ResultScreens.Fail(root, "LevelFailScreen", "Oops!", "The cakes did not make it.", revive: true);
         gm.FailOnEnd = ResultScreens.Fail(root, "FailOnEnd", "Oh no!", "The party did not like it.", revive: false);
         gm.ShopPanel = Shop(root);

@@ -37,6 +37,8 @@ public static class GatePrefabs
     }
 
     const float FrameHeight = ArchHeight;
+    /// <summary>The lowest point of a press head at rest: half a unit over the run camera.</summary>
+    public const float PressRest = 3.0f;
     static readonly Color MachinePink = Color.FromHex("#FFB8D2");
     static readonly Color MachineMint = Color.FromHex("#A8E6CF");
     static readonly Color MachineLilac = Color.FromHex("#C9B6FF");
@@ -70,7 +72,9 @@ public static class GatePrefabs
             for (int i = 0; i < 4; i++)
                 Part(scene, o.Transform, $"Mould{i}", Meshes.Sphere(6), Paint(scene, "#5E6B34"), new Vector3(-0.35f + i * 0.24f, FrameHeight + 1.45f, 0.1f + (i % 2) * 0.2f), new Vector3(0.16f, 0.1f, 0.16f));
 
-        var nozzle = Empty(scene, o.Transform, "Nozzle", new Vector3(0, FrameHeight - 0.1f, 0));
+        // At rest the nozzle hangs tucked under the housing, clear over the run camera, which passes
+        // right below it when the runner takes the machine squarely; it reaches the cakes only while pressing.
+        var nozzle = Empty(scene, o.Transform, "Nozzle", new Vector3(0, PressRest + 0.65f, 0));
         Part(scene, nozzle.Transform, "Tip", Meshes.Cone(12), Paint(scene, Steel), new Vector3(0, -0.25f, 0), new Vector3(0.5f, 0.55f, 0.5f), new Vector3(180, 0, 0));
         Part(scene, nozzle.Transform, "Dollop", Meshes.Sphere(8), batter, new Vector3(0, -0.55f, 0), new Vector3(0.22f, 0.2f, 0.22f));
 
@@ -170,7 +174,8 @@ public static class GatePrefabs
         var cutterPaint = Paint(scene, variant == ObjectType.Good ? Color.FromHex("#FF6F91") : Color.FromHex("#6E6470"));
         Part(scene, sign, "ShapeIcon", ShapeMesh(shape), cutterPaint, new Vector3(0, 0, -0.16f), new Vector3(0.5f, 0.1f, 0.5f), new Vector3(-90, 0, 0));
 
-        var plunger = Empty(scene, o.Transform, "Plunger", new Vector3(0, FrameHeight - 0.05f, 0));
+        // Tucked under the housing at rest, over the run camera, like the batter nozzle.
+        var plunger = Empty(scene, o.Transform, "Plunger", new Vector3(0, PressRest + 0.67f, 0));
         Part(scene, plunger.Transform, "Rod", Meshes.Cylinder(8), Paint(scene, Steel), new Vector3(0, -0.2f, 0), new Vector3(0.2f, 0.4f, 0.2f));
         Part(scene, plunger.Transform, "Cutter", ShapeMesh(shape), cutterPaint, new Vector3(0, -0.5f, 0), new Vector3(1.2f, 0.22f, 1.2f));
         Part(scene, plunger.Transform, "Blade", ShapeMesh(shape), Paint(scene, Chrome), new Vector3(0, -0.64f, 0), new Vector3(1.26f, 0.06f, 1.26f));

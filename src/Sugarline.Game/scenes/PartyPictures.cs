@@ -12,7 +12,7 @@ public static class PartyPictures
     const int IconSize = 128, CakeSize = 256;
     static readonly Color W = Color.White;
 
-    static Sprite? dance, cut, wish, yell, thrown, kick, donut, icecream, setOne, setTwo;
+    static Sprite? dance, cut, wish, yell, thrown, kick, donut, icecream, setOne, setTwo, baked;
 
     public static Sprite Dance => dance ??= Icon("Dance", p => p
         // Two beamed music notes.
@@ -119,6 +119,19 @@ public static class PartyPictures
         // Flower crown of the mane along the top edge.
         Color[] petals = [Color.FromHex("#FF7FA8"), Color.FromHex("#8FC8FF"), Color.FromHex("#FFE27A"), Color.FromHex("#B79CFF")];
         for (int i = 0; i < 4; i++) p.Circle(0.36f + 0.093f * i, 0.61f, 0.03f, petals[i]);
+    });
+
+    /// <summary>A freshly baked sponge as the line carries it, golden with a cream filling: what the bonus cakes are.</summary>
+    public static Sprite BakedCake => baked ??= Cake("Baked cake", p =>
+    {
+        var sponge = Color.FromHex("#F7B955");
+        var crust = Color.FromHex("#E89A3C");
+        Stand(p);
+        p.Box(0.5f, 0.3f, 0.34f, 0.15f, 0.06f, crust);
+        p.Box(0.5f, 0.32f, 0.33f, 0.14f, 0.06f, sponge);
+        p.Box(0.5f, 0.3f, 0.34f, 0.025f, 0f, Cream);
+        p.Ellipse(0.5f, 0.46f, 0.33f, 0.07f, Color.FromHex("#FFCB70"));
+        p.Ellipse(0.42f, 0.47f, 0.08f, 0.02f, Color.FromHex("#FFE0A0"));
     });
 
     static void Stand(PicturePainter p)

@@ -88,7 +88,7 @@ public static class PartyPrefab
         var cameraPivot = scene.Create("CustomerCamera", party);
         cameraPivot.Transform.LocalPosition = new Vector3(0, 0, TableZ);
         var view = scene.Create("View", cameraPivot.Transform);
-        view.Transform.LocalPosition = new Vector3(0, 5.8f, -10.2f);
+        view.Transform.LocalPosition = new Vector3(0, 7.4f, -9.4f);
         view.Transform.LookAt(cameraPivot.Transform.Position + new Vector3(0, 1.1f, 0));
         view.AddComponent<VirtualCamera>(v => { v.Priority = 30; v.FieldOfView = 60f; v.NearClip = 0.1f; v.FarClip = 90f; });
         var throwPoint = scene.Create("ThrowPoint", view.Transform);

@@ -14,6 +14,9 @@ public static class ResultScreens
     /// <summary>The reach of the swinging pointer either side of the scale's centre, in canvas units.</summary>
     public const float PointerReach = 300f;
 
+    /// <summary>Seconds from a lost party to the level's restart, the time the end-fail card is up.</summary>
+    public const float EndRestartSeconds = 2f;
+
     /// <summary>Where each payout button sends its advert request (panel / location).</summary>
     public const string CompletePanel = "LevelComplete", FailPanel = "LevelFail";
 
@@ -131,18 +134,18 @@ public static class ResultScreens
             {
                 int row = k / perRow, col = k % perRow;
                 int inRow = Math.Min(perRow, n - row * perRow);
-                float size = n > 4 ? 80 : n > 2 ? 125 : 155;
-                var at = new Vector2((col - (inRow - 1) * 0.5f) * (size + 14), n > 4 ? 62 - row * 80 : 22);
+                float size = n > 4 ? 100 : n > 2 ? 135 : 165;
+                var at = new Vector2((col - (inRow - 1) * 0.5f) * (size + 14), n > 4 ? 70 - row * 80 : 34);
                 var cake = UiKit.Icon(c.Transform, "Cake" + (k + 1), "", Color.White, UiKit.Center, size, at);
-                cake.Sprite = PartyPictures.CakeSetOne;
+                cake.Sprite = PartyPictures.BakedCake;
             }
-            UiKit.Label(c.Transform, "Count", "+" + n + " cakes", 42, UiKit.Cocoa, UiKit.Bottom, new Vector2(500, 50), new Vector2(0, 4));
+            UiKit.Label(c.Transform, "Count", "+" + n + " cakes", 42, UiKit.Cocoa, UiKit.Bottom, new Vector2(500, 50), new Vector2(0, 34));
             c.SceneObject.SetActive(false);
             cards[i] = c.SceneObject;
         }
-        var pointer = Scale(card, new Vector2(0, 20), "X2", "X4", "X8");
-        var multiple = UiKit.Label(card, "Multiple", "X2", 80, UiKit.DeepPink, UiKit.Center, new Vector2(400, 100), new Vector2(0, -112));
-        var take = UiKit.Button(card, "ClaimButton", "Get them", UiKit.Pink, () => { }, UiKit.Bottom, new Vector2(560, 170), new Vector2(0, 280), icon: Icons.Ad, fontSize: 64);
+        var pointer = Scale(card, new Vector2(0, -20), "X2", "X4", "X8");
+        var multiple = UiKit.Label(card, "Multiple", "X2", 80, UiKit.DeepPink, UiKit.Center, new Vector2(400, 100), new Vector2(0, -135));
+        var take = UiKit.Button(card, "ClaimButton", "Get them", UiKit.Pink, () => { }, UiKit.Bottom, new Vector2(560, 170), new Vector2(0, 260), icon: Icons.Ad, fontSize: 64);
         var video = screen.AddComponent<MultiRewardOnVideo>(m =>
         {
             m.Indicator = pointer;
@@ -165,6 +168,27 @@ public static class ResultScreens
         UiKit.Button(card, "NoThanksButton", "No thanks", UiKit.Cocoa.WithAlpha(0.55f), () => screen.SetActive(false), UiKit.Bottom, new Vector2(400, 120), new Vector2(0, 100), fontSize: 50);
         screen.SetActive(false);
         return video;
+    }
+
+    /// <summary>
+    /// The bonus-cakes offer of the main menu: a button that opens the bonus-cakes card before the run,
+    /// so a watched advert adds the cakes under the pointer to the line the player is about to carry.
+    /// The card is built on <paramref name="root"/>, over the menu; the button goes once the bonus is paid.
+    /// </summary>
+    public static MultiRewardCakeOffer CakeBonusOffer(Transform root, SceneObject menu)
+    {
+        var card = CakeBonus(root);
+        // A round cake button in the right-hand column of the menu, under the gift, with its advert mark.
+        var button = UiKit.Button(menu.Transform, "BonusCakesButton", "", UiKit.Butter, () => { }, new Vector2(1, 0), new Vector2(170, 170), new Vector2(-110, 900));
+        UiKit.Icon(button.Transform, "Cake", "", Color.White, UiKit.Center, 130, new Vector2(0, 6)).Sprite = PartyPictures.BakedCake;
+        var mark = UiKit.Panel(button.Transform, "AdMark", UiKit.Cocoa, new Vector2(1, 1), new Vector2(70, 44), new Vector2(-20, -10), radius: 22);
+        mark.RaycastTarget = false;
+        UiKit.Label(mark.Transform, "Ad", "AD", 26, Color.White, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
+        UiKit.Label(button.Transform, "Caption", "+Cakes", 40, Color.White, UiKit.Bottom, new Vector2(220, 60), new Vector2(0, -40), outline: 4);
+        var offer = button.SceneObject.AddComponent<MultiRewardCakeOffer>(o => o.Card = card);
+        button.OnClick.AddListener(offer.Open);
+        card.MultiBtn!.SceneObject.GetComponent<ShowRewardedAd>()!.OnRewarded.AddListener(offer.Taken);
+        return offer;
     }
 
     /// <summary>
@@ -202,6 +226,8 @@ public static class ResultScreens
         else
         {
             fail.RewardBtn = UiKit.Button(card, "RetryButton", "Try again", UiKit.Mint, fail.Retry, UiKit.Bottom, new Vector2(560, 170), new Vector2(0, 170), fontSize: 64);
+            // The level starts again by itself two seconds after a lost party: the bar runs out with it.
+            fail.Behavior = Curve.Linear(0f, 0f, EndRestartSeconds / FailScreen.CountdownSeconds, 1f);
         }
         screen.SetActive(false);
         return fail;

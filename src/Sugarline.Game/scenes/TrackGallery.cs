@@ -7,7 +7,8 @@ namespace Sugarline.Game.Scenes;
 /// <summary>
 /// The "gates" gallery: one of every gate, machine, hazard and pickup the tracks place, good and
 /// bad versions side by side, built through the prefab registry exactly as a track builds them. The
-/// side-path ramp and the drawbridge are as long as a stretch of road and are judged on the track.
+/// side-path ramp and the drawbridge are as long as a stretch of road and are judged on the track;
+/// so is the wave's sweep.
 /// </summary>
 internal static class TrackGallery
 {
@@ -45,7 +46,11 @@ internal static class TrackGallery
             list.Add(new ObjectTemplate(prefab, scene =>
             {
                 var holder = scene.Create(prefab);
-                PrefabRegistry.Instantiate(scene, element, holder.Transform)!.Transform.LocalPosition = Vector3.Zero;
+                var piece = PrefabRegistry.Instantiate(scene, element, holder.Transform)!;
+                piece.Transform.LocalPosition = Vector3.Zero;
+                // The wave sweeps across the road in world X, which on a turntable would carry the
+                // bars off their stand: here they stand still to be looked at.
+                if (piece.GetComponent<WaveMotion>() is { } wave) wave.Enabled = false;
                 return holder;
             }));
         }

@@ -41,6 +41,21 @@ public sealed class StackLineTests : GameTest
     }
 
     [Fact]
+    public void A_dropped_cake_picked_up_again_while_it_still_flies_takes_its_place_in_the_line()
+    {
+        var host = Load(2);
+        W.Player.CanMoveForword = true;
+        var dropped = W.Followers[1];
+        W.Stack.KnockMultiple(dropped.SceneObject, canRespawn: true);
+        host.Seconds(0.2f); // still on its way to where it lands
+        W.Stack.IncreaseMold(dropped);
+        host.Seconds(0.5f);
+        var leader = W.Followers[0].Transform.Position;
+        Assert.Equal(leader.Z + CakeReference.Spacing, dropped.Transform.Position.Z, 3);
+        Assert.InRange(MathF.Abs(dropped.Transform.Position.X - leader.X), 0f, 0.5f);
+    }
+
+    [Fact]
     public void A_hit_on_the_main_cake_or_on_a_dropped_cake_knocks_nothing_off()
     {
         Load(2);

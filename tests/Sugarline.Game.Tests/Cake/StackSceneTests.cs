@@ -35,5 +35,36 @@ public sealed class StackSceneTests : GameTest
         }
         Assert.Equal(1f, stack.Scale[0]);
         Assert.Equal(Vector3.Zero, stack.BrideGroomModel.Transform.LocalPosition);
+
+        // The cake camera waits hidden over the main cake and is placed by the stack, not by itself.
+        var cam = stack.CakeCamera!;
+        Assert.False(cam.SceneObject.ActiveSelf);
+        Assert.False(cam.Auto);
+        Assert.Same(stack.MainCake, cam.Target);
+        Assert.NotNull(cam.GetComponent<VirtualCamera>());
+    }
+
+    [Fact]
+    public void The_cake_camera_rides_with_the_main_cake_half_as_far_sideways_and_setup_shows_it()
+    {
+        var host = StartWorld(configure: false);
+        GameServices.Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = 1 });
+        Runtime.LoadScene(GameScene.Definition);
+        host.Frame();
+        var player = GameManager.Instance!.Player!;
+        var stack = player.CakeRef!;
+        var cam = stack.CakeCamera!;
+
+        player.Transform.Position += new Vector3(1f, 0f, 7f);
+        stack.FollowStep(1f / 60f);
+        var cake = stack.MainCake!.Position;
+        var offset = CakeStackSetup.CakeCameraOffset;
+        Assert.Equal((cake.X + offset.X) * 0.5f, cam.Transform.Position.X, 3);
+        Assert.Equal(cake.Y + offset.Y, cam.Transform.Position.Y, 3);
+        Assert.Equal(cake.Z + offset.Z, cam.Transform.Position.Z, 3);
+
+        stack.Setup();
+        Assert.True(cam.SceneObject.ActiveSelf);
+        Assert.False(stack.BrideGroomModel!.ActiveSelf);
     }
 }

@@ -56,6 +56,31 @@ public sealed class StackTierTests : GameTest
     }
 
     [Fact]
+    public void Two_placements_hide_the_main_cake_s_listed_toppings_once_half_a_second_after_the_first()
+    {
+        var host = Load(2);
+        var s = StackWorld.Shape(W.Main);
+        W.Main.Berry(ObjectType.Good, 1);
+        W.Main.FirstToping(ObjectType.Good, 1);
+        host.Seconds(1.2f);
+
+        W.Stack.CreateMegaCake();
+        host.Seconds(0.3f);
+        W.Stack.CreateMegaCake();
+        host.Seconds(0.15f);
+        Assert.True(Shown(s.Berry.Good));
+        host.Seconds(0.1f);
+        Assert.False(Shown(s.Berry.Good));
+        Assert.True(Shown(s.Toping_1.Good)); // not listed: it stays on the base tier
+
+        W.Main.Apple(ObjectType.Good, 1);
+        host.Seconds(1f);
+        Assert.True(Shown(s.apple.Good)); // the second placement scheduled no second hiding
+    }
+
+    static bool Shown(SceneObject? o) => CakeItems.Shown(o);
+
+    [Fact]
     public void A_ramp_reached_with_an_empty_line_adds_no_tier()
     {
         var host = Load(0);

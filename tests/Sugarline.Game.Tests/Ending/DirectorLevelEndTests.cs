@@ -57,6 +57,12 @@ public sealed class DirectorLevelEndTests : DirectorTest
         var game = Game;
         RunFrom();
 
+        // The player closes the cake selection and keeps the spoilt line.
+        var popup = game.cakeUpgradeScreen!;
+        Until(() => popup.ActiveSelf, 5f, "no cake selection at the finish");
+        popup.GetComponentsInChildren<Button>().First(b => b.Name == "CrossButton").Press();
+        Assert.False(game.FailOnEnd!.SceneObject.ActiveSelf);
+
         Until(() => Director.customerCamera!.ActiveSelf, 20f, "the closing scene never started");
         Assert.True(game.canLvlFailed);
         var panel = game.endingAnimation!;
@@ -72,10 +78,14 @@ public sealed class DirectorLevelEndTests : DirectorTest
         Assert.False(game.LevelCompleteScreen!.ActiveSelf);
         Assert.Equal(0, GameData.LevelNo);
         Assert.Equal(1, FailsStored());
+        // The end-fail card says why, for the two seconds before the level starts again.
+        Assert.True(game.FailOnEnd.SceneObject.ActiveInHierarchy);
+        Assert.Equal("You Burnt All Cakes", game.FailOnEnd.titleText!.Content);
 
         // The same level again, 2 s later.
         host.Seconds(1.9f);
         Assert.Same(game, GameManager.Instance);
+        Assert.InRange(game.FailOnEnd.Bar!.FillAmount, 0f, 0.06f); // its bar runs out with the wait
         Until(() => Reloaded(game), 0.3f, "no restart");
         Assert.Same(GameManager.Instance!.Levels[0], GameManager.Instance.CurrentLevel);
     }

@@ -12,7 +12,14 @@ public sealed class TestAdverts : IAdvertProvider
     public bool IsShowing => false;
     public List<string> Interstitials { get; } = new();
     public void ShowBanner() { }
-    public void ShowRewarded(Action onEarned, string placement) => onEarned();
+    /// <summary>Whether a rewarded advert is watched to the end and pays.</summary>
+    public bool PayOut { get; set; } = true;
+    public List<string> Rewarded { get; } = new();
+    public void ShowRewarded(Action onEarned, string placement)
+    {
+        Rewarded.Add(placement);
+        if (PayOut) onEarned();
+    }
     public void ShowInterstitial(string placement) => Interstitials.Add(placement);
 }
 

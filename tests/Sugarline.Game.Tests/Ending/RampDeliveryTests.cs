@@ -118,6 +118,8 @@ public sealed class RampDeliveryTests : DirectorTest
 
         Assert.Equal(!failing, Game.LevelCompleteScreen.ActiveSelf);
         Assert.Equal(failing ? ["BeforeAnim"] : [], FailReasons());
+        // A lost party shows the end-fail card until the level starts again.
+        Assert.Equal(failing, Game.FailOnEnd!.SceneObject.ActiveSelf);
         Assert.Equal(z, Player.Transform.Position.Z, 0.001f);
         Assert.False(Director.customerCamera!.ActiveSelf);
         Assert.False(Ramps[2].ramp.rampCollider!.Enabled && Ramps[2].cash != 0);

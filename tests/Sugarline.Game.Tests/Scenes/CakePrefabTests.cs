@@ -73,6 +73,26 @@ public sealed class CakePrefabTests : CakeTest
     }
 
     [Fact]
+    public void A_rainbow_body_s_stripes_climb_while_it_shows_and_wrap_round()
+    {
+        Open();
+        var cake = NewCake();
+        var body = cake.AllObjs[cake.Index].rainbow.Good!;
+        var material = body.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        Assert.Equal(WrapMode.Repeat, material.MainTexture!.WrapMode);
+        H.Seconds(1f);
+        Assert.Equal(Vector2.Zero, material.TextureOffset); // hidden, it keeps still
+
+        cake.RainbowColor(ObjectType.Good, 0);
+        H.Frame();
+        var start = material.TextureOffset;
+        H.Seconds(2f);
+        var moved = material.TextureOffset - start;
+        Assert.Equal(0f, moved.X, 3);
+        Assert.Equal(2f * CakePrefab.RainbowScroll.Y, moved.Y, 2);
+    }
+
+    [Fact]
     public void The_main_cake_is_the_full_cake_carried_on_the_plate()
     {
         Open();

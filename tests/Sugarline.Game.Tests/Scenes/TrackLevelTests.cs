@@ -112,6 +112,45 @@ public sealed class TrackLevelTests : GameTest
         }
     }
 
+    /// <summary>Half the width of a carried cake.</summary>
+    const float CakeHalf = 0.45f;
+    /// <summary>The narrowest band of places for the hands to steer through, with the line's snaking.</summary>
+    const float SteerBand = 0.3f;
+    /// <summary>How far along the road two hurdles count as one obstacle: too close to steer between.</summary>
+    const float SteerDistance = 3f;
+
+    [Theory]
+    [MemberData(nameof(LevelNumbers))]
+    public void A_player_can_always_steer_past_every_hurdle_and_ledge(int number)
+    {
+        // The wave bars and the flame jets cross the whole road by design and are passed by timing;
+        // every standing or swinging hurdle and every ledge must leave a lane free.
+        var timed = new HashSet<string> { "WaveBars", "FlameThrower" };
+        var blocks = new List<(TrackElement Element, Bounds Box)>();
+        foreach (var (e, o) in Build(LevelCatalogue.Levels[number - 1]).Where(b => !timed.Contains(b.Element.Prefab)))
+            foreach (var g in o.GetComponentsInChildren<Pickable_Cake>(includeInactive: true))
+                if (g.PickType is PickableType.Hurdle or PickableType.Fall)
+                    blocks.Add((e, g.GetComponent<Collider>()!.Bounds));
+
+        // Where the hands can carry the cakes: the runner keeps them off the road's edges.
+        float reach = GameScene.RoadHalfWidth - PlayerPrefab.HandsHalfWidth;
+        foreach (var (e, box) in blocks)
+        {
+            // Everything that stands across the road within steering distance of this one, as the
+            // places of a cake's middle that would touch it.
+            var across = blocks.Where(b => b.Box.Max.Z >= box.Min.Z - SteerDistance && b.Box.Min.Z <= box.Max.Z + SteerDistance)
+                .Select(b => (Min: b.Box.Min.X - CakeHalf, Max: b.Box.Max.X + CakeHalf)).OrderBy(x => x.Min).ToList();
+            float widest = 0f, edge = -reach;
+            foreach (var (min, max) in across)
+            {
+                widest = MathF.Max(widest, min - edge);
+                edge = MathF.Max(edge, max);
+            }
+            widest = MathF.Max(widest, reach - edge);
+            Assert.True(widest >= SteerBand, $"level {number}: no way past {e} (widest band {widest:0.00})");
+        }
+    }
+
     [Fact]
     public void Tracks_grow_from_about_150_to_about_400_units()
     {

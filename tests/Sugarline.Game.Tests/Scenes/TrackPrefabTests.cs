@@ -41,6 +41,24 @@ public sealed class TrackPrefabTests : GameTest
         Assert.True(gate.SceneObject.ActiveInHierarchy);
     }
 
+    static float Lowest(Transform part) =>
+        part.SceneObject.GetComponentsInChildren<MeshRenderer>().Min(r => r.WorldBounds.Min.Y);
+
+    [Theory]
+    [InlineData("BatterMachine")]
+    [InlineData("CutterPress")]
+    public void A_press_head_rests_clear_over_the_run_camera_and_reaches_down_to_the_cakes(string prefab)
+    {
+        var press = Place(prefab, """{"objType": "Good"}""")!.GetComponentInChildren<MachineMovement>()!;
+        var head = press.Handle!;
+        float camera = CameraRigPrefab.RunOffset.Y;
+        // The camera passes right under the head when the runner takes the machine squarely.
+        Assert.True(Lowest(head) >= camera + 0.4f, $"{prefab} hangs at {Lowest(head):0.00}, the camera rides at {camera}");
+        head.LocalPosition = press.DownPos;
+        // A carried cake's top is a little under 2 units over the road.
+        Assert.True(Lowest(head) <= 2f, $"{prefab} presses only down to {Lowest(head):0.00}");
+    }
+
     [Theory]
     [InlineData("BatterMachine", PickableType.Fill, true)]
     [InlineData("Oven", PickableType.Bake, false)]
