@@ -46,6 +46,10 @@ public static class Program
         }
         using var logFile = DesktopLog.Open(dataDir);
         Log.Sink = logFile;
+        // The methods the last start compiled are compiled again on spare cores from the first moment,
+        // instead of one by one as the game first reaches them.
+        System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
+        System.Runtime.ProfileOptimization.StartProfile("startup.jitprofile");
 
         // One seed for the whole run, reported so that any run can be played again exactly.
         int seed = a.Seed ?? Environment.TickCount;
@@ -108,8 +112,8 @@ public static class Program
             ScreenshotWhen = a.ScreenshotOn == null ? null : () => GameMoments.Reached(a.ScreenshotOn),
             Speed = a.Speed,
             QuitAfter = a.QuitAfter,
-            // The game is paced to 60 frames a second, which leaves room for smooth edges even on a
-            // software renderer (about 10 ms a frame with 4x samples); the benchmark measures both.
+            // Smooth edges where a graphics card draws them; a software renderer leaves them off (they
+            // would cost it about half of every frame). The benchmark measures both.
             Antialiasing = true,
             FrameMeasured = ms =>
             {

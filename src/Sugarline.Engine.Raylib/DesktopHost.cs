@@ -14,6 +14,9 @@ public sealed class DesktopHost
     readonly Runtime runtime;
     readonly DesktopOptions options;
 
+    /// <summary>Whether the open window draws with four samples a pixel (asked for, and not a software renderer).</summary>
+    public bool Antialiased { get; private set; }
+
     public DesktopHost(Runtime runtime, DesktopOptions options)
     {
         this.runtime = runtime;
@@ -92,9 +95,12 @@ public sealed class DesktopHost
     bool OpenWindow()
     {
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
-        RL.SetConfigFlags(flags);
+        // The window opens without smooth edges first: on a software renderer four samples a pixel cost
+        // about half of a frame (clearing, depth-testing and resolving every sample) for edges that barely
+        // show at this size, so there it stays that way. On a graphics card they are almost free, so the
+        // window is opened again with them. The window library only ever adds to its settings, which is
+        // why the plain window has to come first.
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
 
         // Without a display the window library fails to start and the drawing layer then crashes the
         // process, so say so plainly instead.
@@ -119,6 +125,21 @@ public sealed class DesktopHost
         try
         {
             RL.InitWindow(options.Width, options.Height, options.Title);
+            if (options.Antialiasing && RL.IsWindowReady())
+            {
+                string? drawer = GraphicsDriver.RendererName();
+                if (GraphicsDriver.IsSoftware(drawer))
+                {
+                    Log.Info($"Drawing in software ({drawer}): smooth edges stay off to keep the frame rate.");
+                }
+                else
+                {
+                    RL.CloseWindow();
+                    RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+                    RL.InitWindow(options.Width, options.Height, options.Title);
+                    Antialiased = RL.IsWindowReady();
+                }
+            }
         }
         finally
         {

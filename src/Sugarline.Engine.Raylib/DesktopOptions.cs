@@ -24,8 +24,8 @@ public sealed class DesktopOptions
     public float? QuitAfter { get; init; }
 
     /// <summary>
-    /// Four-sample anti-aliasing of the window. Off by default: under the software renderer it costs about a
-    /// quarter of the frame (clearing, resolving and shading four samples a pixel) for softer edges.
+    /// Four-sample anti-aliasing of the window where a graphics card draws it. Off by default; a software
+    /// renderer never gets it (there it costs about half of the frame for softer edges).
     /// </summary>
     public bool Antialiasing { get; init; }
 

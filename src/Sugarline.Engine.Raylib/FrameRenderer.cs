@@ -79,7 +79,7 @@ public sealed class FrameRenderer : IDisposable
     {
         int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
         RL.ClearBackground(ColorConvert.ToRaylib(runtime.Rendering.FogColor));
-        if (Camera.GetMain(runtime) is { } camera) scene.Draw(camera, w / (float)h);
+        if (Camera.GetMain(runtime) is { } camera) scene.Draw(camera, w / (float)h, h);
     }
 
     void DrawWorld(int w, int h)
@@ -95,7 +95,7 @@ public sealed class FrameRenderer : IDisposable
         skyCamera = camera;
         skyWidth = w;
         skyHeight = h;
-        scene.Draw(camera, aspect, drawSkyBehind);
+        scene.Draw(camera, aspect, h, drawSkyBehind);
         particles.Draw(camera, SceneRenderer.GlViewProjection(camera, aspect));
     }
 

@@ -12,6 +12,7 @@ public static class GameEntry
         // The data folder of the launch holds the analytics log, the advert settings and the remote values.
         GameServices.Configure(options);
         RunRecorder.Attach(options);
+        SoundBank.PrepareInBackground();
         return options.Intro ? SplashScene.Definition : GameScene.Definition;
     }
 }

@@ -9,7 +9,9 @@ namespace Sugarline.Engine.Raylib;
 /// ones after them far to near without writing depth. Each engine mesh is uploaded once and shared by
 /// every renderer that shows it (again only when its version changes), and neighbouring objects that show
 /// the same mesh with the same texture go out in one instanced draw: on a software renderer the fixed
-/// cost of a draw is worth more than a hundred vertices.
+/// cost of a draw is worth more than a hundred vertices. Objects that would cover less than about a pixel
+/// and a half (balloon knots at the far party, sprinkles down the road) are left out too: the software
+/// renderer would shade all their vertices for a speck that the fog mostly swallows.
 /// </summary>
 sealed class SceneRenderer : IDisposable
 {
@@ -92,8 +94,14 @@ sealed class SceneRenderer : IDisposable
         return camera.ViewMatrix * projection * depthToGl;
     }
 
-    /// <summary>Draws the scene; <paramref name="betweenPasses"/> runs after the opaque objects, before the transparent ones.</summary>
-    public void Draw(Camera camera, float aspect, Action? betweenPasses = null)
+    /// <summary>Objects whose bounds would span fewer pixels than this on screen are not drawn.</summary>
+    public const float SmallestPixels = 1.5f;
+
+    /// <summary>
+    /// Draws the scene into a view <paramref name="viewHeight"/> pixels high; <paramref name="betweenPasses"/>
+    /// runs after the opaque objects, before the transparent ones.
+    /// </summary>
+    public void Draw(Camera camera, float aspect, float viewHeight, Action? betweenPasses = null)
     {
         frame++;
         var settings = runtime.Rendering;
@@ -102,7 +110,9 @@ sealed class SceneRenderer : IDisposable
         ExtractPlanes(viewProj);
         float fogEnd = settings.FogEnabled ? MathF.Max(settings.FogEnd, 0.01f) : float.PositiveInfinity;
 
-        Collect(eye, fogEnd);
+        // Pixels that one unit spans at distance one: an object's size over its distance times this is its size on screen.
+        float pixelsPerUnit = viewHeight / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
+        Collect(eye, fogEnd, SmallestPixels / pixelsPerUnit);
         Array.Sort(opaque, 0, opaqueCount, OpaqueOrder.Instance);
         Array.Sort(transparent, 0, transparentCount, FarToNear.Instance);
         DrawnLastFrame = opaqueCount + transparentCount;
@@ -195,7 +205,8 @@ sealed class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);
     }
 
-    void Collect(Vector3 eye, float fogEnd)
+    /// <param name="smallest">The least size over distance that is drawn.</param>
+    void Collect(Vector3 eye, float fogEnd, float smallest)
     {
         opaqueCount = transparentCount = 0;
         var list = runtime.Rendering.Registry.Renderers;
@@ -209,6 +220,8 @@ sealed class SceneRenderer : IDisposable
             // Wholly inside the finished fog: the object would be drawn in the fog colour over the same colour.
             if (Vector3.Distance(eye, nearest) > fogEnd) continue;
             float centreDistance = Vector3.Distance(eye, bounds.Center);
+            float size = bounds.Size.Length();
+            if (size < centreDistance * smallest) continue;
             var mesh = r.MeshFor(centreDistance);
             if (mesh == null || mesh.IndexCount == 0) continue;
 
@@ -220,7 +233,7 @@ sealed class SceneRenderer : IDisposable
             item.Texture = texture != null ? textures.Get(texture) : Rlgl.GetTextureIdDefault();
             // Big surfaces close to the eye (the road, the ground) go after everything else, so the parts of
             // them hidden behind cakes fail the depth test instead of being shaded and then painted over.
-            bool big = bounds.Size.Length() > centreDistance * 0.75f;
+            bool big = size > centreDistance * 0.75f;
             item.Group = (big ? 1L << 62 : 0L) | (long)entry.Slot << 32 | item.Texture;
 
             var material = r.GetSharedMaterial(0);

@@ -35,7 +35,13 @@ public sealed class Scene
     public IReadOnlyList<SceneObject> Roots => roots;
     internal int RootIndexOf(SceneObject o) => roots.IndexOf(o);
     internal void AddRoot(SceneObject o) => roots.Add(o);
-    internal void RemoveRoot(SceneObject o) => roots.Remove(o);
+    internal void RemoveRoot(SceneObject o)
+    {
+        // The root that leaves is nearly always the newest one (an object made and at once put under its
+        // parent): look from the end, or building a level would scan every root per object.
+        int i = roots.LastIndexOf(o);
+        if (i >= 0) roots.RemoveAt(i);
+    }
 
     /// <summary>Creates an empty active object, under <paramref name="parent"/> when given.</summary>
     public SceneObject Create(string name, Transform? parent = null)

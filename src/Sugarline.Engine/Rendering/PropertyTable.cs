@@ -6,8 +6,9 @@ namespace Sugarline.Engine;
 /// </summary>
 internal sealed class PropertyTable<T>
 {
-    string[] names = new string[4];
-    T[] values = new T[4];
+    // Most renderers never override anything: their tables take no room until the first value.
+    string[] names = [];
+    T[] values = [];
 
     public int Count { get; private set; }
 
@@ -43,8 +44,9 @@ internal sealed class PropertyTable<T>
         }
         if (Count == names.Length)
         {
-            Array.Resize(ref names, Count * 2);
-            Array.Resize(ref values, Count * 2);
+            int size = Math.Max(4, Count * 2);
+            Array.Resize(ref names, size);
+            Array.Resize(ref values, size);
         }
         names[Count] = name;
         values[Count] = value;

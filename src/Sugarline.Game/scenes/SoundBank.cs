@@ -13,8 +13,17 @@ public sealed class SoundBank
 
     static readonly Lazy<SoundBank> shared = new(() => new SoundBank(new Synth(22050, seed: 7)));
 
-    /// <summary>The clips of this run, made on first use.</summary>
+    /// <summary>The clips of this run, made on first use (or waited for, when <see cref="PrepareInBackground"/> is still at it).</summary>
     public static SoundBank Shared => shared.Value;
+
+    /// <summary>
+    /// Starts synthesising the clips on a worker thread, so the game scene finds them made instead of
+    /// spending its first frame on them while the window opens. The clips come out the same either way.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        if (!shared.IsValueCreated) _ = Task.Run(() => shared.Value);
+    }
 
     readonly Dictionary<SoundType, AudioClip[]> clips = new();
 

@@ -79,6 +79,26 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Roots_keep_their_order_when_objects_move_under_parents_and_back()
+    {
+        var host = Host();
+        host.Runtime.LoadScene(new SceneDefinition("t", s =>
+        {
+            var a = s.Create("a");
+            var b = s.Create("b");
+            s.Create("c");
+            s.Create("piece", b.Transform);
+            var loose = s.Create("loose");
+            loose.Transform.SetParent(a.Transform);
+            s.Create("d");
+            b.Transform.SetParent(a.Transform);
+            b.Transform.SetParent(null);
+        }));
+        Assert.Equal(new[] { "a", "c", "d", "b" }, host.Scene.Roots.Select(r => r.Name));
+        Assert.Equal(new[] { "loose" }, host.Scene.Find("a")!.Transform.Children.Select(t => t.SceneObject.Name));
+    }
+
+    [Fact]
     public void Reload_keeps_persistent_objects_and_rebuilds_the_rest()
     {
         var host = Host();

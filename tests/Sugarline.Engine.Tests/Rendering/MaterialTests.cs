@@ -246,4 +246,20 @@ public class MaterialTests
         Assert.Same(own, r.GetSharedMaterial(1));
         Assert.Throws<ArgumentOutOfRangeException>(() => r.GetMaterial(2));
     }
+
+    [Fact]
+    public void An_empty_override_block_takes_values_past_its_first_room_and_copies_them_whole()
+    {
+        var block = new MaterialPropertyBlock();
+        Assert.True(block.IsEmpty);
+        for (int i = 0; i < 9; i++) block.SetFloat($"_F{i}", i);
+        block.SetColor("_Color", Color.Red);
+        var copy = new MaterialPropertyBlock();
+        copy.CopyFrom(block);
+        for (int i = 0; i < 9; i++) Assert.Equal(i, copy.GetFloat($"_F{i}"));
+        Assert.Equal(Color.Red, copy.GetColor("_Color"));
+        copy.Clear();
+        Assert.True(copy.IsEmpty);
+        Assert.Equal(8f, block.GetFloat("_F8"));
+    }
 }
