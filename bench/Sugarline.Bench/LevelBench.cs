@@ -15,6 +15,7 @@ public static class LevelBench
 {
     public const int Cakes = 30;
 
+
     public static int Run(string[] args)
     {
         int level = args.Length > 0 && int.TryParse(args[0], out int n) ? n : 20;
@@ -53,18 +54,53 @@ public static class LevelBench
         host.PointerDown(size.X / 2, size.Y * 0.3f);
         host.Frames(3);
         var stack = gm.Player!.CakeRef!;
-        void TopUp()
+        var player = gm.Player;
+        // The line is refilled to thirty whenever gates and hazards have thinned it below twenty-five,
+        // between the timed frames (building cakes is level set-up, not a frame of play). Every cake that
+        // joins sends a scale wave down the whole line for up to 3 s; a refill of several cakes at once
+        // is no moment of play, so the frames of its waves are not timed either.
+        int settle = 0;
+        bool TopUp()
         {
-            int missing = Cakes - stack.AllObjsToFollow.Count;
-            if (missing > 0) stack.AddCakes(missing);
+            if (stack.AllObjsToFollow.Count < Cakes - 5)
+            {
+                stack.AddCakes(Cakes - stack.AllObjsToFollow.Count);
+                settle = 210;
+            }
+            return settle-- <= 0;
         }
-        TopUp();
-        // Topping up builds new cakes: level set-up, not a frame of play, so it runs between the timed frames.
-        var sample = FrameSampler.Run(host.Frame, calls: 1500, warmCalls: 120, warmSeconds: 0.5, between: TopUp);
-        Console.WriteLine($"Level {level}, {Cakes} cakes in line, {sample.Count} frames of the run (simulation only):");
-        Console.WriteLine($"  median {sample.Median:F1} µs, p90 {sample.Percentile(0.90):F1} µs, p99 {sample.Percentile(0.99):F1} µs, max {sample.Max:F1} µs");
-        Console.WriteLine($"  {sample.BytesPerCall:F1} bytes per frame (worst frame {sample.WorstBytes} bytes), {sample.Collections} gen-0 collections");
-        Console.WriteLine($"  player at z {gm.Player.Transform.Position.Z:F0}, line {stack.AllObjsToFollow.Count}, run going: {gm.Player.CanMoveForword}");
+        stack.AddCakes(Cakes);
+        host.Frames(210); // warm, and the joining waves die down
+
+        var micros = new List<double>(2000);
+        long bytes = 0, worst = 0;
+        int gen0 = GC.CollectionCount(0);
+        int lineSum = 0;
+        while (micros.Count < 1500 && player.CanMoveForword && !player.TempStop)
+        {
+            if (!TopUp())
+            {
+                host.Frame();
+                continue;
+            }
+            lineSum += stack.AllObjsToFollow.Count;
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            host.Frame();
+            double us = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMicroseconds;
+            long b1 = GC.GetAllocatedBytesForCurrentThread() - b0;
+            micros.Add(us);
+            bytes += b1;
+            worst = Math.Max(worst, b1);
+        }
+        micros.Sort();
+        double P(double f) => micros[Math.Min(micros.Count - 1, (int)(micros.Count * f))];
+        Console.WriteLine($"Level {level}, a line of {lineSum / (double)Math.Max(1, micros.Count):F1} cakes on average (refilled to {Cakes}), {micros.Count} frames of the run (simulation only):");
+        Console.WriteLine($"  median {P(0.5):F1} µs, p90 {P(0.9):F1} µs, p99 {P(0.99):F1} µs, max {micros[^1]:F1} µs");
+        Console.WriteLine($"  {bytes / (double)Math.Max(1, micros.Count):F1} bytes per frame (worst frame {worst} bytes), {GC.CollectionCount(0) - gen0} gen-0 collections");
+        foreach (var g in rt.Sequences.Running.GroupBy(q => q.Owner.GetType().Name).OrderByDescending(g => g.Count()).Take(3))
+            Console.WriteLine($"    {g.Count()} running on {g.Key}");
+        Console.WriteLine($"  {rt.Sequences.Count} sequences running; player at z {player.Transform.Position.Z:F0}, run going: {player.CanMoveForword}");
         return 0;
     }
 }

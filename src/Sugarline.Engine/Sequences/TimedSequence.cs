@@ -40,6 +40,9 @@ public sealed class SequenceRunner
 
     public int Count => running.Count;
 
+    /// <summary>The running sequences, for tools that look into what a world is doing.</summary>
+    public IReadOnlyList<TimedSequence> Running => running;
+
     internal TimedSequence Start(SceneComponent owner, IEnumerator routine)
     {
         // A sequence started between frames belongs to the frame that just ended.
