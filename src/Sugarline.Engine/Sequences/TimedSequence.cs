@@ -8,7 +8,7 @@ namespace Sugarline.Engine;
 /// </summary>
 public sealed class TimedSequence
 {
-    internal readonly Stack<IEnumerator> stack = new();
+    internal readonly RoutineStack stack = new();
     internal object? waitingFor;
     internal double resumeAt;
     internal bool resumeOnUnscaled;
@@ -26,6 +26,34 @@ public sealed class TimedSequence
         IsRunning = false;
         stack.Clear();
         waitingFor = null;
+    }
+}
+
+/// <summary>
+/// The routines of one sequence, innermost on top. Most sequences never nest, so the running routine
+/// has a field of its own and the stack behind it is made only when a routine starts a nested one.
+/// </summary>
+internal sealed class RoutineStack
+{
+    IEnumerator? top;
+    Stack<IEnumerator>? below;
+
+    public int Count => top == null ? 0 : 1 + (below?.Count ?? 0);
+
+    public IEnumerator Peek() => top ?? throw new InvalidOperationException("no routine");
+
+    public void Push(IEnumerator routine)
+    {
+        if (top != null) (below ??= new Stack<IEnumerator>()).Push(top);
+        top = routine;
+    }
+
+    public void Pop() => top = below != null && below.Count > 0 ? below.Pop() : null;
+
+    public void Clear()
+    {
+        top = null;
+        below?.Clear();
     }
 }
 
