@@ -193,8 +193,8 @@ public sealed class GiftTests : GameTest
     public void The_needle_zones_of_the_multiplier_bar(float x, int expected) =>
         Assert.Equal(expected, WellcomeBack.Multiplier(x, 140f));
 
-    [Fact]
-    public void The_multiplier_claim_freezes_the_needle_and_reveals_pays_and_closes_on_time()
+    /// <summary>The lucky gift on a bare panel: a needle swinging 140 each way at one unit a second, a reward of 100.</summary>
+    (WellcomeBack Gift, SceneObject Panel, Text Amount, Button Collect, Button Multi) MultiplierGift()
     {
         StartWorld();
         var panel = Runtime.Scene.Create("MultiplierGift");
@@ -214,6 +214,13 @@ public sealed class GiftTests : GameTest
             w.MaxAmount = 101;
             w.mulipleOf = 10;
         });
+        return (gift, panel, amount, collect, multi);
+    }
+
+    [Fact]
+    public void The_multiplier_claim_freezes_the_needle_and_reveals_pays_and_closes_on_time()
+    {
+        var (gift, panel, amount, collect, multi) = MultiplierGift();
         Host!.Seconds(0.9f);
         gift.CollectReward2x();
         int frozen = gift.multiply;
@@ -235,25 +242,8 @@ public sealed class GiftTests : GameTest
     [Fact]
     public void A_plain_collection_keeps_the_needle_swinging_and_pays_the_multiplier_of_the_reveal()
     {
-        StartWorld();
-        var panel = Runtime.Scene.Create("MultiplierGift");
-        var needle = Runtime.Scene.Create("Needle", panel.Transform);
-        var amount = Runtime.Scene.Create("Amount", panel.Transform).AddComponent<Text>();
-        var collect = Runtime.Scene.Create("Collect", panel.Transform).AddComponent<Button>();
-        var multi = Runtime.Scene.Create("Stop", panel.Transform).AddComponent<Button>();
         // A straight swing from the left end: x = 140 * (t - 1) on the way right.
-        var gift = panel.AddComponent<WellcomeBack>(w =>
-        {
-            w.Indicator = needle;
-            w.RewardAmount = amount;
-            w.collect = collect;
-            w.collectMulti = multi;
-            w.speed = 1f;
-            w.Distance = 140f;
-            w.minAmount = 100;
-            w.MaxAmount = 101;
-            w.mulipleOf = 10;
-        });
+        var (gift, panel, amount, collect, multi) = MultiplierGift();
         Host!.Seconds(0.1f);
         Assert.Equal(3, gift.multiply);
         gift.CollectReward();
@@ -264,6 +254,6 @@ public sealed class GiftTests : GameTest
         Assert.Equal("400", amount.Content);
         Host.Seconds(0.55f);
         Assert.Equal(400, GameData.Coins);
-        Assert.NotEqual(0f, needle.Transform.LocalPosition.X);
+        Assert.NotEqual(0f, gift.Indicator!.Transform.LocalPosition.X);
     }
 }
