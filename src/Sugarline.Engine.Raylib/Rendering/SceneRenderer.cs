@@ -34,6 +34,9 @@ sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Opaque: by group, near to far within it.</summary>
+    static readonly Comparison<DrawItem> OpaqueCompare = OpaqueOrder.Instance.Compare;
+    static readonly Comparison<DrawItem> FarToNearCompare = FarToNear.Instance.Compare;
+
     sealed class OpaqueOrder : IComparer<DrawItem>
     {
         public static readonly OpaqueOrder Instance = new();
@@ -113,8 +116,10 @@ sealed class SceneRenderer : IDisposable
         // Pixels that one unit spans at distance one: an object's size over its distance times this is its size on screen.
         float pixelsPerUnit = viewHeight / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
         Collect(eye, fogEnd, SmallestPixels / pixelsPerUnit);
-        Array.Sort(opaque, 0, opaqueCount, OpaqueOrder.Instance);
-        Array.Sort(transparent, 0, transparentCount, FarToNear.Instance);
+        // Sorted through cached delegates: handing the sort an IComparer makes it wrap the comparer in a
+        // new delegate on every call, a little garbage every frame.
+        opaque.AsSpan(0, opaqueCount).Sort(OpaqueCompare);
+        transparent.AsSpan(0, transparentCount).Sort(FarToNearCompare);
         DrawnLastFrame = opaqueCount + transparentCount;
         int vertices = 0;
         for (int i = 0; i < opaqueCount; i++) vertices += opaque[i].Gpu.VertexCount;
