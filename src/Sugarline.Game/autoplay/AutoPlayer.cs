@@ -41,7 +41,6 @@ public sealed class AutoPlayer : SceneComponent
     bool holding;
     Vector2 pointer;
     bool started;
-    float steerX;
 
     public void Seed(int seed) => random = new SeededRandom(unchecked(seed * 31 + 7));
 
@@ -123,7 +122,6 @@ public sealed class AutoPlayer : SceneComponent
             pointer = new Vector2(Screen.X * 0.5f, Screen.Y * 0.3f);
             sim.PointerDown(pointer);
             holding = true;
-            steerX = gm.Player != null ? gm.Player.Transform.Position.X : 0f;
             Think(now);
         }
     }
@@ -250,7 +248,7 @@ public sealed class AutoPlayer : SceneComponent
         Runtime.Physics.OverlapBounds(new Bounds(new Vector3(-50f, -10f, frontZ - 0.5f), new Vector3(50f, 20f, frontZ + LookAhead)), colliders);
         reading.Read(colliders, frontZ, LookAhead, stack, player.desireForwordSpeed, Clock.Time);
         float half = MathF.Max(0.5f, player.RampWidth);
-        steerX = reading.BestLane(x, -half, half);
+        float steerX = reading.BestLane(x, -half, half);
 
         // Drag towards the chosen lane. The runner turns each frame's drag (a share of the window's
         // width) into a sideways speed of drag x turn speed x 70 x the physics step, per second.

@@ -25,8 +25,6 @@ public sealed class TrackReading
     /// <summary>How far ahead in time the bot extrapolates a moving object, at most (seconds).</summary>
     public const float MaxLead = 1.2f;
 
-    public int Count => seen.Count;
-
     public void Read(List<Collider> colliders, float frontZ, float lookAhead, CakeReference? stack, float runSpeed = 0f, float now = 0f)
     {
         seen.Clear();

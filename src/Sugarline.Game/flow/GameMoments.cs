@@ -8,8 +8,6 @@ namespace Sugarline.Game;
 /// </summary>
 public static class GameMoments
 {
-    public static readonly IReadOnlyList<string> Names = ["menu", "run", "ending"];
-
     /// <summary>How long a moment must have lasted, in game seconds, before it counts as reached.</summary>
     public const float SettleSeconds = 1f;
 
