@@ -75,8 +75,8 @@ public sealed class RunReport
             framesAtWarm = simUs.Count;
         }
         // Steady allocation: what the game's own thread allocates from frame to frame while playing.
-        // A scene load and the frame after it (where the new scene's components start and the level's
-        // track is put in place) build the level and are counted as loading, not as play.
+        // A scene load and the frame after it (where the new scene's components start), and the frame
+        // the level's track is put in place and the one after it, build the level: loading, not play.
         // The frame of a load and the one after it together are what a player waits for between
         // levels: the old scene goes, the new one is built, its components start, its track is laid.
         if (loadFramesLeft == 2) pendingLoadMs = milliseconds;
@@ -85,8 +85,10 @@ public sealed class RunReport
         long now = GC.GetAllocatedBytesForCurrentThread();
         if (lastThreadAllocated >= 0 && simUs.Count > WarmUpFrames)
         {
+            bool building = loadFramesLeft > 0 || trackFramesLeft > 0;
             if (loadFramesLeft > 0) loadFramesLeft--;
-            else
+            if (trackFramesLeft > 0) trackFramesLeft--;
+            if (!building)
             {
                 steadyBytes += now - lastThreadAllocated;
                 steadyFrames++;
@@ -98,7 +100,7 @@ public sealed class RunReport
     double pendingLoadMs;
     readonly List<float> levelStartMs = new(256);
     long lastThreadAllocated = -1, steadyBytes;
-    int steadyFrames, loadFramesLeft;
+    int steadyFrames, loadFramesLeft, trackFramesLeft;
 
     /// <summary>Bytes allocated per frame of play once warm, scene loads left out; 0 when no such frame ran.</summary>
     public double SteadyBytesPerFrame => steadyFrames == 0 ? 0 : Math.Round(steadyBytes / (double)steadyFrames, 1);
@@ -109,6 +111,12 @@ public sealed class RunReport
         sceneLoadMs.Add((float)milliseconds);
         loadFramesLeft = 2;
     }
+
+    /// <summary>
+    /// The level's track was laid this frame. It arrives from a background read, often some frames after
+    /// the scene load; this frame and the next, where the track's components start, build the level too.
+    /// </summary>
+    public void RecordTrackLaid() => trackFramesLeft = 2;
 
     /// <summary>The whole of one windowed frame (simulation and drawing), in milliseconds.</summary>
     public void RecordFrame(double milliseconds) => frameMs.Add((float)milliseconds);

@@ -23,12 +23,14 @@ public static class RunRecorder
         levelsToPlay = options.LevelsToPlay;
         GameEvents.LevelPrepared += OnPrepared;
         GameEvents.LevelEnded += OnEnded;
+        GameEvents.TrackLaid += OnTrackLaid;
     }
 
     public static void Detach()
     {
         GameEvents.LevelPrepared -= OnPrepared;
         GameEvents.LevelEnded -= OnEnded;
+        GameEvents.TrackLaid -= OnTrackLaid;
         report = null;
         levelsToPlay = null;
         lastEndedAt = float.NaN;
@@ -50,6 +52,8 @@ public static class RunRecorder
         }
         report.LevelPrepared(number, GameData.Coins, Now);
     }
+
+    static void OnTrackLaid() => report?.RecordTrackLaid();
 
     static void OnEnded(string outcome, string? reason)
     {

@@ -55,5 +55,6 @@ public class LevelProperties : SceneComponent
         var template = request.Asset;
         if (template == null) yield break;
         obj = Scene.Instantiate(template, Transform);
+        GameEvents.RaiseTrackLaid();
     }
 }
