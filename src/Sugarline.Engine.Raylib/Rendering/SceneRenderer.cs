@@ -115,7 +115,7 @@ sealed class SceneRenderer : IDisposable
 
         // Pixels that one unit spans at distance one: an object's size over its distance times this is its size on screen.
         float pixelsPerUnit = viewHeight / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
-        Collect(eye, fogEnd, SmallestPixels / pixelsPerUnit);
+        Collect(eye, fogEnd, SmallestPixels / pixelsPerUnit, pixelsPerUnit);
         // Sorted through cached delegates: handing the sort an IComparer makes it wrap the comparer in a
         // new delegate on every call, a little garbage every frame.
         opaque.AsSpan(0, opaqueCount).Sort(OpaqueCompare);
@@ -211,7 +211,8 @@ sealed class SceneRenderer : IDisposable
     }
 
     /// <param name="smallest">The least size over distance that is drawn.</param>
-    void Collect(Vector3 eye, float fogEnd, float smallest)
+    /// <param name="pixelsPerUnit">Pixels that one unit spans at distance one.</param>
+    void Collect(Vector3 eye, float fogEnd, float smallest, float pixelsPerUnit)
     {
         opaqueCount = transparentCount = 0;
         var list = runtime.Rendering.Registry.Renderers;
@@ -227,7 +228,7 @@ sealed class SceneRenderer : IDisposable
             float centreDistance = Vector3.Distance(eye, bounds.Center);
             float size = bounds.Size.Length();
             if (size < centreDistance * smallest) continue;
-            var mesh = r.MeshFor(centreDistance);
+            var mesh = r.MeshFor(centreDistance, size / centreDistance * pixelsPerUnit);
             if (mesh == null || mesh.IndexCount == 0) continue;
 
             var item = new DrawItem { Distance = centreDistance };

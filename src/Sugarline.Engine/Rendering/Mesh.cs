@@ -77,6 +77,12 @@ public sealed class Mesh
     public Mesh? LowDetail { get; internal set; }
 
     /// <summary>
+    /// The coarsest stand-in, for objects only a few pixels across on screen (a quarter of the slices,
+    /// a box for a rounded box), or null when the shape has none. See <see cref="MeshRenderer.MeshFor"/>.
+    /// </summary>
+    public Mesh? FarDetail { get; internal set; }
+
+    /// <summary>
     /// Replaces the whole mesh. Normals and texture coordinates may be empty (normals are then computed,
     /// coordinates are zero); otherwise they must match the positions. Indices must come in threes and
     /// stay within the vertices; 16-bit storage is chosen when the vertex count allows.

@@ -20,7 +20,8 @@ namespace Sugarline.Engine;
 /// </list>
 /// Level of detail: a far object draws <see cref="Mesh.LowDetail"/> instead, the same shape with half the
 /// slices or segments (a 16-slice cylinder becomes an 8-slice one; a rounded box becomes a box), so a
-/// long line of objects costs the software renderer little. <see cref="MeshRenderer.MeshFor"/> applies the rule.
+/// long line of objects costs the software renderer little; an object only a few pixels across draws
+/// <see cref="Mesh.FarDetail"/>, a quarter of the slices. <see cref="MeshRenderer.MeshFor"/> applies the rules.
 /// </summary>
 public static class Meshes
 {
@@ -30,7 +31,7 @@ public static class Meshes
     static readonly Dictionary<string, Mesh> cache = new();
     static readonly object gate = new();
 
-    static Mesh Shared(string key, Func<Mesh> build, Func<Mesh>? lowDetail = null)
+    static Mesh Shared(string key, Func<Mesh> build, Func<Mesh>? lowDetail = null, Func<Mesh>? farDetail = null)
     {
         lock (gate)
         {
@@ -39,6 +40,7 @@ public static class Meshes
         var mesh = build();
         mesh.Name = key;
         mesh.LowDetail = lowDetail?.Invoke();
+        mesh.FarDetail = farDetail?.Invoke();
         mesh.Freeze();
         lock (gate)
         {
@@ -49,6 +51,9 @@ public static class Meshes
     }
 
     static int Half(int segments) => segments / 2 >= MinLodSegments ? segments / 2 : 0;
+
+    /// <summary>Slices of the far version: a quarter, at least <paramref name="least"/>; 0 when that saves nothing.</summary>
+    static int Quarter(int segments, int least) => Math.Max(least, segments / 4) < segments ? Math.Max(least, segments / 4) : 0;
 
     // ---- boxes ----
 
@@ -82,7 +87,7 @@ public static class Meshes
     {
         radius = MathX.Clamp(radius, 0.01f, 0.5f);
         segments = MathX.Clamp(segments, 1, 8);
-        return Shared(FormattableString.Invariant($"RoundedBox:{radius:0.###}:{segments}"), () => BuildRoundedBox(radius, segments), Box);
+        return Shared(FormattableString.Invariant($"RoundedBox:{radius:0.###}:{segments}"), () => BuildRoundedBox(radius, segments), Box, Box);
     }
 
     static Mesh BuildRoundedBox(float r, int segments)
@@ -120,8 +125,8 @@ public static class Meshes
     public static Mesh Cylinder(int slices = 16)
     {
         slices = MathX.Clamp(slices, 3, 256);
-        int low = Half(slices);
-        return Shared($"Cylinder:{slices}", () => BuildCylinder(slices), low > 0 ? () => Cylinder(low) : null);
+        int low = Half(slices), far = Quarter(slices, 5);
+        return Shared($"Cylinder:{slices}", () => BuildCylinder(slices), low > 0 ? () => Cylinder(low) : null, far > 0 ? () => Cylinder(far) : null);
     }
 
     static Mesh BuildCylinder(int slices)
@@ -167,8 +172,8 @@ public static class Meshes
     public static Mesh Cone(int slices = 16)
     {
         slices = MathX.Clamp(slices, 3, 256);
-        int low = Half(slices);
-        return Shared($"Cone:{slices}", () => BuildCone(slices), low > 0 ? () => Cone(low) : null);
+        int low = Half(slices), far = Quarter(slices, 5);
+        return Shared($"Cone:{slices}", () => BuildCone(slices), low > 0 ? () => Cone(low) : null, far > 0 ? () => Cone(far) : null);
     }
 
     static Mesh BuildCone(int slices)
@@ -195,8 +200,8 @@ public static class Meshes
     public static Mesh Sphere(int segments = 16)
     {
         segments = MathX.Clamp(segments, 4, 128);
-        int low = Half(segments);
-        return Shared($"Sphere:{segments}", () => BuildSphere(segments), low > 0 ? () => Sphere(low) : null);
+        int low = Half(segments), far = Quarter(segments, 5);
+        return Shared($"Sphere:{segments}", () => BuildSphere(segments), low > 0 ? () => Sphere(low) : null, far > 0 ? () => Sphere(far) : null);
     }
 
     static Mesh BuildSphere(int segments)
@@ -231,8 +236,8 @@ public static class Meshes
     public static Mesh Capsule(int segments = 12)
     {
         segments = MathX.Clamp(segments, 4, 128);
-        int low = Half(segments);
-        return Shared($"Capsule:{segments}", () => BuildCapsule(segments), low > 0 ? () => Capsule(low) : null);
+        int low = Half(segments), far = Quarter(segments, 5);
+        return Shared($"Capsule:{segments}", () => BuildCapsule(segments), low > 0 ? () => Capsule(low) : null, far > 0 ? () => Capsule(far) : null);
     }
 
     static Mesh BuildCapsule(int segments)
@@ -266,7 +271,8 @@ public static class Meshes
         tubeRadius = MathX.Clamp(tubeRadius, 0.01f, 0.25f);
         int lowRing = Half(ring), lowTube = Math.Max(4, tube / 2);
         return Shared(FormattableString.Invariant($"Torus:{ring}:{tube}:{tubeRadius:0.###}"), () => BuildTorus(ring, tube, tubeRadius),
-            lowRing > 0 ? () => Torus(lowRing, lowTube, tubeRadius) : null);
+            lowRing > 0 ? () => Torus(lowRing, lowTube, tubeRadius) : null,
+            Quarter(ring, 5) > 0 ? () => Torus(Quarter(ring, 5), 4, tubeRadius) : null);
     }
 
     static Mesh BuildTorus(int ring, int tube, float r)

@@ -103,6 +103,12 @@ public sealed class RenderSettings
     /// <summary>Distance beyond which meshes switch to their low-detail version at the highest quality.</summary>
     public float LodDistance { get; set; } = 30f;
 
+    /// <summary>
+    /// Objects spanning fewer pixels than this on screen draw their coarsest mesh: at that size a
+    /// sphere of five slices and one of sixteen look the same, and cost a third as many vertices.
+    /// </summary>
+    public float FarDetailPixels { get; set; } = 16f;
+
     /// <summary>The LOD distance at the current quality: lower levels switch sooner (Low 50 %, Medium 75 %).</summary>
     public float EffectiveLodDistance => LodDistance * (qualityLevel switch { 0 => 0.5f, 1 => 0.75f, _ => 1f });
 

@@ -137,13 +137,18 @@ public sealed class MeshRenderer : Renderer
     /// </summary>
     public float LodDistance = -1f;
 
-    /// <summary>The mesh to draw at a distance from the camera: the low-detail one beyond the LOD distance.</summary>
-    public Mesh? MeshFor(float cameraDistance)
+    /// <summary>
+    /// The mesh to draw at a distance from the camera: the low-detail one beyond the LOD distance, and the
+    /// far one when the object spans fewer than <see cref="RenderSettings.FarDetailPixels"/> on screen.
+    /// </summary>
+    public Mesh? MeshFor(float cameraDistance, float screenPixels = float.PositiveInfinity)
     {
         var mesh = Mesh;
-        if (mesh?.LowDetail == null) return mesh;
+        if (mesh?.LowDetail == null && mesh?.FarDetail == null) return mesh;
         float limit = LodDistance < 0 ? Runtime.Rendering.EffectiveLodDistance : LodDistance;
-        return limit > 0 && cameraDistance > limit ? mesh.LowDetail : mesh;
+        if (limit <= 0) return mesh;
+        if (mesh.FarDetail != null && screenPixels < Runtime.Rendering.FarDetailPixels) return mesh.FarDetail;
+        return cameraDistance > limit && mesh.LowDetail != null ? mesh.LowDetail : mesh;
     }
 
     public override Bounds WorldBounds

@@ -128,6 +128,12 @@ public class MeshTests
         Assert.Null(Meshes.Cylinder(8).LowDetail);
         foreach (var m in new[] { Meshes.Sphere(), Meshes.Capsule(), Meshes.Torus(), Meshes.Heart(), Meshes.Arch(), Meshes.Cone() })
             Assert.True(m.LowDetail!.VertexCount < m.VertexCount, m.Name);
+        // The far version is the coarsest: cheaper again than the low-detail one, or there is none.
+        Assert.Same(Meshes.Sphere(5), Meshes.Sphere(16).FarDetail);
+        Assert.Same(Meshes.Box(), Meshes.RoundedBox().FarDetail);
+        Assert.Null(Meshes.Sphere(5).FarDetail);
+        foreach (var m in new[] { Meshes.Sphere(), Meshes.Capsule(), Meshes.Torus(), Meshes.Cone(), Meshes.Cylinder() })
+            Assert.True(m.FarDetail!.VertexCount < (m.LowDetail ?? m).VertexCount, m.Name);
         Assert.Throws<InvalidOperationException>(() => Meshes.Box().MarkChanged());
 
         var copy = Meshes.Box().Clone("crate");
