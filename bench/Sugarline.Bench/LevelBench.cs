@@ -98,7 +98,7 @@ public static class LevelBench
         Console.WriteLine($"Level {level}, a line of {lineSum / (double)Math.Max(1, micros.Count):F1} cakes on average (refilled to {Cakes}), {micros.Count} frames of the run (simulation only):");
         Console.WriteLine($"  median {P(0.5):F1} µs, p90 {P(0.9):F1} µs, p99 {P(0.99):F1} µs, max {micros[^1]:F1} µs");
         Console.WriteLine($"  {bytes / (double)Math.Max(1, micros.Count):F1} bytes per frame (worst frame {worst} bytes), {GC.CollectionCount(0) - gen0} gen-0 collections");
-        foreach (var g in rt.Sequences.Running.GroupBy(q => q.Owner.GetType().Name).OrderByDescending(g => g.Count()).Take(3))
+        foreach (var g in rt.Sequences.RunningOwners.GroupBy(o => o.GetType().Name).OrderByDescending(g => g.Count()).Take(3))
             Console.WriteLine($"    {g.Count()} running on {g.Key}");
         Console.WriteLine($"  {rt.Sequences.Count} sequences running; player at z {player.Transform.Position.Z:F0}, run going: {player.CanMoveForword}");
         return 0;

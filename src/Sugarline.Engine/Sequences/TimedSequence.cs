@@ -5,27 +5,74 @@ namespace Sugarline.Engine;
 /// <summary>
 /// A routine running across frames on a component. It resumes after Update once what it waits for
 /// is over, and stops when its component's object is disabled or destroyed, or through <see cref="Stop"/>.
+/// <para>A handle: the runner keeps the state of its sequences and reuses it once a sequence is over,
+/// so starting one costs no garbage of its own. A handle kept after its sequence ended stays ended:
+/// it never speaks for the sequence that reuses the state. The default handle is a sequence that never ran.</para>
 /// </summary>
-public sealed class TimedSequence
+public readonly struct TimedSequence : IEquatable<TimedSequence>
+{
+    readonly SequenceState? state;
+    readonly int generation;
+
+    internal TimedSequence(SequenceState state)
+    {
+        this.state = state;
+        generation = state.Generation;
+    }
+
+    bool Current => state != null && state.Generation == generation;
+
+    /// <summary>The component it runs on, while it runs; null once it has ended.</summary>
+    public SceneComponent? Owner => Current && state!.IsRunning ? state.Owner : null;
+
+    public bool IsRunning => Current && state!.IsRunning;
+
+    /// <summary>Stops the routine where it stands; it will not resume.</summary>
+    public void Stop()
+    {
+        if (Current) state!.Stop();
+    }
+
+    public bool Equals(TimedSequence other) => ReferenceEquals(state, other.state) && generation == other.generation;
+    public override bool Equals(object? obj) => obj is TimedSequence other && Equals(other);
+    public override int GetHashCode() => HashCode.Combine(state, generation);
+    public static bool operator ==(TimedSequence a, TimedSequence b) => a.Equals(b);
+    public static bool operator !=(TimedSequence a, TimedSequence b) => !a.Equals(b);
+}
+
+/// <summary>What the runner keeps of one sequence; taken from its pool when one starts, put back when it ends.</summary>
+internal sealed class SequenceState
 {
     internal readonly RoutineStack stack = new();
     internal object? waitingFor;
     internal double resumeAt;
-    internal bool resumeOnUnscaled;
     internal int startedFrame;
 
-    internal TimedSequence(SceneComponent owner) => Owner = owner;
+    /// <summary>Bumped each time the state is put back, so the handles of its earlier sequences go stale.</summary>
+    public int Generation { get; private set; }
+    public SceneComponent Owner { get; private set; } = null!;
+    public bool IsRunning { get; private set; }
 
-    public SceneComponent Owner { get; }
-    public bool IsRunning { get; internal set; }
+    public void Begin(SceneComponent owner, int frame)
+    {
+        Owner = owner;
+        startedFrame = frame;
+        IsRunning = true;
+    }
 
-    /// <summary>Stops the routine where it stands; it will not resume.</summary>
     public void Stop()
     {
         if (!IsRunning) return;
         IsRunning = false;
         stack.Clear();
         waitingFor = null;
+    }
+
+    public void Recycle()
+    {
+        Stop();
+        Owner = null!;
+        Generation++;
     }
 }
 
@@ -61,26 +108,53 @@ internal sealed class RoutineStack
 public sealed class SequenceRunner
 {
     readonly Runtime runtime;
-    readonly List<TimedSequence> running = new();
-    readonly List<TimedSequence> endOfFrame = new();
+    readonly List<SequenceState> running = new();
+    readonly List<SequenceState> endOfFrame = new();
+    readonly Stack<SequenceState> spare = new();
 
     internal SequenceRunner(Runtime runtime) => this.runtime = runtime;
 
     public int Count => running.Count;
 
-    /// <summary>The running sequences, for tools that look into what a world is doing.</summary>
-    public IReadOnlyList<TimedSequence> Running => running;
+    /// <summary>The components that running sequences belong to, one entry a sequence, for tools that look into what a world is doing.</summary>
+    public IEnumerable<SceneComponent> RunningOwners
+    {
+        get
+        {
+            foreach (var s in running)
+                if (s.IsRunning) yield return s.Owner;
+        }
+    }
 
     internal TimedSequence Start(SceneComponent owner, IEnumerator routine)
     {
+        if (!owner.IsAlive || !owner.SceneObject.ActiveInHierarchy) return default; // like the engine: nothing runs on an inactive object
+        var seq = spare.Count > 0 ? spare.Pop() : new SequenceState();
         // A sequence started between frames belongs to the frame that just ended.
-        var seq = new TimedSequence(owner) { startedFrame = runtime.InFrame ? runtime.Clock.FrameCount : runtime.Clock.FrameCount - 1 };
-        if (!owner.IsAlive || !owner.SceneObject.ActiveInHierarchy) return seq; // like the engine: nothing runs on an inactive object
-        seq.IsRunning = true;
+        seq.Begin(owner, runtime.InFrame ? runtime.Clock.FrameCount : runtime.Clock.FrameCount - 1);
+        var handle = new TimedSequence(seq);
         seq.stack.Push(routine);
         running.Add(seq);
         Advance(seq);
-        return seq;
+        return handle;
+    }
+
+    /// <summary>Takes the ended sequences out of the running list and keeps their states for later starts.</summary>
+    void Sweep()
+    {
+        int kept = 0;
+        for (int i = 0; i < running.Count; i++)
+        {
+            var s = running[i];
+            if (s.IsRunning)
+            {
+                running[kept++] = s;
+                continue;
+            }
+            s.Recycle();
+            spare.Push(s);
+        }
+        running.RemoveRange(kept, running.Count - kept);
     }
 
     internal void StopAll(SceneComponent owner)
@@ -106,7 +180,7 @@ public sealed class SequenceRunner
             if (s.waitingFor is WaitEndOfFrame) continue;
             if (IsWaitOver(s)) Advance(s);
         }
-        running.RemoveAll(static s => !s.IsRunning);
+        Sweep();
     }
 
     /// <summary>Resumes the sequences that waited for the end of the frame.</summary>
@@ -120,10 +194,10 @@ public sealed class SequenceRunner
             s.waitingFor = null;
             Advance(s);
         }
-        running.RemoveAll(static s => !s.IsRunning);
+        Sweep();
     }
 
-    bool IsWaitOver(TimedSequence s)
+    bool IsWaitOver(SequenceState s)
     {
         var clock = runtime.Clock;
         switch (s.waitingFor)
@@ -143,7 +217,7 @@ public sealed class SequenceRunner
         }
     }
 
-    void Advance(TimedSequence s)
+    void Advance(SequenceState s)
     {
         var clock = runtime.Clock;
         while (s.IsRunning)

@@ -31,11 +31,34 @@ public sealed class WaitEndOfFrame : WaitInstruction
 
 public static class Wait
 {
+    // Waits are values that never change, so one object serves every routine that waits the same
+    // time: a pulse or a popup waiting 0.1 s makes no garbage. The cache holds the few hundred
+    // lengths a game uses; a routine waiting ever new random lengths past that gets fresh ones.
+    static readonly WaitCache<WaitSeconds> seconds = new(static v => new WaitSeconds(v));
+    static readonly WaitCache<WaitRealtime> realtime = new(static v => new WaitRealtime(v));
+
     /// <summary>Yield <c>null</c> for one frame; this is the same, spelled out.</summary>
     public static readonly object? NextFrame = null;
     public static readonly WaitEndOfFrame EndOfFrame = new();
-    public static WaitSeconds Seconds(float s) => new(s);
-    public static WaitRealtime Realtime(float s) => new(s);
+    public static WaitSeconds Seconds(float s) => seconds.Get(s);
+    public static WaitRealtime Realtime(float s) => realtime.Get(s);
     public static WaitUntil Until(Func<bool> condition) => new(condition);
     public static WaitUntil While(Func<bool> condition) => new(() => !condition());
+}
+
+/// <summary>One shared wait object per length, up to a limit; safe to use from several threads.</summary>
+internal sealed class WaitCache<T>(Func<float, T> create) where T : WaitInstruction
+{
+    const int Limit = 512;
+    readonly System.Collections.Concurrent.ConcurrentDictionary<float, T> byLength = new();
+    int count;
+
+    public T Get(float length)
+    {
+        if (byLength.TryGetValue(length, out var found)) return found;
+        if (Volatile.Read(ref count) >= Limit) return create(length);
+        var made = create(length);
+        if (byLength.TryAdd(length, made)) Interlocked.Increment(ref count);
+        return byLength.TryGetValue(length, out found) ? found : made;
+    }
 }

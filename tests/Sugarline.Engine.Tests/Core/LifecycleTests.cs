@@ -168,6 +168,49 @@ public class LifecycleTests
         Assert.Equal(new[] { "start" }, seq.Log);
     }
 
+    sealed class Waiter : SceneComponent
+    {
+        public readonly List<string> Log = new();
+        public IEnumerator Frames(string name, int frames)
+        {
+            for (int i = 0; i < frames; i++) yield return null;
+            Log.Add(name);
+        }
+        public IEnumerator WaitFor(TimedSequence other)
+        {
+            yield return other;
+            Log.Add("waited");
+        }
+    }
+
+    [Fact]
+    public void A_handle_kept_after_its_sequence_ended_never_speaks_for_the_next_one()
+    {
+        var host = Host();
+        Waiter w = null!;
+        host.Runtime.LoadScene(new SceneDefinition("t", s => w = s.Create("w").AddComponent<Waiter>()));
+        var first = w.StartSequence(w.Frames("first", 1));
+        var waiter = w.StartSequence(w.WaitFor(first));
+        host.Frames(3);
+        Assert.Equal(new[] { "first", "waited" }, w.Log);
+        Assert.False(first.IsRunning);
+        Assert.Null(first.Owner);
+
+        // The next sequences take the states the ended ones left; the old handles stay ended.
+        var second = w.StartSequence(w.Frames("second", 2));
+        var third = w.StartSequence(w.Frames("third", 2));
+        Assert.True(second.IsRunning && third.IsRunning);
+        Assert.False(first.IsRunning || waiter.IsRunning);
+        first.Stop();
+        waiter.Stop();
+        Assert.NotEqual(first, second);
+        host.Frames(3);
+        Assert.Equal(new[] { "first", "waited", "second", "third" }, w.Log);
+        Assert.False(default(TimedSequence).IsRunning);
+        default(TimedSequence).Stop();
+        Assert.Same(Wait.Seconds(0.25f), Wait.Seconds(0.25f));
+    }
+
     [Fact]
     public void Euler_conventions_yaw_turns_forward_right_and_order_is_z_x_y()
     {
