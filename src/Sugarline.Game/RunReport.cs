@@ -92,6 +92,11 @@ public sealed class RunReport
             {
                 steadyBytes += now - lastThreadAllocated;
                 steadyFrames++;
+                if (inRun)
+                {
+                    runBytes += now - lastThreadAllocated;
+                    runFrames++;
+                }
             }
         }
         lastThreadAllocated = now;
@@ -101,6 +106,15 @@ public sealed class RunReport
     readonly List<float> levelStartMs = new(256);
     long lastThreadAllocated = -1, steadyBytes;
     int steadyFrames, loadFramesLeft, trackFramesLeft;
+    long runBytes;
+    int runFrames;
+    bool inRun;
+
+    /// <summary>Bytes allocated per frame of the run itself (from the first press to the level's end), loads left out.</summary>
+    public double RunBytesPerFrame => runFrames == 0 ? 0 : Math.Round(runBytes / (double)runFrames, 1);
+
+    /// <summary>The run of a level started (the first press).</summary>
+    public void RunStarted() => inRun = true;
 
     /// <summary>Bytes allocated per frame of play once warm, scene loads left out; 0 when no such frame ran.</summary>
     public double SteadyBytesPerFrame => steadyFrames == 0 ? 0 : Math.Round(steadyBytes / (double)steadyFrames, 1);
@@ -124,6 +138,7 @@ public sealed class RunReport
     /// <summary>A scene was set up for level <paramref name="number"/>; the previous entry closes with this balance.</summary>
     public void LevelPrepared(int number, int coins, double now)
     {
+        inRun = false;
         Close(coins, now);
         open = new LevelResult { Number = number, CoinsBefore = coins, CoinsAfter = coins };
         openFrame = simUs.Count;
@@ -134,6 +149,7 @@ public sealed class RunReport
     /// <summary>The open level ended; a later outcome of the same level (after a revive) replaces it.</summary>
     public void LevelEnded(string outcome, string? reason, int coins, double now)
     {
+        inRun = false;
         if (open == null) return;
         if (open.Outcome == null) LevelsEnded++;
         open.Outcome = outcome;
@@ -215,6 +231,7 @@ public sealed class RunReport
             FrameMs = Mode == "headless" || frameMs.Count == 0 ? null : Stats(frameMs),
             AllocatedBytesPerFrame = SteadyBytesPerFrame,
             AllocatedBytesPerFrameWithLoads = AllocatedBytesPerFrame,
+            AllocatedBytesPerRunFrame = RunBytesPerFrame,
             PeakMemoryMB = Math.Round(peakBytes / (1024.0 * 1024.0), 1),
             ColdStartMs = ColdStartMs is double c ? Math.Round(c, 1) : null,
             SceneLoadMs = new LoadSummary
@@ -291,6 +308,7 @@ public sealed class RunReport
         [JsonPropertyName("frameMs")] public Percentiles? FrameMs { get; init; }
         [JsonPropertyName("allocatedBytesPerFrame")] public double AllocatedBytesPerFrame { get; init; }
         [JsonPropertyName("allocatedBytesPerFrameWithLoads")] public double AllocatedBytesPerFrameWithLoads { get; init; }
+        [JsonPropertyName("allocatedBytesPerRunFrame")] public double AllocatedBytesPerRunFrame { get; init; }
         [JsonPropertyName("peakMemoryMB")] public double PeakMemoryMB { get; init; }
         [JsonPropertyName("cues")] public CueSummary Cues { get; init; } = new();
         [JsonPropertyName("coldStartMs")] public double? ColdStartMs { get; init; }

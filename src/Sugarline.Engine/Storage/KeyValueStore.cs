@@ -158,7 +158,8 @@ public sealed class KeyValueStore
         try
         {
             PrefsFormat.Write(values, sortedKeys, buffer);
-            Directory.CreateDirectory(directory!);
+            // Made again if something removed it, but only then: creating it hands back a new directory object each time.
+            if (!Directory.Exists(directory)) Directory.CreateDirectory(directory!);
             using (var stream = new FileStream(tempPath!, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
             {
                 stream.Write(buffer.WrittenSpan);

@@ -24,6 +24,7 @@ public static class RunRecorder
         GameEvents.LevelPrepared += OnPrepared;
         GameEvents.LevelEnded += OnEnded;
         GameEvents.TrackLaid += OnTrackLaid;
+        GameEvents.RunStarted += OnRunStarted;
     }
 
     public static void Detach()
@@ -31,6 +32,7 @@ public static class RunRecorder
         GameEvents.LevelPrepared -= OnPrepared;
         GameEvents.LevelEnded -= OnEnded;
         GameEvents.TrackLaid -= OnTrackLaid;
+        GameEvents.RunStarted -= OnRunStarted;
         report = null;
         levelsToPlay = null;
         lastEndedAt = float.NaN;
@@ -54,6 +56,7 @@ public static class RunRecorder
     }
 
     static void OnTrackLaid() => report?.RecordTrackLaid();
+    static void OnRunStarted() => report?.RunStarted();
 
     static void OnEnded(string outcome, string? reason)
     {

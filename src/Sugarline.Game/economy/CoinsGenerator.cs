@@ -6,7 +6,7 @@ namespace Sugarline.Game;
 
 /// <summary>
 /// A coin burst on the canvas: coins pop up one after another around the generator and fly to a
-/// target, as a rule the coin counter. The coins come from a pool made on the first frame; a burst
+/// target, as a rule the coin counter. The coins come from a pool made with the scene (or on its first frame); a burst
 /// larger than the free coins ends when the pool runs dry. It never changes the coin balance.
 /// </summary>
 public class CoinsGenerator : SceneComponent
@@ -24,11 +24,18 @@ public class CoinsGenerator : SceneComponent
     public MoveCoins?[] PollingArray = Array.Empty<MoveCoins?>();
     public MoveCoins? tempCoins;
 
-    protected override void Start()
+    protected override void Start() => FillPool();
+
+    /// <summary>
+    /// Makes the pool's coins (once; later calls find it full). The scene builder calls it so the coins
+    /// are made with the level, not on the frame a reward screen first opens.
+    /// </summary>
+    public void FillPool()
     {
         if (coin1 == null) return;
         for (int i = 0; i < PollingArray.Length; i++)
         {
+            if (Alive.Is(PollingArray[i])) continue;
             var o = Scene.Instantiate(coin1, Transform);
             PollingArray[i] = o.GetComponent<MoveCoins>() ?? o.GetComponentInChildren<MoveCoins>(true);
             o.SetActive(false);

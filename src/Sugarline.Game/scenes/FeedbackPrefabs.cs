@@ -70,7 +70,7 @@ public static class FeedbackPrefabs
     {
         var o = parent.SceneObject.Scene.Create(name, parent);
         o.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(10, 10));
-        return o.AddComponent<CoinsGenerator>(g =>
+        var generator = o.AddComponent<CoinsGenerator>(g =>
         {
             g.coin1 = Coin;
             g.endingPosition = target;
@@ -79,6 +79,8 @@ public static class FeedbackPrefabs
             g.randomDifference = 90f;
             g.waitInGenerate = 0.06f;
         });
+        generator.FillPool();
+        return generator;
     }
 
     // ---- value popups ----

@@ -23,7 +23,21 @@ public class UnicornHit : SceneComponent
     public ObjectTemplate? ItemTemplate;
     public int ItemsQuantity;
 
-    protected override void Start() => SwingingAnimation();
+    // The first handful is built with the track and waits hidden beside the target, so the blow in the
+    // middle of a run builds nothing; later handfuls are built as they drop.
+    readonly List<SceneObject> firstHandful = new();
+
+    protected override void Start()
+    {
+        SwingingAnimation();
+        if (ItemTemplate == null) return;
+        for (int i = 0; i < ItemsQuantity; i++)
+        {
+            var item = Scene.Instantiate(ItemTemplate, Transform.Parent);
+            item.SetActive(false);
+            firstHandful.Add(item);
+        }
+    }
 
     /// <summary>The target swings 15 degrees either way, for ever.</summary>
     public void SwingingAnimation()
@@ -79,7 +93,14 @@ public class UnicornHit : SceneComponent
         if (ItemTemplate == null) return;
         for (int i = 0; i < ItemsQuantity; i++)
         {
-            var item = Scene.Instantiate(ItemTemplate, Transform.Parent);
+            SceneObject item;
+            if (firstHandful.Count > 0)
+            {
+                item = firstHandful[^1];
+                firstHandful.RemoveAt(firstHandful.Count - 1);
+                if (!item.IsAlive) item = Scene.Instantiate(ItemTemplate, Transform.Parent);
+            }
+            else item = Scene.Instantiate(ItemTemplate, Transform.Parent);
             var t = item.Transform;
             t.LocalPosition = Transform.LocalPosition;
             t.LocalScale = Vector3.One;
