@@ -1,3 +1,4 @@
+using System.Text.Json;
 using System.Buffers;
 using System.Globalization;
 using System.Runtime.InteropServices;
@@ -30,6 +31,7 @@ public sealed class KeyValueStore
 
     // Scratch space reused by every save, so a save allocates little and a clean frame nothing.
     readonly ArrayBufferWriter<byte> buffer = new(1024);
+    Utf8JsonWriter? writer;
     readonly List<string> sortedKeys = new();
 
     bool dirty;
@@ -157,7 +159,7 @@ public sealed class KeyValueStore
         if (savingDisabled) return;
         try
         {
-            PrefsFormat.Write(values, sortedKeys, buffer);
+            PrefsFormat.Write(values, sortedKeys, buffer, writer ??= PrefsFormat.CreateWriter(buffer));
             // Made again if something removed it, but only then: creating it hands back a new directory object each time.
             if (!Directory.Exists(directory)) Directory.CreateDirectory(directory!);
             using (var stream = new FileStream(tempPath!, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))

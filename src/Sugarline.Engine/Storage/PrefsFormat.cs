@@ -39,25 +39,33 @@ internal static class PrefsFormat
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    /// <summary>Writes the values into <paramref name="output"/>; <paramref name="sortedKeys"/> is scratch space.</summary>
-    public static void Write(Dictionary<string, StoredValue> values, List<string> sortedKeys, ArrayBufferWriter<byte> output)
+    // A sort handed a comparer object wraps it in a new delegate every time; this one is made once.
+    static readonly Comparison<string> OrdinalOrder = string.CompareOrdinal;
+
+    /// <summary>A JSON writer for <see cref="Write"/> into <paramref name="output"/>, made once and reused for every save.</summary>
+    public static Utf8JsonWriter CreateWriter(ArrayBufferWriter<byte> output) => new(output, WriterOptions);
+
+    /// <summary>
+    /// Writes the values into <paramref name="output"/> through <paramref name="writer"/> (made by
+    /// <see cref="CreateWriter"/> on that output); <paramref name="sortedKeys"/> is scratch space.
+    /// </summary>
+    public static void Write(Dictionary<string, StoredValue> values, List<string> sortedKeys, ArrayBufferWriter<byte> output, Utf8JsonWriter writer)
     {
         sortedKeys.Clear();
         foreach (var key in values.Keys) sortedKeys.Add(key);
-        sortedKeys.Sort(StringComparer.Ordinal);
+        sortedKeys.Sort(OrdinalOrder);
 
         output.ResetWrittenCount();
-        using (var writer = new Utf8JsonWriter(output, WriterOptions))
+        writer.Reset(output);
+        writer.WriteStartObject();
+        foreach (var key in sortedKeys)
         {
-            writer.WriteStartObject();
-            foreach (var key in sortedKeys)
-            {
-                var value = values[key];
-                if (value.IsString) writer.WriteString(key, value.Text);
-                else writer.WriteNumber(key, value.Number);
-            }
-            writer.WriteEndObject();
+            var value = values[key];
+            if (value.IsString) writer.WriteString(key, value.Text);
+            else writer.WriteNumber(key, value.Number);
         }
+        writer.WriteEndObject();
+        writer.Flush();
         output.Write("\n"u8);
     }
 

@@ -33,6 +33,12 @@ public class CashAnim : SceneComponent
         }
     }
 
+    // Found without a search of the scene: the search builds a list of every object, in the middle of a run.
+    protected override void Awake()
+    {
+        if (!Alive.Is(instance) || instance!.Runtime != Runtime) instance = this;
+    }
+
     protected override void Start()
     {
         if (PopupTemplate == null) return;

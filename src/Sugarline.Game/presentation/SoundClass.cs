@@ -13,6 +13,8 @@ public sealed class SoundClass
     /// <summary>One of these is picked at random each time the row plays; never empty in the table.</summary>
     public List<AudioClip> clip = new();
     public bool canSound = true;
+    /// <summary>When a locked row opens again, in the scene's scaled time.</summary>
+    internal double unlockAt;
 
     public SoundClass() { }
 

@@ -24,6 +24,14 @@ public class SoundManager : SceneComponent
 
     protected override void Awake() => getInstance();
 
+    // Locked rows open again here, a clock check per row instead of a timed routine per sound.
+    protected override void Update()
+    {
+        double now = Clock.Time;
+        foreach (var row in soundData)
+            if (!row.canSound && now >= row.unlockAt) row.canSound = true;
+    }
+
     /// <summary>Keeps the first live manager; a later copy destroys its own object and does nothing else.</summary>
     public void getInstance() => PersistentManager.Claim(this, ref Instance);
 
@@ -41,7 +49,7 @@ public class SoundManager : SceneComponent
             OneShotSound?.PlayOneShot(chosen, GameData.SoundVolume * vol);
             CueCounter.Sound(type);
             row.canSound = false;
-            Delay(() => row.canSound = true, RowLockSeconds);
+            row.unlockAt = Clock.Time + RowLockSeconds;
             return;
         }
     }
