@@ -103,7 +103,7 @@ public sealed class Scene
         deferredRefresh.Clear();
     }
 
-    internal T Attach<T>(SceneObject owner, T component, Action? init) where T : SceneComponent
+    internal T Attach<T>(SceneObject owner, T component, Action<T>? init) where T : SceneComponent
     {
         if (component.SceneObject != null) throw new InvalidOperationException("A component belongs to one object only.");
         component.SceneObject = owner;
@@ -111,7 +111,16 @@ public sealed class Scene
         owner.components.Add(component);
         if (init != null)
         {
-            using (DeferLifecycle()) init();
+            // The same deferral as DeferLifecycle, without a scope object for every component built.
+            buildDepth++;
+            try
+            {
+                init(component);
+            }
+            finally
+            {
+                EndBuild();
+            }
         }
         RefreshComponent(component);
         return component;
@@ -264,15 +273,57 @@ public sealed class Scene
 
     void DestroyTree(SceneObject o, bool detach)
     {
-        foreach (var child in o.Transform.Children.ToArray()) DestroyTree(child.SceneObject, detach: false);
-        Runtime.Sequences.StopAllOn(o);
-        foreach (var c in o.components.ToArray())
-            if (c.live) { c.live = false; Unregister(c); Call(c, static x => x.OnDisable()); }
-        foreach (var c in o.components.ToArray())
+        // The callbacks may change the lists being walked, so each walk goes over a copy; the copies are
+        // rented, as destroying a cake of hundreds of parts in the middle of a run would otherwise make
+        // three arrays a part.
+        var children = o.Transform.Children;
+        if (children.Count > 0)
         {
-            if (c.awoken && !c.destroyed) Call(c, static x => x.OnDestroy());
-            c.destroyed = true;
-            Runtime.NotifyComponentDestroyed(c);
+            var copy = System.Buffers.ArrayPool<Transform>.Shared.Rent(children.Count);
+            int n = children.Count;
+            for (int i = 0; i < n; i++) copy[i] = children[i];
+            try
+            {
+                for (int i = 0; i < n; i++) DestroyTree(copy[i].SceneObject, detach: false);
+            }
+            finally
+            {
+                Array.Clear(copy, 0, n);
+                System.Buffers.ArrayPool<Transform>.Shared.Return(copy);
+            }
+        }
+        Runtime.Sequences.StopAllOn(o);
+        int count = o.components.Count;
+        var components = System.Buffers.ArrayPool<SceneComponent>.Shared.Rent(count);
+        try
+        {
+            o.components.CopyTo(components);
+            for (int i = 0; i < count; i++)
+            {
+                var c = components[i];
+                if (c.live) { c.live = false; Unregister(c); Call(c, static x => x.OnDisable()); }
+            }
+            // Components added from OnDisable are destroyed too.
+            if (o.components.Count != count)
+            {
+                Array.Clear(components, 0, count);
+                System.Buffers.ArrayPool<SceneComponent>.Shared.Return(components);
+                count = o.components.Count;
+                components = System.Buffers.ArrayPool<SceneComponent>.Shared.Rent(count);
+            }
+            o.components.CopyTo(components);
+            for (int i = 0; i < count; i++)
+            {
+                var c = components[i];
+                if (c.awoken && !c.destroyed) Call(c, static x => x.OnDestroy());
+                c.destroyed = true;
+                Runtime.NotifyComponentDestroyed(c);
+            }
+        }
+        finally
+        {
+            Array.Clear(components, 0, count);
+            System.Buffers.ArrayPool<SceneComponent>.Shared.Return(components);
         }
         o.IsAlive = false;
         o.RecomputeActive();

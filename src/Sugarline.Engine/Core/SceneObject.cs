@@ -58,8 +58,8 @@ public sealed class SceneObject
     /// <summary>Adds a component and runs <paramref name="init"/> on it before its Awake.</summary>
     public T AddComponent<T>(Action<T> init) where T : SceneComponent, new()
     {
-        var c = new T();
-        return Scene.Attach(this, c, () => init(c));
+        // Handed over as it is: wrapping it in a closure would cost two objects for every part of every model.
+        return Scene.Attach(this, new T(), init);
     }
 
     public T AddComponent<T>(T component) where T : SceneComponent => Scene.Attach(this, component, null);

@@ -15,7 +15,10 @@ namespace Sugarline.Engine;
 /// </summary>
 public sealed class Transform
 {
-    readonly List<Transform> children = new();
+    // Most transforms are leaves (the parts of a model): the list is made with the first child.
+    List<Transform>? children;
+    static readonly List<Transform> NoChildren = new();
+    List<Transform> Kids => children ?? NoChildren;
     readonly Scene scene;
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
@@ -57,9 +60,9 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
-    public IReadOnlyList<Transform> Children => children;
-    public int ChildCount => children.Count;
-    public Transform GetChild(int index) => children[index];
+    public IReadOnlyList<Transform> Children => Kids;
+    public int ChildCount => children?.Count ?? 0;
+    public Transform GetChild(int index) => Kids[index];
 
     /// <summary>
     /// Differs from any earlier reading once this transform or an ancestor changed pose or parent since
@@ -188,12 +191,13 @@ public sealed class Transform
 
     public int SiblingIndex
     {
-        get => Parent == null ? SceneObject.Scene.RootIndexOf(SceneObject) : Parent.children.IndexOf(this);
+        get => Parent == null ? SceneObject.Scene.RootIndexOf(SceneObject) : Parent.Kids.IndexOf(this);
         set
         {
             if (Parent == null) return;
-            Parent.children.Remove(this);
-            Parent.children.Insert(Math.Clamp(value, 0, Parent.children.Count), this);
+            var siblings = Parent.children!;
+            siblings.Remove(this);
+            siblings.Insert(Math.Clamp(value, 0, siblings.Count), this);
         }
     }
 
@@ -207,7 +211,7 @@ public sealed class Transform
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            foreach (var c in current.children)
+            foreach (var c in current.Kids)
                 if (c.SceneObject.Name == part) { next = c; break; }
             if (next == null) return null;
             current = next;
@@ -231,10 +235,10 @@ public sealed class Transform
         Quaternion rot = default;
         if (worldPositionStays) { pos = Position; rot = Rotation; scale = LossyScale; }
         var oldParent = Parent;
-        if (oldParent != null) oldParent.children.Remove(this);
+        if (oldParent != null) oldParent.children?.Remove(this);
         else SceneObject.Scene.RemoveRoot(SceneObject);
         Parent = parent;
-        if (parent != null) parent.children.Add(this);
+        if (parent != null) (parent.children ??= new List<Transform>(2)).Add(this);
         else SceneObject.Scene.AddRoot(SceneObject);
         if (worldPositionStays)
         {
@@ -267,6 +271,7 @@ public sealed class Transform
         version++;
         versionSeen = false;
         var kids = children;
+        if (kids == null) return;
         for (int i = 0; i < kids.Count; i++)
             if (kids[i].versionSeen) kids[i].WorldMoved();
     }

@@ -174,65 +174,86 @@ public sealed class Material
 /// </summary>
 public sealed class MaterialPropertyBlock
 {
-    readonly PropertyTable<Color> colors = new();
-    readonly PropertyTable<float> floats = new();
-    readonly PropertyTable<Vector4> vectors = new();
-    readonly PropertyTable<Vector2> offsets = new();
-    readonly PropertyTable<Texture2D?> textures = new();
+    // Every renderer has a block and most never override anything: a table is made with its first value.
+    PropertyTable<Color>? colors;
+    PropertyTable<float>? floats;
+    PropertyTable<Vector4>? vectors;
+    PropertyTable<Vector2>? offsets;
+    PropertyTable<Texture2D?>? textures;
 
     /// <summary>Bumped by every change.</summary>
     public int Version { get; private set; }
 
-    public bool IsEmpty => colors.Count == 0 && floats.Count == 0 && vectors.Count == 0 && offsets.Count == 0 && textures.Count == 0;
+    public bool IsEmpty => Empty(colors) && Empty(floats) && Empty(vectors) && Empty(offsets) && Empty(textures);
+
+    static bool Empty<T>(PropertyTable<T>? table) => table == null || table.Count == 0;
+
+    static bool TryGet<T>(PropertyTable<T>? table, string name, out T value)
+    {
+        if (table != null) return table.TryGet(name, out value);
+        value = default!;
+        return false;
+    }
 
     void Changed(bool changed)
     {
         if (changed) Version++;
     }
 
-    public void SetColor(string name, Color value) => Changed(colors.Set(name, value));
-    public Color GetColor(string name) => colors.TryGet(name, out var v) ? v : Color.Clear;
-    public bool TryGetColor(string name, out Color value) => colors.TryGet(name, out value);
+    public void SetColor(string name, Color value) => Changed((colors ??= new()).Set(name, value));
+    public Color GetColor(string name) => TryGet(colors, name, out var v) ? v : Color.Clear;
+    public bool TryGetColor(string name, out Color value) => TryGet(colors, name, out value);
 
-    public void SetFloat(string name, float value) => Changed(floats.Set(name, value));
-    public float GetFloat(string name) => floats.TryGet(name, out var v) ? v : 0f;
-    public bool TryGetFloat(string name, out float value) => floats.TryGet(name, out value);
+    public void SetFloat(string name, float value) => Changed((floats ??= new()).Set(name, value));
+    public float GetFloat(string name) => TryGet(floats, name, out var v) ? v : 0f;
+    public bool TryGetFloat(string name, out float value) => TryGet(floats, name, out value);
 
-    public void SetVector(string name, Vector4 value) => Changed(vectors.Set(name, value));
-    public Vector4 GetVector(string name) => vectors.TryGet(name, out var v) ? v : Vector4.Zero;
-    public bool TryGetVector(string name, out Vector4 value) => vectors.TryGet(name, out value);
+    public void SetVector(string name, Vector4 value) => Changed((vectors ??= new()).Set(name, value));
+    public Vector4 GetVector(string name) => TryGet(vectors, name, out var v) ? v : Vector4.Zero;
+    public bool TryGetVector(string name, out Vector4 value) => TryGet(vectors, name, out value);
 
     /// <summary>Overrides the offset of a texture (by its name, "_MainTex" for the main one).</summary>
-    public void SetTextureOffset(string name, Vector2 value) => Changed(offsets.Set(name, value));
-    public Vector2 GetTextureOffset(string name) => offsets.TryGet(name, out var v) ? v : Vector2.Zero;
-    public bool TryGetTextureOffset(string name, out Vector2 value) => offsets.TryGet(name, out value);
+    public void SetTextureOffset(string name, Vector2 value) => Changed((offsets ??= new()).Set(name, value));
+    public Vector2 GetTextureOffset(string name) => TryGet(offsets, name, out var v) ? v : Vector2.Zero;
+    public bool TryGetTextureOffset(string name, out Vector2 value) => TryGet(offsets, name, out value);
 
-    public void SetTexture(string name, Texture2D? value) => Changed(textures.Set(name, value));
-    public Texture2D? GetTexture(string name) => textures.TryGet(name, out var v) ? v : null;
-    public bool TryGetTexture(string name, out Texture2D? value) => textures.TryGet(name, out value);
+    public void SetTexture(string name, Texture2D? value) => Changed((textures ??= new()).Set(name, value));
+    public Texture2D? GetTexture(string name) => TryGet(textures, name, out var v) ? v : null;
+    public bool TryGetTexture(string name, out Texture2D? value) => TryGet(textures, name, out value);
 
     public bool HasProperty(string name) =>
-        colors.Contains(name) || floats.Contains(name) || vectors.Contains(name) || offsets.Contains(name) || textures.Contains(name);
+        colors?.Contains(name) == true || floats?.Contains(name) == true || vectors?.Contains(name) == true
+        || offsets?.Contains(name) == true || textures?.Contains(name) == true;
 
     public void Clear()
     {
         if (IsEmpty) return;
-        colors.Clear();
-        floats.Clear();
-        vectors.Clear();
-        offsets.Clear();
-        textures.Clear();
+        colors?.Clear();
+        floats?.Clear();
+        vectors?.Clear();
+        offsets?.Clear();
+        textures?.Clear();
         Version++;
     }
 
     public void CopyFrom(MaterialPropertyBlock other)
     {
         if (ReferenceEquals(other, this)) return;
-        colors.CopyFrom(other.colors);
-        floats.CopyFrom(other.floats);
-        vectors.CopyFrom(other.vectors);
-        offsets.CopyFrom(other.offsets);
-        textures.CopyFrom(other.textures);
+        Copy(ref colors, other.colors);
+        Copy(ref floats, other.floats);
+        Copy(ref vectors, other.vectors);
+        Copy(ref offsets, other.offsets);
+        Copy(ref textures, other.textures);
         Version++;
+    }
+
+    static void Copy<T>(ref PropertyTable<T>? mine, PropertyTable<T>? theirs)
+    {
+        if (Empty(theirs))
+        {
+            mine?.Clear();
+            return;
+        }
+        (mine ??= new()).CopyFrom(theirs!);
     }
 }

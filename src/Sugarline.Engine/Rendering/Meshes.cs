@@ -28,19 +28,44 @@ public static class Meshes
     /// <summary>Fewer slices or segments than this are not worth a level of detail of their own.</summary>
     public const int MinLodSegments = 6;
 
-    static readonly Dictionary<string, Mesh> cache = new();
+    static readonly Dictionary<MeshKey, Mesh> cache = new();
     static readonly object gate = new();
 
-    static Mesh Shared(string key, Func<Mesh> build, Func<Mesh>? lowDetail = null, Func<Mesh>? farDetail = null)
+    /// <summary>
+    /// What tells two shared meshes apart: the shape and its numbers (sizes to three decimals, as in
+    /// the name). A value, so asking for a mesh that is already made allocates nothing; the name is
+    /// written only when the mesh is built.
+    /// </summary>
+    readonly record struct MeshKey(string Shape, int A = 0, int B = 0, float C = 0, float D = 0, int Floats = 0)
+    {
+        public static MeshKey Of(string shape, int a, int b, float c, float d, int floats) =>
+            new(shape, a, b, floats > 0 ? MathF.Round(c, 3) : 0, floats > 1 ? MathF.Round(d, 3) : 0, floats);
+
+        public string Name => Shape switch
+        {
+            "Box" or "Quad" => Shape,
+            "RoundedBox" => FormattableString.Invariant($"RoundedBox:{C:0.###}:{A}"),
+            "Torus" => FormattableString.Invariant($"Torus:{A}:{B}:{C:0.###}"),
+            "Arch" => FormattableString.Invariant($"Arch:{A}:{C:0.###}:{D:0.###}"),
+            "Star" => FormattableString.Invariant($"Star:{A}:{C:0.###}"),
+            _ => FormattableString.Invariant($"{Shape}:{A}"),
+        };
+    }
+
+    /// <summary>
+    /// The shared mesh for <paramref name="key"/>, built from <paramref name="args"/> the first time.
+    /// The builders are static and get the arguments passed in, so nothing is captured per call.
+    /// </summary>
+    static Mesh Shared<TArgs>(MeshKey key, TArgs args, Func<TArgs, Mesh> build, Func<TArgs, Mesh?>? lowDetail = null, Func<TArgs, Mesh?>? farDetail = null)
     {
         lock (gate)
         {
             if (cache.TryGetValue(key, out var found)) return found;
         }
-        var mesh = build();
-        mesh.Name = key;
-        mesh.LowDetail = lowDetail?.Invoke();
-        mesh.FarDetail = farDetail?.Invoke();
+        var mesh = build(args);
+        mesh.Name = key.Name;
+        mesh.LowDetail = lowDetail?.Invoke(args);
+        mesh.FarDetail = farDetail?.Invoke(args);
         mesh.Freeze();
         lock (gate)
         {
@@ -57,7 +82,7 @@ public static class Meshes
 
     // ---- boxes ----
 
-    public static Mesh Box() => Shared("Box", BuildBox);
+    public static Mesh Box() => Shared(new MeshKey("Box"), 0, static _ => BuildBox());
 
     static Mesh BuildBox()
     {
@@ -87,7 +112,8 @@ public static class Meshes
     {
         radius = MathX.Clamp(radius, 0.01f, 0.5f);
         segments = MathX.Clamp(segments, 1, 8);
-        return Shared(FormattableString.Invariant($"RoundedBox:{radius:0.###}:{segments}"), () => BuildRoundedBox(radius, segments), Box, Box);
+        return Shared(MeshKey.Of("RoundedBox", segments, 0, radius, 0, 1), (radius, segments), static a => BuildRoundedBox(a.radius, a.segments),
+            static _ => Box(), static _ => Box());
     }
 
     static Mesh BuildRoundedBox(float r, int segments)
@@ -126,7 +152,8 @@ public static class Meshes
     {
         slices = MathX.Clamp(slices, 3, 256);
         int low = Half(slices), far = Quarter(slices, 5);
-        return Shared($"Cylinder:{slices}", () => BuildCylinder(slices), low > 0 ? () => Cylinder(low) : null, far > 0 ? () => Cylinder(far) : null);
+        return Shared(new MeshKey("Cylinder", slices), (slices, low, far), static a => BuildCylinder(a.slices),
+            static a => a.low > 0 ? Cylinder(a.low) : null, static a => a.far > 0 ? Cylinder(a.far) : null);
     }
 
     static Mesh BuildCylinder(int slices)
@@ -173,7 +200,8 @@ public static class Meshes
     {
         slices = MathX.Clamp(slices, 3, 256);
         int low = Half(slices), far = Quarter(slices, 5);
-        return Shared($"Cone:{slices}", () => BuildCone(slices), low > 0 ? () => Cone(low) : null, far > 0 ? () => Cone(far) : null);
+        return Shared(new MeshKey("Cone", slices), (slices, low, far), static a => BuildCone(a.slices),
+            static a => a.low > 0 ? Cone(a.low) : null, static a => a.far > 0 ? Cone(a.far) : null);
     }
 
     static Mesh BuildCone(int slices)
@@ -201,7 +229,8 @@ public static class Meshes
     {
         segments = MathX.Clamp(segments, 4, 128);
         int low = Half(segments), far = Quarter(segments, 5);
-        return Shared($"Sphere:{segments}", () => BuildSphere(segments), low > 0 ? () => Sphere(low) : null, far > 0 ? () => Sphere(far) : null);
+        return Shared(new MeshKey("Sphere", segments), (segments, low, far), static a => BuildSphere(a.segments),
+            static a => a.low > 0 ? Sphere(a.low) : null, static a => a.far > 0 ? Sphere(a.far) : null);
     }
 
     static Mesh BuildSphere(int segments)
@@ -237,7 +266,8 @@ public static class Meshes
     {
         segments = MathX.Clamp(segments, 4, 128);
         int low = Half(segments), far = Quarter(segments, 5);
-        return Shared($"Capsule:{segments}", () => BuildCapsule(segments), low > 0 ? () => Capsule(low) : null, far > 0 ? () => Capsule(far) : null);
+        return Shared(new MeshKey("Capsule", segments), (segments, low, far), static a => BuildCapsule(a.segments),
+            static a => a.low > 0 ? Capsule(a.low) : null, static a => a.far > 0 ? Capsule(a.far) : null);
     }
 
     static Mesh BuildCapsule(int segments)
@@ -270,9 +300,9 @@ public static class Meshes
         tube = MathX.Clamp(tube, 3, 64);
         tubeRadius = MathX.Clamp(tubeRadius, 0.01f, 0.25f);
         int lowRing = Half(ring), lowTube = Math.Max(4, tube / 2);
-        return Shared(FormattableString.Invariant($"Torus:{ring}:{tube}:{tubeRadius:0.###}"), () => BuildTorus(ring, tube, tubeRadius),
-            lowRing > 0 ? () => Torus(lowRing, lowTube, tubeRadius) : null,
-            Quarter(ring, 5) > 0 ? () => Torus(Quarter(ring, 5), 4, tubeRadius) : null);
+        return Shared(MeshKey.Of("Torus", ring, tube, tubeRadius, 0, 1), (ring, tube, tubeRadius, lowRing, lowTube), static a => BuildTorus(a.ring, a.tube, a.tubeRadius),
+            static a => a.lowRing > 0 ? Torus(a.lowRing, a.lowTube, a.tubeRadius) : null,
+            static a => Quarter(a.ring, 5) > 0 ? Torus(Quarter(a.ring, 5), 4, a.tubeRadius) : null);
     }
 
     static Mesh BuildTorus(int ring, int tube, float r)
@@ -296,7 +326,7 @@ public static class Meshes
     // ---- flat shapes ----
 
     /// <summary>A unit square facing -z: signs, panels, icons.</summary>
-    public static Mesh Quad() => Shared("Quad", () =>
+    public static Mesh Quad() => Shared(new MeshKey("Quad"), 0, static _ =>
     {
         var b = new MeshBuilder();
         b.FlatQuad(new Vector3(-0.5f, -0.5f, 0), new Vector3(0.5f, -0.5f, 0), new Vector3(0.5f, 0.5f, 0), new Vector3(-0.5f, 0.5f, 0), -Vector3.UnitZ);
@@ -307,10 +337,9 @@ public static class Meshes
     public static Mesh Plane(int subdivisions = 1)
     {
         subdivisions = MathX.Clamp(subdivisions, 1, 200);
-        return Shared($"Plane:{subdivisions}", () =>
+        return Shared(new MeshKey("Plane", subdivisions), subdivisions, static n =>
         {
             var b = new MeshBuilder();
-            int n = subdivisions;
             for (int j = 0; j <= n; j++)
                 for (int i = 0; i <= n; i++)
                 {
@@ -319,7 +348,7 @@ public static class Meshes
                 }
             Grid(b, 0, n + 1, n + 1);
             return b.Build("Plane");
-        }, subdivisions > 1 ? () => Plane(1) : null);
+        }, static n => n > 1 ? Plane(1) : null);
     }
 
     // ---- the gate arch ----
@@ -335,8 +364,8 @@ public static class Meshes
         thickness = MathX.Clamp(thickness, 0.02f, 0.45f);
         depth = MathX.Clamp(depth, 0.02f, 1f);
         int low = segments / 2 >= 4 ? segments / 2 : 0;
-        return Shared(FormattableString.Invariant($"Arch:{segments}:{thickness:0.###}:{depth:0.###}"), () => BuildArch(segments, thickness, depth),
-            low > 0 ? () => Arch(low, thickness, depth) : null);
+        return Shared(MeshKey.Of("Arch", segments, 0, thickness, depth, 2), (segments, thickness, depth, low), static a => BuildArch(a.segments, a.thickness, a.depth),
+            static a => a.low > 0 ? Arch(a.low, a.thickness, a.depth) : null);
     }
 
     static Mesh BuildArch(int segments, float thickness, float depth)
@@ -395,7 +424,8 @@ public static class Meshes
     {
         segments = MathX.Clamp(segments, 8, 256);
         int low = segments / 2 >= 12 ? segments / 2 : 0;
-        return Shared($"Heart:{segments}", () => Extrude("Heart", HeartOutline(segments)), low > 0 ? () => Heart(low) : null);
+        return Shared(new MeshKey("Heart", segments), (segments, low), static a => Extrude("Heart", HeartOutline(a.segments)),
+            static a => a.low > 0 ? Heart(a.low) : null);
     }
 
     /// <summary>The heart outline in the xz plane (lobes towards +z), before fitting into the unit square.</summary>
@@ -416,7 +446,7 @@ public static class Meshes
     {
         points = MathX.Clamp(points, 3, 32);
         innerRatio = MathX.Clamp(innerRatio, 0.1f, 0.95f);
-        return Shared(FormattableString.Invariant($"Star:{points}:{innerRatio:0.###}"), () => Extrude("Star", StarOutline(points, innerRatio)));
+        return Shared(MeshKey.Of("Star", points, 0, innerRatio, 0, 1), (points, innerRatio), static a => Extrude("Star", StarOutline(a.points, a.innerRatio)));
     }
 
     public static Vector2[] StarOutline(int points, float innerRatio)
