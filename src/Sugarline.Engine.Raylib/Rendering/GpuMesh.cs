@@ -36,23 +36,27 @@ sealed class GpuMesh : IDisposable
         Release();
         int n = positions.Length;
         bool wide = indices16.IsEmpty && !indices32.IsEmpty;
-        Vertex[] vertices;
-        if (!wide)
+        int count = wide ? indices32.Length : n;
+        if (count == 0) return;
+        // The interleaved copy only lives until the driver has taken it: a rented array, so meshes coming
+        // into view for the first time in the middle of a run leave no garbage behind.
+        var vertices = System.Buffers.ArrayPool<Vertex>.Shared.Rent(count);
+        try
         {
-            vertices = new Vertex[n];
-            for (int i = 0; i < n; i++) vertices[i] = Make(positions, normals, uvs, i);
-        }
-        else
-        {
-            vertices = new Vertex[indices32.Length];
-            for (int i = 0; i < indices32.Length; i++) vertices[i] = Make(positions, normals, uvs, indices32[i]);
-        }
-        if (vertices.Length == 0) return;
+            if (!wide)
+                for (int i = 0; i < n; i++) vertices[i] = Make(positions, normals, uvs, i);
+            else
+                for (int i = 0; i < count; i++) vertices[i] = Make(positions, normals, uvs, indices32[i]);
 
-        vao = Rlgl.LoadVertexArray();
-        Rlgl.EnableVertexArray(vao);
-        fixed (Vertex* v = vertices)
-            vbo = Rlgl.LoadVertexBuffer(v, vertices.Length * Stride, false);
+            vao = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(vao);
+            fixed (Vertex* v = vertices)
+                vbo = Rlgl.LoadVertexBuffer(v, count * Stride, false);
+        }
+        finally
+        {
+            System.Buffers.ArrayPool<Vertex>.Shared.Return(vertices);
+        }
         Rlgl.SetVertexAttribute(PositionSlot, 3, Rlgl.FLOAT, false, Stride, 0);
         Rlgl.EnableVertexAttribute(PositionSlot);
         Rlgl.SetVertexAttribute(NormalSlot, 3, Rlgl.FLOAT, false, Stride, 12);
@@ -66,7 +70,7 @@ sealed class GpuMesh : IDisposable
             IndexCount = indices16.Length;
         }
         Rlgl.DisableVertexArray();
-        VertexCount = vertices.Length;
+        VertexCount = count;
     }
 
     static Vertex Make(ReadOnlySpan<Vector3> p, ReadOnlySpan<Vector3> n, ReadOnlySpan<Vector2> uv, int i) => new()

@@ -58,9 +58,11 @@ sealed class SceneRenderer : IDisposable
     LitShader? bound;
     readonly Dictionary<Mesh, MeshEntry> meshes = new(ReferenceEqualityComparer.Instance);
     readonly List<Mesh> evict = new();
-    DrawItem[] opaque = new DrawItem[256];
-    DrawItem[] transparent = new DrawItem[64];
-    InstanceData[] instances = new InstanceData[320];
+    // Sized for the busiest frames of a level (about 500 objects at the party), so the lists do not grow,
+    // and leave their old arrays behind, in the middle of a run.
+    DrawItem[] opaque = new DrawItem[1024];
+    DrawItem[] transparent = new DrawItem[128];
+    InstanceData[] instances = new InstanceData[1152];
     int opaqueCount, transparentCount, frame, nextSlot;
     uint instanceBuffer;
     int instanceCapacity;
