@@ -71,4 +71,37 @@ public class RunReportTests
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
     }
+
+    [Fact]
+    public void Steady_allocation_leaves_out_the_frames_that_build_a_level_and_counts_the_run_apart()
+    {
+        var report = new RunReport { Mode = "headless" };
+        report.Begin();
+        for (int i = 0; i < RunReport.WarmUpFrames; i++) report.RecordSimulation(0.01);
+        byte[]? kept = null;
+        void Frame(int bytes)
+        {
+            kept = new byte[bytes];
+            report.RecordSimulation(0.01);
+        }
+
+        report.RecordSceneLoad(5);
+        Frame(100_000); // the load
+        Frame(100_000); // its components start
+        Frame(0);
+        Frame(0);
+        report.RecordTrackLaid(); // raised inside the frame that lays the track
+        Frame(100_000);
+        Frame(100_000); // the track's components start
+        report.RunStarted();
+        for (int i = 0; i < 4; i++) Frame(1_000);
+        report.LevelEnded("complete", null, coins: 0, now: 1);
+        Frame(0);
+        Frame(0);
+        GC.KeepAlive(kept);
+
+        // Eight frames of play, four of them in the run, each run frame about a kilobyte.
+        Assert.InRange(report.SteadyBytesPerFrame, 500, 800);
+        Assert.InRange(report.RunBytesPerFrame, 1_000, 1_400);
+    }
 }
