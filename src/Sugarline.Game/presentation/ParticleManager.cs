@@ -52,10 +52,15 @@ public class ParticleManager : SceneComponent
         {
             system.Play();
             // Each request sets its own timer, so an earlier request may switch a later one off early.
-            if (!system.Looping)
-                Delay(() => { if (Alive.Is(row.particleHolder)) row.particleHolder!.SetActive(false); }, system.Duration + LingerSeconds);
+            if (!system.Looping) StartSequence(HideLater(row, system.Duration + LingerSeconds));
         }
         return holder;
+    }
+
+    static IEnumerator HideLater(ParticleClass row, float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        if (Alive.Is(row.particleHolder)) row.particleHolder!.SetActive(false);
     }
 
     /// <summary>Waits <paramref name="t"/> seconds on this manager, then calls <paramref name="Callback"/> once.</summary>
