@@ -93,7 +93,7 @@ public class CakeProperties : SceneComponent
         if (CashAnim.Instance is { } popups) popups.Generate(SceneObject, amount, kind);
     }
 
-    void Pulse(float multiplier, float speed) => StartSequence(Scale(Transform, multiplier, 0f, speed));
+    void Pulse(float multiplier, float speed) => QueuePulse(Transform, multiplier, 0f, speed);
 
     // ---- life cycle ----
 
@@ -105,6 +105,8 @@ public class CakeProperties : SceneComponent
 
     protected override void OnDisable()
     {
+        // Like a routine on a hidden object, a pulse stops where it stands.
+        pulses.Clear();
         if (isStandAlone || listeningTo == null) return;
         listeningTo.OnShopUpgrade -= OnMoldChange;
         listeningTo = null;
@@ -442,6 +444,81 @@ public class CakeProperties : SceneComponent
             obj.LocalScale = initObjSize + Vector3.One * (Multiplyer * k);
             yield return Wait.NextFrame;
         }
+    }
+
+    // ---- pulses in flight ----
+
+    // A pulse is what Scale does, kept as a few numbers: a line of thirty cakes sends one to every cake
+    // each time a cake joins, and a routine apiece was most of a busy frame and garbage for every join.
+    // One routine per cake drives all of its pulses while any is queued, in the same place of the frame
+    // a routine of its own would run; each running pulse writes the scale in the order they were queued,
+    // so the newest one shows, as with one routine each.
+    struct PulseInFlight
+    {
+        public Transform Target;
+        public float Multiplier, Speed, T;
+        public float StartAt;
+        public int QueuedInFrame;
+    }
+
+    readonly List<PulseInFlight> pulses = new();
+    TimedSequence pulseDriver;
+
+    /// <summary>Pulses in flight on this cake (waiting for their delay or running).</summary>
+    public int PulsesInFlight => pulses.Count;
+
+    /// <summary>
+    /// Does what <see cref="Scale"/> does, without a routine of its own: after <paramref name="delay"/>
+    /// seconds (else from the next frame) <paramref name="obj"/>'s scale follows the runner's curve at
+    /// <paramref name="speed"/>, <paramref name="Multiplyer"/> times it on top of the cake's rest size.
+    /// </summary>
+    public void QueuePulse(Transform obj, float Multiplyer, float delay, float speed)
+    {
+        if (!IsAlive || !SceneObject.ActiveInHierarchy) return; // as a routine on a hidden object: nothing
+        var rt = Runtime;
+        pulses.Add(new PulseInFlight
+        {
+            Target = obj,
+            Multiplier = Multiplyer,
+            Speed = speed,
+            StartAt = Clock.Time + delay,
+            // Queued between frames, it belongs to the frame that just ended.
+            QueuedInFrame = rt.InFrame ? Clock.FrameCount : Clock.FrameCount - 1,
+        });
+        if (!pulseDriver.IsRunning) pulseDriver = StartSequence(DrivePulses());
+    }
+
+    IEnumerator DrivePulses()
+    {
+        while (pulses.Count > 0)
+        {
+            yield return Wait.NextFrame;
+            StepPulses();
+        }
+    }
+
+    void StepPulses()
+    {
+        int frame = Clock.FrameCount;
+        float now = Clock.Time;
+        float step = Clock.DeltaTime;
+        var curve = Runner?.AnimBehavior;
+        int kept = 0;
+        for (int i = 0; i < pulses.Count; i++)
+        {
+            var p = pulses[i];
+            bool done = false;
+            if (!p.Target.SceneObject.IsAlive) done = true;
+            else if (frame > p.QueuedInFrame && now >= p.StartAt)
+            {
+                p.T += step * p.Speed;
+                float k = curve?.Evaluate(p.T) ?? 0f;
+                p.Target.LocalScale = initObjSize + Vector3.One * (p.Multiplier * k);
+                done = p.T >= 1f;
+            }
+            if (!done) pulses[kept++] = p;
+        }
+        pulses.RemoveRange(kept, pulses.Count - kept);
     }
 
     public IEnumerator Delay(Action? action, float wait)

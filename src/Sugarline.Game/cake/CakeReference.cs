@@ -147,10 +147,10 @@ public class CakeReference : SceneComponent
         for (int i = length - 1; i >= 0; i--)
         {
             var entry = AllObjsToFollow[i];
-            if (Alive.Is(entry)) StartSequence(entry.Scale(entry.Transform, 0.75f, (length - 1 - i) * 0.1f, 3f));
+            if (Alive.Is(entry)) entry.QueuePulse(entry.Transform, 0.75f, (length - 1 - i) * 0.1f, 3f);
         }
         if (Alive.Is(mainCakeProperty) && MainCake != null)
-            StartSequence(mainCakeProperty!.Scale(MainCake, 0.75f, length * 0.1f, 3f));
+            mainCakeProperty!.QueuePulse(MainCake, 0.75f, length * 0.1f, 3f);
 
         if (Alive.Is(ParticleManager.Instance))
             ParticleManager.Instance!.spawnParticles(ParticleType.ItemPick, cake.Transform.Position, Vector3.Zero, cake.Transform);
