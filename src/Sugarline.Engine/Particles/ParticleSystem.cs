@@ -41,7 +41,21 @@ public sealed class ParticleSystem : SceneComponent
     public FloatRange AngularVelocity = 0f;
     public float GravityModifier;
     public ParticleSimulationSpace SimulationSpace = ParticleSimulationSpace.Local;
-    public int MaxParticles = 1000;
+    /// <summary>
+    /// The most particles alive at once. Setting it makes the buffer then, as the scene is built, so an
+    /// effect's first play in the middle of a run allocates nothing; left at its default, the buffer is
+    /// made on the first play.
+    /// </summary>
+    public int MaxParticles
+    {
+        get => maxParticles;
+        set
+        {
+            maxParticles = value;
+            EnsureCapacity();
+        }
+    }
+    int maxParticles = 1000;
     /// <summary>Particles per second while a cycle runs.</summary>
     public float EmissionRate = 10f;
     public List<ParticleBurst> Bursts = new();
@@ -146,7 +160,7 @@ public sealed class ParticleSystem : SceneComponent
 
     void EnsureCapacity()
     {
-        int cap = Math.Clamp(MaxParticles, 0, 100_000);
+        int cap = Math.Clamp(maxParticles, 0, 100_000);
         if (particles.Length == cap) return;
         Array.Resize(ref particles, cap);
         if (count > cap) count = cap;
