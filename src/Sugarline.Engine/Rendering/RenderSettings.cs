@@ -109,6 +109,12 @@ public sealed class RenderSettings
     /// </summary>
     public float FarDetailPixels { get; set; } = 16f;
 
+    /// <summary>
+    /// Objects spanning fewer pixels than this draw their low-detail mesh however near they are (the
+    /// party's hands, eyes and balloons seen from its camera): half the slices show no facets at that size.
+    /// </summary>
+    public float LowDetailPixels { get; set; } = 40f;
+
     /// <summary>The LOD distance at the current quality: lower levels switch sooner (Low 50 %, Medium 75 %).</summary>
     public float EffectiveLodDistance => LodDistance * (qualityLevel switch { 0 => 0.5f, 1 => 0.75f, _ => 1f });
 

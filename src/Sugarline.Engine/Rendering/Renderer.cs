@@ -138,8 +138,9 @@ public sealed class MeshRenderer : Renderer
     public float LodDistance = -1f;
 
     /// <summary>
-    /// The mesh to draw at a distance from the camera: the low-detail one beyond the LOD distance, and the
-    /// far one when the object spans fewer than <see cref="RenderSettings.FarDetailPixels"/> on screen.
+    /// The mesh to draw at a distance from the camera: the low-detail one beyond the LOD distance or when
+    /// the object spans fewer than <see cref="RenderSettings.LowDetailPixels"/> on screen, and the far one
+    /// under <see cref="RenderSettings.FarDetailPixels"/>.
     /// </summary>
     public Mesh? MeshFor(float cameraDistance, float screenPixels = float.PositiveInfinity)
     {
@@ -148,7 +149,8 @@ public sealed class MeshRenderer : Renderer
         float limit = LodDistance < 0 ? Runtime.Rendering.EffectiveLodDistance : LodDistance;
         if (limit <= 0) return mesh;
         if (mesh.FarDetail != null && screenPixels < Runtime.Rendering.FarDetailPixels) return mesh.FarDetail;
-        return cameraDistance > limit && mesh.LowDetail != null ? mesh.LowDetail : mesh;
+        bool low = cameraDistance > limit || screenPixels < Runtime.Rendering.LowDetailPixels;
+        return low && mesh.LowDetail != null ? mesh.LowDetail : mesh;
     }
 
     public override Bounds WorldBounds

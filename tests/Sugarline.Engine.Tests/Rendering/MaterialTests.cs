@@ -181,9 +181,11 @@ public class MaterialTests
         Assert.Same(Meshes.Cylinder(8), r.MeshFor(settings.LodDistance + 1));
         settings.QualityLevel = 0;
         Assert.Same(Meshes.Cylinder(8), r.MeshFor(settings.LodDistance * 0.6f));
-        // A few pixels across, the coarsest mesh, near or far; a renderer that never switches keeps its own.
+        // Small on screen, near or far: under 40 px half the slices, a few pixels the coarsest; a renderer
+        // that never switches keeps its own.
         Assert.Same(Meshes.Cylinder(5), r.MeshFor(1, settings.FarDetailPixels - 1));
-        Assert.Same(Meshes.Cylinder(16), r.MeshFor(1, settings.FarDetailPixels + 1));
+        Assert.Same(Meshes.Cylinder(8), r.MeshFor(1, settings.FarDetailPixels + 1));
+        Assert.Same(Meshes.Cylinder(16), r.MeshFor(1, settings.LowDetailPixels + 1));
         r.LodDistance = 0;
         Assert.Same(Meshes.Cylinder(16), r.MeshFor(1000));
         Assert.Same(Meshes.Cylinder(16), r.MeshFor(1000, 1));
