@@ -464,9 +464,6 @@ public class CakeProperties : SceneComponent
     readonly List<PulseInFlight> pulses = new();
     TimedSequence pulseDriver;
 
-    /// <summary>Pulses in flight on this cake (waiting for their delay or running).</summary>
-    public int PulsesInFlight => pulses.Count;
-
     /// <summary>
     /// Does what <see cref="Scale"/> does, without a routine of its own: after <paramref name="delay"/>
     /// seconds (else from the next frame) <paramref name="obj"/>'s scale follows the runner's curve at
@@ -475,7 +472,8 @@ public class CakeProperties : SceneComponent
     public void QueuePulse(Transform obj, float Multiplyer, float delay, float speed)
     {
         if (!IsAlive || !SceneObject.ActiveInHierarchy) return; // as a routine on a hidden object: nothing
-        var rt = Runtime;
+        // Pulses left without their driver were stopped with it (a stop of this cake's routines).
+        if (!pulseDriver.IsRunning) pulses.Clear();
         pulses.Add(new PulseInFlight
         {
             Target = obj,
@@ -483,7 +481,7 @@ public class CakeProperties : SceneComponent
             Speed = speed,
             StartAt = Clock.Time + delay,
             // Queued between frames, it belongs to the frame that just ended.
-            QueuedInFrame = rt.InFrame ? Clock.FrameCount : Clock.FrameCount - 1,
+            QueuedInFrame = Runtime.InFrame ? Clock.FrameCount : Clock.FrameCount - 1,
         });
         if (!pulseDriver.IsRunning) pulseDriver = StartSequence(DrivePulses());
     }
