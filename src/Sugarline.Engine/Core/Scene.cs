@@ -271,60 +271,54 @@ public sealed class Scene
         Runtime.NotifyComponentDestroyed(c);
     }
 
+    static T[] RentCopy<T>(IReadOnlyList<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(count);
+        for (int i = 0; i < count; i++) copy[i] = list[i];
+        return copy;
+    }
+
+    static void ReturnCopy<T>(T[] copy, int count)
+    {
+        Array.Clear(copy, 0, count);
+        System.Buffers.ArrayPool<T>.Shared.Return(copy);
+    }
+
     void DestroyTree(SceneObject o, bool detach)
     {
-        // The callbacks may change the lists being walked, so each walk goes over a copy; the copies are
-        // rented, as destroying a cake of hundreds of parts in the middle of a run would otherwise make
-        // three arrays a part.
-        var children = o.Transform.Children;
-        if (children.Count > 0)
-        {
-            var copy = System.Buffers.ArrayPool<Transform>.Shared.Rent(children.Count);
-            int n = children.Count;
-            for (int i = 0; i < n; i++) copy[i] = children[i];
-            try
-            {
-                for (int i = 0; i < n; i++) DestroyTree(copy[i].SceneObject, detach: false);
-            }
-            finally
-            {
-                Array.Clear(copy, 0, n);
-                System.Buffers.ArrayPool<Transform>.Shared.Return(copy);
-            }
-        }
-        Runtime.Sequences.StopAllOn(o);
-        int count = o.components.Count;
-        var components = System.Buffers.ArrayPool<SceneComponent>.Shared.Rent(count);
+        // The callbacks may change the lists being walked, so each walk goes over a copy of its own; the
+        // copies are rented, as destroying a cake of hundreds of parts in the middle of a run would
+        // otherwise make three arrays a part.
+        var kids = RentCopy(o.Transform.Children, out int n);
         try
         {
-            o.components.CopyTo(components);
-            for (int i = 0; i < count; i++)
+            for (int i = 0; i < n; i++) DestroyTree(kids[i].SceneObject, detach: false);
+        }
+        finally { ReturnCopy(kids, n); }
+        Runtime.Sequences.StopAllOn(o);
+        var parts = RentCopy(o.components, out n);
+        try
+        {
+            for (int i = 0; i < n; i++)
             {
-                var c = components[i];
+                var c = parts[i];
                 if (c.live) { c.live = false; Unregister(c); Call(c, static x => x.OnDisable()); }
             }
-            // Components added from OnDisable are destroyed too.
-            if (o.components.Count != count)
+        }
+        finally { ReturnCopy(parts, n); }
+        parts = RentCopy(o.components, out n); // again: OnDisable may have added components
+        try
+        {
+            for (int i = 0; i < n; i++)
             {
-                Array.Clear(components, 0, count);
-                System.Buffers.ArrayPool<SceneComponent>.Shared.Return(components);
-                count = o.components.Count;
-                components = System.Buffers.ArrayPool<SceneComponent>.Shared.Rent(count);
-            }
-            o.components.CopyTo(components);
-            for (int i = 0; i < count; i++)
-            {
-                var c = components[i];
+                var c = parts[i];
                 if (c.awoken && !c.destroyed) Call(c, static x => x.OnDestroy());
                 c.destroyed = true;
                 Runtime.NotifyComponentDestroyed(c);
             }
         }
-        finally
-        {
-            Array.Clear(components, 0, count);
-            System.Buffers.ArrayPool<SceneComponent>.Shared.Return(components);
-        }
+        finally { ReturnCopy(parts, n); }
         o.IsAlive = false;
         o.RecomputeActive();
         Runtime.NotifyActivation(o);

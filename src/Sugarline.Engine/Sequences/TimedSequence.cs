@@ -68,9 +68,9 @@ internal sealed class SequenceState
         waitingFor = null;
     }
 
+    /// <summary>Called on an ended sequence as it goes back to the pool.</summary>
     public void Recycle()
     {
-        Stop();
         Owner = null!;
         Generation++;
     }

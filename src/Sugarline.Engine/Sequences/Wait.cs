@@ -58,7 +58,8 @@ internal sealed class WaitCache<T>(Func<float, T> create) where T : WaitInstruct
         if (byLength.TryGetValue(length, out var found)) return found;
         if (Volatile.Read(ref count) >= Limit) return create(length);
         var made = create(length);
-        if (byLength.TryAdd(length, made)) Interlocked.Increment(ref count);
-        return byLength.TryGetValue(length, out found) ? found : made;
+        if (!byLength.TryAdd(length, made)) return byLength[length]; // another thread made it first
+        Interlocked.Increment(ref count);
+        return made;
     }
 }

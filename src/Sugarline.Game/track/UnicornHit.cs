@@ -84,6 +84,17 @@ public class UnicornHit : SceneComponent
         DropItems();
     }
 
+    SceneObject NextItem(ObjectTemplate template)
+    {
+        while (firstHandful.Count > 0)
+        {
+            var item = firstHandful[^1];
+            firstHandful.RemoveAt(firstHandful.Count - 1);
+            if (item.IsAlive) return item;
+        }
+        return Scene.Instantiate(template, Transform.Parent);
+    }
+
     /// <summary>
     /// <see cref="ItemsQuantity"/> items from where the target stands, each sliding to a random spot on
     /// the road within the scatter around it.
@@ -93,14 +104,7 @@ public class UnicornHit : SceneComponent
         if (ItemTemplate == null) return;
         for (int i = 0; i < ItemsQuantity; i++)
         {
-            SceneObject item;
-            if (firstHandful.Count > 0)
-            {
-                item = firstHandful[^1];
-                firstHandful.RemoveAt(firstHandful.Count - 1);
-                if (!item.IsAlive) item = Scene.Instantiate(ItemTemplate, Transform.Parent);
-            }
-            else item = Scene.Instantiate(ItemTemplate, Transform.Parent);
+            var item = NextItem(ItemTemplate);
             var t = item.Transform;
             t.LocalPosition = Transform.LocalPosition;
             t.LocalScale = Vector3.One;
