@@ -1,8 +1,12 @@
 using System.Diagnostics;
 using System.Numerics;
-using Sugarline.Engine;
-using Sugarline.Game;
-using Sugarline.Game.Scenes;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Randomness;
+using Sugarline.Engine.Rendering;
+using Sugarline.Game.Cake;
+using Sugarline.Game.Common;
+using Sugarline.Game.Scenes.Cake;
 
 namespace Sugarline.Bench;
 

@@ -1,4 +1,5 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Randomness;
 
 namespace Sugarline.Bench;
 

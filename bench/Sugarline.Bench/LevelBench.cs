@@ -1,7 +1,11 @@
-using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Audio;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Hosting;
+using Sugarline.Engine.Randomness;
+using Sugarline.Engine.Storage;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Services;
 using Sugarline.Game;
-using Sugarline.Game.Scenes;
 
 namespace Sugarline.Bench;
 

@@ -1,6 +1,13 @@
 using System.Diagnostics;
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Audio;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Curves;
+using Sugarline.Engine.Hosting;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Particles;
+using Sugarline.Engine.Randomness;
+using Sugarline.Engine.Rendering;
 
 namespace Sugarline.Bench;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Physics;
+using Sugarline.Engine.Randomness;
 
 namespace Sugarline.Bench;
 
@@ -76,30 +78,30 @@ public static class PhysicsBench
             switch (i % 3)
             {
                 case 0: // a gate: a wide arch across one half of the road
-                {
-                    var gate = scene.Create($"Gate{i}", track.Transform);
-                    gate.Transform.Position = new Vector3(i % 2 == 0 ? -1.5f : 1.5f, 1.5f, z);
-                    gate.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(3f, 3f, 0.6f); });
-                    gate.AddComponent<Volume>();
-                    break;
-                }
+                    {
+                        var gate = scene.Create($"Gate{i}", track.Transform);
+                        gate.Transform.Position = new Vector3(i % 2 == 0 ? -1.5f : 1.5f, 1.5f, z);
+                        gate.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(3f, 3f, 0.6f); });
+                        gate.AddComponent<Volume>();
+                        break;
+                    }
                 case 1: // a pickup: cash or a key floating over the road
-                {
-                    var pickup = scene.Create($"Pickup{i}", track.Transform);
-                    pickup.Transform.Position = new Vector3(-2f + 4f * rng.NextSingle(), 0.6f, z);
-                    pickup.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 0.4f; });
-                    pickup.AddComponent<Volume>();
-                    break;
-                }
+                    {
+                        var pickup = scene.Create($"Pickup{i}", track.Transform);
+                        pickup.Transform.Position = new Vector3(-2f + 4f * rng.NextSingle(), 0.6f, z);
+                        pickup.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = 0.4f; });
+                        pickup.AddComponent<Volume>();
+                        break;
+                    }
                 default: // a hazard: a hurdle across the road or a flame jet turned across it
-                {
-                    var hazard = scene.Create($"Hazard{i}", track.Transform);
-                    hazard.Transform.Position = new Vector3(0f, 0.4f, z);
-                    hazard.Transform.EulerAngles = new Vector3(0f, i % 2 == 0 ? 0f : 30f, 0f);
-                    hazard.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(i % 2 == 0 ? 4f : 1f, 0.8f, 0.4f); });
-                    hazard.AddComponent<Volume>();
-                    break;
-                }
+                    {
+                        var hazard = scene.Create($"Hazard{i}", track.Transform);
+                        hazard.Transform.Position = new Vector3(0f, 0.4f, z);
+                        hazard.Transform.EulerAngles = new Vector3(0f, i % 2 == 0 ? 0f : 30f, 0f);
+                        hazard.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(i % 2 == 0 ? 4f : 1f, 0.8f, 0.4f); });
+                        hazard.AddComponent<Volume>();
+                        break;
+                    }
             }
         }
 

@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Curves;
+using Sugarline.Engine.Randomness;
+using Sugarline.Engine.Tweening;
 
 namespace Sugarline.Bench;
 

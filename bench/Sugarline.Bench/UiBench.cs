@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Randomness;
+using Sugarline.Engine.UI;
 
 namespace Sugarline.Bench;
 

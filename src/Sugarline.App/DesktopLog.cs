@@ -1,4 +1,4 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Diagnostics;
 
 namespace Sugarline.App;
 

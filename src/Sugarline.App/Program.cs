@@ -1,8 +1,15 @@
 using System.Diagnostics;
-using Sugarline.Engine;
+using Sugarline.Engine.Audio;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Device;
+using Sugarline.Engine.Diagnostics;
+using Sugarline.Engine.Hosting;
+using Sugarline.Engine.Randomness;
 using Sugarline.Engine.Raylib;
+using Sugarline.Engine.Storage;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Scenes.Galleries;
 using Sugarline.Game;
-using Sugarline.Game.Scenes;
 
 namespace Sugarline.App;
 

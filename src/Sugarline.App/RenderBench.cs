@@ -1,7 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Randomness;
 using Sugarline.Engine.Raylib;
+using Sugarline.Engine.Rendering;
+using Sugarline.Engine.UI;
 
 namespace Sugarline.App;
 

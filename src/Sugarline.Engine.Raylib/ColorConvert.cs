@@ -1,3 +1,5 @@
+using Sugarline.Engine.Mathematics;
+
 namespace Sugarline.Engine.Raylib;
 
 /// <summary>Engine colours (linear floats 0..1) to the library's bytes.</summary>

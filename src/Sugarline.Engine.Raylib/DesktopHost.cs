@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Diagnostics;
+using Sugarline.Engine.Raylib.Audio;
 using RL = Raylib_cs.Raylib;
 
 namespace Sugarline.Engine.Raylib;

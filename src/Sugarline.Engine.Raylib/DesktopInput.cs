@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Sugarline.Engine.Input;
 using RL = Raylib_cs.Raylib;
 
 namespace Sugarline.Engine.Raylib;

@@ -1,5 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Raylib.Rendering;
+using Sugarline.Engine.Raylib.Ui;
+using Sugarline.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 
 namespace Sugarline.Engine.Raylib;

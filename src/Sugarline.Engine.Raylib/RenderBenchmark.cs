@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Diagnostics;
 using RL = Raylib_cs.Raylib;
 
 namespace Sugarline.Engine.Raylib;

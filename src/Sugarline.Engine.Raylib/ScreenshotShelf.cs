@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Sugarline.Engine.Diagnostics;
 
 namespace Sugarline.Engine.Raylib;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Sugarline.Engine;
-using Sugarline.Engine.Raylib;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Raylib.Rendering;
+using Sugarline.Engine.Rendering;
 
 namespace Sugarline.App.Tests;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
-using Sugarline.Engine;
+using Sugarline.Engine.Diagnostics;
+using Sugarline.Engine.Storage;
 
 namespace Sugarline.App.Tests;
 

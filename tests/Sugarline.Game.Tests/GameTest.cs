@@ -1,7 +1,18 @@
 using System.Globalization;
 using System.Text.Json;
-using Sugarline.Engine;
-using Sugarline.Game;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Device;
+using Sugarline.Engine.Diagnostics;
+using Sugarline.Engine.Hosting;
+using Sugarline.Engine.Randomness;
+using Sugarline.Engine.Storage;
+using Sugarline.Game.Common;
+using Sugarline.Game.Economy;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Presentation;
+using Sugarline.Game.Runner;
+using Sugarline.Game.Services;
+using Sugarline.Game.Shell;
 
 namespace Sugarline.Game.Tests;
 

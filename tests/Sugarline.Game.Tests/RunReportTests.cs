@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Sugarline.Game;
+using Sugarline.Game.Presentation;
 
 namespace Sugarline.Game.Tests;
 

@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Sugarline.Engine.Audio;
+using Sugarline.Engine.Diagnostics;
 using RL = Raylib_cs.Raylib;
 
-namespace Sugarline.Engine.Raylib;
+namespace Sugarline.Engine.Raylib.Audio;
 
 /// <summary>
 /// The game's sounds on the desktop's sound device. Each source's main voice is a stream of its clip

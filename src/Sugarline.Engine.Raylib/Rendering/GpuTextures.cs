@@ -1,6 +1,8 @@
 using Raylib_cs;
+using Texture2D = Sugarline.Engine.Rendering.Texture2D;
+using Sugarline.Engine.Rendering;
 
-namespace Sugarline.Engine.Raylib;
+namespace Sugarline.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The engine's textures on the graphics card, uploaded on first use and again whenever their version

@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Sugarline.Engine.Rendering;
 
-namespace Sugarline.Engine.Raylib;
+namespace Sugarline.Engine.Raylib.Rendering;
 
 /// <summary>
 /// What the lit shader needs to know about one object, laid out as its per-instance vertex slots 3 to 13:
@@ -50,7 +51,7 @@ struct InstanceData
         float wx = Read(block, material, WobbleXProperty);
         float wz = Read(block, material, WobbleZProperty);
         float width = Read(block, material, FoamWidthProperty);
-        var foam = block.TryGetColor(FoamColorProperty, out var c) ? c : material?.GetColor(FoamColorProperty) ?? Sugarline.Engine.Color.Clear;
+        var foam = block.TryGetColor(FoamColorProperty, out var c) ? c : material?.GetColor(FoamColorProperty) ?? Sugarline.Engine.Mathematics.Color.Clear;
         Liquid = new Vector4(wx, wz, Math.Clamp(fill, 0f, 1f), 1f);
         Foam = new Vector4(foam.R, foam.G, foam.B, foam.A > 0f ? Math.Max(width, 0f) : 0f);
     }

@@ -1,7 +1,7 @@
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
-namespace Sugarline.Engine.Raylib;
+namespace Sugarline.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The one shader of the 3D scene. Light is worked out per vertex (the software renderers the game runs

@@ -1,7 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Particles;
+using Sugarline.Engine.Rendering;
 
-namespace Sugarline.Engine.Raylib;
+namespace Sugarline.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Draws the engine's particle systems as quads that face the camera, each with its particle's colour,
@@ -136,48 +140,48 @@ sealed class ParticleRenderer : IDisposable
         switch (kind)
         {
             case ParticleKind.Sphere:
-            {
-                // A ball lit from the upper left: brighter towards the light, darker round the rim.
-                float cover = Smooth(0.92f, 0.92f - edge, r);
-                float z = MathF.Sqrt(MathF.Max(0f, 1f - r * r / 0.85f));
-                float lit = 0.55f + 0.45f * MathF.Max(0f, (-0.45f * x + 0.55f * y + 0.7f * z));
-                return (lit, cover);
-            }
+                {
+                    // A ball lit from the upper left: brighter towards the light, darker round the rim.
+                    float cover = Smooth(0.92f, 0.92f - edge, r);
+                    float z = MathF.Sqrt(MathF.Max(0f, 1f - r * r / 0.85f));
+                    float lit = 0.55f + 0.45f * MathF.Max(0f, (-0.45f * x + 0.55f * y + 0.7f * z));
+                    return (lit, cover);
+                }
             case ParticleKind.Star:
-            {
-                float a = MathF.Atan2(y, x) - MathF.PI / 2;
-                float k = MathF.Cos(2.5f * a);
-                float limit = 0.48f + 0.44f * MathF.Pow(MathF.Abs(k), 3f);
-                return (1f, Smooth(limit, limit - edge * 1.5f, r));
-            }
+                {
+                    float a = MathF.Atan2(y, x) - MathF.PI / 2;
+                    float k = MathF.Cos(2.5f * a);
+                    float limit = 0.48f + 0.44f * MathF.Pow(MathF.Abs(k), 3f);
+                    return (1f, Smooth(limit, limit - edge * 1.5f, r));
+                }
             case ParticleKind.Heart:
-            {
-                // The classic implicit heart, (x² + y² - 1)³ - x² y³ <= 0, fitted to the cell.
-                float hx = x * 1.2f, hy = (y + 0.1f) * 1.2f;
-                float q = hx * hx + hy * hy - 1f;
-                float f = q * q * q - hx * hx * hy * hy * hy;
-                return (1f, Smooth(0.02f, -0.06f, f));
-            }
+                {
+                    // The classic implicit heart, (x² + y² - 1)³ - x² y³ <= 0, fitted to the cell.
+                    float hx = x * 1.2f, hy = (y + 0.1f) * 1.2f;
+                    float q = hx * hx + hy * hy - 1f;
+                    float f = q * q * q - hx * hx * hy * hy * hy;
+                    return (1f, Smooth(0.02f, -0.06f, f));
+                }
             case ParticleKind.Coin:
-            {
-                float cover = Smooth(0.9f, 0.9f - edge, r);
-                float rim = r > 0.66f && r < 0.76f ? 0.72f : 1f;
-                float slot = MathF.Abs(x) < 0.12f && MathF.Abs(y) < 0.42f ? 0.72f : 1f;
-                return (rim * slot, cover);
-            }
+                {
+                    float cover = Smooth(0.9f, 0.9f - edge, r);
+                    float rim = r > 0.66f && r < 0.76f ? 0.72f : 1f;
+                    float slot = MathF.Abs(x) < 0.12f && MathF.Abs(y) < 0.42f ? 0.72f : 1f;
+                    return (rim * slot, cover);
+                }
             case ParticleKind.Spark:
-            {
-                // A bright centre with thin cross rays.
-                float core = MathF.Exp(-r * r * 9f);
-                float rays = MathF.Exp(-MathF.Abs(x) * 14f) * MathF.Exp(-MathF.Abs(y) * 2.5f) + MathF.Exp(-MathF.Abs(y) * 14f) * MathF.Exp(-MathF.Abs(x) * 2.5f);
-                return (1f, MathF.Min(1f, core + rays * 0.8f) * Smooth(1f, 0.85f, r));
-            }
+                {
+                    // A bright centre with thin cross rays.
+                    float core = MathF.Exp(-r * r * 9f);
+                    float rays = MathF.Exp(-MathF.Abs(x) * 14f) * MathF.Exp(-MathF.Abs(y) * 2.5f) + MathF.Exp(-MathF.Abs(y) * 14f) * MathF.Exp(-MathF.Abs(x) * 2.5f);
+                    return (1f, MathF.Min(1f, core + rays * 0.8f) * Smooth(1f, 0.85f, r));
+                }
             default:
-            {
-                // Soft dot: solid middle fading to nothing at the rim.
-                float a = Smooth(1f, 0.35f, r);
-                return (1f, a * a);
-            }
+                {
+                    // Soft dot: solid middle fading to nothing at the rim.
+                    float a = Smooth(1f, 0.35f, r);
+                    return (1f, a * a);
+                }
         }
     }
 

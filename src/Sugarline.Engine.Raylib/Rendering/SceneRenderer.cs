@@ -1,7 +1,14 @@
 using System.Numerics;
 using Raylib_cs;
+using Color = Sugarline.Engine.Mathematics.Color;
+using Material = Sugarline.Engine.Rendering.Material;
+using Mesh = Sugarline.Engine.Rendering.Mesh;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Diagnostics;
+using Sugarline.Engine.Physics;
+using Sugarline.Engine.Rendering;
 
-namespace Sugarline.Engine.Raylib;
+namespace Sugarline.Engine.Raylib.Rendering;
 
 /// <summary>
 /// Draws the live mesh renderers with the lit shader. Objects outside the view or past the end of the fog

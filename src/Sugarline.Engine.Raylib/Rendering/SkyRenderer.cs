@@ -1,7 +1,11 @@
 using System.Numerics;
 using Raylib_cs;
+using Color = Sugarline.Engine.Mathematics.Color;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Raylib.Ui;
+using Sugarline.Engine.Rendering;
 
-namespace Sugarline.Engine.Raylib;
+namespace Sugarline.Engine.Raylib.Rendering;
 
 /// <summary>
 /// The sky behind the scene: the sky material's ramp read as a vertical gradient, sampled for the view

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Raylib_cs;
+using Color = Sugarline.Engine.Mathematics.Color;
 
-namespace Sugarline.Engine.Raylib;
+namespace Sugarline.Engine.Raylib.Rendering;
 
 /// <summary>Typed uniform uploads without per-call allocation.</summary>
 static unsafe class Uniforms

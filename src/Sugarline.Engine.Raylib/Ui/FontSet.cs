@@ -1,7 +1,8 @@
 using Raylib_cs;
+using Sugarline.Engine.Diagnostics;
 using RL = Raylib_cs.Raylib;
 
-namespace Sugarline.Engine.Raylib;
+namespace Sugarline.Engine.Raylib.Ui;
 
 /// <summary>One rasterised size of a face: the glyph atlas and each glyph's place and advance.</summary>
 public sealed class FontAtlas

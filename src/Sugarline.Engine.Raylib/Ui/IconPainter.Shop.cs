@@ -1,6 +1,7 @@
 using System.Numerics;
+using Sugarline.Engine.Mathematics;
 
-namespace Sugarline.Engine.Raylib;
+namespace Sugarline.Engine.Raylib.Ui;
 
 /// <summary>
 /// The icons of the shop, the chest room and the upgrades. The hand and its overlays (nails, tattoo,

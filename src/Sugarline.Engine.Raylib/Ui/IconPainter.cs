@@ -1,6 +1,7 @@
 using System.Numerics;
+using Sugarline.Engine.Mathematics;
 
-namespace Sugarline.Engine.Raylib;
+namespace Sugarline.Engine.Raylib.Ui;
 
 /// <summary>
 /// The game's named icons as bold flat shapes, drawn in a box from -1 to 1 (y up) that the painter's

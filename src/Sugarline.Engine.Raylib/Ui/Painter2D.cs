@@ -1,8 +1,10 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Color = Sugarline.Engine.Mathematics.Color;
+using Sugarline.Engine.UI;
 
-namespace Sugarline.Engine.Raylib;
+namespace Sugarline.Engine.Raylib.Ui;
 
 /// <summary>
 /// Flat 2D shapes for the canvas, the icons and the sky. Points are given in a local frame mapped by

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Sugarline.Engine.Mathematics;
 
-namespace Sugarline.Engine.Raylib;
+namespace Sugarline.Engine.Raylib.Ui;
 
 /// <summary>Where text sits in its box: -1 left/bottom, 0 centre, 1 right/top.</summary>
 public readonly record struct TextAnchor(int Horizontal, int Vertical);

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Rendering;
+using Sugarline.Engine.UI;
 
-namespace Sugarline.Engine.Raylib;
+namespace Sugarline.Engine.Raylib.Ui;
 
 /// <summary>
 /// Draws the canvas over the 3D view from the UI system's draw list: rounded panels, filled images

@@ -1,4 +1,6 @@
-namespace Sugarline.Engine;
+using Sugarline.Engine.Core;
+
+namespace Sugarline.Engine.Animation;
 
 /// <summary>
 /// Plays the states of an <see cref="AnimatorController"/> on its object: keeps the parameter values,

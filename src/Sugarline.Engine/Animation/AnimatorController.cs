@@ -1,6 +1,7 @@
 using System.Numerics;
+using Sugarline.Engine.Core;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Animation;
 
 public enum AnimatorParameterType { Float, Int, Bool, Trigger }
 

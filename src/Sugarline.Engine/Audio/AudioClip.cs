@@ -1,4 +1,6 @@
-namespace Sugarline.Engine;
+using Sugarline.Engine.Mathematics;
+
+namespace Sugarline.Engine.Audio;
 
 /// <summary>A mono sound: float samples in -1..1 at a sample rate (the synthesiser makes 22,050 or 44,100 Hz).</summary>
 public sealed class AudioClip

@@ -1,4 +1,7 @@
-namespace Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
+
+namespace Sugarline.Engine.Audio;
 
 /// <summary>
 /// A place sounds come from: a clip it plays (looping or not) and one-shots it fires over it, through the

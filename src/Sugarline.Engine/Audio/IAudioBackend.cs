@@ -1,4 +1,4 @@
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Audio;
 
 /// <summary>
 /// Sound output, driven by <see cref="AudioSource"/>s and keyed by them. A source has one main voice (its

@@ -1,4 +1,4 @@
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Audio;
 
 public enum AudioCallKind { Play, PlayOneShot, Stop, Pause, Resume, SetVolume, SetPitch, SetLoop, Seek }
 

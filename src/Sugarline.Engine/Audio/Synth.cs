@@ -1,4 +1,6 @@
-namespace Sugarline.Engine;
+using Sugarline.Engine.Mathematics;
+
+namespace Sugarline.Engine.Audio;
 
 public enum Waveform { Sine, Square, Triangle, Saw, Noise }
 
@@ -176,11 +178,17 @@ public sealed class Synth
         var voices = new List<SynthVoice>();
         AddLine(voices, tune.Melody, loopBeats, spb, tune.RootFrequency, new SynthVoice
         {
-            Wave = tune.MelodyWave, Envelope = tune.MelodyEnvelope, Volume = tune.MelodyVolume, LowPass = tune.MelodyLowPass, Duty = 0.25f,
+            Wave = tune.MelodyWave,
+            Envelope = tune.MelodyEnvelope,
+            Volume = tune.MelodyVolume,
+            LowPass = tune.MelodyLowPass,
+            Duty = 0.25f,
         });
         AddLine(voices, tune.Bass, loopBeats, spb, tune.RootFrequency * MathF.Pow(2f, tune.BassOctave), new SynthVoice
         {
-            Wave = tune.BassWave, Envelope = tune.BassEnvelope, Volume = tune.BassVolume,
+            Wave = tune.BassWave,
+            Envelope = tune.BassEnvelope,
+            Volume = tune.BassVolume,
         });
         if (tune.Drums)
         {
@@ -189,15 +197,24 @@ public sealed class Synth
                 float t = beat * spb;
                 voices.Add(new SynthVoice
                 {
-                    Wave = Waveform.Sine, Frequency = 140f, EndFrequency = 45f, Start = t, Duration = MathF.Min(0.14f, spb * 0.9f),
-                    Envelope = new Envelope(0.002f, 0.05f, 0.4f, 0.06f), Volume = tune.DrumVolume,
+                    Wave = Waveform.Sine,
+                    Frequency = 140f,
+                    EndFrequency = 45f,
+                    Start = t,
+                    Duration = MathF.Min(0.14f, spb * 0.9f),
+                    Envelope = new Envelope(0.002f, 0.05f, 0.4f, 0.06f),
+                    Volume = tune.DrumVolume,
                 });
                 float off = t + spb / 2;
                 if (off + 0.04f <= loopSeconds)
                     voices.Add(new SynthVoice
                     {
-                        Wave = Waveform.Noise, HighPass = 5000f, Start = off, Duration = 0.04f,
-                        Envelope = new Envelope(0.001f, 0.015f, 0.2f, 0.02f), Volume = tune.DrumVolume * 0.5f,
+                        Wave = Waveform.Noise,
+                        HighPass = 5000f,
+                        Start = off,
+                        Duration = 0.04f,
+                        Envelope = new Envelope(0.001f, 0.015f, 0.2f, 0.02f),
+                        Volume = tune.DrumVolume * 0.5f,
                     });
             }
         }

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Core;
 
 /// <summary>Which per-frame hooks a component type overrides, so the scene only calls the ones that do work.</summary>
 [Flags]

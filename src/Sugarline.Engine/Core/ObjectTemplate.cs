@@ -1,4 +1,4 @@
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Core;
 
 /// <summary>
 /// A stored object definition: a named function that builds a fresh subtree each time it is

@@ -1,4 +1,17 @@
-namespace Sugarline.Engine;
+using Sugarline.Engine.Audio;
+using Sugarline.Engine.Device;
+using Sugarline.Engine.Diagnostics;
+using Sugarline.Engine.Input;
+using Sugarline.Engine.Physics;
+using Sugarline.Engine.Randomness;
+using Sugarline.Engine.Rendering;
+using Sugarline.Engine.Sequences;
+using Sugarline.Engine.Storage;
+using Sugarline.Engine.Time;
+using Sugarline.Engine.Tweening;
+using Sugarline.Engine.UI;
+
+namespace Sugarline.Engine.Core;
 
 /// <summary>Everything a runtime is built from; hosts and tests fill it.</summary>
 public sealed class RuntimeOptions

@@ -1,4 +1,4 @@
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Core;
 
 /// <summary>A named builder that fills a scene: the designers' data for one scene.</summary>
 public sealed record SceneDefinition(string Name, Action<Scene> Build);

@@ -1,6 +1,9 @@
 using System.Collections;
+using Sugarline.Engine.Physics;
+using Sugarline.Engine.Sequences;
+using Sugarline.Engine.Time;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Core;
 
 /// <summary>
 /// A behaviour attached to a <see cref="SceneObject"/>. The scene calls the lifecycle hooks:

@@ -1,4 +1,4 @@
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Core;
 
 /// <summary>An entity of the scene: a name, a tag, an active flag, a transform and its components.</summary>
 public sealed class SceneObject

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale of a <see cref="SceneObject"/> relative to its parent, with cached
@@ -124,8 +124,8 @@ public sealed class Transform
 
     public Vector3 LocalEulerAngles
     {
-        get => Engine.Rotation.ToEuler(localRotation);
-        set => LocalRotation = Engine.Rotation.Euler(value);
+        get => Mathematics.Rotation.ToEuler(localRotation);
+        set => LocalRotation = Mathematics.Rotation.Euler(value);
     }
 
     public Vector3 Position
@@ -142,8 +142,8 @@ public sealed class Transform
 
     public Vector3 EulerAngles
     {
-        get => Engine.Rotation.ToEuler(Rotation);
-        set => Rotation = Engine.Rotation.Euler(value);
+        get => Mathematics.Rotation.ToEuler(Rotation);
+        set => Rotation = Mathematics.Rotation.Euler(value);
     }
 
     /// <summary>The product of the scales up the chain (ignores skew, as games usually do).</summary>
@@ -183,11 +183,11 @@ public sealed class Transform
     }
 
     /// <summary>Adds Euler degrees in local axes (Z, then X, then Y), like turning the object itself.</summary>
-    public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * Engine.Rotation.Euler(eulerDegrees);
+    public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * Mathematics.Rotation.Euler(eulerDegrees);
 
     public void Translate(Vector3 worldDelta) => Position += worldDelta;
 
-    public void LookAt(Vector3 worldTarget) => Rotation = Engine.Rotation.LookRotation(worldTarget - Position, Vector3.UnitY);
+    public void LookAt(Vector3 worldTarget) => Rotation = Mathematics.Rotation.LookRotation(worldTarget - Position, Vector3.UnitY);
 
     public int SiblingIndex
     {

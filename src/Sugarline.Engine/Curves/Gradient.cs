@@ -1,4 +1,6 @@
-namespace Sugarline.Engine;
+using Sugarline.Engine.Mathematics;
+
+namespace Sugarline.Engine.Curves;
 
 public readonly record struct GradientColorKey(float Time, Color Color);
 public readonly record struct GradientAlphaKey(float Time, float Alpha);

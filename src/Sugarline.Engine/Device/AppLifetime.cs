@@ -1,4 +1,4 @@
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Device;
 
 /// <summary>The game asks to quit; the host reads the flag after the frame and closes the window.</summary>
 public sealed class AppLifetime : IAppLifetime

@@ -1,7 +1,8 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Sugarline.Engine.Diagnostics;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Device;
 
 /// <summary>Starts the desktop's opener on one already-checked argument.</summary>
 public interface IOpenerLauncher

@@ -1,4 +1,4 @@
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Device;
 
 /// <summary>What the desktop does instead of a motor: the game shakes the camera and jolts the UI.</summary>
 public interface IVibrationHandler

@@ -1,4 +1,4 @@
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Device;
 
 /// <summary>What the game may learn about the machine it runs on.</summary>
 public interface IDeviceInfo

@@ -1,4 +1,4 @@
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Device;
 
 /// <summary>The device services of the desktop game on Linux.</summary>
 public static class LinuxDevice

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Device;
 
 /// <summary>
 /// The machine's figures on Linux, read from /proc and /sys: memory and processor once at start,

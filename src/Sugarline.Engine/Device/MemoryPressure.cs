@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Device;
 
 /// <summary>
 /// The operating system's warning that memory runs short. The runtime polls it once a frame, so

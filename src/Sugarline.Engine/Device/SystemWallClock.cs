@@ -1,4 +1,4 @@
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Device;
 
 /// <summary>The machine's own clock.</summary>
 public sealed class SystemWallClock : IWallClock

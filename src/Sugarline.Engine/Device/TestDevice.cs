@@ -1,4 +1,4 @@
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Device;
 
 /// <summary>
 /// A device for tests and headless runs: fixed figures, a vibrator and an opener that record their

@@ -1,4 +1,4 @@
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Diagnostics;
 
 public enum LogLevel { Info, Warning, Error }
 

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Input;
+using Sugarline.Engine.Randomness;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Hosting;
 
 /// <summary>
 /// Steps a runtime frame by frame with a fixed frame time and feeds it pointer and key events:

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Input;
 
 /// <summary>Keys the game listens to. Back is Escape on the desktop.</summary>
 public enum Key

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Curves;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Randomness;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Particles;
 
 /// <summary>
 /// A burst or stream of small sprites (sparkles, hearts, coins, smoke), simulated by the engine on scaled
@@ -291,33 +295,33 @@ public sealed class ParticleSystem : SceneComponent
                 position = direction * (s.FromSurface ? radius : radius * MathF.Cbrt(random.Value));
                 break;
             case ParticleShapeType.Box:
-            {
-                var half = s.BoxSize * 0.5f;
-                position = new Vector3(random.Range(-half.X, half.X), random.Range(-half.Y, half.Y), random.Range(-half.Z, half.Z));
-                if (s.FromSurface)
                 {
-                    // Push the point onto a face picked in proportion to its area.
-                    float ax = s.BoxSize.Y * s.BoxSize.Z, ay = s.BoxSize.X * s.BoxSize.Z, az = s.BoxSize.X * s.BoxSize.Y;
-                    float pick = random.Value * (ax + ay + az);
-                    float sign = random.Value < 0.5f ? -1f : 1f;
-                    if (pick < ax) position.X = half.X * sign;
-                    else if (pick < ax + ay) position.Y = half.Y * sign;
-                    else position.Z = half.Z * sign;
+                    var half = s.BoxSize * 0.5f;
+                    position = new Vector3(random.Range(-half.X, half.X), random.Range(-half.Y, half.Y), random.Range(-half.Z, half.Z));
+                    if (s.FromSurface)
+                    {
+                        // Push the point onto a face picked in proportion to its area.
+                        float ax = s.BoxSize.Y * s.BoxSize.Z, ay = s.BoxSize.X * s.BoxSize.Z, az = s.BoxSize.X * s.BoxSize.Y;
+                        float pick = random.Value * (ax + ay + az);
+                        float sign = random.Value < 0.5f ? -1f : 1f;
+                        if (pick < ax) position.X = half.X * sign;
+                        else if (pick < ax + ay) position.Y = half.Y * sign;
+                        else position.Z = half.Z * sign;
+                    }
+                    direction = Vector3.UnitY;
+                    break;
                 }
-                direction = Vector3.UnitY;
-                break;
-            }
             default: // cone
-            {
-                float phi = random.Value * MathF.Tau;
-                float share = s.FromSurface ? 1f : MathF.Sqrt(random.Value);
-                float ring = radius * share;
-                position = new Vector3(MathF.Cos(phi) * ring, 0, MathF.Sin(phi) * ring);
-                // Particles leave at an angle growing towards the rim; a point-sized cone spreads at random.
-                float theta = MathX.Clamp(s.Angle, 0f, 90f) * MathX.Deg2Rad * (radius > 0f ? share : MathF.Sqrt(random.Value));
-                direction = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
-                break;
-            }
+                {
+                    float phi = random.Value * MathF.Tau;
+                    float share = s.FromSurface ? 1f : MathF.Sqrt(random.Value);
+                    float ring = radius * share;
+                    position = new Vector3(MathF.Cos(phi) * ring, 0, MathF.Sin(phi) * ring);
+                    // Particles leave at an angle growing towards the rim; a point-sized cone spreads at random.
+                    float theta = MathX.Clamp(s.Angle, 0f, 90f) * MathX.Deg2Rad * (radius > 0f ? share : MathF.Sqrt(random.Value));
+                    direction = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
+                    break;
+                }
         }
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Randomness;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Particles;
 
 /// <summary>Where particles live: moving with their emitter, or left behind in the world.</summary>
 public enum ParticleSimulationSpace { Local, World }

@@ -1,4 +1,4 @@
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Physics;
 
 /// <summary>Axes a body may not move along or turn about while it is simulated (world axes).</summary>
 [Flags]

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Physics;
 
 /// <summary>An axis-aligned box in world space, given by its corners.</summary>
 public readonly struct Bounds : IEquatable<Bounds>

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Sugarline.Engine.Core;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Physics;
 
 /// <summary>A box volume: <see cref="Size"/> in local units, turned with the object and scaled by its lossy scale.</summary>
 public sealed class BoxCollider : Collider

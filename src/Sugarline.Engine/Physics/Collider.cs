@@ -1,6 +1,7 @@
 using System.Numerics;
+using Sugarline.Engine.Core;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Physics;
 
 /// <summary>
 /// A volume on a scene object that the physics world tracks while the component is live (enabled,

@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Sugarline.Engine.Core;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Physics;
 
 /// <summary>
 /// The trigger physics of one runtime. Every fixed step, after FixedUpdate, it moves the bodies
@@ -226,7 +227,10 @@ public sealed class PhysicsWorld
         }
         events.Add(new TriggerEvent
         {
-            A = a, B = b, SerialA = a.serial, SerialB = b.serial,
+            A = a,
+            B = b,
+            SerialA = a.serial,
+            SerialB = b.serial,
             Kind = existed ? EventKind.Stay : EventKind.Enter,
         });
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Sugarline.Engine.Core;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Physics;
 
 /// <summary>A sphere volume: <see cref="Radius"/> in local units, scaled by the largest axis of the object's lossy scale.</summary>
 public sealed class SphereCollider : Collider

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Physics;
 
 internal enum ShapeKind : byte { Box, Sphere }
 

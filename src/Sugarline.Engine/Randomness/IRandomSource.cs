@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Randomness;
 
 /// <summary>
 /// The one source of randomness. Integers are drawn from [min, max), floats from [min, max];

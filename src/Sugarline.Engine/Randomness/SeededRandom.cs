@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Randomness;
 
 /// <summary>
 /// The game's random source: a xoshiro128** generator seeded through SplitMix64. The same seed gives

@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Rendering;
 
 /// <summary>A half-line from a point along a unit direction.</summary>
 public readonly record struct Ray(Vector3 Origin, Vector3 Direction)

@@ -1,4 +1,6 @@
-namespace Sugarline.Engine;
+using Sugarline.Engine.Particles;
+
+namespace Sugarline.Engine.Rendering;
 
 /// <summary>
 /// The live members of a kind (renderers that show, particle systems that run), kept in an array the

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Sugarline.Engine.Mathematics;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Rendering;
 
 /// <summary>
 /// How a surface looks: a colour, a main texture with offset and scale, and named shader values (floats,

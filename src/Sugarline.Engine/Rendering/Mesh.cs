@@ -1,6 +1,7 @@
 using System.Numerics;
+using Sugarline.Engine.Physics;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Rendering;
 
 /// <summary>How a mesh stores its triangle indices.</summary>
 public enum IndexFormat

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Rendering;
 
 /// <summary>
 /// Collects vertices and triangles for the procedural meshes. Triangles are turned to face along their

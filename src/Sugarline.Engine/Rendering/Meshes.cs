@@ -1,6 +1,7 @@
 using System.Numerics;
+using Sugarline.Engine.Mathematics;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Rendering;
 
 /// <summary>
 /// The game's procedural models: low-poly, indexed, built once and shared (every call with the same

@@ -1,4 +1,4 @@
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Rendering;
 
 /// <summary>
 /// A few named values in two parallel arrays, searched in order: materials and override blocks hold a

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Sugarline.Engine.Curves;
+using Sugarline.Engine.Mathematics;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Rendering;
 
 /// <summary>
 /// The look of the world as a whole: linear fog into the sky, one soft directional light with ambient fill,

@@ -1,4 +1,6 @@
-namespace Sugarline.Engine;
+using Sugarline.Engine.Mathematics;
+
+namespace Sugarline.Engine.Rendering;
 
 /// <summary>How a texture is sampled between pixels.</summary>
 public enum FilterMode { Point, Bilinear }

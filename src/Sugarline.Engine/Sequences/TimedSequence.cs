@@ -1,6 +1,7 @@
 using System.Collections;
+using Sugarline.Engine.Core;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Sequences;
 
 /// <summary>
 /// A routine running across frames on a component. It resumes after Update once what it waits for

@@ -1,4 +1,4 @@
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Sequences;
 
 /// <summary>What a sequence may yield besides <c>null</c> (next frame), another routine, or a running sequence.</summary>
 public abstract class WaitInstruction

@@ -1,9 +1,10 @@
-using System.Text.Json;
 using System.Buffers;
 using System.Globalization;
 using System.Runtime.InteropServices;
+using System.Text.Json;
+using Sugarline.Engine.Diagnostics;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Storage;
 
 /// <summary>
 /// The player's saved progress and settings: integers and strings by key. A key holds one type at a

@@ -2,7 +2,7 @@ using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Storage;
 
 /// <summary>One stored value: a key holds either an integer or a string, never both.</summary>
 internal readonly struct StoredValue : IEquatable<StoredValue>

@@ -1,4 +1,4 @@
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Time;
 
 /// <summary>
 /// Frame time of the engine. Scaled time follows <see cref="TimeScale"/> (0 freezes runs, tweens and

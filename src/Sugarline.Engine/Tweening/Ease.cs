@@ -1,4 +1,4 @@
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Tweening;
 
 /// <summary>The named easing shapes of a tween (the classic Penner set). A tween without one uses <see cref="OutQuad"/>.</summary>
 public enum Ease
@@ -80,23 +80,23 @@ public static class Eases
                     ? (1f - MathF.Sqrt(1f - 4f * t * t)) / 2f
                     : (MathF.Sqrt(1f - (-2f * t + 2f) * (-2f * t + 2f)) + 1f) / 2f;
             case Ease.InBack:
-            {
-                const float c3 = BackOvershoot + 1f;
-                return c3 * t * t * t - BackOvershoot * t * t;
-            }
+                {
+                    const float c3 = BackOvershoot + 1f;
+                    return c3 * t * t * t - BackOvershoot * t * t;
+                }
             case Ease.OutBack:
-            {
-                const float c3 = BackOvershoot + 1f;
-                float u = t - 1f;
-                return 1f + c3 * u * u * u + BackOvershoot * u * u;
-            }
+                {
+                    const float c3 = BackOvershoot + 1f;
+                    float u = t - 1f;
+                    return 1f + c3 * u * u * u + BackOvershoot * u * u;
+                }
             case Ease.InOutBack:
-            {
-                const float c2 = BackOvershoot * 1.525f;
-                return t < 0.5f
-                    ? 4f * t * t * ((c2 + 1f) * 2f * t - c2) / 2f
-                    : ((2f * t - 2f) * (2f * t - 2f) * ((c2 + 1f) * (2f * t - 2f) + c2) + 2f) / 2f;
-            }
+                {
+                    const float c2 = BackOvershoot * 1.525f;
+                    return t < 0.5f
+                        ? 4f * t * t * ((c2 + 1f) * 2f * t - c2) / 2f
+                        : ((2f * t - 2f) * (2f * t - 2f) * ((c2 + 1f) * (2f * t - 2f) + c2) + 2f) / 2f;
+                }
             case Ease.InElastic:
                 return -MathF.Pow(2f, 10f * t - 10f) * MathF.Sin((10f * t - 10.75f) * ElasticPeriod);
             case Ease.OutElastic:

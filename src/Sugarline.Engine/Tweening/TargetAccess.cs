@@ -1,6 +1,7 @@
 using System.Numerics;
+using Sugarline.Engine.Mathematics;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Tweening;
 
 /// <summary>
 /// Reads and writes a value of a target through delegates that take the target, so a tween needs no

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Tweening;
 
 /// <summary>
 /// Tween shortcuts on a transform; the transform is the tween's target. Each reads its start value

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Sugarline.Engine.Curves;
+using Sugarline.Engine.Mathematics;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Tweening;
 
 /// <summary>
 /// A handle to a running tween or sequence, set up fluently:

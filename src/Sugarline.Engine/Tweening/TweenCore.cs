@@ -1,6 +1,10 @@
 using System.Numerics;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Curves;
+using Sugarline.Engine.Diagnostics;
+using Sugarline.Engine.Mathematics;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Tweening;
 
 /// <summary>What a tween writes: a value through delegates, or one of the transform's own properties.</summary>
 internal enum TweenProperty : byte
@@ -293,7 +297,7 @@ internal sealed class TweenCore
     /// <summary>Euler degrees as a rotation; a turn about a single axis takes the cheap road to the same result.</summary>
     Quaternion Turn(Vector3 euler)
     {
-        if (turnAxis == Vector3.Zero) return Engine.Rotation.Euler(euler);
+        if (turnAxis == Vector3.Zero) return Mathematics.Rotation.Euler(euler);
         return Quaternion.CreateFromAxisAngle(turnAxis, Vector3.Dot(euler, turnAxis) * MathX.Deg2Rad);
     }
 
@@ -340,7 +344,7 @@ internal sealed class TweenCore
 
     internal Vector4 Convert(Vector3 value)
     {
-        if (IsRotation) return FromQuaternion(Engine.Rotation.Euler(value));
+        if (IsRotation) return FromQuaternion(Mathematics.Rotation.Euler(value));
         if (kind != TweenValueKind.Vector3) throw Mismatch("a 3D vector");
         return new Vector4(value, 0);
     }
@@ -348,7 +352,7 @@ internal sealed class TweenCore
     internal Vector4 Convert(Quaternion value)
     {
         if (IsRotation) return FromQuaternion(Quaternion.Normalize(value));
-        if (property is TweenProperty.RotationEuler or TweenProperty.LocalRotationEuler) return new Vector4(Engine.Rotation.ToEuler(value), 0);
+        if (property is TweenProperty.RotationEuler or TweenProperty.LocalRotationEuler) return new Vector4(Mathematics.Rotation.ToEuler(value), 0);
         throw Mismatch("a rotation");
     }
 

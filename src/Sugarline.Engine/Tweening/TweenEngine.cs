@@ -1,6 +1,8 @@
 using System.Numerics;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Tweening;
 
 /// <summary>
 /// Runs every tween of the world. Tweens update once a frame, after the timed sequences and before

@@ -1,4 +1,4 @@
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.Tweening;
 
 /// <summary>
 /// A handle to a sequence: tweens, intervals and callbacks laid out on one timeline that plays

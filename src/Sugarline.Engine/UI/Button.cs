@@ -1,4 +1,7 @@
-namespace Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
+
+namespace Sugarline.Engine.UI;
 
 public enum ButtonTransition { None, ColorTint }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.UI;
 
 /// <summary>
 /// The root of a user-interface tree, drawn over the 3D view. The layout is designed at

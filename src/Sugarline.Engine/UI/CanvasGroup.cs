@@ -1,4 +1,7 @@
-namespace Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
+
+namespace Sugarline.Engine.UI;
 
 /// <summary>
 /// Fades and gates a whole subtree: <see cref="Alpha"/> multiplies into every graphic below (a

@@ -1,4 +1,7 @@
-namespace Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
+
+namespace Sugarline.Engine.UI;
 
 /// <summary>
 /// Something the backend draws in a UI rectangle: a colour, and whether the pointer can hit it.

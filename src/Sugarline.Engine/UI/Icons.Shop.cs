@@ -1,4 +1,4 @@
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.UI;
 
 /// <summary>The icons of the shop, the chest room and the upgrades.</summary>
 public static partial class Icons

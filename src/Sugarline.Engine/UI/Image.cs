@@ -1,4 +1,6 @@
-namespace Sugarline.Engine;
+using Sugarline.Engine.Mathematics;
+
+namespace Sugarline.Engine.UI;
 
 public enum ImageType { Simple, Sliced, Filled }
 

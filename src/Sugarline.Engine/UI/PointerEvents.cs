@@ -1,6 +1,7 @@
 using System.Numerics;
+using Sugarline.Engine.Core;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.UI;
 
 /// <summary>
 /// The finger as the UI sees it during one event. Positions are window pixels with the origin at the

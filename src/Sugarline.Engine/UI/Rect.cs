@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.UI;
 
 /// <summary>An axis-aligned rectangle: the position of its bottom-left corner and its size (y up).</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

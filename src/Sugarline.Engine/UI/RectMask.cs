@@ -1,4 +1,6 @@
-namespace Sugarline.Engine;
+using Sugarline.Engine.Core;
+
+namespace Sugarline.Engine.UI;
 
 /// <summary>
 /// Clips everything below it to its rectangle (the axis-aligned bounds of its corners): the backend

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Sugarline.Engine.Core;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.UI;
 
 public enum RectAxis { Horizontal, Vertical }
 

@@ -1,4 +1,6 @@
-namespace Sugarline.Engine;
+using Sugarline.Engine.Rendering;
+
+namespace Sugarline.Engine.UI;
 
 /// <summary>
 /// A named picture for an <see cref="Image"/>: either a region of a texture, or a procedural icon

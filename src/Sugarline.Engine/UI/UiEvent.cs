@@ -1,6 +1,6 @@
 using System.Runtime.ExceptionServices;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.UI;
 
 /// <summary>
 /// A list of actions fired together, such as a button's click. Listeners added or removed while it

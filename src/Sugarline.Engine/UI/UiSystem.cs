@@ -1,6 +1,10 @@
 using System.Numerics;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Input;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Rendering;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.UI;
 
 /// <summary>
 /// Routes the finger to the UI and lists what the backend draws. At the start of each frame the

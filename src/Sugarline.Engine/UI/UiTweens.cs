@@ -1,6 +1,9 @@
 using System.Numerics;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Tweening;
 
-namespace Sugarline.Engine;
+namespace Sugarline.Engine.UI;
 
 /// <summary>
 /// Tween shortcuts for the UI: fades, colours, fills and rectangle moves. The animated component is

@@ -1,7 +1,16 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Diagnostics;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Physics;
+using Sugarline.Engine.Randomness;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Economy;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Runner;
+using Sugarline.Game.Services;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Autoplay;
 
 /// <summary>
 /// A bot that plays the game like a good player, through the same pointer a person uses: it presses

@@ -1,6 +1,8 @@
-using Sugarline.Engine;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Economy.Gifts;
+using Sugarline.Game.Economy;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Autoplay;
 
 /// <summary>
 /// Which button a good player presses on the screen in front of them, by the button's name and what

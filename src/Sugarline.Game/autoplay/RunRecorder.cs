@@ -1,6 +1,7 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Game.Flow;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Autoplay;
 
 /// <summary>
 /// Writes the game's level milestones into the run report and ends the run after the number of

@@ -1,6 +1,11 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Physics;
+using Sugarline.Game.Cake;
+using Sugarline.Game.Common;
+using Sugarline.Game.Track;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Autoplay;
 
 /// <summary>
 /// What the bot sees of the road ahead: every live trigger volume between the front cake and the look

@@ -1,6 +1,7 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Game.Track;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Autoplay;
 
 /// <summary>
 /// The bot's knowledge of the track objects that are not gates: hazards to keep away from and

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Particles;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Cake;
 
 /// <summary>
 /// A crumb knocked off a cut cake: once shown it flies out and up, falls and comes to rest on the

@@ -1,6 +1,7 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Game.Common;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Cake;
 
 /// <summary>One stage or decoration of one cake shape, as a good and a bad version of the piece.</summary>
 public sealed class CakeItems

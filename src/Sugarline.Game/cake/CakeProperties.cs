@@ -1,8 +1,20 @@
 using System.Collections;
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Physics;
+using Sugarline.Engine.Rendering;
+using Sugarline.Engine.Sequences;
+using Sugarline.Engine.Tweening;
+using Sugarline.Game.Common;
+using Sugarline.Game.Economy;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Presentation;
+using Sugarline.Game.Runner;
+using Sugarline.Game.Services;
+using Sugarline.Game.Track;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Cake;
 
 /// <summary>
 /// One cake: every shape's model with each stage and decoration as a good and a bad piece; the

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Rendering;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Cake;
 
 /// <summary>
 /// Batter that sloshes: moving or tilting the object builds up a wobble (at most the wobble strength

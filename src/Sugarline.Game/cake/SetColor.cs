@@ -1,6 +1,8 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Rendering;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Cake;
 
 /// <summary>
 /// Gives one renderer its own colour as a per-renderer override, leaving the shared material alone:

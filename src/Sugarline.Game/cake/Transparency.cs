@@ -1,7 +1,8 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Physics;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Cake;
 
 /// <summary>
 /// Remembers where the last carried cake entered its trigger volume. Nothing reads it yet; scenes

@@ -1,4 +1,4 @@
-namespace Sugarline.Game;
+namespace Sugarline.Game.Common;
 
 /// <summary>The four cake shapes; the value indexes a cake's per-shape models.</summary>
 public enum CakeShape

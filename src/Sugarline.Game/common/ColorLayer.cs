@@ -1,4 +1,4 @@
-namespace Sugarline.Game;
+namespace Sugarline.Game.Common;
 
 /// <summary>Which colour layer of a cake a colour gate paints.</summary>
 public enum ColorLayer

@@ -1,4 +1,4 @@
-namespace Sugarline.Game;
+namespace Sugarline.Game.Common;
 
 /// <summary>
 /// Good or bad: the variant of a gate and of a cake operation, the sign of a coin popup and the

@@ -1,4 +1,4 @@
-namespace Sugarline.Game;
+namespace Sugarline.Game.Common;
 
 /// <summary>What a track gate does to the cake that touches it; stored as its number in track files.</summary>
 public enum PickableType

@@ -1,7 +1,9 @@
-using Sugarline.Engine;
-using Sugarline.Game.Scenes;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Diagnostics;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Game.Scenes.Track;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Common;
 
 /// <summary>
 /// The prefabs a level track may place, by name. Each entry builds its object and reads its field

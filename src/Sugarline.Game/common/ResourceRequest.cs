@@ -1,6 +1,7 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Diagnostics;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Common;
 
 /// <summary>
 /// A track being loaded in the background. Poll <see cref="IsDone"/> from the main thread (a

@@ -1,6 +1,6 @@
-using Sugarline.Engine;
+using Sugarline.Game.Services;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Common;
 
 /// <summary>
 /// The stored level tracks. A resource path such as "tracks/level01" names the file

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
-using Sugarline.Engine;
+using Sugarline.Engine.Mathematics;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Common;
 
 /// <summary>
 /// One placed element of a level track: which prefab, where (local to the track), turned how
@@ -54,7 +54,7 @@ public sealed class TrackElement
     public Color Color(string name, Color fallback)
     {
         if (!fields.TryGetValue(name, out var v)) return fallback;
-        try { return Engine.Color.FromHex(Expect(v, JsonValueKind.String, name).GetString()!); }
+        try { return Engine.Mathematics.Color.FromHex(Expect(v, JsonValueKind.String, name).GetString()!); }
         catch (FormatException) { throw Wrong(name, "a colour \"#RRGGBB\""); }
     }
 

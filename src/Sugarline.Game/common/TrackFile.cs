@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Common;
 
 /// <summary>
 /// A level track as stored under <c>content/</c>: a JSON object whose "elements" list places prefabs

@@ -1,4 +1,4 @@
-namespace Sugarline.Game;
+namespace Sugarline.Game.Common;
 
 /// <summary>A level track file that does not follow the track format.</summary>
 public sealed class TrackFormatException(string message) : Exception(message);

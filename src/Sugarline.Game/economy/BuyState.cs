@@ -1,4 +1,4 @@
-namespace Sugarline.Game;
+namespace Sugarline.Game.Economy;
 
 /// <summary>Where a shop item stands for the player.</summary>
 public enum BuyState

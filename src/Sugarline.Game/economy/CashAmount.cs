@@ -1,6 +1,7 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.UI;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Economy;
 
 /// <summary>One "$" popup of the value-popup pool; hiding it hands it back to the pool.</summary>
 public class CashAmount : SceneComponent

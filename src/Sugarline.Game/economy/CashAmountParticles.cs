@@ -1,7 +1,9 @@
-using Sugarline.Engine;
 using System.Numerics;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Curves;
+using Sugarline.Engine.Mathematics;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Economy;
 
 /// <summary>A one-shot decorative move and resize along two curves, after which the object hides itself.</summary>
 public class CashAmountParticles : SceneComponent

@@ -1,8 +1,13 @@
 using System.Collections;
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Sequences;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Common;
+using Sugarline.Game.Presentation;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Economy;
 
 /// <summary>
 /// The value popups of the scene: a green "$25" over the track where coins were gained, a red "$-25"

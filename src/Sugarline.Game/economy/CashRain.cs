@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Sequences;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Economy;
 
 /// <summary>
 /// Bills dropping at random intervals while the object is active: a random bill every one or two

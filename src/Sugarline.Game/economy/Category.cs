@@ -1,4 +1,4 @@
-namespace Sugarline.Game;
+namespace Sugarline.Game.Economy;
 
 /// <summary>
 /// The shop's pages. The member names are part of the stored keys, the advert placements and the

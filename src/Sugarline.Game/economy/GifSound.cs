@@ -1,7 +1,10 @@
 using System.Collections;
-using Sugarline.Engine;
+using Sugarline.Engine.Audio;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Sequences;
+using Sugarline.Game.Flow;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Economy;
 
 /// <summary>The chest room's gift-opening sound, played a moment after the lid flies open.</summary>
 public class GifSound : SceneComponent

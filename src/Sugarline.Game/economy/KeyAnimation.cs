@@ -1,6 +1,6 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Economy;
 
 /// <summary>A marker the scene may put on key icons; it carries no state and does nothing itself.</summary>
 public class KeyAnimation : SceneComponent

@@ -1,7 +1,9 @@
 using System.Collections;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Sequences;
+using Sugarline.Game.Flow;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Economy;
 
 /// <summary>The key bar of the in-run screen: three key icons, lit for the keys collected.</summary>
 public class KeyBar : SceneComponent

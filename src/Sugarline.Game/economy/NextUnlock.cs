@@ -1,8 +1,13 @@
 using System.Collections;
 using System.Globalization;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Curves;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Sequences;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Flow;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Economy;
 
 /// <summary>
 /// How far the player has come towards the next unlockable treat: the treat's icon fills from one

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Economy;
 
 /// <summary>One level's row of the next-unlock table: what fills, and from which fraction to which (x, then y).</summary>
 public sealed class NextUnlockAdapter

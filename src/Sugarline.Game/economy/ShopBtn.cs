@@ -1,7 +1,8 @@
 using System.Globalization;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.UI;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Economy;
 
 /// <summary>
 /// One item of a shop page: its price or advert badge while locked, its owned and selected looks, and

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Globalization;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Sequences;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Services;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Economy;
 
 /// <summary>The shop change event's handler type.</summary>
 public delegate void OnChange();

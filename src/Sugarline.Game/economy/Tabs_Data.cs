@@ -1,6 +1,6 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Economy;
 
 /// <summary>One page of the shop: its category, its items in index order and the item chosen on it.</summary>
 public sealed class Tabs_Data

@@ -1,6 +1,8 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Flow;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Economy;
 
 /// <summary>
 /// The coin counter. It rolls from the total at which the counters last settled (<see cref="oldvalue"/>)

@@ -1,7 +1,13 @@
 using System.Globalization;
-using Sugarline.Engine;
+using Sugarline.Engine.Animation;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Particles;
+using Sugarline.Engine.Storage;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Services;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Economy;
 
 /// <summary>
 /// One upgrade of the upgrades panel: a stored level that starts at 1. The first level-up can be paid

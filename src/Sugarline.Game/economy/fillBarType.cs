@@ -1,4 +1,4 @@
-namespace Sugarline.Game;
+namespace Sugarline.Game.Economy;
 
 /// <summary>The kind of treat the next-unlock bar fills towards.</summary>
 public enum fillBarType

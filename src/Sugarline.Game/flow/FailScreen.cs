@@ -1,7 +1,12 @@
 using System.Collections;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Curves;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Sequences;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Services;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Flow;
 
 /// <summary>
 /// The screen of a lost level: continue the run (after a rewarded advert), or try the level again.

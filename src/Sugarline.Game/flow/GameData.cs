@@ -1,7 +1,10 @@
 using System.Globalization;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Storage;
+using Sugarline.Game.Economy;
+using Sugarline.Game.Services;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Flow;
 
 /// <summary>
 /// The player's long-lived progress and settings. Every accessor goes straight to the key-value

@@ -1,4 +1,4 @@
-namespace Sugarline.Game;
+namespace Sugarline.Game.Flow;
 
 /// <summary>
 /// The level's milestones for watchers outside the scene (the run report, the autoplay bot): the

@@ -1,8 +1,17 @@
 using System.Collections;
 using System.Globalization;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Rendering;
+using Sugarline.Engine.Sequences;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Economy;
+using Sugarline.Game.Endings;
+using Sugarline.Game.Presentation;
+using Sugarline.Game.Runner;
+using Sugarline.Game.Services;
+using Sugarline.Game.Shell;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Flow;
 
 /// <summary>
 /// The one controller of play. The whole scene, this controller with it, is reloaded for every new
@@ -195,7 +204,7 @@ public class GameManager : SceneComponent
         }
 
         // While an advert covers the window it has the Back key, as it would on a phone.
-        if (Runtime.Input.GetKeyDown(Engine.Key.Back) && !AdsManager.Instance.IsShowing)
+        if (Runtime.Input.GetKeyDown(Engine.Input.Key.Back) && !AdsManager.Instance.IsShowing)
         {
             Clock.TimeScale = 0;
             MainMenuScreen?.SetActive(false);

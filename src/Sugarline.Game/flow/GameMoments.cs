@@ -1,6 +1,7 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Game.Runner;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Flow;
 
 /// <summary>
 /// Named moments of a level that tools wait for (a window screenshot of the menu, a run or the party):

@@ -1,4 +1,4 @@
-namespace Sugarline.Game;
+namespace Sugarline.Game.Flow;
 
 /// <summary>A designer's mark on a level; nothing in play depends on it.</summary>
 public enum LevelCondition

@@ -1,7 +1,8 @@
 using System.Globalization;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.UI;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Flow;
 
 /// <summary>The level number label: "07" for level 7, "12" for level 12, filled when it is shown.</summary>
 public class LevelId_Text : SceneComponent

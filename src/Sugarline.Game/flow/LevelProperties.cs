@@ -1,7 +1,11 @@
 using System.Collections;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Rendering;
+using Sugarline.Engine.Sequences;
+using Sugarline.Game.Common;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Flow;
 
 /// <summary>
 /// One level of the game: where the player starts, which track is loaded, how hard it is, what it

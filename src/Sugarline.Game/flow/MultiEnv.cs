@@ -1,6 +1,8 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Curves;
+using Sugarline.Engine.Rendering;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Flow;
 
 /// <summary>The sky switcher: paints the sky's ramp from one of its gradients and tints the fog to match.</summary>
 public class MultiEnv : SceneComponent

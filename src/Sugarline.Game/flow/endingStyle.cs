@@ -1,4 +1,4 @@
-namespace Sugarline.Game;
+namespace Sugarline.Game.Flow;
 
 /// <summary>The kind of scene that closes a level.</summary>
 public enum endingStyle

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Curves;
+using Sugarline.Engine.Tweening;
+using Sugarline.Engine.UI;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Presentation;
 
 /// <summary>
 /// Lets a screen element animate itself with no code of its own: it pops in from nothing, fades its

@@ -1,4 +1,4 @@
-namespace Sugarline.Game;
+namespace Sugarline.Game.Presentation;
 
 /// <summary>What an <see cref="AnimationHandler"/> does with its element.</summary>
 public enum AnimationType

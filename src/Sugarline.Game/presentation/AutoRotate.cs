@@ -1,7 +1,8 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Curves;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Presentation;
 
 /// <summary>Spins a decorative object (coins, keys) and, when asked, bobs it up and down along a curve.</summary>
 public class AutoRotate : SceneComponent

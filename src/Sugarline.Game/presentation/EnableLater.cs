@@ -1,6 +1,6 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Presentation;
 
 /// <summary>Each time it comes on, hides <see cref="obj"/> and brings it back <see cref="time_"/> seconds later.</summary>
 public class EnableLater : SceneComponent

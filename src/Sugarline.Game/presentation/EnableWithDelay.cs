@@ -1,7 +1,8 @@
 using System.Collections;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Sequences;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Presentation;
 
 /// <summary>
 /// Reveals a screen's pieces one after another each time it comes on: everything listed hides, then

@@ -1,6 +1,8 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Rendering;
+using Sugarline.Game.Flow;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Presentation;
 
 /// <summary>The camera coin effects project through: the flow controller's, or the scene's main camera where there is no controller (reward rooms, galleries).</summary>
 public static class FeedbackCamera

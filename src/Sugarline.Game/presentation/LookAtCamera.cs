@@ -1,6 +1,7 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Rendering;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Presentation;
 
 /// <summary>Keeps a label or a bubble turned towards the main camera.</summary>
 public class LookAtCamera : SceneComponent

@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Particles;
+using Sugarline.Engine.Sequences;
+using Sugarline.Game.Services;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Presentation;
 
 /// <summary>
 /// Shows the game's particle effects by cue. Each row of the table has one instance, made on first

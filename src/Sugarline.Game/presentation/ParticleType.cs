@@ -1,4 +1,4 @@
-namespace Sugarline.Game;
+namespace Sugarline.Game.Presentation;
 
 /// <summary>The named particle cues.</summary>
 public enum ParticleType

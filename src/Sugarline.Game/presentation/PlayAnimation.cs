@@ -1,7 +1,8 @@
 using System.Globalization;
-using Sugarline.Engine;
+using Sugarline.Engine.Animation;
+using Sugarline.Engine.Core;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Presentation;
 
 /// <summary>Starts the animation state "B" and a number ("B3") of the animator on its own object.</summary>
 public class PlayAnimation : SceneComponent

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Presentation;
 
 /// <summary>
 /// A track-authoring helper on the parent of a run of gates: <see cref="PositionChilds"/> spaces the

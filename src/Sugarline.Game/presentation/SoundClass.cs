@@ -1,6 +1,6 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Audio;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Presentation;
 
 /// <summary>
 /// One row of the sound table: the cue it answers and the clips to pick from. A row that has just

@@ -1,7 +1,10 @@
 using System.Collections;
-using Sugarline.Engine;
+using Sugarline.Engine.Audio;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Sequences;
+using Sugarline.Game.Flow;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Presentation;
 
 /// <summary>
 /// Plays the game's sounds by cue: one-shots on <see cref="OneShotSound"/> and the looping tune on

@@ -1,4 +1,4 @@
-namespace Sugarline.Game;
+namespace Sugarline.Game.Presentation;
 
 /// <summary>The named sound cues. Every other system asks for a sound by one of these names.</summary>
 public enum SoundType

@@ -1,6 +1,9 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Device;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Services;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Presentation;
 
 /// <summary>
 /// Short buzzes of the device, in milliseconds. Off when the player switched vibration off, and on

@@ -1,4 +1,4 @@
-namespace Sugarline.Game;
+namespace Sugarline.Game.Presentation;
 
 /// <summary>The animation states an <see cref="AnimationControll"/> button plays, by name.</summary>
 public enum animTypes

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Runner;
 
 /// <summary>
 /// Quadratic curve helpers for previewing side paths as smooth lines: one control point bends the

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Runner;
 
 /// <summary>
 /// The cake camera: keeps the main cake in view from a fixed offset while moving sideways only half

@@ -1,8 +1,11 @@
 using System.Collections;
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Rendering;
+using Sugarline.Engine.Sequences;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Runner;
 
 /// <summary>
 /// Drives the real camera from the live <see cref="VirtualCamera"/>: it copies its pose and lens

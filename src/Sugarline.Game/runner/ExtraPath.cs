@@ -1,7 +1,7 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Runner;
 
 /// <summary>
 /// A side route under a track gate: its direct children, in order, are the points the runner walks

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.UI;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Runner;
 
 /// <summary>
 /// The invisible full-screen field that steers the runner: it takes the press of the one finger
@@ -136,8 +137,8 @@ public class FixedTouchField : SceneComponent, IPointerDownHandler, IPointerUpHa
     bool SteerKeys(out int dir)
     {
         var input = Runtime.Input;
-        bool left = input.GetKey(Engine.Key.Left) || input.GetKey(Engine.Key.A);
-        bool right = input.GetKey(Engine.Key.Right) || input.GetKey(Engine.Key.D);
+        bool left = input.GetKey(Engine.Input.Key.Left) || input.GetKey(Engine.Input.Key.A);
+        bool right = input.GetKey(Engine.Input.Key.Right) || input.GetKey(Engine.Input.Key.D);
         dir = (right ? 1 : 0) - (left ? 1 : 0);
         return left || right;
     }

@@ -1,7 +1,9 @@
 using System.Collections;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Sequences;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Runner;
 
 /// <summary>
 /// Opens the view distance of a camera when it comes into use, so the far end of the track fades

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Runner;
 
 /// <summary>
 /// Fits the view to the window's shape: narrow portrait windows pull the camera back along its

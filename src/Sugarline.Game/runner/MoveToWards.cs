@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Sequences;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Flow;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Runner;
 
 /// <summary>
 /// The flying key icon of a key pickup: shows the key bar, flies into the slot the new key will

@@ -1,8 +1,17 @@
 using System.Collections;
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Animation;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Curves;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Physics;
+using Sugarline.Engine.Sequences;
+using Sugarline.Game.Cake;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Presentation;
+using Sugarline.Game.Track;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Runner;
 
 /// <summary>
 /// The runner: turns the finger's drag into sideways speed and a turn of the body in the physics

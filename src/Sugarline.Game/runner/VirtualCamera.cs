@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Runner;
 
 /// <summary>
 /// One view the camera rig can take: its object's pose plus an offset in the view's own axes, and a

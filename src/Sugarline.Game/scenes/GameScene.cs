@@ -1,5 +1,21 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Rendering;
+using Sugarline.Game.Autoplay;
+using Sugarline.Game.Cake;
+using Sugarline.Game.Common;
+using Sugarline.Game.Economy;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Runner;
+using Sugarline.Game.Scenes.Cake;
+using Sugarline.Game.Scenes.Feedback;
+using Sugarline.Game.Scenes.Kit;
+using Sugarline.Game.Scenes.Party;
+using Sugarline.Game.Scenes.Player;
+using Sugarline.Game.Scenes.Screens;
+using Sugarline.Game.Scenes.Track;
+using Sugarline.Game.Services;
 
 namespace Sugarline.Game.Scenes;
 

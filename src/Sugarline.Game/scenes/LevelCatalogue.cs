@@ -1,4 +1,6 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Rendering;
+using Sugarline.Game.Scenes.Track;
 
 namespace Sugarline.Game.Scenes;
 

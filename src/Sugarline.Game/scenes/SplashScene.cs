@@ -1,5 +1,13 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Curves;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Presentation;
+using Sugarline.Game.Scenes.Feedback;
+using Sugarline.Game.Scenes.Kit;
+using Sugarline.Game.Scenes.Screens;
+using Sugarline.Game.Shell;
 
 namespace Sugarline.Game.Scenes;
 

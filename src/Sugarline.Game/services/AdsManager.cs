@@ -1,6 +1,7 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Diagnostics;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Services;
 
 /// <summary>
 /// The advertising service of the game, one for the whole process (<see cref="Instance"/>). Rewards

@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Sugarline.Engine;
+using Sugarline.Engine.Diagnostics;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Services;
 
 /// <summary>
 /// How the house adverts behave, from the "adverts" section of <c>settings.json</c> in the data folder:

@@ -1,9 +1,10 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
-using Sugarline.Engine;
+using System.Text;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Diagnostics;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Services;
 
 /// <summary>
 /// The desktop analytics back end: every event becomes one JSON object on its own line, appended to

@@ -1,4 +1,4 @@
-namespace Sugarline.Game;
+namespace Sugarline.Game.Services;
 
 /// <summary>
 /// What the game tells the analytics service, and the one remote value it asks for. Calls return at

@@ -1,4 +1,4 @@
-namespace Sugarline.Game;
+namespace Sugarline.Game.Services;
 
 /// <summary>The two families of custom analytics events.</summary>
 public enum AnalyticsType

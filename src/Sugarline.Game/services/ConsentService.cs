@@ -1,4 +1,4 @@
-namespace Sugarline.Game;
+namespace Sugarline.Game.Services;
 
 /// <summary>Why a consent step failed.</summary>
 public sealed record ConsentError(string Message);

@@ -1,4 +1,4 @@
-namespace Sugarline.Game;
+namespace Sugarline.Game.Services;
 
 /// <summary>Where the player's advertising consent stands, as the consent service reports it.</summary>
 public enum ConsentStatus

@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Sugarline.Engine;
+using Sugarline.Engine.Diagnostics;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Services;
 
 /// <summary>
 /// The desktop's consent layer. The answer is kept in <c>consent.json</c> in the data folder

@@ -1,4 +1,4 @@
-namespace Sugarline.Game;
+namespace Sugarline.Game.Services;
 
 /// <summary>
 /// The services of this run of the game: where its data folder is, the advertising service and the

@@ -1,9 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using Sugarline.Engine;
-using Sugarline.Game.Scenes;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Scenes.Kit;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Services;
 
 /// <summary>
 /// A full-window house advert: a rounded card with the advert's icon, title and text, a countdown and

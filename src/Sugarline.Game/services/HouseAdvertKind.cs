@@ -1,4 +1,4 @@
-namespace Sugarline.Game;
+namespace Sugarline.Game.Services;
 
 public enum HouseAdvertKind
 {

@@ -1,6 +1,7 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.UI;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Services;
 
 /// <summary>The house adverts: the game tells the player about its own treats.</summary>
 public static class HouseAdverts

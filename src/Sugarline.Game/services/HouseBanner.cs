@@ -1,8 +1,10 @@
 using System.Numerics;
-using Sugarline.Engine;
-using Sugarline.Game.Scenes;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Scenes.Kit;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Services;
 
 /// <summary>
 /// The house banner: a slim strip along the bottom of the window with a line about the game's own

@@ -1,4 +1,4 @@
-namespace Sugarline.Game;
+namespace Sugarline.Game.Services;
 
 /// <summary>An advert network as the advertising service sees it: readiness and the three formats.</summary>
 public interface IAdvertProvider

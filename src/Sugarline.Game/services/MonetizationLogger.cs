@@ -1,4 +1,4 @@
-namespace Sugarline.Game;
+namespace Sugarline.Game.Services;
 
 /// <summary>Diagnostic lines of the consent flow, kept with the analytics events.</summary>
 public static class MonetizationLogger

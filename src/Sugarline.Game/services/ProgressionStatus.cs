@@ -1,4 +1,4 @@
-namespace Sugarline.Game;
+namespace Sugarline.Game.Services;
 
 /// <summary>Where a level run stands in a progression event.</summary>
 public enum ProgressionStatus

@@ -1,7 +1,7 @@
 using System.Text.Json;
-using Sugarline.Engine;
+using Sugarline.Engine.Diagnostics;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Services;
 
 /// <summary>
 /// The desktop remote configuration: a JSON object in <c>remote-config.json</c> in the data folder,

@@ -1,6 +1,10 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Tweening;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Services;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Shell;
 
 /// <summary>
 /// Every rewarded or interstitial advert of the game goes through here: when one is ready, a short

@@ -1,6 +1,6 @@
-using Sugarline.Engine;
+using Sugarline.Game.Services;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Shell;
 
 /// <summary>
 /// The advertising layer's start: the first time in a run that the game is about to load, it

@@ -1,6 +1,6 @@
-using Sugarline.Engine;
+using Sugarline.Engine.UI;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Shell;
 
 /// <summary>A switch's picture: <see cref="btn"/> shows <see cref="OnState"/> or <see cref="OffState"/>.</summary>
 public sealed class BttonsOnOff

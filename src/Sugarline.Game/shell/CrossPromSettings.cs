@@ -1,7 +1,8 @@
 using System.Text.Json;
-using Sugarline.Engine;
+using Sugarline.Engine.Diagnostics;
+using Sugarline.Game.Services;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Shell;
 
 /// <summary>
 /// The app the menu promotes, from the "crossPromo" section of <c>settings.json</c> in the data folder:
@@ -12,7 +13,7 @@ namespace Sugarline.Game;
 public sealed record CrossPromSettings
 {
     public string Name { get; init; } = "Meringue Meadow";
-    public IReadOnlyList<string> Icons { get; init; } = [Engine.Icons.Star, Engine.Icons.Heart, Engine.Icons.Gift];
+    public IReadOnlyList<string> Icons { get; init; } = [Engine.UI.Icons.Star, Engine.UI.Icons.Heart, Engine.UI.Icons.Gift];
     /// <summary>The promoted app's page; the reserved example domain until configured.</summary>
     public string Url { get; init; } = "https://example.com/meringue-meadow";
 

@@ -1,6 +1,7 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Game.Flow;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Shell;
 
 /// <summary>The quit prompt the Back key opens; the flow controller freezes time when it shows it.</summary>
 public class ExitScreen : SceneComponent

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Shell;
 
 /// <summary>One performance profile: what a class of machine may spend on drawing.</summary>
 /// <param name="QualityIndex">Rendering quality level, 0 lowest.</param>

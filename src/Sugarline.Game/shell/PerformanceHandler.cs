@@ -1,8 +1,8 @@
 using System.Numerics;
 using System.Runtime;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Shell;
 
 /// <summary>
 /// Fits the game to the machine once, when the game starts: a profile from the memory size sets the

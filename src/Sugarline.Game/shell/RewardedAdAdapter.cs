@@ -1,6 +1,8 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Services;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Shell;
 
 /// <summary>A button's rewarded advert, asked straight from the advertising service (no panel, no readiness test).</summary>
 public class RewardedAdAdapter : SceneComponent

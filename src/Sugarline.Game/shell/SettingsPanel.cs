@@ -1,6 +1,8 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Presentation;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Shell;
 
 /// <summary>
 /// The settings panel: the sound and vibration switches, which take effect at once and are kept in

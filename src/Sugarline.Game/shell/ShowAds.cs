@@ -1,6 +1,6 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Shell;
 
 /// <summary>An interstitial through the loading panel each time the object is shown (while <see cref="flag"/> is set), or from a button.</summary>
 public class ShowAds : SceneComponent

@@ -1,6 +1,6 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Shell;
 
 /// <summary>The splash screen as the start-up loader drives it: told when loading starts and how far it is.</summary>
 public abstract class SplashBase : SceneComponent

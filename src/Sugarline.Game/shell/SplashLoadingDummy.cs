@@ -1,6 +1,7 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.UI;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Shell;
 
 /// <summary>A plain loading panel with a filling slider.</summary>
 public class SplashLoadingDummy : SplashBase

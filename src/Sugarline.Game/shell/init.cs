@@ -1,6 +1,8 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Rendering;
+using Sugarline.Game.Services;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Shell;
 
 /// <summary>
 /// Start-up tuning of the first scene: a quality level from the device class of the advertising

@@ -1,6 +1,7 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Physics;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Track;
 
 /// <summary>A track object that vanishes when a cake touches it, if it is set to.</summary>
 public class ButtonTrigger : SceneComponent

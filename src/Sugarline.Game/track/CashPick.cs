@@ -1,7 +1,12 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Physics;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Presentation;
+using Sugarline.Engine.Tweening;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Track;
 
 /// <summary>
 /// A cash note on the track: the first cake through it adds <see cref="value"/> coins, with a sparkle

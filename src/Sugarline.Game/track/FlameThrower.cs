@@ -1,7 +1,8 @@
 using System.Collections;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Sequences;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Track;
 
 /// <summary>
 /// Three flame jets taking turns for ever: the two side jets for <see cref="TimeBtwFlames"/> seconds,

@@ -1,7 +1,13 @@
 using System.Collections;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Particles;
+using Sugarline.Engine.Physics;
+using Sugarline.Engine.Sequences;
+using Sugarline.Game.Cake;
+using Sugarline.Game.Common;
+using Sugarline.Game.Flow;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Track;
 
 /// <summary>
 /// A flame jet. Switched on, it burns but is harmless for a second; after that every carried cake

@@ -1,7 +1,8 @@
 using System.Collections;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Sequences;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Track;
 
 /// <summary>
 /// The shine and the crack of a hammer blow: the hammer's animation calls <see cref="ShineAndCrack"/>

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Physics;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Presentation;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Track;
 
 /// <summary>
 /// A key on the track: the first cake through it sends a key flying from the in-run screen to the

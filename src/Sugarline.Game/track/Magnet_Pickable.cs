@@ -1,6 +1,9 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Physics;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Shell;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Track;
 
 /// <summary>
 /// The magnet on the track: the first cake through it offers a rewarded advert, and the player's

@@ -1,7 +1,15 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Physics;
+using Sugarline.Game.Cake;
+using Sugarline.Game.Common;
+using Sugarline.Game.Economy;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Runner;
+using Sugarline.Engine.Tweening;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Track;
 
 /// <summary>
 /// A track gate: when a carried cake enters its trigger volume it asks the cake stack to act on that

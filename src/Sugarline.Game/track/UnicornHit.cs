@@ -1,7 +1,10 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Particles;
+using Sugarline.Engine.Physics;
+using Sugarline.Engine.Tweening;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Track;
 
 /// <summary>
 /// A swinging target over the track and a bat beside it: a cake running over the button makes the

@@ -1,6 +1,7 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Tweening;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Track;
 
 /// <summary>
 /// A row of obstacles sweeping across the track from side to side, each half a second behind the

@@ -1,4 +1,7 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Audio;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Hosting;
+using Sugarline.Engine.Randomness;
 
 namespace Sugarline.Engine.Tests.Audio;
 

@@ -1,4 +1,4 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Audio;
 
 namespace Sugarline.Engine.Tests.Audio;
 

@@ -1,6 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Hosting;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Randomness;
+using Sugarline.Engine.Sequences;
 
 namespace Sugarline.Engine.Tests.Core;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Hosting;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Randomness;
+using Sugarline.Engine.Rendering;
 
 namespace Sugarline.Engine.Tests.Core;
 
@@ -57,41 +61,41 @@ public class TransformTests
                 case 3: t.Position = V(-5, 5); changedAt[k] = op; break;
                 case 4: t.Rotation = Rotation.Euler(V(-180, 180)); changedAt[k] = op; break;
                 case 5:
-                {
-                    var to = nodes[rng.Range(0, nodes.Count)];
-                    Transform? parent = to.IsChildOf(t) ? null : to;
-                    if (parent == t.Parent) break;
-                    t.SetParent(parent, rng.Range(0, 2) == 0);
-                    changedAt[k] = parentedAt[k] = op;
-                    break;
-                }
+                    {
+                        var to = nodes[rng.Range(0, nodes.Count)];
+                        Transform? parent = to.IsChildOf(t) ? null : to;
+                        if (parent == t.Parent) break;
+                        t.SetParent(parent, rng.Range(0, 2) == 0);
+                        changedAt[k] = parentedAt[k] = op;
+                        break;
+                    }
                 case 6: t.SceneObject.SetActive(!t.SceneObject.ActiveSelf); break;
                 default:
-                {
-                    // A reader: the version moved exactly when something on the chain changed since this
-                    // reader last looked (the hierarchy version when something on it got a new parent),
-                    // and the world values agree with the chain. Some readers look at the version alone
-                    // and skip the rest, as a cache that holds does.
-                    bool chainChanged = false, chainParented = false;
-                    for (var a = t; a != null; a = a.Parent)
                     {
-                        int ai = nodes.IndexOf(a);
-                        chainChanged |= changedAt[ai] > readAt[k];
-                        chainParented |= parentedAt[ai] > readAt[k];
-                    }
-                    int v = t.Version, h = t.HierarchyVersion;
-                    Assert.True(chainChanged == (v != readVersion[k]), $"op {op}: {t.SceneObject.Name} chain changed {chainChanged}, version {readVersion[k]} -> {v}");
-                    Assert.True(chainParented == (h != readHierarchy[k]), $"op {op}: {t.SceneObject.Name} chain re-parented {chainParented}, hierarchy {readHierarchy[k]} -> {h}");
-                    (readVersion[k], readHierarchy[k], readAt[k]) = (v, h, op);
-                    if (rng.Range(0, 2) == 0) break;
+                        // A reader: the version moved exactly when something on the chain changed since this
+                        // reader last looked (the hierarchy version when something on it got a new parent),
+                        // and the world values agree with the chain. Some readers look at the version alone
+                        // and skip the rest, as a cache that holds does.
+                        bool chainChanged = false, chainParented = false;
+                        for (var a = t; a != null; a = a.Parent)
+                        {
+                            int ai = nodes.IndexOf(a);
+                            chainChanged |= changedAt[ai] > readAt[k];
+                            chainParented |= parentedAt[ai] > readAt[k];
+                        }
+                        int v = t.Version, h = t.HierarchyVersion;
+                        Assert.True(chainChanged == (v != readVersion[k]), $"op {op}: {t.SceneObject.Name} chain changed {chainChanged}, version {readVersion[k]} -> {v}");
+                        Assert.True(chainParented == (h != readHierarchy[k]), $"op {op}: {t.SceneObject.Name} chain re-parented {chainParented}, hierarchy {readHierarchy[k]} -> {h}");
+                        (readVersion[k], readHierarchy[k], readAt[k]) = (v, h, op);
+                        if (rng.Range(0, 2) == 0) break;
 
-                    Assert.Equal(Expected(t), t.LocalToWorldMatrix);
-                    Assert.Equal(ExpectedRotation(t), t.Rotation);
-                    Assert.Equal(ExpectedScale(t), t.LossyScale);
-                    Assert.True(Matrix4x4.Invert(Expected(t), out var inverse));
-                    Assert.Equal(inverse, t.WorldToLocalMatrix);
-                    break;
-                }
+                        Assert.Equal(Expected(t), t.LocalToWorldMatrix);
+                        Assert.Equal(ExpectedRotation(t), t.Rotation);
+                        Assert.Equal(ExpectedScale(t), t.LossyScale);
+                        Assert.True(Matrix4x4.Invert(Expected(t), out var inverse));
+                        Assert.Equal(inverse, t.WorldToLocalMatrix);
+                        break;
+                    }
             }
         }
     }

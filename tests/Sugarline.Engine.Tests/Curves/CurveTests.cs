@@ -1,4 +1,4 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Curves;
 
 namespace Sugarline.Engine.Tests.Curves;
 

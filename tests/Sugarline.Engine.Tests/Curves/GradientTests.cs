@@ -1,4 +1,5 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Curves;
+using Sugarline.Engine.Mathematics;
 
 namespace Sugarline.Engine.Tests.Curves;
 

@@ -1,3 +1,4 @@
+using Sugarline.Engine.Device;
 using Sugarline.Engine.Tests.Storage;
 
 namespace Sugarline.Engine.Tests.Device;

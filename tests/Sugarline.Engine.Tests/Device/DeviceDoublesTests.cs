@@ -1,3 +1,5 @@
+using Sugarline.Engine.Device;
+
 namespace Sugarline.Engine.Tests.Device;
 
 public class DeviceDoublesTests

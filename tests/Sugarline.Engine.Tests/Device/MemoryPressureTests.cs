@@ -1,3 +1,6 @@
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Device;
+using Sugarline.Engine.Hosting;
 using Sugarline.Engine.Tests.Storage;
 
 namespace Sugarline.Engine.Tests.Device;

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Curves;
+using Sugarline.Engine.Hosting;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Particles;
+using Sugarline.Engine.Randomness;
 
 namespace Sugarline.Engine.Tests.Particles;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Hosting;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Physics;
 using static Sugarline.Engine.Tests.Physics.PhysicsFixture;
 
 namespace Sugarline.Engine.Tests.Physics;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Physics;
 using static Sugarline.Engine.Tests.Physics.PhysicsFixture;
 
 namespace Sugarline.Engine.Tests.Physics;

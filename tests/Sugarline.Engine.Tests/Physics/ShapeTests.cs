@@ -1,5 +1,6 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Physics;
 using static Sugarline.Engine.Tests.Physics.PhysicsFixture;
 
 namespace Sugarline.Engine.Tests.Physics;

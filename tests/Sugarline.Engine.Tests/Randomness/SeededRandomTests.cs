@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sugarline.Engine.Randomness;
 
 namespace Sugarline.Engine.Tests.Randomness;
 

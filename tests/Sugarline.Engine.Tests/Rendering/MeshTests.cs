@@ -1,5 +1,5 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Rendering;
 
 namespace Sugarline.Engine.Tests.Rendering;
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Sugarline.Engine.Storage;
 
 namespace Sugarline.Engine.Tests.Storage;
 

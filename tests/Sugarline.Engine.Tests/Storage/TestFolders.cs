@@ -1,3 +1,5 @@
+using Sugarline.Engine.Diagnostics;
+
 namespace Sugarline.Engine.Tests.Storage;
 
 /// <summary>A fresh folder under the system temp folder, removed afterwards.</summary>

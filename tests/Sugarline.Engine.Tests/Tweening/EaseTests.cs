@@ -1,4 +1,4 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Tweening;
 
 namespace Sugarline.Engine.Tests.Tweening;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Hosting;
+using Sugarline.Engine.Tweening;
 
 namespace Sugarline.Engine.Tests.Tweening;
 

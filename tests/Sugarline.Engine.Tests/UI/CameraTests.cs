@@ -1,4 +1,9 @@
 using System.Numerics;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Hosting;
+using Sugarline.Engine.Randomness;
+using Sugarline.Engine.Rendering;
+using Sugarline.Engine.UI;
 
 namespace Sugarline.Engine.Tests.UI;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Rendering;
+using Sugarline.Engine.UI;
 
 namespace Sugarline.Engine.Tests.UI;
 

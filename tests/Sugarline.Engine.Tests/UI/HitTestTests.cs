@@ -1,4 +1,6 @@
 using System.Numerics;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.UI;
 
 namespace Sugarline.Engine.Tests.UI;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.UI;
 
 namespace Sugarline.Engine.Tests.UI;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sugarline.Engine.UI;
 
 namespace Sugarline.Engine.Tests.UI;
 

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Hosting;
+using Sugarline.Engine.Randomness;
+using Sugarline.Engine.UI;
 
 namespace Sugarline.Engine.Tests.UI;
 

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Sugarline.Engine;
-using Sugarline.Game;
-using Sugarline.Game.Scenes;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Game.Common;
+using Sugarline.Game.Economy;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Presentation;
+using Sugarline.Game.Scenes.Cake;
+using Sugarline.Game.Services;
 
 namespace Sugarline.Game.Tests.Cake;
 

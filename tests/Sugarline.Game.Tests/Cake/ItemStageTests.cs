@@ -1,6 +1,7 @@
 using System.Numerics;
-using Sugarline.Engine;
-using Sugarline.Game;
+using Sugarline.Engine.Audio;
+using Sugarline.Game.Common;
+using Sugarline.Game.Presentation;
 
 namespace Sugarline.Game.Tests.Cake;
 

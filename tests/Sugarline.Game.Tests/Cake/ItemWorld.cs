@@ -1,6 +1,16 @@
 using System.Numerics;
-using Sugarline.Engine;
-using Sugarline.Game;
+using Sugarline.Engine.Audio;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Hosting;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Rendering;
+using Sugarline.Game.Cake;
+using Sugarline.Game.Common;
+using Sugarline.Game.Economy;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Presentation;
+using Sugarline.Game.Scenes.Cake;
+using Sugarline.Game.Scenes.Feedback;
 using Sugarline.Game.Scenes;
 
 namespace Sugarline.Game.Tests.Cake;

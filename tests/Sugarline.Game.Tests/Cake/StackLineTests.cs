@@ -1,5 +1,9 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Hosting;
+using Sugarline.Engine.Physics;
+using Sugarline.Game.Cake;
+using Sugarline.Game.Common;
 
 namespace Sugarline.Game.Tests.Cake;
 

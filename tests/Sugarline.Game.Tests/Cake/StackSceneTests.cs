@@ -1,6 +1,11 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Game.Common;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Runner;
+using Sugarline.Game.Scenes.Cake;
 using Sugarline.Game.Scenes;
+using Sugarline.Game.Services;
 
 namespace Sugarline.Game.Tests.Cake;
 

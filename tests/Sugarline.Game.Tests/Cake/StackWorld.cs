@@ -1,6 +1,10 @@
 using System.Numerics;
-using Sugarline.Engine;
-using Sugarline.Game.Scenes;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Curves;
+using Sugarline.Game.Cake;
+using Sugarline.Game.Common;
+using Sugarline.Game.Runner;
+using Sugarline.Game.Scenes.Cake;
 using Sugarline.Game.Tests.Flow;
 
 namespace Sugarline.Game.Tests.Cake;

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Sugarline.Engine;
-using Sugarline.Game;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Rendering;
+using Sugarline.Game.Cake;
+using Sugarline.Game.Common;
+using Sugarline.Game.Presentation;
 
 namespace Sugarline.Game.Tests.Cake;
 

@@ -1,5 +1,9 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Rendering;
+using Sugarline.Game.Common;
+using Sugarline.Game.Scenes.Track;
 using Sugarline.Game.Scenes;
+using Sugarline.Game.Services;
 
 namespace Sugarline.Game.Tests.Common;
 

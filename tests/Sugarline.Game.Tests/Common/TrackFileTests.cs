@@ -1,5 +1,8 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Game.Common;
+using Sugarline.Game.Flow;
 
 namespace Sugarline.Game.Tests.Common;
 

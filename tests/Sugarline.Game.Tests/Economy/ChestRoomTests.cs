@@ -1,4 +1,8 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Hosting;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Economy;
+using Sugarline.Game.Flow;
 using Sugarline.Game.Tests.Flow;
 
 namespace Sugarline.Game.Tests.Economy;

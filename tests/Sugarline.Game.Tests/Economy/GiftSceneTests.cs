@@ -1,5 +1,12 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Storage;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Common;
+using Sugarline.Game.Economy.Gifts;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Scenes.Screens;
 using Sugarline.Game.Scenes;
+using Sugarline.Game.Services;
 
 namespace Sugarline.Game.Tests.Economy;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Economy.Gifts;
+using Sugarline.Game.Flow;
 
 namespace Sugarline.Game.Tests.Economy;
 

@@ -1,4 +1,6 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Economy.Gifts;
 
 namespace Sugarline.Game.Tests.Economy;
 

@@ -1,3 +1,5 @@
+using Sugarline.Game.Services;
+
 namespace Sugarline.Game.Tests.Economy;
 
 /// <summary>An advert network the test controls: every rewarded request is kept, and pays only when the test says so.</summary>

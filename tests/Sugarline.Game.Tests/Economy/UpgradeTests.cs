@@ -1,5 +1,9 @@
-using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Curves;
+using Sugarline.Engine.Hosting;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Economy;
+using Sugarline.Game.Flow;
 
 namespace Sugarline.Game.Tests.Economy;
 

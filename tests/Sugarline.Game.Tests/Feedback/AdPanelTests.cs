@@ -1,6 +1,9 @@
-using Sugarline.Engine;
-using Sugarline.Game;
-using Sugarline.Game.Scenes;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Hosting;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Runner;
+using Sugarline.Game.Services;
+using Sugarline.Game.Shell;
 using Sugarline.Game.Tests.Flow;
 
 namespace Sugarline.Game.Tests.Feedback;

@@ -1,6 +1,7 @@
-using Sugarline.Engine;
-using Sugarline.Game;
-using Sugarline.Game.Scenes;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Economy;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Scenes.Screens;
 
 namespace Sugarline.Game.Tests.Feedback;
 

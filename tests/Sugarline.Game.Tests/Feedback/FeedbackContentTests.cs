@@ -1,6 +1,6 @@
-using Sugarline.Engine;
-using Sugarline.Game;
-using Sugarline.Game.Scenes;
+using Sugarline.Engine.Particles;
+using Sugarline.Game.Presentation;
+using Sugarline.Game.Scenes.Feedback;
 
 namespace Sugarline.Game.Tests.Feedback;
 

@@ -1,6 +1,14 @@
-using Sugarline.Engine;
-using Sugarline.Game;
+using Sugarline.Engine.Audio;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Hosting;
+using Sugarline.Game.Common;
+using Sugarline.Game.Economy;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Presentation;
+using Sugarline.Game.Scenes.Feedback;
+using Sugarline.Game.Scenes.Screens;
 using Sugarline.Game.Scenes;
+using Sugarline.Game.Services;
 
 namespace Sugarline.Game.Tests.Feedback;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Sugarline.Engine;
-using Sugarline.Game;
-using Sugarline.Game.Scenes;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Particles;
+using Sugarline.Engine.Rendering;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Presentation;
 
 namespace Sugarline.Game.Tests.Feedback;
 

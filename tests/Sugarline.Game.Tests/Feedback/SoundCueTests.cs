@@ -1,6 +1,6 @@
-using Sugarline.Engine;
-using Sugarline.Game;
-using Sugarline.Game.Scenes;
+using Sugarline.Engine.Audio;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Presentation;
 
 namespace Sugarline.Game.Tests.Feedback;
 

@@ -1,6 +1,18 @@
 using System.Numerics;
-using Sugarline.Engine;
-using Sugarline.Game.Scenes;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Curves;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Physics;
+using Sugarline.Engine.Rendering;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Cake;
+using Sugarline.Game.Economy;
+using Sugarline.Game.Endings;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Presentation;
+using Sugarline.Game.Runner;
+using Sugarline.Game.Scenes.Kit;
+using Sugarline.Game.Shell;
 
 namespace Sugarline.Game.Tests.Flow;
 

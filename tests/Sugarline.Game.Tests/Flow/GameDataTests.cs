@@ -1,5 +1,6 @@
 using System.Globalization;
-using Sugarline.Engine;
+using Sugarline.Game.Economy;
+using Sugarline.Game.Flow;
 
 namespace Sugarline.Game.Tests.Flow;
 

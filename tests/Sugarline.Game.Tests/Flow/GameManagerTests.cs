@@ -1,6 +1,12 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Hosting;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Runner;
+using Sugarline.Game.Services;
+using Sugarline.Game.Shell;
 
 namespace Sugarline.Game.Tests.Flow;
 
@@ -288,9 +294,9 @@ public sealed class GameManagerTests : GameTest
         var host = Load();
         Press(host);
         var before = F.Player.Transform.Position;
-        host.KeyDown(Engine.Key.Back);
+        host.KeyDown(Engine.Input.Key.Back);
         host.Frame();
-        host.KeyUp(Engine.Key.Back);
+        host.KeyUp(Engine.Input.Key.Back);
         float frozenAt = Runtime.Clock.Time;
         host.Seconds(2);
         Assert.Equal(0, Runtime.Clock.TimeScale);
@@ -312,14 +318,14 @@ public sealed class GameManagerTests : GameTest
     public void Leaving_the_exit_prompt_on_the_menu_shows_the_menu_and_quitting_quits()
     {
         var host = Load();
-        host.KeyDown(Engine.Key.Back);
+        host.KeyDown(Engine.Input.Key.Back);
         host.Frame();
         var exit = F.Exit.GetComponent<ExitScreen>()!;
         exit.ExitGame(false);
         Assert.True(F.Menu.ActiveSelf);
-        host.KeyUp(Engine.Key.Back);
+        host.KeyUp(Engine.Input.Key.Back);
         host.Frame();
-        host.KeyDown(Engine.Key.Back);
+        host.KeyDown(Engine.Input.Key.Back);
         host.Frame();
         exit.ExitGame(true);
         Assert.True(Device.Lifetime.QuitRequested);

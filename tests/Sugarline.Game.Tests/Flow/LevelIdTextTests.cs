@@ -1,4 +1,6 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Flow;
 
 namespace Sugarline.Game.Tests.Flow;
 

@@ -1,5 +1,7 @@
-using Sugarline.Engine;
-using Sugarline.Game.Scenes;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Scenes.Kit;
+using Sugarline.Game.Scenes.Screens;
 
 namespace Sugarline.Game.Tests.Flow;
 

@@ -1,5 +1,14 @@
-using Sugarline.Engine;
-using Sugarline.Game.Scenes;
+using Sugarline.Engine.Animation;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Hosting;
+using Sugarline.Engine.Particles;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Endings;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Scenes.Kit;
+using Sugarline.Game.Scenes.Party;
+using Sugarline.Game.Scenes.Screens;
+using Sugarline.Game.Services;
 
 namespace Sugarline.Game.Tests.Flow;
 

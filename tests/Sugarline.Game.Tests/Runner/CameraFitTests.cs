@@ -1,5 +1,7 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Hosting;
+using Sugarline.Game.Runner;
 
 namespace Sugarline.Game.Tests.Runner;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
-using Sugarline.Engine;
-using Sugarline.Game.Scenes;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Game.Runner;
 
 namespace Sugarline.Game.Tests.Runner;
 

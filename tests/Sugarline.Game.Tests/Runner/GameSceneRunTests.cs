@@ -1,6 +1,12 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Hosting;
+using Sugarline.Engine.Rendering;
+using Sugarline.Game.Common;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Runner;
 using Sugarline.Game.Scenes;
+using Sugarline.Game.Services;
 
 namespace Sugarline.Game.Tests.Runner;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Game.Runner;
 using Sugarline.Game.Tests.Flow;
 
 namespace Sugarline.Game.Tests.Runner;

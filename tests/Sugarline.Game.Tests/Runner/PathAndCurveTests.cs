@@ -1,5 +1,7 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Hosting;
+using Sugarline.Game.Runner;
 
 namespace Sugarline.Game.Tests.Runner;
 
@@ -174,9 +176,9 @@ public class PathGalleryTests
     [Fact]
     public void The_paths_gallery_marks_every_route_point_and_draws_the_closed_preview()
     {
-        Assert.True(Sugarline.Game.Scenes.GalleryGroups.Contains("paths"));
+        Assert.True(Sugarline.Game.Scenes.Galleries.GalleryGroups.Contains("paths"));
         var host = new HeadlessHost();
-        host.Runtime.LoadScene(Sugarline.Game.Scenes.GalleryGroups.Scene("paths"));
+        host.Runtime.LoadScene(Sugarline.Game.Scenes.Galleries.GalleryGroups.Scene("paths"));
         host.Frame();
         var paths = host.Scene.FindObjectsOfType<ExtraPath>();
         Assert.Equal(3, paths.Count);

@@ -1,6 +1,14 @@
 using System.Numerics;
-using Sugarline.Engine;
-using Sugarline.Game.Scenes;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Hosting;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Physics;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Cake;
+using Sugarline.Game.Presentation;
+using Sugarline.Game.Runner;
+using Sugarline.Game.Scenes.Kit;
+using Sugarline.Game.Scenes.Player;
 
 namespace Sugarline.Game.Tests.Runner;
 

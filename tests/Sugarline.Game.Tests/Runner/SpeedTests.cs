@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Sugarline.Game.Tests.Runner;
 
 public sealed class SpeedTests : RunnerTest

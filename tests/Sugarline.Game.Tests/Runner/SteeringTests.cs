@@ -1,4 +1,5 @@
 using System.Numerics;
+using Sugarline.Game.Runner;
 
 namespace Sugarline.Game.Tests.Runner;
 

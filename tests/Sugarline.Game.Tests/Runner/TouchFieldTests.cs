@@ -1,5 +1,6 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Game.Runner;
 using Sugarline.Game.Tests.Flow;
 
 namespace Sugarline.Game.Tests.Runner;
@@ -65,11 +66,11 @@ public sealed class TouchFieldTests : RunnerTest
     }
 
     [Theory]
-    [InlineData(Engine.Key.Right, 1)]
-    [InlineData(Engine.Key.D, 1)]
-    [InlineData(Engine.Key.Left, -1)]
-    [InlineData(Engine.Key.A, -1)]
-    public void A_steering_key_drags_at_a_steady_rate_and_presses_the_field(Engine.Key key, int sign)
+    [InlineData(Engine.Input.Key.Right, 1)]
+    [InlineData(Engine.Input.Key.D, 1)]
+    [InlineData(Engine.Input.Key.Left, -1)]
+    [InlineData(Engine.Input.Key.A, -1)]
+    public void A_steering_key_drags_at_a_steady_rate_and_presses_the_field(Engine.Input.Key key, int sign)
     {
         var w = World().Run();
         w.Host.KeyDown(key);
@@ -91,17 +92,17 @@ public sealed class TouchFieldTests : RunnerTest
     public void Both_steering_keys_together_press_without_steering()
     {
         var w = World().Run();
-        w.Host.KeyDown(Engine.Key.Left);
-        w.Host.KeyDown(Engine.Key.Right);
+        w.Host.KeyDown(Engine.Input.Key.Left);
+        w.Host.KeyDown(Engine.Input.Key.Right);
         w.Host.Frames(2);
         Assert.True(FixedTouchField.Pressed);
         Assert.Equal(0f, FixedTouchField.TouchDist.X);
     }
 
     [Theory]
-    [InlineData(Engine.Key.Right)]
-    [InlineData(Engine.Key.A)]
-    public void A_steering_key_starts_the_run_like_a_press(Engine.Key key)
+    [InlineData(Engine.Input.Key.Right)]
+    [InlineData(Engine.Input.Key.A)]
+    public void A_steering_key_starts_the_run_like_a_press(Engine.Input.Key key)
     {
         WriteTrack("tracks/test01", FinishOnlyTrack);
         var host = StartWorld();

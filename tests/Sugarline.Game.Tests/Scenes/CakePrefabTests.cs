@@ -1,7 +1,13 @@
 using System.Numerics;
-using Sugarline.Engine;
-using Sugarline.Game;
-using Sugarline.Game.Scenes;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Physics;
+using Sugarline.Engine.Rendering;
+using Sugarline.Game.Cake;
+using Sugarline.Game.Common;
+using Sugarline.Game.Scenes.Cake;
+using Sugarline.Game.Scenes.Galleries;
+using Sugarline.Game.Scenes.Player;
 using Sugarline.Game.Tests.Cake;
 
 namespace Sugarline.Game.Tests.Scenes;

@@ -1,6 +1,13 @@
 using System.Reflection;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Hosting;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Storage;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Common;
+using Sugarline.Game.Flow;
 using Sugarline.Game.Scenes;
+using Sugarline.Game.Services;
 
 namespace Sugarline.Game.Tests.Scenes;
 
@@ -117,9 +124,9 @@ public sealed class GameSceneTests : GameTest
     public void Escape_opens_the_exit_prompt_and_stay_goes_back_to_the_menu()
     {
         var host = Open();
-        host.KeyDown(Engine.Key.Back);
+        host.KeyDown(Engine.Input.Key.Back);
         host.Frame();
-        host.KeyUp(Engine.Key.Back);
+        host.KeyUp(Engine.Input.Key.Back);
         Assert.True(M.ExitScreen!.ActiveSelf);
         Assert.Equal(0, Runtime.Clock.TimeScale);
         M.ExitScreen.Transform.Find("Card/StayButton")!.SceneObject.GetComponent<Button>()!.Press();

@@ -1,5 +1,14 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Physics;
+using Sugarline.Game.Cake;
+using Sugarline.Game.Common;
+using Sugarline.Game.Runner;
+using Sugarline.Game.Scenes.Player;
+using Sugarline.Game.Scenes.Track;
 using Sugarline.Game.Scenes;
+using Sugarline.Game.Services;
+using Sugarline.Game.Track;
 
 namespace Sugarline.Game.Tests.Scenes;
 

@@ -1,7 +1,16 @@
 using System.Numerics;
 using System.Text.Json;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Diagnostics;
+using Sugarline.Engine.Rendering;
+using Sugarline.Game.Common;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Runner;
+using Sugarline.Game.Scenes.Player;
+using Sugarline.Game.Scenes.Track;
 using Sugarline.Game.Scenes;
+using Sugarline.Game.Services;
+using Sugarline.Game.Track;
 
 namespace Sugarline.Game.Tests.Scenes;
 

@@ -1,4 +1,7 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Device;
+using Sugarline.Engine.Hosting;
+using Sugarline.Game.Services;
 
 namespace Sugarline.Game.Tests.Services;
 

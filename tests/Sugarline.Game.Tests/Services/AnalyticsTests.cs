@@ -1,3 +1,5 @@
+using Sugarline.Game.Services;
+
 namespace Sugarline.Game.Tests.Services;
 
 public sealed class AnalyticsTests : GameTest

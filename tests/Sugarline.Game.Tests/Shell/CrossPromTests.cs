@@ -1,5 +1,10 @@
-using Sugarline.Engine;
-using Sugarline.Game.Scenes;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Hosting;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Scenes.Kit;
+using Sugarline.Game.Scenes.Screens;
+using Sugarline.Game.Shell;
 
 namespace Sugarline.Game.Tests.Shell;
 

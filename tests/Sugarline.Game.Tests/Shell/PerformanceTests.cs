@@ -1,5 +1,7 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Device;
+using Sugarline.Game.Shell;
 
 namespace Sugarline.Game.Tests.Shell;
 

@@ -1,5 +1,16 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Audio;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Hosting;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Common;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Presentation;
+using Sugarline.Game.Scenes.Feedback;
+using Sugarline.Game.Scenes.Kit;
+using Sugarline.Game.Scenes.Screens;
 using Sugarline.Game.Scenes;
+using Sugarline.Game.Services;
+using Sugarline.Game.Shell;
 using Sugarline.Game.Tests.Flow;
 
 namespace Sugarline.Game.Tests.Shell;
@@ -113,9 +124,9 @@ public sealed class SettingsAndExitTests : GameTest
 
     static void Back(HeadlessHost host)
     {
-        host.KeyDown(Engine.Key.Back);
+        host.KeyDown(Engine.Input.Key.Back);
         host.Frame();
-        host.KeyUp(Engine.Key.Back);
+        host.KeyUp(Engine.Input.Key.Back);
         host.Frame();
     }
 

@@ -1,5 +1,11 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Hosting;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Common;
+using Sugarline.Game.Flow;
 using Sugarline.Game.Scenes;
+using Sugarline.Game.Services;
+using Sugarline.Game.Shell;
 
 namespace Sugarline.Game.Tests.Shell;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Animation;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Curves;
+using Sugarline.Engine.Hosting;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Presentation;
 
 namespace Sugarline.Game.Tests.Shell;
 

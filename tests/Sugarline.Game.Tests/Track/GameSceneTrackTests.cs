@@ -1,6 +1,12 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Hosting;
+using Sugarline.Engine.Physics;
+using Sugarline.Game.Common;
+using Sugarline.Game.Flow;
 using Sugarline.Game.Scenes;
+using Sugarline.Game.Services;
+using Sugarline.Game.Track;
 
 namespace Sugarline.Game.Tests.Track;
 

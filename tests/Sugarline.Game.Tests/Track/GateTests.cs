@@ -1,5 +1,12 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Curves;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Physics;
+using Sugarline.Game.Cake;
+using Sugarline.Game.Common;
+using Sugarline.Game.Runner;
+using Sugarline.Game.Track;
 
 namespace Sugarline.Game.Tests.Track;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Curves;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Particles;
+using Sugarline.Engine.Physics;
+using Sugarline.Game.Track;
 
 namespace Sugarline.Game.Tests.Track;
 

@@ -1,6 +1,13 @@
 using System.Numerics;
-using Sugarline.Engine;
-using Sugarline.Game.Scenes;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Physics;
+using Sugarline.Engine.Rendering;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Economy;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Scenes.Feedback;
+using Sugarline.Game.Scenes.Track;
+using Sugarline.Game.Track;
 
 namespace Sugarline.Game.Tests.Track;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Physics;
+using Sugarline.Game.Cake;
+using Sugarline.Game.Common;
+using Sugarline.Game.Track;
 
 namespace Sugarline.Game.Tests.Track;
 
@@ -26,7 +30,7 @@ public sealed class RealCakeTests : TrackTest
     static string Look(CakeProperties cake)
     {
         var shown = new System.Text.StringBuilder();
-        void Walk(Engine.Transform t)
+        void Walk(Engine.Core.Transform t)
         {
             shown.Append(t.SceneObject.ActiveSelf ? '1' : '0');
             for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i));

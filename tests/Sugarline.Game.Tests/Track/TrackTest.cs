@@ -1,7 +1,15 @@
 using System.Numerics;
-using Sugarline.Engine;
-using Sugarline.Game.Scenes;
+using Sugarline.Engine.Audio;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Hosting;
+using Sugarline.Engine.Physics;
+using Sugarline.Game.Cake;
+using Sugarline.Game.Common;
+using Sugarline.Game.Presentation;
+using Sugarline.Game.Scenes.Cake;
+using Sugarline.Game.Services;
 using Sugarline.Game.Tests.Flow;
+using Sugarline.Game.Track;
 
 namespace Sugarline.Game.Tests.Track;
 

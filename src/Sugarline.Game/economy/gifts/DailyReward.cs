@@ -1,8 +1,9 @@
-using System.Collections;
 using System.Globalization;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Presentation;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Economy.Gifts;
 
 /// <summary>
 /// The daily reward calendar: a row of day tiles, one claim per calendar day. A claim pays the day

@@ -1,6 +1,7 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Storage;
+using Sugarline.Engine.UI;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Economy.Gifts;
 
 /// <summary>One day of the daily reward calendar: the number shown, its picture and its coins.</summary>
 public sealed class Day

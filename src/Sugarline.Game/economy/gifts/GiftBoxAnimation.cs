@@ -1,7 +1,9 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Animation;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Economy.Gifts;
 
 /// <summary>
 /// How a gift box on a panel moves: at rest it wobbles now and then; on "GifOpen" it squashes, the

@@ -1,6 +1,9 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Runner;
+using Sugarline.Game.Services;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Economy.Gifts;
 
 /// <summary>
 /// When the menu's gifts open by themselves, one at a time and only on the menu before a run, from

@@ -1,7 +1,9 @@
 using System.Globalization;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Diagnostics;
+using Sugarline.Engine.UI;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Economy.Gifts;
 
 /// <summary>
 /// A gift countdown of <see cref="TotalTimeInHours"/> on the wall clock from a start instant kept in
@@ -72,53 +74,5 @@ public abstract class GiftTimer : SceneComponent
     {
         int t = Math.Max(0, temp);
         return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", t / 3600, t % 3600 / 60, t % 60);
-    }
-}
-
-/// <summary>The welcome-back gift's day timer.</summary>
-public class DayControler : GiftTimer
-{
-}
-
-/// <summary>The timed gift box's timer: it shows the time left and says class-wide when the box may open.</summary>
-public class TimerControl1 : GiftTimer
-{
-    public static bool GiftTimeComplete;
-
-    public Text?[] TimerText = Array.Empty<Text?>();
-
-    protected override void Begin()
-    {
-        GiftTimeComplete = false;
-        base.Begin();
-    }
-
-    int shown = -1;
-
-    // The text changes once a second: format it only then, not every frame.
-    protected override void ShowTime(int seconds)
-    {
-        if (seconds == shown) return;
-        shown = seconds;
-        Show(TimeFormat(seconds));
-    }
-
-    protected override void OnFinished()
-    {
-        shown = 0;
-        Show(TimeFormat(0));
-        GiftTimeComplete = true;
-    }
-
-    public override void ResetTimer()
-    {
-        GiftTimeComplete = false;
-        base.ResetTimer();
-    }
-
-    void Show(string text)
-    {
-        foreach (var t in TimerText)
-            if (Alive.Is(t)) t!.Content = text;
     }
 }

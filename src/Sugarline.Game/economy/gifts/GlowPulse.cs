@@ -1,7 +1,7 @@
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Economy.Gifts;
 
 /// <summary>A glow that breathes: its scale swells and settles, on unscaled time so it runs behind paused screens too.</summary>
 public class GlowPulse : SceneComponent

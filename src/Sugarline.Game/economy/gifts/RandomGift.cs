@@ -1,8 +1,13 @@
 using System.Collections;
 using System.Globalization;
-using Sugarline.Engine;
+using Sugarline.Engine.Animation;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Sequences;
+using Sugarline.Engine.Storage;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Flow;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Economy.Gifts;
 
 /// <summary>The random gift's countdown as the save keeps it: hours, minutes and seconds left.</summary>
 public sealed class CoundownTime

@@ -1,7 +1,11 @@
 using System.Globalization;
-using Sugarline.Engine;
+using Sugarline.Engine.Animation;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Diagnostics;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Flow;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Economy.Gifts;
 
 /// <summary>
 /// The random gift's popup: while the countdown runs it shows the time left (and a way to take the

@@ -1,6 +1,7 @@
-using Sugarline.Engine;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.UI;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Economy.Gifts;
 
 /// <summary>
 /// One day tile of the daily reward panel: locked, available or collected. Its two saved flags are

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Sugarline.Engine;
+using Sugarline.Engine.Device;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Economy.Gifts;
 
 /// <summary>
 /// The start of a gift countdown as the save keeps it: a signed 64-bit number in decimal whose top

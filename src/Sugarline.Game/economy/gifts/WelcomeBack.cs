@@ -1,9 +1,14 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Sugarline.Engine;
+using Sugarline.Engine.Animation;
+using Sugarline.Engine.Audio;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Sequences;
+using Sugarline.Engine.UI;
+using Sugarline.Engine.Tweening;
 
-namespace Sugarline.Game;
+namespace Sugarline.Game.Economy.Gifts;
 
 /// <summary>
 /// The welcome-back box for a player who comes back after a day: a gift box that opens by itself and
@@ -68,25 +73,5 @@ public class WelcomeBack : SceneComponent
         AllBtns?.SetActive(false);
         _DayControler?.ResetTimer();
         Invoke(() => SceneObject.SetActive(false), 5f);
-    }
-}
-
-/// <summary>
-/// What the welcome-back box's coin effect does when it shows: the coins fly to the counter and the
-/// amount on the box is paid, once per showing.
-/// </summary>
-public class WelcomeBackPayout : SceneComponent
-{
-    public WelcomeBack? Box;
-    public CoinsGenerator? Burst;
-    /// <summary>The amount is doubled (the advert claim).</summary>
-    public bool Doubled;
-
-    protected override void OnEnable()
-    {
-        if (!Alive.Is(Box)) return;
-        Burst?.Generate(null, -1);
-        GameData.Coins += Box!.GemCount * (Doubled ? 2 : 1);
-        Doubled = false;
     }
 }

@@ -1,0 +1,73 @@
+using Sugarline.Engine.Core;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Flow;
+
+namespace Sugarline.Game.Endings;
+
+/// <summary>
+/// The reaction panel of the party: three good or three bad reactions to pick from under a
+/// countdown shown on a radial fill and in seconds. When the time runs out the director picks for
+/// the player (a dance when all went well, a yell otherwise) and the panel hides; a choice hides it
+/// at once, which also stops the countdown.
+/// </summary>
+public class EndingAnimPanel : SceneComponent
+{
+    /// <summary>The two sets of three reaction buttons; the director shows one of them.</summary>
+    public SceneObject? GoodPanel, BadPanel;
+    /// <summary>The remaining time as a fill, and in seconds.</summary>
+    public Image? timerImg;
+    public Text? timerText;
+    /// <summary>Seconds the player has to choose.</summary>
+    public float timer = 5f;
+    /// <summary>The time left at which the countdown ends.</summary>
+    public float maxVal;
+    /// <summary>The option icons for the three kinds of party, by option.</summary>
+    public SceneObject?[] CakeIcons = Array.Empty<SceneObject?>();
+    public SceneObject?[] DonutIcon = Array.Empty<SceneObject?>();
+    public SceneObject?[] IceCreamIcons = Array.Empty<SceneObject?>();
+    /// <summary>The option captions for the cake party, and the caption widgets on screen.</summary>
+    public string[] CakeTexts = Array.Empty<string>();
+    public Text?[] AllText = Array.Empty<Text?>();
+
+    protected override void OnEnable()
+    {
+        SetupForCake();
+        var gm = GameManager.Instance;
+        if (gm == null) return;
+        StartSequence(gm.Timer(timer, maxVal, timerImg, timerText, OnCountdownOver));
+    }
+
+    void OnCountdownOver()
+    {
+        var director = GameManager.Instance?.customerEnding;
+        if (Alive.Is(director)) director!.OnTimerCompleted();
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>Fills the options for whichever party is on.</summary>
+    public void Setup() => SetupForCake();
+
+    /// <summary>The cake party's icons and captions.</summary>
+    public void SetupForCake()
+    {
+        for (int i = 0; i < CakeIcons.Length; i++)
+        {
+            CakeIcons[i]?.SetActive(true);
+            if (i < DonutIcon.Length) DonutIcon[i]?.SetActive(false);
+            if (i < IceCreamIcons.Length) IceCreamIcons[i]?.SetActive(false);
+        }
+        for (int i = 0; i < AllText.Length; i++)
+            if (AllText[i] != null && i < CakeTexts.Length) AllText[i]!.Content = CakeTexts[i];
+    }
+
+    /// <summary>
+    /// Runs one of the director's options and puts the panel away at once, which stops the countdown,
+    /// so only one reaction plays. The panel's buttons call this.
+    /// </summary>
+    public void Choose(Action option)
+    {
+        if (!SceneObject.ActiveInHierarchy) return;
+        option();
+        SceneObject.SetActive(false);
+    }
+}

@@ -1,0 +1,168 @@
+using System.Numerics;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Curves;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Physics;
+using Sugarline.Engine.Rendering;
+using Sugarline.Game.Scenes.Cake;
+using Sugarline.Game.Scenes.Kit;
+using Sugarline.Game.Scenes.Party;
+using Sugarline.Game.Scenes.Track;
+
+namespace Sugarline.Game.Scenes.Galleries;
+
+/// <summary>
+/// The prefab gallery (<c>--gallery NAME</c>): named groups of templates, each shown alone on slowly
+/// turning stands in a row or grid, before a neutral backdrop under a plain light, so a model can be
+/// judged by itself. Register a group here with the templates it shows.
+/// </summary>
+public static class GalleryGroups
+{
+    static readonly Dictionary<string, Func<IReadOnlyList<ObjectTemplate>>> groups = new(StringComparer.OrdinalIgnoreCase);
+    static readonly List<string> order = new();
+
+    static GalleryGroups()
+    {
+        Register("shapes", ShapeTemplates);
+        Register("paths", PathPreview.GalleryTemplates);
+        Register("figures", PartyFigures.GalleryTemplates);
+        Register("party", PartyPrefab.GalleryTemplates);
+        Register("couple", CakeStackSetup.GalleryTemplates);
+        Register("tiers", CakeStackSetup.TierTemplates);
+        Register("surfaces", SurfaceGallery.Templates);
+        Register("cakes", CakeGallery.Templates);
+        Register("gates", TrackGallery.Templates);
+    }
+
+    /// <summary>Adds (or replaces) a group; the templates are built only when the group is shown.</summary>
+    public static void Register(string name, Func<IReadOnlyList<ObjectTemplate>> templates)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(name);
+        ArgumentNullException.ThrowIfNull(templates);
+        if (!groups.ContainsKey(name)) order.Add(name);
+        groups[name] = templates;
+    }
+
+    public static bool Contains(string name) => groups.ContainsKey(name);
+
+    /// <summary>The group names, in the order they were registered.</summary>
+    public static IReadOnlyList<string> Names => order;
+
+    /// <summary>The colour of the title bar at the top of every gallery.</summary>
+    public static readonly Color TitleColor = Color.FromHex("#5B6CF0");
+
+    /// <summary>The scene that shows the group <paramref name="name"/>.</summary>
+    public static SceneDefinition Scene(string name)
+    {
+        if (!groups.TryGetValue(name, out var templates)) throw new ArgumentException($"No gallery named '{name}'.", nameof(name));
+        return new SceneDefinition("Gallery " + name, scene => Build(scene, name, templates()));
+    }
+
+    static void Build(Scene scene, string name, IReadOnlyList<ObjectTemplate> templates)
+    {
+        var settings = scene.Runtime.Rendering;
+        settings.SkyMaterial = Backdrop();
+        settings.AmbientColor = new Color(0.5f, 0.5f, 0.54f);
+        settings.LightColor = Color.White;
+        settings.LightIntensity = 0.6f;
+        settings.LightDirection = new Vector3(-0.4f, -1f, 0.6f);
+
+        var screen = scene.Runtime.Input.ScreenSize;
+        float aspect = screen.Y > 0 ? screen.X / screen.Y : 9f / 16f;
+
+        // Instantiate every piece on a stand of its own, then lay the stands out in a grid shaped like the window.
+        var pieces = new List<(SceneObject Stand, Bounds Bounds)>();
+        foreach (var template in templates)
+        {
+            var stand = scene.Create("Stand " + template.Name);
+            var piece = scene.Instantiate(template, stand.Transform);
+            var bounds = SceneKit.BoundsOf(piece);
+            // Sit the piece on its stand, centred over it.
+            piece.Transform.LocalPosition += new Vector3(-bounds.Center.X, -bounds.Min.Y, -bounds.Center.Z);
+            pieces.Add((stand, bounds));
+        }
+        int n = Math.Max(1, pieces.Count);
+        int columns = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(n * aspect * 1.6f)), 1, n);
+        int rows = (n + columns - 1) / columns;
+        float cell = 1.5f, tallest = 1f;
+        foreach (var (_, b) in pieces)
+        {
+            cell = MathF.Max(cell, MathF.Max(b.Size.X, b.Size.Z) * 1.4f);
+            tallest = MathF.Max(tallest, b.Size.Y);
+        }
+        // Rows far enough apart that, seen from above at an angle, one row does not hide the next.
+        float rowStep = MathF.Max(cell * 1.15f, tallest * 1.1f);
+
+        var stands = scene.Create("Stands");
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var stand = pieces[i].Stand;
+            int row = i / columns, col = i % columns;
+            int inRow = Math.Min(columns, pieces.Count - row * columns);
+            var at = new Vector3((col - (inRow - 1) * 0.5f) * cell, 0, (rows - 1 - row) * rowStep);
+            stand.Transform.SetParent(stands.Transform, false);
+            stand.Transform.LocalPosition = at;
+            stand.AddComponent<Turntable>(t => t.DegreesPerSecond = 24f);
+            SceneKit.Model(scene, "Plinth", Meshes.Cylinder(24), Color.FromHex("#F4F5F8"), at + new Vector3(0, -0.06f, 0),
+                new Vector3(cell * 0.72f, 0.12f, cell * 0.72f), stands.Transform);
+        }
+
+        // Frame the whole layout from the front and above, for the window's shape.
+        float width = columns * cell, depth = rows * rowStep;
+        var centre = new Vector3(0, tallest * 0.4f, (rows - 1) * rowStep * 0.5f);
+        const float fov = 40f;
+        float halfV = fov * 0.5f * MathX.Deg2Rad;
+        float halfH = MathF.Atan(MathF.Tan(halfV) * aspect);
+        // Far enough that the width fits across and the rows (seen from above at about 40 degrees) fit down.
+        float distance = MathF.Max(width * 0.58f / MathF.Tan(halfH), (depth * 0.75f + tallest * 0.6f) / MathF.Tan(halfV));
+        var from = centre + Vector3.Normalize(new Vector3(0, 0.9f, -1f)) * distance;
+        var camera = SceneKit.Camera(scene, from, centre, fov);
+        camera.FarClip = distance * 6f + 50f;
+
+        // A wide floor that melts into the backdrop at the horizon.
+        SceneKit.Model(scene, "Floor", Meshes.Cylinder(32), Color.FromHex("#C9CED9"), new Vector3(0, -0.2f, centre.Z),
+            new Vector3(distance * 8f, 0.16f, distance * 8f));
+        settings.FogEnabled = true;
+        settings.FogColor = settings.SampleSky(0f);
+        settings.FogStart = distance * 1.3f;
+        settings.FogEnd = distance * 3.5f;
+
+        var canvas = SceneKit.Canvas(scene, "Gallery Canvas");
+        var bar = SceneKit.Panel(scene, "Title bar", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(820, 150), TitleColor, 75);
+        SceneKit.Label(scene, "Gallery: " + name, bar.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(780, 140), 72, Color.White);
+    }
+
+    /// <summary>A quiet grey-blue ramp, lighter at the horizon.</summary>
+    static Material Backdrop()
+    {
+        var m = new Material("Gallery backdrop", Color.FromHex("#E4E7EE")) { Unlit = true };
+        var ramp = new Texture2D(64, 1, "Gallery ramp");
+        var g = Gradient.Of(Color.FromHex("#C9CED9"), Color.FromHex("#EEF0F5"), Color.FromHex("#B7C2D9"));
+        for (int x = 0; x < ramp.Width; x++) ramp.SetPixel(x, 0, g.Evaluate(x / (ramp.Width - 1f)));
+        ramp.Apply();
+        m.SetTexture(RenderSettings.SkyRampProperty, ramp);
+        return m;
+    }
+
+    /// <summary>The engine's procedural models, one of each, in the game's pastel colours.</summary>
+    static IReadOnlyList<ObjectTemplate> ShapeTemplates()
+    {
+        (string Name, Func<Mesh> Mesh, string Color)[] shapes =
+        [
+            ("Box", Meshes.Box, "#F25C78"),
+            ("Rounded box", () => Meshes.RoundedBox(), "#FF9E5E"),
+            ("Cylinder", () => Meshes.Cylinder(), "#FFD25E"),
+            ("Cone", () => Meshes.Cone(), "#7ED67E"),
+            ("Sphere", () => Meshes.Sphere(), "#5EC8F2"),
+            ("Capsule", () => Meshes.Capsule(), "#8E7CF2"),
+            ("Torus", () => Meshes.Torus(), "#F27CCB"),
+            ("Arch", () => Meshes.Arch(), "#4FC3A1"),
+            ("Heart", () => Meshes.Heart(), "#FF6F91"),
+            ("Star", () => Meshes.Star(), "#FFC93C"),
+        ];
+        var list = new List<ObjectTemplate>();
+        foreach (var (label, mesh, color) in shapes)
+            list.Add(new ObjectTemplate(label, s => SceneKit.Model(s, label, mesh(), Color.FromHex(color), Vector3.Zero, Vector3.One)));
+        return list;
+    }
+}

@@ -1,0 +1,155 @@
+using System.Numerics;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Economy;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Runner;
+using Sugarline.Game.Scenes.Feedback;
+using Sugarline.Game.Scenes.Kit;
+using Sugarline.Game.Scenes.Track;
+using Sugarline.Game.Services;
+using Sugarline.Game.Shell;
+
+namespace Sugarline.Game.Scenes.Screens;
+
+/// <summary>
+/// The screens of the game scene, on one canvas of the 1080 x 1920 portrait layout: the touch field
+/// behind everything, the main menu, the in-run screen with the key bar, the result screens, the
+/// shop, the exit prompt and the advert loading panel. They are handed to the flow controller, which
+/// switches them.
+/// </summary>
+public static class GameScreens
+{
+    public static void Build(Scene scene, GameManager gm)
+    {
+        var canvas = UiKit.Canvas(scene, "GameCanvas");
+        var root = canvas.Transform;
+
+        // Behind every screen, so a button on top takes its own presses.
+        var touch = UiKit.Fill(root, "TouchFeild");
+        touch.AddComponent<Image>(i => i.Color = Color.Clear);
+        touch.AddComponent<FixedTouchField>();
+        gm.TouchFeild = touch;
+
+        gm.Splat = UiKit.Panel(root, "Splat", UiKit.Cream.WithAlpha(0.9f), Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
+        gm.Splat.RaycastTarget = false;
+        gm.Splat.SceneObject.SetActive(false);
+
+        gm.MainMenuScreen = MainMenu(root, gm);
+        gm.GamePlayScreen = GamePlay(root, gm);
+        gm.Upgrading = UpgradeScreens.UpgradesPanel(gm.MainMenuScreen.Transform, new Vector2(0, 1290));
+        GiftScreens.Build(root, gm.MainMenuScreen, gm);
+        gm.cakeUpgradeScreen = EndingScreens.CakeSelection(root);
+        gm.LevelCompleteScreen = ResultScreens.LevelComplete(root);
+        ResultScreens.CakeBonusOffer(root, gm.MainMenuScreen);
+        gm.LevelFailScreen = ResultScreens.Fail(root, "LevelFailScreen", "Oops!", "The cakes did not make it.", revive: true);
+        gm.FailOnEnd = ResultScreens.Fail(root, "FailOnEnd", "Oh no!", "The party did not like it.", revive: false);
+        gm.ShopPanel = Shop(root);
+        gm.endingAnimation = EndingScreens.ReactionPanel(root);
+        gm.ExitScreen = Exit(root);
+        SettingsScreen.Build(root, gm.MainMenuScreen);
+        CrossPromScreen.Build(gm.MainMenuScreen!.Transform);
+        ScreenMotion.Screens(gm);
+        // Over the screens: the coin burst of pickups and sales, the "$" popups, then the advert card on top.
+        var counter = gm.GamePlayScreen.Transform.Find("CoinCounter")?.SceneObject;
+        gm.CashOnCanvas = FeedbackPrefabs.CoinBurst(root, "CashOnCanvas", counter != null ? CoinCounterPrefab.Icon(counter) : null, poolSize: 12, coins: 1);
+        FeedbackPrefabs.CashPopups(root);
+        FeedbackPrefabs.AdLoading(root);
+        gm.Key = KeyTemplate();
+        EconomyScreens(root, gm);
+    }
+
+    /// <summary>The chest room (drawn just over the shop, opened by the menu) and the next-unlock panel of the level complete screen.</summary>
+    static void EconomyScreens(Transform root, GameManager gm)
+    {
+        var room = ChestRoomScreen.Build(root).SceneObject;
+        room.Transform.SiblingIndex = gm.ShopPanel!.Transform.SiblingIndex + 1;
+        gm.MainMenuScreen!.AddComponent<ChestRoomOpener>(o => o.Room = room);
+        UpgradeScreens.NextUnlockPanel(gm.LevelCompleteScreen!.Transform);
+    }
+
+    static SceneObject MainMenu(Transform root, GameManager gm)
+    {
+        var menu = UiKit.Fill(root, "MainMenuScreen").Transform;
+        LevelLabel(menu, new Vector2(0, -180), 560, 150, 84);
+
+        CoinCounterPrefab.Build(menu);
+
+        UiKit.Label(menu, "Title", "Sugarline", 150, Color.White, UiKit.Top, new Vector2(1000, 200), new Vector2(0, -400), outline: 10);
+
+        var hint = UiKit.Panel(menu, "Hint", UiKit.Cream.WithAlpha(0.92f), UiKit.Bottom, new Vector2(800, 230), new Vector2(0, 600), radius: 115);
+        hint.RaycastTarget = false;
+        UiKit.Label(hint.Transform, "HoldAndDrag", "Hold and drag", 84, UiKit.DeepPink, UiKit.Center, new Vector2(760, 110), new Vector2(0, 30));
+        UiKit.Label(hint.Transform, "ToSteer", "to steer your cakes", 46, UiKit.Cocoa, UiKit.Center, new Vector2(760, 70), new Vector2(0, -52), bold: false);
+
+        UiKit.Button(menu, "ShopButton", "Shop", UiKit.Mint, () => gm.ShopPanel?.SetActive(true), UiKit.Bottom, new Vector2(440, 170), new Vector2(-240, 300), icon: Icons.Cart);
+        UiKit.Button(menu, "PrivacyButton", "Privacy", UiKit.Lavender, () => AdsManager.Instance.VisitWebsite(), UiKit.Bottom, new Vector2(440, 170), new Vector2(240, 300), icon: Icons.Lock);
+        return menu.SceneObject;
+    }
+
+    static SceneObject GamePlay(Transform root, GameManager gm)
+    {
+        var screen = UiKit.Fill(root, "GamePlayScreen").Transform;
+        LevelLabel(screen, new Vector2(0, -170), 360, 130, 64);
+        CoinCounterPrefab.Build(screen);
+
+        var bar = UiKit.Panel(screen, "KeyBar", UiKit.Cream.WithAlpha(0.95f), new Vector2(0, 1), new Vector2(300, 120), new Vector2(190, -170), radius: 60);
+        var keys = new SceneObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var at = new Vector2(-90 + 90 * i, 0);
+            var slot = UiKit.Icon(bar.Transform, $"Slot{i}", Icons.Key, UiKit.Cocoa.WithAlpha(0.18f), UiKit.Center, 84, at);
+            keys[i] = UiKit.Icon(bar.Transform, $"Key{i}", Icons.Key, UiKit.Butter, UiKit.Center, 84, at).SceneObject;
+            _ = slot;
+        }
+        gm.m_Keybar = bar.SceneObject.AddComponent<KeyBar>(k => k.keys = keys);
+        MagnetPrefab.FillBar(screen, gm.Player?.Magnet);
+
+        UiKit.Button(screen, "RestartButton", "Restart", UiKit.Pink, () => GameManager.Instance?.RestartGame(), new Vector2(1, 1), new Vector2(260, 120), new Vector2(-170, -170), fontSize: 50);
+        return screen.SceneObject;
+    }
+
+    static void LevelLabel(Transform parent, Vector2 position, float width, float height, float fontSize)
+    {
+        var pill = UiKit.Panel(parent, "LevelPill", UiKit.Pink, UiKit.Top, new Vector2(width, height), position, radius: height / 2);
+        var text = UiKit.Label(pill.Transform, "LevelNumber", "", fontSize, Color.White, Vector2.Zero, Vector2.Zero, outline: 6, anchorMax: Vector2.One);
+        text.SceneObject.AddComponent<LevelId_Text>(l => { l.txt = text; l.PreString = "Level "; });
+    }
+
+    static (Transform Card, SceneObject Screen) Card(Transform root, string name, Vector2 size, Color band)
+    {
+        var screen = UiKit.Panel(root, name, UiKit.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
+        var card = UiKit.Panel(screen.Transform, "Card", UiKit.Cream, UiKit.Center, size, new Vector2(0, 40), radius: 72);
+        var top = UiKit.Panel(card.Transform, "Band", band, new Vector2(0, 1), new Vector2(0, 170), new Vector2(0, -85), radius: 72, anchorMax: Vector2.One);
+        top.RaycastTarget = false;
+        return (card.Transform, screen.SceneObject);
+    }
+
+    static SceneObject Shop(Transform root)
+    {
+        return ShopScreen.Build(root);
+    }
+
+    static SceneObject Exit(Transform root)
+    {
+        var (card, screen) = Card(root, "ExitScreen", new Vector2(880, 660), UiKit.Lavender);
+        var exit = screen.AddComponent<ExitScreen>();
+        UiKit.Label(card, "Title", "Leave the bakery?", 76, Color.White, UiKit.Top, new Vector2(840, 150), new Vector2(0, -85), outline: 6);
+        UiKit.Label(card, "Line", "Your cakes will wait for you.", 52, UiKit.Cocoa, UiKit.Center, new Vector2(780, 140), new Vector2(0, 30), bold: false);
+        UiKit.Button(card, "StayButton", "Stay", UiKit.Mint, () => exit.ExitGame(false), UiKit.Bottom, new Vector2(360, 150), new Vector2(-200, 120));
+        UiKit.Button(card, "QuitButton", "Quit", UiKit.Pink, () => exit.ExitGame(true), UiKit.Bottom, new Vector2(360, 150), new Vector2(200, 120));
+        screen.SetActive(false);
+        return screen;
+    }
+
+    /// <summary>The key icon that flies to the key bar when a key is picked up.</summary>
+    static ObjectTemplate KeyTemplate() => new("Key", scene =>
+    {
+        var o = scene.Create("Key");
+        o.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(100, 100));
+        o.AddComponent<Image>(i => { i.Sprite = Sprite.FromIcon(Icons.Key); i.Color = UiKit.Butter; i.RaycastTarget = false; });
+        o.AddComponent<MoveToWards>();
+        return o;
+    });
+}
