@@ -1,20 +1,18 @@
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Diagnostics;
 using Sugarline.Engine.Mathematics;
-using Sugarline.Game.Scenes.Track;
 
 namespace Sugarline.Game.Common;
 
 /// <summary>
 /// The prefabs a level track may place, by name. Each entry builds its object and reads its field
 /// values from the track element; the registry then puts it in place under the track. The scene
-/// builders register the game's prefabs (see <see cref="TrackPrefabs"/>).
+/// builders fill it before they lay a track: the registry knows names and builders, nothing of what
+/// they build.
 /// </summary>
 public static class PrefabRegistry
 {
     static readonly Dictionary<string, Func<Scene, TrackElement, SceneObject>> builders = new(StringComparer.Ordinal);
-
-    static PrefabRegistry() => TrackPrefabs.RegisterAll();
 
     public static IReadOnlyCollection<string> Names => builders.Keys;
 

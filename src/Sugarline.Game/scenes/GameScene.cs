@@ -41,6 +41,7 @@ public static class GameScene
 
     static void Build(Scene scene)
     {
+        TrackPrefabs.EnsureRegistered();
         var rt = scene.Runtime;
         // Created first, so it is awake before any screen shows the level it picks.
         var gm = scene.Create("GameManager").AddComponent<GameManager>();

@@ -10,7 +10,11 @@ namespace Sugarline.Game.Tests.Common;
 /// <summary>Every level track that ships with the game loads, and is laid out as a track must be.</summary>
 public sealed class TrackContentTests : GameTest
 {
-    public TrackContentTests() => StoredResources.Root = GameServices.ContentDirectory;
+    public TrackContentTests()
+    {
+        TrackPrefabs.EnsureRegistered();
+        StoredResources.Root = GameServices.ContentDirectory;
+    }
 
     public static TheoryData<string> Tracks() => new(LevelCatalogue.Levels.Select(l => l.Track));
 

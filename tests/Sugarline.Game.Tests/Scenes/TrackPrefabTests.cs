@@ -21,7 +21,11 @@ namespace Sugarline.Game.Tests.Scenes;
 /// </summary>
 public sealed class TrackPrefabTests : GameTest
 {
-    public TrackPrefabTests() => StoredResources.Root = GameServices.ContentDirectory;
+    public TrackPrefabTests()
+    {
+        TrackPrefabs.EnsureRegistered();
+        StoredResources.Root = GameServices.ContentDirectory;
+    }
 
     static TrackElement Element(string prefab, string fields, float x = 1.5f)
     {

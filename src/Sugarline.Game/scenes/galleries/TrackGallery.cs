@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using Sugarline.Engine.Core;
 using Sugarline.Game.Common;
+using Sugarline.Game.Scenes.Track;
 using Sugarline.Game.Track;
 
 namespace Sugarline.Game.Scenes.Galleries;
@@ -47,6 +48,7 @@ internal static class TrackGallery
             var element = new TrackElement(prefab, new Vector3(1.5f, 0, 0), Vector3.Zero, values);
             list.Add(new ObjectTemplate(prefab, scene =>
             {
+                TrackPrefabs.EnsureRegistered();
                 var holder = scene.Create(prefab);
                 var piece = PrefabRegistry.Instantiate(scene, element, holder.Transform)!;
                 piece.Transform.LocalPosition = Vector3.Zero;

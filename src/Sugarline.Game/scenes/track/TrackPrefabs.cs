@@ -21,7 +21,16 @@ public static class TrackPrefabs
     /// <summary>The decorations of the roadside; the track test keeps them off the road.</summary>
     public static readonly IReadOnlyList<string> Decorations = ["Lollipop", "CandyCane", "Cupcake", "IceCream", "GumdropBush"];
 
-    internal static void RegisterAll()
+    /// <summary>Registers every prefab a track may place, once per process, whoever asks first.</summary>
+    public static void EnsureRegistered() => _ = Registration.Done;
+
+    // A type initializer runs exactly once even when several worlds start side by side.
+    static class Registration
+    {
+        internal static readonly bool Done = RegisterAll();
+    }
+
+    static bool RegisterAll()
     {
         PrefabRegistry.Register(FinishLineName, FinishLine);
         PrefabRegistry.Register("Lollipop", Lollipop);
@@ -34,6 +43,7 @@ public static class TrackPrefabs
         HazardPrefabs.RegisterAll();
         PathPrefabs.RegisterAll();
         PickupPrefabs.RegisterAll();
+        return true;
     }
 
     static Vector3 Scale(TrackElement e) => Vector3.One * MathX.Clamp(e.Float("scale", 1f), 0.1f, 10f);
