@@ -58,9 +58,9 @@ public sealed class GameClock
     public long UnscaledTimeTicks => unscaledTime;
     public long FixedTimeTicks => fixedTime;
 
-    /// <summary>This frame's scaled and unscaled lengths in ticks.</summary>
-    public long FrameTicks { get; private set; }
-    public long UnscaledFrameTicks { get; private set; }
+    /// <summary>This frame's scaled and unscaled lengths in ticks: what tweens advance by.</summary>
+    internal long FrameTicks { get; private set; }
+    internal long UnscaledFrameTicks { get; private set; }
 
     /// <summary>The scaled time <paramref name="seconds"/> from now: <c>Time &gt;= TimeAfter(s)</c> turns true on the frame the length is over.</summary>
     public double TimeAfter(float seconds) => ClockTicks.ToSeconds(time + ClockTicks.FromSeconds(seconds));
