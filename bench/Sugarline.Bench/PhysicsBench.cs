@@ -40,7 +40,7 @@ public static class PhysicsBench
         {
             z += Speed * Clock.DeltaTime;
             if (z > TrackLength + 10f) z = -10f;
-            float x = 1.4f * MathF.Sin(Clock.FixedTime * 1.3f);
+            float x = 1.4f * MathF.Sin((float)Clock.FixedTime * 1.3f);
             for (int i = 0; i < Line.Length; i++)
                 Line[i].Position = new Vector3(x * (1f - 0.05f * i), 0.3f, z - 1.2f * i);
         }

@@ -134,7 +134,7 @@ public sealed class Runtime
             Scene.RunPendingStarts();
             Scene.updates.ForEach(UpdateHook);
             Sequences.Step();
-            Tweens.Step(Clock.FrameDeltaTime, Clock.UnscaledDeltaTime);
+            Tweens.Step(Clock.FrameTicks, Clock.UnscaledFrameTicks);
             Scene.lateUpdates.ForEach(LateUpdateHook);
             Sequences.StepEndOfFrame();
             Scene.ProcessDestroys();

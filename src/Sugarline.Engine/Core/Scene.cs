@@ -1,3 +1,5 @@
+using Sugarline.Engine.Time;
+
 namespace Sugarline.Engine.Core;
 
 /// <summary>A named builder that fills a scene: the designers' data for one scene.</summary>
@@ -10,7 +12,7 @@ public sealed record SceneDefinition(string Name, Action<Scene> Build);
 public sealed class Scene
 {
     readonly List<SceneObject> roots = new();
-    readonly List<(SceneObject Target, float At)> timedDestroys = new();
+    readonly List<(SceneObject Target, long At)> timedDestroys = new(); // At in clock ticks
     readonly List<SceneObject> pendingDestroy = new();
     readonly List<SceneComponent> pendingComponentDestroy = new();
     readonly List<SceneComponent> pendingStart = new();
@@ -225,7 +227,7 @@ public sealed class Scene
     public void Destroy(SceneObject? target, float delay = 0f)
     {
         if (target == null || !target.IsAlive) return;
-        if (delay > 0f) { timedDestroys.Add((target, Runtime.Clock.Time + delay)); return; }
+        if (delay > 0f) { timedDestroys.Add((target, Runtime.Clock.TimeTicks + ClockTicks.FromSeconds(delay))); return; }
         if (target.DestroyRequested) return;
         target.DestroyRequested = true;
         pendingDestroy.Add(target);
@@ -249,7 +251,7 @@ public sealed class Scene
     {
         if (timedDestroys.Count > 0)
         {
-            float now = Runtime.Clock.Time;
+            long now = Runtime.Clock.TimeTicks;
             for (int i = timedDestroys.Count - 1; i >= 0; i--)
                 if (timedDestroys[i].At <= now) { Destroy(timedDestroys[i].Target); timedDestroys.RemoveAt(i); }
         }

@@ -46,7 +46,7 @@ internal sealed class SequenceState
 {
     internal readonly RoutineStack stack = new();
     internal object? waitingFor;
-    internal double resumeAt;
+    internal long resumeAt; // in clock ticks
     internal int startedFrame;
 
     /// <summary>Bumped each time the state is put back, so the handles of its earlier sequences go stale.</summary>
@@ -206,9 +206,9 @@ public sealed class SequenceRunner
             case null:
                 return true;
             case WaitSeconds:
-                return clock.Time >= s.resumeAt;
+                return clock.TimeTicks >= s.resumeAt;
             case WaitRealtime:
-                return clock.UnscaledTime >= s.resumeAt;
+                return clock.UnscaledTimeTicks >= s.resumeAt;
             case WaitUntil until:
                 return until.Condition();
             case TimedSequence other:
@@ -250,12 +250,12 @@ public sealed class SequenceRunner
                     continue;
                 case WaitSeconds ws:
                     s.waitingFor = ws;
-                    s.resumeAt = clock.Time + ws.Seconds;
+                    s.resumeAt = clock.TimeTicks + ws.Ticks;
                     if (ws.Seconds <= 0) s.waitingFor = null;
                     return;
                 case WaitRealtime wr:
                     s.waitingFor = wr;
-                    s.resumeAt = clock.UnscaledTime + wr.Seconds;
+                    s.resumeAt = clock.UnscaledTimeTicks + wr.Ticks;
                     return;
                 case WaitUntil wu:
                     s.waitingFor = wu; // tested from the next frame on

@@ -1,3 +1,5 @@
+using Sugarline.Engine.Time;
+
 namespace Sugarline.Engine.Sequences;
 
 /// <summary>What a sequence may yield besides <c>null</c> (next frame), another routine, or a running sequence.</summary>
@@ -10,12 +12,14 @@ public abstract class WaitInstruction
 public sealed class WaitSeconds(float seconds) : WaitInstruction
 {
     public float Seconds { get; } = seconds;
+    internal long Ticks { get; } = ClockTicks.FromSeconds(seconds);
 }
 
 /// <summary>Waits a number of seconds of unscaled time.</summary>
 public sealed class WaitRealtime(float seconds) : WaitInstruction
 {
     public float Seconds { get; } = seconds;
+    internal long Ticks { get; } = ClockTicks.FromSeconds(seconds);
 }
 
 /// <summary>Waits until a condition holds; the condition is tested once per frame.</summary>

@@ -51,7 +51,7 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Seconds of one loop, without the delay.</summary>
     public float Duration => (float)(Core?.LoopDuration ?? 0);
 
-    public float Delay => Core?.delay ?? 0f;
+    public float Delay => (float)(Core?.delay ?? 0);
 
     // ---- set-up ----
 
@@ -71,7 +71,7 @@ public readonly struct Tween : IEquatable<Tween>
     /// <summary>Waits this many seconds before starting (set before it starts; a nested tween keeps the delay it was appended with).</summary>
     public Tween SetDelay(float seconds)
     {
-        if (Core is { } c && !c.Locked) c.delay = float.IsFinite(seconds) && seconds > 0 ? seconds : 0f;
+        if (Core is { } c && !c.Locked) c.delay = float.IsFinite(seconds) && seconds > 0 ? TweenCore.Exact(seconds) : 0;
         return this;
     }
 

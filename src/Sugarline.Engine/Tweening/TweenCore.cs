@@ -3,6 +3,7 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Curves;
 using Sugarline.Engine.Diagnostics;
 using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Time;
 
 namespace Sugarline.Engine.Tweening;
 
@@ -39,8 +40,14 @@ internal struct SequenceEntry
 /// </summary>
 internal sealed class TweenCore
 {
-    /// <summary>Slack when comparing accumulated frame times with durations (30 frames of 1/60 s are 0.5 s).</summary>
+    /// <summary>Slack when comparing played time with durations: sums of frame lengths in double seconds are off by a hair.</summary>
     internal const double TimeEpsilon = 1e-5;
+
+    /// <summary>
+    /// A float length as the clock counts it (0.1f is a tenth, not a hair over), so a tween of whole frames
+    /// ends on its frame and its loops fall where the frames do.
+    /// </summary>
+    internal static double Exact(float seconds) => ClockTicks.ToSeconds(ClockTicks.FromSeconds(seconds));
 
     internal readonly TweenEngine engine;
     internal int id;
@@ -60,7 +67,7 @@ internal sealed class TweenCore
     internal object? accessed;
     internal Vector4 start, end;
     internal bool startResolved, relative;
-    internal float duration, delay;
+    internal double duration, delay; // on the clock's tick grid: see Exact
     internal int loops = 1;
     internal LoopType loopType;
     internal Ease ease = Ease.OutQuad;
@@ -127,7 +134,7 @@ internal sealed class TweenCore
         accessed = null;
         start = end = default;
         startResolved = relative = false;
-        duration = delay = 0f;
+        duration = delay = 0;
         loops = 1;
         loopType = LoopType.Restart;
         ease = Ease.OutQuad;

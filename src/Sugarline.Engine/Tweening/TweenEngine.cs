@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Time;
 
 namespace Sugarline.Engine.Tweening;
 
@@ -133,7 +134,7 @@ public sealed class TweenEngine(Runtime runtime)
     TweenCore Rent(float duration)
     {
         var c = pool.Count > 0 ? pool.Pop() : new TweenCore(this);
-        c.duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+        c.duration = float.IsFinite(duration) && duration > 0f ? TweenCore.Exact(duration) : 0;
         pending.Add(c);
         return c;
     }
@@ -271,8 +272,10 @@ public sealed class TweenEngine(Runtime runtime)
 
     // ---- stepping ----
 
-    internal void Step(float scaledDelta, float unscaledDelta)
+    /// <summary>Advances every tween by this frame's length in clock ticks, so its time adds up exactly as the clock's does.</summary>
+    internal void Step(long scaledTicks, long unscaledTicks)
     {
+        double scaledDelta = ClockTicks.ToSeconds(scaledTicks), unscaledDelta = ClockTicks.ToSeconds(unscaledTicks);
         if (stepping) return;
         stepping = true;
         try
@@ -285,8 +288,8 @@ public sealed class TweenEngine(Runtime runtime)
                 if (c.killed || c.parent != null) continue;
                 if (!c.TargetsAlive) { c.Kill(callbacks: false); continue; }
                 if (!c.playing) continue;
-                float dt = c.unscaled ? unscaledDelta : scaledDelta;
-                if (dt <= 0f) continue;
+                double dt = c.unscaled ? unscaledDelta : scaledDelta;
+                if (dt <= 0) continue;
                 c.Advance(dt);
             }
         }

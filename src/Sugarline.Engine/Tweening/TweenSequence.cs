@@ -60,7 +60,7 @@ public readonly struct TweenSequence : IEquatable<TweenSequence>
     /// <summary>Places a tween at <paramref name="time"/> seconds from the sequence's start.</summary>
     public TweenSequence Insert(float time, Tween tween)
     {
-        if (Building is { } s && Adopt(s, tween) is { } child) s.Place(Math.Max(0f, time), child, null);
+        if (Building is { } s && Adopt(s, tween) is { } child) s.Place(TweenCore.Exact(Math.Max(0f, time)), child, null);
         return this;
     }
 
@@ -69,7 +69,7 @@ public readonly struct TweenSequence : IEquatable<TweenSequence>
         if (Building is { } s)
         {
             s.lastPlacedAt = s.sequenceDuration;
-            s.sequenceDuration += Math.Max(0f, seconds);
+            s.sequenceDuration += TweenCore.Exact(Math.Max(0f, seconds));
         }
         return this;
     }
@@ -77,7 +77,7 @@ public readonly struct TweenSequence : IEquatable<TweenSequence>
     /// <summary>Pushes everything already placed later by <paramref name="seconds"/>.</summary>
     public TweenSequence PrependInterval(float seconds)
     {
-        if (Building is { } s && seconds > 0f) s.Shift(seconds);
+        if (Building is { } s && seconds > 0f) s.Shift(TweenCore.Exact(seconds));
         return this;
     }
 
@@ -92,7 +92,7 @@ public readonly struct TweenSequence : IEquatable<TweenSequence>
     public TweenSequence InsertCallback(float time, Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        if (Building is { } s) s.Place(Math.Max(0f, time), null, callback);
+        if (Building is { } s) s.Place(TweenCore.Exact(Math.Max(0f, time)), null, callback);
         return this;
     }
 

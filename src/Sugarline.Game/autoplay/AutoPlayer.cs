@@ -35,7 +35,7 @@ public sealed class AutoPlayer : SceneComponent
     readonly List<Button> buttons = new();
     HouseAdvertCard? advertCard;
     Button? pendingChoice;
-    float levelShownAt;
+    double levelShownAt;
 
     /// <summary>How long the bot waits for a level's track before it plays on without one (a damaged track file).</summary>
     public const float TrackWaitSeconds = 5f;
@@ -44,9 +44,9 @@ public sealed class AutoPlayer : SceneComponent
     bool shopWasOpen;
     readonly List<Collider> colliders = new();
     readonly TrackReading reading = new();
-    float thinkUntil = -1f;
+    double thinkUntil = -1;
     Button? lastTapped;
-    float lastTapAt = -10f;
+    double lastTapAt = -10;
     bool holding;
     Vector2 pointer;
     bool started;
@@ -88,7 +88,7 @@ public sealed class AutoPlayer : SceneComponent
         var gm = GameManager.Instance;
         if (!Alive.Is(gm)) { Release(); return; }
 
-        float now = Clock.UnscaledTime;
+        double now = Clock.UnscaledTime;
         if (WaitForAdvert(now)) return;
         if (Running(gm!))
         {
@@ -149,10 +149,10 @@ public sealed class AutoPlayer : SceneComponent
     static bool Running(GameManager gm) =>
         FixedTouchField.Flag && gm.Player != null && gm.Player.CanMoveForword && IsUp(gm.GamePlayScreen) && !gm.Player.TempStop;
 
-    void Think(float now) => thinkUntil = now + random.Range(MinThink, MaxThink);
+    void Think(double now) => thinkUntil = now + random.Range(MinThink, MaxThink);
 
     // An advert card covers the game: watch it to its end, then close it, as a patient player does.
-    bool WaitForAdvert(float now)
+    bool WaitForAdvert(double now)
     {
         if (!AdsManager.Instance.IsShowing) return false;
         // The card outlives scene loads: look it up once, not on every frame it is up.

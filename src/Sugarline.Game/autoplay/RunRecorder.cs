@@ -15,7 +15,7 @@ public static class RunRecorder
 
     static RunReport? report;
     static int? levelsToPlay;
-    static float lastEndedAt = float.NaN;
+    static double lastEndedAt = double.NaN;
 
     public static void Attach(GameLaunchOptions options)
     {
@@ -36,13 +36,13 @@ public static class RunRecorder
         GameEvents.RunStarted -= OnRunStarted;
         report = null;
         levelsToPlay = null;
-        lastEndedAt = float.NaN;
+        lastEndedAt = double.NaN;
     }
 
     /// <summary>True once the asked-for number of levels has ended.</summary>
     public static bool Done => report != null && levelsToPlay is int n && report.LevelsEnded >= n;
 
-    static float Now => Runtime.Current?.Clock.UnscaledTime ?? 0f;
+    static double Now => Runtime.Current?.Clock.UnscaledTime ?? 0;
 
     static void OnPrepared(int number)
     {
@@ -70,7 +70,7 @@ public static class RunRecorder
     public static void Tick()
     {
         report?.Tick(GameData.Coins, Now);
-        if (!Done || float.IsNaN(lastEndedAt) || Now - lastEndedAt < QuitGraceSeconds) return;
+        if (!Done || double.IsNaN(lastEndedAt) || Now - lastEndedAt < QuitGraceSeconds) return;
         report!.Close(GameData.Coins, Now);
         Runtime.Current?.Device.Lifetime.Quit();
     }

@@ -25,12 +25,12 @@ public sealed class TrackReading
 
     readonly List<Seen> seen = new(64);
     // Where each moving thing was last seen, to tell where it will be when the cakes get there.
-    readonly Dictionary<Collider, (float X, float At)> lastSeen = new(256);
+    readonly Dictionary<Collider, (float X, double At)> lastSeen = new(256);
 
     /// <summary>How far ahead in time the bot extrapolates a moving object, at most (seconds).</summary>
     public const float MaxLead = 1.2f;
 
-    public void Read(List<Collider> colliders, float frontZ, float lookAhead, CakeReference? stack, float runSpeed = 0f, float now = 0f)
+    public void Read(List<Collider> colliders, float frontZ, float lookAhead, CakeReference? stack, float runSpeed = 0f, double now = 0)
     {
         seen.Clear();
         if (lastSeen.Count > 200) lastSeen.Clear();
@@ -46,7 +46,7 @@ public sealed class TrackReading
             float centre = (b.Min.X + b.Max.X) * 0.5f, shift = 0f;
             if (lastSeen.TryGetValue(c, out var last) && now > last.At && runSpeed > 0.1f)
             {
-                float vx = (centre - last.X) / (now - last.At);
+                float vx = (float)((centre - last.X) / (now - last.At));
                 shift = vx * MathF.Min(MaxLead, distance / runSpeed);
             }
             lastSeen[c] = (centre, now);

@@ -469,7 +469,7 @@ public class CakeProperties : SceneComponent
     {
         public Transform Target;
         public float Multiplier, Speed, T;
-        public float StartAt;
+        public double StartAt;
         public int QueuedInFrame;
     }
 
@@ -491,7 +491,7 @@ public class CakeProperties : SceneComponent
             Target = obj,
             Multiplier = Multiplyer,
             Speed = speed,
-            StartAt = Clock.Time + delay,
+            StartAt = Clock.TimeAfter(delay),
             // Queued between frames, it belongs to the frame that just ended.
             QueuedInFrame = Runtime.InFrame ? Clock.FrameCount : Clock.FrameCount - 1,
         });
@@ -510,7 +510,7 @@ public class CakeProperties : SceneComponent
     void StepPulses()
     {
         int frame = Clock.FrameCount;
-        float now = Clock.Time;
+        double now = Clock.Time;
         float step = Clock.DeltaTime;
         var curve = Runner?.AnimBehavior;
         int kept = 0;

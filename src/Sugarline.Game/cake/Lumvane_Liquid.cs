@@ -46,7 +46,7 @@ public class Lumvane_Liquid : SceneComponent
         float wz = MathX.LerpUnclamped(m_WobbleAmountToAddZ, 0f, MathX.Clamp01(dt * m_WobbleRecovery));
         m_WobbleAmountToAddX = wx;
         m_WobbleAmountToAddZ = wz;
-        float s = MathF.Sin(MathF.Tau * m_WobbleSpeed * Clock.Time);
+        float s = (float)Math.Sin(Math.Tau * m_WobbleSpeed * Clock.Time);
 
         if (Alive.Is(m_Rd))
         {

@@ -1,4 +1,5 @@
 using Sugarline.Engine.Core;
+using Sugarline.Engine.Time;
 using Sugarline.Game.Runner;
 
 namespace Sugarline.Game.Flow;
@@ -19,7 +20,7 @@ public static class GameMoments
     public const float RunDistance = 25f;
 
     static string? current;
-    static float since;
+    static long since; // clock ticks
     static Runtime? runtime;
 
     /// <summary>True once the game has been at <paramref name="name"/> for <see cref="SettleSeconds"/>.</summary>
@@ -32,10 +33,10 @@ public static class GameMoments
         {
             runtime = rt;
             current = now ? name : null;
-            since = rt.Clock.Time;
+            since = rt.Clock.TimeTicks;
             return false;
         }
-        return rt.Clock.Time - since >= (name == "ending" ? EndingSettleSeconds : SettleSeconds);
+        return rt.Clock.TimeTicks - since >= ClockTicks.FromSeconds(name == "ending" ? EndingSettleSeconds : SettleSeconds);
     }
 
     static bool At(string name)

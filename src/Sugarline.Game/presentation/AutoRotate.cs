@@ -22,7 +22,7 @@ public class AutoRotate : SceneComponent
         if (UpDown && behavior != null)
         {
             var p = Transform.Position;
-            Transform.Position = new Vector3(p.X, initPos.Y + behavior.Evaluate(Clock.Time / 5f) / 3f, p.Z);
+            Transform.Position = new Vector3(p.X, initPos.Y + behavior.Evaluate((float)(Clock.Time / 5)) / 3f, p.Z);
         }
     }
 }

@@ -52,7 +52,7 @@ public class SoundManager : SceneComponent
             OneShotSound?.PlayOneShot(chosen, GameData.SoundVolume * vol);
             CueCounter.Sound(type);
             row.canSound = false;
-            row.unlockAt = Clock.Time + RowLockSeconds;
+            row.unlockAt = Clock.TimeAfter(RowLockSeconds);
             return;
         }
     }

@@ -1,5 +1,6 @@
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Randomness;
+using Sugarline.Engine.Time;
 
 namespace Sugarline.Game.Services;
 
@@ -32,7 +33,7 @@ public sealed class HouseAdvertProvider : IAdvertProvider
         {
             loading = true;
             hasAdvert = false;
-            readyAt = now + p.Settings.LoadDelaySeconds;
+            readyAt = ClockTicks.After(now, p.Settings.LoadDelaySeconds);
             filled = p.Settings.Fill >= 1.0 || (p.Settings.Fill > 0 && p.random.Value < p.Settings.Fill);
         }
 
@@ -64,7 +65,7 @@ public sealed class HouseAdvertProvider : IAdvertProvider
 
     public bool InterstitialReady =>
         Settings.Enabled && !IsShowing && Now(out var now)
-        && now >= lastInterstitialAt + Settings.InterstitialCapSeconds
+        && now >= ClockTicks.After(lastInterstitialAt, Settings.InterstitialCapSeconds)
         && interstitial.Ready(this, now);
 
     public void ShowBanner()

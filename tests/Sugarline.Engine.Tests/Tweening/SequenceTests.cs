@@ -55,7 +55,7 @@ public class SequenceTests
     {
         var host = TweenTests.Host();
         var p = new Point();
-        var fired = new List<float>();
+        var fired = new List<double>();
         host.Runtime.Tweens.Sequence()
             .Insert(0.1f, X(host, p, 1f, 0.1f))
             .InsertCallback(0.05f, () => fired.Add(host.Runtime.Clock.Time))
@@ -63,7 +63,7 @@ public class SequenceTests
         host.Frames(3);
         Assert.Equal(0f, p.X);
         Assert.Single(fired);
-        Assert.Equal(0.15f, fired[0], 4);
+        Assert.Equal(0.15, fired[0], 4);
         host.Frames(2);
         Assert.Equal(0.5f, p.X, 4);
         host.Frames(1);

@@ -52,11 +52,11 @@ public sealed class StackRewardTests : GameTest
         var cakes = new[] { W.Followers[0], W.Followers[1], loose, W.Main };
         var rest = cakes.Select(c => c.Transform.LocalScale).ToArray();
         var firstMoved = new float?[4];
-        float start = Runtime.Clock.Time;
+        double start = Runtime.Clock.Time;
         W.Probe.EachFrame = () =>
         {
             for (int i = 0; i < 4; i++)
-                if (firstMoved[i] == null && cakes[i].Transform.LocalScale != rest[i]) firstMoved[i] = Runtime.Clock.Time - start;
+                if (firstMoved[i] == null && cakes[i].Transform.LocalScale != rest[i]) firstMoved[i] = (float)(Runtime.Clock.Time - start);
         };
         W.Stack.IncreaseMold(loose);
         host.Seconds(0.6f);

@@ -58,7 +58,7 @@ public abstract class DirectorTest : GameTest
     protected static CakeProperties MainCake => Stack.mainCakeProperty!;
     protected static CakeDistribution[] Ramps => Director.allRamps;
     protected FinishLine Finish { get; private set; } = null!;
-    protected float Time => Runtime.Clock.Time;
+    protected float Time => (float)Runtime.Clock.Time;
 
     /// <summary>Opens the game scene and waits for the level's track, which calls the party up to its finish line.</summary>
     protected HeadlessHost Open()

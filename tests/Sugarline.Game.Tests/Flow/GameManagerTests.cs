@@ -297,7 +297,7 @@ public sealed class GameManagerTests : GameTest
         host.KeyDown(Engine.Input.Key.Back);
         host.Frame();
         host.KeyUp(Engine.Input.Key.Back);
-        float frozenAt = Runtime.Clock.Time;
+        double frozenAt = Runtime.Clock.Time;
         host.Seconds(2);
         Assert.Equal(0, Runtime.Clock.TimeScale);
         Assert.Equal(frozenAt, Runtime.Clock.Time);

@@ -30,7 +30,7 @@ public sealed class RunnerWorld
     public CakeProperties MainCake = null!;
     public CameraRigPrefab.Parts Cameras = null!;
 
-    public float Time => Host.Runtime.Clock.Time;
+    public float Time => (float)Host.Runtime.Clock.Time;
 
     public static RunnerWorld Create(HeadlessHost host, int followers = 1)
     {

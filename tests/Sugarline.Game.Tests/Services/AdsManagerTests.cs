@@ -116,7 +116,7 @@ public sealed class AdsManagerTests : GameTest
         host.Seconds(3.1f);
         Runtime.Clock.TimeScale = 0.5f;
         AdsManager.Instance.ShowInterstitial("InGame_Restart");
-        float before = Runtime.Clock.Time;
+        double before = Runtime.Clock.Time;
         host.Frame();
         Runtime.Scene.Create("Restart").AddComponent(new ReloadOnUpdate());
         host.Seconds(1);

@@ -80,7 +80,7 @@ public sealed class ConsentTests : GameTest
         var form = new HeldForm();
         service.FormRequest!(form, null);
         Assert.Equal(0, Runtime.Clock.TimeScale);
-        float t = Runtime.Clock.Time;
+        double t = Runtime.Clock.Time;
         host.Seconds(1);
         Assert.Equal(t, Runtime.Clock.Time);
         Assert.Empty(results);

@@ -117,7 +117,7 @@ public sealed class SceneBehaviourTests : GameTest
             bob = o.AddComponent<AutoRotate>(r => { r.UpDown = true; r.behavior = Curve.Linear(0, 0, 1, 3); });
         });
         host.Seconds(2.5f);
-        float t = Runtime.Clock.Time;
+        double t = Runtime.Clock.Time;
         var p = bob.Transform.Position;
         Assert.Equal(new Vector3(2, 1, 5), bob.initPos);
         Assert.Equal(1 + t / 5f, p.Y, 3);

@@ -76,7 +76,7 @@ public sealed class HazardTests : TrackTest
         var left = thrower.leftFlame!;
         var middle = thrower.middleFlame!;
         var right = thrower.rightFlame!;
-        float start = Runtime.Clock.Time;
+        double start = Runtime.Clock.Time;
         // (seconds since the start, sides armed, middle armed)
         var expected = new (float At, bool Sides, bool Middle)[]
         {
@@ -85,7 +85,7 @@ public sealed class HazardTests : TrackTest
         };
         foreach (var (at, sides, mid) in expected)
         {
-            H.Seconds(start + at - Runtime.Clock.Time);
+            H.Seconds((float)(start + at - Runtime.Clock.Time));
             Assert.Equal(sides, left.boxCollider!.Enabled);
             Assert.Equal(sides, right.boxCollider!.Enabled);
             Assert.Equal(mid, middle.boxCollider!.Enabled);
@@ -217,8 +217,8 @@ public sealed class HazardTests : TrackTest
                 w.Items.Add(item.Transform);
             }
         }));
-        float start = Runtime.Clock.Time;
-        void At(float t) => H.Seconds(start + t - Runtime.Clock.Time);
+        double start = Runtime.Clock.Time;
+        void At(float t) => H.Seconds((float)(start + t - Runtime.Clock.Time));
         float X(int i) => wave.Items[i].Position.X;
         // A frame's worth of sweep either way.
         static void Near(float expected, float actual) => Assert.InRange(actual, expected - 0.1f, expected + 0.1f);

@@ -115,10 +115,10 @@ public sealed class PickupTests : TrackTest
         pickup.onReward();
         Assert.True(magnet.SceneObject.ActiveSelf);
         Assert.True(magnet.MagneFillBar!.ActiveSelf);
-        float start = Runtime.Clock.Time;
+        double start = Runtime.Clock.Time;
         foreach (float at in new[] { 5f, 10f, 15f, 19.9f })
         {
-            H.Seconds(start + at - Runtime.Clock.Time);
+            H.Seconds((float)(start + at - Runtime.Clock.Time));
             Assert.Equal(1f - at / 20f, magnet.MagneFillImg!.FillAmount, 2);
             Assert.True(magnet.SceneObject.ActiveSelf);
         }

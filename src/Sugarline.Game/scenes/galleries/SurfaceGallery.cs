@@ -22,7 +22,7 @@ public static class SurfaceGallery
         Vector3 home;
         protected override void Start() => home = Transform.LocalPosition;
         protected override void Update() =>
-            Transform.LocalPosition = home + new Vector3(Reach * MathF.Sin(MathF.Tau * PerSecond * Clock.Time), 0, 0);
+            Transform.LocalPosition = home + new Vector3(Reach * (float)Math.Sin(Math.Tau * PerSecond * Clock.Time), 0, 0);
     }
 
     public static readonly Color[] Stripes =
