@@ -16,6 +16,7 @@ using Sugarline.Game.Scenes.Player;
 using Sugarline.Game.Scenes.Screens;
 using Sugarline.Game.Scenes.Track;
 using Sugarline.Game.Services;
+using Sugarline.Game.Look;
 
 namespace Sugarline.Game.Scenes;
 
@@ -114,8 +115,8 @@ public static class GameScene
         float mid = RoadStart + RoadLength / 2;
         int pieces = (int)MathF.Ceiling(RoadLength / RoadPieceLength);
         float piece = RoadLength / pieces;
-        var cream = Shapes.Paint(scene, Color.FromHex("#FFF3E4"), "Road Sponge");
-        var ground = Shapes.Paint(scene, Color.FromHex("#BDEBD5") * UpwardTint, "Ground");
+        var cream = Shapes.Paint(scene, Palette.Brand.Cream, "Road Sponge");
+        var ground = Shapes.Paint(scene, Palette.World.Ground * UpwardTint, "Ground");
         // One surface, so the level's road texture runs on unbroken; split along the road for the haze.
         // Their centres are far down the road, but their near ends are under the player: never the coarse mesh.
         Shapes.Solid(scene, root, "Surface", Meshes.Plane(pieces), road, new Vector3(0, 0, mid), new Vector3(2 * RoadHalfWidth, 1, RoadLength)).LodDistance = 0;

@@ -9,6 +9,7 @@ using Sugarline.Game.Presentation;
 using Sugarline.Game.Scenes.Feedback;
 using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Shell;
+using Sugarline.Game.Look;
 
 namespace Sugarline.Game.Scenes.Screens;
 
@@ -19,9 +20,9 @@ namespace Sugarline.Game.Scenes.Screens;
 /// </summary>
 public static class ChestRoomScreen
 {
-    public static readonly Color Backdrop = Color.FromHex("#B99CF5");
-    public static readonly Color BackdropGlow = Color.FromHex("#D9C8FF");
-    public static readonly Color ChestPink = Color.FromHex("#FF8FB8");
+    public static readonly Color Backdrop = Palette.Ui.ChestRoom;
+    public static readonly Color BackdropGlow = Palette.Ui.ChestRoomGlow;
+    public static readonly Color ChestPink = Palette.Brand.Pink;
     /// <summary>Prize range: from 50 up to 250 coins.</summary>
     public const int MinPrize = 50, MaxPrize = 251;
     public const string ClaimPlacement = "MenuChestBox_Claim";
@@ -66,7 +67,7 @@ public static class ChestRoomScreen
 
         // The total: a big number with a coin, shown once the keys are spent.
         var total = UiKit.Label(t, "TotalCash", "", 110, Color.White, UiKit.Bottom, new Vector2(300, 150), new Vector2(50, 500), outline: 8);
-        UiKit.Icon(total.Transform, "Coin", Icons.Coin, FeedbackPrefabs.CoinGold, new Vector2(0, 0.5f), 110, new Vector2(-20, 0));
+        UiKit.Icon(total.Transform, "Coin", Icons.Coin, Palette.Coin.Gold, new Vector2(0, 0.5f), 110, new Vector2(-20, 0));
         total.SceneObject.SetActive(false);
         var burst = FeedbackPrefabs.CoinBurst(total.Transform, "CoinBurst", CoinCounterPrefab.Icon(counter), poolSize: 12, coins: 10);
 

@@ -6,6 +6,7 @@ using Sugarline.Engine.UI;
 using Sugarline.Game.Runner;
 using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Track;
+using Sugarline.Game.Look;
 
 namespace Sugarline.Game.Scenes.Track;
 
@@ -27,8 +28,8 @@ public static class MagnetPrefab
     public static readonly Vector3 PullSize = new(10f, 3f, 6f);
     public static readonly Vector3 PullCentre = new(0f, 1f, 3f);
 
-    public static readonly Color MagnetRed = Color.FromHex("#F0506E");
-    public static readonly Color MagnetTip = Color.FromHex("#E4E9F2");
+    public static readonly Color MagnetRed = Palette.Track.MagnetBar;
+    public static readonly Color MagnetTip = Palette.Track.MagnetTip;
 
     /// <summary>Gives <paramref name="player"/> its magnet, switched off.</summary>
     public static MagnetController Attach(Scene scene, PlayerMovement player)
