@@ -70,6 +70,8 @@ public static class Palette
         public static readonly Color Brown = Hex("#8A6242");
         /// <summary>The foam on top of liquid batter in a mould.</summary>
         public static readonly Color Foam = Hex("#FFEFC4");
+        /// <summary>A liquid's foam until its mould gives it one.</summary>
+        public static readonly Color LiquidFoam = new(1f, 0.92157f, 0.01569f);
         public static readonly Color Pearl = Hex("#FFD98A");
         public static readonly Color Feather = Hex("#F4F8FF");
         public static readonly Color CandleFlame = Hex("#FFB23F");
@@ -137,6 +139,8 @@ public static class Palette
         /// <summary>Cards of the bad reactions on the ending screen.</summary>
         public static readonly Color[] BadReactionCards = [Hex("#FF8A6B"), Brand.DeepPink, Hex("#B07CF2")];
         public static readonly Color TattooInk = Hex("#7A5CC8");
+        /// <summary>The dim laid over the game behind a modal panel.</summary>
+        public static readonly Color Shade = new(0.25f, 0.12f, 0.18f, 0.55f);
 
         // The accents of the house adverts.
         public static readonly Color Marigold = Hex("#FFB74D");

@@ -18,8 +18,6 @@ namespace Sugarline.Game.Scenes.Feedback;
 /// </summary>
 public static class FeedbackPrefabs
 {
-    static readonly Color Shade = new(0.25f, 0.12f, 0.18f, 0.55f);
-
     /// <summary>
     /// The sound manager (with its two sources and the desktop's vibration shake) and the particle
     /// manager. Safe to place in every scene: the copies after the first remove themselves.
@@ -129,7 +127,7 @@ public static class FeedbackPrefabs
         var root = Layer(canvas, "AdLoadingPanel");
         var panelObject = Layer(root.Transform, "Panel");
         var group = panelObject.AddComponent<CanvasGroup>();
-        Graphic(panelObject.Transform, "Shade", Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
+        Graphic(panelObject.Transform, "Shade", Palette.Ui.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
         var card = Graphic(panelObject.Transform, "Card", Palette.Brand.Cream, new Vector2(0.5f, 0.5f), new Vector2(760, 380), radius: 60);
         Label(card.Transform, "Title", "Loading video...", 68, Palette.Brand.Cocoa, new Vector2(0.5f, 1f), new Vector2(680, 120), new Vector2(0, -110));
         Graphic(card.Transform, "BarBack", Palette.Ui.BarTrack, new Vector2(0.5f, 0f), new Vector2(600, 64), new Vector2(0, 120), radius: 32);

@@ -13,6 +13,7 @@ namespace Sugarline.Game.Scenes.Kit;
 /// </summary>
 public static class UiKit
 {
+    // The palette's colours every screen uses, under the short names the screens are written with.
     public static readonly Color Cream = Palette.Brand.Cream;
     public static readonly Color Pink = Palette.Brand.Pink;
     public static readonly Color DeepPink = Palette.Brand.DeepPink;
@@ -21,7 +22,7 @@ public static class UiKit
     public static readonly Color Butter = Palette.Brand.Butter;
     public static readonly Color Sky = Palette.Brand.Sky;
     public static readonly Color Cocoa = Palette.Brand.Cocoa;
-    public static readonly Color Shade = new(0.25f, 0.12f, 0.18f, 0.55f);
+    public static readonly Color Shade = Palette.Ui.Shade;
 
     public static readonly Vector2 Center = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 1f);
