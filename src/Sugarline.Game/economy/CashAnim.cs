@@ -5,8 +5,8 @@ using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Sequences;
 using Sugarline.Engine.UI;
 using Sugarline.Game.Common;
-using Sugarline.Game.Presentation;
 using Sugarline.Game.Look;
+using Sugarline.Game.Presentation;
 
 namespace Sugarline.Game.Economy;
 

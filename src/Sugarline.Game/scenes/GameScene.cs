@@ -7,6 +7,7 @@ using Sugarline.Game.Cake;
 using Sugarline.Game.Common;
 using Sugarline.Game.Economy;
 using Sugarline.Game.Flow;
+using Sugarline.Game.Look;
 using Sugarline.Game.Runner;
 using Sugarline.Game.Scenes.Cake;
 using Sugarline.Game.Scenes.Feedback;
@@ -16,7 +17,6 @@ using Sugarline.Game.Scenes.Player;
 using Sugarline.Game.Scenes.Screens;
 using Sugarline.Game.Scenes.Track;
 using Sugarline.Game.Services;
-using Sugarline.Game.Look;
 
 namespace Sugarline.Game.Scenes;
 

@@ -3,12 +3,12 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Curves;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
+using Sugarline.Game.Look;
 using Sugarline.Game.Presentation;
 using Sugarline.Game.Scenes.Feedback;
 using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Scenes.Screens;
 using Sugarline.Game.Shell;
-using Sugarline.Game.Look;
 
 namespace Sugarline.Game.Scenes;
 

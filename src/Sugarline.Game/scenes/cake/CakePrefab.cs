@@ -7,9 +7,9 @@ using Sugarline.Engine.Physics;
 using Sugarline.Engine.Rendering;
 using Sugarline.Game.Cake;
 using Sugarline.Game.Common;
+using Sugarline.Game.Look;
 using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Track;
-using Sugarline.Game.Look;
 
 namespace Sugarline.Game.Scenes.Cake;
 

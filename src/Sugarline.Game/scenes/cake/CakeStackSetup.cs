@@ -3,10 +3,10 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Rendering;
 using Sugarline.Game.Cake;
+using Sugarline.Game.Look;
 using Sugarline.Game.Runner;
 using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Scenes.Player;
-using Sugarline.Game.Look;
 
 namespace Sugarline.Game.Scenes.Cake;
 

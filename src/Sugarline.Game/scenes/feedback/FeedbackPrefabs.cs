@@ -5,9 +5,9 @@ using Sugarline.Engine.Curves;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
 using Sugarline.Game.Economy;
+using Sugarline.Game.Look;
 using Sugarline.Game.Presentation;
 using Sugarline.Game.Shell;
-using Sugarline.Game.Look;
 
 namespace Sugarline.Game.Scenes.Feedback;
 

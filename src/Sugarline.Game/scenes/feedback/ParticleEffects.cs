@@ -3,8 +3,8 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Curves;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Particles;
-using Sugarline.Game.Presentation;
 using Sugarline.Game.Look;
+using Sugarline.Game.Presentation;
 
 namespace Sugarline.Game.Scenes.Feedback;
 

@@ -3,8 +3,8 @@ using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Rendering;
 using Sugarline.Game.Cake;
 using Sugarline.Game.Common;
-using Sugarline.Game.Scenes.Cake;
 using Sugarline.Game.Look;
+using Sugarline.Game.Scenes.Cake;
 
 namespace Sugarline.Game.Scenes.Galleries;
 

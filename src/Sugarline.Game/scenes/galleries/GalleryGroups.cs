@@ -4,11 +4,11 @@ using Sugarline.Engine.Curves;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Physics;
 using Sugarline.Engine.Rendering;
+using Sugarline.Game.Look;
 using Sugarline.Game.Scenes.Cake;
 using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Scenes.Party;
 using Sugarline.Game.Scenes.Track;
-using Sugarline.Game.Look;
 
 namespace Sugarline.Game.Scenes.Galleries;
 

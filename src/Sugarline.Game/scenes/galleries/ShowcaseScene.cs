@@ -4,8 +4,8 @@ using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Particles;
 using Sugarline.Engine.Rendering;
 using Sugarline.Engine.UI;
-using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Look;
+using Sugarline.Game.Scenes.Kit;
 
 namespace Sugarline.Game.Scenes.Galleries;
 

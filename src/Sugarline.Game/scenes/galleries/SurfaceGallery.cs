@@ -3,8 +3,8 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Rendering;
 using Sugarline.Game.Cake;
-using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Look;
+using Sugarline.Game.Scenes.Kit;
 
 namespace Sugarline.Game.Scenes.Galleries;
 

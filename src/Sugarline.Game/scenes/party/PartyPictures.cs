@@ -1,7 +1,7 @@
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
-using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Look;
+using Sugarline.Game.Scenes.Kit;
 
 namespace Sugarline.Game.Scenes.Party;
 

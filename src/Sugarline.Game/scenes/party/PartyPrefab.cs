@@ -9,10 +9,10 @@ using Sugarline.Engine.Rendering;
 using Sugarline.Engine.Tweening;
 using Sugarline.Game.Endings;
 using Sugarline.Game.Flow;
+using Sugarline.Game.Look;
 using Sugarline.Game.Runner;
 using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Scenes.Track;
-using Sugarline.Game.Look;
 
 namespace Sugarline.Game.Scenes.Party;
 

@@ -6,11 +6,11 @@ using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Physics;
 using Sugarline.Engine.Rendering;
 using Sugarline.Game.Economy;
+using Sugarline.Game.Look;
 using Sugarline.Game.Runner;
 using Sugarline.Game.Scenes.Cake;
 using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Scenes.Screens;
-using Sugarline.Game.Look;
 
 namespace Sugarline.Game.Scenes.Player;
 

@@ -5,11 +5,11 @@ using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Tweening;
 using Sugarline.Engine.UI;
 using Sugarline.Game.Economy;
+using Sugarline.Game.Look;
 using Sugarline.Game.Presentation;
 using Sugarline.Game.Scenes.Feedback;
 using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Shell;
-using Sugarline.Game.Look;
 
 namespace Sugarline.Game.Scenes.Screens;
 

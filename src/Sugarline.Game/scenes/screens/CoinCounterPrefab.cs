@@ -3,8 +3,8 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
 using Sugarline.Game.Economy;
-using Sugarline.Game.Scenes.Feedback;
 using Sugarline.Game.Look;
+using Sugarline.Game.Scenes.Feedback;
 
 namespace Sugarline.Game.Scenes.Screens;
 

@@ -4,10 +4,10 @@ using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
 using Sugarline.Game.Endings;
 using Sugarline.Game.Flow;
+using Sugarline.Game.Look;
 using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Scenes.Party;
 using Sugarline.Game.Shell;
-using Sugarline.Game.Look;
 
 namespace Sugarline.Game.Scenes.Screens;
 

@@ -6,10 +6,10 @@ using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
 using Sugarline.Game.Economy.Gifts;
 using Sugarline.Game.Flow;
+using Sugarline.Game.Look;
 using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Services;
 using Sugarline.Game.Shell;
-using Sugarline.Game.Look;
 
 namespace Sugarline.Game.Scenes.Screens;
 

@@ -3,12 +3,12 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
 using Sugarline.Game.Economy;
+using Sugarline.Game.Look;
 using Sugarline.Game.Presentation;
 using Sugarline.Game.Scenes.Cake;
 using Sugarline.Game.Scenes.Feedback;
 using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Scenes.Player;
-using Sugarline.Game.Look;
 
 namespace Sugarline.Game.Scenes.Screens;
 

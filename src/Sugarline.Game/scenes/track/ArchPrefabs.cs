@@ -3,8 +3,9 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Rendering;
 using Sugarline.Game.Common;
-using static Sugarline.Game.Scenes.Track.TrackKit;
 using Sugarline.Game.Look;
+using static Sugarline.Game.Scenes.Kit.Shapes;
+using static Sugarline.Game.Scenes.Track.TrackKit;
 
 namespace Sugarline.Game.Scenes.Track;
 

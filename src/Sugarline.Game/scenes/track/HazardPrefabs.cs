@@ -7,9 +7,10 @@ using Sugarline.Engine.Particles;
 using Sugarline.Engine.Physics;
 using Sugarline.Engine.Rendering;
 using Sugarline.Game.Common;
-using Sugarline.Game.Track;
-using static Sugarline.Game.Scenes.Track.TrackKit;
 using Sugarline.Game.Look;
+using Sugarline.Game.Track;
+using static Sugarline.Game.Scenes.Kit.Shapes;
+using static Sugarline.Game.Scenes.Track.TrackKit;
 
 namespace Sugarline.Game.Scenes.Track;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Rendering;
+using Sugarline.Game.Look;
 using Sugarline.Game.Runner;
 using Sugarline.Game.Scenes.Kit;
-using Sugarline.Game.Look;
 
 namespace Sugarline.Game.Scenes.Track;
 

@@ -6,12 +6,13 @@ using Sugarline.Engine.Particles;
 using Sugarline.Engine.Physics;
 using Sugarline.Engine.Rendering;
 using Sugarline.Game.Common;
+using Sugarline.Game.Look;
 using Sugarline.Game.Presentation;
 using Sugarline.Game.Scenes.Cake;
 using Sugarline.Game.Scenes.Player;
 using Sugarline.Game.Track;
+using static Sugarline.Game.Scenes.Kit.Shapes;
 using static Sugarline.Game.Scenes.Track.TrackKit;
-using Sugarline.Game.Look;
 
 namespace Sugarline.Game.Scenes.Track;
 

@@ -5,9 +5,10 @@ using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Physics;
 using Sugarline.Engine.Rendering;
 using Sugarline.Game.Common;
+using Sugarline.Game.Look;
 using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Track;
-using Sugarline.Game.Look;
+using static Sugarline.Game.Scenes.Kit.Shapes;
 
 namespace Sugarline.Game.Scenes.Track;
 
@@ -31,10 +32,6 @@ internal static class TrackKit
     public const float HalfGateWidth = 2.8f;
 
     public static Color VariantColor(ObjectType t) => t == ObjectType.Good ? Palette.Signal.Good : Palette.Signal.Bad;
-
-    public static Material Paint(Scene scene, Color c) => Shapes.Paint(scene, c);
-
-    public static Material Paint(Scene scene, string hex) => Shapes.Paint(scene, Color.FromHex(hex));
 
     /// <summary>A see-through sheet of colour, for the gate panels.</summary>
     public static Material Glass(Scene scene, Color c, float alpha = 0.5f) =>

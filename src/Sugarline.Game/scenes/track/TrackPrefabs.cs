@@ -5,8 +5,8 @@ using Sugarline.Engine.Physics;
 using Sugarline.Engine.Rendering;
 using Sugarline.Game.Common;
 using Sugarline.Game.Endings;
-using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Look;
+using Sugarline.Game.Scenes.Kit;
 
 namespace Sugarline.Game.Scenes.Track;
 
