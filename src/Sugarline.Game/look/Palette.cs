@@ -222,7 +222,7 @@ public static class Palette
         public static readonly Color[] RainbowBands = [Brand.Rose, Brand.Tangerine, Brand.Lemon, Brand.Green, Brand.Aqua, Brand.Violet];
     }
 
-    /// <summary>The birthday party: its props, the guests, the couple on the tiers and the runner's hands.</summary>
+    /// <summary>The birthday party's props and the pictures of its reactions and designs.</summary>
     public static class Party
     {
         public static readonly Color Silver = Hex("#E6ECF5");
@@ -234,16 +234,33 @@ public static class Palette
         public static readonly Color CarGlass = Hex("#CFEFFF");
         public static readonly Color Tyre = Hex("#4A3A44");
         public static readonly Color Note = Hex("#8EDB9B");
-        public static readonly Color Veil = Hex("#FDE7F0");
-        public static readonly Color Suit = Hex("#4A3A5C");
-        public static readonly Color Jewel = Hex("#FF5C9A");
 
-        // The runner's hands and plate; the skin is the shop's default hand colour.
+        // The pictures of the reactions and designs.
+        public static readonly Color PlateShade = Hex("#E6E1F0");
+        public static readonly Color PictureYellow = Hex("#FFE27A");
+        public static readonly Color PictureGreen = Hex("#8EE0A8");
+        public static readonly Color PictureBlue = Hex("#8FC8FF");
+        public static readonly Color PictureViolet = Hex("#B79CFF");
+        public static readonly Color PictureMint = Hex("#9BE7CF");
+        public static readonly Color PictureRed = Hex("#FF5C7A");
+        public static readonly Color PictureLeaf = Hex("#7BCB5A");
+        public static readonly Color PictureHorn = Hex("#F0A830");
+        public static readonly Color PictureSponge = Hex("#F7B955");
+        public static readonly Color PictureCrust = Hex("#E89A3C");
+        public static readonly Color PictureDonut = Hex("#FFCB70");
+        public static readonly Color PictureShine = Hex("#FFE0A0");
+    }
+
+    /// <summary>People: the runner's hands, the guests, and the couple on the wedding tiers.</summary>
+    public static class People
+    {
+        // The runner's hands; the skin is the shop's default hand colour.
         public static readonly Color Skin = Hex("#FFD3B8");
         public static readonly Color SkinShade = Hex("#F4BFA4");
         public static readonly Color Cuff = Hex("#BFE3FF");
+        public static readonly Color Jewel = Hex("#FF5C9A");
 
-        // The guests.
+        // The guests: skins, hair and clothes.
         public static readonly Color Cheek = Hex("#FF9FB5");
         public static readonly Color SkinRosy = Hex("#FFD9C2");
         public static readonly Color SkinLight = Hex("#F1C6A6");
@@ -264,20 +281,9 @@ public static class Palette
         public static readonly Color Indigo = Hex("#7A6CF0");
         public static readonly Color Ocean = Hex("#3FA7D6");
 
-        // The pictures of the reactions and designs.
-        public static readonly Color PlateShade = Hex("#E6E1F0");
-        public static readonly Color PictureYellow = Hex("#FFE27A");
-        public static readonly Color PictureGreen = Hex("#8EE0A8");
-        public static readonly Color PictureBlue = Hex("#8FC8FF");
-        public static readonly Color PictureViolet = Hex("#B79CFF");
-        public static readonly Color PictureMint = Hex("#9BE7CF");
-        public static readonly Color PictureRed = Hex("#FF5C7A");
-        public static readonly Color PictureLeaf = Hex("#7BCB5A");
-        public static readonly Color PictureHorn = Hex("#F0A830");
-        public static readonly Color PictureSponge = Hex("#F7B955");
-        public static readonly Color PictureCrust = Hex("#E89A3C");
-        public static readonly Color PictureDonut = Hex("#FFCB70");
-        public static readonly Color PictureShine = Hex("#FFE0A0");
+        // The couple.
+        public static readonly Color Veil = Hex("#FDE7F0");
+        public static readonly Color Suit = Hex("#4A3A5C");
     }
 
     /// <summary>Particles: sparks, splats, smoke and hearts.</summary>

@@ -93,8 +93,8 @@ public static class CakeStackSetup
     {
         var root = scene.Create(BrideGroomName, parent);
         var dress = Shapes.Paint(scene, Palette.Brand.Icing, "Bride Dress");
-        var veil = Shapes.Paint(scene, Palette.Party.Veil, "Bride Veil");
-        var suit = Shapes.Paint(scene, Palette.Party.Suit, "Groom Suit");
+        var veil = Shapes.Paint(scene, Palette.People.Veil, "Bride Veil");
+        var suit = Shapes.Paint(scene, Palette.People.Suit, "Groom Suit");
         var skin = Shapes.Paint(scene, PlayerPrefab.Skin, "Hand Skin");
         var hair = Shapes.Paint(scene, Palette.Brand.Cocoa, "Couple Hair");
         var blush = Shapes.Paint(scene, Palette.Brand.Candy, "Couple Heart");

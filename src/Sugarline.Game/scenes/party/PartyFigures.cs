@@ -41,18 +41,18 @@ public static class PartyFigures
     static readonly Color Shoe = Color.White;
 
     /// <summary>The birthday customer: a crown-bright hat and the party's pink.</summary>
-    public static readonly FigureLook Customer = new(Palette.Party.SkinRosy, Palette.Brand.Candy, Palette.Brand.Violet,
-        Palette.Party.HairChestnut, Palette.Brand.Lemon, HairStyle.Bun, 1.08f);
+    public static readonly FigureLook Customer = new(Palette.People.SkinRosy, Palette.Brand.Candy, Palette.Brand.Violet,
+        Palette.People.HairChestnut, Palette.Brand.Lemon, HairStyle.Bun, 1.08f);
 
     /// <summary>Friends in varied colours, skins and hair, for the party to hand out in order.</summary>
     public static readonly IReadOnlyList<FigureLook> Friends =
     [
-        new(Palette.Party.SkinLight, Palette.Brand.Mint, Palette.Party.Denim, Palette.Party.HairDark, Palette.Brand.Pink, HairStyle.Short, 0.95f),
-        new(Palette.Party.SkinTan, Palette.Brand.Butter, Palette.Party.Raspberry, Palette.Party.HairBlack, Palette.Brand.Sky, HairStyle.Curly, 0.9f),
-        new(Palette.Party.SkinFair, Palette.Brand.Lavender, Palette.Brand.Teal, Palette.Party.HairBlond, Palette.Brand.Green, HairStyle.Pigtails, 0.86f),
-        new(Palette.Party.SkinDeep, Palette.Brand.Sky, Palette.Brand.Tangerine, Palette.Party.HairEspresso, Palette.Brand.Lavender, HairStyle.Bun, 0.98f),
-        new(Palette.Party.SkinWarm, Palette.Brand.Tangerine, Palette.Party.Indigo, Palette.Party.HairRed, Palette.Brand.Butter, HairStyle.Short, 1.0f),
-        new(Palette.Party.SkinGolden, Palette.Brand.Orchid, Palette.Party.Ocean, Palette.Party.HairBrown, Palette.Brand.Mint, HairStyle.Pigtails, 0.92f),
+        new(Palette.People.SkinLight, Palette.Brand.Mint, Palette.People.Denim, Palette.People.HairDark, Palette.Brand.Pink, HairStyle.Short, 0.95f),
+        new(Palette.People.SkinTan, Palette.Brand.Butter, Palette.People.Raspberry, Palette.People.HairBlack, Palette.Brand.Sky, HairStyle.Curly, 0.9f),
+        new(Palette.People.SkinFair, Palette.Brand.Lavender, Palette.Brand.Teal, Palette.People.HairBlond, Palette.Brand.Green, HairStyle.Pigtails, 0.86f),
+        new(Palette.People.SkinDeep, Palette.Brand.Sky, Palette.Brand.Tangerine, Palette.People.HairEspresso, Palette.Brand.Lavender, HairStyle.Bun, 0.98f),
+        new(Palette.People.SkinWarm, Palette.Brand.Tangerine, Palette.People.Indigo, Palette.People.HairRed, Palette.Brand.Butter, HairStyle.Short, 1.0f),
+        new(Palette.People.SkinGolden, Palette.Brand.Orchid, Palette.People.Ocean, Palette.People.HairBrown, Palette.Brand.Mint, HairStyle.Pigtails, 0.92f),
     ];
 
     static AnimatorController? controller;
@@ -68,7 +68,7 @@ public static class PartyFigures
         var hair = Shapes.Paint(scene, look.Hair);
         var hat = Shapes.Paint(scene, look.Hat);
         var dark = Shapes.Paint(scene, Palette.Brand.Cocoa, "Figure Eyes");
-        var blush = Shapes.Paint(scene, Palette.Party.Cheek, "Figure Blush");
+        var blush = Shapes.Paint(scene, Palette.People.Cheek, "Figure Blush");
         var white = Shapes.Paint(scene, Shoe, "Figure Shoes");
 
         var rig = scene.Create(RigName, root.Transform);

@@ -34,9 +34,9 @@ public static class PlayerPrefab
     /// <summary>Where the hands are held, in the player's space: chest high, a little ahead.</summary>
     public static readonly Vector3 HandsPosition = new(0f, 1.2f, 0.5f);
 
-    public static readonly Color Skin = Palette.Party.Skin;
-    public static readonly Color SkinShade = Palette.Party.SkinShade;
-    public static readonly Color Cuff = Palette.Party.Cuff;
+    public static readonly Color Skin = Palette.People.Skin;
+    public static readonly Color SkinShade = Palette.People.SkinShade;
+    public static readonly Color Cuff = Palette.People.Cuff;
     public static readonly Color Porcelain = Palette.Brand.Icing;
     public static readonly Color PlateRim = Palette.Brand.Petal;
 
@@ -168,7 +168,7 @@ public static class PlayerPrefab
         readonly Material polish = Shapes.Paint(scene, ShopScreen.NailPolish, "Nail Polish");
         readonly Material ink = Shapes.Paint(scene, ShopScreen.TattooInk, "Tattoo Ink");
         readonly Material gold = Shapes.Paint(scene, ShopScreen.Gold, "Jewellery Gold");
-        readonly Material stone = Shapes.Paint(scene, Palette.Party.Jewel, "Jewellery Stone");
+        readonly Material stone = Shapes.Paint(scene, Palette.People.Jewel, "Jewellery Stone");
 
         public readonly List<SceneObject> Nails = new(), Tattoos = new(), LowerBangles = new(), UpperBangles = new(), ThumbRings = new(), MiddleRings = new();
 
