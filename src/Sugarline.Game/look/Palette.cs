@@ -206,8 +206,9 @@ public static class Palette
         public static readonly Color BadFlame = Hex("#2E2630");
         public static readonly Color BadFlameTip = Hex("#FF4B2E");
         public static readonly Color Magnet = Hex("#F2425E");
-        public static readonly Color MagnetBar = Hex("#F0506E");
-        public static readonly Color MagnetTip = Hex("#E4E9F2");
+        /// <summary>The magnet of the timer pill on screen: its icon and its bar.</summary>
+        public static readonly Color MagnetPill = Hex("#F0506E");
+        public static readonly Color MagnetPillTip = Hex("#E4E9F2");
         public static readonly Color NoteBand = Hex("#4FAF5E");
         public static readonly Color StallWall = Hex("#FFE7D1");
         public static readonly Color HornRing = Hex("#FFF1B8");

@@ -22,7 +22,6 @@ public static class ChestRoomScreen
 {
     public static readonly Color Backdrop = Palette.Ui.ChestRoom;
     public static readonly Color BackdropGlow = Palette.Ui.ChestRoomGlow;
-    public static readonly Color ChestPink = Palette.Brand.Pink;
     /// <summary>Prize range: from 50 up to 250 coins.</summary>
     public const int MinPrize = 50, MaxPrize = 251;
     public const string ClaimPlacement = "MenuChestBox_Claim";
@@ -120,11 +119,11 @@ public static class ChestRoomScreen
         var rays = UiKit.Icon(open.Transform, "Sunburst", Icons.Burst, UiKit.Butter.WithAlpha(0.75f), UiKit.Center, 330, new Vector2(0, 10));
         // The rays turn slowly behind an opened chest.
         rays.Transform.TweenRotateBy(new Vector3(0, 0, 360), 9f).SetEase(Ease.Linear).SetLoops(-1);
-        UiKit.Icon(open.Transform, "OpenChest", Icons.ChestOpen, ChestPink, UiKit.Center, 230, new Vector2(0, -10));
+        UiKit.Icon(open.Transform, "OpenChest", Icons.ChestOpen, Palette.Brand.Pink, UiKit.Center, 230, new Vector2(0, -10));
         var amount = UiKit.Label(open.Transform, "Amount", "", 66, Color.White, UiKit.Center, new Vector2(290, 90), new Vector2(0, 105), outline: 6);
         open.SetActive(false);
 
-        var close = UiKit.Icon(cell.Transform, "ClosedChest", Icons.Chest, ChestPink, UiKit.Center, 240, new Vector2(0, -10)).SceneObject;
+        var close = UiKit.Icon(cell.Transform, "ClosedChest", Icons.Chest, Palette.Brand.Pink, UiKit.Center, 240, new Vector2(0, -10)).SceneObject;
         return new Chests { close = close, open = open, amountText = amount, button = button };
     }
 

@@ -13,7 +13,7 @@ using static Sugarline.Game.Scenes.Kit.Shapes;
 namespace Sugarline.Game.Scenes.Track;
 
 /// <summary>
-/// The shared vocabulary of the track's prefabs: the good green and the bad red, see-through gate
+/// The shared vocabulary of the track's prefabs: the colour of a good or bad variant, see-through gate
 /// panels, sign boards with a tick or a cross, the advert badge, and the gate object itself (a
 /// <see cref="Pickable_Cake"/> on a trigger volume, its fields read from the track element).
 /// Every colour is a shared material of the world, so a track of fifty gates costs a handful.
