@@ -93,7 +93,7 @@ public static class Palette
         public static readonly Color Banana = Hex("#FFE14D");
         public static readonly Color Plum = Hex("#B77CFF");
         public static readonly Color Leaf = Hex("#4CC26E");
-        /// <summary>Sprinkles and jelly candies.</summary>
+        // Sprinkles and jelly candies.
         public static readonly Color SprinklePink = Hex("#FF6FA8");
         public static readonly Color SprinkleBlue = Hex("#6FD3FF");
         public static readonly Color SprinkleGreen = Hex("#8EE08A");
@@ -118,7 +118,7 @@ public static class Palette
             Hex("#D9DEE8"), Hex("#FFB3CF"), Hex("#9FE6CF"),
             Hex("#C9B0FF"), Hex("#9CCFFF"), Hex("#FFD978"),
         ];
-        public static readonly Color[] Jelly = [Hex("#FF6FA8"), Hex("#7ED957"), Hex("#FFC93C"), Hex("#6FC8FF")];
+        public static readonly Color[] Jelly = [SprinklePink, Lime, Coin.Gold, Hex("#6FC8FF")];
         public static readonly Color[] Rainbow = [Hex("#FF6B6B"), Hex("#FFA94D"), Hex("#FFE066"), Hex("#8CE99A"), Hex("#74C0FC"), Hex("#B197FC")];
         /// <summary>The rainbow layer of a spoiled cake.</summary>
         public static readonly Color[] FadedRainbow = [Hex("#9C7B74"), Hex("#A08F6E"), Hex("#A6A17A"), Hex("#84977F"), Hex("#7C8C9C"), Hex("#8E8499")];
