@@ -2,6 +2,7 @@ using System.Numerics;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Rendering;
+using Sugarline.Game.Look;
 
 namespace Sugarline.Game.Cake;
 
@@ -26,10 +27,10 @@ public class Lumvane_Liquid : SceneComponent
     /// <summary>Wobbles a second.</summary>
     public float m_WobbleSpeed = 2f;
     public float m_WobbleRecovery = 3f;
-    public Color m_TopColor = new(1f, 0f, 0f, 1f);
-    public Color m_FoamColor = new(1f, 0.92157f, 0.01569f, 1f);
+    public Color m_TopColor = Color.Red;
+    public Color m_FoamColor = Palette.Cake.LiquidFoam;
     public float m_FoamWidth = 0.05f;
-    public Color m_RimColor = new(1f, 1f, 1f, 1f);
+    public Color m_RimColor = Color.White;
     public float m_RimPower;
     public Renderer? m_Rd;
     public Vector3 m_PrevPos;

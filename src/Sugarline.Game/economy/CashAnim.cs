@@ -5,6 +5,7 @@ using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Sequences;
 using Sugarline.Engine.UI;
 using Sugarline.Game.Common;
+using Sugarline.Game.Look;
 using Sugarline.Game.Presentation;
 
 namespace Sugarline.Game.Economy;
@@ -16,8 +17,8 @@ namespace Sugarline.Game.Economy;
 /// </summary>
 public class CashAnim : SceneComponent
 {
-    public static readonly Color GainColor = Color.FromHex("#3DDC5A");
-    public static readonly Color LossColor = Color.FromHex("#F03C3C");
+    public static readonly Color GainColor = Palette.Signal.Gain;
+    public static readonly Color LossColor = Palette.Signal.Loss;
 
     static CashAnim? instance;
 

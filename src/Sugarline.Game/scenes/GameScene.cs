@@ -7,6 +7,7 @@ using Sugarline.Game.Cake;
 using Sugarline.Game.Common;
 using Sugarline.Game.Economy;
 using Sugarline.Game.Flow;
+using Sugarline.Game.Look;
 using Sugarline.Game.Runner;
 using Sugarline.Game.Scenes.Cake;
 using Sugarline.Game.Scenes.Feedback;
@@ -115,8 +116,8 @@ public static class GameScene
         float mid = RoadStart + RoadLength / 2;
         int pieces = (int)MathF.Ceiling(RoadLength / RoadPieceLength);
         float piece = RoadLength / pieces;
-        var cream = Shapes.Paint(scene, Color.FromHex("#FFF3E4"), "Road Sponge");
-        var ground = Shapes.Paint(scene, Color.FromHex("#BDEBD5") * UpwardTint, "Ground");
+        var cream = Shapes.Paint(scene, Palette.Brand.Cream, "Road Sponge");
+        var ground = Shapes.Paint(scene, Palette.World.Ground * UpwardTint, "Ground");
         // One surface, so the level's road texture runs on unbroken; split along the road for the haze.
         // Their centres are far down the road, but their near ends are under the player: never the coarse mesh.
         Shapes.Solid(scene, root, "Surface", Meshes.Plane(pieces), road, new Vector3(0, 0, mid), new Vector3(2 * RoadHalfWidth, 1, RoadLength)).LodDistance = 0;

@@ -3,6 +3,7 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Curves;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
+using Sugarline.Game.Look;
 using Sugarline.Game.Presentation;
 using Sugarline.Game.Scenes.Feedback;
 using Sugarline.Game.Scenes.Kit;
@@ -33,7 +34,7 @@ public static class SplashScene
 
         var canvas = UiKit.Canvas(scene, "SplashCanvas");
         var root = canvas.Transform;
-        UiKit.Panel(root, "Backdrop", Color.FromHex("#FFE6EF"), Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One).RaycastTarget = false;
+        UiKit.Panel(root, "Backdrop", Palette.Brand.PinkMist, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One).RaycastTarget = false;
         Sprinkles(root);
         Cake(root);
 
@@ -42,7 +43,7 @@ public static class SplashScene
 
         var loading = UiKit.Box(root, "Loading", UiKit.Bottom, new Vector2(760, 200), new Vector2(0, 330));
         UiKit.Label(loading.Transform, "Caption", "Warming up the ovens...", 52, UiKit.Cocoa, UiKit.Top, new Vector2(760, 80), new Vector2(0, -30), bold: false);
-        UiKit.Panel(loading.Transform, "BarBack", Color.FromHex("#F3D0DD"), UiKit.Bottom, new Vector2(700, 64), new Vector2(0, 40), radius: 32).RaycastTarget = false;
+        UiKit.Panel(loading.Transform, "BarBack", Palette.Ui.BarTrack, UiKit.Bottom, new Vector2(700, 64), new Vector2(0, 40), radius: 32).RaycastTarget = false;
         var fill = UiKit.Panel(loading.Transform, "BarFill", UiKit.Pink, UiKit.Bottom, new Vector2(700, 64), new Vector2(0, 40), radius: 32);
         fill.RaycastTarget = false;
         fill.Type = ImageType.Filled;
@@ -96,15 +97,15 @@ public static class SplashScene
     {
         var cake = UiKit.Box(root, "Cake", UiKit.Center, new Vector2(600, 600), new Vector2(0, -80)).Transform;
         Part(cake, "Plate", Color.White, new Vector2(620, 60), new Vector2(0, -230), 30);
-        Part(cake, "Bottom", Color.FromHex("#F6CF8E"), new Vector2(520, 220), new Vector2(0, -110), 48);
+        Part(cake, "Bottom", Palette.Cake.SpongeLight, new Vector2(520, 220), new Vector2(0, -110), 48);
         Part(cake, "BottomCream", UiKit.Pink, new Vector2(540, 70), new Vector2(0, -15), 35);
         for (int i = 0; i < 5; i++)
             Part(cake, $"Drip{i}", UiKit.Pink, new Vector2(56, 90 + 30 * (i % 2)), new Vector2(-200 + 100 * i, -50 - 15 * (i % 2)), 28);
-        Part(cake, "Top", Color.FromHex("#FFF3E4"), new Vector2(360, 170), new Vector2(0, 95), 44);
+        Part(cake, "Top", Palette.Brand.Cream, new Vector2(360, 170), new Vector2(0, 95), 44);
         Part(cake, "TopCream", UiKit.Mint, new Vector2(380, 56), new Vector2(0, 170), 28);
         Part(cake, "Candle", UiKit.Sky, new Vector2(34, 110), new Vector2(0, 250), 12);
         Part(cake, "Flame", UiKit.Butter, new Vector2(46, 64), new Vector2(0, 330), 23);
-        Part(cake, "Cherry", Color.FromHex("#E8395C"), new Vector2(70, 70), new Vector2(110, 215), 35);
+        Part(cake, "Cherry", Palette.Cake.Cherry, new Vector2(70, 70), new Vector2(110, 215), 35);
         var star = UiKit.Icon(cake, "Sparkle", Icons.Star, UiKit.Butter, UiKit.Center, 110, new Vector2(250, 250));
         star.SceneObject.AddComponent<AnimationHandler>(a => { a.type = AnimationType.Enter; a.time_ = 1.2f; a.Loop = true; a.curve = Curve.EaseInOut(0, 0, 1, 1); });
     }

@@ -1,5 +1,6 @@
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
+using Sugarline.Game.Look;
 
 namespace Sugarline.Game.Services;
 
@@ -10,10 +11,10 @@ public static class HouseAdverts
 
     public static readonly IReadOnlyList<Advert> All =
     [
-        new("Three keys, one chest", "Pick up three keys on the track and open the chest room for coins.", Icons.Key, Color.FromHex("#FFB74D")),
-        new("New moulds in the shop", "Hearts, stars and more: give every cake of your line a new shape.", Icons.Cart, Color.FromHex("#F48FB1")),
-        new("Bake it bigger", "Upgrades in the menu make every delivered cake worth more coins.", Icons.Star, Color.FromHex("#9FA8DA")),
-        new("A gift every day", "Come back tomorrow: the daily reward calendar has a present for you.", Icons.Gift, Color.FromHex("#80CBC4")),
+        new("Three keys, one chest", "Pick up three keys on the track and open the chest room for coins.", Icons.Key, Palette.Ui.Marigold),
+        new("New moulds in the shop", "Hearts, stars and more: give every cake of your line a new shape.", Icons.Cart, Palette.Ui.Flamingo),
+        new("Bake it bigger", "Upgrades in the menu make every delivered cake worth more coins.", Icons.Star, Palette.Ui.Periwinkle),
+        new("A gift every day", "Come back tomorrow: the daily reward calendar has a present for you.", Icons.Gift, Palette.Ui.Seafoam),
     ];
 
     public static Advert Pick(int index) => All[((index % All.Count) + All.Count) % All.Count];

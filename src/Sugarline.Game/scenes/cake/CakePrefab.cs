@@ -7,6 +7,7 @@ using Sugarline.Engine.Physics;
 using Sugarline.Engine.Rendering;
 using Sugarline.Game.Cake;
 using Sugarline.Game.Common;
+using Sugarline.Game.Look;
 using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Track;
 
@@ -23,11 +24,7 @@ public static class CakePrefab
     public const string Name = "Cake";
 
     /// <summary>The six mould colours of the shop's mould page: three round ones, then heart, square and star.</summary>
-    public static readonly Color[] MoldColors =
-    [
-        Color.FromHex("#D9DEE8"), Color.FromHex("#FFB3CF"), Color.FromHex("#9FE6CF"),
-        Color.FromHex("#C9B0FF"), Color.FromHex("#9CCFFF"), Color.FromHex("#FFD978"),
-    ];
+    public static readonly Color[] MoldColors = Palette.Cake.Moulds;
 
     /// <summary>
     /// The runner's pulse of a cake after every change: a quick swell and a settle back to the rest
@@ -37,40 +34,6 @@ public static class CakePrefab
 
     /// <summary>A cake as the track and the stack place it: an empty mould that is picked up on touch.</summary>
     public static ObjectTemplate Template { get; } = new(Name, scene => Build(scene, null).SceneObject);
-
-    // ---- palette ----
-    static readonly Color Sponge = Color.FromHex("#F5C46A");
-    static readonly Color Crust = Color.FromHex("#E29F4B");
-    static readonly Color Filling = Color.FromHex("#FFF4E6");
-    static readonly Color Charcoal = Color.FromHex("#3B302D");
-    static readonly Color Ash = Color.FromHex("#231B19");
-    static readonly Color Batter = Color.FromHex("#FFF5DC");
-    static readonly Color Spoiled = Color.FromHex("#A3B58C");
-    static readonly Color Mould = Color.FromHex("#6E8A52");
-    static readonly Color Germ = Color.FromHex("#5FD13A");
-    static readonly Color CreamWhite = Color.FromHex("#FFFAF4");
-    static readonly Color Soured = Color.FromHex("#D8D09A");
-    static readonly Color Chocolate = Color.FromHex("#7B4630");
-    static readonly Color Wafer = Color.FromHex("#F2C98A");
-    static readonly Color Rotten = Color.FromHex("#7E7454");
-    static readonly Color Candle = Color.FromHex("#8FD3FF");
-    static readonly Color Flame = Color.FromHex("#FFB23F");
-    static readonly Color Raspberry = Color.FromHex("#F0436B");
-    static readonly Color Blueberry = Color.FromHex("#5A6CF0");
-    static readonly Color Shrivelled = Color.FromHex("#5B4452");
-    static readonly Color Kiwi = Color.FromHex("#8BD35A");
-    static readonly Color Orange = Color.FromHex("#FFA23F");
-    static readonly Color Strawberry = Color.FromHex("#FF5A6E");
-    static readonly Color Leaf = Color.FromHex("#4CC26E");
-    static readonly Color Apple = Color.FromHex("#E8394F");
-    static readonly Color Brown = Color.FromHex("#8A6242");
-    static readonly Color Pearl = Color.FromHex("#FFD98A");
-    static readonly Color Blush = Color.FromHex("#FFB3CF");
-    static readonly Color Feather = Color.FromHex("#F4F8FF");
-    static readonly Color Gold = Color.FromHex("#FFC93C");
-    static readonly Color[] Jelly = [Color.FromHex("#FF6FA8"), Color.FromHex("#7ED957"), Color.FromHex("#FFC93C"), Color.FromHex("#6FC8FF")];
-    static readonly Color[] Rainbow = new[] { "#FF6B6B", "#FFA94D", "#FFE066", "#8CE99A", "#74C0FC", "#B197FC" }.Select(Color.FromHex).ToArray();
-    static readonly Color[] FadedRainbow = new[] { "#9C7B74", "#A08F6E", "#A6A17A", "#84977F", "#7C8C9C", "#8E8499" }.Select(Color.FromHex).ToArray();
 
     // ---- heights (cake space, base at 0) ----
     const float MoldHeight = 0.3f;
@@ -198,7 +161,7 @@ public static class CakePrefab
 
         // The mould: a metal pan tinted by the shop colour, its hollow a shade darker through a glaze.
         var moldMat = kit.Named("Cake Mould", m => m.Color = MoldColors[0]);
-        var hollow = kit.Named("Cake Mould Hollow", m => { m.Color = new Color(0.1f, 0.12f, 0.2f, 0.3f); m.Transparent = true; });
+        var hollow = kit.Named("Cake Mould Hollow", m => { m.Color = Palette.Cake.MouldHollow; m.Transparent = true; });
         var mold = Group(scene, p, "Mold");
         var pan = Shapes.Solid(scene, mold.Transform, "Pan", mesh, moldMat, new Vector3(0, MoldHeight / 2, 0), new Vector3(0.92f, MoldHeight, 0.92f));
         Model(scene, mold.Transform, "Hollow", mesh, hollow, new Vector3(0, MoldHeight + 0.004f, 0), new Vector3(0.8f, 0.006f, 0.8f));
@@ -207,24 +170,24 @@ public static class CakePrefab
 
         // The batter rises from the floor of the mould: each batter's root sits there at scale one.
         t.Filled.Good = Hidden(Group(scene, p, "Batter", new Vector3(0, 0.02f, 0)));
-        Model(scene, t.Filled.Good.Transform, "Cream", mesh, kit.Paint(Batter), new Vector3(0, 0.145f, 0), new Vector3(0.82f, 0.29f, 0.82f))
-            .AddComponent<Lumvane_Liquid>(l => { l.m_Fill = 1f; l.m_FoamColor = Color.FromHex("#FFEFC4"); });
+        Model(scene, t.Filled.Good.Transform, "Cream", mesh, kit.Paint(Palette.Cake.Batter), new Vector3(0, 0.145f, 0), new Vector3(0.82f, 0.29f, 0.82f))
+            .AddComponent<Lumvane_Liquid>(l => { l.m_Fill = 1f; l.m_FoamColor = Palette.Cake.Foam; });
         t.Filled.Bad = Hidden(Group(scene, p, "SpoiledBatter", new Vector3(0, 0.02f, 0)));
-        Model(scene, t.Filled.Bad.Transform, "Sludge", mesh, kit.Paint(Spoiled), new Vector3(0, 0.145f, 0), new Vector3(0.82f, 0.29f, 0.82f));
+        Model(scene, t.Filled.Bad.Transform, "Sludge", mesh, kit.Paint(Palette.Cake.Spoiled), new Vector3(0, 0.145f, 0), new Vector3(0.82f, 0.29f, 0.82f));
         foreach (var (at, i) in Ring(shape, 3, 0.2f, 0.29f, 0.7f).Select((v, i) => (v, i)))
-            Model(scene, t.Filled.Bad.Transform, $"Mould{i}", Meshes.Sphere(8), kit.Paint(Mould), at, new Vector3(0.16f, 0.03f, 0.13f));
+            Model(scene, t.Filled.Bad.Transform, $"Mould{i}", Meshes.Sphere(8), kit.Paint(Palette.Cake.Mould), at, new Vector3(0.16f, 0.03f, 0.13f));
 
         // The body: golden sponge with a cream seam and a browned top; burnt, charcoal with ash.
         t.Baked.Good = Hidden(Group(scene, p, "Sponge"));
-        Model(scene, t.Baked.Good.Transform, "Body", mesh, kit.Paint(Sponge), new Vector3(0, BodyHeight / 2, 0), new Vector3(0.9f, BodyHeight, 0.9f));
-        Model(scene, t.Baked.Good.Transform, "Seam", mesh, kit.Paint(Filling), new Vector3(0, 0.17f, 0), new Vector3(0.915f, 0.05f, 0.915f));
-        Model(scene, t.Baked.Good.Transform, "Crust", mesh, kit.Paint(Crust), new Vector3(0, Top - 0.02f, 0), new Vector3(0.86f, 0.04f, 0.86f));
+        Model(scene, t.Baked.Good.Transform, "Body", mesh, kit.Paint(Palette.Cake.Sponge), new Vector3(0, BodyHeight / 2, 0), new Vector3(0.9f, BodyHeight, 0.9f));
+        Model(scene, t.Baked.Good.Transform, "Seam", mesh, kit.Paint(Palette.Brand.Cream), new Vector3(0, 0.17f, 0), new Vector3(0.915f, 0.05f, 0.915f));
+        Model(scene, t.Baked.Good.Transform, "Crust", mesh, kit.Paint(Palette.Cake.Crust), new Vector3(0, Top - 0.02f, 0), new Vector3(0.86f, 0.04f, 0.86f));
         t.Baked.Bad = Hidden(Group(scene, p, "Burnt"));
-        Model(scene, t.Baked.Bad.Transform, "Body", mesh, kit.Paint(Charcoal), new Vector3(0, 0.17f, 0), new Vector3(0.9f, 0.34f, 0.9f), new Vector3(0, 0, 1.5f));
-        Model(scene, t.Baked.Bad.Transform, "Ash", mesh, kit.Paint(Ash), new Vector3(0, 0.35f, 0), new Vector3(0.8f, 0.04f, 0.8f));
+        Model(scene, t.Baked.Bad.Transform, "Body", mesh, kit.Paint(Palette.Cake.Charcoal), new Vector3(0, 0.17f, 0), new Vector3(0.9f, 0.34f, 0.9f), new Vector3(0, 0, 1.5f));
+        Model(scene, t.Baked.Bad.Transform, "Ash", mesh, kit.Paint(Palette.Cake.Ash), new Vector3(0, 0.35f, 0), new Vector3(0.8f, 0.04f, 0.8f));
 
         // The two colour layers: the renderer on the layer's own object takes the machine's colour.
-        var cream = kit.Named("Cake Cream", m => m.Color = CreamWhite);
+        var cream = kit.Named("Cake Cream", m => m.Color = Palette.Brand.Icing);
         t.FilledCream1.Good = Hidden(Model(scene, p, "Layer1", mesh, cream, new Vector3(0, (Top - 0.025f + LayerOneTop) / 2, 0), new Vector3(0.94f, LayerOneTop - Top + 0.025f, 0.94f)));
         t.FilledCream1.Bad = Hidden(Model(scene, p, "Layer1Curdled", mesh, cream, new Vector3(0, (Top - 0.025f + LayerOneTop) / 2, 0), new Vector3(0.94f, LayerOneTop - Top + 0.025f, 0.94f)));
         Curdles(scene, kit, t.FilledCream1.Bad.Transform, shape, 0.62f);
@@ -233,15 +196,15 @@ public static class CakePrefab
         Curdles(scene, kit, t.FilledCream2.Bad.Transform, shape, 0.5f);
 
         // The rainbow body wraps the sponge a little wider; the spoiled one is washed out.
-        t.rainbow.Good = Hidden(Shimmer(Model(scene, p, "Rainbow", mesh, RainbowPaint(kit, "Cake Rainbow", Rainbow), new Vector3(0, 0.205f, 0), new Vector3(0.93f, 0.41f, 0.93f))));
-        t.rainbow.Bad = Hidden(Shimmer(Model(scene, p, "RainbowFaded", mesh, RainbowPaint(kit, "Cake Rainbow Faded", FadedRainbow), new Vector3(0, 0.205f, 0), new Vector3(0.93f, 0.41f, 0.93f))));
+        t.rainbow.Good = Hidden(Shimmer(Model(scene, p, "Rainbow", mesh, RainbowPaint(kit, "Cake Rainbow", Palette.Cake.Rainbow), new Vector3(0, 0.205f, 0), new Vector3(0.93f, 0.41f, 0.93f))));
+        t.rainbow.Bad = Hidden(Shimmer(Model(scene, p, "RainbowFaded", mesh, RainbowPaint(kit, "Cake Rainbow Faded", Palette.Cake.FadedRainbow), new Vector3(0, 0.205f, 0), new Vector3(0.93f, 0.41f, 0.93f))));
 
         Toppings(scene, kit, p, shape, mesh, t);
         Decorations(scene, kit, p, t);
 
         // Green specks over a cake baked from spoiled batter.
         t.bacteria = Hidden(Group(scene, p, "Bacteria"));
-        var germ = kit.Paint(Germ);
+        var germ = kit.Paint(Palette.Cake.Germ);
         foreach (var (at, i) in Ring(shape, 4, 0.35f, Top + 0.01f, 0.85f).Concat(Ring(shape, 3, 0.1f, 0.2f, 1.38f)).Select((v, i) => (v, i)))
             Model(scene, t.bacteria.Transform, $"Speck{i}", Meshes.Sphere(6), germ, at, new Vector3(0.11f));
         return (t, setter);
@@ -250,7 +213,7 @@ public static class CakePrefab
     static void Curdles(Scene scene, Kit kit, Transform layer, CakeShape shape, float reach)
     {
         // Under the layer's scale the lumps are laid out in its own unit space.
-        var lumps = kit.Paint(Soured);
+        var lumps = kit.Paint(Palette.Cake.Soured);
         var parentScale = layer.LocalScale;
         foreach (var (at, i) in Ring(shape, 3, 0.5f, 0, reach).Select((v, i) => (v, i)))
             Model(scene, layer, $"Lump{i}", Meshes.Sphere(6), lumps, new Vector3(at.X / parentScale.X, 0.5f, at.Z / parentScale.Z),
@@ -285,49 +248,49 @@ public static class CakePrefab
         const float y = LayerOneTop + 0.02f;
 
         // Cream swirls piped around the edge.
-        t.Cream.Good = Swirls(scene, p, "CreamSwirls", shape, kit.Paint(CreamWhite), y);
-        t.Cream.Bad = Swirls(scene, p, "SouredSwirls", shape, kit.Paint(Soured), y);
+        t.Cream.Good = Swirls(scene, p, "CreamSwirls", shape, kit.Paint(Palette.Brand.Icing), y);
+        t.Cream.Bad = Swirls(scene, p, "SouredSwirls", shape, kit.Paint(Palette.Cake.Soured), y);
 
         // First topping: a chocolate glaze; gone mouldy, grey-green.
-        t.Toping_1.Good = Glaze(scene, kit, p, "ChocolateGlaze", mesh, shape, Chocolate, Chocolate);
-        t.Toping_1.Bad = Glaze(scene, kit, p, "MouldyGlaze", mesh, shape, Mould, Germ);
+        t.Toping_1.Good = Glaze(scene, kit, p, "ChocolateGlaze", mesh, shape, Palette.Cake.Chocolate, Palette.Cake.Chocolate);
+        t.Toping_1.Bad = Glaze(scene, kit, p, "MouldyGlaze", mesh, shape, Palette.Cake.Mould, Palette.Cake.Germ);
 
         // Second topping: three wafer sticks; rotten ones lean over.
-        t.Toping_2.Good = Wafers(scene, kit, p, "Wafers", kit.Paint(Wafer), 12f);
-        t.Toping_2.Bad = Wafers(scene, kit, p, "RottenWafers", kit.Paint(Rotten), 48f);
+        t.Toping_2.Good = Wafers(scene, kit, p, "Wafers", kit.Paint(Palette.Cake.Wafer), 12f);
+        t.Toping_2.Bad = Wafers(scene, kit, p, "RottenWafers", kit.Paint(Palette.Cake.Rotten), 48f);
 
         // Third topping: a birthday candle; the bad one is burnt down and smoking.
         var candle = Hidden(Group(scene, p, "Candle", new Vector3(0.15f, y, -0.13f)));
-        Model(scene, candle.Transform, "Wax", Meshes.Cylinder(8), kit.Paint(Candle), new Vector3(0, 0.12f, 0), new Vector3(0.06f, 0.24f, 0.06f));
-        Model(scene, candle.Transform, "Flame", Meshes.Sphere(6), kit.Named("Candle Flame", m => { m.Color = Flame; m.Unlit = true; }), new Vector3(0, 0.29f, 0), new Vector3(0.07f, 0.11f, 0.07f));
+        Model(scene, candle.Transform, "Wax", Meshes.Cylinder(8), kit.Paint(Palette.Brand.Sky), new Vector3(0, 0.12f, 0), new Vector3(0.06f, 0.24f, 0.06f));
+        Model(scene, candle.Transform, "Flame", Meshes.Sphere(6), kit.Named("Candle Flame", m => { m.Color = Palette.Cake.CandleFlame; m.Unlit = true; }), new Vector3(0, 0.29f, 0), new Vector3(0.07f, 0.11f, 0.07f));
         t.Toping_3.Good = candle;
         var stub = Hidden(Group(scene, p, "BurntCandle", new Vector3(0.15f, y, -0.13f)));
-        Model(scene, stub.Transform, "Wax", Meshes.Cylinder(8), kit.Paint(Ash), new Vector3(0, 0.05f, 0), new Vector3(0.07f, 0.1f, 0.07f));
-        Model(scene, stub.Transform, "Smoke", Meshes.Sphere(6), kit.Paint(Color.FromHex("#9A9A9A")), new Vector3(0.02f, 0.19f, 0), new Vector3(0.12f, 0.1f, 0.12f));
+        Model(scene, stub.Transform, "Wax", Meshes.Cylinder(8), kit.Paint(Palette.Cake.Ash), new Vector3(0, 0.05f, 0), new Vector3(0.07f, 0.1f, 0.07f));
+        Model(scene, stub.Transform, "Smoke", Meshes.Sphere(6), kit.Paint(Palette.Cake.Smoke), new Vector3(0.02f, 0.19f, 0), new Vector3(0.12f, 0.1f, 0.12f));
         t.Toping_3.Bad = stub;
 
         // Mixed fruit: a kiwi and an orange slice with a blueberry; the second mix, strawberries and a grape.
-        t.Mixed.Good = Fruit(scene, p, "MixedFruit", new Vector3(-0.14f, y, 0.1f), kit.Paint(Kiwi), kit.Paint(Orange), kit.Paint(Blueberry));
-        t.Mixed.Bad = Fruit(scene, p, "RottenFruit", new Vector3(-0.14f, y, 0.1f), kit.Paint(Rotten), kit.Paint(Brown), kit.Paint(Shrivelled));
-        t.Mixed2.Good = Berries2(scene, p, "Strawberries", new Vector3(-0.15f, y, -0.1f), kit.Paint(Strawberry), kit.Paint(Leaf));
-        t.Mixed2.Bad = Berries2(scene, p, "MouldyStrawberries", new Vector3(-0.15f, y, -0.1f), kit.Paint(Mould), kit.Paint(Germ));
+        t.Mixed.Good = Fruit(scene, p, "MixedFruit", new Vector3(-0.14f, y, 0.1f), kit.Paint(Palette.Cake.Kiwi), kit.Paint(Palette.Cake.Orange), kit.Paint(Palette.Cake.Blueberry));
+        t.Mixed.Bad = Fruit(scene, p, "RottenFruit", new Vector3(-0.14f, y, 0.1f), kit.Paint(Palette.Cake.Rotten), kit.Paint(Palette.Cake.Brown), kit.Paint(Palette.Cake.Shrivelled));
+        t.Mixed2.Good = Berries2(scene, p, "Strawberries", new Vector3(-0.15f, y, -0.1f), kit.Paint(Palette.Cake.Strawberry), kit.Paint(Palette.Cake.Leaf));
+        t.Mixed2.Bad = Berries2(scene, p, "MouldyStrawberries", new Vector3(-0.15f, y, -0.1f), kit.Paint(Palette.Cake.Mould), kit.Paint(Palette.Cake.Germ));
 
         // Berries around the top, between the swirls.
-        t.Berry.Good = Beads(scene, p, "Berries", Ring(shape, 5, 0.5f, y + 0.03f, 0.95f), kit.Paint(Raspberry), 0.1f);
-        t.Berry.Bad = Beads(scene, p, "ShrivelledBerries", Ring(shape, 5, 0.5f, y + 0.02f, 0.95f), kit.Paint(Shrivelled), 0.075f);
+        t.Berry.Good = Beads(scene, p, "Berries", Ring(shape, 5, 0.5f, y + 0.03f, 0.95f), kit.Paint(Palette.Cake.Raspberry), 0.1f);
+        t.Berry.Bad = Beads(scene, p, "ShrivelledBerries", Ring(shape, 5, 0.5f, y + 0.02f, 0.95f), kit.Paint(Palette.Cake.Shrivelled), 0.075f);
 
         // Two apples with stems.
-        t.apple.Good = Apples(scene, p, "Apples", shape, kit.Paint(Apple), kit.Paint(Brown), y);
-        t.apple.Bad = Apples(scene, p, "RottenApples", shape, kit.Paint(Brown), kit.Paint(Ash), y);
+        t.apple.Good = Apples(scene, p, "Apples", shape, kit.Paint(Palette.Cake.Apple), kit.Paint(Palette.Cake.Brown), y);
+        t.apple.Bad = Apples(scene, p, "RottenApples", shape, kit.Paint(Palette.Cake.Brown), kit.Paint(Palette.Cake.Ash), y);
 
         // Jelly candies; melted ones in a dull heap.
         t.JCandy.Good = Hidden(Group(scene, p, "Candies"));
         var places = Ring(shape, 4, 0.25f, y + 0.03f, 0.62f);
         for (int i = 0; i < places.Length; i++)
-            Model(scene, t.JCandy.Good.Transform, $"Candy{i}", Meshes.RoundedBox(0.3f, 1), kit.Paint(Jelly[i % Jelly.Length]), places[i], new Vector3(0.1f, 0.07f, 0.1f), new Vector3(0, 30f * i, 0));
+            Model(scene, t.JCandy.Good.Transform, $"Candy{i}", Meshes.RoundedBox(0.3f, 1), kit.Paint(Palette.Cake.Jelly[i % Palette.Cake.Jelly.Length]), places[i], new Vector3(0.1f, 0.07f, 0.1f), new Vector3(0, 30f * i, 0));
         t.JCandy.Bad = Hidden(Group(scene, p, "MeltedCandies"));
         for (int i = 0; i < places.Length; i++)
-            Model(scene, t.JCandy.Bad.Transform, $"Blob{i}", Meshes.Sphere(6), kit.Paint(Rotten), places[i] - new Vector3(0, 0.02f, 0), new Vector3(0.13f, 0.04f, 0.13f));
+            Model(scene, t.JCandy.Bad.Transform, $"Blob{i}", Meshes.Sphere(6), kit.Paint(Palette.Cake.Rotten), places[i] - new Vector3(0, 0.02f, 0), new Vector3(0.13f, 0.04f, 0.13f));
     }
 
     static SceneObject Swirls(Scene scene, Transform p, string name, CakeShape shape, Material paint, float y)
@@ -403,7 +366,7 @@ public static class CakePrefab
     {
         // A rainbow arch across the back of the top, with a cloud at each foot.
         var arch = Hidden(Group(scene, p, "RainbowTopping", new Vector3(0, LayerOneTop, 0.14f)));
-        Model(scene, arch.Transform, "Arch", Meshes.Arch(10, 0.3f, 0.2f), RainbowPaint(kit, "Cake Rainbow", Rainbow), new Vector3(0, 0.17f, 0), new Vector3(0.56f, 0.34f, 0.35f));
+        Model(scene, arch.Transform, "Arch", Meshes.Arch(10, 0.3f, 0.2f), RainbowPaint(kit, "Cake Rainbow", Palette.Cake.Rainbow), new Vector3(0, 0.17f, 0), new Vector3(0.56f, 0.34f, 0.35f));
         var cloud = kit.Paint(Color.White);
         foreach (float side in new[] { -1f, 1f })
             Model(scene, arch.Transform, side < 0 ? "CloudLeft" : "CloudRight", Meshes.Sphere(8), cloud, new Vector3(side * 0.24f, 0.03f, 0), new Vector3(0.16f, 0.1f, 0.12f));
@@ -411,15 +374,15 @@ public static class CakePrefab
 
         // A unicorn's pearly horn with two pink ears.
         var unicorn = Hidden(Group(scene, p, "Unicorn", new Vector3(0, LayerOneTop, 0.04f)));
-        Model(scene, unicorn.Transform, "Horn", Meshes.Cone(10), kit.Paint(Pearl), new Vector3(0, 0.17f, 0), new Vector3(0.11f, 0.34f, 0.11f), new Vector3(-12f, 0, 0));
+        Model(scene, unicorn.Transform, "Horn", Meshes.Cone(10), kit.Paint(Palette.Cake.Pearl), new Vector3(0, 0.17f, 0), new Vector3(0.11f, 0.34f, 0.11f), new Vector3(-12f, 0, 0));
         foreach (float side in new[] { -1f, 1f })
-            Model(scene, unicorn.Transform, side < 0 ? "EarLeft" : "EarRight", Meshes.Cone(6), kit.Paint(Blush), new Vector3(side * 0.13f, 0.06f, 0.02f), new Vector3(0.08f, 0.13f, 0.05f), new Vector3(0, 0, -side * 15f));
+            Model(scene, unicorn.Transform, side < 0 ? "EarLeft" : "EarRight", Meshes.Cone(6), kit.Paint(Palette.Brand.Blush), new Vector3(side * 0.13f, 0.06f, 0.02f), new Vector3(0.08f, 0.13f, 0.05f), new Vector3(0, 0, -side * 15f));
         t.Unicorn.Good = unicorn;
 
         // A pair of feathered wings at the sides: three feathers fanned upwards, swept back a little.
         var wings = Hidden(Group(scene, p, "Wings", new Vector3(0, 0.28f, 0.05f)));
-        var feather = kit.Paint(Feather);
-        var tip = kit.Paint(Color.FromHex("#DCE9FF"));
+        var feather = kit.Paint(Palette.Cake.Feather);
+        var tip = kit.Paint(Palette.Cake.CandleTip);
         foreach (float side in new[] { -1f, 1f })
         {
             var wing = Group(scene, wings.Transform, side < 0 ? "WingLeft" : "WingRight", new Vector3(side * 0.42f, 0, 0));
@@ -439,7 +402,7 @@ public static class CakePrefab
     static SceneObject?[] Crumbs(Scene scene, Kit kit, Transform root)
     {
         var crumbs = new SceneObject?[5];
-        var paint = kit.Paint(Sponge);
+        var paint = kit.Paint(Palette.Cake.Sponge);
         for (int i = 0; i < crumbs.Length; i++)
         {
             float a = MathF.Tau * i / crumbs.Length;
@@ -467,7 +430,7 @@ public static class CakePrefab
             ps.StartSpeed = new FloatRange(0.25f, 0.45f);
             ps.StartSize = new FloatRange(0.1f, 0.18f);
             ps.StartLifetime = new FloatRange(1.1f, 1.6f);
-            ps.StartColorGradient = Gradient.Of(Color.FromHex("#A6D96A"), Color.FromHex("#7FBF5A"), Color.FromHex("#C9DB8A"));
+            ps.StartColorGradient = Gradient.Of(Palette.Cake.Stink);
             ps.ColorOverLifetime = new Gradient(
                 [new GradientColorKey(0f, Color.White), new GradientColorKey(1f, Color.White)],
                 [new GradientAlphaKey(0f, 0f), new GradientAlphaKey(0.25f, 0.8f), new GradientAlphaKey(1f, 0f)]);
@@ -481,7 +444,7 @@ public static class CakePrefab
     {
         var o = Hidden(Group(scene, root, "VIP", new Vector3(0, 0.24f, -0.5f)));
         Model(scene, o.Transform, "Rosette", Meshes.Cylinder(12), kit.Paint(Color.White), Vector3.Zero, new Vector3(0.26f, 0.03f, 0.26f), new Vector3(90, 0, 0));
-        Model(scene, o.Transform, "Star", Meshes.Star(), kit.Named("VIP Gold", m => { m.Color = Gold; m.Emission = Gold * 0.25f; }), new Vector3(0, 0, -0.02f), new Vector3(0.22f, 0.04f, 0.22f), new Vector3(90, 0, 0));
+        Model(scene, o.Transform, "Star", Meshes.Star(), kit.Named("VIP Gold", m => { m.Color = Palette.Coin.Gold; m.Emission = Palette.Coin.Gold * 0.25f; }), new Vector3(0, 0, -0.02f), new Vector3(0.22f, 0.04f, 0.22f), new Vector3(90, 0, 0));
         return o;
     }
 }

@@ -3,6 +3,7 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Rendering;
 using Sugarline.Game.Cake;
+using Sugarline.Game.Look;
 using Sugarline.Game.Runner;
 using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Scenes.Player;
@@ -91,12 +92,12 @@ public static class CakeStackSetup
     public static SceneObject BrideGroom(Scene scene, Transform? parent)
     {
         var root = scene.Create(BrideGroomName, parent);
-        var dress = Shapes.Paint(scene, Color.FromHex("#FFFDF8"), "Bride Dress");
-        var veil = Shapes.Paint(scene, Color.FromHex("#FDE7F0"), "Bride Veil");
-        var suit = Shapes.Paint(scene, Color.FromHex("#4A3A5C"), "Groom Suit");
+        var dress = Shapes.Paint(scene, Palette.Brand.Icing, "Bride Dress");
+        var veil = Shapes.Paint(scene, Palette.People.Veil, "Bride Veil");
+        var suit = Shapes.Paint(scene, Palette.People.Suit, "Groom Suit");
         var skin = Shapes.Paint(scene, PlayerPrefab.Skin, "Hand Skin");
-        var hair = Shapes.Paint(scene, Color.FromHex("#6A3B2E"), "Couple Hair");
-        var blush = Shapes.Paint(scene, Color.FromHex("#FF7FB0"), "Couple Heart");
+        var hair = Shapes.Paint(scene, Palette.Brand.Cocoa, "Couple Hair");
+        var blush = Shapes.Paint(scene, Palette.Brand.Candy, "Couple Heart");
         var t = root.Transform;
 
         // The bride on the left: a wide skirt, a slim top, a veil behind her head.

@@ -5,6 +5,7 @@ using Sugarline.Engine.Curves;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
 using Sugarline.Game.Economy;
+using Sugarline.Game.Look;
 using Sugarline.Game.Presentation;
 using Sugarline.Game.Shell;
 
@@ -17,13 +18,6 @@ namespace Sugarline.Game.Scenes.Feedback;
 /// </summary>
 public static class FeedbackPrefabs
 {
-    static readonly Color Cream = Color.FromHex("#FFF6EC");
-    static readonly Color Pink = Color.FromHex("#FF8FB8");
-    static readonly Color DeepPink = Color.FromHex("#F0609A");
-    static readonly Color Cocoa = Color.FromHex("#6A3B2E");
-    static readonly Color Shade = new(0.25f, 0.12f, 0.18f, 0.55f);
-    internal static readonly Color CoinGold = Color.FromHex("#FFC93C");
-
     /// <summary>
     /// The sound manager (with its two sources and the desktop's vibration shake) and the particle
     /// manager. Safe to place in every scene: the copies after the first remove themselves.
@@ -55,7 +49,7 @@ public static class FeedbackPrefabs
         o.AddComponent<Image>(i =>
         {
             i.Sprite = Sprite.FromIcon(Icons.Coin);
-            i.Color = CoinGold;
+            i.Color = Palette.Coin.Gold;
             i.PreserveAspect = true;
             i.RaycastTarget = false;
         });
@@ -103,7 +97,7 @@ public static class FeedbackPrefabs
             t.FontSize = 86;
             t.Bold = true;
             t.OutlineWidth = 5;
-            t.OutlineColor = Cocoa;
+            t.OutlineColor = Palette.Brand.Cocoa;
             t.Wrap = false;
         });
         var amount = o.AddComponent<CashAmount>(c => c.txt = text);
@@ -133,15 +127,15 @@ public static class FeedbackPrefabs
         var root = Layer(canvas, "AdLoadingPanel");
         var panelObject = Layer(root.Transform, "Panel");
         var group = panelObject.AddComponent<CanvasGroup>();
-        Graphic(panelObject.Transform, "Shade", Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
-        var card = Graphic(panelObject.Transform, "Card", Cream, new Vector2(0.5f, 0.5f), new Vector2(760, 380), radius: 60);
-        Label(card.Transform, "Title", "Loading video...", 68, Cocoa, new Vector2(0.5f, 1f), new Vector2(680, 120), new Vector2(0, -110));
-        Graphic(card.Transform, "BarBack", Color.FromHex("#F3DCE4"), new Vector2(0.5f, 0f), new Vector2(600, 64), new Vector2(0, 120), radius: 32);
-        var fill = Graphic(card.Transform, "BarFill", Pink, new Vector2(0.5f, 0f), new Vector2(600, 64), new Vector2(0, 120), radius: 32);
+        Graphic(panelObject.Transform, "Shade", Palette.Ui.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
+        var card = Graphic(panelObject.Transform, "Card", Palette.Brand.Cream, new Vector2(0.5f, 0.5f), new Vector2(760, 380), radius: 60);
+        Label(card.Transform, "Title", "Loading video...", 68, Palette.Brand.Cocoa, new Vector2(0.5f, 1f), new Vector2(680, 120), new Vector2(0, -110));
+        Graphic(card.Transform, "BarBack", Palette.Ui.BarTrack, new Vector2(0.5f, 0f), new Vector2(600, 64), new Vector2(0, 120), radius: 32);
+        var fill = Graphic(card.Transform, "BarFill", Palette.Brand.Pink, new Vector2(0.5f, 0f), new Vector2(600, 64), new Vector2(0, 120), radius: 32);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        Graphic(card.Transform, "Shine", DeepPink.WithAlpha(0.18f), new Vector2(0.5f, 0f), new Vector2(600, 20), new Vector2(0, 98), radius: 10).RaycastTarget = false;
+        Graphic(card.Transform, "Shine", Palette.Brand.DeepPink.WithAlpha(0.18f), new Vector2(0.5f, 0f), new Vector2(600, 20), new Vector2(0, 98), radius: 10).RaycastTarget = false;
         return root.AddComponent<AdLoadingPanel>(p =>
         {
             p.Panel = group;

@@ -3,6 +3,7 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Curves;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Particles;
+using Sugarline.Game.Look;
 using Sugarline.Game.Presentation;
 
 namespace Sugarline.Game.Scenes.Feedback;
@@ -14,12 +15,6 @@ namespace Sugarline.Game.Scenes.Feedback;
 /// </summary>
 public static class ParticleEffects
 {
-    static readonly Color Cream = Color.FromHex("#FFF6EC");
-    static readonly Color Sponge = Color.FromHex("#E8B878");
-    static readonly Color Cocoa = Color.FromHex("#8A5137");
-    static readonly Color Pink = Color.FromHex("#FF8FB8");
-    static readonly Color Butter = Color.FromHex("#FFD873");
-    static readonly Color Mint = Color.FromHex("#7ED9BE");
 
     /// <summary>Fades a particle out over its last third.</summary>
     static Gradient FadeOut() => new(
@@ -54,7 +49,7 @@ public static class ParticleEffects
         p.StartSpeed = new FloatRange(2f, 4.5f);
         p.StartSize = new FloatRange(0.07f, 0.16f);
         p.StartLifetime = new FloatRange(0.6f, 1f);
-        p.StartColorGradient = Gradient.Of(Sponge, Cream, Cocoa);
+        p.StartColorGradient = Gradient.Of(Palette.Cake.Cone, Palette.Brand.Cream, Palette.Brand.Cocoa);
         p.GravityModifier = 1.2f;
     });
 
@@ -66,7 +61,7 @@ public static class ParticleEffects
         p.StartSpeed = new FloatRange(1f, 2.5f);
         p.StartSize = new FloatRange(0.1f, 0.22f);
         p.StartLifetime = new FloatRange(0.45f, 0.8f);
-        p.StartColorGradient = Gradient.Of(Color.White, Butter, Pink);
+        p.StartColorGradient = Gradient.Of(Color.White, Palette.Brand.Butter, Palette.Brand.Pink);
         p.SizeOverLifetime = Shrink();
         p.Drag = 2f;
         p.SimulationSpace = ParticleSimulationSpace.Local; // it rides along with the new cake
@@ -80,7 +75,7 @@ public static class ParticleEffects
         p.StartSpeed = new FloatRange(0.8f, 2f);
         p.StartSize = new FloatRange(0.3f, 0.5f);
         p.StartLifetime = new FloatRange(0.4f, 0.7f);
-        p.StartColorGradient = Gradient.Of(Color.White, Cream, Mint);
+        p.StartColorGradient = Gradient.Of(Color.White, Palette.Brand.Cream, Palette.Brand.Mint);
         p.SizeOverLifetime = Grow();
         p.Drag = 3f;
         p.VelocityOverLifetime = new Vector3(0f, 0.6f, 0f);
@@ -94,7 +89,7 @@ public static class ParticleEffects
         p.StartSpeed = new FloatRange(1.5f, 3f);
         p.StartSize = new FloatRange(0.25f, 0.45f);
         p.StartLifetime = new FloatRange(0.9f, 1.4f);
-        p.StartColorGradient = Gradient.Of(Pink, Color.FromHex("#F0609A"), Color.FromHex("#FF5A6E"));
+        p.StartColorGradient = Gradient.Of(Palette.Brand.Pink, Palette.Brand.DeepPink, Palette.Cake.Strawberry);
         p.StartRotation = new FloatRange(-20f, 20f);
         p.Drag = 1f;
         p.VelocityOverLifetime = new Vector3(0f, 0.5f, 0f);
@@ -109,7 +104,7 @@ public static class ParticleEffects
         p.StartSpeed = new FloatRange(2f, 3.5f);
         p.StartSize = new FloatRange(0.2f, 0.35f);
         p.StartLifetime = new FloatRange(0.8f, 1.2f);
-        p.StartColorGradient = Gradient.Of(Butter, Color.White, Pink);
+        p.StartColorGradient = Gradient.Of(Palette.Brand.Butter, Color.White, Palette.Brand.Pink);
         p.AngularVelocity = new FloatRange(-180f, 180f);
         p.GravityModifier = 0.35f;
     });
@@ -124,7 +119,7 @@ public static class ParticleEffects
         p.StartSpeed = new FloatRange(1.5f, 2.5f);
         p.StartSize = new FloatRange(0.25f, 0.4f);
         p.StartLifetime = new FloatRange(0.5f, 0.8f);
-        p.StartColorGradient = Gradient.Of(Color.FromHex("#E23B3B"), Color.FromHex("#7A6E6E"));
+        p.StartColorGradient = Gradient.Of(Palette.Effects.Angry, Palette.Effects.AngrySmoke);
         p.SizeOverLifetime = Grow();
         p.Drag = 1.5f;
     });
@@ -137,7 +132,7 @@ public static class ParticleEffects
         p.StartSpeed = new FloatRange(3f, 5.5f);
         p.StartSize = new FloatRange(0.12f, 0.25f);
         p.StartLifetime = new FloatRange(0.35f, 0.6f);
-        p.StartColorGradient = Gradient.Of(Color.FromHex("#FF3B2F"), Color.FromHex("#FF8A00"), Color.FromHex("#5A1010"));
+        p.StartColorGradient = Gradient.Of(Palette.Effects.Blast, Palette.Effects.BlastOrange, Palette.Effects.BlastDark);
         p.SizeOverLifetime = Shrink();
         p.Drag = 2.5f;
     });
@@ -150,7 +145,7 @@ public static class ParticleEffects
         p.StartSpeed = new FloatRange(2f, 3.5f);
         p.StartSize = new FloatRange(0.22f, 0.32f);
         p.StartLifetime = new FloatRange(0.7f, 1f);
-        p.StartColorGradient = Gradient.Of(Color.FromHex("#46C46A"), Butter);
+        p.StartColorGradient = Gradient.Of(Palette.Effects.Cheer, Palette.Brand.Butter);
         p.AngularVelocity = new FloatRange(-120f, 120f);
         p.GravityModifier = 0.8f;
     });

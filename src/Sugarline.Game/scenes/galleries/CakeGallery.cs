@@ -3,6 +3,7 @@ using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Rendering;
 using Sugarline.Game.Cake;
 using Sugarline.Game.Common;
+using Sugarline.Game.Look;
 using Sugarline.Game.Scenes.Cake;
 
 namespace Sugarline.Game.Scenes.Galleries;
@@ -13,9 +14,6 @@ namespace Sugarline.Game.Scenes.Galleries;
 /// </summary>
 public static class CakeGallery
 {
-    static readonly Color Pink = Color.FromHex("#FF9EC4");
-    static readonly Color Sky = Color.FromHex("#9CD8FF");
-    static readonly Color Mint = Color.FromHex("#A8EBC9");
 
     static readonly (string Stage, Action<CakeProperties, CakeProperties.CakeType> Dress)[] Stages =
     [
@@ -28,20 +26,20 @@ public static class CakeGallery
         ("Sweet", (_, t) =>
         {
             Bake(t, good: true);
-            Layer(t.FilledCream1.Good, Pink);
-            Layer(t.FilledCream2.Good, Sky);
+            Layer(t.FilledCream1.Good, Palette.Brand.Bubblegum);
+            Layer(t.FilledCream2.Good, Palette.Gallery.PaleSky);
             Show(t.Berry.Good, t.Cream.Good);
         }),
         ("Party", (_, t) =>
         {
             Bake(t, good: true);
-            Layer(t.FilledCream1.Good, Mint);
+            Layer(t.FilledCream1.Good, Palette.Gallery.PaleMint);
             Show(t.Toping_1.Good, t.Toping_2.Good, t.Toping_3.Good, t.apple.Good, t.Mixed.Good);
         }),
         ("Rotten", (c, t) =>
         {
             Bake(t, good: true);
-            Layer(t.FilledCream1.Bad, Pink);
+            Layer(t.FilledCream1.Bad, Palette.Brand.Bubblegum);
             Show(t.Toping_1.Bad, t.Toping_2.Bad, t.Toping_3.Bad, t.Berry.Bad, t.JCandy.Bad, t.Mixed2.Bad, t.apple.Bad, t.Cream.Bad);
             Show(c.StinkyParticles);
         }),

@@ -4,6 +4,7 @@ using Sugarline.Engine.Curves;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Physics;
 using Sugarline.Engine.Rendering;
+using Sugarline.Game.Look;
 using Sugarline.Game.Scenes.Cake;
 using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Scenes.Party;
@@ -49,7 +50,7 @@ public static class GalleryGroups
     public static IReadOnlyList<string> Names => order;
 
     /// <summary>The colour of the title bar at the top of every gallery.</summary>
-    public static readonly Color TitleColor = Color.FromHex("#5B6CF0");
+    public static readonly Color TitleColor = Palette.Gallery.Title;
 
     /// <summary>The scene that shows the group <paramref name="name"/>.</summary>
     public static SceneDefinition Scene(string name)
@@ -62,7 +63,7 @@ public static class GalleryGroups
     {
         var settings = scene.Runtime.Rendering;
         settings.SkyMaterial = Backdrop();
-        settings.AmbientColor = new Color(0.5f, 0.5f, 0.54f);
+        settings.AmbientColor = Palette.Gallery.Ambient;
         settings.LightColor = Color.White;
         settings.LightIntensity = 0.6f;
         settings.LightDirection = new Vector3(-0.4f, -1f, 0.6f);
@@ -103,8 +104,8 @@ public static class GalleryGroups
             stand.Transform.SetParent(stands.Transform, false);
             stand.Transform.LocalPosition = at;
             stand.AddComponent<Turntable>(t => t.DegreesPerSecond = 24f);
-            SceneKit.Model(scene, "Plinth", Meshes.Cylinder(24), Color.FromHex("#F4F5F8"), at + new Vector3(0, -0.06f, 0),
-                new Vector3(cell * 0.72f, 0.12f, cell * 0.72f), stands.Transform);
+            Shapes.Solid(scene, stands.Transform, "Plinth", Meshes.Cylinder(24), Shapes.Paint(scene, Palette.Gallery.Plinth),
+                at + new Vector3(0, -0.06f, 0), new Vector3(cell * 0.72f, 0.12f, cell * 0.72f));
         }
 
         // Frame the whole layout from the front and above, for the window's shape.
@@ -120,8 +121,8 @@ public static class GalleryGroups
         camera.FarClip = distance * 6f + 50f;
 
         // A wide floor that melts into the backdrop at the horizon.
-        SceneKit.Model(scene, "Floor", Meshes.Cylinder(32), Color.FromHex("#C9CED9"), new Vector3(0, -0.2f, centre.Z),
-            new Vector3(distance * 8f, 0.16f, distance * 8f));
+        Shapes.Solid(scene, null, "Floor", Meshes.Cylinder(32), Shapes.Paint(scene, Palette.Gallery.Floor),
+            new Vector3(0, -0.2f, centre.Z), new Vector3(distance * 8f, 0.16f, distance * 8f));
         settings.FogEnabled = true;
         settings.FogColor = settings.SampleSky(0f);
         settings.FogStart = distance * 1.3f;
@@ -135,9 +136,9 @@ public static class GalleryGroups
     /// <summary>A quiet grey-blue ramp, lighter at the horizon.</summary>
     static Material Backdrop()
     {
-        var m = new Material("Gallery backdrop", Color.FromHex("#E4E7EE")) { Unlit = true };
+        var m = new Material("Gallery backdrop", Palette.Gallery.Backdrop) { Unlit = true };
         var ramp = new Texture2D(64, 1, "Gallery ramp");
-        var g = Gradient.Of(Color.FromHex("#C9CED9"), Color.FromHex("#EEF0F5"), Color.FromHex("#B7C2D9"));
+        var g = Gradient.Of(Palette.Gallery.Floor, Palette.Gallery.BackdropHorizon, Palette.Gallery.BackdropTop);
         for (int x = 0; x < ramp.Width; x++) ramp.SetPixel(x, 0, g.Evaluate(x / (ramp.Width - 1f)));
         ramp.Apply();
         m.SetTexture(RenderSettings.SkyRampProperty, ramp);
@@ -147,22 +148,22 @@ public static class GalleryGroups
     /// <summary>The engine's procedural models, one of each, in the game's pastel colours.</summary>
     static IReadOnlyList<ObjectTemplate> ShapeTemplates()
     {
-        (string Name, Func<Mesh> Mesh, string Color)[] shapes =
+        (string Name, Func<Mesh> Mesh, Color Color)[] shapes =
         [
-            ("Box", Meshes.Box, "#F25C78"),
-            ("Rounded box", () => Meshes.RoundedBox(), "#FF9E5E"),
-            ("Cylinder", () => Meshes.Cylinder(), "#FFD25E"),
-            ("Cone", () => Meshes.Cone(), "#7ED67E"),
-            ("Sphere", () => Meshes.Sphere(), "#5EC8F2"),
-            ("Capsule", () => Meshes.Capsule(), "#8E7CF2"),
-            ("Torus", () => Meshes.Torus(), "#F27CCB"),
-            ("Arch", () => Meshes.Arch(), "#4FC3A1"),
-            ("Heart", () => Meshes.Heart(), "#FF6F91"),
-            ("Star", () => Meshes.Star(), "#FFC93C"),
+            ("Box", Meshes.Box, Palette.Brand.Watermelon),
+            ("Rounded box", () => Meshes.RoundedBox(), Palette.Brand.Tangerine),
+            ("Cylinder", () => Meshes.Cylinder(), Palette.Brand.Lemon),
+            ("Cone", () => Meshes.Cone(), Palette.Brand.Green),
+            ("Sphere", () => Meshes.Sphere(), Palette.Brand.Aqua),
+            ("Capsule", () => Meshes.Capsule(), Palette.Brand.Violet),
+            ("Torus", () => Meshes.Torus(), Palette.Brand.Orchid),
+            ("Arch", () => Meshes.Arch(), Palette.Brand.Teal),
+            ("Heart", () => Meshes.Heart(), Palette.Brand.Rose),
+            ("Star", () => Meshes.Star(), Palette.Coin.Gold),
         ];
         var list = new List<ObjectTemplate>();
         foreach (var (label, mesh, color) in shapes)
-            list.Add(new ObjectTemplate(label, s => SceneKit.Model(s, label, mesh(), Color.FromHex(color), Vector3.Zero, Vector3.One)));
+            list.Add(new ObjectTemplate(label, s => Shapes.Solid(s, null, label, mesh(), Shapes.Paint(s, color), Vector3.Zero, Vector3.One).SceneObject));
         return list;
     }
 }

@@ -4,6 +4,7 @@ using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Particles;
 using Sugarline.Engine.Rendering;
 using Sugarline.Engine.UI;
+using Sugarline.Game.Look;
 using Sugarline.Game.Scenes.Kit;
 
 namespace Sugarline.Game.Scenes.Galleries;
@@ -16,7 +17,7 @@ namespace Sugarline.Game.Scenes.Galleries;
 public static class ShowcaseScene
 {
     /// <summary>Colour of the title panel, a landmark for the window smoke test.</summary>
-    public static readonly Color TitleColor = Color.FromHex("#FF6F91");
+    public static readonly Color TitleColor = Palette.Brand.Rose;
 
     public static SceneDefinition Definition { get; } = new("Showcase", Build);
 
@@ -24,37 +25,37 @@ public static class ShowcaseScene
     {
         var settings = scene.Runtime.Rendering;
         settings.FogEnabled = true;
-        settings.FogColor = Color.FromHex("#F6D9E6");
+        settings.FogColor = Palette.World.ShowcaseFog;
         settings.FogStart = 16f;
         settings.FogEnd = 52f;
         // Pastel colours burn out under a strong light: a softer one keeps them pastel.
-        settings.AmbientColor = new Color(0.5f, 0.48f, 0.55f);
+        settings.AmbientColor = Palette.World.ShowcaseAmbient;
         settings.LightIntensity = 0.62f;
 
         SceneKit.Camera(scene, new Vector3(0, 5.2f, -6.5f), new Vector3(0, 1.2f, 7f), 60f);
 
         // The road: a long slab with stripes, and mint kerbs on both sides.
         var road = scene.Create("Road");
-        SceneKit.Model(scene, "Road slab", Meshes.Box(), Color.FromHex("#F4B6CB"), new Vector3(0, -0.1f, 50), new Vector3(6, 0.2f, 120), road.Transform);
+        Shapes.Solid(scene, road.Transform, "Road slab", Meshes.Box(), Shapes.Paint(scene, Palette.World.ShowcaseRoad), new Vector3(0, -0.1f, 50), new Vector3(6, 0.2f, 120));
         for (int i = 0; i < 24; i++)
-            SceneKit.Model(scene, "Stripe", Meshes.Box(), Color.White, new Vector3(0, 0.005f, i * 5f), new Vector3(0.25f, 0.02f, 2.2f), road.Transform);
-        SceneKit.Model(scene, "Kerb left", Meshes.Box(), Color.FromHex("#9EE6C8"), new Vector3(-3.2f, 0.1f, 50), new Vector3(0.4f, 0.4f, 120), road.Transform);
-        SceneKit.Model(scene, "Kerb right", Meshes.Box(), Color.FromHex("#9EE6C8"), new Vector3(3.2f, 0.1f, 50), new Vector3(0.4f, 0.4f, 120), road.Transform);
-        SceneKit.Model(scene, "Meadow", Meshes.Plane(), Color.FromHex("#A8E0BE"), new Vector3(0, -0.2f, 50), new Vector3(80, 1, 140));
+            Shapes.Solid(scene, road.Transform, "Stripe", Meshes.Box(), Shapes.Paint(scene, Color.White), new Vector3(0, 0.005f, i * 5f), new Vector3(0.25f, 0.02f, 2.2f));
+        Shapes.Solid(scene, road.Transform, "Kerb left", Meshes.Box(), Shapes.Paint(scene, Palette.World.Kerb), new Vector3(-3.2f, 0.1f, 50), new Vector3(0.4f, 0.4f, 120));
+        Shapes.Solid(scene, road.Transform, "Kerb right", Meshes.Box(), Shapes.Paint(scene, Palette.World.Kerb), new Vector3(3.2f, 0.1f, 50), new Vector3(0.4f, 0.4f, 120));
+        Shapes.Solid(scene, null, "Meadow", Meshes.Plane(), Shapes.Paint(scene, Palette.World.Meadow), new Vector3(0, -0.2f, 50), new Vector3(80, 1, 140));
 
         // The cake: three layers and a cherry, turning slowly.
         var cake = scene.Create("Cake");
         cake.Transform.Position = new Vector3(0, 0, 3.2f);
         cake.AddComponent<Turntable>(t => t.DegreesPerSecond = 30f);
-        SceneKit.Model(scene, "Sponge", Meshes.Cylinder(), Color.FromHex("#F7A8C4"), new Vector3(0, 0.4f, 0), new Vector3(2.2f, 0.8f, 2.2f), cake.Transform);
-        SceneKit.Model(scene, "Cream", Meshes.Cylinder(), Color.FromHex("#FFF4E0"), new Vector3(0, 0.9f, 0), new Vector3(1.9f, 0.2f, 1.9f), cake.Transform);
-        SceneKit.Model(scene, "Top", Meshes.Cylinder(), Color.FromHex("#F48FB1"), new Vector3(0, 1.3f, 0), new Vector3(1.5f, 0.6f, 1.5f), cake.Transform);
-        SceneKit.Model(scene, "Cherry", Meshes.Sphere(), Color.FromHex("#E53950"), new Vector3(0, 1.85f, 0), new Vector3(0.45f, 0.45f, 0.45f), cake.Transform);
+        Shapes.Solid(scene, cake.Transform, "Sponge", Meshes.Cylinder(), Shapes.Paint(scene, Palette.Gallery.ShowcaseSponge), new Vector3(0, 0.4f, 0), new Vector3(2.2f, 0.8f, 2.2f));
+        Shapes.Solid(scene, cake.Transform, "Cream", Meshes.Cylinder(), Shapes.Paint(scene, Palette.Brand.Cream), new Vector3(0, 0.9f, 0), new Vector3(1.9f, 0.2f, 1.9f));
+        Shapes.Solid(scene, cake.Transform, "Top", Meshes.Cylinder(), Shapes.Paint(scene, Palette.Ui.Flamingo), new Vector3(0, 1.3f, 0), new Vector3(1.5f, 0.6f, 1.5f));
+        Shapes.Solid(scene, cake.Transform, "Cherry", Meshes.Sphere(), Shapes.Paint(scene, Palette.Cake.Cherry), new Vector3(0, 1.85f, 0), new Vector3(0.45f, 0.45f, 0.45f));
         for (int i = 0; i < 8; i++)
         {
             float a = i * MathF.Tau / 8;
-            SceneKit.Model(scene, "Sprinkle", Meshes.Capsule(8), i % 2 == 0 ? Color.FromHex("#7FD8F5") : Color.FromHex("#FFD25E"),
-                new Vector3(MathF.Cos(a) * 0.55f, 1.62f, MathF.Sin(a) * 0.55f), new Vector3(0.12f, 0.2f, 0.12f), cake.Transform, new Vector3(90, i * 45f, 0));
+            Shapes.Solid(scene, cake.Transform, "Sprinkle", Meshes.Capsule(8), Shapes.Paint(scene, i % 2 == 0 ? Palette.Gallery.ShowcaseSprinkle : Palette.Brand.Lemon),
+                new Vector3(MathF.Cos(a) * 0.55f, 1.62f, MathF.Sin(a) * 0.55f), new Vector3(0.12f, 0.2f, 0.12f), new Vector3(90, i * 45f, 0));
         }
         cake.AddComponent<ParticleSystem>(p =>
         {
@@ -63,51 +64,51 @@ public static class ShowcaseScene
             p.StartLifetime = new FloatRange(1.2f, 2f);
             p.StartSpeed = new FloatRange(0.6f, 1.4f);
             p.StartSize = new FloatRange(0.18f, 0.32f);
-            p.StartColor = Color.FromHex("#FFE36E");
+            p.StartColor = Palette.Effects.ShowcaseSparkle;
             p.GravityModifier = -0.05f;
             p.SimulationSpace = ParticleSimulationSpace.World;
             p.Shape = new ParticleShape { Type = ParticleShapeType.Hemisphere, Radius = 1.2f };
         });
 
         // A gate ahead: a green arch with a panel.
-        SceneKit.Model(scene, "Gate", Meshes.Arch(), Color.FromHex("#5ED19A"), new Vector3(0, 2.5f, 14f), new Vector3(6.4f, 5f, 1f));
-        SceneKit.Model(scene, "Gate panel", Meshes.RoundedBox(0.2f), Color.FromHex("#3FB37F"), new Vector3(0, 4.2f, 13.9f), new Vector3(2.6f, 1.1f, 0.2f));
+        Shapes.Solid(scene, null, "Gate", Meshes.Arch(), Shapes.Paint(scene, Palette.Gallery.ShowcaseGate), new Vector3(0, 2.5f, 14f), new Vector3(6.4f, 5f, 1f));
+        Shapes.Solid(scene, null, "Gate panel", Meshes.RoundedBox(0.2f), Shapes.Paint(scene, Palette.Gallery.ShowcaseGatePanel), new Vector3(0, 4.2f, 13.9f), new Vector3(2.6f, 1.1f, 0.2f));
 
         // Sweets and gifts along the way.
-        SceneKit.Model(scene, "Donut", Meshes.Torus(16, 8, 0.3f), Color.FromHex("#C98BFF"), new Vector3(-1.8f, 0.9f, 8f), new Vector3(1.4f, 1.4f, 1.4f), null, new Vector3(70, 0, 0));
-        SceneKit.Model(scene, "Star", Meshes.Star(), Color.FromHex("#FFC93C"), new Vector3(1.9f, 0.9f, 9f), new Vector3(1.2f, 0.3f, 1.2f), null, new Vector3(-75, 0, 0));
-        SceneKit.Model(scene, "Heart", Meshes.Heart(), Color.FromHex("#FF5C8A"), new Vector3(-1.6f, 1f, 19f), new Vector3(1.3f, 0.3f, 1.3f), null, new Vector3(-75, 0, 0));
-        SceneKit.Model(scene, "Party hat", Meshes.Cone(), Color.FromHex("#5EC8F2"), new Vector3(1.8f, 0.6f, 21f), new Vector3(1f, 1.2f, 1f));
+        Shapes.Solid(scene, null, "Donut", Meshes.Torus(16, 8, 0.3f), Shapes.Paint(scene, Palette.Gallery.ShowcaseDonut), new Vector3(-1.8f, 0.9f, 8f), new Vector3(1.4f, 1.4f, 1.4f), new Vector3(70, 0, 0));
+        Shapes.Solid(scene, null, "Star", Meshes.Star(), Shapes.Paint(scene, Palette.Coin.Gold), new Vector3(1.9f, 0.9f, 9f), new Vector3(1.2f, 0.3f, 1.2f), new Vector3(-75, 0, 0));
+        Shapes.Solid(scene, null, "Heart", Meshes.Heart(), Shapes.Paint(scene, Palette.Gallery.ShowcaseHeart), new Vector3(-1.6f, 1f, 19f), new Vector3(1.3f, 0.3f, 1.3f), new Vector3(-75, 0, 0));
+        Shapes.Solid(scene, null, "Party hat", Meshes.Cone(), Shapes.Paint(scene, Palette.Brand.Aqua), new Vector3(1.8f, 0.6f, 21f), new Vector3(1f, 1.2f, 1f));
         for (int i = 0; i < 6; i++)
         {
             float side = i % 2 == 0 ? -4.8f : 4.8f;
-            SceneKit.Model(scene, "Gift", Meshes.RoundedBox(0.08f), i % 3 == 0 ? Color.FromHex("#FF9E5E") : i % 3 == 1 ? Color.FromHex("#8E7CF2") : Color.FromHex("#5EC8F2"),
-                new Vector3(side, 0.5f, 6 + i * 6f), new Vector3(1f, 1f, 1f), null, new Vector3(0, i * 25f, 0));
+            Shapes.Solid(scene, null, "Gift", Meshes.RoundedBox(0.08f), Shapes.Paint(scene, i % 3 == 0 ? Palette.Brand.Tangerine : i % 3 == 1 ? Palette.Brand.Violet : Palette.Brand.Aqua),
+                new Vector3(side, 0.5f, 6 + i * 6f), new Vector3(1f, 1f, 1f), new Vector3(0, i * 25f, 0));
         }
 
         // The menu over it all.
         var canvas = SceneKit.Canvas(scene, "Menu");
         var title = SceneKit.Panel(scene, "Title panel", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(860, 260), TitleColor, 70);
-        SceneKit.Label(scene, "Sugarline", title.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(820, 220), 150, Color.White, Color.FromHex("#B8345C"), 6);
+        SceneKit.Label(scene, "Sugarline", title.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(820, 220), 150, Color.White, Palette.Gallery.TitleOutline, 6);
 
-        var coins = SceneKit.Panel(scene, "Coins", canvas.Transform, new Vector2(0f, 1f), new Vector2(210, -70), new Vector2(340, 100), new Color(1, 1, 1, 0.85f), 50);
-        SceneKit.Icon(scene, "coin", coins.Transform, new Vector2(0f, 0.5f), new Vector2(55, 0), 80, Color.FromHex("#FFC23C"));
-        var count = SceneKit.Label(scene, "1,250", coins.Transform, new Vector2(0.5f, 0.5f), new Vector2(50, 0), new Vector2(200, 90), 62, Color.FromHex("#6B4A2E"));
+        var coins = SceneKit.Panel(scene, "Coins", canvas.Transform, new Vector2(0f, 1f), new Vector2(210, -70), new Vector2(340, 100), Color.White.WithAlpha(0.85f), 50);
+        SceneKit.Icon(scene, "coin", coins.Transform, new Vector2(0f, 0.5f), new Vector2(55, 0), 80, Palette.Coin.Gold);
+        var count = SceneKit.Label(scene, "1,250", coins.Transform, new Vector2(0.5f, 0.5f), new Vector2(50, 0), new Vector2(200, 90), 62, Palette.Gallery.Walnut);
         count.Alignment = TextAlignment.MiddleLeft;
 
-        var gear = SceneKit.Panel(scene, "Settings", canvas.Transform, new Vector2(1f, 1f), new Vector2(-90, -70), new Vector2(110, 110), new Color(1, 1, 1, 0.85f), 55);
-        SceneKit.Icon(scene, "settings", gear.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, 76, Color.FromHex("#7A6F9B"));
+        var gear = SceneKit.Panel(scene, "Settings", canvas.Transform, new Vector2(1f, 1f), new Vector2(-90, -70), new Vector2(110, 110), Color.White.WithAlpha(0.85f), 55);
+        SceneKit.Icon(scene, "settings", gear.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, 76, Palette.Gallery.SettingsIcon);
 
-        var play = SceneKit.Panel(scene, "Play button", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(600, 190), Color.FromHex("#4CCB7F"), 95);
+        var play = SceneKit.Panel(scene, "Play button", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(600, 190), Palette.Gallery.PlayButton, 95);
         play.SceneObject.AddComponent<Button>(b => b.TargetGraphic = play);
         SceneKit.Icon(scene, "play", play.Transform, new Vector2(0f, 0.5f), new Vector2(120, 0), 96, Color.White);
-        SceneKit.Label(scene, "PLAY", play.Transform, new Vector2(0.5f, 0.5f), new Vector2(50, 0), new Vector2(360, 160), 110, Color.White, Color.FromHex("#2E8F57"), 5);
+        SceneKit.Label(scene, "PLAY", play.Transform, new Vector2(0.5f, 0.5f), new Vector2(50, 0), new Vector2(360, 160), 110, Color.White, Palette.Gallery.PlayOutline, 5);
 
-        var level = SceneKit.Panel(scene, "Level", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0, 470), new Vector2(420, 90), new Color(1, 1, 1, 0.8f), 45);
-        var progress = SceneKit.Panel(scene, "Level progress", level.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 70), Color.FromHex("#FFB347"), 35);
+        var level = SceneKit.Panel(scene, "Level", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0, 470), new Vector2(420, 90), Color.White.WithAlpha(0.8f), 45);
+        var progress = SceneKit.Panel(scene, "Level progress", level.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 70), Palette.Track.Heat, 35);
         progress.Type = ImageType.Filled;
         progress.FillMethod = FillMethod.Horizontal;
         progress.FillAmount = 0.62f;
-        SceneKit.Label(scene, "Level 1", level.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 80), 54, Color.FromHex("#6B4A2E"));
+        SceneKit.Label(scene, "Level 1", level.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 80), 54, Palette.Gallery.Walnut);
     }
 }

@@ -3,6 +3,7 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Rendering;
 using Sugarline.Game.Cake;
+using Sugarline.Game.Look;
 using Sugarline.Game.Scenes.Kit;
 
 namespace Sugarline.Game.Scenes.Galleries;
@@ -25,11 +26,6 @@ public static class SurfaceGallery
             Transform.LocalPosition = home + new Vector3(Reach * (float)Math.Sin(Math.Tau * PerSecond * Clock.Time), 0, 0);
     }
 
-    public static readonly Color[] Stripes =
-    [
-        Color.FromHex("#FF9EC4"), Color.FromHex("#FFC89E"), Color.FromHex("#FFF3A0"),
-        Color.FromHex("#BDEBD5"), Color.FromHex("#A8D8FF"), Color.FromHex("#D1B3FF"),
-    ];
 
     public static IReadOnlyList<ObjectTemplate> Templates() =>
     [
@@ -41,8 +37,8 @@ public static class SurfaceGallery
     /// <summary>Shared by every rainbow cake: the scroll moves them all together.</summary>
     public static Material RainbowMaterial(Scene scene) => scene.Runtime.Rendering.Materials.Get("Rainbow Stripes", m =>
     {
-        var t = new Texture2D(Stripes.Length, 1, "Rainbow Stripes") { WrapMode = WrapMode.Repeat, FilterMode = FilterMode.Point };
-        for (int i = 0; i < Stripes.Length; i++) t.SetPixel(i, 0, Stripes[i]);
+        var t = new Texture2D(Palette.Gallery.Stripes.Length, 1, "Rainbow Stripes") { WrapMode = WrapMode.Repeat, FilterMode = FilterMode.Point };
+        for (int i = 0; i < Palette.Gallery.Stripes.Length; i++) t.SetPixel(i, 0, Palette.Gallery.Stripes[i]);
         t.Apply();
         m.MainTexture = t;
         m.TextureScale = new Vector2(2f, 1f);
@@ -52,15 +48,15 @@ public static class SurfaceGallery
     {
         var root = scene.Create("Batter");
         root.AddComponent<Rocker>();
-        var tin = Shapes.Paint(scene, Color.FromHex("#C9D6E8"), "Mould Tin");
+        var tin = Shapes.Paint(scene, Palette.Gallery.Tin, "Mould Tin");
         Shapes.Solid(scene, root.Transform, "Tin", Meshes.Cylinder(20), tin, new Vector3(0, 0.25f, 0), new Vector3(1f, 0.5f, 1f));
-        var batter = Shapes.Paint(scene, Color.FromHex("#F6CF8E"), "Batter");
+        var batter = Shapes.Paint(scene, Palette.Cake.SpongeLight, "Batter");
         var fill = Shapes.Solid(scene, root.Transform, "Fill", Meshes.Cylinder(20), batter, new Vector3(0, 0.36f, 0), new Vector3(0.9f, 0.4f, 0.9f));
         fill.SceneObject.AddComponent<Lumvane_Liquid>(l =>
         {
             l.m_Fill = 0.6f;
             l.m_WobbleStrength = 0.03f;
-            l.m_FoamColor = Color.FromHex("#FFF1D6");
+            l.m_FoamColor = Palette.Gallery.SurfaceFoam;
             l.m_FoamWidth = 0.05f;
         });
         return root;
@@ -75,7 +71,7 @@ public static class SurfaceGallery
             d.canOffsetUpdate = true;
             d.rainbowSpeed = new Vector2(0.25f, 0f);
         });
-        Shapes.Solid(scene, root.Transform, "Cream", Meshes.Cylinder(20), Shapes.Paint(scene, Color.FromHex("#FFFDF8"), "Cream"), new Vector3(0, 0.64f, 0), new Vector3(1.04f, 0.08f, 1.04f));
+        Shapes.Solid(scene, root.Transform, "Cream", Meshes.Cylinder(20), Shapes.Paint(scene, Palette.Brand.Icing, "Cream"), new Vector3(0, 0.64f, 0), new Vector3(1.04f, 0.08f, 1.04f));
         return root;
     }
 
@@ -83,11 +79,11 @@ public static class SurfaceGallery
     {
         var root = scene.Create("Moulds");
         var shared = Shapes.Paint(scene, Color.White, "Mould Shell");
-        string[] colours = ["#FF9EC4", "#A8D8FF", "#BDEBD5"];
+        Color[] colours = [Palette.Brand.Bubblegum, Palette.Gallery.PaleBlue, Palette.World.Ground];
         for (int i = 0; i < colours.Length; i++)
         {
             var r = Shapes.Solid(scene, root.Transform, $"Mould{i}", Meshes.Cylinder(16), shared, new Vector3((i - 1) * 0.75f, 0.2f, 0), new Vector3(0.6f, 0.4f, 0.6f));
-            var colour = Color.FromHex(colours[i]);
+            var colour = colours[i];
             r.SceneObject.AddComponent<SetColor>(s => { s.renderer = r; s.color = colour; });
         }
         return root;

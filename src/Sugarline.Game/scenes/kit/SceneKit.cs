@@ -7,24 +7,9 @@ using Sugarline.Engine.UI;
 
 namespace Sugarline.Game.Scenes.Kit;
 
-/// <summary>Small builders for scene data: a coloured model, a canvas, a panel, a label, an icon.</summary>
+/// <summary>Small builders for scene data: a camera, a canvas, a panel, a label, an icon. Models come from <see cref="Shapes"/>.</summary>
 internal static class SceneKit
 {
-    public static SceneObject Model(Scene scene, string name, Mesh mesh, Color color, Vector3 position, Vector3 scale,
-        Transform? parent = null, Vector3 euler = default)
-    {
-        var o = scene.Create(name, parent);
-        o.Transform.LocalPosition = position;
-        o.Transform.LocalScale = scale;
-        if (euler != default) o.Transform.LocalEulerAngles = euler;
-        o.AddComponent<MeshRenderer>(r =>
-        {
-            r.Mesh = mesh;
-            r.SharedMaterial = new Material(name, color);
-        });
-        return o;
-    }
-
     public static Camera Camera(Scene scene, Vector3 position, Vector3 lookAt, float fieldOfView = 60f)
     {
         var o = scene.Create("Main Camera");
@@ -124,6 +109,4 @@ internal static class SceneKit
         var p = root.Transform.Position;
         return any ? new Bounds(min, max) : new Bounds(p - new Vector3(0.5f), p + new Vector3(0.5f));
     }
-
-    public static Color Hex(string hex) => Color.FromHex(hex);
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
+using Sugarline.Game.Look;
 
 namespace Sugarline.Game.Scenes.Kit;
 
@@ -12,15 +13,16 @@ namespace Sugarline.Game.Scenes.Kit;
 /// </summary>
 public static class UiKit
 {
-    public static readonly Color Cream = Color.FromHex("#FFF6EC");
-    public static readonly Color Pink = Color.FromHex("#FF8FB8");
-    public static readonly Color DeepPink = Color.FromHex("#F0609A");
-    public static readonly Color Mint = Color.FromHex("#7ED9BE");
-    public static readonly Color Lavender = Color.FromHex("#B9A6FF");
-    public static readonly Color Butter = Color.FromHex("#FFD873");
-    public static readonly Color Sky = Color.FromHex("#8FD3FF");
-    public static readonly Color Cocoa = Color.FromHex("#6A3B2E");
-    public static readonly Color Shade = new(0.25f, 0.12f, 0.18f, 0.55f);
+    // The palette's colours every screen uses, under the short names the screens are written with.
+    public static readonly Color Cream = Palette.Brand.Cream;
+    public static readonly Color Pink = Palette.Brand.Pink;
+    public static readonly Color DeepPink = Palette.Brand.DeepPink;
+    public static readonly Color Mint = Palette.Brand.Mint;
+    public static readonly Color Lavender = Palette.Brand.Lavender;
+    public static readonly Color Butter = Palette.Brand.Butter;
+    public static readonly Color Sky = Palette.Brand.Sky;
+    public static readonly Color Cocoa = Palette.Brand.Cocoa;
+    public static readonly Color Shade = Palette.Ui.Shade;
 
     public static readonly Vector2 Center = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 1f);

@@ -3,6 +3,7 @@ using Sugarline.Engine.Animation;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Rendering;
+using Sugarline.Game.Look;
 using Sugarline.Game.Scenes.Kit;
 
 namespace Sugarline.Game.Scenes.Party;
@@ -37,23 +38,21 @@ public static class PartyFigures
 
     public const string RigName = "Rig";
 
-    static readonly Color Cocoa = Color.FromHex("#5A3428");
-    static readonly Color Blush = Color.FromHex("#FF9FB5");
-    static readonly Color Shoe = Color.FromHex("#FFFFFF");
+    static readonly Color Shoe = Color.White;
 
     /// <summary>The birthday customer: a crown-bright hat and the party's pink.</summary>
-    public static readonly FigureLook Customer = new(Color.FromHex("#FFD9C2"), Color.FromHex("#FF7FAF"), Color.FromHex("#8E7CF2"),
-        Color.FromHex("#7A4A32"), Color.FromHex("#FFD25E"), HairStyle.Bun, 1.08f);
+    public static readonly FigureLook Customer = new(Palette.People.SkinRosy, Palette.Brand.Candy, Palette.Brand.Violet,
+        Palette.People.HairChestnut, Palette.Brand.Lemon, HairStyle.Bun, 1.08f);
 
     /// <summary>Friends in varied colours, skins and hair, for the party to hand out in order.</summary>
     public static readonly IReadOnlyList<FigureLook> Friends =
     [
-        new(Color.FromHex("#F1C6A6"), Color.FromHex("#7ED9BE"), Color.FromHex("#5E7FD6"), Color.FromHex("#3B2A22"), Color.FromHex("#FF8FB8"), HairStyle.Short, 0.95f),
-        new(Color.FromHex("#C98E6B"), Color.FromHex("#FFD873"), Color.FromHex("#E86A8E"), Color.FromHex("#1F1A18"), Color.FromHex("#8FD3FF"), HairStyle.Curly, 0.9f),
-        new(Color.FromHex("#FFE0CC"), Color.FromHex("#B9A6FF"), Color.FromHex("#4FC3A1"), Color.FromHex("#F2B84B"), Color.FromHex("#7ED67E"), HairStyle.Pigtails, 0.86f),
-        new(Color.FromHex("#8D5B43"), Color.FromHex("#8FD3FF"), Color.FromHex("#FF9E5E"), Color.FromHex("#2A1E1A"), Color.FromHex("#B9A6FF"), HairStyle.Bun, 0.98f),
-        new(Color.FromHex("#F6CFB2"), Color.FromHex("#FF9E5E"), Color.FromHex("#7A6CF0"), Color.FromHex("#C0512F"), Color.FromHex("#FFD873"), HairStyle.Short, 1.0f),
-        new(Color.FromHex("#E3AD8A"), Color.FromHex("#F27CCB"), Color.FromHex("#3FA7D6"), Color.FromHex("#6B4B3A"), Color.FromHex("#7ED9BE"), HairStyle.Pigtails, 0.92f),
+        new(Palette.People.SkinLight, Palette.Brand.Mint, Palette.People.Denim, Palette.People.HairDark, Palette.Brand.Pink, HairStyle.Short, 0.95f),
+        new(Palette.People.SkinTan, Palette.Brand.Butter, Palette.People.Raspberry, Palette.People.HairBlack, Palette.Brand.Sky, HairStyle.Curly, 0.9f),
+        new(Palette.People.SkinFair, Palette.Brand.Lavender, Palette.Brand.Teal, Palette.People.HairBlond, Palette.Brand.Green, HairStyle.Pigtails, 0.86f),
+        new(Palette.People.SkinDeep, Palette.Brand.Sky, Palette.Brand.Tangerine, Palette.People.HairEspresso, Palette.Brand.Lavender, HairStyle.Bun, 0.98f),
+        new(Palette.People.SkinWarm, Palette.Brand.Tangerine, Palette.People.Indigo, Palette.People.HairRed, Palette.Brand.Butter, HairStyle.Short, 1.0f),
+        new(Palette.People.SkinGolden, Palette.Brand.Orchid, Palette.People.Ocean, Palette.People.HairBrown, Palette.Brand.Mint, HairStyle.Pigtails, 0.92f),
     ];
 
     static AnimatorController? controller;
@@ -68,8 +67,8 @@ public static class PartyFigures
         var pants = Shapes.Paint(scene, look.Pants);
         var hair = Shapes.Paint(scene, look.Hair);
         var hat = Shapes.Paint(scene, look.Hat);
-        var dark = Shapes.Paint(scene, Cocoa, "Figure Eyes");
-        var blush = Shapes.Paint(scene, Blush, "Figure Blush");
+        var dark = Shapes.Paint(scene, Palette.Brand.Cocoa, "Figure Eyes");
+        var blush = Shapes.Paint(scene, Palette.People.Cheek, "Figure Blush");
         var white = Shapes.Paint(scene, Shoe, "Figure Shoes");
 
         var rig = scene.Create(RigName, root.Transform);

@@ -1,5 +1,6 @@
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
+using Sugarline.Game.Look;
 using Sugarline.Game.Scenes.Kit;
 
 namespace Sugarline.Game.Scenes.Party;
@@ -68,13 +69,12 @@ public static class PartyPictures
     /// <summary>The bad reactions' icons, in option order: yell, throw the cake, kick it.</summary>
     public static IReadOnlyList<Sprite> BadIcons => [Yell, Throw, Kick];
 
-    static readonly Color Plate = Color.FromHex("#FFFFFF"), PlateShade = Color.FromHex("#E6E1F0");
-    static readonly Color Cream = Color.FromHex("#FFF8F0");
+    static readonly Color Plate = Color.White, PlateShade = Palette.Party.PlateShade;
 
     /// <summary>The first finished design: a two-tier rainbow cake with jelly candies and a rainbow on top.</summary>
     public static Sprite CakeSetOne => setOne ??= Cake("Rainbow cake", p =>
     {
-        Color[] bands = [Color.FromHex("#FF7FA8"), Color.FromHex("#FFB36B"), Color.FromHex("#FFE27A"), Color.FromHex("#8EE0A8"), Color.FromHex("#8FC8FF"), Color.FromHex("#B79CFF")];
+        Color[] bands = [Palette.Brand.Candy, Palette.Brand.Apricot, Palette.Party.PictureYellow, Palette.Party.PictureGreen, Palette.Party.PictureBlue, Palette.Party.PictureViolet];
         // The rainbow arch first, its lower half cut away where the cake stands in front of it.
         for (int i = 0; i < 5; i++) p.Ring(0.5f, 0.64f, 0.2f - 0.028f * i, 0.03f, bands[i]);
         p.Erase = true;
@@ -83,57 +83,57 @@ public static class PartyPictures
         Stand(p);
         // Lower tier in rainbow bands, upper tier in pink frosting.
         for (int i = 0; i < 3; i++) p.Box(0.5f, 0.2f + 0.07f * i, 0.34f, 0.036f, i == 0 ? 0.03f : 0f, bands[i * 2]);
-        Drips(p, 0.5f, 0.38f, 0.34f, Color.FromHex("#FF9CC2"));
-        p.Box(0.5f, 0.5f, 0.22f, 0.1f, 0.03f, Color.FromHex("#FFC2DA"));
-        Drips(p, 0.5f, 0.6f, 0.22f, Cream);
+        Drips(p, 0.5f, 0.38f, 0.34f, Palette.Brand.Bubblegum);
+        p.Box(0.5f, 0.5f, 0.22f, 0.1f, 0.03f, Palette.Brand.Petal);
+        Drips(p, 0.5f, 0.6f, 0.22f, Palette.Brand.Cream);
         // Jelly candies round the tiers.
         for (int i = 0; i < 6; i++) p.Ellipse(0.22f + 0.112f * i, 0.3f, 0.03f, 0.022f, bands[i]);
         for (int i = 0; i < 4; i++) p.Ellipse(0.33f + 0.113f * i, 0.48f, 0.026f, 0.02f, bands[5 - i]);
-        p.Circle(0.29f, 0.64f, 0.04f, Cream).Circle(0.71f, 0.64f, 0.04f, Cream);
+        p.Circle(0.29f, 0.64f, 0.04f, Palette.Brand.Cream).Circle(0.71f, 0.64f, 0.04f, Palette.Brand.Cream);
     });
 
     /// <summary>The second finished design: a lilac unicorn cake with cream swirls, fruit and a golden horn.</summary>
     public static Sprite CakeSetTwo => setTwo ??= Cake("Unicorn cake", p =>
     {
-        var lilac = Color.FromHex("#C9B5FF");
-        var mint = Color.FromHex("#9BE7CF");
+        var lilac = Palette.Brand.Lilac;
+        var mint = Palette.Party.PictureMint;
         Stand(p);
         p.Box(0.5f, 0.27f, 0.32f, 0.13f, 0.05f, lilac);
         p.Box(0.5f, 0.36f, 0.32f, 0.035f, 0f, mint);
-        Drips(p, 0.5f, 0.4f, 0.32f, Cream);
-        p.Box(0.5f, 0.5f, 0.22f, 0.1f, 0.04f, Color.FromHex("#FFD0E4"));
+        Drips(p, 0.5f, 0.4f, 0.32f, Palette.Brand.Cream);
+        p.Box(0.5f, 0.5f, 0.22f, 0.1f, 0.04f, Palette.Brand.Blossom);
         Drips(p, 0.5f, 0.6f, 0.22f, mint);
         // Cream swirls with berries and kiwi slices.
         for (int i = 0; i < 5; i++)
         {
             float x = 0.26f + 0.12f * i;
-            p.Circle(x, 0.43f, 0.04f, Cream);
-            p.Circle(x, 0.47f, 0.022f, i % 2 == 0 ? Color.FromHex("#FF5C7A") : Color.FromHex("#7BCB5A"));
+            p.Circle(x, 0.43f, 0.04f, Palette.Brand.Cream);
+            p.Circle(x, 0.47f, 0.022f, i % 2 == 0 ? Palette.Party.PictureRed : Palette.Party.PictureLeaf);
         }
         // The horn, the ears and the closed eyes of the unicorn.
-        p.Polygon(Color.FromHex("#FFD25E"), 0.44f, 0.62f, 0.56f, 0.62f, 0.5f, 0.9f);
-        p.Line(0.455f, 0.68f, 0.545f, 0.7f, 0.014f, Color.FromHex("#F0A830")).Line(0.47f, 0.76f, 0.53f, 0.775f, 0.014f, Color.FromHex("#F0A830"));
-        p.Polygon(Color.FromHex("#FFC2DA"), 0.32f, 0.6f, 0.4f, 0.6f, 0.34f, 0.72f);
-        p.Polygon(Color.FromHex("#FFC2DA"), 0.6f, 0.6f, 0.68f, 0.6f, 0.66f, 0.72f);
-        var lash = Color.FromHex("#6A3B2E");
+        p.Polygon(Palette.Brand.Lemon, 0.44f, 0.62f, 0.56f, 0.62f, 0.5f, 0.9f);
+        p.Line(0.455f, 0.68f, 0.545f, 0.7f, 0.014f, Palette.Party.PictureHorn).Line(0.47f, 0.76f, 0.53f, 0.775f, 0.014f, Palette.Party.PictureHorn);
+        p.Polygon(Palette.Brand.Petal, 0.32f, 0.6f, 0.4f, 0.6f, 0.34f, 0.72f);
+        p.Polygon(Palette.Brand.Petal, 0.6f, 0.6f, 0.68f, 0.6f, 0.66f, 0.72f);
+        var lash = Palette.Brand.Cocoa;
         p.Line(0.38f, 0.52f, 0.45f, 0.52f, 0.014f, lash).Line(0.55f, 0.52f, 0.62f, 0.52f, 0.014f, lash);
-        p.Circle(0.36f, 0.47f, 0.025f, Color.FromHex("#FF9CC2").WithAlpha(0.8f)).Circle(0.64f, 0.47f, 0.025f, Color.FromHex("#FF9CC2").WithAlpha(0.8f));
+        p.Circle(0.36f, 0.47f, 0.025f, Palette.Brand.Bubblegum.WithAlpha(0.8f)).Circle(0.64f, 0.47f, 0.025f, Palette.Brand.Bubblegum.WithAlpha(0.8f));
         // Flower crown of the mane along the top edge.
-        Color[] petals = [Color.FromHex("#FF7FA8"), Color.FromHex("#8FC8FF"), Color.FromHex("#FFE27A"), Color.FromHex("#B79CFF")];
+        Color[] petals = [Palette.Brand.Candy, Palette.Party.PictureBlue, Palette.Party.PictureYellow, Palette.Party.PictureViolet];
         for (int i = 0; i < 4; i++) p.Circle(0.36f + 0.093f * i, 0.61f, 0.03f, petals[i]);
     });
 
     /// <summary>A freshly baked sponge as the line carries it, golden with a cream filling: what the bonus cakes are.</summary>
     public static Sprite BakedCake => baked ??= Cake("Baked cake", p =>
     {
-        var sponge = Color.FromHex("#F7B955");
-        var crust = Color.FromHex("#E89A3C");
+        var sponge = Palette.Party.PictureSponge;
+        var crust = Palette.Party.PictureCrust;
         Stand(p);
         p.Box(0.5f, 0.3f, 0.34f, 0.15f, 0.06f, crust);
         p.Box(0.5f, 0.32f, 0.33f, 0.14f, 0.06f, sponge);
-        p.Box(0.5f, 0.3f, 0.34f, 0.025f, 0f, Cream);
-        p.Ellipse(0.5f, 0.46f, 0.33f, 0.07f, Color.FromHex("#FFCB70"));
-        p.Ellipse(0.42f, 0.47f, 0.08f, 0.02f, Color.FromHex("#FFE0A0"));
+        p.Box(0.5f, 0.3f, 0.34f, 0.025f, 0f, Palette.Brand.Cream);
+        p.Ellipse(0.5f, 0.46f, 0.33f, 0.07f, Palette.Party.PictureDonut);
+        p.Ellipse(0.42f, 0.47f, 0.08f, 0.02f, Palette.Party.PictureShine);
     });
 
     static void Stand(PicturePainter p)

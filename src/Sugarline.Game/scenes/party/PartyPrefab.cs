@@ -9,6 +9,7 @@ using Sugarline.Engine.Rendering;
 using Sugarline.Engine.Tweening;
 using Sugarline.Game.Endings;
 using Sugarline.Game.Flow;
+using Sugarline.Game.Look;
 using Sugarline.Game.Runner;
 using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Scenes.Track;
@@ -43,19 +44,8 @@ public static class PartyPrefab
 
     const float RoadHalf = GameScene.RoadHalfWidth;
 
-    static readonly Color Cream = Color.FromHex("#FFF6EC");
-    static readonly Color Pink = Color.FromHex("#FF8FB8");
-    static readonly Color DeepPink = Color.FromHex("#F0609A");
-    static readonly Color Mint = Color.FromHex("#7ED9BE");
-    static readonly Color Lavender = Color.FromHex("#B9A6FF");
-    static readonly Color Butter = Color.FromHex("#FFD873");
-    static readonly Color Sky = Color.FromHex("#8FD3FF");
-    static readonly Color Peach = Color.FromHex("#FFB38A");
-    static readonly Color Cherry = Color.FromHex("#E8395C");
-    static readonly Color Sponge = Color.FromHex("#F6CF8E");
-    static readonly Color Silver = Color.FromHex("#E6ECF5");
-    static readonly Color[] BalloonColors = [Pink, Mint, Lavender, Butter, Sky, Peach];
-    static readonly Color[] CounterColors = [Mint, Lavender, Sky];
+    static readonly Color[] BalloonColors = [Palette.Brand.Pink, Palette.Brand.Mint, Palette.Brand.Lavender, Palette.Brand.Butter, Palette.Brand.Sky, Palette.Brand.Peach];
+    static readonly Color[] CounterColors = [Palette.Brand.Mint, Palette.Brand.Lavender, Palette.Brand.Sky];
 
     /// <summary>
     /// Builds the party with its director under one root at <paramref name="at"/>, and hands the
@@ -88,7 +78,7 @@ public static class PartyPrefab
         mainRamp.ramp.customer = customer;
         mainRamp.ramp.anim = customer.GetComponent<Animator>();
         mainRamp.ramp.DeliveryCakePos = table;
-        mainRamp.ramp.fade = Highlight(scene, last.Transform, 2 * RoadHalf, Pink);
+        mainRamp.ramp.fade = Highlight(scene, last.Transform, 2 * RoadHalf, Palette.Brand.Pink);
         ramps.Add(mainRamp);
         director.allRamps = ramps.ToArray();
 
@@ -184,7 +174,7 @@ public static class PartyPrefab
         counter.Transform.LocalPosition = new Vector3(side * (RoadHalf + 0.45f), 0, 0);
         var c = counter.Transform;
         var body = Shapes.Paint(scene, color);
-        var cream = Shapes.Paint(scene, Cream);
+        var cream = Shapes.Paint(scene, Palette.Brand.Cream);
         var stripes = Striped(scene, color);
         Shapes.Solid(scene, c, "Body", Meshes.RoundedBox(0.12f), body, new Vector3(0, 0.45f, 0), new Vector3(0.9f, 0.9f, 1.5f));
         Shapes.Solid(scene, c, "Top", Meshes.RoundedBox(0.2f), cream, new Vector3(0, 0.93f, 0), new Vector3(1.05f, 0.1f, 1.65f));
@@ -194,13 +184,13 @@ public static class PartyPrefab
         Shapes.Solid(scene, c, "Scallop", Meshes.Cylinder(12), body, new Vector3(side * -0.46f, 2.1f, 0), new Vector3(0.12f, 1.8f, 0.12f), new Vector3(90, 0, 0));
         var plate = scene.Create("DeliveryCakePos", c);
         plate.Transform.LocalPosition = new Vector3(0, 1.0f, 0);
-        Shapes.Solid(scene, plate.Transform, "Plate", Meshes.Cylinder(16), Shapes.Paint(scene, Color.FromHex("#FFFDF8")), new Vector3(0, 0.01f, 0), new Vector3(0.7f, 0.03f, 0.7f));
+        Shapes.Solid(scene, plate.Transform, "Plate", Meshes.Cylinder(16), Shapes.Paint(scene, Palette.Brand.Icing), new Vector3(0, 0.01f, 0), new Vector3(0.7f, 0.03f, 0.7f));
         return plate.Transform;
     }
 
     static Material Striped(Scene scene, Color color) => scene.Runtime.Rendering.Materials.Get("Awning " + color.ToHex(), m =>
     {
-        m.MainTexture = RoadTextures.Get(RoadPattern.Stripes, Color.FromHex("#FFFDF8"), color);
+        m.MainTexture = RoadTextures.Get(RoadPattern.Stripes, Palette.Brand.Icing, color);
         m.TextureScale = new Vector2(3, 1);
     });
 
@@ -208,9 +198,9 @@ public static class PartyPrefab
     {
         var bin = scene.Create("Bin", parent);
         bin.Transform.LocalPosition = at;
-        var pail = Shapes.Paint(scene, Color.FromHex("#9FB4C8"));
+        var pail = Shapes.Paint(scene, Palette.Party.Pail);
         Shapes.Solid(scene, bin.Transform, "Pail", Meshes.Cylinder(14), pail, new Vector3(0, 0.35f, 0), new Vector3(0.6f, 0.7f, 0.6f));
-        Shapes.Solid(scene, bin.Transform, "Rim", Meshes.Torus(14, 6, 0.12f), Shapes.Paint(scene, Silver), new Vector3(0, 0.7f, 0), new Vector3(0.62f, 0.5f, 0.62f));
+        Shapes.Solid(scene, bin.Transform, "Rim", Meshes.Torus(14, 6, 0.12f), Shapes.Paint(scene, Palette.Party.Silver), new Vector3(0, 0.7f, 0), new Vector3(0.62f, 0.5f, 0.62f));
         var mouth = scene.Create("ThrowPoint", bin.Transform);
         mouth.Transform.LocalPosition = new Vector3(0, 0.75f, 0);
         return mouth.Transform;
@@ -221,8 +211,8 @@ public static class PartyPrefab
     {
         var splat = scene.Create("CakeSplat", parent);
         splat.Transform.LocalPosition = at;
-        var crumbs = Shapes.Paint(scene, Color.FromHex("#9C6B4E"));
-        var frosting = Shapes.Paint(scene, Color.FromHex("#B7C96A"));
+        var crumbs = Shapes.Paint(scene, Palette.Party.Crumbs);
+        var frosting = Shapes.Paint(scene, Palette.Party.BadFrosting);
         Shapes.Solid(scene, splat.Transform, "Blob", Meshes.Cylinder(14), crumbs, Vector3.Zero, new Vector3(1.0f, 0.04f, 0.8f));
         Shapes.Solid(scene, splat.Transform, "Drop1", Meshes.Sphere(8), frosting, new Vector3(0.25f, 0.04f, 0.1f), new Vector3(0.35f, 0.1f, 0.3f));
         Shapes.Solid(scene, splat.Transform, "Drop2", Meshes.Sphere(8), frosting, new Vector3(-0.3f, 0.04f, -0.15f), new Vector3(0.25f, 0.08f, 0.25f));
@@ -239,21 +229,21 @@ public static class PartyPrefab
         var table = scene.Create("PartyTable", party);
         table.Transform.LocalPosition = new Vector3(0, 0, TableZ);
         var t = table.Transform;
-        var top = Shapes.Paint(scene, Cream);
-        var cloth = Shapes.Paint(scene, Pink);
-        var trim = Shapes.Paint(scene, Color.FromHex("#FFFDF8"));
+        var top = Shapes.Paint(scene, Palette.Brand.Cream);
+        var cloth = Shapes.Paint(scene, Palette.Brand.Pink);
+        var trim = Shapes.Paint(scene, Palette.Brand.Icing);
         Shapes.Solid(scene, t, "Top", Meshes.RoundedBox(0.05f), top, new Vector3(0, TableHeight - 0.05f, 0), new Vector3(4.8f, 0.1f, 2.0f));
         Shapes.Solid(scene, t, "Cloth", Meshes.RoundedBox(0.04f), cloth, new Vector3(0, TableHeight * 0.5f, 0), new Vector3(4.7f, TableHeight - 0.1f, 1.9f));
         for (int i = 0; i < 9; i++)
             Shapes.Solid(scene, t, "Frill" + i, Meshes.Sphere(8), trim, new Vector3(-2.2f + i * 0.55f, TableHeight - 0.14f, -0.97f), new Vector3(0.34f, 0.16f, 0.12f));
 
-        Present(scene, t, new Vector3(1.55f, TableHeight, -0.35f), Mint, Pink, 0.45f);
-        Present(scene, t, new Vector3(2.05f, TableHeight, 0.1f), Butter, Lavender, 0.34f);
-        Present(scene, t, new Vector3(-2.05f, TableHeight, 0.55f), Lavender, Butter, 0.4f);
+        Present(scene, t, new Vector3(1.55f, TableHeight, -0.35f), Palette.Brand.Mint, Palette.Brand.Pink, 0.45f);
+        Present(scene, t, new Vector3(2.05f, TableHeight, 0.1f), Palette.Brand.Butter, Palette.Brand.Lavender, 0.34f);
+        Present(scene, t, new Vector3(-2.05f, TableHeight, 0.55f), Palette.Brand.Lavender, Palette.Brand.Butter, 0.4f);
 
         var board = scene.Create("DeliveryCakePos", t);
         board.Transform.LocalPosition = new Vector3(CakeX, TableHeight + 0.04f, 0);
-        Shapes.Solid(scene, board.Transform, "CakeBoard", Meshes.Cylinder(20), Shapes.Paint(scene, Color.FromHex("#FFFDF8")), new Vector3(0, -0.02f, 0), new Vector3(1.5f, 0.04f, 1.5f));
+        Shapes.Solid(scene, board.Transform, "CakeBoard", Meshes.Cylinder(20), Shapes.Paint(scene, Palette.Brand.Icing), new Vector3(0, -0.02f, 0), new Vector3(1.5f, 0.04f, 1.5f));
         return board.Transform;
     }
 
@@ -321,15 +311,15 @@ public static class PartyPrefab
         pivot.Transform.Position = head.Position + new Vector3(0, 0.3f, 0);
         pivot.Transform.Rotation = Rotation.Euler(0, 180, 0);
         var p = pivot.Transform;
-        var white = Shapes.Paint(scene, Color.FromHex("#FFFDF8"));
+        var white = Shapes.Paint(scene, Palette.Brand.Icing);
         Shapes.Solid(scene, p, "Bubble", Meshes.Sphere(14), white, new Vector3(-0.85f, 0.45f, 0), new Vector3(0.95f, 0.7f, 0.25f));
         Shapes.Solid(scene, p, "Tail", Meshes.Cone(8), white, new Vector3(-0.42f, 0.16f, 0), new Vector3(0.2f, 0.36f, 0.16f), new Vector3(0, 0, 130));
         var cake = scene.Create("Cake", p).Transform;
         cake.LocalPosition = new Vector3(-0.85f, 0.33f, 0.13f);
-        Shapes.Solid(scene, cake, "Sponge", Meshes.Cylinder(12), Shapes.Paint(scene, Sponge), new Vector3(0, 0.07f, 0), new Vector3(0.34f, 0.14f, 0.34f));
-        Shapes.Solid(scene, cake, "Icing", Meshes.Cylinder(12), Shapes.Paint(scene, Pink), new Vector3(0, 0.16f, 0), new Vector3(0.36f, 0.05f, 0.36f));
-        Shapes.Solid(scene, cake, "Candle", Meshes.Cylinder(6), Shapes.Paint(scene, Sky), new Vector3(0, 0.25f, 0), new Vector3(0.04f, 0.14f, 0.04f));
-        Shapes.Solid(scene, cake, "Flame", Meshes.Sphere(6), Shapes.Paint(scene, Butter), new Vector3(0, 0.35f, 0), new Vector3(0.05f, 0.08f, 0.05f));
+        Shapes.Solid(scene, cake, "Sponge", Meshes.Cylinder(12), Shapes.Paint(scene, Palette.Cake.SpongeLight), new Vector3(0, 0.07f, 0), new Vector3(0.34f, 0.14f, 0.34f));
+        Shapes.Solid(scene, cake, "Icing", Meshes.Cylinder(12), Shapes.Paint(scene, Palette.Brand.Pink), new Vector3(0, 0.16f, 0), new Vector3(0.36f, 0.05f, 0.36f));
+        Shapes.Solid(scene, cake, "Candle", Meshes.Cylinder(6), Shapes.Paint(scene, Palette.Brand.Sky), new Vector3(0, 0.25f, 0), new Vector3(0.04f, 0.14f, 0.04f));
+        Shapes.Solid(scene, cake, "Flame", Meshes.Sphere(6), Shapes.Paint(scene, Palette.Brand.Butter), new Vector3(0, 0.35f, 0), new Vector3(0.05f, 0.08f, 0.05f));
         return pivot;
     }
 
@@ -341,7 +331,7 @@ public static class PartyPrefab
 
         var heart = scene.Create("Heart", party);
         heart.Transform.LocalPosition = above + new Vector3(0, 0.95f, 0);
-        Shapes.Solid(scene, heart.Transform, "Heart", Meshes.Heart(), Shapes.Paint(scene, DeepPink), Vector3.Zero, new Vector3(0.75f, 0.2f, 0.7f), new Vector3(-90, 0, 0));
+        Shapes.Solid(scene, heart.Transform, "Heart", Meshes.Heart(), Shapes.Paint(scene, Palette.Brand.DeepPink), Vector3.Zero, new Vector3(0.75f, 0.2f, 0.7f), new Vector3(-90, 0, 0));
         heart.Transform.TweenScale(1.15f, 0.35f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         heart.SetActive(false);
         director.heart = heart;
@@ -349,16 +339,16 @@ public static class PartyPrefab
         var flame = scene.Create("Flame", party);
         flame.Transform.LocalPosition = above + new Vector3(0, 0.7f, 0);
         var f = flame.Transform;
-        Shapes.Solid(scene, f, "Outer", Meshes.Cone(10), Shapes.Paint(scene, Color.FromHex("#FF6A3D")), new Vector3(0, 0.3f, 0), new Vector3(0.55f, 0.7f, 0.55f));
-        Shapes.Solid(scene, f, "Middle", Meshes.Cone(10), Shapes.Paint(scene, Color.FromHex("#FFA33D")), new Vector3(0, 0.24f, -0.04f), new Vector3(0.38f, 0.5f, 0.38f));
-        Shapes.Solid(scene, f, "Core", Meshes.Cone(10), Shapes.Paint(scene, Butter), new Vector3(0, 0.18f, -0.08f), new Vector3(0.22f, 0.32f, 0.22f));
+        Shapes.Solid(scene, f, "Outer", Meshes.Cone(10), Shapes.Paint(scene, Palette.Party.FireOuter), new Vector3(0, 0.3f, 0), new Vector3(0.55f, 0.7f, 0.55f));
+        Shapes.Solid(scene, f, "Middle", Meshes.Cone(10), Shapes.Paint(scene, Palette.Party.FireMiddle), new Vector3(0, 0.24f, -0.04f), new Vector3(0.38f, 0.5f, 0.38f));
+        Shapes.Solid(scene, f, "Core", Meshes.Cone(10), Shapes.Paint(scene, Palette.Brand.Butter), new Vector3(0, 0.18f, -0.08f), new Vector3(0.22f, 0.32f, 0.22f));
         f.TweenScale(new Vector3(1.1f, 1.25f, 1.1f), 0.2f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         flame.SetActive(false);
         director.flame = flame;
 
         var angry = scene.Create("Angry", party);
         angry.Transform.LocalPosition = above + new Vector3(-0.32f, 0.5f, -0.2f);
-        var red = Shapes.Paint(scene, Color.FromHex("#F0403C"));
+        var red = Shapes.Paint(scene, Palette.Signal.Loss);
         // The cross of a throbbing vein: four short bars pointing out from a centre.
         for (int i = 0; i < 4; i++)
         {
@@ -388,7 +378,7 @@ public static class PartyPrefab
         var slicer = scene.Create("Slicer", party);
         slicer.Transform.LocalPosition = new Vector3(-1.75f, TableHeight, TableZ - 0.3f);
         var s = slicer.Transform;
-        Shapes.Solid(scene, s, "Stand", Meshes.Cylinder(16), Shapes.Paint(scene, Color.FromHex("#FFFDF8")), new Vector3(0, 0.03f, 0), new Vector3(0.95f, 0.06f, 0.95f));
+        Shapes.Solid(scene, s, "Stand", Meshes.Cylinder(16), Shapes.Paint(scene, Palette.Brand.Icing), new Vector3(0, 0.03f, 0), new Vector3(0.95f, 0.06f, 0.95f));
         var halfDisc = HalfDisc();
         foreach (float side in new[] { 1f, -1f })
         {
@@ -396,17 +386,17 @@ public static class PartyPrefab
             var hinge = scene.Create(side > 0 ? "PositiveHalf" : "NegativeHalf", s);
             hinge.Transform.LocalPosition = new Vector3(side * 0.02f, 0.06f, 0.38f);
             var h = hinge.Transform;
-            Shapes.Solid(scene, h, "Sponge", halfDisc, Shapes.Paint(scene, Sponge), new Vector3(side * 0.19f, 0.16f, -0.38f), new Vector3(side * 0.38f, 0.32f, 0.76f));
-            Shapes.Solid(scene, h, "Icing", halfDisc, Shapes.Paint(scene, Lavender), new Vector3(side * 0.2f, 0.35f, -0.38f), new Vector3(side * 0.4f, 0.07f, 0.8f));
-            Shapes.Solid(scene, h, "Jam", Meshes.Box(), Shapes.Paint(scene, Cherry), new Vector3(side * 0.005f, 0.16f, -0.38f), new Vector3(0.01f, 0.05f, 0.7f));
-            Shapes.Solid(scene, h, "Berry", Meshes.Sphere(8), Shapes.Paint(scene, Cherry), new Vector3(side * 0.2f, 0.43f, -0.38f), new Vector3(0.1f, 0.1f, 0.1f));
+            Shapes.Solid(scene, h, "Sponge", halfDisc, Shapes.Paint(scene, Palette.Cake.SpongeLight), new Vector3(side * 0.19f, 0.16f, -0.38f), new Vector3(side * 0.38f, 0.32f, 0.76f));
+            Shapes.Solid(scene, h, "Icing", halfDisc, Shapes.Paint(scene, Palette.Brand.Lavender), new Vector3(side * 0.2f, 0.35f, -0.38f), new Vector3(side * 0.4f, 0.07f, 0.8f));
+            Shapes.Solid(scene, h, "Jam", Meshes.Box(), Shapes.Paint(scene, Palette.Cake.Cherry), new Vector3(side * 0.005f, 0.16f, -0.38f), new Vector3(0.01f, 0.05f, 0.7f));
+            Shapes.Solid(scene, h, "Berry", Meshes.Sphere(8), Shapes.Paint(scene, Palette.Cake.Cherry), new Vector3(side * 0.2f, 0.43f, -0.38f), new Vector3(0.1f, 0.1f, 0.1f));
             (side > 0 ? positive : negative).Add(hinge);
         }
         var server = scene.Create("CakeServer", s).Transform;
         server.LocalPosition = new Vector3(0.62f, 0.08f, -0.1f);
         server.LocalRotation = Rotation.Euler(0, -30, 0);
-        Shapes.Solid(scene, server, "Blade", Meshes.RoundedBox(0.3f), Shapes.Paint(scene, Silver), new Vector3(0, 0, -0.12f), new Vector3(0.16f, 0.02f, 0.26f));
-        Shapes.Solid(scene, server, "Handle", Meshes.Cylinder(8), Shapes.Paint(scene, DeepPink), new Vector3(0, 0, 0.18f), new Vector3(0.05f, 0.34f, 0.05f), new Vector3(90, 0, 0));
+        Shapes.Solid(scene, server, "Blade", Meshes.RoundedBox(0.3f), Shapes.Paint(scene, Palette.Party.Silver), new Vector3(0, 0, -0.12f), new Vector3(0.16f, 0.02f, 0.26f));
+        Shapes.Solid(scene, server, "Handle", Meshes.Cylinder(8), Shapes.Paint(scene, Palette.Brand.DeepPink), new Vector3(0, 0, 0.18f), new Vector3(0.05f, 0.34f, 0.05f), new Vector3(90, 0, 0));
         slicer.SetActive(false);
 
         var sword = scene.Create("GreatSword", party);
@@ -414,10 +404,10 @@ public static class PartyPrefab
         sword.Transform.LocalRotation = Rotation.Euler(-8, 0, 10);
         sword.Transform.LocalScale = new Vector3(1.4f);
         var w = sword.Transform;
-        var gold = Shapes.Paint(scene, Butter);
-        Shapes.Solid(scene, w, "Blade", Meshes.Box(), Shapes.Paint(scene, Silver), new Vector3(0, 0.75f, 0), new Vector3(0.07f, 1.5f, 0.2f));
+        var gold = Shapes.Paint(scene, Palette.Brand.Butter);
+        Shapes.Solid(scene, w, "Blade", Meshes.Box(), Shapes.Paint(scene, Palette.Party.Silver), new Vector3(0, 0.75f, 0), new Vector3(0.07f, 1.5f, 0.2f));
         Shapes.Solid(scene, w, "Guard", Meshes.RoundedBox(0.2f), gold, new Vector3(0, 1.52f, 0), new Vector3(0.14f, 0.1f, 0.62f));
-        Shapes.Solid(scene, w, "Grip", Meshes.Cylinder(8), Shapes.Paint(scene, DeepPink), new Vector3(0, 1.78f, 0), new Vector3(0.08f, 0.42f, 0.08f));
+        Shapes.Solid(scene, w, "Grip", Meshes.Cylinder(8), Shapes.Paint(scene, Palette.Brand.DeepPink), new Vector3(0, 1.78f, 0), new Vector3(0.08f, 0.42f, 0.08f));
         Shapes.Solid(scene, w, "Pommel", Meshes.Sphere(8), gold, new Vector3(0, 2.02f, 0), new Vector3(0.14f, 0.14f, 0.14f));
         sword.SetActive(false);
         return new Cutting(slicer, sword, positive, negative);
@@ -455,7 +445,7 @@ public static class PartyPrefab
             p.StartSpeed = new FloatRange(0.5f, 2f);
             p.StartSize = new FloatRange(0.1f, 0.18f);
             p.StartLifetime = new FloatRange(2.2f, 3f);
-            p.StartColorGradient = Gradient.Of(Pink, Butter, Mint, Lavender, Sky);
+            p.StartColorGradient = Gradient.Of(Palette.Brand.Pink, Palette.Brand.Butter, Palette.Brand.Mint, Palette.Brand.Lavender, Palette.Brand.Sky);
             p.StartRotation = new FloatRange(0f, 360f);
             p.AngularVelocity = new FloatRange(-270f, 270f);
             p.GravityModifier = 0.18f;
@@ -497,7 +487,7 @@ public static class PartyPrefab
             var o = scene.Create(name, party);
             o.Transform.Position = head.Position + WishOffset;
             var b = o.Transform;
-            var white = Shapes.Paint(scene, Color.FromHex("#FFFDF8"));
+            var white = Shapes.Paint(scene, Palette.Brand.Icing);
             // A thought cloud of a few round puffs, trailing small puffs down to the head.
             Shapes.Solid(scene, b, "Cloud", Meshes.Sphere(14), white, Vector3.Zero, new Vector3(1.7f, 1.3f, 0.3f));
             foreach (var (at, size) in new[] { (new Vector3(-0.62f, 0.32f, -0.02f), 0.7f), (new Vector3(0.6f, 0.36f, -0.02f), 0.75f), (new Vector3(0.05f, 0.58f, -0.03f), 0.8f) })
@@ -534,7 +524,7 @@ public static class PartyPrefab
             p.StartSpeed = new FloatRange(2.5f, 5f);
             p.StartSize = new FloatRange(0.18f, 0.34f);
             p.StartLifetime = new FloatRange(0.6f, 1.1f);
-            p.StartColorGradient = Gradient.Of(Butter, Color.White, Pink, Mint);
+            p.StartColorGradient = Gradient.Of(Palette.Brand.Butter, Color.White, Palette.Brand.Pink, Palette.Brand.Mint);
             p.AngularVelocity = new FloatRange(-200f, 200f);
             p.Drag = 2.5f;
             p.SimulationSpace = ParticleSimulationSpace.World;
@@ -545,10 +535,10 @@ public static class PartyPrefab
     /// <summary>A chubby pastel car facing +z, about 1.6 long.</summary>
     static void Car(Scene scene, Transform t)
     {
-        var paint = Shapes.Paint(scene, Color.FromHex("#FF6F91"));
-        var glass = Shapes.Paint(scene, Color.FromHex("#CFEFFF"));
-        var tyre = Shapes.Paint(scene, Color.FromHex("#4A3A44"));
-        var hub = Shapes.Paint(scene, Silver);
+        var paint = Shapes.Paint(scene, Palette.Brand.Rose);
+        var glass = Shapes.Paint(scene, Palette.Party.CarGlass);
+        var tyre = Shapes.Paint(scene, Palette.Party.Tyre);
+        var hub = Shapes.Paint(scene, Palette.Party.Silver);
         Shapes.Solid(scene, t, "Body", Meshes.RoundedBox(0.25f), paint, new Vector3(0, 0.42f, 0), new Vector3(0.95f, 0.45f, 1.7f));
         Shapes.Solid(scene, t, "Cabin", Meshes.RoundedBox(0.35f), paint, new Vector3(0, 0.8f, -0.12f), new Vector3(0.8f, 0.45f, 0.9f));
         Shapes.Solid(scene, t, "Windows", Meshes.RoundedBox(0.3f), glass, new Vector3(0, 0.82f, -0.12f), new Vector3(0.83f, 0.32f, 0.8f));
@@ -559,15 +549,15 @@ public static class PartyPrefab
                 Shapes.Solid(scene, t, "Hub", Meshes.Cylinder(8), hub, new Vector3(x * 1.17f, 0.22f, z), new Vector3(0.2f, 0.02f, 0.2f), new Vector3(0, 0, 90));
             }
         foreach (float x in new[] { -0.3f, 0.3f })
-            Shapes.Solid(scene, t, "Lamp", Meshes.Sphere(8), Shapes.Paint(scene, Butter), new Vector3(x, 0.45f, 0.85f), new Vector3(0.16f, 0.12f, 0.06f));
+            Shapes.Solid(scene, t, "Lamp", Meshes.Sphere(8), Shapes.Paint(scene, Palette.Brand.Butter), new Vector3(x, 0.45f, 0.85f), new Vector3(0.16f, 0.12f, 0.06f));
     }
 
     /// <summary>A pile of banknotes and gold coins.</summary>
     static void Cash(Scene scene, Transform t)
     {
-        var note = Shapes.Paint(scene, Color.FromHex("#8EDB9B"));
-        var band = Shapes.Paint(scene, Color.FromHex("#FFFDF8"));
-        var gold = Shapes.Paint(scene, Color.FromHex("#FFC93C"));
+        var note = Shapes.Paint(scene, Palette.Party.Note);
+        var band = Shapes.Paint(scene, Palette.Brand.Icing);
+        var gold = Shapes.Paint(scene, Palette.Coin.Gold);
         for (int i = 0; i < 4; i++)
         {
             var stack = scene.Create("Notes" + i, t).Transform;
@@ -588,10 +578,10 @@ public static class PartyPrefab
         var g = group.Transform;
         var tower = scene.Create("DonutTower", g).Transform;
         tower.LocalPosition = new Vector3(0, TableHeight, TableZ);
-        Color[] glaze = [Pink, Butter, Lavender, Mint];
+        Color[] glaze = [Palette.Brand.Pink, Palette.Brand.Butter, Palette.Brand.Lavender, Palette.Brand.Mint];
         for (int i = 0; i < glaze.Length; i++)
         {
-            Shapes.Solid(scene, tower, "Dough" + i, Meshes.Torus(16, 8, 0.35f), Shapes.Paint(scene, Sponge), new Vector3(0, 0.14f + i * 0.26f, 0), new Vector3(0.9f - i * 0.12f, 0.8f, 0.9f - i * 0.12f));
+            Shapes.Solid(scene, tower, "Dough" + i, Meshes.Torus(16, 8, 0.35f), Shapes.Paint(scene, Palette.Cake.SpongeLight), new Vector3(0, 0.14f + i * 0.26f, 0), new Vector3(0.9f - i * 0.12f, 0.8f, 0.9f - i * 0.12f));
             Shapes.Solid(scene, tower, "Glaze" + i, Meshes.Torus(16, 8, 0.3f), Shapes.Paint(scene, glaze[i]), new Vector3(0, 0.2f + i * 0.26f, 0), new Vector3(0.86f - i * 0.12f, 0.6f, 0.86f - i * 0.12f));
         }
         var main = Guest(scene, g, PartyFigures.Customer, "DonutCustomer", new Vector3(0, 0, TableZ + 1.45f), 180);
@@ -612,13 +602,13 @@ public static class PartyPrefab
     {
         var group = scene.Create("IcecreamEnding", party);
         var g = group.Transform;
-        var wall = Shapes.Paint(scene, Sky);
+        var wall = Shapes.Paint(scene, Palette.Brand.Sky);
         Shapes.Solid(scene, g, "Wall", Meshes.RoundedBox(0.1f), wall, new Vector3(0, 0.45f, TableZ + 2.6f), new Vector3(5.5f, 0.9f, 0.6f));
         var cone = scene.Create("GiantCone", g).Transform;
         cone.LocalPosition = new Vector3(0, TableHeight, TableZ);
-        Shapes.Solid(scene, cone, "Cone", Meshes.Cone(12), Shapes.Paint(scene, Color.FromHex("#E9B872")), new Vector3(0, 0.45f, 0), new Vector3(0.6f, 0.9f, 0.6f), new Vector3(180, 0, 0));
-        Shapes.Solid(scene, cone, "Scoop1", Meshes.Sphere(12), Shapes.Paint(scene, Mint), new Vector3(0, 1.0f, 0), new Vector3(0.7f, 0.6f, 0.7f));
-        Shapes.Solid(scene, cone, "Scoop2", Meshes.Sphere(12), Shapes.Paint(scene, Pink), new Vector3(0, 1.45f, 0), new Vector3(0.6f, 0.55f, 0.6f));
+        Shapes.Solid(scene, cone, "Cone", Meshes.Cone(12), Shapes.Paint(scene, Palette.Cake.Cone), new Vector3(0, 0.45f, 0), new Vector3(0.6f, 0.9f, 0.6f), new Vector3(180, 0, 0));
+        Shapes.Solid(scene, cone, "Scoop1", Meshes.Sphere(12), Shapes.Paint(scene, Palette.Brand.Mint), new Vector3(0, 1.0f, 0), new Vector3(0.7f, 0.6f, 0.7f));
+        Shapes.Solid(scene, cone, "Scoop2", Meshes.Sphere(12), Shapes.Paint(scene, Palette.Brand.Pink), new Vector3(0, 1.45f, 0), new Vector3(0.6f, 0.55f, 0.6f));
         var main = Guest(scene, g, PartyFigures.Customer, "IcecreamCustomer", new Vector3(0, 0, TableZ + 1.45f), 180);
         // Two friends sit on the wall and swing their legs; two stand and react.
         var f1 = Guest(scene, g, PartyFigures.Friends[0], "Friend_1", new Vector3(-1.6f, 0.55f, TableZ + 2.5f), 180);
@@ -648,13 +638,13 @@ public static class PartyPrefab
         {
             Balloons(scene, deco, new Vector3(-RoadHalf - 0.6f, 0, LastRampZ - 1.5f), 1, 3);
             Balloons(scene, deco, new Vector3(RoadHalf + 0.6f, 0, LastRampZ - 1.5f), 4, 3);
-            Present(scene, deco, new Vector3(-RoadHalf - 2.2f, 0, TableZ + 1.2f), Lavender, Butter, 1.3f);
-            Present(scene, deco, new Vector3(RoadHalf + 2.4f, 0, TableZ + 0.4f), Mint, Pink, 1.5f);
-            Present(scene, deco, new Vector3(RoadHalf + 1.9f, 0, TableZ + 2.4f), Butter, Sky, 0.9f);
+            Present(scene, deco, new Vector3(-RoadHalf - 2.2f, 0, TableZ + 1.2f), Palette.Brand.Lavender, Palette.Brand.Butter, 1.3f);
+            Present(scene, deco, new Vector3(RoadHalf + 2.4f, 0, TableZ + 0.4f), Palette.Brand.Mint, Palette.Brand.Pink, 1.5f);
+            Present(scene, deco, new Vector3(RoadHalf + 1.9f, 0, TableZ + 2.4f), Palette.Brand.Butter, Palette.Brand.Sky, 0.9f);
         }
 
         // Bunting on two posts behind the table.
-        var post = Shapes.Paint(scene, Cream);
+        var post = Shapes.Paint(scene, Palette.Brand.Cream);
         foreach (float x in new[] { -3.6f, 3.6f })
             Shapes.Solid(scene, deco, "BuntingPost", Meshes.Cylinder(8), post, new Vector3(x, 1.9f, TableZ + 2.6f), new Vector3(0.12f, 3.8f, 0.12f));
         const int flags = 11;
@@ -673,7 +663,7 @@ public static class PartyPrefab
     {
         var bunch = scene.Create("Balloons", parent).Transform;
         bunch.LocalPosition = at;
-        var str = Shapes.Paint(scene, Color.FromHex("#FFFDF8"), "Balloon String");
+        var str = Shapes.Paint(scene, Palette.Brand.Icing, "Balloon String");
         for (int i = 0; i < count; i++)
         {
             float a = i * MathF.Tau / count + firstColor;
@@ -717,19 +707,19 @@ public static class PartyPrefab
             (new(-470, 520), new(90, 90), Color.White),
             (new(470, 600), new(70, 70), Color.White),
             (new(-500, -330), new(80, 80), Color.White),
-            (new(-260, 380), new(110, 100), Sponge),
-            (new(300, -120), new(130, 120), Sponge),
-            (new(-330, -180), new(80, 76), Sponge),
-            (new(150, 520), new(70, 64), Sponge),
+            (new(-260, 380), new(110, 100), Palette.Cake.SpongeLight),
+            (new(300, -120), new(130, 120), Palette.Cake.SpongeLight),
+            (new(-330, -180), new(80, 76), Palette.Cake.SpongeLight),
+            (new(150, 520), new(70, 64), Palette.Cake.SpongeLight),
             (new(-250, -620), new(120, 380), Color.White),
             (new(180, -660), new(110, 320), Color.White),
             (new(380, -560), new(90, 240), Color.White),
-            (new(-60, 120), new(420, 300), Color.FromHex("#FFD0E1")),
-            (new(0, 230), new(150, 150), Cherry),
+            (new(-60, 120), new(420, 300), Palette.Brand.Blossom),
+            (new(0, 230), new(150, 150), Palette.Cake.Cherry),
         ];
         for (int i = 0; i < blobs.Length; i++)
             UiKit.Panel(o, "Blob" + i, blobs[i].Colour, UiKit.Center, blobs[i].Size, blobs[i].At, radius: MathF.Min(blobs[i].Size.X, blobs[i].Size.Y) / 2).RaycastTarget = false;
-        Color[] sprinkles = [Sky, Butter, Mint, Lavender, DeepPink];
+        Color[] sprinkles = [Palette.Brand.Sky, Palette.Brand.Butter, Palette.Brand.Mint, Palette.Brand.Lavender, Palette.Brand.DeepPink];
         for (int i = 0; i < 14; i++)
         {
             var s = UiKit.Panel(o, "Sprinkle" + i, sprinkles[i % sprinkles.Length], UiKit.Center, new Vector2(70, 22),
@@ -747,7 +737,7 @@ public static class PartyPrefab
         var canvas = gm.Splat?.Transform.Parent;
         if (canvas == null) return;
         var right = UiKit.Label(canvas, "BirthdayCakeText", "Happy Birthday!", 110, Color.White, UiKit.Top, new Vector2(1000, 160), new Vector2(0, -330), outline: 10);
-        var wrong = UiKit.Label(canvas, "WrongItemText", "That's not my cake!", 96, Color.FromHex("#FFE1E1"), UiKit.Top, new Vector2(1000, 160), new Vector2(0, -330), outline: 10);
+        var wrong = UiKit.Label(canvas, "WrongItemText", "That's not my cake!", 96, Palette.Ui.WrongItemText, UiKit.Top, new Vector2(1000, 160), new Vector2(0, -330), outline: 10);
         right.SceneObject.SetActive(false);
         wrong.SceneObject.SetActive(false);
         birthday.BirthdayCakeText = right.SceneObject;

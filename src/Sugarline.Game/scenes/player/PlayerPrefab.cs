@@ -6,6 +6,7 @@ using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Physics;
 using Sugarline.Engine.Rendering;
 using Sugarline.Game.Economy;
+using Sugarline.Game.Look;
 using Sugarline.Game.Runner;
 using Sugarline.Game.Scenes.Cake;
 using Sugarline.Game.Scenes.Kit;
@@ -33,11 +34,11 @@ public static class PlayerPrefab
     /// <summary>Where the hands are held, in the player's space: chest high, a little ahead.</summary>
     public static readonly Vector3 HandsPosition = new(0f, 1.2f, 0.5f);
 
-    public static readonly Color Skin = Color.FromHex("#FFD3B8");
-    public static readonly Color SkinShade = Color.FromHex("#F4BFA4");
-    public static readonly Color Cuff = Color.FromHex("#BFE3FF");
-    public static readonly Color Porcelain = Color.FromHex("#FFFDF8");
-    public static readonly Color PlateRim = Color.FromHex("#FFC8DD");
+    public static readonly Color Skin = Palette.People.Skin;
+    public static readonly Color SkinShade = Palette.People.SkinShade;
+    public static readonly Color Cuff = Palette.People.Cuff;
+    public static readonly Color Porcelain = Palette.Brand.Icing;
+    public static readonly Color PlateRim = Palette.Brand.Petal;
 
     /// <summary>The hands' distance as a level starts (the narrow one of the hand manager).</summary>
     public const float HandDistance = HandManager.NarrowDistance;
@@ -167,7 +168,7 @@ public static class PlayerPrefab
         readonly Material polish = Shapes.Paint(scene, ShopScreen.NailPolish, "Nail Polish");
         readonly Material ink = Shapes.Paint(scene, ShopScreen.TattooInk, "Tattoo Ink");
         readonly Material gold = Shapes.Paint(scene, ShopScreen.Gold, "Jewellery Gold");
-        readonly Material stone = Shapes.Paint(scene, Color.FromHex("#FF5C9A"), "Jewellery Stone");
+        readonly Material stone = Shapes.Paint(scene, Palette.People.Jewel, "Jewellery Stone");
 
         public readonly List<SceneObject> Nails = new(), Tattoos = new(), LowerBangles = new(), UpperBangles = new(), ThumbRings = new(), MiddleRings = new();
 

@@ -5,6 +5,7 @@ using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Tweening;
 using Sugarline.Engine.UI;
 using Sugarline.Game.Economy;
+using Sugarline.Game.Look;
 using Sugarline.Game.Presentation;
 using Sugarline.Game.Scenes.Feedback;
 using Sugarline.Game.Scenes.Kit;
@@ -19,9 +20,8 @@ namespace Sugarline.Game.Scenes.Screens;
 /// </summary>
 public static class ChestRoomScreen
 {
-    public static readonly Color Backdrop = Color.FromHex("#B99CF5");
-    public static readonly Color BackdropGlow = Color.FromHex("#D9C8FF");
-    public static readonly Color ChestPink = Color.FromHex("#FF8FB8");
+    public static readonly Color Backdrop = Palette.Ui.ChestRoom;
+    public static readonly Color BackdropGlow = Palette.Ui.ChestRoomGlow;
     /// <summary>Prize range: from 50 up to 250 coins.</summary>
     public const int MinPrize = 50, MaxPrize = 251;
     public const string ClaimPlacement = "MenuChestBox_Claim";
@@ -66,7 +66,7 @@ public static class ChestRoomScreen
 
         // The total: a big number with a coin, shown once the keys are spent.
         var total = UiKit.Label(t, "TotalCash", "", 110, Color.White, UiKit.Bottom, new Vector2(300, 150), new Vector2(50, 500), outline: 8);
-        UiKit.Icon(total.Transform, "Coin", Icons.Coin, FeedbackPrefabs.CoinGold, new Vector2(0, 0.5f), 110, new Vector2(-20, 0));
+        UiKit.Icon(total.Transform, "Coin", Icons.Coin, Palette.Coin.Gold, new Vector2(0, 0.5f), 110, new Vector2(-20, 0));
         total.SceneObject.SetActive(false);
         var burst = FeedbackPrefabs.CoinBurst(total.Transform, "CoinBurst", CoinCounterPrefab.Icon(counter), poolSize: 12, coins: 10);
 
@@ -119,11 +119,11 @@ public static class ChestRoomScreen
         var rays = UiKit.Icon(open.Transform, "Sunburst", Icons.Burst, UiKit.Butter.WithAlpha(0.75f), UiKit.Center, 330, new Vector2(0, 10));
         // The rays turn slowly behind an opened chest.
         rays.Transform.TweenRotateBy(new Vector3(0, 0, 360), 9f).SetEase(Ease.Linear).SetLoops(-1);
-        UiKit.Icon(open.Transform, "OpenChest", Icons.ChestOpen, ChestPink, UiKit.Center, 230, new Vector2(0, -10));
+        UiKit.Icon(open.Transform, "OpenChest", Icons.ChestOpen, Palette.Brand.Pink, UiKit.Center, 230, new Vector2(0, -10));
         var amount = UiKit.Label(open.Transform, "Amount", "", 66, Color.White, UiKit.Center, new Vector2(290, 90), new Vector2(0, 105), outline: 6);
         open.SetActive(false);
 
-        var close = UiKit.Icon(cell.Transform, "ClosedChest", Icons.Chest, ChestPink, UiKit.Center, 240, new Vector2(0, -10)).SceneObject;
+        var close = UiKit.Icon(cell.Transform, "ClosedChest", Icons.Chest, Palette.Brand.Pink, UiKit.Center, 240, new Vector2(0, -10)).SceneObject;
         return new Chests { close = close, open = open, amountText = amount, button = button };
     }
 

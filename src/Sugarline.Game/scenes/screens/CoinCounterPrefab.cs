@@ -3,6 +3,7 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
 using Sugarline.Game.Economy;
+using Sugarline.Game.Look;
 using Sugarline.Game.Scenes.Feedback;
 
 namespace Sugarline.Game.Scenes.Screens;
@@ -33,7 +34,7 @@ public static class CoinCounterPrefab
         });
         o.AddComponent<Image>(i =>
         {
-            i.Color = Color.FromHex("#FFF6EC").WithAlpha(0.95f);
+            i.Color = Palette.Brand.Cream.WithAlpha(0.95f);
             i.CornerRadius = Size.Y / 2f;
             i.RaycastTarget = false;
         });
@@ -47,7 +48,7 @@ public static class CoinCounterPrefab
         icon.AddComponent<Image>(i =>
         {
             i.Sprite = Sprite.FromIcon(Icons.Coin);
-            i.Color = FeedbackPrefabs.CoinGold;
+            i.Color = Palette.Coin.Gold;
             i.PreserveAspect = true;
             i.RaycastTarget = false;
         });
@@ -63,7 +64,7 @@ public static class CoinCounterPrefab
             t.Content = "0";
             t.FontSize = 56;
             t.Bold = true;
-            t.Color = Color.FromHex("#6A3B2E");
+            t.Color = Palette.Brand.Cocoa;
             t.Alignment = TextAlignment.MiddleLeft;
             t.Wrap = false;
         });

@@ -4,6 +4,7 @@ using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
 using Sugarline.Game.Endings;
 using Sugarline.Game.Flow;
+using Sugarline.Game.Look;
 using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Scenes.Party;
 using Sugarline.Game.Shell;
@@ -24,7 +25,6 @@ public static class EndingScreens
     public static readonly string[] ReactionButtons = ["DanceOption", "CutOption", "WishOption", "YellOption", "ThrowOption", "KickOption"];
 
     static readonly Color[] GoodColors = [UiKit.Pink, UiKit.Mint, UiKit.Lavender];
-    static readonly Color[] BadColors = [Color.FromHex("#FF8A6B"), Color.FromHex("#F0609A"), Color.FromHex("#B07CF2")];
 
     /// <summary>The reaction panel, hidden until the closing scene shows it.</summary>
     public static EndingAnimPanel ReactionPanel(Transform root)
@@ -53,7 +53,7 @@ public static class EndingScreens
         [
             d => d.GoodOption_1(), d => d.GoodOption_2(), d => d.GoodOption_3(),
         ]);
-        var bad = Options(c, "BadPanel", "The cake is ruined! And now?", BadColors, PartyPictures.BadIcons, 3, panel, texts, cakeIcons, donutIcons, iceIcons,
+        var bad = Options(c, "BadPanel", "The cake is ruined! And now?", Palette.Ui.BadReactionCards, PartyPictures.BadIcons, 3, panel, texts, cakeIcons, donutIcons, iceIcons,
         [
             d => d.BadOption_1(), d => d.BadOption_2(), d => d.BadOption_3(),
         ]);

@@ -6,6 +6,7 @@ using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
 using Sugarline.Game.Economy.Gifts;
 using Sugarline.Game.Flow;
+using Sugarline.Game.Look;
 using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Services;
 using Sugarline.Game.Shell;
@@ -27,8 +28,6 @@ public static class GiftScreens
 
     public const string GiftBoxTimerKey = "GiftBoxTimer", WelcomeBackTimerKey = "WelcomeBackTimer";
 
-    static readonly Color Gold = Color.FromHex("#FFC93C");
-    static readonly Color Ribbon = Color.FromHex("#F0609A");
 
     public static void Build(Transform root, SceneObject menu, GameManager gm)
     {
@@ -89,7 +88,7 @@ public static class GiftScreens
 
     static SceneObject Badge(Transform parent, string text)
     {
-        var dot = UiKit.Panel(parent, "Badge", Color.FromHex("#F03C3C"), new Vector2(1, 1), new Vector2(62, 62), new Vector2(-14, -14), radius: 31);
+        var dot = UiKit.Panel(parent, "Badge", Palette.Signal.Loss, new Vector2(1, 1), new Vector2(62, 62), new Vector2(-14, -14), radius: 31);
         dot.RaycastTarget = false;
         UiKit.Label(dot.Transform, "Mark", text, 44, Color.White, UiKit.Center, new Vector2(60, 60));
         dot.SceneObject.SetActive(false);
@@ -100,13 +99,13 @@ public static class GiftScreens
     static Animator GiftBox(Transform parent, Vector2 at, float size)
     {
         var box = UiKit.Box(parent, "Box", UiKit.Center, new Vector2(size, size), at);
-        var body = UiKit.Panel(box.Transform, GiftBoxAnimation.BodyName, Gold, UiKit.Center, new Vector2(size * 0.78f, size * 0.58f), new Vector2(0, -size * 0.18f), radius: size * 0.06f);
+        var body = UiKit.Panel(box.Transform, GiftBoxAnimation.BodyName, Palette.Coin.Gold, UiKit.Center, new Vector2(size * 0.78f, size * 0.58f), new Vector2(0, -size * 0.18f), radius: size * 0.06f);
         body.RaycastTarget = false;
-        UiKit.Panel(body.Transform, "Ribbon", Ribbon, UiKit.Center, new Vector2(size * 0.16f, size * 0.58f)).RaycastTarget = false;
-        var lid = UiKit.Panel(box.Transform, GiftBoxAnimation.LidName, Color.FromHex("#FFB21C"), UiKit.Center, new Vector2(size * 0.9f, size * 0.2f), new Vector2(0, size * 0.18f), radius: size * 0.05f);
+        UiKit.Panel(body.Transform, "Ribbon", Palette.Brand.DeepPink, UiKit.Center, new Vector2(size * 0.16f, size * 0.58f)).RaycastTarget = false;
+        var lid = UiKit.Panel(box.Transform, GiftBoxAnimation.LidName, Palette.Ui.GiftLid, UiKit.Center, new Vector2(size * 0.9f, size * 0.2f), new Vector2(0, size * 0.18f), radius: size * 0.05f);
         lid.RaycastTarget = false;
-        UiKit.Panel(lid.Transform, "Ribbon", Ribbon, UiKit.Center, new Vector2(size * 0.16f, size * 0.2f)).RaycastTarget = false;
-        UiKit.Icon(lid.Transform, "Bow", Icons.Heart, Ribbon, UiKit.Center, size * 0.28f, new Vector2(0, size * 0.16f));
+        UiKit.Panel(lid.Transform, "Ribbon", Palette.Brand.DeepPink, UiKit.Center, new Vector2(size * 0.16f, size * 0.2f)).RaycastTarget = false;
+        UiKit.Icon(lid.Transform, "Bow", Icons.Heart, Palette.Brand.DeepPink, UiKit.Center, size * 0.28f, new Vector2(0, size * 0.16f));
         return box.AddComponent<Animator>(a => a.Controller = GiftBoxAnimation.Controller);
     }
 
@@ -124,7 +123,7 @@ public static class GiftScreens
     {
         // The coin sits just left of the middle and the number starts right after it.
         var row = UiKit.Box(parent, name, UiKit.Center, new Vector2(520, 130), at);
-        UiKit.Icon(row.Transform, "Coin", Icons.Coin, Gold, UiKit.Center, 110, new Vector2(-90, 0));
+        UiKit.Icon(row.Transform, "Coin", Icons.Coin, Palette.Coin.Gold, UiKit.Center, 110, new Vector2(-90, 0));
         return UiKit.Label(row.Transform, "Value", "0", fontSize, UiKit.Cocoa, UiKit.Center, new Vector2(300, 130), new Vector2(135, 0), alignment: TextAlignment.MiddleLeft);
     }
 
@@ -175,7 +174,7 @@ public static class GiftScreens
     static void Tile(Transform card, int index, Vector2 size, Vector2 at, DailyReward daily)
     {
         var face = UiKit.Panel(card, $"Day{index + 1}", Color.White, UiKit.Center, size, at, radius: 40);
-        var glow = UiKit.Panel(face.Transform, "Glow", Gold.WithAlpha(0.55f), UiKit.Center, size + new Vector2(36, 36), default, radius: 56);
+        var glow = UiKit.Panel(face.Transform, "Glow", Palette.Coin.Gold.WithAlpha(0.55f), UiKit.Center, size + new Vector2(36, 36), default, radius: 56);
         glow.RaycastTarget = false;
         glow.Transform.SiblingIndex = 0;
         glow.SceneObject.AddComponent<GlowPulse>();
@@ -186,7 +185,7 @@ public static class GiftScreens
         var textAt = wide ? new Vector2(90, 0) : Vector2.Zero;
         var dayText = UiKit.Label(face.Transform, "Day", "DAY", wide ? 56 : 42, UiKit.DeepPink, UiKit.Top, new Vector2(size.X * 0.6f, 60), textAt + new Vector2(0, wide ? -55 : -38));
         var rewardView = UiKit.Box(face.Transform, "Reward", Vector2.Zero, Vector2.Zero, default, Vector2.One);
-        var icon = UiKit.Icon(rewardView.Transform, "Icon", Icons.Coin, Gold, UiKit.Center, wide ? 150 : 120, wide ? new Vector2(-250, 0) : new Vector2(0, 4));
+        var icon = UiKit.Icon(rewardView.Transform, "Icon", Icons.Coin, Palette.Coin.Gold, UiKit.Center, wide ? 150 : 120, wide ? new Vector2(-250, 0) : new Vector2(0, 4));
         var amount = UiKit.Label(face.Transform, "Amount", "0", wide ? 70 : 50, UiKit.Cocoa, UiKit.Bottom, new Vector2(size.X * 0.6f, 70), textAt + new Vector2(0, wide ? 50 : 40));
         // The lock covers a day still to come; the tick of a taken day is drawn over everything.
         var locked = UiKit.Panel(face.Transform, "Lock", UiKit.Cocoa.WithAlpha(0.35f), Vector2.Zero, Vector2.Zero, default, radius: 40, anchorMax: Vector2.One);
@@ -261,7 +260,7 @@ public static class GiftScreens
         var confetti = UiKit.Box(card, "Confetti", Vector2.Zero, Vector2.Zero, default, Vector2.One);
         for (int i = 0; i < 14; i++)
         {
-            var c = UiKit.Panel(confetti.Transform, "Bit", i % 3 == 0 ? Ribbon : i % 3 == 1 ? UiKit.Mint : Gold, UiKit.Center, new Vector2(26, 14),
+            var c = UiKit.Panel(confetti.Transform, "Bit", i % 3 == 0 ? Palette.Brand.DeepPink : i % 3 == 1 ? UiKit.Mint : Palette.Coin.Gold, UiKit.Center, new Vector2(26, 14),
                 new Vector2(MathF.Cos(i * 0.9f) * (220 + 40 * (i % 3)), 260 + MathF.Sin(i * 1.7f) * 140), radius: 6);
             c.RaycastTarget = false;
             c.Transform.LocalRotation = Rotation.Euler(0, 0, i * 37f);
@@ -297,7 +296,7 @@ public static class GiftScreens
     static RectTransform RandomGiftButton(Transform holderTransform, RandomGiftPopup popup, Func<RandomGift?> find)
     {
         var holder = holderTransform.SceneObject;
-        var shine = UiKit.Panel(holder.Transform, "Shine", Gold.WithAlpha(0.6f), UiKit.Center, new Vector2(220, 220), new Vector2(-110, 0), radius: 70);
+        var shine = UiKit.Panel(holder.Transform, "Shine", Palette.Coin.Gold.WithAlpha(0.6f), UiKit.Center, new Vector2(220, 220), new Vector2(-110, 0), radius: 70);
         shine.RaycastTarget = false;
         shine.SceneObject.AddComponent<GlowPulse>();
         var face = UiKit.Button(holder.Transform, "RandomgiftButton", "", UiKit.Butter, () => { find(); popup.SceneObject.SetActive(true); }, UiKit.Center, new Vector2(170, 170));
@@ -363,7 +362,7 @@ public static class GiftScreens
         float half = 280f;
         Zone(bar.Transform, "X3", -half, -half * 2 / 3, UiKit.Sky);
         Zone(bar.Transform, "X4", -half * 2 / 3, -half * 0.25f, UiKit.Mint);
-        Zone(bar.Transform, "X5", -half * 0.25f, half * 0.25f, Gold);
+        Zone(bar.Transform, "X5", -half * 0.25f, half * 0.25f, Palette.Coin.Gold);
         Zone(bar.Transform, "X4", half * 0.25f, half * 2 / 3, UiKit.Mint);
         Zone(bar.Transform, "X3", half * 2 / 3, half, UiKit.Sky);
         var needle = UiKit.Panel(bar.Transform, "Needle", UiKit.Cocoa, UiKit.Center, new Vector2(18, 140), default, radius: 9);
@@ -373,7 +372,7 @@ public static class GiftScreens
         var amount = UiKit.Label(card, "RewardAmount", "", 96, UiKit.Cocoa, UiKit.Center, new Vector2(600, 120), new Vector2(0, -235));
         var confetti = UiKit.Box(card, "Confetti", Vector2.Zero, Vector2.Zero, default, Vector2.One);
         for (int i = 0; i < 12; i++)
-            UiKit.Panel(confetti.Transform, "Bit", i % 2 == 0 ? Gold : UiKit.Mint, UiKit.Center, new Vector2(24, 12),
+            UiKit.Panel(confetti.Transform, "Bit", i % 2 == 0 ? Palette.Coin.Gold : UiKit.Mint, UiKit.Center, new Vector2(24, 12),
                 new Vector2(MathF.Cos(i * 1.1f) * 300, 300 + MathF.Sin(i * 1.9f) * 120), radius: 6).RaycastTarget = false;
 
         Button? collect = null, multi = null;

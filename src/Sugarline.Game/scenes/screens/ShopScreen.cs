@@ -3,6 +3,7 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
 using Sugarline.Game.Economy;
+using Sugarline.Game.Look;
 using Sugarline.Game.Presentation;
 using Sugarline.Game.Scenes.Cake;
 using Sugarline.Game.Scenes.Feedback;
@@ -21,10 +22,10 @@ public static class ShopScreen
 {
     public static readonly Color HandSkin = PlayerPrefab.Skin;
     /// <summary>The hands' colour of items 4 and 5 of the hands page: a pastel lavender glaze.</summary>
-    public static readonly Color GlazedSkin = Color.FromHex("#C9B6FF");
-    public static readonly Color NailPolish = Color.FromHex("#F0609A");
-    public static readonly Color TattooInk = Color.FromHex("#7A5CC8");
-    public static readonly Color Gold = Color.FromHex("#FFC93C");
+    public static readonly Color GlazedSkin = Palette.Brand.Lilac;
+    public static readonly Color NailPolish = Palette.Brand.DeepPink;
+    public static readonly Color TattooInk = Palette.Ui.TattooInk;
+    public static readonly Color Gold = Palette.Coin.Gold;
 
     /// <summary>The cake moulds' colours: the six the cakes paint their moulds with, item by item.</summary>
     public static IReadOnlyList<Color> MouldColors => CakePrefab.MoldColors;
@@ -80,7 +81,7 @@ public static class ShopScreen
 
         var notice = UiKit.Panel(card, "NotEnoughCoins", UiKit.DeepPink, UiKit.Bottom, new Vector2(640, 110), new Vector2(0, 60), radius: 55);
         notice.RaycastTarget = false;
-        UiKit.Icon(notice.Transform, "Coin", Icons.Coin, FeedbackPrefabs.CoinGold, new Vector2(0, 0.5f), 76, new Vector2(70, 0));
+        UiKit.Icon(notice.Transform, "Coin", Icons.Coin, Palette.Coin.Gold, new Vector2(0, 0.5f), 76, new Vector2(70, 0));
         UiKit.Label(notice.Transform, "Line", "Not enough coins!", 54, Color.White, Vector2.Zero, new Vector2(-120, 0), new Vector2(40, 0), anchorMax: Vector2.One);
         notice.SceneObject.SetActive(false);
 
@@ -120,7 +121,7 @@ public static class ShopScreen
             s.Captions = captions;
             s.TabIcons = icons;
             s.ActiveColor = UiKit.DeepPink;
-            s.IdleColor = Color.FromHex("#FFE3EE");
+            s.IdleColor = Palette.Brand.PinkMist;
             s.ActiveCaption = Color.White;
             s.IdleCaption = UiKit.DeepPink;
         });
@@ -141,13 +142,13 @@ public static class ShopScreen
     static ShopBtn Item(Transform page, Category category, int index, Vector2 at)
     {
         var offer = Offers[index];
-        var lip = UiKit.Panel(page, $"Item{index}Lip", Color.FromHex("#F3D9CF"), UiKit.Center, ItemSize, at + new Vector2(0, -10), radius: 46);
+        var lip = UiKit.Panel(page, $"Item{index}Lip", Palette.Ui.CardLip, UiKit.Center, ItemSize, at + new Vector2(0, -10), radius: 46);
         lip.RaycastTarget = false;
         var frame = UiKit.Panel(page, $"Item{index}", Color.White, UiKit.Center, ItemSize, at, radius: 46);
         var t = frame.Transform;
         var button = frame.SceneObject.AddComponent<Button>(b => b.TargetGraphic = frame);
 
-        var disc = UiKit.Panel(t, "Backdrop", Color.FromHex("#FFEFF5"), UiKit.Center, new Vector2(230, 230), new Vector2(0, 40), radius: 115);
+        var disc = UiKit.Panel(t, "Backdrop", Palette.Ui.ShopDisc, UiKit.Center, new Vector2(230, 230), new Vector2(0, 40), radius: 115);
         disc.RaycastTarget = false;
         var (sprite, picture) = Picture(t, category, index);
 
@@ -158,7 +159,7 @@ public static class ShopScreen
         var lockBadge = UiKit.Panel(locked.Transform, "LockBadge", UiKit.Cocoa.WithAlpha(0.8f), new Vector2(1, 1), new Vector2(74, 74), new Vector2(-44, -44), radius: 37);
         lockBadge.RaycastTarget = false;
         UiKit.Icon(lockBadge.Transform, "Lock", Icons.Lock, Color.White, UiKit.Center, 44);
-        var coins = Badge(locked.Transform, "CoinsBadge", UiKit.Butter, Icons.Coin, FeedbackPrefabs.CoinGold, "", UiKit.Cocoa);
+        var coins = Badge(locked.Transform, "CoinsBadge", UiKit.Butter, Icons.Coin, Palette.Coin.Gold, "", UiKit.Cocoa);
         var video = Badge(locked.Transform, "VideoBadge", UiKit.Lavender, Icons.Ad, Color.White, "Free", Color.White);
 
         var owned = UiKit.Box(t, "Unlocked", Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);

@@ -5,6 +5,7 @@ using Sugarline.Engine.Curves;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
 using Sugarline.Game.Economy;
+using Sugarline.Game.Look;
 using Sugarline.Game.Scenes.Feedback;
 using Sugarline.Game.Scenes.Kit;
 
@@ -36,7 +37,6 @@ public static class UpgradeScreens
         new(fillBarType.Donut, 0.75f, 1f),
     ];
 
-    static readonly Color TreatPink = Color.FromHex("#FF7FAF");
 
     static AnimatorController? buttonPop;
 
@@ -78,21 +78,21 @@ public static class UpgradeScreens
     static UpgradeThing UpgradeCard(Transform row, string name, string icon, Vector2 at, Action onClick)
     {
         var size = new Vector2(214, 220);
-        var lip = UiKit.Panel(row, name + "Lip", Color.FromHex("#F3D9CF"), UiKit.Center, size, at + new Vector2(0, -10), radius: 44);
+        var lip = UiKit.Panel(row, name + "Lip", Palette.Ui.CardLip, UiKit.Center, size, at + new Vector2(0, -10), radius: 44);
         lip.RaycastTarget = false;
         var card = UiKit.Panel(row, name, UiKit.Cream, UiKit.Center, size, at, radius: 44);
         card.SceneObject.AddComponent<Button>(b => b.TargetGraphic = card).OnClick.AddListener(onClick);
         card.SceneObject.AddComponent<Animator>(a => a.Controller = ButtonPop);
         var t = card.Transform;
 
-        var disc = UiKit.Panel(t, "IconDisc", Color.FromHex("#FFE3EE"), new Vector2(0, 1), new Vector2(84, 84), new Vector2(52, -52), radius: 42);
+        var disc = UiKit.Panel(t, "IconDisc", Palette.Brand.PinkMist, new Vector2(0, 1), new Vector2(84, 84), new Vector2(52, -52), radius: 42);
         disc.RaycastTarget = false;
         UiKit.Icon(disc.Transform, "Icon", icon, UiKit.DeepPink, UiKit.Center, 62);
         UiKit.Label(t, "Name", name, 40, UiKit.Cocoa, new Vector2(0, 1), new Vector2(116, 52), new Vector2(154, -36), alignment: TextAlignment.MiddleLeft);
         var lvl = UiKit.Label(t, "Level", "Lvl.1", 36, UiKit.DeepPink, new Vector2(0, 1), new Vector2(116, 48), new Vector2(154, -80), alignment: TextAlignment.MiddleLeft);
 
         // The price pill: gold while coins can pay, the advert's lavender otherwise; the price shows either way.
-        var coins = Pill(t, "CoinsBadge", UiKit.Butter, Icons.Coin, FeedbackPrefabs.CoinGold);
+        var coins = Pill(t, "CoinsBadge", UiKit.Butter, Icons.Coin, Palette.Coin.Gold);
         var video = Pill(t, "VideoBadge", UiKit.Lavender, Icons.Ad, Color.White);
         var price = UiKit.Label(t, "Price", "1000", 42, Color.White, UiKit.Bottom, new Vector2(130, 76), new Vector2(28, 46), outline: 4);
 
@@ -128,7 +128,7 @@ public static class UpgradeScreens
         var t = panel.Transform;
         UiKit.Label(t, "Caption", "Next treat", 50, UiKit.Cocoa, new Vector2(1, 1), new Vector2(330, 80), new Vector2(-190, -90));
         var bg = UiKit.Icon(t, "Shadow", Icons.Cupcake, UiKit.Cocoa.WithAlpha(0.18f), new Vector2(0, 0.5f), 230, new Vector2(150, 0));
-        var main = UiKit.Icon(t, "Fill", Icons.Cupcake, TreatPink, new Vector2(0, 0.5f), 230, new Vector2(150, 0));
+        var main = UiKit.Icon(t, "Fill", Icons.Cupcake, Palette.Brand.Candy, new Vector2(0, 0.5f), 230, new Vector2(150, 0));
         main.Type = ImageType.Filled;
         main.FillMethod = FillMethod.Vertical;
         main.FillOrigin = 0;
@@ -146,7 +146,7 @@ public static class UpgradeScreens
         var popBand = UiKit.Panel(popCard.Transform, "Band", UiKit.Lavender, new Vector2(0, 1), new Vector2(0, 170), new Vector2(0, -85), radius: 80, anchorMax: Vector2.One);
         popBand.RaycastTarget = false;
         UiKit.Label(popBand.Transform, "Title", "New treat!", 88, Color.White, Vector2.Zero, Vector2.Zero, outline: 7, anchorMax: Vector2.One);
-        var popIcon = UiKit.Icon(pop, "Treat", Icons.Cupcake, TreatPink, UiKit.Center, 420, new Vector2(0, 140));
+        var popIcon = UiKit.Icon(pop, "Treat", Icons.Cupcake, Palette.Brand.Candy, UiKit.Center, 420, new Vector2(0, 140));
         UiKit.Label(pop, "Unlocked", "Unlocked!", 110, UiKit.DeepPink, UiKit.Center, new Vector2(860, 160), new Vector2(0, -200));
         var holder = UiKit.Box(pop, "PopObj", UiKit.Center, new Vector2(900, 120), new Vector2(0, -320));
         UiKit.Button(pop, "Great", "Great!", UiKit.Mint, () => popUp.SceneObject.SetActive(false), UiKit.Center, new Vector2(460, 160), new Vector2(0, -520));

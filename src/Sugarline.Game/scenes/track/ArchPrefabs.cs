@@ -3,6 +3,8 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Rendering;
 using Sugarline.Game.Common;
+using Sugarline.Game.Look;
+using static Sugarline.Game.Scenes.Kit.Shapes;
 using static Sugarline.Game.Scenes.Track.TrackKit;
 
 namespace Sugarline.Game.Scenes.Track;
@@ -24,7 +26,6 @@ public static class ArchPrefabs
         PrefabRegistry.Register("WingsArch", (s, e) => Arch(s, e, "WingsArch", PickableType.Wings));
     }
 
-    static readonly string[] RainbowBands = ["#FF6F91", "#FF9F5E", "#FFD25E", "#7ED67E", "#5EC8F2", "#8E7CF2"];
     const float RoadWidth = 2 * GameScene.RoadHalfWidth;
 
     // ---- sell ----
@@ -41,21 +42,21 @@ public static class ArchPrefabs
         float side = e.Position.X < 0 ? -1f : 1f;
         var root = scene.Create("SellCounter");
         var gate = Empty(scene, root.Transform, variant == ObjectType.Good ? "Good" : "Bad");
-        Frame(scene, gate.Transform, width, ArchHeight, VariantColor(variant), Gold);
+        Frame(scene, gate.Transform, width, ArchHeight, VariantColor(variant), Palette.Coin.Gold);
         var sign = Sign(scene, gate.Transform, variant, new Vector3(0, ArchHeight + 0.4f, 0), new Vector2(MathF.Min(width - 0.3f, 2.6f), 0.82f));
         Coins(scene, sign, new Vector3(0, 0, -0.16f), 0.5f);
 
         // The stall stands just past the road's edge, level with the gate.
         float toStall = side * (GameScene.RoadHalfWidth + 1.6f) - e.Position.X;
         var stall = Empty(scene, root.Transform, "Stall", new Vector3(toStall, 0, 0.6f)).Transform;
-        var wood = Paint(scene, "#F2C89B");
+        var wood = Paint(scene, Palette.Track.Wood);
         Part(scene, stall, "Counter", Meshes.RoundedBox(0.12f), wood, new Vector3(0, 0.55f, 0), new Vector3(1.8f, 1.1f, 1.4f));
-        Part(scene, stall, "Top", Meshes.Box(), Paint(scene, Frosting), new Vector3(0, 1.12f, 0), new Vector3(1.9f, 0.06f, 1.5f));
+        Part(scene, stall, "Top", Meshes.Box(), Paint(scene, Palette.Brand.Cream), new Vector3(0, 1.12f, 0), new Vector3(1.9f, 0.06f, 1.5f));
         foreach (float x in new[] { -0.85f, 0.85f })
             Part(scene, stall, "Pole", Meshes.Cylinder(8), wood, new Vector3(x, 1.75f, 0.6f), new Vector3(0.12f, 1.3f, 0.12f));
         var awning = scene.Runtime.Rendering.Materials.Get("Stall Awning", m =>
         {
-            m.MainTexture = RoadTextures.Get(RoadPattern.Stripes, Color.White, Color.FromHex("#FF7FAF"));
+            m.MainTexture = RoadTextures.Get(RoadPattern.Stripes, Color.White, Palette.Brand.Candy);
             m.TextureScale = new Vector2(1, 3);
         });
         Part(scene, stall, "Awning", Meshes.Box(), awning, new Vector3(0, 2.45f, 0.3f), new Vector3(2.1f, 0.12f, 1.6f), new Vector3(-12, 0, 90));
@@ -69,8 +70,8 @@ public static class ArchPrefabs
     /// <summary>A little pile of gold coins: facing the runner on a sign, or lying in a stack.</summary>
     internal static void Coins(Scene scene, Transform parent, Vector3 at, float size, bool standing = true)
     {
-        var gold = Paint(scene, Gold);
-        var rim = Paint(scene, "#F2A81D");
+        var gold = Paint(scene, Palette.Coin.Gold);
+        var rim = Paint(scene, Palette.Coin.DarkGold);
         for (int i = 0; i < 3; i++)
         {
             var offset = standing ? new Vector3((i - 1) * 0.42f * size, (i == 1 ? 0.1f : -0.05f) * size, 0) : new Vector3(0, i * 0.12f * size, 0);
@@ -89,8 +90,8 @@ public static class ArchPrefabs
     static SceneObject ChefHouse(Scene scene, TrackElement e)
     {
         var root = scene.Create("ChefHouse");
-        var wall = Paint(scene, "#FFE7D1");
-        var trim = Paint(scene, "#FF8FB8");
+        var wall = Paint(scene, Palette.Track.StallWall);
+        var trim = Paint(scene, Palette.Brand.Pink);
         float half = GameScene.RoadHalfWidth;
         // Inside, the ceiling stays above the run camera; the doors fill the doorway below the lintel.
         const float lift = ArchHeight - 2.6f;
@@ -108,12 +109,12 @@ public static class ArchPrefabs
         for (int i = 0; i < 3; i++)
             Part(scene, root.Transform, "HatPuff" + i, Meshes.Sphere(10), white, new Vector3((i - 1) * 0.35f, 5.55f + lift + (i == 1 ? 0.12f : 0), 0.6f), new Vector3(0.65f, 0.6f, 0.65f));
         var sign = Sign(scene, root.Transform, ObjectType.Good, new Vector3(0, 2.95f + lift, -0.36f), new Vector2(2.6f, 0.6f));
-        Part(scene, sign, "Spoon", Meshes.Capsule(8), Paint(scene, Chrome), new Vector3(-0.3f, 0, -0.15f), new Vector3(0.12f, 0.5f, 0.08f), new Vector3(0, 0, 40));
-        Part(scene, sign, "Heart", Meshes.Heart(), Paint(scene, "#FF6F91"), new Vector3(0.3f, 0, -0.15f), new Vector3(0.4f, 0.08f, 0.4f), new Vector3(-90, 0, 0));
+        Part(scene, sign, "Spoon", Meshes.Capsule(8), Paint(scene, Palette.Track.Chrome), new Vector3(-0.3f, 0, -0.15f), new Vector3(0.12f, 0.5f, 0.08f), new Vector3(0, 0, 40));
+        Part(scene, sign, "Heart", Meshes.Heart(), Paint(scene, Palette.Brand.Rose), new Vector3(0.3f, 0, -0.15f), new Vector3(0.4f, 0.08f, 0.4f), new Vector3(-90, 0, 0));
 
         // Each door hangs on a hinge at its own post and swings a quarter turn inwards.
-        var door = Paint(scene, "#C98A5E");
-        var knob = Paint(scene, Gold);
+        var door = Paint(scene, Palette.Cake.Toffee);
+        var knob = Paint(scene, Palette.Coin.Gold);
         SceneObject Door(string name, float side)
         {
             var hinge = Empty(scene, root.Transform, name, new Vector3(side * half, 0, 0));
@@ -146,10 +147,10 @@ public static class ArchPrefabs
         var root = scene.Create(name);
         var variant = e.Enum("objType", ObjectType.Good);
         float span = RoadWidth + 0.6f;
-        for (int i = 0; i < RainbowBands.Length; i++)
+        for (int i = 0; i < Palette.Track.RainbowBands.Length; i++)
         {
             float w = span - i * 0.5f;
-            Part(scene, root.Transform, "Band" + i, Meshes.Arch(14, 0.06f, 0.3f), Paint(scene, RainbowBands[i]),
+            Part(scene, root.Transform, "Band" + i, Meshes.Arch(14, 0.06f, 0.3f), Paint(scene, Palette.Track.RainbowBands[i]),
                 new Vector3(0, w * 0.5f, 0), new Vector3(w, w, 1f));
         }
         var cloud = Paint(scene, Color.White);
@@ -165,14 +166,14 @@ public static class ArchPrefabs
         {
             case PickableType.RainbowTopping:
                 for (int i = 0; i < 7; i++)
-                    Part(scene, top, "Sprinkle" + i, Meshes.Capsule(6), Paint(scene, RainbowBands[i % RainbowBands.Length]),
+                    Part(scene, top, "Sprinkle" + i, Meshes.Capsule(6), Paint(scene, Palette.Track.RainbowBands[i % Palette.Track.RainbowBands.Length]),
                         new Vector3((i - 3) * 0.3f, 0.15f + (i % 2) * 0.15f, 0), new Vector3(0.14f, 0.4f, 0.14f), new Vector3(0, 0, i * 37f));
                 break;
             case PickableType.Unicorn:
-                var horn = Paint(scene, Gold);
+                var horn = Paint(scene, Palette.Coin.Gold);
                 Part(scene, top, "Horn", Meshes.Cone(12), horn, new Vector3(0, 0.7f, 0), new Vector3(0.55f, 1.4f, 0.55f));
                 for (int i = 0; i < 3; i++)
-                    Part(scene, top, "Ring" + i, Meshes.Torus(12, 4, 0.2f), Paint(scene, "#FFF1B8"), new Vector3(0, 0.25f + i * 0.35f, 0), Vector3.One * (0.5f - i * 0.12f));
+                    Part(scene, top, "Ring" + i, Meshes.Torus(12, 4, 0.2f), Paint(scene, Palette.Track.HornRing), new Vector3(0, 0.25f + i * 0.35f, 0), Vector3.One * (0.5f - i * 0.12f));
                 break;
             case PickableType.Wings:
                 foreach (float side in new[] { -1f, 1f })
@@ -181,7 +182,7 @@ public static class ArchPrefabs
                             new Vector3(side * (0.5f + i * 0.3f), 0.35f + i * 0.15f, 0), new Vector3(0.9f - i * 0.2f, 0.35f, 0.2f), new Vector3(0, 0, side * (20 + i * 12)));
                 break;
             default:
-                Part(scene, top, "Sun", Meshes.Sphere(12), Paint(scene, "#FFE066"), new Vector3(0, 0.3f, 0), new Vector3(0.6f, 0.6f, 0.3f));
+                Part(scene, top, "Sun", Meshes.Sphere(12), Paint(scene, Palette.Brand.Sunshine), new Vector3(0, 0.3f, 0), new Vector3(0.6f, 0.6f, 0.3f));
                 break;
         }
 

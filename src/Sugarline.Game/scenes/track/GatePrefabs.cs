@@ -3,7 +3,9 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Rendering;
 using Sugarline.Game.Common;
+using Sugarline.Game.Look;
 using Sugarline.Game.Track;
+using static Sugarline.Game.Scenes.Kit.Shapes;
 using static Sugarline.Game.Scenes.Track.TrackKit;
 
 namespace Sugarline.Game.Scenes.Track;
@@ -43,10 +45,6 @@ public static class GatePrefabs
     const float FrameHeight = ArchHeight;
     /// <summary>The lowest point of a press head at rest: half a unit over the run camera.</summary>
     public const float PressRest = 3.0f;
-    static readonly Color MachinePink = Color.FromHex("#FFB8D2");
-    static readonly Color MachineMint = Color.FromHex("#A8E6CF");
-    static readonly Color MachineLilac = Color.FromHex("#C9B6FF");
-    static readonly Color MachineButter = Color.FromHex("#FFE08A");
 
     /// <summary>The frame, the housing over it and the sign on the housing's face: what every machine shares.</summary>
     static Transform Housing(Scene scene, Transform gate, float width, ObjectType variant, Color body)
@@ -65,21 +63,21 @@ public static class GatePrefabs
     {
         float width = Width(e);
         var o = VariantObject(scene, parent, variant);
-        var batter = Paint(scene, variant == ObjectType.Good ? Batter : Spoilt);
-        var sign = Housing(scene, o.Transform, width, variant, MachinePink);
+        var batter = Paint(scene, variant == ObjectType.Good ? Palette.Track.Custard : Palette.Track.SpoiltBatter);
+        var sign = Housing(scene, o.Transform, width, variant, Palette.Brand.Blush);
         Drop(scene, sign, batter, new Vector3(-0.35f, 0, -0.14f), 0.36f);
-        Part(scene, sign, "Whisk", Meshes.Torus(10, 4, 0.18f), Paint(scene, Chrome), new Vector3(0.3f, 0, -0.14f), new Vector3(0.34f, 0.2f, 0.5f), new Vector3(90, 0, 0));
+        Part(scene, sign, "Whisk", Meshes.Torus(10, 4, 0.18f), Paint(scene, Palette.Track.Chrome), new Vector3(0.3f, 0, -0.14f), new Vector3(0.34f, 0.2f, 0.5f), new Vector3(90, 0, 0));
 
-        Part(scene, o.Transform, "Bowl", Meshes.Cylinder(14), Paint(scene, Chrome), new Vector3(0, FrameHeight + 1.0f, 0.1f), new Vector3(1.3f, 0.55f, 1.0f));
+        Part(scene, o.Transform, "Bowl", Meshes.Cylinder(14), Paint(scene, Palette.Track.Chrome), new Vector3(0, FrameHeight + 1.0f, 0.1f), new Vector3(1.3f, 0.55f, 1.0f));
         Part(scene, o.Transform, "Batter", Meshes.Sphere(12), batter, new Vector3(0, FrameHeight + 1.28f, 0.1f), new Vector3(1.15f, 0.4f, 0.9f));
         if (variant == ObjectType.Bad)
             for (int i = 0; i < 4; i++)
-                Part(scene, o.Transform, $"Mould{i}", Meshes.Sphere(6), Paint(scene, "#5E6B34"), new Vector3(-0.35f + i * 0.24f, FrameHeight + 1.45f, 0.1f + (i % 2) * 0.2f), new Vector3(0.16f, 0.1f, 0.16f));
+                Part(scene, o.Transform, $"Mould{i}", Meshes.Sphere(6), Paint(scene, Palette.Track.MouldSpot), new Vector3(-0.35f + i * 0.24f, FrameHeight + 1.45f, 0.1f + (i % 2) * 0.2f), new Vector3(0.16f, 0.1f, 0.16f));
 
         // At rest the nozzle hangs tucked under the housing, clear over the run camera, which passes
         // right below it when the runner takes the machine squarely; it reaches the cakes only while pressing.
         var nozzle = Empty(scene, o.Transform, "Nozzle", new Vector3(0, PressRest + 0.65f, 0));
-        Part(scene, nozzle.Transform, "Tip", Meshes.Cone(12), Paint(scene, Steel), new Vector3(0, -0.25f, 0), new Vector3(0.5f, 0.55f, 0.5f), new Vector3(180, 0, 0));
+        Part(scene, nozzle.Transform, "Tip", Meshes.Cone(12), Paint(scene, Palette.Track.Steel), new Vector3(0, -0.25f, 0), new Vector3(0.5f, 0.55f, 0.5f), new Vector3(180, 0, 0));
         Part(scene, nozzle.Transform, "Dollop", Meshes.Sphere(8), batter, new Vector3(0, -0.55f, 0), new Vector3(0.22f, 0.2f, 0.22f));
 
         Gate(o, e, PickableType.Fill, variant, GateVolume(width), 10);
@@ -108,19 +106,19 @@ public static class GatePrefabs
         float width = Width(e);
         var o = VariantObject(scene, parent, variant);
         bool good = variant == ObjectType.Good;
-        var brick = Paint(scene, good ? "#F7A07A" : "#B8675A");
+        var brick = Paint(scene, good ? Palette.Track.Brick : Palette.Track.BurntBrick);
         float half = width / 2;
         foreach (float side in new[] { -1f, 1f })
             Part(scene, o.Transform, side < 0 ? "WallLeft" : "WallRight", Meshes.RoundedBox(0.15f), brick, new Vector3(side * (half + 0.05f), FrameHeight / 2, 0.4f), new Vector3(0.45f, FrameHeight, 2.2f));
         Part(scene, o.Transform, "Roof", Meshes.RoundedBox(0.2f), brick, new Vector3(0, FrameHeight + 0.3f, 0.4f), new Vector3(width + 0.6f, 0.7f, 2.4f));
-        Part(scene, o.Transform, "Heater", Meshes.Box(), Glow(scene, good ? Color.FromHex("#FFB347") : Color.FromHex("#FF5A2E")), new Vector3(0, FrameHeight - 0.08f, 0.4f), new Vector3(width - 0.5f, 0.1f, 1.8f));
+        Part(scene, o.Transform, "Heater", Meshes.Box(), Glow(scene, good ? Palette.Track.Heat : Palette.Track.Ember), new Vector3(0, FrameHeight - 0.08f, 0.4f), new Vector3(width - 0.5f, 0.1f, 1.8f));
         Part(scene, o.Transform, "Mouth", Meshes.Box(), Glass(scene, VariantColor(variant), 0.32f), new Vector3(0, FrameHeight / 2, -0.65f), new Vector3(width - 0.4f, FrameHeight, 0.05f));
-        Part(scene, o.Transform, "Chimney", Meshes.Cylinder(10), Paint(scene, Steel), new Vector3(half - 0.4f, FrameHeight + 1.0f, 1.0f), new Vector3(0.4f, 0.9f, 0.4f));
-        var smoke = Paint(scene, good ? "#FFFFFF" : "#3A3440");
+        Part(scene, o.Transform, "Chimney", Meshes.Cylinder(10), Paint(scene, Palette.Track.Steel), new Vector3(half - 0.4f, FrameHeight + 1.0f, 1.0f), new Vector3(0.4f, 0.9f, 0.4f));
+        var smoke = Paint(scene, good ? Color.White : Palette.Track.Soot);
         for (int i = 0; i < 3; i++)
             Part(scene, o.Transform, $"Smoke{i}", Meshes.Sphere(8), smoke, new Vector3(half - 0.4f + i * 0.15f, FrameHeight + 1.65f + i * 0.38f, 1.0f), Vector3.One * (0.4f + i * 0.14f));
         var sign = Sign(scene, o.Transform, variant, new Vector3(0, FrameHeight + 0.3f, -0.86f), new Vector2(MathF.Min(width - 0.3f, 2.6f), 0.66f));
-        Flame(scene, sign, good ? Color.FromHex("#FF9F1C") : Color.FromHex("#2E2630"), good ? Color.FromHex("#FFE066") : Color.FromHex("#FF4B2E"), new Vector3(0, 0, -0.14f), 0.5f);
+        Flame(scene, sign, good ? Palette.Track.Fire : Palette.Track.BadFlame, good ? Palette.Brand.Sunshine : Palette.Track.BadFlameTip, new Vector3(0, 0, -0.14f), 0.5f);
         Gate(o, e, PickableType.Bake, variant, new Vector3(width, GateHeight, 1.6f), 10);
         return o;
     });
@@ -143,19 +141,19 @@ public static class GatePrefabs
     {
         float width = Width(e);
         var o = VariantObject(scene, parent, variant);
-        var colour = variant == ObjectType.Good || e.Has("objType") ? e.Color("newColor", Color.FromHex("#FF8FB8")) : e.Color("badColor", Color.FromHex("#7C8A5A"));
+        var colour = variant == ObjectType.Good || e.Has("objType") ? e.Color("newColor", Palette.Brand.Pink) : e.Color("badColor", Palette.Track.SprayBad);
         var layer = e.Enum("layerToColor", ColorLayer.first);
         var paint = Paint(scene, colour);
-        var sign = Housing(scene, o.Transform, width, variant, MachineLilac);
-        var sponge = Paint(scene, "#F6CF8E");
+        var sign = Housing(scene, o.Transform, width, variant, Palette.Brand.Lilac);
+        var sponge = Paint(scene, Palette.Cake.SpongeLight);
         Part(scene, sign, "CakeLow", Meshes.Cylinder(12), layer == ColorLayer.first ? paint : sponge, new Vector3(-0.1f, -0.12f, -0.16f), new Vector3(0.6f, 0.2f, 0.2f));
         Part(scene, sign, "CakeHigh", Meshes.Cylinder(12), layer == ColorLayer.second ? paint : sponge, new Vector3(-0.1f, 0.1f, -0.16f), new Vector3(0.48f, 0.2f, 0.2f));
 
-        Part(scene, o.Transform, "Can", Meshes.Cylinder(14), Paint(scene, Chrome), new Vector3(0, FrameHeight + 1.05f, 0.1f), new Vector3(0.9f, 0.7f, 0.9f));
+        Part(scene, o.Transform, "Can", Meshes.Cylinder(14), Paint(scene, Palette.Track.Chrome), new Vector3(0, FrameHeight + 1.05f, 0.1f), new Vector3(0.9f, 0.7f, 0.9f));
         Part(scene, o.Transform, "Paint", Meshes.Cylinder(14), paint, new Vector3(0, FrameHeight + 1.42f, 0.1f), new Vector3(0.86f, 0.06f, 0.86f));
         Part(scene, o.Transform, "Drip", Meshes.Capsule(8), paint, new Vector3(0.38f, FrameHeight + 1.1f, -0.22f), new Vector3(0.14f, 0.4f, 0.14f));
         foreach (float side in new[] { -1f, 1f })
-            Part(scene, o.Transform, side < 0 ? "NozzleLeft" : "NozzleRight", Meshes.Cone(8), Paint(scene, Steel), new Vector3(side * (width / 2 - 0.45f), FrameHeight - 0.2f, 0), new Vector3(0.3f, 0.4f, 0.3f), new Vector3(0, 0, side * -140f));
+            Part(scene, o.Transform, side < 0 ? "NozzleLeft" : "NozzleRight", Meshes.Cone(8), Paint(scene, Palette.Track.Steel), new Vector3(side * (width / 2 - 0.45f), FrameHeight - 0.2f, 0), new Vector3(0.3f, 0.4f, 0.3f), new Vector3(0, 0, side * -140f));
         Part(scene, o.Transform, "Mist", Meshes.Sphere(12), Glass(scene, colour, 0.3f), new Vector3(0, 1.6f, 0), new Vector3(width - 0.6f, 1.4f, 0.7f));
 
         Gate(o, e, PickableType.ChangeColor, variant, GateVolume(width), 10, g =>
@@ -174,15 +172,15 @@ public static class GatePrefabs
         float width = Width(e);
         var o = VariantObject(scene, parent, variant);
         var shape = e.Enum("Shape", CakeShape.Heart);
-        var sign = Housing(scene, o.Transform, width, variant, MachineButter);
-        var cutterPaint = Paint(scene, variant == ObjectType.Good ? Color.FromHex("#FF6F91") : Color.FromHex("#6E6470"));
+        var sign = Housing(scene, o.Transform, width, variant, Palette.Track.MachineButter);
+        var cutterPaint = Paint(scene, variant == ObjectType.Good ? Palette.Brand.Rose : Palette.Track.Slate);
         Part(scene, sign, "ShapeIcon", ShapeMesh(shape), cutterPaint, new Vector3(0, 0, -0.16f), new Vector3(0.5f, 0.1f, 0.5f), new Vector3(-90, 0, 0));
 
         // Tucked under the housing at rest, over the run camera, like the batter nozzle.
         var plunger = Empty(scene, o.Transform, "Plunger", new Vector3(0, PressRest + 0.67f, 0));
-        Part(scene, plunger.Transform, "Rod", Meshes.Cylinder(8), Paint(scene, Steel), new Vector3(0, -0.2f, 0), new Vector3(0.2f, 0.4f, 0.2f));
+        Part(scene, plunger.Transform, "Rod", Meshes.Cylinder(8), Paint(scene, Palette.Track.Steel), new Vector3(0, -0.2f, 0), new Vector3(0.2f, 0.4f, 0.2f));
         Part(scene, plunger.Transform, "Cutter", ShapeMesh(shape), cutterPaint, new Vector3(0, -0.5f, 0), new Vector3(1.2f, 0.22f, 1.2f));
-        Part(scene, plunger.Transform, "Blade", ShapeMesh(shape), Paint(scene, Chrome), new Vector3(0, -0.64f, 0), new Vector3(1.26f, 0.06f, 1.26f));
+        Part(scene, plunger.Transform, "Blade", ShapeMesh(shape), Paint(scene, Palette.Track.Chrome), new Vector3(0, -0.64f, 0), new Vector3(1.26f, 0.06f, 1.26f));
 
         Gate(o, e, PickableType.CutCake, variant, GateVolume(width), 10, g => g.Shape = shape);
         o.AddComponent<MachineMovement>(m =>
@@ -211,11 +209,11 @@ public static class GatePrefabs
         float width = Width(e);
         var o = VariantObject(scene, parent, variant);
         bool good = variant == ObjectType.Good;
-        var sign = Housing(scene, o.Transform, width, variant, MachineMint);
+        var sign = Housing(scene, o.Transform, width, variant, Palette.Track.MachineMint);
         Topping(scene, sign, type, good, new Vector3(0, 0, -0.16f), 0.55f, flat: true);
-        Part(scene, o.Transform, "Funnel", Meshes.Cone(14), Paint(scene, Chrome), new Vector3(0, FrameHeight + 1.15f, 0.1f), new Vector3(1.5f, 0.8f, 1.2f), new Vector3(180, 0, 0));
+        Part(scene, o.Transform, "Funnel", Meshes.Cone(14), Paint(scene, Palette.Track.Chrome), new Vector3(0, FrameHeight + 1.15f, 0.1f), new Vector3(1.5f, 0.8f, 1.2f), new Vector3(180, 0, 0));
         Topping(scene, Empty(scene, o.Transform, "Heap", new Vector3(0, FrameHeight + 1.6f, 0.1f)).Transform, type, good, Vector3.Zero, 1.1f, flat: false);
-        Part(scene, o.Transform, "Chute", Meshes.Cylinder(10), Paint(scene, Steel), new Vector3(0, FrameHeight - 0.15f, 0), new Vector3(0.4f, 0.4f, 0.4f));
+        Part(scene, o.Transform, "Chute", Meshes.Cylinder(10), Paint(scene, Palette.Track.Steel), new Vector3(0, FrameHeight - 0.15f, 0), new Vector3(0.4f, 0.4f, 0.4f));
         Gate(o, e, type, variant, GateVolume(width), 10);
         return o;
     });
@@ -227,33 +225,33 @@ public static class GatePrefabs
     /// </summary>
     internal static void Topping(Scene scene, Transform parent, PickableType type, bool good, Vector3 at, float size, bool flat)
     {
-        Color Tint(string hex) => good ? Color.FromHex(hex) : Color.Lerp(Color.FromHex(hex), Color.FromHex("#6F7A4A"), 0.6f);
-        (string Hex, Func<Mesh> Mesh, Vector3 Scale)[] pieces = type switch
+        Color Tint(Color c) => good ? c : Color.Lerp(c, Palette.Track.Spoilage, 0.6f);
+        (Color Color, Func<Mesh> Mesh, Vector3 Scale)[] pieces = type switch
         {
-            PickableType.firstToping => [("#FF6FA8", () => Meshes.Capsule(6), new(0.1f, 0.3f, 0.1f)), ("#6FD3FF", () => Meshes.Capsule(6), new(0.1f, 0.3f, 0.1f)), ("#FFD25E", () => Meshes.Capsule(6), new(0.1f, 0.3f, 0.1f)), ("#8EE08A", () => Meshes.Capsule(6), new(0.1f, 0.3f, 0.1f))],
-            PickableType.SecondToping => [("#6B3A24", () => Meshes.Cone(8), new(0.3f, 0.26f, 0.3f)), ("#8A5137", () => Meshes.Cone(8), new(0.3f, 0.26f, 0.3f))],
-            PickableType.ThirdToping => [("#E8395C", () => Meshes.Sphere(8), new(0.3f, 0.3f, 0.3f)), ("#D12A4E", () => Meshes.Sphere(8), new(0.28f, 0.28f, 0.28f))],
-            PickableType.MixFruit => [("#FF9F1C", () => Meshes.Sphere(8), new(0.3f, 0.3f, 0.3f)), ("#7ED957", () => Meshes.Sphere(8), new(0.26f, 0.26f, 0.26f)), ("#E8395C", () => Meshes.Sphere(8), new(0.24f, 0.24f, 0.24f))],
-            PickableType.MixFruit2 => [("#FFE14D", () => Meshes.Cylinder(8), new(0.34f, 0.1f, 0.34f)), ("#B77CFF", () => Meshes.Sphere(8), new(0.26f, 0.26f, 0.26f)), ("#7ED957", () => Meshes.Cylinder(8), new(0.3f, 0.1f, 0.3f))],
-            PickableType.Cream => [("#FFFDF8", () => Meshes.Torus(10, 6, 0.22f), new(0.36f, 0.3f, 0.36f)), ("#FFF0F6", () => Meshes.Cone(10), new(0.26f, 0.3f, 0.26f))],
-            PickableType.Berry => [("#4A5BD9", () => Meshes.Sphere(8), new(0.22f, 0.22f, 0.22f)), ("#E8395C", () => Meshes.Sphere(8), new(0.24f, 0.24f, 0.24f)), ("#7A3BA8", () => Meshes.Sphere(8), new(0.2f, 0.2f, 0.2f))],
-            PickableType.apple => [("#E8394A", () => Meshes.Sphere(10), new(0.36f, 0.32f, 0.36f)), ("#9ADB5A", () => Meshes.Sphere(10), new(0.34f, 0.3f, 0.34f))],
-            PickableType.Jcandy => [("#FF6FA8", () => Meshes.Capsule(8), new(0.2f, 0.3f, 0.2f)), ("#FFD25E", () => Meshes.Capsule(8), new(0.2f, 0.3f, 0.2f)), ("#6FD3FF", () => Meshes.Capsule(8), new(0.2f, 0.3f, 0.2f)), ("#8EE08A", () => Meshes.Capsule(8), new(0.2f, 0.3f, 0.2f))],
-            _ => [("#FFFFFF", () => Meshes.Sphere(8), new(0.3f, 0.3f, 0.3f))],
+            PickableType.firstToping => [(Palette.Cake.SprinklePink, () => Meshes.Capsule(6), new(0.1f, 0.3f, 0.1f)), (Palette.Cake.SprinkleBlue, () => Meshes.Capsule(6), new(0.1f, 0.3f, 0.1f)), (Palette.Brand.Lemon, () => Meshes.Capsule(6), new(0.1f, 0.3f, 0.1f)), (Palette.Cake.SprinkleGreen, () => Meshes.Capsule(6), new(0.1f, 0.3f, 0.1f))],
+            PickableType.SecondToping => [(Palette.Brand.Cocoa, () => Meshes.Cone(8), new(0.3f, 0.26f, 0.3f)), (Palette.Cake.MilkChocolate, () => Meshes.Cone(8), new(0.3f, 0.26f, 0.3f))],
+            PickableType.ThirdToping => [(Palette.Cake.Cherry, () => Meshes.Sphere(8), new(0.3f, 0.3f, 0.3f)), (Palette.Cake.DarkCherry, () => Meshes.Sphere(8), new(0.28f, 0.28f, 0.28f))],
+            PickableType.MixFruit => [(Palette.Track.Fire, () => Meshes.Sphere(8), new(0.3f, 0.3f, 0.3f)), (Palette.Cake.Lime, () => Meshes.Sphere(8), new(0.26f, 0.26f, 0.26f)), (Palette.Cake.Cherry, () => Meshes.Sphere(8), new(0.24f, 0.24f, 0.24f))],
+            PickableType.MixFruit2 => [(Palette.Cake.Banana, () => Meshes.Cylinder(8), new(0.34f, 0.1f, 0.34f)), (Palette.Cake.Plum, () => Meshes.Sphere(8), new(0.26f, 0.26f, 0.26f)), (Palette.Cake.Lime, () => Meshes.Cylinder(8), new(0.3f, 0.1f, 0.3f))],
+            PickableType.Cream => [(Palette.Brand.Icing, () => Meshes.Torus(10, 6, 0.22f), new(0.36f, 0.3f, 0.36f)), (Palette.Cake.WhippedPink, () => Meshes.Cone(10), new(0.26f, 0.3f, 0.26f))],
+            PickableType.Berry => [(Palette.Cake.Bilberry, () => Meshes.Sphere(8), new(0.22f, 0.22f, 0.22f)), (Palette.Cake.Cherry, () => Meshes.Sphere(8), new(0.24f, 0.24f, 0.24f)), (Palette.Cake.Grape, () => Meshes.Sphere(8), new(0.2f, 0.2f, 0.2f))],
+            PickableType.apple => [(Palette.Cake.Apple, () => Meshes.Sphere(10), new(0.36f, 0.32f, 0.36f)), (Palette.Cake.GreenApple, () => Meshes.Sphere(10), new(0.34f, 0.3f, 0.34f))],
+            PickableType.Jcandy => [(Palette.Cake.SprinklePink, () => Meshes.Capsule(8), new(0.2f, 0.3f, 0.2f)), (Palette.Brand.Lemon, () => Meshes.Capsule(8), new(0.2f, 0.3f, 0.2f)), (Palette.Cake.SprinkleBlue, () => Meshes.Capsule(8), new(0.2f, 0.3f, 0.2f)), (Palette.Cake.SprinkleGreen, () => Meshes.Capsule(8), new(0.2f, 0.3f, 0.2f))],
+            _ => [(Color.White, () => Meshes.Sphere(8), new(0.3f, 0.3f, 0.3f))],
         };
         int count = flat ? 6 : 9;
         for (int i = 0; i < count; i++)
         {
-            var (hex, mesh, scale) = pieces[i % pieces.Length];
+            var (colour, mesh, scale) = pieces[i % pieces.Length];
             float a = i * 2.4f, r = (flat ? 0.5f : 0.36f) * size * MathF.Sqrt((i + 0.5f) / count);
             var offset = flat
                 ? new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r * 0.6f, 0)
                 : new Vector3(MathF.Cos(a) * r, (1 - (i + 0.5f) / count) * 0.3f * size, MathF.Sin(a) * r);
-            Part(scene, parent, "Piece" + i, mesh(), Paint(scene, Tint(hex)), at + offset, scale * size * (flat ? 1.9f : 1f),
+            Part(scene, parent, "Piece" + i, mesh(), Paint(scene, Tint(colour)), at + offset, scale * size * (flat ? 1.9f : 1f),
                 new Vector3(flat ? 90 : 0, i * 47f, type is PickableType.firstToping or PickableType.Jcandy ? 70 + i * 30f : 0));
         }
         if (!good)
             for (int i = 0; i < 3; i++)
-                Part(scene, parent, "Speck" + i, Meshes.Sphere(6), Paint(scene, "#4C7A2A"), at + new Vector3((i - 1) * 0.18f * size, 0.12f * size, flat ? -0.1f : 0.15f * size), Vector3.One * 0.09f * size);
+                Part(scene, parent, "Speck" + i, Meshes.Sphere(6), Paint(scene, Palette.Track.Speck), at + new Vector3((i - 1) * 0.18f * size, 0.12f * size, flat ? -0.1f : 0.15f * size), Vector3.One * 0.09f * size);
     }
 }

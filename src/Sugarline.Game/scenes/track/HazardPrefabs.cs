@@ -7,7 +7,9 @@ using Sugarline.Engine.Particles;
 using Sugarline.Engine.Physics;
 using Sugarline.Engine.Rendering;
 using Sugarline.Game.Common;
+using Sugarline.Game.Look;
 using Sugarline.Game.Track;
+using static Sugarline.Game.Scenes.Kit.Shapes;
 using static Sugarline.Game.Scenes.Track.TrackKit;
 
 namespace Sugarline.Game.Scenes.Track;
@@ -34,8 +36,6 @@ public static class HazardPrefabs
     /// <summary>The hazard prefabs, for the track checks: every one must appear in some level.</summary>
     public static readonly IReadOnlyList<string> Names = ["Hammer", "SpinningBar", "LowWall", "Ledge", "FlameThrower", "WaveBars", "BatTarget", "SwingPiece", "Grill"];
 
-    static readonly Color Candy = Color.FromHex("#FF7FAF");
-    static readonly Color Warning = Color.FromHex("#FFD25E");
 
     /// <summary>
     /// Makes a moving part a hurdle: its volume stands on the part's origin, or is centred on it with
@@ -55,7 +55,7 @@ public static class HazardPrefabs
     /// <summary>Yellow and white warning stripes, shared by the hazards' bases.</summary>
     static Material Stripes(Scene scene) => scene.Runtime.Rendering.Materials.Get("Hazard Stripes", m =>
     {
-        m.MainTexture = RoadTextures.Get(RoadPattern.Diagonals, Color.FromHex("#FFFDF8"), Warning);
+        m.MainTexture = RoadTextures.Get(RoadPattern.Diagonals, Palette.Brand.Icing, Palette.Brand.Lemon);
         m.TextureScale = new Vector2(3, 1);
     });
 
@@ -106,18 +106,18 @@ public static class HazardPrefabs
         var pivot = Empty(scene, root.Transform, "Pivot", new Vector3(toEdge, 0.6f, 0));
         // The mallet lands on the element's own spot, the middle of its half; the other half stays clear.
         float reach = MathF.Max(1f, MathF.Abs(toEdge));
-        Part(scene, pivot.Transform, "Handle", Meshes.Cylinder(10), Paint(scene, "#F2C89B"), new Vector3(-side * reach / 2, 0.25f, 0), new Vector3(0.22f, reach, 0.22f), new Vector3(0, 0, 90));
+        Part(scene, pivot.Transform, "Handle", Meshes.Cylinder(10), Paint(scene, Palette.Track.Wood), new Vector3(-side * reach / 2, 0.25f, 0), new Vector3(0.22f, reach, 0.22f), new Vector3(0, 0, 90));
         var head = Empty(scene, pivot.Transform, "Head", new Vector3(-side * reach, 0.25f, 0));
-        Part(scene, head.Transform, "Mallet", Meshes.Cylinder(16), Paint(scene, Frosting), Vector3.Zero, new Vector3(1.5f, 1.3f, 1.5f), new Vector3(90, 0, 0));
+        Part(scene, head.Transform, "Mallet", Meshes.Cylinder(16), Paint(scene, Palette.Brand.Cream), Vector3.Zero, new Vector3(1.5f, 1.3f, 1.5f), new Vector3(90, 0, 0));
         foreach (float end in new[] { -1f, 1f })
-            Part(scene, head.Transform, end < 0 ? "FaceNear" : "FaceFar", Meshes.Cylinder(16), Paint(scene, Candy), new Vector3(0, 0, end * 0.67f), new Vector3(1.56f, 0.08f, 1.56f), new Vector3(90, 0, 0));
+            Part(scene, head.Transform, end < 0 ? "FaceNear" : "FaceFar", Meshes.Cylinder(16), Paint(scene, Palette.Brand.Candy), new Vector3(0, 0, end * 0.67f), new Vector3(1.56f, 0.08f, 1.56f), new Vector3(90, 0, 0));
         Hurdle(head, e, root, new Vector3(1.6f, 1.5f, 1.4f), centred: true);
 
         var shine = Empty(scene, root.Transform, "Shine", new Vector3(0, 0.1f, 0));
         for (int i = 0; i < 4; i++)
             Part(scene, shine.Transform, "Ray" + i, Meshes.Box(), Glow(scene, Color.White), Vector3.Zero, new Vector3(2.2f, 0.06f, 0.12f), new Vector3(0, i * 45, 0));
         var crack = Empty(scene, root.Transform, "Crack", new Vector3(0, 0.02f, 0));
-        var dark = Paint(scene, "#8A5A44");
+        var dark = Paint(scene, Palette.Track.ChocolateDark);
         for (int i = 0; i < 5; i++)
             Part(scene, crack.Transform, "Split" + i, Meshes.Box(), dark, Vector3.Zero, new Vector3(0.08f, 0.02f, 1.1f + (i % 2) * 0.5f), new Vector3(0, i * 72 + 10, 0));
         shine.SetActive(false);
@@ -151,19 +151,19 @@ public static class HazardPrefabs
     {
         var root = scene.Create("SpinningBar");
         Part(scene, root.Transform, "Base", Meshes.Cylinder(14), Stripes(scene), new Vector3(0, 0.15f, 0), new Vector3(0.9f, 0.3f, 0.9f));
-        Part(scene, root.Transform, "Post", Meshes.Cylinder(10), Paint(scene, Frosting), new Vector3(0, 0.8f, 0), new Vector3(0.3f, 1.6f, 0.3f));
+        Part(scene, root.Transform, "Post", Meshes.Cylinder(10), Paint(scene, Palette.Brand.Cream), new Vector3(0, 0.8f, 0), new Vector3(0.3f, 1.6f, 0.3f));
         var rotor = Empty(scene, root.Transform, "Rotor", new Vector3(0, 1.25f, 0));
         var bar = Empty(scene, rotor.Transform, "Bar");
         float length = HalfGateWidth + 0.2f;
         var stripes = scene.Runtime.Rendering.Materials.Get("Spinning Bar", m =>
         {
-            m.MainTexture = RoadTextures.Get(RoadPattern.Diagonals, Color.FromHex("#FFFDF8"), Candy);
+            m.MainTexture = RoadTextures.Get(RoadPattern.Diagonals, Palette.Brand.Icing, Palette.Brand.Candy);
             m.TextureScale = new Vector2(1, 4);
         });
         Part(scene, bar.Transform, "Stick", Meshes.Cylinder(10), stripes, Vector3.Zero, new Vector3(0.34f, length, 0.34f), new Vector3(0, 0, 90));
         foreach (float end in new[] { -1f, 1f })
-            Part(scene, bar.Transform, end < 0 ? "KnobLeft" : "KnobRight", Meshes.Sphere(10), Paint(scene, Candy), new Vector3(end * length / 2, 0, 0), Vector3.One * 0.5f);
-        Part(scene, rotor.Transform, "Hub", Meshes.Sphere(10), Paint(scene, Warning), Vector3.Zero, Vector3.One * 0.5f);
+            Part(scene, bar.Transform, end < 0 ? "KnobLeft" : "KnobRight", Meshes.Sphere(10), Paint(scene, Palette.Brand.Candy), new Vector3(end * length / 2, 0, 0), Vector3.One * 0.5f);
+        Part(scene, rotor.Transform, "Hub", Meshes.Sphere(10), Paint(scene, Palette.Brand.Lemon), Vector3.Zero, Vector3.One * 0.5f);
         Hurdle(bar, e, root, new Vector3(length, 0.8f, 0.5f), centred: true);
         root.AddComponent<Animator>(a => a.Controller = BarSpin);
         return root;
@@ -177,14 +177,14 @@ public static class HazardPrefabs
         var root = scene.Create("LowWall");
         float width = Width(e);
         var wall = Empty(scene, root.Transform, "Wall");
-        var choc = Paint(scene, Cocoa);
+        var choc = Paint(scene, Palette.Brand.Cocoa);
         Part(scene, wall.Transform, "Wafer", Meshes.RoundedBox(0.1f), choc, new Vector3(0, 0.7f, 0), new Vector3(width, 1.4f, 0.6f));
         int blocks = (int)MathF.Round(width / 0.7f);
-        var light = Paint(scene, "#9C5E40");
+        var light = Paint(scene, Palette.Track.ChocolateLight);
         for (int i = 0; i < blocks; i++)
             Part(scene, wall.Transform, "Block" + i, Meshes.RoundedBox(0.15f), light, new Vector3(-width / 2 + (i + 0.5f) * width / blocks, 0.7f, -0.32f), new Vector3(width / blocks - 0.1f, 1.1f, 0.06f));
         for (int i = 0; i < blocks; i++)
-            Part(scene, wall.Transform, "Cream" + i, Meshes.Sphere(8), Paint(scene, Frosting), new Vector3(-width / 2 + (i + 0.5f) * width / blocks, 1.45f, 0), new Vector3(0.62f, 0.32f, 0.62f));
+            Part(scene, wall.Transform, "Cream" + i, Meshes.Sphere(8), Paint(scene, Palette.Brand.Cream), new Vector3(-width / 2 + (i + 0.5f) * width / blocks, 1.45f, 0), new Vector3(0.62f, 0.32f, 0.62f));
         Hurdle(wall, e, root, new Vector3(width, GateHeight, 0.7f));
         return root;
     }
@@ -199,16 +199,16 @@ public static class HazardPrefabs
     {
         var root = scene.Create("Ledge");
         float width = Width(e);
-        Part(scene, root.Transform, "Gap", Meshes.Box(), Paint(scene, "#4A2A20"), new Vector3(0, 0.015f, 0), new Vector3(width, 0.03f, 2.2f));
-        Part(scene, root.Transform, "Depth", Meshes.Box(), Paint(scene, "#2B1712"), new Vector3(0, 0.02f, 0.2f), new Vector3(width - 0.3f, 0.03f, 1.5f));
-        var crumb = Paint(scene, "#F6CF8E");
+        Part(scene, root.Transform, "Gap", Meshes.Box(), Paint(scene, Palette.Track.Crack), new Vector3(0, 0.015f, 0), new Vector3(width, 0.03f, 2.2f));
+        Part(scene, root.Transform, "Depth", Meshes.Box(), Paint(scene, Palette.Track.CrackDepth), new Vector3(0, 0.02f, 0.2f), new Vector3(width - 0.3f, 0.03f, 1.5f));
+        var crumb = Paint(scene, Palette.Cake.SpongeLight);
         for (int i = 0; i < 8; i++)
         {
             float x = -width / 2 + (i + 0.5f) * width / 8;
             Part(scene, root.Transform, "RimNear" + i, Meshes.Sphere(6), crumb, new Vector3(x, 0.05f, -1.1f + (i % 2) * 0.1f), new Vector3(0.4f, 0.16f, 0.3f));
             Part(scene, root.Transform, "RimFar" + i, Meshes.Sphere(6), crumb, new Vector3(x + 0.1f, 0.05f, 1.1f - (i % 2) * 0.1f), new Vector3(0.36f, 0.14f, 0.3f));
         }
-        var cone = Paint(scene, "#FF8A3D");
+        var cone = Paint(scene, Palette.Track.TrafficCone);
         foreach (float end in new[] { -1f, 1f })
         {
             Part(scene, root.Transform, end < 0 ? "ConeLeft" : "ConeRight", Meshes.Cone(10), cone, new Vector3(end * (width / 2 - 0.25f), 0.4f, -1.5f), new Vector3(0.45f, 0.8f, 0.45f));
@@ -228,11 +228,11 @@ public static class HazardPrefabs
     {
         var root = scene.Create("Grill");
         float width = Width(e);
-        Frame(scene, root.Transform, width, ArchHeight, Bad, Color.FromHex("#6E6470"));
+        Frame(scene, root.Transform, width, ArchHeight, Palette.Signal.Bad, Palette.Track.Slate);
         var sign = Sign(scene, root.Transform, ObjectType.Bad, new Vector3(0, ArchHeight + 0.4f, 0), new Vector2(MathF.Min(width - 0.3f, 2.6f), 0.82f));
-        GatePrefabs.Flame(scene, sign, Color.FromHex("#FF9F1C"), Color.FromHex("#FFE066"), new Vector3(0, 0, -0.16f), 0.6f);
-        Part(scene, root.Transform, "Tray", Meshes.Box(), Paint(scene, "#3A3440"), new Vector3(0, 0.03f, 0.4f), new Vector3(width - 0.3f, 0.06f, 2f));
-        var hot = Glow(scene, Color.FromHex("#FF5A2E"));
+        GatePrefabs.Flame(scene, sign, Palette.Track.Fire, Palette.Brand.Sunshine, new Vector3(0, 0, -0.16f), 0.6f);
+        Part(scene, root.Transform, "Tray", Meshes.Box(), Paint(scene, Palette.Track.Soot), new Vector3(0, 0.03f, 0.4f), new Vector3(width - 0.3f, 0.06f, 2f));
+        var hot = Glow(scene, Palette.Track.Ember);
         for (int i = 0; i < 6; i++)
             Part(scene, root.Transform, "Bar" + i, Meshes.Box(), hot, new Vector3(0, 0.08f, -0.45f + i * 0.34f), new Vector3(width - 0.5f, 0.05f, 0.1f));
         Gate(root, e, PickableType.Flame, ObjectType.Bad, new Vector3(width, GateHeight, 1.6f), 50);
@@ -253,8 +253,8 @@ public static class HazardPrefabs
         Flames Jet(string name, float x)
         {
             var jet = Empty(scene, root.Transform, name, new Vector3(x, 0.24f, 0));
-            Part(scene, jet.Transform, "Burner", Meshes.Cylinder(12), Paint(scene, Steel), new Vector3(0, 0.12f, 0), new Vector3(0.6f, 0.24f, 0.6f));
-            Part(scene, jet.Transform, "Pilot", Meshes.Sphere(8), Glow(scene, Color.FromHex("#5EC8F2")), new Vector3(0, 0.28f, 0), Vector3.One * 0.2f);
+            Part(scene, jet.Transform, "Burner", Meshes.Cylinder(12), Paint(scene, Palette.Track.Steel), new Vector3(0, 0.12f, 0), new Vector3(0.6f, 0.24f, 0.6f));
+            Part(scene, jet.Transform, "Pilot", Meshes.Sphere(8), Glow(scene, Palette.Brand.Aqua), new Vector3(0, 0.28f, 0), Vector3.One * 0.2f);
             var fire = Empty(scene, jet.Transform, "Fire", new Vector3(0, 0.25f, 0));
             var particles = fire.AddComponent<ParticleSystem>(p =>
             {
@@ -269,7 +269,7 @@ public static class HazardPrefabs
                 p.StartLifetime = new FloatRange(0.45f, 0.65f);
                 p.StartSpeed = new FloatRange(3f, 3.6f);
                 p.StartSize = new FloatRange(0.55f, 0.8f);
-                p.StartColorGradient = Gradient.Of(Color.FromHex("#FFE066"), Color.FromHex("#FF9F1C"), Color.FromHex("#FF5A2E"));
+                p.StartColorGradient = Gradient.Of(Palette.Brand.Sunshine, Palette.Track.Fire, Palette.Track.Ember);
                 p.SizeOverLifetime = Curve.Linear(0f, 1f, 1f, 0.3f);
                 p.SimulationSpace = ParticleSimulationSpace.World;
             });
@@ -312,13 +312,13 @@ public static class HazardPrefabs
         int count = MathX.Clamp(e.Int("count", 3), 1, 6);
         float gap = e.Float("spacing", 4f);
         var items = new List<Transform>();
-        var bar = Paint(scene, "#8E7CF2");
+        var bar = Paint(scene, Palette.Brand.Violet);
         for (int i = 0; i < count; i++)
         {
             var item = Empty(scene, root.Transform, "Bar" + i, new Vector3(0, 0, i * gap));
             Part(scene, item.Transform, "Skid", Meshes.RoundedBox(0.1f), Stripes(scene), new Vector3(0, 0.1f, 0), new Vector3(1.6f, 0.2f, 0.8f));
             Part(scene, item.Transform, "Pillar", Meshes.Cylinder(10), bar, new Vector3(0, 0.7f, 0), new Vector3(0.5f, 1.2f, 0.5f));
-            Part(scene, item.Transform, "Cap", Meshes.Sphere(10), Paint(scene, Warning), new Vector3(0, 1.4f, 0), Vector3.One * 0.65f);
+            Part(scene, item.Transform, "Cap", Meshes.Sphere(10), Paint(scene, Palette.Brand.Lemon), new Vector3(0, 1.4f, 0), Vector3.One * 0.65f);
             Hurdle(item, e, item, new Vector3(1.6f, GateHeight, 0.8f));
             items.Add(item.Transform);
         }

@@ -3,6 +3,7 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Physics;
 using Sugarline.Engine.UI;
+using Sugarline.Game.Look;
 using Sugarline.Game.Runner;
 using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Track;
@@ -26,9 +27,6 @@ public static class MagnetPrefab
     /// </summary>
     public static readonly Vector3 PullSize = new(10f, 3f, 6f);
     public static readonly Vector3 PullCentre = new(0f, 1f, 3f);
-
-    public static readonly Color MagnetRed = Color.FromHex("#F0506E");
-    public static readonly Color MagnetTip = Color.FromHex("#E4E9F2");
 
     /// <summary>Gives <paramref name="player"/> its magnet, switched off.</summary>
     public static MagnetController Attach(Scene scene, PlayerMovement player)
@@ -55,7 +53,7 @@ public static class MagnetPrefab
         Horseshoe(pill.Transform, new Vector2(-200, 0));
         var track = UiKit.Panel(pill.Transform, "Track", UiKit.Cocoa.WithAlpha(0.15f), UiKit.Center, new Vector2(340, 44), new Vector2(50, 0), radius: 22);
         track.RaycastTarget = false;
-        var fill = UiKit.Panel(track.Transform, "Fill", MagnetRed, Vector2.Zero, Vector2.Zero, default, radius: 22, anchorMax: Vector2.One);
+        var fill = UiKit.Panel(track.Transform, "Fill", Palette.Track.MagnetPill, Vector2.Zero, Vector2.Zero, default, radius: 22, anchorMax: Vector2.One);
         fill.RaycastTarget = false;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
@@ -73,11 +71,11 @@ public static class MagnetPrefab
     static void Horseshoe(Transform parent, Vector2 at)
     {
         var icon = UiKit.Box(parent, "MagnetIcon", UiKit.Center, new Vector2(80, 80), at).Transform;
-        Bar(icon, "Bow", MagnetRed, new Vector2(76, 30), new Vector2(0, -22), 15);
+        Bar(icon, "Bow", Palette.Track.MagnetPill, new Vector2(76, 30), new Vector2(0, -22), 15);
         foreach (float side in new[] { -1f, 1f })
         {
-            Bar(icon, side < 0 ? "LeftArm" : "RightArm", MagnetRed, new Vector2(26, 62), new Vector2(side * 25, 2), 13);
-            Bar(icon, side < 0 ? "LeftTip" : "RightTip", MagnetTip, new Vector2(26, 20), new Vector2(side * 25, 30), 6);
+            Bar(icon, side < 0 ? "LeftArm" : "RightArm", Palette.Track.MagnetPill, new Vector2(26, 62), new Vector2(side * 25, 2), 13);
+            Bar(icon, side < 0 ? "LeftTip" : "RightTip", Palette.Track.MagnetPillTip, new Vector2(26, 20), new Vector2(side * 25, 30), 6);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Rendering;
+using Sugarline.Game.Look;
 using Sugarline.Game.Runner;
 using Sugarline.Game.Scenes.Kit;
 
@@ -14,9 +15,9 @@ namespace Sugarline.Game.Scenes.Track;
 /// </summary>
 public static class PathPreview
 {
-    public static readonly Color LineColor = Color.FromHex("#2F6BFF");
-    public static readonly Color DotColor = Color.FromHex("#111111");
-    public static readonly Color PointColor = Color.FromHex("#FF2BD6");
+    public static readonly Color LineColor = Palette.Gallery.PathLine;
+    public static readonly Color DotColor = Palette.Gallery.PathDot;
+    public static readonly Color PointColor = Palette.Gallery.PathPoint;
     public const float LineThickness = 0.04f;
     public const float DotRadius = 0.02f;
     public const float PointRadius = 0.2f;

@@ -6,10 +6,12 @@ using Sugarline.Engine.Particles;
 using Sugarline.Engine.Physics;
 using Sugarline.Engine.Rendering;
 using Sugarline.Game.Common;
+using Sugarline.Game.Look;
 using Sugarline.Game.Presentation;
 using Sugarline.Game.Scenes.Cake;
 using Sugarline.Game.Scenes.Player;
 using Sugarline.Game.Track;
+using static Sugarline.Game.Scenes.Kit.Shapes;
 using static Sugarline.Game.Scenes.Track.TrackKit;
 
 namespace Sugarline.Game.Scenes.Track;
@@ -40,8 +42,8 @@ public static class PickupPrefabs
     static SceneObject Mold(Scene scene, TrackElement e)
     {
         var root = scene.Create("MoldSpot");
-        Part(scene, root.Transform, "Ring", Meshes.Torus(20, 6, 0.12f), Glass(scene, Color.FromHex("#FFFFFF"), 0.6f), new Vector3(0, 0.03f, 0), new Vector3(1.2f, 0.2f, 1.2f));
-        Part(scene, root.Transform, "Glow", Meshes.Cylinder(20), Glass(scene, Color.FromHex("#FFE3F0"), 0.35f), new Vector3(0, 0.02f, 0), new Vector3(1.1f, 0.02f, 1.1f));
+        Part(scene, root.Transform, "Ring", Meshes.Torus(20, 6, 0.12f), Glass(scene, Color.White, 0.6f), new Vector3(0, 0.03f, 0), new Vector3(1.2f, 0.2f, 1.2f));
+        Part(scene, root.Transform, "Glow", Meshes.Cylinder(20), Glass(scene, Palette.Brand.PinkMist, 0.35f), new Vector3(0, 0.02f, 0), new Vector3(1.1f, 0.02f, 1.1f));
         var cake = CakePrefab.Build(scene, root.Transform, "Mold");
         cake.Transform.LocalPosition = new Vector3(0, PlayerPrefab.HandsPosition.Y, 0);
         cake.pickableCake!.cashAnimValue = e.Int("cashAnimValue", 10);
@@ -59,8 +61,8 @@ public static class PickupPrefabs
     static SceneObject Key(Scene scene, TrackElement e)
     {
         var root = scene.Create("Key");
-        var gold = Paint(scene, Gold);
-        Part(scene, root.Transform, "Glow", Meshes.Cylinder(16), Glass(scene, Color.FromHex("#FFE066"), 0.45f), new Vector3(0, 0.03f, 0), new Vector3(1.3f, 0.04f, 1.3f));
+        var gold = Paint(scene, Palette.Coin.Gold);
+        Part(scene, root.Transform, "Glow", Meshes.Cylinder(16), Glass(scene, Palette.Brand.Sunshine, 0.45f), new Vector3(0, 0.03f, 0), new Vector3(1.3f, 0.04f, 1.3f));
         var key = Empty(scene, root.Transform, "Model", new Vector3(0, 1.2f, 0));
         key.Transform.LocalEulerAngles = new Vector3(0, 0, -30);
         // A quarter turn a second about the vertical: a pickup that turns catches the eye from afar.
@@ -78,8 +80,8 @@ public static class PickupPrefabs
     internal static SceneObject Cash(Scene scene, int value)
     {
         var root = scene.Create("Cash");
-        var note = Paint(scene, "#7ED67E");
-        var band = Paint(scene, "#4FAF5E");
+        var note = Paint(scene, Palette.Brand.Green);
+        var band = Paint(scene, Palette.Track.NoteBand);
         var model = Empty(scene, root.Transform, "Model", new Vector3(0, 0.9f, 0));
         model.Transform.LocalEulerAngles = new Vector3(-50, 0, 0);
         model.AddComponent<AutoRotate>(r => r.Axis = new Vector3(0, 90, 0));
@@ -103,11 +105,11 @@ public static class PickupPrefabs
     static SceneObject Magnet(Scene scene, TrackElement e)
     {
         var root = scene.Create("Magnet");
-        Part(scene, root.Transform, "Pedestal", Meshes.Cylinder(14), Paint(scene, "#C9B6FF"), new Vector3(0, 0.2f, 0), new Vector3(1.1f, 0.4f, 1.1f));
+        Part(scene, root.Transform, "Pedestal", Meshes.Cylinder(14), Paint(scene, Palette.Brand.Lilac), new Vector3(0, 0.2f, 0), new Vector3(1.1f, 0.4f, 1.1f));
         var magnet = Empty(scene, root.Transform, "MagnetModel", new Vector3(0, 1.4f, 0));
-        Part(scene, magnet.Transform, "Horseshoe", Meshes.Arch(10, 0.3f, 0.3f), Paint(scene, "#F2425E"), Vector3.Zero, new Vector3(1.1f, 1.3f, 1f), new Vector3(0, 0, 180));
+        Part(scene, magnet.Transform, "Horseshoe", Meshes.Arch(10, 0.3f, 0.3f), Paint(scene, Palette.Track.Magnet), Vector3.Zero, new Vector3(1.1f, 1.3f, 1f), new Vector3(0, 0, 180));
         foreach (float side in new[] { -1f, 1f })
-            Part(scene, magnet.Transform, side < 0 ? "TipLeft" : "TipRight", Meshes.Box(), Paint(scene, Chrome), new Vector3(side * 0.42f, -0.55f, 0), new Vector3(0.34f, 0.26f, 0.32f));
+            Part(scene, magnet.Transform, side < 0 ? "TipLeft" : "TipRight", Meshes.Box(), Paint(scene, Palette.Track.Chrome), new Vector3(side * 0.42f, -0.55f, 0), new Vector3(0.34f, 0.26f, 0.32f));
         var badge = AdBadge(scene, root.Transform, new Vector3(0, 2.6f, 0));
         badge.SetActive(true);
         var col = Volume(root, new Vector3(1.4f, GateHeight, 1.2f), GateHeight / 2);
@@ -130,22 +132,22 @@ public static class PickupPrefabs
         float side = e.Position.X < 0 ? -1f : 1f;
         float toEdge = side * (GameScene.RoadHalfWidth + 1.0f) - e.Position.X;
 
-        Part(scene, root.Transform, "ButtonRing", Meshes.Cylinder(16), Paint(scene, Chrome), new Vector3(0, 0.08f, 0), new Vector3(1.5f, 0.16f, 1.5f));
+        Part(scene, root.Transform, "ButtonRing", Meshes.Cylinder(16), Paint(scene, Palette.Track.Chrome), new Vector3(0, 0.08f, 0), new Vector3(1.5f, 0.16f, 1.5f));
         var holder = Empty(scene, root.Transform, "ButtonHolder", new Vector3(0, 0.45f, 0));
         var button = Empty(scene, holder.Transform, "InnerButton");
-        Part(scene, button.Transform, "Cap", Meshes.Cylinder(16), Paint(scene, "#FF5468"), new Vector3(0, -0.2f, 0), new Vector3(1.1f, 0.4f, 1.1f));
+        Part(scene, button.Transform, "Cap", Meshes.Cylinder(16), Paint(scene, Palette.Signal.Bad), new Vector3(0, -0.2f, 0), new Vector3(1.1f, 0.4f, 1.1f));
 
         var post = Empty(scene, root.Transform, "Post", new Vector3(toEdge, 0, 5f));
-        Part(scene, post.Transform, "Pole", Meshes.Cylinder(10), Paint(scene, "#F2C89B"), new Vector3(0, 2.2f, 0), new Vector3(0.3f, 4.4f, 0.3f));
-        Part(scene, post.Transform, "Arm", Meshes.Cylinder(8), Paint(scene, "#F2C89B"), new Vector3(-side * 1.0f, 4.3f, 0), new Vector3(0.2f, 2.0f, 0.2f), new Vector3(0, 0, 90));
+        Part(scene, post.Transform, "Pole", Meshes.Cylinder(10), Paint(scene, Palette.Track.Wood), new Vector3(0, 2.2f, 0), new Vector3(0.3f, 4.4f, 0.3f));
+        Part(scene, post.Transform, "Arm", Meshes.Cylinder(8), Paint(scene, Palette.Track.Wood), new Vector3(-side * 1.0f, 4.3f, 0), new Vector3(0.2f, 2.0f, 0.2f), new Vector3(0, 0, 90));
         var swing = Empty(scene, post.Transform, "RotatingPoint", new Vector3(-side * 1.9f, 4.3f, 0));
         Part(scene, swing.Transform, "String", Meshes.Cylinder(6), Paint(scene, Color.White), new Vector3(0, -0.6f, 0), new Vector3(0.05f, 1.2f, 0.05f));
         var pinata = Empty(scene, swing.Transform, "Pinata", new Vector3(0, -1.7f, 0)).Transform;
-        var white = Paint(scene, "#FFFDF8");
+        var white = Paint(scene, Palette.Brand.Icing);
         Part(scene, pinata, "Body", Meshes.Sphere(12), white, Vector3.Zero, new Vector3(1.3f, 0.9f, 0.9f));
         Part(scene, pinata, "Head", Meshes.Sphere(10), white, new Vector3(-side * 0.6f, 0.45f, 0), new Vector3(0.6f, 0.55f, 0.55f));
-        Part(scene, pinata, "Horn", Meshes.Cone(10), Paint(scene, Gold), new Vector3(-side * 0.75f, 0.9f, 0), new Vector3(0.18f, 0.45f, 0.18f), new Vector3(0, 0, side * 20));
-        string[] mane = ["#FF8FB8", "#C9B6FF", "#8FD3FF"];
+        Part(scene, pinata, "Horn", Meshes.Cone(10), Paint(scene, Palette.Coin.Gold), new Vector3(-side * 0.75f, 0.9f, 0), new Vector3(0.18f, 0.45f, 0.18f), new Vector3(0, 0, side * 20));
+        Color[] mane = [Palette.Brand.Pink, Palette.Brand.Lilac, Palette.Brand.Sky];
         for (int i = 0; i < 3; i++)
             Part(scene, pinata, "Mane" + i, Meshes.Sphere(8), Paint(scene, mane[i]), new Vector3(-side * (0.35f - i * 0.2f), 0.55f - i * 0.05f, 0), Vector3.One * 0.32f);
         foreach (float leg in new[] { -0.35f, 0.35f })
@@ -153,11 +155,11 @@ public static class PickupPrefabs
 
         var bat = Empty(scene, post.Transform, "Bat", new Vector3(side * 0.35f, 1.4f, -0.3f));
         bat.Transform.LocalEulerAngles = new Vector3(0, 0, side * 15);
-        Part(scene, bat.Transform, "Club", Meshes.Capsule(10), Paint(scene, "#C98A5E"), new Vector3(0, 0.55f, 0), new Vector3(0.3f, 1.2f, 0.3f));
-        Part(scene, bat.Transform, "Grip", Meshes.Cylinder(8), Paint(scene, "#FF7FAF"), new Vector3(0, -0.1f, 0), new Vector3(0.16f, 0.35f, 0.16f));
+        Part(scene, bat.Transform, "Club", Meshes.Capsule(10), Paint(scene, Palette.Cake.Toffee), new Vector3(0, 0.55f, 0), new Vector3(0.3f, 1.2f, 0.3f));
+        Part(scene, bat.Transform, "Grip", Meshes.Cylinder(8), Paint(scene, Palette.Brand.Candy), new Vector3(0, -0.1f, 0), new Vector3(0.16f, 0.35f, 0.16f));
 
-        var confetti = Burst(scene, pinata, "Confetti", ParticleKind.Star, Gradient.Of(Color.FromHex("#FF8FB8"), Color.FromHex("#FFD25E"), Color.FromHex("#8FD3FF")));
-        var bang = Burst(scene, pinata, "Bang", ParticleKind.Spark, Gradient.Of(Color.White, Color.FromHex("#FFE066")));
+        var confetti = Burst(scene, pinata, "Confetti", ParticleKind.Star, Gradient.Of(Palette.Brand.Pink, Palette.Brand.Lemon, Palette.Brand.Sky));
+        var bang = Burst(scene, pinata, "Bang", ParticleKind.Spark, Gradient.Of(Color.White, Palette.Brand.Sunshine));
 
         Volume(root, new Vector3(1.4f, GateHeight, 1.4f), GateHeight / 2);
         root.AddComponent<UnicornHit>(u =>
@@ -199,8 +201,8 @@ public static class PickupPrefabs
     {
         var root = scene.Create("SugarPane");
         float width = Width(e);
-        Part(scene, root.Transform, "Glass", Meshes.Box(), Glass(scene, Color.FromHex("#FF8FB8"), 0.45f), new Vector3(0, 1.1f, 0), new Vector3(width, 2.2f, 0.08f));
-        var frame = Paint(scene, Frosting);
+        Part(scene, root.Transform, "Glass", Meshes.Box(), Glass(scene, Palette.Brand.Pink, 0.45f), new Vector3(0, 1.1f, 0), new Vector3(width, 2.2f, 0.08f));
+        var frame = Paint(scene, Palette.Brand.Cream);
         Part(scene, root.Transform, "Top", Meshes.Cylinder(8), frame, new Vector3(0, 2.2f, 0), new Vector3(0.12f, width, 0.12f), new Vector3(0, 0, 90));
         Part(scene, root.Transform, "Bottom", Meshes.Cylinder(8), frame, new Vector3(0, 0.05f, 0), new Vector3(0.12f, width, 0.12f), new Vector3(0, 0, 90));
         Volume(root, new Vector3(width, GateHeight, 0.6f), GateHeight / 2);

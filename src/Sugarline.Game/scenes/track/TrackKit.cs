@@ -5,29 +5,21 @@ using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Physics;
 using Sugarline.Engine.Rendering;
 using Sugarline.Game.Common;
+using Sugarline.Game.Look;
 using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Track;
+using static Sugarline.Game.Scenes.Kit.Shapes;
 
 namespace Sugarline.Game.Scenes.Track;
 
 /// <summary>
-/// The shared vocabulary of the track's prefabs: the good green and the bad red, see-through gate
+/// The shared vocabulary of the track's prefabs: the colour of a good or bad variant, see-through gate
 /// panels, sign boards with a tick or a cross, the advert badge, and the gate object itself (a
 /// <see cref="Pickable_Cake"/> on a trigger volume, its fields read from the track element).
 /// Every colour is a shared material of the world, so a track of fifty gates costs a handful.
 /// </summary>
 internal static class TrackKit
 {
-    public static readonly Color Good = Color.FromHex("#4FD08A");
-    public static readonly Color Bad = Color.FromHex("#FF5468");
-    public static readonly Color Frosting = Color.FromHex("#FFF6EC");
-    public static readonly Color Chrome = Color.FromHex("#DCE3EE");
-    public static readonly Color Steel = Color.FromHex("#9AA6B8");
-    public static readonly Color Gold = Color.FromHex("#FFC93C");
-    public static readonly Color Cocoa = Color.FromHex("#7A4530");
-    public static readonly Color Batter = Color.FromHex("#FFE3A0");
-    public static readonly Color Spoilt = Color.FromHex("#9DAA6A");
-    public static readonly Color Advert = Color.FromHex("#8E6CF2");
 
     /// <summary>How high a gate's trigger volume reaches: above the carried cakes, below a side path's deck.</summary>
     public const float GateHeight = 2.4f;
@@ -39,11 +31,7 @@ internal static class TrackKit
     /// <summary>Width of a gate that takes one half of the road; a choice puts two side by side.</summary>
     public const float HalfGateWidth = 2.8f;
 
-    public static Color VariantColor(ObjectType t) => t == ObjectType.Good ? Good : Bad;
-
-    public static Material Paint(Scene scene, Color c) => Shapes.Paint(scene, c);
-
-    public static Material Paint(Scene scene, string hex) => Shapes.Paint(scene, Color.FromHex(hex));
+    public static Color VariantColor(ObjectType t) => t == ObjectType.Good ? Palette.Signal.Good : Palette.Signal.Bad;
 
     /// <summary>A see-through sheet of colour, for the gate panels.</summary>
     public static Material Glass(Scene scene, Color c, float alpha = 0.5f) =>
@@ -109,7 +97,7 @@ internal static class TrackKit
         {
             Part(scene, parent, side < 0 ? "PostLeft" : "PostRight", Meshes.Cylinder(10), postPaint,
                 new Vector3(side * half, height / 2, 0), new Vector3(0.28f, height, 0.28f));
-            Part(scene, parent, side < 0 ? "CapLeft" : "CapRight", Meshes.Sphere(8), Paint(scene, Frosting),
+            Part(scene, parent, side < 0 ? "CapLeft" : "CapRight", Meshes.Sphere(8), Paint(scene, Palette.Brand.Cream),
                 new Vector3(side * half, height + 0.05f, 0), new Vector3(0.42f, 0.42f, 0.42f));
         }
         Part(scene, parent, "Panel", Meshes.Box(), Glass(scene, panel), new Vector3(0, height / 2, 0), new Vector3(width - 0.28f, height, 0.06f));
@@ -150,7 +138,7 @@ internal static class TrackKit
     public static SceneObject AdBadge(Scene scene, Transform parent, Vector3 at)
     {
         var badge = Empty(scene, parent, "AdBadge", at);
-        Part(scene, badge.Transform, "Disc", Meshes.Cylinder(16), Paint(scene, Advert), Vector3.Zero, new Vector3(0.9f, 0.12f, 0.9f), new Vector3(90, 0, 0));
+        Part(scene, badge.Transform, "Disc", Meshes.Cylinder(16), Paint(scene, Palette.Signal.Advert), Vector3.Zero, new Vector3(0.9f, 0.12f, 0.9f), new Vector3(90, 0, 0));
         Part(scene, badge.Transform, "Play", Meshes.Cone(3), Paint(scene, Color.White), new Vector3(0.05f, 0, -0.09f), new Vector3(0.46f, 0.06f, 0.46f), new Vector3(90, 0, 0));
         badge.SetActive(false);
         return badge;

@@ -5,6 +5,7 @@ using Sugarline.Engine.Physics;
 using Sugarline.Engine.Rendering;
 using Sugarline.Game.Common;
 using Sugarline.Game.Endings;
+using Sugarline.Game.Look;
 using Sugarline.Game.Scenes.Kit;
 
 namespace Sugarline.Game.Scenes.Track;
@@ -55,11 +56,11 @@ public static class TrackPrefabs
         float width = 2 * GameScene.RoadHalfWidth + 0.8f;
         var checker = scene.Runtime.Rendering.Materials.Get("Finish Checker", m =>
         {
-            m.MainTexture = RoadTextures.Get(RoadPattern.Checker, Color.White, Color.FromHex("#6A3B2E"));
+            m.MainTexture = RoadTextures.Get(RoadPattern.Checker, Color.White, Palette.Brand.Cocoa);
             m.TextureScale = new Vector2(width / 2f, 0.75f);
         });
-        var arch = Shapes.Paint(scene, e.Color("color", Color.FromHex("#FF7FB0")));
-        var cap = Shapes.Paint(scene, Color.FromHex("#FFF6EC"));
+        var arch = Shapes.Paint(scene, e.Color("color", Palette.Brand.Candy));
+        var cap = Shapes.Paint(scene, Palette.Brand.Cream);
         Shapes.Solid(scene, root.Transform, "Band", Meshes.Plane(), checker, new Vector3(0, 0.02f, 0), new Vector3(width, 1, 1.5f));
         Shapes.Solid(scene, root.Transform, "Arch", Meshes.Arch(12, 0.08f, 0.12f), arch, new Vector3(0, 2.6f, 0), new Vector3(width + 0.4f, 5.2f, 2f));
         foreach (float side in new[] { -1f, 1f })
@@ -73,8 +74,8 @@ public static class TrackPrefabs
     {
         var root = scene.Create("Lollipop");
         root.Transform.LocalScale = Scale(e);
-        var candy = Shapes.Paint(scene, e.Color("color", Color.FromHex("#FF8FB8")));
-        var white = Shapes.Paint(scene, Color.FromHex("#FFFDF8"));
+        var candy = Shapes.Paint(scene, e.Color("color", Palette.Brand.Pink));
+        var white = Shapes.Paint(scene, Palette.Brand.Icing);
         Shapes.Solid(scene, root.Transform, "Stick", Meshes.Cylinder(8), white, new Vector3(0, 1.1f, 0), new Vector3(0.12f, 2.2f, 0.12f));
         Shapes.Solid(scene, root.Transform, "Candy", Meshes.Cylinder(), candy, new Vector3(0, 2.7f, 0), new Vector3(1.4f, 0.28f, 1.4f), new Vector3(90, 0, 0));
         Shapes.Solid(scene, root.Transform, "Swirl", Meshes.Torus(16, 8, 0.12f), white, new Vector3(0, 2.7f, -0.16f), new Vector3(0.8f, 0.8f, 0.8f), new Vector3(90, 0, 0));
@@ -85,10 +86,10 @@ public static class TrackPrefabs
     {
         var root = scene.Create("CandyCane");
         root.Transform.LocalScale = Scale(e);
-        var colour = e.Color("color", Color.FromHex("#F0507A"));
+        var colour = e.Color("color", Palette.Track.CaneStripe);
         var stripes = scene.Runtime.Rendering.Materials.Get("Cane " + colour.ToHex(), m =>
         {
-            m.MainTexture = RoadTextures.Get(RoadPattern.Diagonals, Color.FromHex("#FFFDF8"), colour);
+            m.MainTexture = RoadTextures.Get(RoadPattern.Diagonals, Palette.Brand.Icing, colour);
             m.TextureScale = new Vector2(1, 3);
         });
         Shapes.Solid(scene, root.Transform, "Stem", Meshes.Cylinder(10), stripes, new Vector3(0, 1.6f, 0), new Vector3(0.3f, 3.2f, 0.3f));
@@ -100,9 +101,9 @@ public static class TrackPrefabs
     {
         var root = scene.Create("Cupcake");
         root.Transform.LocalScale = Scale(e);
-        var wrapper = Shapes.Paint(scene, Color.FromHex("#FFE3A8"));
-        var frosting = Shapes.Paint(scene, e.Color("color", Color.FromHex("#C9B6FF")));
-        var cherry = Shapes.Paint(scene, Color.FromHex("#E8395C"));
+        var wrapper = Shapes.Paint(scene, Palette.Track.Custard);
+        var frosting = Shapes.Paint(scene, e.Color("color", Palette.Brand.Lilac));
+        var cherry = Shapes.Paint(scene, Palette.Cake.Cherry);
         Shapes.Solid(scene, root.Transform, "Wrapper", Meshes.Cylinder(12), wrapper, new Vector3(0, 0.45f, 0), new Vector3(1.3f, 0.9f, 1.3f));
         Shapes.Solid(scene, root.Transform, "Frosting", Meshes.Sphere(12), frosting, new Vector3(0, 1.15f, 0), new Vector3(1.5f, 1.0f, 1.5f));
         Shapes.Solid(scene, root.Transform, "Cherry", Meshes.Sphere(8), cherry, new Vector3(0, 1.75f, 0), new Vector3(0.35f, 0.35f, 0.35f));
@@ -113,8 +114,8 @@ public static class TrackPrefabs
     {
         var root = scene.Create("IceCream");
         root.Transform.LocalScale = Scale(e);
-        var cone = Shapes.Paint(scene, Color.FromHex("#E9B872"));
-        var scoop = Shapes.Paint(scene, e.Color("color", Color.FromHex("#9FE3C9")));
+        var cone = Shapes.Paint(scene, Palette.Cake.Cone);
+        var scoop = Shapes.Paint(scene, e.Color("color", Palette.Track.Scoop));
         Shapes.Solid(scene, root.Transform, "Cone", Meshes.Cone(10), cone, new Vector3(0, 0.9f, 0), new Vector3(1.0f, 1.8f, 1.0f), new Vector3(180, 0, 0));
         Shapes.Solid(scene, root.Transform, "Scoop", Meshes.Sphere(12), scoop, new Vector3(0, 2.05f, 0), new Vector3(1.25f, 1.15f, 1.25f));
         return root;
@@ -124,7 +125,7 @@ public static class TrackPrefabs
     {
         var root = scene.Create("GumdropBush");
         root.Transform.LocalScale = Scale(e);
-        var gum = Shapes.Paint(scene, e.Color("color", Color.FromHex("#FFB36B")));
+        var gum = Shapes.Paint(scene, e.Color("color", Palette.Brand.Apricot));
         var drops = new (Vector3 At, float Size)[] { (new(0, 0.45f, 0), 1.1f), (new(0.7f, 0.32f, 0.25f), 0.8f), (new(-0.6f, 0.3f, -0.2f), 0.75f) };
         for (int i = 0; i < drops.Length; i++)
             Shapes.Solid(scene, root.Transform, $"Drop{i}", Meshes.Sphere(10), gum, drops[i].At, new Vector3(drops[i].Size, drops[i].Size * 0.8f, drops[i].Size));
