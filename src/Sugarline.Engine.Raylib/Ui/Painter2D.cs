@@ -3,11 +3,12 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Color = Sugarline.Engine.Mathematics.Color;
 using Sugarline.Engine.UI;
+using Sugarline.Engine.Vector;
 
 namespace Sugarline.Engine.Raylib.Ui;
 
 /// <summary>
-/// Flat 2D shapes for the canvas, the icons and the sky. Points are given in a local frame mapped by
+/// Flat 2D shapes for the canvas, vector pictures and the sky. Points are given in a local frame mapped by
 /// <see cref="Transform"/> to window pixels with the origin at the bottom left (y up), the way the
 /// engine's UI thinks; every shape goes through the transform, so rotated and scaled panels come out
 /// right. The painter keeps its own vertex buffer and shader: shapes collect as quads in managed memory
@@ -258,14 +259,32 @@ public sealed class Painter2D : IDisposable
     }
 
     /// <summary>Segments for an arc of <paramref name="radius"/> local units sweeping <paramref name="radians"/>.</summary>
-    public int Segments(float radius, float radians)
+    public int Segments(float radius, float radians) => VectorTessellator.Segments(radius * PixelsPerUnit, radians);
+
+    /// <summary>A tessellated vector picture through the transform, each quad in its paint's shade of <paramref name="tint"/>.</summary>
+    public void Picture(VectorMesh mesh, Color tint)
     {
-        float px = MathF.Abs(radius * PixelsPerUnit);
-        // About one segment per 7 pixels of arc, never fewer than a few: smooth enough under anti-aliasing,
-        // and each segment is two more triangles for the software renderer to set up.
-        int n = (int)MathF.Ceiling(px * MathF.Abs(radians) / 7f);
-        int min = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(radians) / Tau * 12f));
-        return Math.Clamp(n, min, 96);
+        var paints = mesh.Paints;
+        Span<Raylib_cs.Color> colors = stackalloc Raylib_cs.Color[paints.Length];
+        for (int i = 0; i < paints.Length; i++) colors[i] = ColorConvert.ToRaylib(paints[i].Resolve(tint));
+        var corners = mesh.Corners;
+        var paintOf = mesh.PaintOfQuad;
+        var m = Transform;
+        for (int done = 0; done < paintOf.Length;)
+        {
+            int chunk = Math.Min(paintOf.Length - done, MaxQuads);
+            BeginQuads(chunk * 4);
+            for (int q = done; q < done + chunk; q++)
+            {
+                var c = colors[paintOf[q]];
+                int k = q * 4;
+                Emit(Vector2.Transform(corners[k], m), currentUv, c);
+                Emit(Vector2.Transform(corners[k + 1], m), currentUv, c);
+                Emit(Vector2.Transform(corners[k + 2], m), currentUv, c);
+                Emit(Vector2.Transform(corners[k + 3], m), currentUv, c);
+            }
+            done += chunk;
+        }
     }
 
     public void Triangle(Vector2 a, Vector2 b, Vector2 c)

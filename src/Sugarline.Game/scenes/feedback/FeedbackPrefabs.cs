@@ -5,6 +5,7 @@ using Sugarline.Engine.Curves;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
 using Sugarline.Game.Economy;
+using Sugarline.Game.Look;
 using Sugarline.Game.Presentation;
 using Sugarline.Game.Shell;
 
@@ -54,7 +55,7 @@ public static class FeedbackPrefabs
         var rect = o.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(84, 84));
         o.AddComponent<Image>(i =>
         {
-            i.Sprite = Sprite.FromIcon(Icons.Coin);
+            i.Sprite = Sprite.FromPicture(GameIcons.Coin);
             i.Color = CoinGold;
             i.PreserveAspect = true;
             i.RaycastTarget = false;

@@ -3,6 +3,7 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
 using Sugarline.Game.Economy;
+using Sugarline.Game.Look;
 using Sugarline.Game.Scenes.Feedback;
 
 namespace Sugarline.Game.Scenes.Screens;
@@ -46,7 +47,7 @@ public static class CoinCounterPrefab
         });
         icon.AddComponent<Image>(i =>
         {
-            i.Sprite = Sprite.FromIcon(Icons.Coin);
+            i.Sprite = Sprite.FromPicture(GameIcons.Coin);
             i.Color = FeedbackPrefabs.CoinGold;
             i.PreserveAspect = true;
             i.RaycastTarget = false;
