@@ -287,13 +287,6 @@ public sealed class Painter2D : IDisposable
         }
     }
 
-    public void Triangle(Vector2 a, Vector2 b, Vector2 c)
-    {
-        BeginQuads(4);
-        Vertex(a); Vertex(b); Vertex(c); Vertex(c);
-        EndQuads();
-    }
-
     /// <summary>A four-cornered shape, corners in order around it.</summary>
     public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
@@ -365,44 +358,6 @@ public sealed class Painter2D : IDisposable
         EndQuads();
     }
 
-    /// <summary>A band between two radii, whole or as an arc.</summary>
-    public void Ring(Vector2 center, float inner, float outer, float startRadians = 0f, float sweepRadians = Tau)
-    {
-        int n = Segments(outer, sweepRadians);
-        BeginQuads(n * 4);
-        float step = sweepRadians / n;
-        var d0 = Dir(startRadians);
-        for (int i = 1; i <= n; i++)
-        {
-            var d1 = Dir(startRadians + step * i);
-            Vertex(center + d0 * inner); Vertex(center + d0 * outer); Vertex(center + d1 * outer); Vertex(center + d1 * inner);
-            d0 = d1;
-        }
-        EndQuads();
-    }
-
-    /// <summary>A thick segment with round ends.</summary>
-    public void Line(Vector2 a, Vector2 b, float width, bool roundCaps = true)
-    {
-        var d = b - a;
-        float len = d.Length();
-        if (len < 1e-6f) { if (roundCaps) Circle(a, width * 0.5f); return; }
-        var n = new Vector2(-d.Y, d.X) / len * (width * 0.5f);
-        Quad(a - n, a + n, b + n, b - n);
-        if (roundCaps)
-        {
-            float angle = MathF.Atan2(n.Y, n.X);
-            Circle(a, width * 0.5f, angle, MathF.PI);
-            Circle(b, width * 0.5f, angle + MathF.PI, MathF.PI);
-        }
-    }
-
-    /// <summary>A connected run of thick segments with round joints.</summary>
-    public void Polyline(ReadOnlySpan<Vector2> points, float width)
-    {
-        for (int i = 0; i + 1 < points.Length; i++) Line(points[i], points[i + 1], width, true);
-    }
-
     /// <summary>A rectangle with round corners; the radius is limited to half the shorter side.</summary>
     public void RoundedRect(float x, float y, float w, float h, float radius)
     {
@@ -416,22 +371,6 @@ public sealed class Painter2D : IDisposable
         Circle(new(x + radius, y + h - radius), radius, MathF.PI / 2, MathF.PI / 2);
         Circle(new(x + radius, y + radius), radius, MathF.PI, MathF.PI / 2);
         Circle(new(x + w - radius, y + radius), radius, MathF.PI * 1.5f, MathF.PI / 2);
-    }
-
-    /// <summary>The border of a rounded rectangle, <paramref name="thickness"/> wide inside its edge.</summary>
-    public void RoundedRectOutline(float x, float y, float w, float h, float radius, float thickness)
-    {
-        radius = MathF.Min(MathF.Max(radius, 0f), MathF.Min(w, h) * 0.5f);
-        float t = MathF.Min(thickness, MathF.Min(w, h) * 0.5f);
-        float inner = MathF.Max(radius - t, 0f);
-        Rect(x + radius, y, w - 2 * radius, t);
-        Rect(x + radius, y + h - t, w - 2 * radius, t);
-        Rect(x, y + radius, t, h - 2 * radius);
-        Rect(x + w - t, y + radius, t, h - 2 * radius);
-        Ring(new(x + w - radius, y + h - radius), inner, radius, 0f, MathF.PI / 2);
-        Ring(new(x + radius, y + h - radius), inner, radius, MathF.PI / 2, MathF.PI / 2);
-        Ring(new(x + radius, y + radius), inner, radius, MathF.PI, MathF.PI / 2);
-        Ring(new(x + w - radius, y + radius), inner, radius, MathF.PI * 1.5f, MathF.PI / 2);
     }
 
     /// <summary>
