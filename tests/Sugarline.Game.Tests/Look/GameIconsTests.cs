@@ -55,6 +55,24 @@ public sealed class GameIconsTests : GameTest
     }
 
     [Fact]
+    public void The_look_uses_nothing_of_ours_but_the_engine()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Sugarline.sln"))) dir = dir.Parent;
+        Assert.True(dir != null, "no source tree above the tests");
+        var files = Directory.GetFiles(Path.Combine(dir!.FullName, "src", "Sugarline.Game", "look"), "*.cs");
+        Assert.NotEmpty(files);
+        foreach (var file in files)
+            foreach (var line in File.ReadLines(file).Where(l => l.StartsWith("using ", StringComparison.Ordinal)))
+            {
+                var used = line.Replace("using static ", "").Replace("using ", "").TrimEnd(';');
+                bool allowed = used.StartsWith("System", StringComparison.Ordinal) || used.StartsWith("Sugarline.Engine.", StringComparison.Ordinal)
+                    || used.StartsWith("Sugarline.Game.Look", StringComparison.Ordinal);
+                Assert.True(allowed, $"{Path.GetFileName(file)} uses {used}");
+            }
+    }
+
+    [Fact]
     public void Every_picture_the_game_shows_or_stores_is_one_of_its_icons()
     {
         var host = StartWorld(fileStore: true, configure: false);
