@@ -4,6 +4,7 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Randomness;
 using Sugarline.Engine.UI;
+using Sugarline.Game.Look;
 
 namespace Sugarline.Bench;
 
@@ -117,7 +118,7 @@ public static class UiBench
                 first ??= button;
                 var icon = scene.Create("Icon", go.Transform);
                 icon.AddComponent<RectTransform>(r => { r.SizeDelta = new Vector2(80, 80); r.AnchoredPosition = new Vector2(0, 20); });
-                icon.AddComponent<Image>(i => { i.Sprite = Sprite.FromIcon(Icons.All[b % Icons.All.Count]); i.PreserveAspect = true; });
+                icon.AddComponent<Image>(i => { i.Sprite = Sprite.FromPicture(GameIcons.All[b % GameIcons.All.Count]); i.PreserveAspect = true; });
                 var label = scene.Create("Label", go.Transform);
                 label.AddComponent<RectTransform>(r => { r.SetAnchors(Vector2.Zero, new Vector2(1, 0.4f)); r.SizeDelta = Vector2.Zero; });
                 label.AddComponent<Text>(t => { t.Content = "BUY"; t.FontSize = 36; t.OutlineWidth = 3; });

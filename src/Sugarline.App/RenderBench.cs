@@ -6,6 +6,8 @@ using Sugarline.Engine.Randomness;
 using Sugarline.Engine.Raylib;
 using Sugarline.Engine.Rendering;
 using Sugarline.Engine.UI;
+using Sugarline.Engine.Vector;
+using Sugarline.Game.Look;
 
 namespace Sugarline.App;
 
@@ -62,16 +64,16 @@ static class RenderBench
         var canvas = scene.Create("Canvas");
         canvas.AddComponent<Canvas>();
         Panel(scene, canvas.Transform, new Vector2(0.5f, 1), new Vector2(0, -240), new Vector2(860, 240), "#FF6F91", 70, "Sugarline", 140);
-        Panel(scene, canvas.Transform, new Vector2(0, 1), new Vector2(210, -70), new Vector2(340, 100), "#FFFFFF", 50, "1,250", 60, "coin");
-        Panel(scene, canvas.Transform, new Vector2(1, 1), new Vector2(-90, -70), new Vector2(110, 110), "#FFFFFF", 55, "", 0, "settings");
-        string[] icons = ["coin", "key", "heart", "star", "lock", "gift", "cart", "ad", "sound", "vibration", "close", "play"];
+        Panel(scene, canvas.Transform, new Vector2(0, 1), new Vector2(210, -70), new Vector2(340, 100), "#FFFFFF", 50, "1,250", 60, GameIcons.Coin);
+        Panel(scene, canvas.Transform, new Vector2(1, 1), new Vector2(-90, -70), new Vector2(110, 110), "#FFFFFF", 55, "", 0, GameIcons.Settings);
+        VectorPicture[] icons = [GameIcons.Coin, GameIcons.Key, GameIcons.Heart, GameIcons.Star, GameIcons.Lock, GameIcons.Gift, GameIcons.Cart, GameIcons.Ad, GameIcons.Sound, GameIcons.Vibration, GameIcons.Close, GameIcons.Play];
         for (int i = 0; i < icons.Length; i++)
         {
             int col = i % 3, row = i / 3;
             Panel(scene, canvas.Transform, new Vector2(0.5f, 0.5f), new Vector2((col - 1) * 300, 300 - row * 260), new Vector2(260, 220),
-                "#FFF4E0", 40, icons[i].ToUpperInvariant(), 40, icons[i]);
+                "#FFF4E0", 40, icons[i].Name.ToUpperInvariant(), 40, icons[i]);
         }
-        Panel(scene, canvas.Transform, new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(600, 180), "#4CCB7F", 90, "PLAY", 100, "play");
+        Panel(scene, canvas.Transform, new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(600, 180), "#4CCB7F", 90, "PLAY", 100, GameIcons.Play);
         Panel(scene, canvas.Transform, new Vector2(0.5f, 0), new Vector2(0, 440), new Vector2(820, 120), "#FFFFFF", 30,
             "Collect the sprinkles and steer clear of the forks!", 40);
     }
@@ -90,7 +92,7 @@ static class RenderBench
     }
 
     static void Panel(Scene scene, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string color, float radius,
-        string label, float fontSize, string? icon = null)
+        string label, float fontSize, VectorPicture? icon = null)
     {
         var o = scene.Create("Panel", parent);
         o.AddComponent<RectTransform>(rt =>
@@ -109,7 +111,7 @@ static class RenderBench
                 rt.AnchorMin = rt.AnchorMax = new Vector2(label.Length > 0 ? 0.5f : 0.5f, label.Length > 0 ? 0.62f : 0.5f);
                 rt.SizeDelta = new Vector2(s, s);
             });
-            io.AddComponent<Image>(i => { i.Sprite = Sprite.FromIcon(icon); i.Color = Color.FromHex("#F25C78"); });
+            io.AddComponent<Image>(i => { i.Sprite = Sprite.FromPicture(icon); i.Color = Color.FromHex("#F25C78"); });
         }
         if (label.Length > 0)
         {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Sugarline.Game.Look;
 
 namespace Sugarline.App.Tests;
 
@@ -95,6 +96,24 @@ public class WindowSmokeTests
         Assert.True(Share(png, 330, 330, 390, 400, "#FFD25E", 70) > 0.3, "no yellow cylinder in the back row");
         // The backdrop fills the corners.
         Assert.True(Share(png, 0, 850, 60, 900, "#F25C78", 60) < 0.01);
+    }
+
+    [WindowFact]
+    public void The_icon_sheet_draws_every_icon_of_the_game_in_its_cell()
+    {
+        using var temp = new TempFolder();
+        var png = Shoot(temp, "--gallery", "icons");
+        // Six cells of 176 x 250 canvas units a row from (12, 20) at the top left, the large icon 150
+        // units across, 45 above the cell's middle; the window is half the canvas.
+        for (int i = 0; i < GameIcons.All.Count; i++)
+        {
+            int col = i % 6, row = i / 6;
+            int cx = (int)((12 + 176 * (col + 0.5f)) / 2), cy = (int)((20 + 250 * (row + 0.5f) - 45) / 2);
+            double drawn = 1 - Share(png, cx - 36, cy - 36, cx + 36, cy + 36, "#FFF4E0", 10);
+            Assert.True(drawn > 0.01, $"{GameIcons.All[i].Name} draws nothing in its cell");
+        }
+        // The cells after the last icon stay empty.
+        Assert.True(Share(png, 190, 790, 530, 950, "#FFF4E0", 10) > 0.99, "something is drawn past the last icon");
     }
 
     [WindowFact]

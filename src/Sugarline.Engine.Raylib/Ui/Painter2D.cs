@@ -3,11 +3,12 @@ using System.Runtime.InteropServices;
 using Raylib_cs;
 using Color = Sugarline.Engine.Mathematics.Color;
 using Sugarline.Engine.UI;
+using Sugarline.Engine.Vector;
 
 namespace Sugarline.Engine.Raylib.Ui;
 
 /// <summary>
-/// Flat 2D shapes for the canvas, the icons and the sky. Points are given in a local frame mapped by
+/// Flat 2D shapes for the canvas, vector pictures and the sky. Points are given in a local frame mapped by
 /// <see cref="Transform"/> to window pixels with the origin at the bottom left (y up), the way the
 /// engine's UI thinks; every shape goes through the transform, so rotated and scaled panels come out
 /// right. The painter keeps its own vertex buffer and shader: shapes collect as quads in managed memory
@@ -258,21 +259,32 @@ public sealed class Painter2D : IDisposable
     }
 
     /// <summary>Segments for an arc of <paramref name="radius"/> local units sweeping <paramref name="radians"/>.</summary>
-    public int Segments(float radius, float radians)
-    {
-        float px = MathF.Abs(radius * PixelsPerUnit);
-        // About one segment per 7 pixels of arc, never fewer than a few: smooth enough under anti-aliasing,
-        // and each segment is two more triangles for the software renderer to set up.
-        int n = (int)MathF.Ceiling(px * MathF.Abs(radians) / 7f);
-        int min = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(radians) / Tau * 12f));
-        return Math.Clamp(n, min, 96);
-    }
+    public int Segments(float radius, float radians) => VectorTessellator.Segments(radius * PixelsPerUnit, radians);
 
-    public void Triangle(Vector2 a, Vector2 b, Vector2 c)
+    /// <summary>A tessellated vector picture through the transform, each quad in its paint's shade of <paramref name="tint"/>.</summary>
+    public void Picture(VectorMesh mesh, Color tint)
     {
-        BeginQuads(4);
-        Vertex(a); Vertex(b); Vertex(c); Vertex(c);
-        EndQuads();
+        var paints = mesh.Paints;
+        Span<Raylib_cs.Color> colors = stackalloc Raylib_cs.Color[paints.Length];
+        for (int i = 0; i < paints.Length; i++) colors[i] = ColorConvert.ToRaylib(paints[i].Resolve(tint));
+        var corners = mesh.Corners;
+        var paintOf = mesh.PaintOfQuad;
+        var m = Transform;
+        for (int done = 0; done < paintOf.Length;)
+        {
+            int chunk = Math.Min(paintOf.Length - done, MaxQuads);
+            BeginQuads(chunk * 4);
+            for (int q = done; q < done + chunk; q++)
+            {
+                var c = colors[paintOf[q]];
+                int k = q * 4;
+                Emit(Vector2.Transform(corners[k], m), currentUv, c);
+                Emit(Vector2.Transform(corners[k + 1], m), currentUv, c);
+                Emit(Vector2.Transform(corners[k + 2], m), currentUv, c);
+                Emit(Vector2.Transform(corners[k + 3], m), currentUv, c);
+            }
+            done += chunk;
+        }
     }
 
     /// <summary>A four-cornered shape, corners in order around it.</summary>
@@ -346,44 +358,6 @@ public sealed class Painter2D : IDisposable
         EndQuads();
     }
 
-    /// <summary>A band between two radii, whole or as an arc.</summary>
-    public void Ring(Vector2 center, float inner, float outer, float startRadians = 0f, float sweepRadians = Tau)
-    {
-        int n = Segments(outer, sweepRadians);
-        BeginQuads(n * 4);
-        float step = sweepRadians / n;
-        var d0 = Dir(startRadians);
-        for (int i = 1; i <= n; i++)
-        {
-            var d1 = Dir(startRadians + step * i);
-            Vertex(center + d0 * inner); Vertex(center + d0 * outer); Vertex(center + d1 * outer); Vertex(center + d1 * inner);
-            d0 = d1;
-        }
-        EndQuads();
-    }
-
-    /// <summary>A thick segment with round ends.</summary>
-    public void Line(Vector2 a, Vector2 b, float width, bool roundCaps = true)
-    {
-        var d = b - a;
-        float len = d.Length();
-        if (len < 1e-6f) { if (roundCaps) Circle(a, width * 0.5f); return; }
-        var n = new Vector2(-d.Y, d.X) / len * (width * 0.5f);
-        Quad(a - n, a + n, b + n, b - n);
-        if (roundCaps)
-        {
-            float angle = MathF.Atan2(n.Y, n.X);
-            Circle(a, width * 0.5f, angle, MathF.PI);
-            Circle(b, width * 0.5f, angle + MathF.PI, MathF.PI);
-        }
-    }
-
-    /// <summary>A connected run of thick segments with round joints.</summary>
-    public void Polyline(ReadOnlySpan<Vector2> points, float width)
-    {
-        for (int i = 0; i + 1 < points.Length; i++) Line(points[i], points[i + 1], width, true);
-    }
-
     /// <summary>A rectangle with round corners; the radius is limited to half the shorter side.</summary>
     public void RoundedRect(float x, float y, float w, float h, float radius)
     {
@@ -397,22 +371,6 @@ public sealed class Painter2D : IDisposable
         Circle(new(x + radius, y + h - radius), radius, MathF.PI / 2, MathF.PI / 2);
         Circle(new(x + radius, y + radius), radius, MathF.PI, MathF.PI / 2);
         Circle(new(x + w - radius, y + radius), radius, MathF.PI * 1.5f, MathF.PI / 2);
-    }
-
-    /// <summary>The border of a rounded rectangle, <paramref name="thickness"/> wide inside its edge.</summary>
-    public void RoundedRectOutline(float x, float y, float w, float h, float radius, float thickness)
-    {
-        radius = MathF.Min(MathF.Max(radius, 0f), MathF.Min(w, h) * 0.5f);
-        float t = MathF.Min(thickness, MathF.Min(w, h) * 0.5f);
-        float inner = MathF.Max(radius - t, 0f);
-        Rect(x + radius, y, w - 2 * radius, t);
-        Rect(x + radius, y + h - t, w - 2 * radius, t);
-        Rect(x, y + radius, t, h - 2 * radius);
-        Rect(x + w - t, y + radius, t, h - 2 * radius);
-        Ring(new(x + w - radius, y + h - radius), inner, radius, 0f, MathF.PI / 2);
-        Ring(new(x + radius, y + h - radius), inner, radius, MathF.PI / 2, MathF.PI / 2);
-        Ring(new(x + radius, y + radius), inner, radius, MathF.PI, MathF.PI / 2);
-        Ring(new(x + w - radius, y + radius), inner, radius, MathF.PI * 1.5f, MathF.PI / 2);
     }
 
     /// <summary>

@@ -7,7 +7,7 @@ namespace Sugarline.Engine.Raylib.Ui;
 
 /// <summary>
 /// Draws the canvas over the 3D view from the UI system's draw list: rounded panels, filled images
-/// (horizontal, vertical, radial), sliced and plain sprites, the named icons and text, each placed by
+/// (horizontal, vertical, radial), sliced and plain sprites, vector pictures and text, each placed by
 /// the four corners the list gives (so rotation, scale and mirroring come for free), with masks as
 /// scissor rectangles.
 /// </summary>
@@ -111,16 +111,16 @@ public sealed class UiRenderer : IDisposable
         var sprite = image?.Sprite;
         bool filled = image is { Type: ImageType.Filled } && item.FillAmount < 0.9999f;
 
-        if (sprite?.Icon is { } icon)
+        if (sprite?.Picture is { } picture)
         {
-            // Icons are square, centred in their rectangle. A horizontal or vertical fill cuts the icon with
-            // a scissor round the filled part (its upright bounds, for a turned icon).
+            // Vector pictures are square, centred in their rectangle. A horizontal or vertical fill cuts the
+            // picture with a scissor round the filled part (its upright bounds, for a turned picture).
             bool cut = filled && image!.FillMethod != FillMethod.Radial360;
             if (cut) ClipToFill(item, image!, frame, w, h);
             float half = MathF.Min(w, h) * 0.5f;
             painter.Transform = Matrix3x2.CreateScale(half) * frame;
             painter.PixelsPerUnit = half * PixelScale(frame);
-            IconPainter.Draw(painter, icon, item.Color);
+            painter.Picture(picture.MeshFor(painter.PixelsPerUnit), item.Color);
             if (cut)
             {
                 // Back to the item's own mask (or none) for what follows.

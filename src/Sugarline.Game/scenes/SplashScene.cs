@@ -81,7 +81,7 @@ public static class SplashScene
         var band = UiKit.Panel(card.Transform, "Band", UiKit.Lavender, new Vector2(0, 1), new Vector2(0, 170), new Vector2(0, -85), radius: 72, anchorMax: Vector2.One);
         band.RaycastTarget = false;
         UiKit.Label(card.Transform, "Title", "Welcome, baker!", 86, Color.White, UiKit.Top, new Vector2(860, 150), new Vector2(0, -85), outline: 6);
-        UiKit.Icon(card.Transform, "Lock", Icons.Lock, UiKit.Lavender, UiKit.Top, 110, new Vector2(0, -260));
+        UiKit.Icon(card.Transform, "Lock", GameIcons.Lock, UiKit.Lavender, UiKit.Top, 110, new Vector2(0, -260));
         UiKit.Label(card.Transform, "Line", "Before the first cake, please read and accept our privacy policy.", 50, UiKit.Cocoa, UiKit.Center,
             new Vector2(780, 200), new Vector2(0, -20), bold: false);
         UiKit.Button(card.Transform, "PolicyButton", "Privacy policy", UiKit.Lavender, splash.PrivacyPolicy, UiKit.Bottom, new Vector2(400, 140), new Vector2(-215, 110), fontSize: 48);
@@ -106,7 +106,7 @@ public static class SplashScene
         Part(cake, "Candle", UiKit.Sky, new Vector2(34, 110), new Vector2(0, 250), 12);
         Part(cake, "Flame", UiKit.Butter, new Vector2(46, 64), new Vector2(0, 330), 23);
         Part(cake, "Cherry", Palette.Cake.Cherry, new Vector2(70, 70), new Vector2(110, 215), 35);
-        var star = UiKit.Icon(cake, "Sparkle", Icons.Star, UiKit.Butter, UiKit.Center, 110, new Vector2(250, 250));
+        var star = UiKit.Icon(cake, "Sparkle", GameIcons.Star, UiKit.Butter, UiKit.Center, 110, new Vector2(250, 250));
         star.SceneObject.AddComponent<AnimationHandler>(a => { a.type = AnimationType.Enter; a.time_ = 1.2f; a.Loop = true; a.curve = Curve.EaseInOut(0, 0, 1, 1); });
     }
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
+using Sugarline.Game.Look;
 using Sugarline.Game.Scenes.Kit;
 
 namespace Sugarline.Game.Services;
@@ -50,13 +51,13 @@ public sealed class HouseAdvertCard : SceneComponent
             card.accentBand.RaycastTarget = false;
             var tag = UiKit.Panel(face, "Tag", UiKit.Cocoa.WithAlpha(0.8f), new Vector2(0, 1), new Vector2(150, 70), new Vector2(120, -70), radius: 35);
             UiKit.Label(tag.Transform, "Text", "AD", 40, Color.White, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
-            card.Icon = UiKit.Icon(face, "Icon", Icons.Gift, Color.White, new Vector2(0.5f, 1), 260, new Vector2(0, -230));
+            card.Icon = UiKit.Icon(face, "Icon", GameIcons.Gift, Color.White, new Vector2(0.5f, 1), 260, new Vector2(0, -230));
             card.Title = UiKit.Label(face, "Title", "", 76, UiKit.Cocoa, new Vector2(0.5f, 1), new Vector2(800, 120), new Vector2(0, -530));
             card.Body = UiKit.Label(face, "Body", "", 48, UiKit.Cocoa.WithAlpha(0.85f), new Vector2(0.5f, 1), new Vector2(760, 260), new Vector2(0, -720), bold: false);
             var pill = UiKit.Panel(face, "CountdownPill", UiKit.Butter, new Vector2(0.5f, 0), new Vector2(700, 130), new Vector2(0, 130), radius: 65);
             pill.RaycastTarget = false;
             card.Countdown = UiKit.Label(pill.Transform, "Countdown", "", 50, UiKit.Cocoa, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
-            card.CloseButton = UiKit.IconButton(face, "Close", Icons.Close, UiKit.Cocoa.WithAlpha(0.85f), () => card.Close(), new Vector2(1, 1), 120, new Vector2(-90, -90));
+            card.CloseButton = UiKit.IconButton(face, "Close", GameIcons.Close, UiKit.Cocoa.WithAlpha(0.85f), () => card.Close(), new Vector2(1, 1), 120, new Vector2(-90, -90));
             scene.DontDestroyOnLoad(canvas.SceneObject);
             canvas.SceneObject.SetActive(false);
         }
@@ -75,7 +76,7 @@ public sealed class HouseAdvertCard : SceneComponent
         IsOpen = true;
         Title.Content = advert.Title;
         Body.Content = advert.Body;
-        Icon.Sprite = Sprite.FromIcon(advert.Icon);
+        Icon.Sprite = Sprite.FromPicture(advert.Icon);
         accentBand.Color = advert.Accent;
         wantedTimeScale = Clock.TimeScale;
         Clock.TimeScale = 0;

@@ -1,5 +1,6 @@
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
+using Sugarline.Engine.Vector;
 using Sugarline.Game.Look;
 
 namespace Sugarline.Game.Services;
@@ -7,14 +8,14 @@ namespace Sugarline.Game.Services;
 /// <summary>The house adverts: the game tells the player about its own treats.</summary>
 public static class HouseAdverts
 {
-    public readonly record struct Advert(string Title, string Body, string Icon, Color Accent);
+    public readonly record struct Advert(string Title, string Body, VectorPicture Icon, Color Accent);
 
     public static readonly IReadOnlyList<Advert> All =
     [
-        new("Three keys, one chest", "Pick up three keys on the track and open the chest room for coins.", Icons.Key, Palette.Ui.Marigold),
-        new("New moulds in the shop", "Hearts, stars and more: give every cake of your line a new shape.", Icons.Cart, Palette.Ui.Flamingo),
-        new("Bake it bigger", "Upgrades in the menu make every delivered cake worth more coins.", Icons.Star, Palette.Ui.Periwinkle),
-        new("A gift every day", "Come back tomorrow: the daily reward calendar has a present for you.", Icons.Gift, Palette.Ui.Seafoam),
+        new("Three keys, one chest", "Pick up three keys on the track and open the chest room for coins.", GameIcons.Key, Palette.Ui.Marigold),
+        new("New moulds in the shop", "Hearts, stars and more: give every cake of your line a new shape.", GameIcons.Cart, Palette.Ui.Flamingo),
+        new("Bake it bigger", "Upgrades in the menu make every delivered cake worth more coins.", GameIcons.Star, Palette.Ui.Periwinkle),
+        new("A gift every day", "Come back tomorrow: the daily reward calendar has a present for you.", GameIcons.Gift, Palette.Ui.Seafoam),
     ];
 
     public static Advert Pick(int index) => All[((index % All.Count) + All.Count) % All.Count];

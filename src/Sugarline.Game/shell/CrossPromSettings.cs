@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Sugarline.Engine.Diagnostics;
+using Sugarline.Engine.Vector;
+using Sugarline.Game.Look;
 using Sugarline.Game.Services;
 
 namespace Sugarline.Game.Shell;
@@ -7,13 +9,14 @@ namespace Sugarline.Game.Shell;
 /// <summary>
 /// The app the menu promotes, from the "crossPromo" section of <c>settings.json</c> in the data folder:
 /// <code>{"crossPromo": {"name": "Meringue Meadow", "icons": ["star", "heart"], "url": "https://..."}}</code>
-/// Icons are names of the game's own icon set. Every value is optional; a missing file uses the
-/// defaults and a malformed one logs one line and uses them too.
+/// Icons are names of the game's own icons (<see cref="GameIcons.Named"/>). Every value is optional; a
+/// missing file uses the defaults and a malformed one, or one naming an unknown icon, logs one line and
+/// uses them too.
 /// </summary>
 public sealed record CrossPromSettings
 {
     public string Name { get; init; } = "Meringue Meadow";
-    public IReadOnlyList<string> Icons { get; init; } = [Engine.UI.Icons.Star, Engine.UI.Icons.Heart, Engine.UI.Icons.Gift];
+    public IReadOnlyList<VectorPicture> Icons { get; init; } = [GameIcons.Star, GameIcons.Heart, GameIcons.Gift];
     /// <summary>The promoted app's page; the reserved example domain until configured.</summary>
     public string Url { get; init; } = "https://example.com/meringue-meadow";
 
@@ -37,7 +40,7 @@ public sealed record CrossPromSettings
             if (c.TryGetProperty("icons", out var list))
             {
                 if (list.ValueKind != JsonValueKind.Array) throw new JsonException("\"icons\" is not a list");
-                icons = list.EnumerateArray().Select(e => e.GetString() ?? throw new JsonException("an icon is not a name")).ToList();
+                icons = list.EnumerateArray().Select(e => Icon(e.GetString() ?? throw new JsonException("an icon is not a name"))).ToList();
             }
             return new CrossPromSettings
             {
@@ -52,4 +55,7 @@ public sealed record CrossPromSettings
             return Defaults;
         }
     }
+
+    static VectorPicture Icon(string name) =>
+        GameIcons.TryNamed(name, out var icon) ? icon : throw new JsonException($"no icon is named '{name}'");
 }

@@ -4,6 +4,7 @@ using Sugarline.Engine.Hosting;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Rendering;
 using Sugarline.Engine.UI;
+using Sugarline.Engine.Vector;
 using Sugarline.Game.Economy;
 using Sugarline.Game.Flow;
 
@@ -98,7 +99,7 @@ public sealed class ShopTests : GameTest
             b.state = state;
             b.Price = price;
             b.Coins = Layer("Price").AddComponent<Text>();
-            b.Item = Sprite.FromIcon("item" + i);
+            b.Item = Sprite.FromPicture(new VectorPictureBuilder("item" + i).Circle(Vector2.Zero, 1f).Build());
             b.Icons = [Layer("Picture").AddComponent<Image>()];
             b.VideoBtn = Layer("Video");
             b.coinsBtn = Layer("CoinsBadge");

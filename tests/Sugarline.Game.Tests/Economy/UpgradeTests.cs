@@ -4,6 +4,7 @@ using Sugarline.Engine.Hosting;
 using Sugarline.Engine.UI;
 using Sugarline.Game.Economy;
 using Sugarline.Game.Flow;
+using Sugarline.Game.Look;
 
 namespace Sugarline.Game.Tests.Economy;
 
@@ -46,8 +47,8 @@ public sealed class UpgradeTests : GameTest
             next = n.AddComponent<NextUnlock>(u =>
             {
                 u.Logo = logo;
-                u.Data = [new barFillingType { Bar_Type = fillBarType.Donut, Icon = Sprite.FromIcon("donut") },
-                          new barFillingType { Bar_Type = fillBarType.CupCake, Icon = Sprite.FromIcon("cupcake"), Obj = cupcake }];
+                u.Data = [new barFillingType { Bar_Type = fillBarType.Donut, Icon = Sprite.FromPicture(GameIcons.Donut) },
+                          new barFillingType { Bar_Type = fillBarType.CupCake, Icon = Sprite.FromPicture(GameIcons.Cupcake), Obj = cupcake }];
                 u.Behavior = Curve.Linear(0f, 0f, 1f, 1f);
                 u.BG_Icon = scene.Create("Bg", n.Transform).AddComponent<Image>();
                 u.Main_Icon = scene.Create("Main", n.Transform).AddComponent<Image>();

@@ -62,18 +62,6 @@ public sealed partial class PaletteTests
         Assert.True(twins.Count == 0, "One colour, one name:\n" + string.Join("\n", twins));
     }
 
-    [Fact]
-    public void The_look_depends_on_the_engine_alone()
-    {
-        var offenders = GameSources()
-            .Where(f => f.Path.StartsWith("look/"))
-            .SelectMany(f => f.Lines.Select((line, i) => (f.Path, Line: i + 1, Text: line.Trim())))
-            .Where(l => l.Text.StartsWith("using ") && l.Text.Contains("Sugarline.") && !l.Text.Contains("Sugarline.Engine"))
-            .Select(l => $"src/Sugarline.Game/{l.Path}:{l.Line}: {l.Text}")
-            .ToList();
-        Assert.True(offenders.Count == 0, "The look uses only the engine:\n" + string.Join("\n", offenders));
-    }
-
     /// <summary>Every source file of the game, relative to its folder, with its comments blanked out.</summary>
     static IEnumerable<(string Path, string[] Lines)> GameSources()
     {

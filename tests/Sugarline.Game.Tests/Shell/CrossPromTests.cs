@@ -2,6 +2,7 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Hosting;
 using Sugarline.Engine.UI;
 using Sugarline.Game.Flow;
+using Sugarline.Game.Look;
 using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Scenes.Screens;
 using Sugarline.Game.Shell;
@@ -33,13 +34,13 @@ public sealed class CrossPromTests : GameTest
         host.Seconds(0.2f);
         Assert.NotEqual(1f, promo.icon!.Transform.LocalScale.X); // punching
         host.Seconds(0.15f);
-        Assert.Equal(Icons.Heart, promo.icon.Sprite!.Icon);
+        Assert.Same(GameIcons.Heart, promo.icon.Sprite!.Picture);
         Assert.Equal(1, promo.i);
         host.Seconds(2.3f);
-        Assert.Equal(Icons.Coin, promo.icon.Sprite!.Icon);
+        Assert.Same(GameIcons.Coin, promo.icon.Sprite!.Picture);
         Assert.Equal(0, promo.i); // wrapped
         host.Seconds(2.3f);
-        Assert.Equal(Icons.Heart, promo.icon.Sprite!.Icon);
+        Assert.Same(GameIcons.Heart, promo.icon.Sprite!.Picture);
         Assert.Equal(1f, promo.icon.Transform.LocalScale.X, 2);
     }
 
@@ -49,7 +50,7 @@ public sealed class CrossPromTests : GameTest
         var host = Open(() => GameData.RemoveAds = 1);
         Assert.False(promo.Popup!.ActiveSelf);
         host.Seconds(3);
-        Assert.Equal(Icons.Star, promo.icon!.Sprite!.Icon);
+        Assert.Same(GameIcons.Star, promo.icon!.Sprite!.Picture);
     }
 
     [Fact]
@@ -76,10 +77,12 @@ public sealed class CrossPromTests : GameTest
         Assert.Contains(AnalyticsSummary(), l => l.Contains("CrossPromo"));
     }
 
-    [Fact]
-    public void Malformed_settings_fall_back_to_the_defaults_with_one_warning()
+    [Theory]
+    [InlineData("""{"crossPromo": {"icons": "star"}}""")]
+    [InlineData("""{"crossPromo": {"icons": ["star", "nonesuch"]}}""")]
+    public void Malformed_settings_or_an_unknown_icon_fall_back_to_the_defaults_with_one_warning(string settings)
     {
-        WriteDataFile("settings.json", """{"crossPromo": {"icons": "star"}}""");
+        WriteDataFile("settings.json", settings);
         Assert.Equal(CrossPromSettings.Defaults, CrossPromSettings.Load(Path.Combine(DataDir, "settings.json")));
         Assert.Equal(1, Warnings("cross-promotion defaults"));
     }

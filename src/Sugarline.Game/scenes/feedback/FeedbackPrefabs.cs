@@ -48,7 +48,7 @@ public static class FeedbackPrefabs
         var rect = o.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(84, 84));
         o.AddComponent<Image>(i =>
         {
-            i.Sprite = Sprite.FromIcon(Icons.Coin);
+            i.Sprite = Sprite.FromPicture(GameIcons.Coin);
             i.Color = Palette.Coin.Gold;
             i.PreserveAspect = true;
             i.RaycastTarget = false;

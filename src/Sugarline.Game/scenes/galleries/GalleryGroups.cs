@@ -33,6 +33,7 @@ public static class GalleryGroups
         Register("surfaces", SurfaceGallery.Templates);
         Register("cakes", CakeGallery.Templates);
         Register("gates", TrackGallery.Templates);
+        order.Add(IconSheet.GalleryName);
     }
 
     /// <summary>Adds (or replaces) a group; the templates are built only when the group is shown.</summary>
@@ -44,7 +45,10 @@ public static class GalleryGroups
         groups[name] = templates;
     }
 
-    public static bool Contains(string name) => groups.ContainsKey(name);
+    public static bool Contains(string name) => groups.ContainsKey(name) || IsIconSheet(name);
+
+    // The icons are flat pictures: they get a sheet of their own instead of turning stands.
+    static bool IsIconSheet(string name) => string.Equals(name, IconSheet.GalleryName, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The group names, in the order they were registered.</summary>
     public static IReadOnlyList<string> Names => order;
@@ -55,6 +59,7 @@ public static class GalleryGroups
     /// <summary>The scene that shows the group <paramref name="name"/>.</summary>
     public static SceneDefinition Scene(string name)
     {
+        if (IsIconSheet(name)) return IconSheet.Definition;
         if (!groups.TryGetValue(name, out var templates)) throw new ArgumentException($"No gallery named '{name}'.", nameof(name));
         return new SceneDefinition("Gallery " + name, scene => Build(scene, name, templates()));
     }

@@ -92,16 +92,16 @@ public static class ShowcaseScene
         SceneKit.Label(scene, "Sugarline", title.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(820, 220), 150, Color.White, Palette.Gallery.TitleOutline, 6);
 
         var coins = SceneKit.Panel(scene, "Coins", canvas.Transform, new Vector2(0f, 1f), new Vector2(210, -70), new Vector2(340, 100), Color.White.WithAlpha(0.85f), 50);
-        SceneKit.Icon(scene, "coin", coins.Transform, new Vector2(0f, 0.5f), new Vector2(55, 0), 80, Palette.Coin.Gold);
+        SceneKit.Icon(scene, GameIcons.Coin, coins.Transform, new Vector2(0f, 0.5f), new Vector2(55, 0), 80, Palette.Coin.Gold);
         var count = SceneKit.Label(scene, "1,250", coins.Transform, new Vector2(0.5f, 0.5f), new Vector2(50, 0), new Vector2(200, 90), 62, Palette.Gallery.Walnut);
         count.Alignment = TextAlignment.MiddleLeft;
 
         var gear = SceneKit.Panel(scene, "Settings", canvas.Transform, new Vector2(1f, 1f), new Vector2(-90, -70), new Vector2(110, 110), Color.White.WithAlpha(0.85f), 55);
-        SceneKit.Icon(scene, "settings", gear.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, 76, Palette.Gallery.SettingsIcon);
+        SceneKit.Icon(scene, GameIcons.Settings, gear.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, 76, Palette.Gallery.SettingsIcon);
 
         var play = SceneKit.Panel(scene, "Play button", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(600, 190), Palette.Gallery.PlayButton, 95);
         play.SceneObject.AddComponent<Button>(b => b.TargetGraphic = play);
-        SceneKit.Icon(scene, "play", play.Transform, new Vector2(0f, 0.5f), new Vector2(120, 0), 96, Color.White);
+        SceneKit.Icon(scene, GameIcons.Play, play.Transform, new Vector2(0f, 0.5f), new Vector2(120, 0), 96, Color.White);
         SceneKit.Label(scene, "PLAY", play.Transform, new Vector2(0.5f, 0.5f), new Vector2(50, 0), new Vector2(360, 160), 110, Color.White, Palette.Gallery.PlayOutline, 5);
 
         var level = SceneKit.Panel(scene, "Level", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0, 470), new Vector2(420, 90), Color.White.WithAlpha(0.8f), 45);

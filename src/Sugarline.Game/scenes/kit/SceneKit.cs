@@ -4,6 +4,7 @@ using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Physics;
 using Sugarline.Engine.Rendering;
 using Sugarline.Engine.UI;
+using Sugarline.Engine.Vector;
 
 namespace Sugarline.Game.Scenes.Kit;
 
@@ -51,12 +52,12 @@ internal static class SceneKit
         });
     }
 
-    public static Image Icon(Scene scene, string icon, Transform parent, Vector2 anchor, Vector2 position, float size, Color color)
+    public static Image Icon(Scene scene, VectorPicture icon, Transform parent, Vector2 anchor, Vector2 position, float size, Color color)
     {
-        var o = Rect(scene, icon + " icon", parent, anchor, position, new Vector2(size, size));
+        var o = Rect(scene, icon.Name + " icon", parent, anchor, position, new Vector2(size, size));
         return o.AddComponent<Image>(i =>
         {
-            i.Sprite = Sprite.FromIcon(icon);
+            i.Sprite = Sprite.FromPicture(icon);
             i.Color = color;
             i.RaycastTarget = false;
         });

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
+using Sugarline.Engine.Vector;
 using Sugarline.Game.Look;
 
 namespace Sugarline.Game.Scenes.Kit;
@@ -63,12 +64,12 @@ public static class UiKit
         });
     }
 
-    public static Image Icon(Transform parent, string name, string icon, Color color, Vector2 anchor, float size, Vector2 position = default)
+    public static Image Icon(Transform parent, string name, VectorPicture? icon, Color color, Vector2 anchor, float size, Vector2 position = default)
     {
         var o = Box(parent, name, anchor, new Vector2(size, size), position);
         return o.AddComponent<Image>(i =>
         {
-            i.Sprite = Sprite.FromIcon(icon);
+            i.Sprite = icon == null ? null : Sprite.FromPicture(icon);
             i.Color = color;
             i.PreserveAspect = true;
             i.RaycastTarget = false;
@@ -96,7 +97,7 @@ public static class UiKit
 
     /// <summary>A big rounded button with a caption (and an icon before it when given).</summary>
     public static Button Button(Transform parent, string name, string caption, Color color, Action onClick, Vector2 anchor, Vector2 size, Vector2 position = default,
-        string? icon = null, float fontSize = 64, Color? captionColor = null)
+        VectorPicture? icon = null, float fontSize = 64, Color? captionColor = null)
     {
         var face = Panel(parent, name, color, anchor, size, position, radius: MathF.Min(size.X, size.Y) * 0.5f);
         // A darker lip under the face reads as a pressable candy button.
@@ -123,7 +124,7 @@ public static class UiKit
     }
 
     /// <summary>A round button showing only an icon.</summary>
-    public static Button IconButton(Transform parent, string name, string icon, Color color, Action onClick, Vector2 anchor, float size, Vector2 position = default)
+    public static Button IconButton(Transform parent, string name, VectorPicture icon, Color color, Action onClick, Vector2 anchor, float size, Vector2 position = default)
     {
         var b = Button(parent, name, "", color, onClick, anchor, new Vector2(size, size), position);
         Icon(b.Transform, "Icon", icon, Color.White, Center, size * 0.55f);

@@ -49,8 +49,8 @@ public static class ChestRoomScreen
         for (int i = 0; i < 3; i++)
         {
             var at = new Vector2(-120 + 120 * i, 0);
-            UiKit.Icon(keyRow.Transform, $"Slot{i}", Icons.Key, UiKit.Cocoa.WithAlpha(0.18f), UiKit.Center, 104, at);
-            keys[i] = UiKit.Icon(keyRow.Transform, $"Key{i}", Icons.Key, UiKit.Butter, UiKit.Center, 104, at).SceneObject;
+            UiKit.Icon(keyRow.Transform, $"Slot{i}", GameIcons.Key, UiKit.Cocoa.WithAlpha(0.18f), UiKit.Center, 104, at);
+            keys[i] = UiKit.Icon(keyRow.Transform, $"Key{i}", GameIcons.Key, UiKit.Butter, UiKit.Center, 104, at).SceneObject;
             keys[i].AddComponent<KeyAnimation>();
         }
 
@@ -66,12 +66,12 @@ public static class ChestRoomScreen
 
         // The total: a big number with a coin, shown once the keys are spent.
         var total = UiKit.Label(t, "TotalCash", "", 110, Color.White, UiKit.Bottom, new Vector2(300, 150), new Vector2(50, 500), outline: 8);
-        UiKit.Icon(total.Transform, "Coin", Icons.Coin, Palette.Coin.Gold, new Vector2(0, 0.5f), 110, new Vector2(-20, 0));
+        UiKit.Icon(total.Transform, "Coin", GameIcons.Coin, Palette.Coin.Gold, new Vector2(0, 0.5f), 110, new Vector2(-20, 0));
         total.SceneObject.SetActive(false);
         var burst = FeedbackPrefabs.CoinBurst(total.Transform, "CoinBurst", CoinCounterPrefab.Icon(counter), poolSize: 12, coins: 10);
 
         RewardedAdAdapter? adapter = null;
-        var claim = UiKit.Button(t, "ClaimButton", "+3 Keys", UiKit.Mint, () => adapter?.CallRewardedAd(), UiKit.Bottom, new Vector2(560, 170), new Vector2(0, 310), icon: Icons.Ad, fontSize: 66);
+        var claim = UiKit.Button(t, "ClaimButton", "+3 Keys", UiKit.Mint, () => adapter?.CallRewardedAd(), UiKit.Bottom, new Vector2(560, 170), new Vector2(0, 310), icon: GameIcons.Ad, fontSize: 66);
         adapter = claim.SceneObject.AddComponent<RewardedAdAdapter>(a => a.PlacementName = ClaimPlacement);
         claim.SceneObject.SetActive(false);
 
@@ -80,7 +80,7 @@ public static class ChestRoomScreen
         noThanks.SceneObject.AddComponent<Button>(b => b.Transition = ButtonTransition.None).OnClick.AddListener(() => controller?.CloseClick());
         noThanks.SceneObject.SetActive(false);
 
-        var close = UiKit.Button(t, "CloseButton", "Continue", UiKit.Pink, () => controller?.CloseClick(), UiKit.Bottom, new Vector2(560, 170), new Vector2(0, 310), icon: Icons.Play, fontSize: 66);
+        var close = UiKit.Button(t, "CloseButton", "Continue", UiKit.Pink, () => controller?.CloseClick(), UiKit.Bottom, new Vector2(560, 170), new Vector2(0, 310), icon: GameIcons.Play, fontSize: 66);
         close.SceneObject.SetActive(false);
 
         var sound = scene.Create("GiftSound", t);
@@ -116,14 +116,14 @@ public static class ChestRoomScreen
         shadow.RaycastTarget = false;
 
         var open = UiKit.Box(cell.Transform, "Open", Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
-        var rays = UiKit.Icon(open.Transform, "Sunburst", Icons.Burst, UiKit.Butter.WithAlpha(0.75f), UiKit.Center, 330, new Vector2(0, 10));
+        var rays = UiKit.Icon(open.Transform, "Sunburst", GameIcons.Burst, UiKit.Butter.WithAlpha(0.75f), UiKit.Center, 330, new Vector2(0, 10));
         // The rays turn slowly behind an opened chest.
         rays.Transform.TweenRotateBy(new Vector3(0, 0, 360), 9f).SetEase(Ease.Linear).SetLoops(-1);
-        UiKit.Icon(open.Transform, "OpenChest", Icons.ChestOpen, Palette.Brand.Pink, UiKit.Center, 230, new Vector2(0, -10));
+        UiKit.Icon(open.Transform, "OpenChest", GameIcons.ChestOpen, Palette.Brand.Pink, UiKit.Center, 230, new Vector2(0, -10));
         var amount = UiKit.Label(open.Transform, "Amount", "", 66, Color.White, UiKit.Center, new Vector2(290, 90), new Vector2(0, 105), outline: 6);
         open.SetActive(false);
 
-        var close = UiKit.Icon(cell.Transform, "ClosedChest", Icons.Chest, Palette.Brand.Pink, UiKit.Center, 240, new Vector2(0, -10)).SceneObject;
+        var close = UiKit.Icon(cell.Transform, "ClosedChest", GameIcons.Chest, Palette.Brand.Pink, UiKit.Center, 240, new Vector2(0, -10)).SceneObject;
         return new Chests { close = close, open = open, amountText = amount, button = button };
     }
 
@@ -135,6 +135,6 @@ public static class ChestRoomScreen
             (120, 1650, 70), (960, 1560, 90), (70, 1120, 50), (1010, 980, 60), (180, 420, 80), (900, 300, 60), (540, 1780, 40),
         ];
         foreach (var (x, y, size) in stars)
-            UiKit.Icon(room, "Sparkle", Icons.Star, Color.White.WithAlpha(0.55f), Vector2.Zero, size, new Vector2(x, y));
+            UiKit.Icon(room, "Sparkle", GameIcons.Star, Color.White.WithAlpha(0.55f), Vector2.Zero, size, new Vector2(x, y));
     }
 }

@@ -47,7 +47,7 @@ public static class CoinCounterPrefab
         });
         icon.AddComponent<Image>(i =>
         {
-            i.Sprite = Sprite.FromIcon(Icons.Coin);
+            i.Sprite = Sprite.FromPicture(GameIcons.Coin);
             i.Color = Palette.Coin.Gold;
             i.PreserveAspect = true;
             i.RaycastTarget = false;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Mathematics;
-using Sugarline.Engine.UI;
+using Sugarline.Game.Look;
 using Sugarline.Game.Presentation;
 using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Shell;
@@ -21,7 +21,7 @@ public static class ConsentScreen
         var band = UiKit.Panel(card.Transform, "Band", UiKit.Sky, new Vector2(0, 1), new Vector2(0, 170), new Vector2(0, -85), radius: 72, anchorMax: Vector2.One);
         band.RaycastTarget = false;
         UiKit.Label(card.Transform, "Title", "Your adverts, your call", 72, Color.White, UiKit.Top, new Vector2(860, 150), new Vector2(0, -85), outline: 6);
-        UiKit.Icon(card.Transform, "Heart", Icons.Heart, UiKit.Pink, UiKit.Top, 110, new Vector2(0, -255));
+        UiKit.Icon(card.Transform, "Heart", GameIcons.Heart, UiKit.Pink, UiKit.Top, 110, new Vector2(0, -255));
         UiKit.Label(card.Transform, "Line", "Adverts keep the bakery free. May we pick them by what you like? You can play either way.", 48, UiKit.Cocoa, UiKit.Center,
             new Vector2(780, 260), new Vector2(0, -10), bold: false);
         UiKit.Button(card.Transform, "AllowButton", "Yes, suit me", UiKit.Mint, () => dialog.Choose(true), UiKit.Bottom, new Vector2(620, 140), new Vector2(0, 250), fontSize: 56);

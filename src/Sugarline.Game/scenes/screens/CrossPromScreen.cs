@@ -2,6 +2,7 @@ using System.Numerics;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
+using Sugarline.Game.Look;
 using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Shell;
 
@@ -17,7 +18,7 @@ public static class CrossPromScreen
         var button = tile.SceneObject.AddComponent<Button>(b => b.TargetGraphic = tile);
         var badge = UiKit.Panel(tile.Transform, "Badge", UiKit.Butter, UiKit.Top, new Vector2(140, 140), new Vector2(0, -90), radius: 42);
         badge.RaycastTarget = false;
-        var first = settings.Icons.Count > 0 ? settings.Icons[0] : Icons.Star;
+        var first = settings.Icons.Count > 0 ? settings.Icons[0] : GameIcons.Star;
         var icon = UiKit.Icon(badge.Transform, "Icon", first, Color.White, UiKit.Center, 110);
         var name = UiKit.Label(tile.Transform, "Name", settings.Name, 34, UiKit.Cocoa, UiKit.Bottom, new Vector2(200, 80), new Vector2(0, 42));
         var promo = tile.SceneObject.AddComponent<CrossProm>(c =>
@@ -25,7 +26,7 @@ public static class CrossPromScreen
             c.Name = settings.Name;
             c.Txt = name;
             c.icon = icon;
-            c.IconsSp = settings.Icons.Select(Sprite.FromIcon).ToList();
+            c.IconsSp = settings.Icons.Select(Sprite.FromPicture).ToList();
             c.URL = settings.Url;
             c.Popup = tile.SceneObject;
         });

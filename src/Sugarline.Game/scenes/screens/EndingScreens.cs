@@ -88,7 +88,7 @@ public static class EndingScreens
             // Rounded tiles rather than pills, so the caption sits on the face.
             foreach (var part in new[] { "Lip", "Face" }) b.Find(part)!.SceneObject.GetComponent<Image>()!.CornerRadius = 64;
             int k = first + i;
-            cakeIcons[k] = UiKit.Icon(b, "CakeIcon", "", Color.White, UiKit.Center, 150, new Vector2(0, 40)).SceneObject;
+            cakeIcons[k] = UiKit.Icon(b, "CakeIcon", null, Color.White, UiKit.Center, 150, new Vector2(0, 40)).SceneObject;
             cakeIcons[k]!.GetComponent<Image>()!.Sprite = icons[i];
             donutIcons[k] = Picture(b, "DonutIcon", PartyPictures.Donut);
             iceIcons[k] = Picture(b, "IceCreamIcon", PartyPictures.Icecream);
@@ -99,7 +99,7 @@ public static class EndingScreens
 
     static SceneObject Picture(Transform parent, string name, Sprite sprite)
     {
-        var icon = UiKit.Icon(parent, name, "", Color.White, UiKit.Center, 150, new Vector2(0, 36));
+        var icon = UiKit.Icon(parent, name, null, Color.White, UiKit.Center, 150, new Vector2(0, 36));
         icon.Sprite = sprite;
         icon.SceneObject.SetActive(false);
         return icon.SceneObject;
@@ -126,7 +126,7 @@ public static class EndingScreens
         UiKit.Label(c, "Line", "Swap all your cakes for a finished design", 46, UiKit.Cocoa, UiKit.Top, new Vector2(880, 90), new Vector2(0, -225), bold: false);
         Design(c, "CakeSetOne", "Rainbow", PartyPictures.CakeSetOne, UiKit.Pink, -225, popup.OnCakeSetOne);
         Design(c, "CakeSetTwo", "Unicorn", PartyPictures.CakeSetTwo, UiKit.Lavender, 225, popup.OnCakeSetTwo);
-        UiKit.IconButton(c, "CrossButton", Icons.Close, UiKit.Cocoa.WithAlpha(0.85f), popup.Cross, new Vector2(1, 1), 110, new Vector2(-80, -85));
+        UiKit.IconButton(c, "CrossButton", GameIcons.Close, UiKit.Cocoa.WithAlpha(0.85f), popup.Cross, new Vector2(1, 1), 110, new Vector2(-80, -85));
         UiKit.Label(c, "NoThanks", "or keep your cakes and hope for the best", 38, UiKit.Cocoa.WithAlpha(0.7f), UiKit.Bottom, new Vector2(880, 70), new Vector2(0, 70), bold: false);
         screen.SceneObject.SetActive(false);
         return screen.SceneObject;
@@ -136,11 +136,11 @@ public static class EndingScreens
     {
         var frame = UiKit.Panel(card, name, Color.White, UiKit.Center, new Vector2(400, 640), new Vector2(x, -30), radius: 56);
         frame.RaycastTarget = false;
-        var look = UiKit.Icon(frame.Transform, "Picture", "", Color.White, UiKit.Top, 360, new Vector2(0, -200));
+        var look = UiKit.Icon(frame.Transform, "Picture", null, Color.White, UiKit.Top, 360, new Vector2(0, -200));
         look.Sprite = picture;
         UiKit.Label(frame.Transform, "Name", caption, 56, UiKit.Cocoa, UiKit.Center, new Vector2(380, 80), new Vector2(0, -80));
         // The swap is paid with a rewarded advert; the choice runs only when the advert rewards.
-        var button = UiKit.Button(frame.Transform, name + "Button", "Get it", color, () => { }, UiKit.Bottom, new Vector2(340, 140), new Vector2(0, 90), icon: Icons.Ad, fontSize: 54);
+        var button = UiKit.Button(frame.Transform, name + "Button", "Get it", color, () => { }, UiKit.Bottom, new Vector2(340, 140), new Vector2(0, 90), icon: GameIcons.Ad, fontSize: 54);
         button.SceneObject.AddComponent<ShowRewardedAd>(a =>
         {
             a.PanelName = "CakeSelection";

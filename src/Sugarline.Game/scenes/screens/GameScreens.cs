@@ -4,6 +4,7 @@ using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
 using Sugarline.Game.Economy;
 using Sugarline.Game.Flow;
+using Sugarline.Game.Look;
 using Sugarline.Game.Runner;
 using Sugarline.Game.Scenes.Feedback;
 using Sugarline.Game.Scenes.Kit;
@@ -83,8 +84,8 @@ public static class GameScreens
         UiKit.Label(hint.Transform, "HoldAndDrag", "Hold and drag", 84, UiKit.DeepPink, UiKit.Center, new Vector2(760, 110), new Vector2(0, 30));
         UiKit.Label(hint.Transform, "ToSteer", "to steer your cakes", 46, UiKit.Cocoa, UiKit.Center, new Vector2(760, 70), new Vector2(0, -52), bold: false);
 
-        UiKit.Button(menu, "ShopButton", "Shop", UiKit.Mint, () => gm.ShopPanel?.SetActive(true), UiKit.Bottom, new Vector2(440, 170), new Vector2(-240, 300), icon: Icons.Cart);
-        UiKit.Button(menu, "PrivacyButton", "Privacy", UiKit.Lavender, () => AdsManager.Instance.VisitWebsite(), UiKit.Bottom, new Vector2(440, 170), new Vector2(240, 300), icon: Icons.Lock);
+        UiKit.Button(menu, "ShopButton", "Shop", UiKit.Mint, () => gm.ShopPanel?.SetActive(true), UiKit.Bottom, new Vector2(440, 170), new Vector2(-240, 300), icon: GameIcons.Cart);
+        UiKit.Button(menu, "PrivacyButton", "Privacy", UiKit.Lavender, () => AdsManager.Instance.VisitWebsite(), UiKit.Bottom, new Vector2(440, 170), new Vector2(240, 300), icon: GameIcons.Lock);
         return menu.SceneObject;
     }
 
@@ -99,8 +100,8 @@ public static class GameScreens
         for (int i = 0; i < 3; i++)
         {
             var at = new Vector2(-90 + 90 * i, 0);
-            var slot = UiKit.Icon(bar.Transform, $"Slot{i}", Icons.Key, UiKit.Cocoa.WithAlpha(0.18f), UiKit.Center, 84, at);
-            keys[i] = UiKit.Icon(bar.Transform, $"Key{i}", Icons.Key, UiKit.Butter, UiKit.Center, 84, at).SceneObject;
+            var slot = UiKit.Icon(bar.Transform, $"Slot{i}", GameIcons.Key, UiKit.Cocoa.WithAlpha(0.18f), UiKit.Center, 84, at);
+            keys[i] = UiKit.Icon(bar.Transform, $"Key{i}", GameIcons.Key, UiKit.Butter, UiKit.Center, 84, at).SceneObject;
             _ = slot;
         }
         gm.m_Keybar = bar.SceneObject.AddComponent<KeyBar>(k => k.keys = keys);
@@ -148,7 +149,7 @@ public static class GameScreens
     {
         var o = scene.Create("Key");
         o.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(100, 100));
-        o.AddComponent<Image>(i => { i.Sprite = Sprite.FromIcon(Icons.Key); i.Color = UiKit.Butter; i.RaycastTarget = false; });
+        o.AddComponent<Image>(i => { i.Sprite = Sprite.FromPicture(GameIcons.Key); i.Color = UiKit.Butter; i.RaycastTarget = false; });
         o.AddComponent<MoveToWards>();
         return o;
     });

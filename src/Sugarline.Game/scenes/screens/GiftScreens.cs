@@ -4,6 +4,7 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Curves;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
+using Sugarline.Engine.Vector;
 using Sugarline.Game.Economy.Gifts;
 using Sugarline.Game.Flow;
 using Sugarline.Game.Look;
@@ -41,9 +42,9 @@ public static class GiftScreens
 
         // The menu's left edge: the calendar and the gift box, each with what it waits for.
         var left = UiKit.Box(menu.Transform, "GiftButtons", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, 260));
-        var calendar = SideButton(left.Transform, "CalendarButton", Icons.Calendar, UiKit.Sky, new Vector2(110, 0), () => flow.Open(daily.Panel!));
+        var calendar = SideButton(left.Transform, "CalendarButton", GameIcons.Calendar, UiKit.Sky, new Vector2(110, 0), () => flow.Open(daily.Panel!));
         daily.ClaimableBadge = Badge(calendar.Transform, "!");
-        var boxButton = SideButton(left.Transform, "GiftBoxButton", Icons.Gift, UiKit.Lavender, new Vector2(110, -200), () => flow.Open(box.SceneObject));
+        var boxButton = SideButton(left.Transform, "GiftBoxButton", GameIcons.Gift, UiKit.Lavender, new Vector2(110, -200), () => flow.Open(box.SceneObject));
         var boxTime = UiKit.Label(boxButton.Transform, "Time", "", 34, Color.White, UiKit.Bottom, new Vector2(220, 50), new Vector2(0, -34), outline: 4);
         boxTimer.TimerText = [boxTime, box.TimerTxt];
         flow.GiftBoxBadge = Badge(boxButton.Transform, "!");
@@ -80,7 +81,7 @@ public static class GiftScreens
         return (card.Transform, screen.SceneObject);
     }
 
-    static Button SideButton(Transform parent, string name, string icon, Color color, Vector2 at, Action onClick)
+    static Button SideButton(Transform parent, string name, VectorPicture icon, Color color, Vector2 at, Action onClick)
     {
         var b = UiKit.IconButton(parent, name, icon, color, onClick, UiKit.Center, 170, at);
         return b;
@@ -105,7 +106,7 @@ public static class GiftScreens
         var lid = UiKit.Panel(box.Transform, GiftBoxAnimation.LidName, Palette.Ui.GiftLid, UiKit.Center, new Vector2(size * 0.9f, size * 0.2f), new Vector2(0, size * 0.18f), radius: size * 0.05f);
         lid.RaycastTarget = false;
         UiKit.Panel(lid.Transform, "Ribbon", Palette.Brand.DeepPink, UiKit.Center, new Vector2(size * 0.16f, size * 0.2f)).RaycastTarget = false;
-        UiKit.Icon(lid.Transform, "Bow", Icons.Heart, Palette.Brand.DeepPink, UiKit.Center, size * 0.28f, new Vector2(0, size * 0.16f));
+        UiKit.Icon(lid.Transform, "Bow", GameIcons.Heart, Palette.Brand.DeepPink, UiKit.Center, size * 0.28f, new Vector2(0, size * 0.16f));
         return box.AddComponent<Animator>(a => a.Controller = GiftBoxAnimation.Controller);
     }
 
@@ -123,13 +124,13 @@ public static class GiftScreens
     {
         // The coin sits just left of the middle and the number starts right after it.
         var row = UiKit.Box(parent, name, UiKit.Center, new Vector2(520, 130), at);
-        UiKit.Icon(row.Transform, "Coin", Icons.Coin, Palette.Coin.Gold, UiKit.Center, 110, new Vector2(-90, 0));
+        UiKit.Icon(row.Transform, "Coin", GameIcons.Coin, Palette.Coin.Gold, UiKit.Center, 110, new Vector2(-90, 0));
         return UiKit.Label(row.Transform, "Value", "0", fontSize, UiKit.Cocoa, UiKit.Center, new Vector2(300, 130), new Vector2(135, 0), alignment: TextAlignment.MiddleLeft);
     }
 
     static Button AdvertButton(Transform parent, string name, string caption, Color color, Vector2 at, Vector2 size, string placement, Action reward)
     {
-        var b = UiKit.Button(parent, name, caption, color, () => RequestAdvert(placement, reward), UiKit.Bottom, size, at, icon: Icons.Ad, fontSize: 56);
+        var b = UiKit.Button(parent, name, caption, color, () => RequestAdvert(placement, reward), UiKit.Bottom, size, at, icon: GameIcons.Ad, fontSize: 56);
         return b;
     }
 
@@ -155,7 +156,7 @@ public static class GiftScreens
             {
                 day = i + 1,
                 amount = DailyAmounts[i],
-                icon = Sprite.FromIcon(i == DailyAmounts.Length - 1 ? Icons.Gift : Icons.Coin),
+                icon = Sprite.FromPicture(i == DailyAmounts.Length - 1 ? GameIcons.Gift : GameIcons.Coin),
             });
         }
         // Three rows: 3, 3, and the big seventh day across the bottom.
@@ -166,7 +167,7 @@ public static class GiftScreens
             var at = last ? new Vector2(0, -410) : new Vector2((i % 3 - 1) * 280, 150 - i / 3 * 285);
             Tile(card, i, size, at, daily);
         }
-        UiKit.IconButton(card, "CloseButton", Icons.Close, UiKit.Pink, () => screen.SetActive(false), new Vector2(1, 1), 120, new Vector2(-40, -40));
+        UiKit.IconButton(card, "CloseButton", GameIcons.Close, UiKit.Pink, () => screen.SetActive(false), new Vector2(1, 1), 120, new Vector2(-40, -40));
         screen.SetActive(false);
         return daily;
     }
@@ -185,17 +186,17 @@ public static class GiftScreens
         var textAt = wide ? new Vector2(90, 0) : Vector2.Zero;
         var dayText = UiKit.Label(face.Transform, "Day", "DAY", wide ? 56 : 42, UiKit.DeepPink, UiKit.Top, new Vector2(size.X * 0.6f, 60), textAt + new Vector2(0, wide ? -55 : -38));
         var rewardView = UiKit.Box(face.Transform, "Reward", Vector2.Zero, Vector2.Zero, default, Vector2.One);
-        var icon = UiKit.Icon(rewardView.Transform, "Icon", Icons.Coin, Palette.Coin.Gold, UiKit.Center, wide ? 150 : 120, wide ? new Vector2(-250, 0) : new Vector2(0, 4));
+        var icon = UiKit.Icon(rewardView.Transform, "Icon", GameIcons.Coin, Palette.Coin.Gold, UiKit.Center, wide ? 150 : 120, wide ? new Vector2(-250, 0) : new Vector2(0, 4));
         var amount = UiKit.Label(face.Transform, "Amount", "0", wide ? 70 : 50, UiKit.Cocoa, UiKit.Bottom, new Vector2(size.X * 0.6f, 70), textAt + new Vector2(0, wide ? 50 : 40));
         // The lock covers a day still to come; the tick of a taken day is drawn over everything.
         var locked = UiKit.Panel(face.Transform, "Lock", UiKit.Cocoa.WithAlpha(0.35f), Vector2.Zero, Vector2.Zero, default, radius: 40, anchorMax: Vector2.One);
         locked.RaycastTarget = false;
-        UiKit.Icon(locked.Transform, "Padlock", Icons.Lock, Color.White.WithAlpha(0.9f), new Vector2(1, 1), 60, new Vector2(-40, -40));
+        UiKit.Icon(locked.Transform, "Padlock", GameIcons.Lock, Color.White.WithAlpha(0.9f), new Vector2(1, 1), 60, new Vector2(-40, -40));
         // A taken day is a clean mint tile with its day and a tick: no lock shows through it.
         var done = UiKit.Panel(face.Transform, "Collected", UiKit.Mint, Vector2.Zero, Vector2.Zero, default, radius: 40, anchorMax: Vector2.One);
         done.RaycastTarget = false;
         UiKit.Label(done.Transform, "Day", "DAY " + daily.Days[index].day.ToString(System.Globalization.CultureInfo.InvariantCulture), wide ? 56 : 42, Color.White, UiKit.Top, new Vector2(size.X * 0.6f, 60), textAt + new Vector2(0, wide ? -55 : -38));
-        UiKit.Icon(done.Transform, "Tick", Icons.Check, Color.White, UiKit.Center, wide ? 130 : 110, wide ? textAt + new Vector2(0, -20) : new Vector2(0, -14));
+        UiKit.Icon(done.Transform, "Tick", GameIcons.Check, Color.White, UiKit.Center, wide ? 130 : 110, wide ? textAt + new Vector2(0, -20) : new Vector2(0, -14));
         face.SceneObject.AddComponent<RewardDay>(r =>
         {
             r.day_txt = dayText;
@@ -243,7 +244,7 @@ public static class GiftScreens
         UiKit.Button(after.Transform, "CollectButton", "Collect", UiKit.Pink, obj.CollectClick, UiKit.Bottom, new Vector2(360, 160), new Vector2(-200, 120));
         AdvertButton(after.Transform, "DoubleButton", "x2", UiKit.Mint, new Vector2(200, 120), new Vector2(360, 160), GiftOpenObj.DoublePlacement, obj.Claim2X);
         // Closing is offered only while the box waits: once it opens (for an advert, or with its time up) its gift is collected.
-        UiKit.IconButton(before.Transform, "CloseButton", Icons.Close, UiKit.Pink, () => screen.SetActive(false), new Vector2(1, 1), 120, new Vector2(-40, -40));
+        UiKit.IconButton(before.Transform, "CloseButton", GameIcons.Close, UiKit.Pink, () => screen.SetActive(false), new Vector2(1, 1), 120, new Vector2(-40, -40));
         screen.SetActive(false);
         return (obj, timer);
     }
@@ -267,7 +268,7 @@ public static class GiftScreens
         }
         var reward = UiKit.Box(card, "Reward", Vector2.Zero, Vector2.Zero, default, Vector2.One);
         var amount = Amount(reward.Transform, "Amount", new Vector2(0, -90));
-        var closeButton = UiKit.IconButton(card, "CloseButton", Icons.Close, UiKit.Pink, () => screen.SetActive(false), new Vector2(1, 1), 120, new Vector2(-40, -40)).SceneObject;
+        var closeButton = UiKit.IconButton(card, "CloseButton", GameIcons.Close, UiKit.Pink, () => screen.SetActive(false), new Vector2(1, 1), 120, new Vector2(-40, -40)).SceneObject;
         var early = AdvertButton(card, "GetItNowButton", "Get it now", UiKit.Mint, new Vector2(0, 120), new Vector2(560, 160), "Menu_RandomGiftEarly",
             () => button?.SetTimer(0, 0, 0)).SceneObject;
 
@@ -301,7 +302,7 @@ public static class GiftScreens
         shine.SceneObject.AddComponent<GlowPulse>();
         var face = UiKit.Button(holder.Transform, "RandomgiftButton", "", UiKit.Butter, () => { find(); popup.SceneObject.SetActive(true); }, UiKit.Center, new Vector2(170, 170));
         face.Transform.LocalPosition = new Vector3(-110, 0, 0);
-        UiKit.Icon(face.Transform, "Icon", Icons.Gift, Color.White, UiKit.Center, 100, new Vector2(0, 10));
+        UiKit.Icon(face.Transform, "Icon", GameIcons.Gift, Color.White, UiKit.Center, 100, new Vector2(0, 10));
         var time = UiKit.Label(face.Transform, "Time", "5:0:0", 34, Color.White, UiKit.Bottom, new Vector2(220, 50), new Vector2(0, -34), outline: 4);
         var ready = UiKit.Label(face.Transform, "Ready", "Open!", 40, Color.White, UiKit.Bottom, new Vector2(220, 50), new Vector2(0, -34), outline: 4);
         face.SceneObject.AddComponent<RandomGift>(g =>

@@ -4,6 +4,7 @@ using Sugarline.Engine.Curves;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
 using Sugarline.Game.Flow;
+using Sugarline.Game.Look;
 using Sugarline.Game.Scenes.Feedback;
 using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Scenes.Party;
@@ -48,13 +49,13 @@ public static class ResultScreens
         screen.AddComponent<LevelComplete>();
         UiKit.Label(card, "Title", "Level Complete!", 88, Color.White, UiKit.Top, new Vector2(860, 150), new Vector2(0, -85), outline: 6);
         for (int i = -1; i <= 1; i++)
-            UiKit.Icon(card, "Star" + (i + 2), Icons.Star, UiKit.Butter, UiKit.Top, i == 0 ? 160 : 120, new Vector2(i * 160, i == 0 ? -262 : -280));
+            UiKit.Icon(card, "Star" + (i + 2), GameIcons.Star, UiKit.Butter, UiKit.Top, i == 0 ? 160 : 120, new Vector2(i * 160, i == 0 ? -262 : -280));
 
         var pointer = Scale(card, new Vector2(0, 30), "X2", "X3", "X4");
 
         var multiple = UiKit.Label(card, "Multiple", "X2", 96, UiKit.DeepPink, UiKit.Center, new Vector2(400, 110), new Vector2(0, -95), outline: 0);
 
-        var claim = UiKit.Button(card, "ClaimButton", "+0", UiKit.Pink, () => { }, UiKit.Bottom, new Vector2(560, 160), new Vector2(0, 250), icon: Icons.Ad, fontSize: 68);
+        var claim = UiKit.Button(card, "ClaimButton", "+0", UiKit.Pink, () => { }, UiKit.Bottom, new Vector2(560, 160), new Vector2(0, 250), icon: GameIcons.Ad, fontSize: 68);
         var amount = claim.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
         var plain = UiKit.Button(card, "NoThanksButton", "No thanks", UiKit.Cocoa.WithAlpha(0.55f), () => { }, UiKit.Bottom, new Vector2(400, 110), new Vector2(0, 90), fontSize: 50);
 
@@ -144,7 +145,7 @@ public static class ResultScreens
                 int inRow = Math.Min(perRow, n - row * perRow);
                 float size = n > 4 ? 100 : n > 2 ? 135 : 165;
                 var at = new Vector2((col - (inRow - 1) * 0.5f) * (size + 14), n > 4 ? 70 - row * 80 : 34);
-                var cake = UiKit.Icon(c.Transform, "Cake" + (k + 1), "", Color.White, UiKit.Center, size, at);
+                var cake = UiKit.Icon(c.Transform, "Cake" + (k + 1), null, Color.White, UiKit.Center, size, at);
                 cake.Sprite = PartyPictures.BakedCake;
             }
             UiKit.Label(c.Transform, "Count", "+" + n + " cakes", 42, UiKit.Cocoa, UiKit.Bottom, new Vector2(500, 50), new Vector2(0, 34));
@@ -153,7 +154,7 @@ public static class ResultScreens
         }
         var pointer = Scale(card, new Vector2(0, -20), "X2", "X4", "X8");
         var multiple = UiKit.Label(card, "Multiple", "X2", 80, UiKit.DeepPink, UiKit.Center, new Vector2(400, 100), new Vector2(0, -135));
-        var take = UiKit.Button(card, "ClaimButton", "Get them", UiKit.Pink, () => { }, UiKit.Bottom, new Vector2(560, 170), new Vector2(0, 260), icon: Icons.Ad, fontSize: 64);
+        var take = UiKit.Button(card, "ClaimButton", "Get them", UiKit.Pink, () => { }, UiKit.Bottom, new Vector2(560, 170), new Vector2(0, 260), icon: GameIcons.Ad, fontSize: 64);
         var video = screen.AddComponent<MultiRewardOnVideo>(m =>
         {
             m.Indicator = pointer;
@@ -188,7 +189,7 @@ public static class ResultScreens
         var card = CakeBonus(root);
         // A round cake button in the right-hand column of the menu, under the gift, with its advert mark.
         var button = UiKit.Button(menu.Transform, "BonusCakesButton", "", UiKit.Butter, () => { }, new Vector2(1, 0), new Vector2(170, 170), new Vector2(-110, 900));
-        UiKit.Icon(button.Transform, "Cake", "", Color.White, UiKit.Center, 130, new Vector2(0, 6)).Sprite = PartyPictures.BakedCake;
+        UiKit.Icon(button.Transform, "Cake", null, Color.White, UiKit.Center, 130, new Vector2(0, 6)).Sprite = PartyPictures.BakedCake;
         var mark = UiKit.Panel(button.Transform, "AdMark", UiKit.Cocoa, new Vector2(1, 1), new Vector2(70, 44), new Vector2(-20, -10), radius: 22);
         mark.RaycastTarget = false;
         UiKit.Label(mark.Transform, "Ad", "AD", 26, Color.White, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
@@ -208,7 +209,7 @@ public static class ResultScreens
         var (card, screen) = Card(root, name, new Vector2(900, 900), UiKit.DeepPink);
         var fail = screen.AddComponent<FailScreen>();
         fail.titleText = UiKit.Label(card, "Title", title, 88, Color.White, UiKit.Top, new Vector2(860, 150), new Vector2(0, -85), outline: 6);
-        UiKit.Icon(card, "Heart", Icons.Heart, UiKit.Pink, UiKit.Top, 170, new Vector2(0, -290));
+        UiKit.Icon(card, "Heart", GameIcons.Heart, UiKit.Pink, UiKit.Top, 170, new Vector2(0, -290));
         UiKit.Label(card, "Line", line, 54, UiKit.Cocoa, UiKit.Center, new Vector2(800, 130), new Vector2(0, 40), bold: false);
 
         UiKit.Panel(card, "BarTrack", UiKit.Cocoa.WithAlpha(0.15f), UiKit.Center, new Vector2(640, 44), new Vector2(0, -60), radius: 22).RaycastTarget = false;
@@ -221,7 +222,7 @@ public static class ResultScreens
 
         if (revive)
         {
-            var go = UiKit.Button(card, "ContinueButton", "Continue", UiKit.Mint, () => { }, UiKit.Bottom, new Vector2(560, 170), new Vector2(0, 250), icon: Icons.Ad, fontSize: 64);
+            var go = UiKit.Button(card, "ContinueButton", "Continue", UiKit.Mint, () => { }, UiKit.Bottom, new Vector2(560, 170), new Vector2(0, 250), icon: GameIcons.Ad, fontSize: 64);
             go.SceneObject.AddComponent<ShowRewardedAd>(a =>
             {
                 a.PanelName = FailPanel;

@@ -3,6 +3,8 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Curves;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
+using Sugarline.Engine.Vector;
+using Sugarline.Game.Look;
 using Sugarline.Game.Presentation;
 using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Shell;
@@ -25,11 +27,11 @@ public static class SettingsScreen
         var band = UiKit.Panel(card.Transform, "Band", UiKit.Sky, new Vector2(0, 1), new Vector2(0, 170), new Vector2(0, -85), radius: 72, anchorMax: Vector2.One);
         band.RaycastTarget = false;
         UiKit.Label(card.Transform, "Title", "Settings", 96, Color.White, UiKit.Top, new Vector2(700, 150), new Vector2(0, -85), outline: 6);
-        UiKit.IconButton(card.Transform, "CloseButton", Icons.Close, UiKit.Cocoa.WithAlpha(0.85f), closing.CloseOnly, new Vector2(1, 1), 110, new Vector2(-80, -85));
+        UiKit.IconButton(card.Transform, "CloseButton", GameIcons.Close, UiKit.Cocoa.WithAlpha(0.85f), closing.CloseOnly, new Vector2(1, 1), 110, new Vector2(-80, -85));
 
-        panel.Music = Switch(card.Transform, "SoundButton", "Sound", UiKit.Pink, Icons.Sound, Icons.SoundOff, panel.SoundBtn, new Vector2(-200, 60));
-        panel._Vibration = Switch(card.Transform, "VibrationButton", "Vibration", UiKit.Mint, Icons.Vibration, Icons.VibrationOff, panel.VibBtn, new Vector2(200, 60));
-        var privacy = UiKit.Button(card.Transform, "PrivacyButton", "Privacy policy", UiKit.Lavender, panel.PrivacyPolicyLink, UiKit.Bottom, new Vector2(560, 150), new Vector2(0, 130), icon: Icons.Lock, fontSize: 52);
+        panel.Music = Switch(card.Transform, "SoundButton", "Sound", UiKit.Pink, GameIcons.Sound, GameIcons.SoundOff, panel.SoundBtn, new Vector2(-200, 60));
+        panel._Vibration = Switch(card.Transform, "VibrationButton", "Vibration", UiKit.Mint, GameIcons.Vibration, GameIcons.VibrationOff, panel.VibBtn, new Vector2(200, 60));
+        var privacy = UiKit.Button(card.Transform, "PrivacyButton", "Privacy policy", UiKit.Lavender, panel.PrivacyPolicyLink, UiKit.Bottom, new Vector2(560, 150), new Vector2(0, 130), icon: GameIcons.Lock, fontSize: 52);
         // The switches and the link pop in one after another as the card settles.
         SceneObject[] reveal = [panel.Music.btn!.Transform.Parent!.SceneObject, panel._Vibration.btn!.Transform.Parent!.SceneObject, privacy.SceneObject];
         foreach (var piece in reveal) ScreenMotion.PopIn(piece.Transform);
@@ -42,15 +44,15 @@ public static class SettingsScreen
         screen.SceneObject.SetActive(false);
 
         if (menu != null)
-            UiKit.IconButton(menu.Transform, "SettingsButton", Icons.Settings, UiKit.Sky, panel.showSettings, new Vector2(0, 1), 140, new Vector2(110, -110));
+            UiKit.IconButton(menu.Transform, "SettingsButton", GameIcons.Settings, UiKit.Sky, panel.showSettings, new Vector2(0, 1), 140, new Vector2(110, -110));
         return panel;
     }
 
-    static BttonsOnOff Switch(Transform card, string name, string caption, Color color, string on, string off, Action toggle, Vector2 at)
+    static BttonsOnOff Switch(Transform card, string name, string caption, Color color, VectorPicture on, VectorPicture off, Action toggle, Vector2 at)
     {
         var button = UiKit.Button(card, name, "", color, toggle, UiKit.Center, new Vector2(300, 300), at);
         var picture = UiKit.Icon(button.Transform, "Picture", on, Color.White, UiKit.Center, 150, new Vector2(0, 35));
         UiKit.Label(button.Transform, "Caption", caption, 50, Color.White, UiKit.Bottom, new Vector2(290, 70), new Vector2(0, 40));
-        return new BttonsOnOff { btn = picture, OnState = Sprite.FromIcon(on), OffState = Sprite.FromIcon(off) };
+        return new BttonsOnOff { btn = picture, OnState = Sprite.FromPicture(on), OffState = Sprite.FromPicture(off) };
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
+using Sugarline.Engine.Vector;
 using Sugarline.Game.Economy;
 using Sugarline.Game.Look;
 using Sugarline.Game.Presentation;
@@ -31,8 +32,8 @@ public static class ShopScreen
     public static IReadOnlyList<Color> MouldColors => CakePrefab.MoldColors;
 
     /// <summary>The mould icon of each item of the moulds page: three round tins, then heart, square and star.</summary>
-    public static readonly string[] MouldIcons =
-        [Icons.MouldRound, Icons.MouldRound, Icons.MouldRound, Icons.MouldHeart, Icons.MouldSquare, Icons.MouldStar];
+    public static readonly VectorPicture[] MouldIcons =
+        [GameIcons.MouldRound, GameIcons.MouldRound, GameIcons.MouldRound, GameIcons.MouldHeart, GameIcons.MouldSquare, GameIcons.MouldStar];
 
     /// <summary>One item's offer: its starting state and its price in coins.</summary>
     public readonly record struct Offer(BuyState State, int Price = 0);
@@ -45,7 +46,7 @@ public static class ShopScreen
     ];
 
     static readonly string[] TabCaptions = ["Hands", "Jewellery", "Shells"];
-    static readonly string[] TabIcons = [Icons.Hand, Icons.Ring, Icons.MouldHeart];
+    static readonly VectorPicture[] TabIcons = [GameIcons.Hand, GameIcons.Ring, GameIcons.MouldHeart];
 
     static readonly Vector2 CardSize = new(960, 1250);
     static readonly Vector2 ItemSize = new(280, 350);
@@ -63,9 +64,9 @@ public static class ShopScreen
         ScreenMotion.PopIn(card);
         var band = UiKit.Panel(card, "Band", UiKit.Mint, new Vector2(0, 1), new Vector2(0, 180), new Vector2(0, -90), radius: 80, anchorMax: Vector2.One);
         band.RaycastTarget = false;
-        UiKit.Icon(card, "CartIcon", Icons.Cart, Color.White, UiKit.Top, 96, new Vector2(-190, -90));
+        UiKit.Icon(card, "CartIcon", GameIcons.Cart, Color.White, UiKit.Top, 96, new Vector2(-190, -90));
         UiKit.Label(card, "Title", "Shop", 104, Color.White, UiKit.Top, new Vector2(420, 160), new Vector2(40, -90), outline: 7);
-        UiKit.IconButton(card, "CloseButton", Icons.Close, UiKit.DeepPink, () => screen.SetActive(false), new Vector2(1, 1), 118, new Vector2(-84, -90));
+        UiKit.IconButton(card, "CloseButton", GameIcons.Close, UiKit.DeepPink, () => screen.SetActive(false), new Vector2(1, 1), 118, new Vector2(-84, -90));
 
         var pages = new SceneObject[3];
         var tabs = new Tabs_Data[3];
@@ -81,7 +82,7 @@ public static class ShopScreen
 
         var notice = UiKit.Panel(card, "NotEnoughCoins", UiKit.DeepPink, UiKit.Bottom, new Vector2(640, 110), new Vector2(0, 60), radius: 55);
         notice.RaycastTarget = false;
-        UiKit.Icon(notice.Transform, "Coin", Icons.Coin, Palette.Coin.Gold, new Vector2(0, 0.5f), 76, new Vector2(70, 0));
+        UiKit.Icon(notice.Transform, "Coin", GameIcons.Coin, Palette.Coin.Gold, new Vector2(0, 0.5f), 76, new Vector2(70, 0));
         UiKit.Label(notice.Transform, "Line", "Not enough coins!", 54, Color.White, Vector2.Zero, new Vector2(-120, 0), new Vector2(40, 0), anchorMax: Vector2.One);
         notice.SceneObject.SetActive(false);
 
@@ -158,18 +159,18 @@ public static class ShopScreen
         veil.RaycastTarget = false;
         var lockBadge = UiKit.Panel(locked.Transform, "LockBadge", UiKit.Cocoa.WithAlpha(0.8f), new Vector2(1, 1), new Vector2(74, 74), new Vector2(-44, -44), radius: 37);
         lockBadge.RaycastTarget = false;
-        UiKit.Icon(lockBadge.Transform, "Lock", Icons.Lock, Color.White, UiKit.Center, 44);
-        var coins = Badge(locked.Transform, "CoinsBadge", UiKit.Butter, Icons.Coin, Palette.Coin.Gold, "", UiKit.Cocoa);
-        var video = Badge(locked.Transform, "VideoBadge", UiKit.Lavender, Icons.Ad, Color.White, "Free", Color.White);
+        UiKit.Icon(lockBadge.Transform, "Lock", GameIcons.Lock, Color.White, UiKit.Center, 44);
+        var coins = Badge(locked.Transform, "CoinsBadge", UiKit.Butter, GameIcons.Coin, Palette.Coin.Gold, "", UiKit.Cocoa);
+        var video = Badge(locked.Transform, "VideoBadge", UiKit.Lavender, GameIcons.Ad, Color.White, "Free", Color.White);
 
         var owned = UiKit.Box(t, "Unlocked", Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
         Badge(owned.Transform, "UseBadge", UiKit.Mint, null, Color.White, "Use", Color.White);
 
         var selected = UiKit.Box(t, "Selected", Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
-        Badge(selected.Transform, "InUseBadge", UiKit.DeepPink, Icons.Tick, Color.White, "In use", Color.White);
+        Badge(selected.Transform, "InUseBadge", UiKit.DeepPink, GameIcons.Tick, Color.White, "In use", Color.White);
         var tick = UiKit.Panel(selected.Transform, "Tick", UiKit.DeepPink, new Vector2(1, 1), new Vector2(78, 78), new Vector2(-42, -42), radius: 39);
         tick.RaycastTarget = false;
-        UiKit.Icon(tick.Transform, "Check", Icons.Tick, Color.White, UiKit.Center, 48);
+        UiKit.Icon(tick.Transform, "Check", GameIcons.Tick, Color.White, UiKit.Center, 48);
 
         var item = frame.SceneObject.AddComponent<ShopBtn>(b =>
         {
@@ -193,7 +194,7 @@ public static class ShopScreen
     }
 
     /// <summary>A pill along the bottom of an item: an optional icon and a caption.</summary>
-    static (SceneObject Badge, Text Caption) Badge(Transform parent, string name, Color color, string? icon, Color iconColor, string caption, Color captionColor)
+    static (SceneObject Badge, Text Caption) Badge(Transform parent, string name, Color color, VectorPicture? icon, Color iconColor, string caption, Color captionColor)
     {
         var pill = UiKit.Panel(parent, name, color, UiKit.Bottom, new Vector2(230, 78), new Vector2(0, 52), radius: 39);
         pill.RaycastTarget = false;
@@ -217,18 +218,18 @@ public static class ShopScreen
             return (mould.Sprite!, mould);
         }
         bool glazed = category == Category.Hands && index >= 4;
-        var hand = UiKit.Icon(parent, "Picture", Icons.Hand, glazed ? GlazedSkin : HandSkin, UiKit.Center, 200, at);
-        void Overlay(string icon, Color color) => UiKit.Icon(hand.Transform, icon, icon, color, UiKit.Center, 200);
+        var hand = UiKit.Icon(parent, "Picture", GameIcons.Hand, glazed ? GlazedSkin : HandSkin, UiKit.Center, 200, at);
+        void Overlay(VectorPicture icon, Color color) => UiKit.Icon(hand.Transform, icon.Name, icon, color, UiKit.Center, 200);
         if (category == Category.Hands)
         {
-            if (index is 2 or 3 or >= 4) Overlay(Icons.Tattoo, TattooInk);
-            if (index is 1 or 3 or >= 5) Overlay(Icons.Nails, NailPolish);
+            if (index is 2 or 3 or >= 4) Overlay(GameIcons.Tattoo, TattooInk);
+            if (index is 1 or 3 or >= 5) Overlay(GameIcons.Nails, NailPolish);
         }
         else
         {
-            if (index is 1 or 3 or >= 5) Overlay(Icons.BangleLow, Gold);
-            if (index is 2 or 3 or >= 5) Overlay(Icons.BangleHigh, Gold);
-            if (index >= 4) Overlay(Icons.Rings, Gold);
+            if (index is 1 or 3 or >= 5) Overlay(GameIcons.BangleLow, Gold);
+            if (index is 2 or 3 or >= 5) Overlay(GameIcons.BangleHigh, Gold);
+            if (index >= 4) Overlay(GameIcons.Rings, Gold);
         }
         return (hand.Sprite!, hand);
     }

@@ -4,6 +4,7 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Curves;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
+using Sugarline.Engine.Vector;
 using Sugarline.Game.Economy;
 using Sugarline.Game.Look;
 using Sugarline.Game.Scenes.Feedback;
@@ -19,7 +20,7 @@ namespace Sugarline.Game.Scenes.Screens;
 public static class UpgradeScreens
 {
     /// <summary>The upgrades, by name (part of their stored keys and advert placements) and icon.</summary>
-    public static readonly (string Name, string Icon)[] Upgrades = [("Oven", Icons.Oven), ("Whisk", Icons.Whisk), ("Icing", Icons.Cupcake)];
+    public static readonly (string Name, VectorPicture Icon)[] Upgrades = [("Oven", GameIcons.Oven), ("Whisk", GameIcons.Whisk), ("Icing", GameIcons.Cupcake)];
 
     /// <summary>
     /// The next-unlock table, one row per win: the level complete screen opens before the level
@@ -75,7 +76,7 @@ public static class UpgradeScreens
         return row;
     }
 
-    static UpgradeThing UpgradeCard(Transform row, string name, string icon, Vector2 at, Action onClick)
+    static UpgradeThing UpgradeCard(Transform row, string name, VectorPicture icon, Vector2 at, Action onClick)
     {
         var size = new Vector2(214, 220);
         var lip = UiKit.Panel(row, name + "Lip", Palette.Ui.CardLip, UiKit.Center, size, at + new Vector2(0, -10), radius: 44);
@@ -92,8 +93,8 @@ public static class UpgradeScreens
         var lvl = UiKit.Label(t, "Level", "Lvl.1", 36, UiKit.DeepPink, new Vector2(0, 1), new Vector2(116, 48), new Vector2(154, -80), alignment: TextAlignment.MiddleLeft);
 
         // The price pill: gold while coins can pay, the advert's lavender otherwise; the price shows either way.
-        var coins = Pill(t, "CoinsBadge", UiKit.Butter, Icons.Coin, Palette.Coin.Gold);
-        var video = Pill(t, "VideoBadge", UiKit.Lavender, Icons.Ad, Color.White);
+        var coins = Pill(t, "CoinsBadge", UiKit.Butter, GameIcons.Coin, Palette.Coin.Gold);
+        var video = Pill(t, "VideoBadge", UiKit.Lavender, GameIcons.Ad, Color.White);
         var price = UiKit.Label(t, "Price", "1000", 42, Color.White, UiKit.Bottom, new Vector2(130, 76), new Vector2(28, 46), outline: 4);
 
         return new UpgradeThing
@@ -107,7 +108,7 @@ public static class UpgradeScreens
         };
     }
 
-    static SceneObject Pill(Transform card, string name, Color color, string icon, Color iconColor)
+    static SceneObject Pill(Transform card, string name, Color color, VectorPicture icon, Color iconColor)
     {
         var pill = UiKit.Panel(card, name, color, UiKit.Bottom, new Vector2(190, 76), new Vector2(0, 46), radius: 38);
         pill.RaycastTarget = false;
@@ -127,8 +128,8 @@ public static class UpgradeScreens
         var panel = UiKit.Panel(screen, "NextUnlock", UiKit.Cream, UiKit.Top, new Vector2(640, 300), new Vector2(0, -300), radius: 60);
         var t = panel.Transform;
         UiKit.Label(t, "Caption", "Next treat", 50, UiKit.Cocoa, new Vector2(1, 1), new Vector2(330, 80), new Vector2(-190, -90));
-        var bg = UiKit.Icon(t, "Shadow", Icons.Cupcake, UiKit.Cocoa.WithAlpha(0.18f), new Vector2(0, 0.5f), 230, new Vector2(150, 0));
-        var main = UiKit.Icon(t, "Fill", Icons.Cupcake, Palette.Brand.Candy, new Vector2(0, 0.5f), 230, new Vector2(150, 0));
+        var bg = UiKit.Icon(t, "Shadow", GameIcons.Cupcake, UiKit.Cocoa.WithAlpha(0.18f), new Vector2(0, 0.5f), 230, new Vector2(150, 0));
+        var main = UiKit.Icon(t, "Fill", GameIcons.Cupcake, Palette.Brand.Candy, new Vector2(0, 0.5f), 230, new Vector2(150, 0));
         main.Type = ImageType.Filled;
         main.FillMethod = FillMethod.Vertical;
         main.FillOrigin = 0;
@@ -142,11 +143,11 @@ public static class UpgradeScreens
         var popCard = UiKit.Panel(pop, "Card", UiKit.Cream, UiKit.Center, new Vector2(880, 1180), new Vector2(0, -20), radius: 80);
         popCard.RaycastTarget = false;
         // The rays shine behind the band, so the title stays clear.
-        UiKit.Icon(popCard.Transform, "Sunburst", Icons.Burst, UiKit.Butter.WithAlpha(0.7f), UiKit.Center, 780, new Vector2(0, 160));
+        UiKit.Icon(popCard.Transform, "Sunburst", GameIcons.Burst, UiKit.Butter.WithAlpha(0.7f), UiKit.Center, 780, new Vector2(0, 160));
         var popBand = UiKit.Panel(popCard.Transform, "Band", UiKit.Lavender, new Vector2(0, 1), new Vector2(0, 170), new Vector2(0, -85), radius: 80, anchorMax: Vector2.One);
         popBand.RaycastTarget = false;
         UiKit.Label(popBand.Transform, "Title", "New treat!", 88, Color.White, Vector2.Zero, Vector2.Zero, outline: 7, anchorMax: Vector2.One);
-        var popIcon = UiKit.Icon(pop, "Treat", Icons.Cupcake, Palette.Brand.Candy, UiKit.Center, 420, new Vector2(0, 140));
+        var popIcon = UiKit.Icon(pop, "Treat", GameIcons.Cupcake, Palette.Brand.Candy, UiKit.Center, 420, new Vector2(0, 140));
         UiKit.Label(pop, "Unlocked", "Unlocked!", 110, UiKit.DeepPink, UiKit.Center, new Vector2(860, 160), new Vector2(0, -200));
         var holder = UiKit.Box(pop, "PopObj", UiKit.Center, new Vector2(900, 120), new Vector2(0, -320));
         UiKit.Button(pop, "Great", "Great!", UiKit.Mint, () => popUp.SceneObject.SetActive(false), UiKit.Center, new Vector2(460, 160), new Vector2(0, -520));
@@ -154,8 +155,8 @@ public static class UpgradeScreens
 
         var kinds = new[]
         {
-            Kind(panel.Transform, fillBarType.CupCake, Icons.Cupcake, "Cupcakes for the party"),
-            Kind(panel.Transform, fillBarType.Donut, Icons.Donut, "Donuts for the party"),
+            Kind(panel.Transform, fillBarType.CupCake, GameIcons.Cupcake, "Cupcakes for the party"),
+            Kind(panel.Transform, fillBarType.Donut, GameIcons.Donut, "Donuts for the party"),
         };
 
         var next = panel.SceneObject.AddComponent<NextUnlock>(n =>
@@ -174,10 +175,10 @@ public static class UpgradeScreens
         return next;
     }
 
-    static barFillingType Kind(Transform parent, fillBarType type, string icon, string caption)
+    static barFillingType Kind(Transform parent, fillBarType type, VectorPicture icon, string caption)
     {
         var label = UiKit.Label(parent, type + "Caption", caption, 58, UiKit.Cocoa, Vector2.Zero, Vector2.Zero, bold: false, anchorMax: Vector2.One);
         label.SceneObject.SetActive(false);
-        return new barFillingType { Bar_Type = type, Icon = Sprite.FromIcon(icon), Obj = label.SceneObject };
+        return new barFillingType { Bar_Type = type, Icon = Sprite.FromPicture(icon), Obj = label.SceneObject };
     }
 }
