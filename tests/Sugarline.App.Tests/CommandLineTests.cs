@@ -88,7 +88,7 @@ public class CommandLineTests
         var r = CommandLine.Parse(args, Env);
         Assert.False(r.Ok);
         Assert.False(string.IsNullOrWhiteSpace(r.Error));
-        Assert.Contains("Usage:", CommandLine.ErrorText(r.Error!));
+        Assert.Contains("Usage:", CommandLine.ErrorText(r.Error));
     }
 
     [Fact]

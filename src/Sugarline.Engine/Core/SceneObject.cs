@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Sugarline.Engine.Core;
 
 /// <summary>An entity of the scene: a name, a tag, an active flag, a transform and its components.</summary>
@@ -134,6 +136,6 @@ public sealed class SceneObject
 /// <summary>Null-or-destroyed tests for references that may have gone stale.</summary>
 public static class Alive
 {
-    public static bool Is(SceneObject? o) => o != null && o.IsAlive;
-    public static bool Is(SceneComponent? c) => c != null && c.IsAlive;
+    public static bool Is([NotNullWhen(true)] SceneObject? o) => o != null && o.IsAlive;
+    public static bool Is([NotNullWhen(true)] SceneComponent? c) => c != null && c.IsAlive;
 }

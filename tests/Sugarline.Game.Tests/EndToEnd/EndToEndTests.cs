@@ -58,7 +58,7 @@ public sealed class EndToEndTests : GameTest
         for (int i = 0; i < maxFrames; i++)
         {
             if (done()) return true;
-            if (Alive.Is(GameManager.Instance) && GameManager.Instance!.Levels.Count > 0 && !Alive.Is(GameManager.Instance.CurrentLevel.obj))
+            if (Alive.Is(GameManager.Instance) && GameManager.Instance.Levels.Count > 0 && !Alive.Is(GameManager.Instance.CurrentLevel.obj))
                 Thread.Sleep(1);
             host.Frame();
         }

@@ -49,7 +49,7 @@ public static class GameScreens
         gm.endingAnimation = EndingScreens.ReactionPanel(root);
         gm.ExitScreen = Exit(root);
         SettingsScreen.Build(root, gm.MainMenuScreen);
-        CrossPromScreen.Build(gm.MainMenuScreen!.Transform);
+        CrossPromScreen.Build(gm.MainMenuScreen.Transform);
         ScreenMotion.Screens(gm);
         // Over the screens: the coin burst of pickups and sales, the "$" popups, then the advert card on top.
         var counter = gm.GamePlayScreen.Transform.Find("CoinCounter")?.SceneObject;
