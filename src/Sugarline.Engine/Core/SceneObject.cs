@@ -58,11 +58,9 @@ public sealed class SceneObject
     public T AddComponent<T>() where T : SceneComponent, new() => AddComponent(new T());
 
     /// <summary>Adds a component and runs <paramref name="init"/> on it before its Awake.</summary>
-    public T AddComponent<T>(Action<T> init) where T : SceneComponent, new()
-    {
+    public T AddComponent<T>(Action<T> init) where T : SceneComponent, new() =>
         // Handed over as it is: wrapping it in a closure would cost two objects for every part of every model.
-        return Scene.Attach(this, new T(), init);
-    }
+        Scene.Attach(this, new T(), init);
 
     public T AddComponent<T>(T component) where T : SceneComponent => Scene.Attach(this, component, null);
 

@@ -102,10 +102,8 @@ public class CustomerEndingRef : SceneComponent
     }
 
     // One full turn about the party every 5 s, for as long as the scene lasts.
-    void RotatingView()
-    {
+    void RotatingView() =>
         customerCamera?.Transform.TweenRotateBy(new Vector3(0, 360, 0), 5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
-    }
 
     void ShowReactionPanel()
     {

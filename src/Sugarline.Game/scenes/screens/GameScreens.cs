@@ -126,10 +126,7 @@ public static class GameScreens
         return (card.Transform, screen.SceneObject);
     }
 
-    static SceneObject Shop(Transform root)
-    {
-        return ShopScreen.Build(root);
-    }
+    static SceneObject Shop(Transform root) => ShopScreen.Build(root);
 
     static SceneObject Exit(Transform root)
     {
