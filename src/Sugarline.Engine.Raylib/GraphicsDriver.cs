@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 
 namespace Sugarline.Engine.Raylib;
@@ -26,7 +27,7 @@ static class GraphicsDriver
     }
 
     /// <summary>The rasterisers that draw on the processor; an unknown driver counts as a graphics card.</summary>
-    public static bool IsSoftware(string? renderer) =>
+    public static bool IsSoftware([NotNullWhen(true)] string? renderer) =>
         renderer != null && (renderer.Contains("llvmpipe", StringComparison.OrdinalIgnoreCase)
             || renderer.Contains("softpipe", StringComparison.OrdinalIgnoreCase)
             || renderer.Contains("swrast", StringComparison.OrdinalIgnoreCase)

@@ -31,8 +31,8 @@ public class CommandLineTests
     [InlineData("", "/home/pat/.local/share/sugarline")]
     public void The_data_folder_follows_XDG_DATA_HOME_when_it_is_absolute(string xdg, string expected)
     {
-        string? env(string n) => n == "XDG_DATA_HOME" ? xdg : Env(n);
-        Assert.Equal(expected, CommandLine.DefaultDataDirectory(env));
+        string? WithXdg(string n) => n == "XDG_DATA_HOME" ? xdg : Env(n);
+        Assert.Equal(expected, CommandLine.DefaultDataDirectory(WithXdg));
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public class CommandLineTests
         var r = CommandLine.Parse(args, Env);
         Assert.False(r.Ok);
         Assert.False(string.IsNullOrWhiteSpace(r.Error));
-        Assert.Contains("Usage:", CommandLine.ErrorText(r.Error!));
+        Assert.Contains("Usage:", CommandLine.ErrorText(r.Error));
     }
 
     [Fact]

@@ -27,10 +27,8 @@ public sealed class RecordingAudioBackend : IAudioBackend
     readonly Func<AudioSource, double> clock;
 
     /// <param name="clock">The time in seconds; by default the unscaled clock of the source's runtime.</param>
-    public RecordingAudioBackend(Func<double>? clock = null)
-    {
+    public RecordingAudioBackend(Func<double>? clock = null) =>
         this.clock = clock != null ? _ => clock() : static s => s.SceneObject != null ? s.Runtime.Clock.UnscaledTime : 0.0;
-    }
 
     /// <summary>
     /// The calls in order. A long headless run keeps the most recent <see cref="MaxRecordedCalls"/>; the

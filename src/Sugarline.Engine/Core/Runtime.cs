@@ -126,16 +126,16 @@ public sealed class Runtime
             {
                 Clock.InFixedStep = true;
                 Clock.AdvanceFixed();
-                Scene.fixedUpdates.ForEach(FixedUpdateHook);
+                Scene.fixedUpdates.ForEach(fixedUpdateHook);
                 Physics.Step(Clock.FixedDeltaTime);
                 Clock.InFixedStep = false;
                 Scene.RunPendingStarts();
             }
             Scene.RunPendingStarts();
-            Scene.updates.ForEach(UpdateHook);
+            Scene.updates.ForEach(updateHook);
             Sequences.Step();
             Tweens.Step(Clock.FrameTicks, Clock.UnscaledFrameTicks);
-            Scene.lateUpdates.ForEach(LateUpdateHook);
+            Scene.lateUpdates.ForEach(lateUpdateHook);
             Sequences.StepEndOfFrame();
             Scene.ProcessDestroys();
             if (pendingLoad != null)
@@ -155,13 +155,13 @@ public sealed class Runtime
         FrameEnded?.Invoke();
     }
 
-    readonly Action<SceneComponent> FixedUpdateHook = c => c.Runtime.Invoke(c, static x => x.FixedUpdate());
-    readonly Action<SceneComponent> UpdateHook = c =>
+    readonly Action<SceneComponent> fixedUpdateHook = c => c.Runtime.Invoke(c, static x => x.FixedUpdate());
+    readonly Action<SceneComponent> updateHook = c =>
     {
         if (!c.started) c.Scene.EnsureStarted(c);
         if (c.live) c.Runtime.Invoke(c, static x => x.Update());
     };
-    readonly Action<SceneComponent> LateUpdateHook = c =>
+    readonly Action<SceneComponent> lateUpdateHook = c =>
     {
         if (c.started) c.Runtime.Invoke(c, static x => x.LateUpdate());
     };

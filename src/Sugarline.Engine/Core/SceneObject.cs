@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Sugarline.Engine.Core;
 
 /// <summary>An entity of the scene: a name, a tag, an active flag, a transform and its components.</summary>
@@ -56,11 +58,9 @@ public sealed class SceneObject
     public T AddComponent<T>() where T : SceneComponent, new() => AddComponent(new T());
 
     /// <summary>Adds a component and runs <paramref name="init"/> on it before its Awake.</summary>
-    public T AddComponent<T>(Action<T> init) where T : SceneComponent, new()
-    {
+    public T AddComponent<T>(Action<T> init) where T : SceneComponent, new() =>
         // Handed over as it is: wrapping it in a closure would cost two objects for every part of every model.
-        return Scene.Attach(this, new T(), init);
-    }
+        Scene.Attach(this, new T(), init);
 
     public T AddComponent<T>(T component) where T : SceneComponent => Scene.Attach(this, component, null);
 
@@ -134,6 +134,6 @@ public sealed class SceneObject
 /// <summary>Null-or-destroyed tests for references that may have gone stale.</summary>
 public static class Alive
 {
-    public static bool Is(SceneObject? o) => o != null && o.IsAlive;
-    public static bool Is(SceneComponent? c) => c != null && c.IsAlive;
+    public static bool Is([NotNullWhen(true)] SceneObject? o) => o != null && o.IsAlive;
+    public static bool Is([NotNullWhen(true)] SceneComponent? c) => c != null && c.IsAlive;
 }

@@ -11,10 +11,7 @@ public sealed class Curve
 {
     readonly Keyframe[] keys;
 
-    public Curve(params Keyframe[] keys)
-    {
-        this.keys = keys.OrderBy(k => k.Time).ToArray();
-    }
+    public Curve(params Keyframe[] keys) => this.keys = keys.OrderBy(k => k.Time).ToArray();
 
     public IReadOnlyList<Keyframe> Keys => keys;
 

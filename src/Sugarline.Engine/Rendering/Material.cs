@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Sugarline.Engine.Mathematics;
 
@@ -189,10 +190,10 @@ public sealed class MaterialPropertyBlock
 
     static bool Empty<T>(PropertyTable<T>? table) => table == null || table.Count == 0;
 
-    static bool TryGet<T>(PropertyTable<T>? table, string name, out T value)
+    static bool TryGet<T>(PropertyTable<T>? table, string name, [MaybeNullWhen(false)] out T value)
     {
         if (table != null) return table.TryGet(name, out value);
-        value = default!;
+        value = default;
         return false;
     }
 

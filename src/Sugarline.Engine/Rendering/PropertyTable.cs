@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Sugarline.Engine.Rendering;
 
 /// <summary>
@@ -22,10 +24,10 @@ internal sealed class PropertyTable<T>
         return -1;
     }
 
-    public bool TryGet(string name, out T value)
+    public bool TryGet(string name, [MaybeNullWhen(false)] out T value)
     {
         int i = IndexOf(name);
-        if (i < 0) { value = default!; return false; }
+        if (i < 0) { value = default; return false; }
         value = values[i];
         return true;
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Sugarline.Engine.Curves;
 using Sugarline.Engine.Mathematics;
@@ -154,7 +155,7 @@ public sealed class MaterialLibrary
         return m;
     }
 
-    public bool TryGet(string name, out Material material) => byName.TryGetValue(name, out material!);
+    public bool TryGet(string name, [MaybeNullWhen(false)] out Material material) => byName.TryGetValue(name, out material);
 
     /// <summary>Registers a material under its name, replacing any earlier one of that name.</summary>
     public void Add(Material material) => byName[material.Name] = material;

@@ -203,10 +203,7 @@ public sealed class TweenEngine(Runtime runtime)
     }
 
     /// <summary>Kills every tween; returns how many.</summary>
-    public int KillAll(bool complete = false)
-    {
-        return KillEvery(complete, active) + KillEvery(complete, pending);
-    }
+    public int KillAll(bool complete = false) => KillEvery(complete, active) + KillEvery(complete, pending);
 
     static int KillEvery(bool complete, List<TweenCore> list)
     {

@@ -28,7 +28,7 @@ public sealed class Canvas : SceneComponent
     internal int SizeVersion { get; private set; }
 
     /// <summary>Registration order with the UI system, to keep canvases of equal sorting order stable.</summary>
-    internal long RegistrationOrder;
+    internal long RegistrationOrder { get; set; }
 
     public Vector2 ReferenceResolution
     {

@@ -100,7 +100,7 @@ public sealed class RectTransform : SceneComponent
         {
             Ensure();
             var parent = parentRect;
-            Vector2 target = value;
+            var target = value;
             if (parent != null && rootCanvas?.SceneObject != SceneObject)
             {
                 parent.Ensure();

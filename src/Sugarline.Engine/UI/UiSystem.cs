@@ -142,7 +142,7 @@ public sealed class UiSystem
             }
 
         bool childHasClip = hasClip;
-        Rect childClip = clip;
+        var childClip = clip;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];

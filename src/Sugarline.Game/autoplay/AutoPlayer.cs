@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Diagnostics;
@@ -90,20 +91,20 @@ public sealed class AutoPlayer : SceneComponent
 
         double now = Clock.UnscaledTime;
         if (WaitForAdvert(now)) return;
-        if (Running(gm!))
+        if (Running(gm))
         {
-            Steer(gm!);
+            Steer(gm);
             return;
         }
         Release();
         if (now < thinkUntil) return;
 
         // Each time the shop comes up the bot may buy or pick one or two things, then closes it.
-        bool shopOpen = IsUp(gm!.ShopPanel);
+        bool shopOpen = IsUp(gm.ShopPanel);
         if (shopOpen && !shopWasOpen) mood.ShopTaps = random.Value < 0.6f ? random.Range(1, 3) : 0;
         shopWasOpen = shopOpen;
 
-        var choice = ChooseButton(gm!);
+        var choice = ChooseButton(gm);
         if (choice != null)
         {
             // A button seen for the first time is read before it is pressed, as a person would.
@@ -121,7 +122,7 @@ public sealed class AutoPlayer : SceneComponent
         // On the menu with nothing else to do: press the field, which starts the run. A player waits
         // until the level is there to see; so does the bot, which also keeps a seeded run the same
         // however long the track takes to load.
-        if (IsUp(gm!.MainMenuScreen) && !FixedTouchField.Flag && IsUp(gm.TouchFeild))
+        if (IsUp(gm.MainMenuScreen) && !FixedTouchField.Flag && IsUp(gm.TouchFeild))
         {
             if (!TrackInPlace(gm) && now - levelShownAt < TrackWaitSeconds)
             {
@@ -137,7 +138,7 @@ public sealed class AutoPlayer : SceneComponent
 
     Vector2 Screen => Runtime.Input.ScreenSize;
 
-    static bool IsUp(SceneObject? o) => Alive.Is(o) && o!.ActiveInHierarchy;
+    static bool IsUp([NotNullWhen(true)] SceneObject? o) => Alive.Is(o) && o.ActiveInHierarchy;
 
     static bool TrackInPlace(GameManager gm)
     {

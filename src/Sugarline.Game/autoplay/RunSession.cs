@@ -16,7 +16,7 @@ public sealed class RunSession : SceneComponent
     /// <summary>Creates the session once per run; later scene loads find it alive and leave it.</summary>
     public static void Ensure(Scene scene)
     {
-        if (Alive.Is(Instance) && Instance!.Runtime == scene.Runtime) return;
+        if (Alive.Is(Instance) && Instance.Runtime == scene.Runtime) return;
         var o = scene.Create("RunSession");
         scene.DontDestroyOnLoad(o);
         var options = GameServices.Options;

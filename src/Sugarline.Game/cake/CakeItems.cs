@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Sugarline.Engine.Core;
 using Sugarline.Game.Common;
 
@@ -21,5 +22,5 @@ public sealed class CakeItems
     }
 
     /// <summary>Whether a piece exists and is shown in the scene.</summary>
-    public static bool Shown(SceneObject? piece) => piece != null && piece.IsAlive && piece.ActiveInHierarchy;
+    public static bool Shown([NotNullWhen(true)] SceneObject? piece) => piece != null && piece.IsAlive && piece.ActiveInHierarchy;
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Mathematics;
@@ -75,7 +76,7 @@ public class CakeProperties : SceneComponent
     /// <summary>The pieces of the shape the cake has now.</summary>
     CakeType? Current => (uint)Index < (uint)AllObjs.Length ? AllObjs[Index] : null;
 
-    static bool Shown(SceneObject? piece) => CakeItems.Shown(piece);
+    static bool Shown([NotNullWhen(true)] SceneObject? piece) => CakeItems.Shown(piece);
 
     static void Show(SceneObject? piece, bool on)
     {
@@ -91,13 +92,13 @@ public class CakeProperties : SceneComponent
 
     static void Sound(SoundType type, float volume)
     {
-        if (Alive.Is(SoundManager.Instance)) SoundManager.Instance!.PlayOnShot(type, volume);
+        if (Alive.Is(SoundManager.Instance)) SoundManager.Instance.PlayOnShot(type, volume);
     }
 
     static void Particle(SceneObject? at)
     {
         if (at == null || !at.IsAlive || !Alive.Is(ParticleManager.Instance)) return;
-        ParticleManager.Instance!.spawnParticles(ParticleType.PickMachine, at.Transform.Position, Vector3.Zero, null);
+        ParticleManager.Instance.spawnParticles(ParticleType.PickMachine, at.Transform.Position, Vector3.Zero, null);
     }
 
     void Popup(int amount, ObjectType kind)
@@ -128,7 +129,7 @@ public class CakeProperties : SceneComponent
     {
         // A cake switched off during the wait (a sold one) stays out of the shop's event.
         if (listeningTo != null || !IsActiveAndEnabled || !Alive.Is(ShopSystem.instance)) return;
-        listeningTo = ShopSystem.instance!;
+        listeningTo = ShopSystem.instance;
         listeningTo.OnShopUpgrade += OnMoldChange;
     }
 
@@ -204,7 +205,7 @@ public class CakeProperties : SceneComponent
     public void OnMoldChange()
     {
         var shop = ShopSystem.instance;
-        if (!Alive.Is(shop) || shop!.Tabs.Length < 3) return;
+        if (!Alive.Is(shop) || shop.Tabs.Length < 3) return;
         int n = Math.Max(0, shop.Tabs[2].SelectedItem);
         var (colour, setter, shape) = n switch
         {
@@ -297,7 +298,7 @@ public class CakeProperties : SceneComponent
         else
         {
             GameData.Coins += amount;
-            if (GameManager.Instance is { } gm && Alive.Is(gm) && Alive.Is(gm.CashOnCanvas)) gm.CashOnCanvas!.Generate(null, 1);
+            if (GameManager.Instance is { } gm && Alive.Is(gm) && Alive.Is(gm.CashOnCanvas)) gm.CashOnCanvas.Generate(null, 1);
             kind = ObjectType.Good;
         }
         Popup(amount, kind);

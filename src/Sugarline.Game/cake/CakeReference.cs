@@ -100,7 +100,7 @@ public class CakeReference : SceneComponent
             t.Position = new Vector3(x, desirePos.Y, desirePos.Z);
             ObjtoFollow = t;
         }
-        if (Alive.Is(CakeCamera)) CakeCamera!.follow();
+        if (Alive.Is(CakeCamera)) CakeCamera.follow();
     }
 
     /// <summary>
@@ -146,7 +146,7 @@ public class CakeReference : SceneComponent
             });
         }
         rb = body;
-        if (Alive.Is(NewCake.pickableCake)) NewCake.pickableCake!.PickType = PickableType.None;
+        if (Alive.Is(NewCake.pickableCake)) NewCake.pickableCake.PickType = PickableType.None;
         if (CakeThings != null) cake.Transform.SetParent(CakeThings, true);
         // A cake knocked off and caught again before it has landed stops flying: from now on the
         // line places it, or it would drift off its slot until its drop ran out.
@@ -160,10 +160,10 @@ public class CakeReference : SceneComponent
             if (Alive.Is(entry)) entry.QueuePulse(entry.Transform, 0.75f, (length - 1 - i) * 0.1f, 3f);
         }
         if (Alive.Is(mainCakeProperty) && MainCake != null)
-            mainCakeProperty!.QueuePulse(MainCake, 0.75f, length * 0.1f, 3f);
+            mainCakeProperty.QueuePulse(MainCake, 0.75f, length * 0.1f, 3f);
 
         if (Alive.Is(ParticleManager.Instance))
-            ParticleManager.Instance!.spawnParticles(ParticleType.ItemPick, cake.Transform.Position, Vector3.Zero, cake.Transform);
+            ParticleManager.Instance.spawnParticles(ParticleType.ItemPick, cake.Transform.Position, Vector3.Zero, cake.Transform);
         PlaySound(SoundType.PickGoodObj);
         Vibration.Vibrate(Runtime.Random.Range(25, 40));
     }
@@ -195,7 +195,7 @@ public class CakeReference : SceneComponent
             if (CakeThings != null) cake.Transform.SetParent(CakeThings, true);
             if (canRespawn)
             {
-                if (Alive.Is(front.pickableCake)) front.pickableCake!.PickType = PickableType.IncreaseMold;
+                if (Alive.Is(front.pickableCake)) front.pickableCake.PickType = PickableType.IncreaseMold;
                 var p = cake.Transform.Position;
                 var landing = new Vector3(Runtime.Random.Range(-1.39f, 1.4f), p.Y, p.Z + Runtime.Random.Range(4f, 8f));
                 cake.Transform.TweenMove(landing, 1f).SetEase(Ease.OutCubic);
@@ -217,7 +217,7 @@ public class CakeReference : SceneComponent
         {
             var cake = front.SceneObject;
             cake.Tag = "Untagged";
-            if (Alive.Is(front.pickableCake)) front.pickableCake!.PickType = PickableType.None;
+            if (Alive.Is(front.pickableCake)) front.pickableCake.PickType = PickableType.None;
             if (CakeThings != null) cake.Transform.SetParent(CakeThings, true);
         }
         AllObjsToFollow.RemoveAt(AllObjsToFollow.Count - 1);
@@ -235,7 +235,7 @@ public class CakeReference : SceneComponent
         if (Alive.Is(front))
         {
             if (Alive.Is(ParticleManager.Instance))
-                ParticleManager.Instance!.spawnParticles(ParticleType.CakeHit, front.Transform.Position, Vector3.Zero, null);
+                ParticleManager.Instance.spawnParticles(ParticleType.CakeHit, front.Transform.Position, Vector3.Zero, null);
             StartSequence(fallDelay(front.Transform));
         }
         else AllObjsToFollow.RemoveAt(AllObjsToFollow.Count - 1);
@@ -272,7 +272,7 @@ public class CakeReference : SceneComponent
 
     static void SetTouchable(CakeProperties? cake, bool on)
     {
-        if (Alive.Is(cake) && Alive.Is(cake!.colider)) cake.colider!.Enabled = on;
+        if (Alive.Is(cake) && Alive.Is(cake.colider)) cake.colider.Enabled = on;
     }
 
     /// <summary>Adds <paramref name="num"/> baked cakes from the cake template at the front of the line.</summary>
@@ -339,9 +339,9 @@ public class CakeReference : SceneComponent
     /// <summary>Shows the cake camera and the cakes' container; hides the bride and groom.</summary>
     public void Setup()
     {
-        if (Alive.Is(CakeCamera)) CakeCamera!.SceneObject.SetActive(true);
+        if (Alive.Is(CakeCamera)) CakeCamera.SceneObject.SetActive(true);
         if (CakeThings != null && CakeThings.SceneObject.IsAlive) CakeThings.SceneObject.SetActive(true);
-        if (Alive.Is(BrideGroomModel)) BrideGroomModel!.SetActive(false);
+        if (Alive.Is(BrideGroomModel)) BrideGroomModel.SetActive(false);
     }
 
     // ---- one cake: the gate's effect on the cake that touched it ----
@@ -511,7 +511,7 @@ public class CakeReference : SceneComponent
         tempList.AddRange(AllObjsToFollow);
         foreach (var c in tempList)
             if (Alive.Is(c)) apply(c);
-        if (Alive.Is(mainCakeProperty)) apply(mainCakeProperty!);
+        if (Alive.Is(mainCakeProperty)) apply(mainCakeProperty);
     }
 
     /// <summary>The first finished design on every cake.</summary>
@@ -547,7 +547,7 @@ public class CakeReference : SceneComponent
         float w = placedCakes * 0.15f + 1f;
         MainCake.KillTweens();
         MainCake.TweenScale(new Vector3(w, 1f, w), 0.5f).SetEase(Ease.OutBack);
-        if (Alive.Is(mainCakeProperty)) mainCakeProperty!.DisableActiveToppings();
+        if (Alive.Is(mainCakeProperty)) mainCakeProperty.DisableActiveToppings();
         for (int i = 0; i < placedCakesList.Count; i++)
         {
             var placed = placedCakesList[i];
@@ -560,7 +560,7 @@ public class CakeReference : SceneComponent
         }
         placedCakes++;
         var hands = GameManager.Instance?.Hands_Manager;
-        if (Alive.Is(hands)) hands!.IncreaseHandDistance(MainCake);
+        if (Alive.Is(hands)) hands.IncreaseHandDistance(MainCake);
     }
 
     /// <summary>Piles the front cake on <paramref name="startPoint"/>, each a little higher and smaller.</summary>
@@ -568,7 +568,7 @@ public class CakeReference : SceneComponent
     {
         var front = FrontCake;
         if (!Alive.Is(front)) return;
-        var t = front!.Transform;
+        var t = front.Transform;
         t.TweenMove(startPoint.Position + new Vector3(0f, height, 0f), 0.5f);
         t.TweenScale(t.LocalScale / 1.5f, 0.5f);
         height += 0.25f;
@@ -607,7 +607,7 @@ public class CakeReference : SceneComponent
             if (Alive.Is(BrideGroomModel))
             {
                 var top = ReArranged[^1];
-                var figure = BrideGroomModel!.Transform;
+                var figure = BrideGroomModel.Transform;
                 BrideGroomModel.SetActive(true);
                 figure.Position = top.Position + new Vector3(0f, top.LocalScale.Y / 3f, 0f);
                 figure.LocalScale = Vector3.Zero;
@@ -650,6 +650,6 @@ public class CakeReference : SceneComponent
     static void PlaySound(SoundType type)
     {
         var sound = SoundManager.Instance;
-        if (Alive.Is(sound)) sound!.PlayOnShot(type, 1f);
+        if (Alive.Is(sound)) sound.PlayOnShot(type, 1f);
     }
 }

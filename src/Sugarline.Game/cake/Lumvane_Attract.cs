@@ -24,7 +24,7 @@ public class Lumvane_Attract : SceneComponent
         if (!Alive.Is(m_Rd) || m_Attractor == null || !m_Attractor.SceneObject.IsAlive) return;
         var p = m_Attractor.Position;
         var at = new Vector4(p, 0f);
-        for (int i = 0; i < m_Rd!.MaterialCount; i++)
+        for (int i = 0; i < m_Rd.MaterialCount; i++)
         {
             var m = m_Rd.GetMaterial(i);
             m.SetVector(PositionProperty, at);

@@ -30,7 +30,7 @@ public class Lumvane_Deform : SceneComponent
     protected override void LateUpdate()
     {
         if (!Alive.Is(m_Rd)) return;
-        for (int i = 0; i < m_Rd!.MaterialCount; i++)
+        for (int i = 0; i < m_Rd.MaterialCount; i++)
         {
             var m = m_Rd.GetSharedMaterial(i);
             if (m == null) continue;

@@ -51,7 +51,7 @@ public class Lumvane_Liquid : SceneComponent
 
         if (Alive.Is(m_Rd))
         {
-            var m = m_Rd!.Material;
+            var m = m_Rd.Material;
             m.SetFloat(FillProperty, m_Fill);
             m.SetFloat(WobbleXProperty, wx * s);
             m.SetFloat(WobbleZProperty, wz * s);

@@ -31,6 +31,6 @@ public class SetColor : SceneComponent
         var name = string.IsNullOrEmpty(propertyName) ? DefaultProperty : propertyName;
         block.Clear();
         block.SetColor(name, color);
-        renderer!.SetPropertyBlock(block);
+        renderer.SetPropertyBlock(block);
     }
 }

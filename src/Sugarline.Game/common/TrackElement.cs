@@ -62,7 +62,7 @@ public sealed class TrackElement
     public T Enum<T>(string name, T fallback) where T : struct, System.Enum
     {
         if (!fields.TryGetValue(name, out var v)) return fallback;
-        var text = Expect(v, JsonValueKind.String, name).GetString()!;
+        var text = Expect(v, JsonValueKind.String, name).GetString();
         if (System.Enum.TryParse<T>(text, ignoreCase: false, out var value) && System.Enum.IsDefined(value)) return value;
         throw Wrong(name, $"one of {string.Join(", ", System.Enum.GetNames<T>())}");
     }

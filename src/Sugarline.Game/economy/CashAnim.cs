@@ -33,7 +33,7 @@ public class CashAnim : SceneComponent
         get
         {
             var runtime = Runtime.Current;
-            if (!Alive.Is(instance) || instance!.Runtime != runtime)
+            if (!Alive.Is(instance) || instance.Runtime != runtime)
                 instance = runtime?.Scene.FindObjectOfType<CashAnim>();
             return instance;
         }
@@ -42,7 +42,7 @@ public class CashAnim : SceneComponent
     // Found without a search of the scene: the search builds a list of every object, in the middle of a run.
     protected override void Awake()
     {
-        if (!Alive.Is(instance) || instance!.Runtime != Runtime) instance = this;
+        if (!Alive.Is(instance) || instance.Runtime != Runtime) instance = this;
     }
 
     protected override void Start()
@@ -84,7 +84,7 @@ public class CashAnim : SceneComponent
         var rect = popup.GetComponent<RectTransform>();
         if (Alive.Is(camera) && rect != null)
         {
-            var screen = camera!.WorldToScreenPoint(new Vector3(0f, place.Y, place.Z));
+            var screen = camera.WorldToScreenPoint(new Vector3(0f, place.Y, place.Z));
             rect.SetScreenPosition(new Vector2(screen.X, screen.Y));
         }
     }
@@ -92,7 +92,7 @@ public class CashAnim : SceneComponent
     CashAmount? Take()
     {
         foreach (var p in PollingArray)
-            if (Alive.Is(p) && !p!.SceneObject.ActiveSelf) return p;
+            if (Alive.Is(p) && !p.SceneObject.ActiveSelf) return p;
         return null;
     }
 }

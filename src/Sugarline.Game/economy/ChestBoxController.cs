@@ -52,10 +52,10 @@ public class ChestBoxController : SceneComponent
     /// <summary>The keys held, through the flow controller so the key bar follows; straight in the store without one.</summary>
     int Keys
     {
-        get => Alive.Is(GameManager.Instance) ? GameManager.Instance!.Keys : Runtime.Store.GetInt(GameManager.KeysKey, 0);
+        get => Alive.Is(GameManager.Instance) ? GameManager.Instance.Keys : Runtime.Store.GetInt(GameManager.KeysKey, 0);
         set
         {
-            if (Alive.Is(GameManager.Instance)) GameManager.Instance!.Keys = value;
+            if (Alive.Is(GameManager.Instance)) GameManager.Instance.Keys = value;
             else Runtime.Store.SetInt(GameManager.KeysKey, value);
         }
     }
@@ -78,7 +78,7 @@ public class ChestBoxController : SceneComponent
 
     protected override void OnDisable()
     {
-        if (Alive.Is(GameManager.Instance) && GameManager.Instance!.Keys == 0) OpenedChest = 0;
+        if (Alive.Is(GameManager.Instance) && GameManager.Instance.Keys == 0) OpenedChest = 0;
     }
 
     void ResetBoxes()

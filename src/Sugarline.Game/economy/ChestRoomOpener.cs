@@ -17,6 +17,6 @@ public class ChestRoomOpener : SceneComponent
     {
         var gm = GameManager.Instance;
         if (!Alive.Is(gm) || !Alive.Is(Room)) return;
-        if (gm!.Keys >= KeysNeeded) Room!.SetActive(true);
+        if (gm.Keys >= KeysNeeded) Room.SetActive(true);
     }
 }

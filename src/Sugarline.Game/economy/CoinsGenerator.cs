@@ -51,7 +51,7 @@ public class CoinsGenerator : SceneComponent
     protected override void OnEnable()
     {
         foreach (var c in PollingArray)
-            if (Alive.Is(c) && c!.SceneObject.ActiveSelf) c.SceneObject.SetActive(false);
+            if (Alive.Is(c) && c.SceneObject.ActiveSelf) c.SceneObject.SetActive(false);
     }
 
     /// <summary>
@@ -85,7 +85,7 @@ public class CoinsGenerator : SceneComponent
     MoveCoins? Take()
     {
         foreach (var c in PollingArray)
-            if (Alive.Is(c) && !c!.SceneObject.ActiveSelf) return c;
+            if (Alive.Is(c) && !c.SceneObject.ActiveSelf) return c;
         return null;
     }
 }

@@ -55,7 +55,7 @@ public class HandManager : SceneComponent
         yield return Wait.Seconds(SubscribeDelay);
         var shop = ShopSystem.instance;
         if (!Alive.Is(shop) || subscribed) yield break;
-        shop!.OnShopUpgrade += OnHandChange;
+        shop.OnShopUpgrade += OnHandChange;
         shop.OnShopUpgrade += OnJewlleryChange;
         subscribed = true;
     }
@@ -64,7 +64,7 @@ public class HandManager : SceneComponent
     {
         var shop = ShopSystem.instance;
         if (!Alive.Is(shop)) return;
-        shop!.OnShopUpgrade -= OnHandChange;
+        shop.OnShopUpgrade -= OnHandChange;
         shop.OnShopUpgrade -= OnJewlleryChange;
         subscribed = false;
     }
@@ -123,7 +123,7 @@ public class HandManager : SceneComponent
     {
         item = 0;
         var shop = ShopSystem.instance;
-        if (!Alive.Is(shop) || shop!.Tabs.Length <= page || shop.Tabs[page] == null) return false;
+        if (!Alive.Is(shop) || shop.Tabs.Length <= page || shop.Tabs[page] == null) return false;
         item = shop.Tabs[page].SelectedItem;
         return true;
     }

@@ -95,7 +95,7 @@ public class MoveCoins : SceneComponent
             var camera = FeedbackCamera.Main(Runtime);
             var canvas = Rect?.Canvas;
             if (!Alive.Is(camera) || canvas == null) return null;
-            var screen = camera!.WorldToScreenPoint(target.Transform.Position);
+            var screen = camera.WorldToScreenPoint(target.Transform.Position);
             return canvas.ScreenToCanvas(new Vector2(screen.X, screen.Y));
         }
         var targetRect = target.GetComponent<RectTransform>();

@@ -43,7 +43,7 @@ public class MoveUi : SceneComponent
             t += Clock.DeltaTime;
             if (Alive.Is(TargetPostion))
             {
-                var p = PositionOf(TargetPostion!);
+                var p = PositionOf(TargetPostion);
                 Position = initPos + (p - initPos) * (curve?.Evaluate(t) ?? t);
             }
             yield return Wait.NextFrame;

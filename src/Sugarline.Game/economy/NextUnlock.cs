@@ -59,7 +59,7 @@ public class NextUnlock : SceneComponent
                 if (image != null) image.Sprite = currentData.Icon;
             if (Alive.Is(currentData.Obj))
             {
-                currentData.Obj!.SetActive(true);
+                currentData.Obj.SetActive(true);
                 if (PopObj != null) currentData.Obj.Transform.SetParent(PopObj.Transform, false);
             }
         }

@@ -89,10 +89,10 @@ public class ShopBtn : SceneComponent
         switch (state)
         {
             case BuyState.Video:
-                if (Alive.Is(shop)) shop!.BuyWithVideo(MyTab, MyIndex);
+                if (Alive.Is(shop)) shop.BuyWithVideo(MyTab, MyIndex);
                 break;
             case BuyState.Coins:
-                if (Alive.Is(shop)) shop!.BuyWithCoins(MyTab, MyIndex);
+                if (Alive.Is(shop)) shop.BuyWithCoins(MyTab, MyIndex);
                 break;
             case BuyState.Unlocked:
                 ShopSystem.SelectItem(MyTab, MyIndex);
@@ -111,7 +111,7 @@ public class ShopBtn : SceneComponent
             MyTab.SelectedItem = MyIndex;
         }
         else state = BuyState.Selected;
-        if (Alive.Is(ShopSystem.instance)) ShopSystem.instance!.RaiseShopUpgrade();
+        if (Alive.Is(ShopSystem.instance)) ShopSystem.instance.RaiseShopUpgrade();
         Refresh();
     }
 

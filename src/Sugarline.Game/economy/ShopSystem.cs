@@ -46,7 +46,7 @@ public class ShopSystem : SceneComponent
     /// </summary>
     protected override void OnDisable()
     {
-        if (Alive.Is(notEnoughCoins) && notEnoughCoins!.ActiveSelf) notEnoughCoins.SetActive(false);
+        if (Alive.Is(notEnoughCoins) && notEnoughCoins.ActiveSelf) notEnoughCoins.SetActive(false);
     }
 
     protected override void OnDestroy()

@@ -71,9 +71,9 @@ public sealed class UpgradeThing
     {
         currentLvl += 1;
         UpdateUI();
-        if (Alive.Is(obj)) obj!.Refresh();
-        if (Alive.Is(btn) && btn!.GetComponent<Animator>() is { } animator) animator.Play("lvlup");
-        if (Alive.Is(_Particles)) _Particles!.Play();
+        if (Alive.Is(obj)) obj.Refresh();
+        if (Alive.Is(btn) && btn.GetComponent<Animator>() is { } animator) animator.Play("lvlup");
+        if (Alive.Is(_Particles)) _Particles.Play();
     }
 
     /// <summary>Shows the coin badge while a coin level-up is possible, the advert badge otherwise, and the level and price.</summary>

@@ -59,7 +59,7 @@ public class BirthdayEnding : Ending
         if (index < 0 || index >= WishItems.Length) return;
         var item = WishItems[index];
         if (!Alive.Is(item)) return;
-        item!.SetActive(true);
+        item.SetActive(true);
         item.Transform.LocalScale = Vector3.Zero;
         item.Transform.TweenScale(Vector3.One, SpawnSeconds).SetEase(Ease.OutBack);
     }

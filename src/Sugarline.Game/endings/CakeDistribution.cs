@@ -84,7 +84,7 @@ public class CakeDistribution : SceneComponent
     public void CheckBadObject(SceneObject other)
     {
         var cake = other.GetComponent<CakeProperties>();
-        if (Alive.Is(cake) && cake!.IsBadCake())
+        if (Alive.Is(cake) && cake.IsBadCake())
         {
             type = ObjectType.Bad;
             isBadCake = true;
@@ -115,7 +115,7 @@ public class CakeDistribution : SceneComponent
         var stack = Game.Player?.CakeRef;
         if (stack == null) return null;
         if (stack.MainCake != null) return stack.MainCake;
-        return Alive.Is(stack.mainCakeProperty) ? stack.mainCakeProperty!.Transform : null;
+        return Alive.Is(stack.mainCakeProperty) ? stack.mainCakeProperty.Transform : null;
     }
 
     /// <summary>The end of a delivery: the closing scene at the last ramp, the level's end at an earlier one.</summary>
@@ -156,8 +156,8 @@ public class CakeDistribution : SceneComponent
     {
         var fade = ramp.fade;
         if (!Alive.Is(fade)) return;
-        Runtime.Tweens.To(() => HighlightAlpha(fade!), a => SetHighlightAlpha(fade!, a), 1f, 0.5f).SetTarget(fade)
-            .OnComplete(() => Runtime.Tweens.To(() => HighlightAlpha(fade!), a => SetHighlightAlpha(fade!, a), 0f, 0.5f).SetTarget(fade));
+        Runtime.Tweens.To(() => HighlightAlpha(fade), a => SetHighlightAlpha(fade, a), 1f, 0.5f).SetTarget(fade)
+            .OnComplete(() => Runtime.Tweens.To(() => HighlightAlpha(fade), a => SetHighlightAlpha(fade, a), 0f, 0.5f).SetTarget(fade));
     }
 
     static float HighlightAlpha(Renderer fade) => fade.ResolveColor().A;

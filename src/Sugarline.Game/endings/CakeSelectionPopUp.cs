@@ -29,7 +29,7 @@ public class CakeSelectionPopUp : SceneComponent
     {
         var gm = GameManager.Instance;
         if (gm == null) return;
-        if (Alive.Is(gm.FailOnEnd) && gm.FailOnEnd!.titleText != null) gm.FailOnEnd.titleText.Content = BurntTitle;
+        if (Alive.Is(gm.FailOnEnd) && gm.FailOnEnd.titleText != null) gm.FailOnEnd.titleText.Content = BurntTitle;
         SceneObject.SetActive(false);
         gm.canLvlFailed = true;
         Director(gm)?.OnEndingStart();
@@ -40,7 +40,7 @@ public class CakeSelectionPopUp : SceneComponent
         var gm = GameManager.Instance;
         if (gm == null) return;
         var director = Director(gm);
-        if (director != null && Alive.Is(director.ending)) director.ending!.HappyMainChar();
+        if (director != null && Alive.Is(director.ending)) director.ending.HappyMainChar();
         // On the controller: the popup hides itself half way and would stop its own sequence.
         gm.StartSequence(Swap(gm, select));
     }
@@ -49,7 +49,7 @@ public class CakeSelectionPopUp : SceneComponent
     {
         yield return Wait.Seconds(SwapDelay);
         var cakes = gm.Player?.CakeRef;
-        if (Alive.Is(cakes)) select(cakes!);
+        if (Alive.Is(cakes)) select(cakes);
         if (IsAlive) SceneObject.SetActive(false);
         Director(gm)?.OnEndingStart();
         gm.canLvlFailed = false;

@@ -102,10 +102,8 @@ public class CustomerEndingRef : SceneComponent
     }
 
     // One full turn about the party every 5 s, for as long as the scene lasts.
-    void RotatingView()
-    {
+    void RotatingView() =>
         customerCamera?.Transform.TweenRotateBy(new Vector3(0, 360, 0), 5f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
-    }
 
     void ShowReactionPanel()
     {
@@ -173,7 +171,7 @@ public class CustomerEndingRef : SceneComponent
     {
         var game = Game;
         game.LvlFailOnEnd(reason);
-        if (Alive.Is(game.FailOnEnd)) game.FailOnEnd!.SceneObject.SetActive(true);
+        if (Alive.Is(game.FailOnEnd)) game.FailOnEnd.SceneObject.SetActive(true);
     }
 
     IEnumerator DanceReaction()
@@ -234,7 +232,7 @@ public class CustomerEndingRef : SceneComponent
         var figure = LastRamp?.ramp.anim;
         if (Alive.Is(figure))
         {
-            var t = figure!.Transform;
+            var t = figure.Transform;
             t.TweenMoveZ(t.Position.Z - 0.5f, 1f).SetEase(Ease.Linear);
         }
         var stack = CakeStack;
@@ -307,13 +305,13 @@ public class CustomerEndingRef : SceneComponent
         get
         {
             var stack = Game.Player?.CakeRef;
-            return Alive.Is(stack) ? stack!.Transform : null;
+            return Alive.Is(stack) ? stack.Transform : null;
         }
     }
 
     static void Reaction()
     {
-        if (Alive.Is(SoundManager.Instance)) SoundManager.Instance!.PlayOnShot(SoundType.OnReaction, 1f);
+        if (Alive.Is(SoundManager.Instance)) SoundManager.Instance.PlayOnShot(SoundType.OnReaction, 1f);
     }
 
     // Every reaction first turns the customer to the party's ending moves, then to its own.
@@ -321,7 +319,7 @@ public class CustomerEndingRef : SceneComponent
     {
         var main = ending?.MainCharacter;
         if (!Alive.Is(main)) return;
-        main!.SetTrigger("Endings");
+        main.SetTrigger("Endings");
         main.SetTrigger(name);
     }
 
@@ -331,7 +329,7 @@ public class CustomerEndingRef : SceneComponent
         var manager = ParticleManager.Instance;
         if (!Alive.Is(manager)) return;
         var customer = LastRamp?.ramp.customer;
-        var at = Alive.Is(customer) ? customer!.Transform.Position : Transform.Position;
-        manager!.spawnParticles(type, at + offset, Vector3.Zero, null);
+        var at = Alive.Is(customer) ? customer.Transform.Position : Transform.Position;
+        manager.spawnParticles(type, at + offset, Vector3.Zero, null);
     }
 }

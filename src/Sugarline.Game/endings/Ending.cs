@@ -43,13 +43,13 @@ public class Ending : SceneComponent
     static SceneObject? DirectorAngry()
     {
         var director = GameManager.Instance?.customerEnding;
-        return Alive.Is(director) ? director!.Angry : null;
+        return Alive.Is(director) ? director.Angry : null;
     }
 
     /// <summary>Sets a trigger on every friend that is present.</summary>
     protected static void Trigger(string name, params Animator?[] friends)
     {
         foreach (var f in friends)
-            if (Alive.Is(f)) f!.SetTrigger(name);
+            if (Alive.Is(f)) f.SetTrigger(name);
     }
 }

@@ -40,7 +40,7 @@ public class EndingAnimPanel : SceneComponent
     void OnCountdownOver()
     {
         var director = GameManager.Instance?.customerEnding;
-        if (Alive.Is(director)) director!.OnTimerCompleted();
+        if (Alive.Is(director)) director.OnTimerCompleted();
         SceneObject.SetActive(false);
     }
 

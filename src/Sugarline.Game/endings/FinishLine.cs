@@ -27,7 +27,7 @@ public class FinishLine : SceneComponent
         var ending = GameManager.Instance?.customerEnding;
         if (!Alive.Is(ending)) return;
         var at = Transform.Position;
-        ending!.Transform.Position = new Vector3(at.X, ending.Transform.Position.Y, at.Z);
+        ending.Transform.Position = new Vector3(at.X, ending.Transform.Position.Y, at.Z);
     }
 
     protected override void OnTriggerEnter(Collider other)

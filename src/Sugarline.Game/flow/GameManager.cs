@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Rendering;
@@ -214,7 +215,7 @@ public class GameManager : SceneComponent
         }
     }
 
-    static bool IsUp(SceneObject? screen) => Alive.Is(screen) && screen!.ActiveInHierarchy;
+    static bool IsUp([NotNullWhen(true)] SceneObject? screen) => Alive.Is(screen) && screen.ActiveInHierarchy;
 
     /// <summary>Starts the run: called on the first press after the level start.</summary>
     public void startGame()
@@ -280,7 +281,7 @@ public class GameManager : SceneComponent
         if (Player == null) return;
         Player.TempStop = true;
         var main = Player.CakeRef?.mainCakeProperty;
-        if (Alive.Is(main) && Alive.Is(main!.colider)) main.colider!.Enabled = false;
+        if (Alive.Is(main) && Alive.Is(main.colider)) main.colider.Enabled = false;
     }
 
     void ReportFailure(string reason)
@@ -306,7 +307,7 @@ public class GameManager : SceneComponent
     {
         AnalyticsManager.ReportCustomEvent(AnalyticsType.GameData, LevelTag(GameData.VisibleLevelId + 1), "InGame_Restart");
         var panel = AdLoadingPanel.Instance;
-        if (AdsManager.Instance.HasInterstitial && Alive.Is(panel)) panel!.ShowInterstitial("InGame_Restart", Runtime.ReloadScene);
+        if (AdsManager.Instance.HasInterstitial && Alive.Is(panel)) panel.ShowInterstitial("InGame_Restart", Runtime.ReloadScene);
         else Runtime.ReloadScene();
     }
 

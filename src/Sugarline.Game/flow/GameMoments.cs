@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Time;
 using Sugarline.Game.Runner;
@@ -46,17 +47,17 @@ public static class GameMoments
         switch (name)
         {
             case "menu":
-                return Up(gm!.MainMenuScreen) && !FixedTouchField.Flag
+                return Up(gm.MainMenuScreen) && !FixedTouchField.Flag
                     && (gm.Levels.Count == 0 || Alive.Is(gm.CurrentLevel.obj));
             case "run":
-                return FixedTouchField.Flag && gm!.Player != null && gm.Player.CanMoveForword
+                return FixedTouchField.Flag && gm.Player != null && gm.Player.CanMoveForword
                     && gm.Player.Transform.Position.Z > RunDistance && Up(gm.GamePlayScreen);
             case "ending":
-                return Alive.Is(gm!.endingAnimation) && gm.endingAnimation!.SceneObject.ActiveInHierarchy;
+                return Alive.Is(gm.endingAnimation) && gm.endingAnimation.SceneObject.ActiveInHierarchy;
             default:
                 return false;
         }
     }
 
-    static bool Up(SceneObject? o) => Alive.Is(o) && o!.ActiveInHierarchy;
+    static bool Up([NotNullWhen(true)] SceneObject? o) => Alive.Is(o) && o.ActiveInHierarchy;
 }

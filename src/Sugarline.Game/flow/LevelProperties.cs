@@ -40,7 +40,7 @@ public class LevelProperties : SceneComponent
     /// </summary>
     public void Spawn()
     {
-        if (Alive.Is(obj)) Scene.DestroyImmediate(obj!);
+        if (Alive.Is(obj)) Scene.DestroyImmediate(obj);
         obj = null;
         // A second spawn before the first track arrived must not end with both tracks in the level.
         loading?.Stop();

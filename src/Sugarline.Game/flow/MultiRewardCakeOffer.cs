@@ -18,7 +18,7 @@ public class MultiRewardCakeOffer : SceneComponent
     public void Open()
     {
         if (taken || !Alive.Is(Card)) return;
-        Card!.SceneObject.SetActive(true);
+        Card.SceneObject.SetActive(true);
     }
 
     /// <summary>The cakes were added: no second bonus in this level.</summary>

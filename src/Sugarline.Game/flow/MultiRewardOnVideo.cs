@@ -121,7 +121,7 @@ public class MultiRewardOnVideo : SceneComponent
     {
         Freeze();
         var cakes = GameManager.Instance?.Player?.CakeRef;
-        if (Alive.Is(cakes)) cakes!.AddCakes(multiply);
+        if (Alive.Is(cakes)) cakes.AddCakes(multiply);
     }
 
     /// <summary>On to the next level.</summary>

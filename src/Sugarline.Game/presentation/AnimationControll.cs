@@ -20,10 +20,7 @@ public class AnimationControll : SceneComponent
 
     TimedSequence? pending;
 
-    protected override void Start()
-    {
-        btn?.OnClick.AddListener(OnClick);
-    }
+    protected override void Start() => btn?.OnClick.AddListener(OnClick);
 
     public void OnClick()
     {

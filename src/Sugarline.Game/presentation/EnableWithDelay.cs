@@ -16,7 +16,7 @@ public class EnableWithDelay : SceneComponent
     {
         if (ObjectsToShow_.Count == 0) return;
         foreach (var entry in ObjectsToShow_)
-            if (Alive.Is(entry.obj)) entry.obj!.SetActive(false);
+            if (Alive.Is(entry.obj)) entry.obj.SetActive(false);
         StartSequence(Reveal());
     }
 
@@ -25,7 +25,7 @@ public class EnableWithDelay : SceneComponent
         foreach (var entry in ObjectsToShow_)
         {
             yield return Wait.Seconds(entry.time_);
-            if (Alive.Is(entry.obj)) entry.obj!.SetActive(true);
+            if (Alive.Is(entry.obj)) entry.obj.SetActive(true);
         }
     }
 }

@@ -10,6 +10,6 @@ public static class FeedbackCamera
     public static Camera? Main(Runtime runtime)
     {
         var camera = GameManager.Instance?.MainCamera;
-        return Alive.Is(camera) && camera!.Runtime == runtime ? camera : Camera.GetMain(runtime);
+        return Alive.Is(camera) && camera.Runtime == runtime ? camera : Camera.GetMain(runtime);
     }
 }

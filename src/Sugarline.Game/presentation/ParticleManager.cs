@@ -44,7 +44,7 @@ public class ParticleManager : SceneComponent
         if (row == null || row.Particle == null) return null;
 
         if (!Alive.Is(row.particleHolder)) row.particleHolder = Scene.Instantiate(row.Particle, Transform);
-        var holder = row.particleHolder!;
+        var holder = row.particleHolder;
         if (parent != null) holder.Transform.SetParent(parent, true);
         if (Pos != Vector3.Zero) holder.Transform.Position = Pos;
         if (rot != Vector3.Zero) holder.Transform.Rotation = Rotation.Euler(rot);
@@ -64,7 +64,7 @@ public class ParticleManager : SceneComponent
     static IEnumerator HideLater(ParticleClass row, float seconds)
     {
         yield return Wait.Seconds(seconds);
-        if (Alive.Is(row.particleHolder)) row.particleHolder!.SetActive(false);
+        if (Alive.Is(row.particleHolder)) row.particleHolder.SetActive(false);
     }
 
     /// <summary>Waits <paramref name="t"/> seconds on this manager, then calls <paramref name="Callback"/> once.</summary>

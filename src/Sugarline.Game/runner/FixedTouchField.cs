@@ -59,11 +59,8 @@ public class FixedTouchField : SceneComponent, IPointerDownHandler, IPointerUpHa
     bool downSinceUpdate;
     bool tapToRelease;
 
-    protected override void Start()
-    {
-        temp = Vector2.Zero;
-        // The desktop has one pointer only, so there is no second finger to switch off.
-    }
+    // The desktop has one pointer only, so there is no second finger to switch off.
+    protected override void Start() => temp = Vector2.Zero;
 
     protected override void OnEnable() => ShowHelp(true);
 

@@ -140,8 +140,8 @@ public class PlayerMovement : SceneComponent
         StartSequence(hurdleBehaviour(hitBehaviour));
         CakeRef?.KnockMultiple(other.SceneObject, true);
         if (Alive.Is(ParticleManager.Instance))
-            ParticleManager.Instance!.spawnParticles(ParticleType.CakeHit, other.Position + new Vector3(0f, 0.5f, 0f), Vector3.Zero, null);
-        if (Alive.Is(SoundManager.Instance)) SoundManager.Instance!.PlayOnShot(SoundType.Hit, 1f);
+            ParticleManager.Instance.spawnParticles(ParticleType.CakeHit, other.Position + new Vector3(0f, 0.5f, 0f), Vector3.Zero, null);
+        if (Alive.Is(SoundManager.Instance)) SoundManager.Instance.PlayOnShot(SoundType.Hit, 1f);
     }
 
     /// <summary>

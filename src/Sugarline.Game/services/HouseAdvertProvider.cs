@@ -59,7 +59,7 @@ public sealed class HouseAdvertProvider : IAdvertProvider
 
     public HouseBanner? Banner { get; private set; }
 
-    public bool IsShowing => Alive.Is(Card) && Card!.IsOpen && Card.Runtime == Runtime.Current;
+    public bool IsShowing => Alive.Is(Card) && Card.IsOpen && Card.Runtime == Runtime.Current;
 
     public bool RewardedReady => Settings.Enabled && !IsShowing && Now(out var now) && rewarded.Ready(this, now);
 
@@ -72,7 +72,7 @@ public sealed class HouseAdvertProvider : IAdvertProvider
     {
         // The game's first frame: the adverts start loading from here.
         if (!Settings.Enabled || !Now(out _) || Runtime.Current is not { } rt) return;
-        if (!Alive.Is(Banner) || Banner!.Runtime != rt) Banner = HouseBanner.Create(rt.Scene);
+        if (!Alive.Is(Banner) || Banner.Runtime != rt) Banner = HouseBanner.Create(rt.Scene);
         Banner.Show();
     }
 

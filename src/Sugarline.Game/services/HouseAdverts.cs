@@ -1,5 +1,4 @@
 using Sugarline.Engine.Mathematics;
-using Sugarline.Engine.UI;
 using Sugarline.Engine.Vector;
 using Sugarline.Game.Look;
 

@@ -27,7 +27,7 @@ public class AdLoadingPanel : SceneComponent
     /// <summary>The panel of the current scene, or null when it is gone.</summary>
     public static AdLoadingPanel? Instance
     {
-        get => Alive.Is(instance) && instance!.Runtime == Runtime.Current ? instance : null;
+        get => Alive.Is(instance) && instance.Runtime == Runtime.Current ? instance : null;
         set => instance = value;
     }
 
@@ -49,11 +49,11 @@ public class AdLoadingPanel : SceneComponent
         var ads = AdsManager.Instance;
         if (!ads.HasRewarded) return;
         var player = GameManager.Instance?.Player;
-        if (Alive.Is(player)) player!.TempStop = true;
+        if (Alive.Is(player)) player.TempStop = true;
         RunPanel(() =>
         {
             ads.ShowRewarded(Reward, Placement);
-            if (Alive.Is(player)) player!.TempStop = false;
+            if (Alive.Is(player)) player.TempStop = false;
         });
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Diagnostics;
@@ -65,7 +66,7 @@ public class CrossProm : SceneComponent
         if (!Runtime.Device.Opener.Open(URL)) Log.Warning("The promoted app's page could not be opened in the browser.");
     }
 
-    public static bool IsWebAddress(string? address) =>
+    public static bool IsWebAddress([NotNullWhen(true)] string? address) =>
         Uri.TryCreate(address, UriKind.Absolute, out var uri)
         && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
         && !string.IsNullOrEmpty(uri.Host);

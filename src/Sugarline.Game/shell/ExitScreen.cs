@@ -17,9 +17,9 @@ public class ExitScreen : SceneComponent
         var gm = GameManager.Instance;
         if (gm != null)
         {
-            if (Alive.Is(gm.MainMenuScreen) && !(Alive.Is(gm.GamePlayScreen) && gm.GamePlayScreen!.ActiveInHierarchy))
-                gm.MainMenuScreen!.SetActive(true);
-            if (Alive.Is(gm.RandomgiftButton)) gm.RandomgiftButton!.SceneObject.SetActive(true);
+            if (Alive.Is(gm.MainMenuScreen) && !(Alive.Is(gm.GamePlayScreen) && gm.GamePlayScreen.ActiveInHierarchy))
+                gm.MainMenuScreen.SetActive(true);
+            if (Alive.Is(gm.RandomgiftButton)) gm.RandomgiftButton.SceneObject.SetActive(true);
         }
         Clock.TimeScale = 1;
         SceneObject.SetActive(false);

@@ -48,7 +48,7 @@ public class SettingsPanel : SceneComponent
         _Vibration.Show(GameData.Vibration == 1);
         Music.Show(GameData.SoundVolume == 1);
         var bg = SoundManager.Instance?.BgSound;
-        if (Alive.Is(bg)) bg!.Volume = GameData.SoundVolume == 1 ? MusicOnVolume : 0f;
+        if (Alive.Is(bg)) bg.Volume = GameData.SoundVolume == 1 ? MusicOnVolume : 0f;
         Vibration.Cancel();
         Vibration.Vibrate(ConfirmVibration);
     }

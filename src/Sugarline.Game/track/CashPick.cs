@@ -31,16 +31,16 @@ public class CashPick : SceneComponent
     {
         GameData.Coins += value;
         var at = Transform.Position;
-        if (Alive.Is(ParticleManager.Instance)) ParticleManager.Instance!.spawnParticles(ParticleType.PickMachine, at, Vector3.Zero, null);
+        if (Alive.Is(ParticleManager.Instance)) ParticleManager.Instance.spawnParticles(ParticleType.PickMachine, at, Vector3.Zero, null);
 
         var coins = GameManager.Instance?.CashOnCanvas;
         if (Alive.Is(coins))
         {
             var camera = FeedbackCamera.Main(Runtime);
-            var rect = coins!.GetComponent<RectTransform>();
+            var rect = coins.GetComponent<RectTransform>();
             if (Alive.Is(camera) && rect != null)
             {
-                var screen = camera!.WorldToScreenPoint(at);
+                var screen = camera.WorldToScreenPoint(at);
                 rect.SetScreenPosition(new Vector2(screen.X, screen.Y));
             }
             coins.Generate(null, 1);
@@ -53,6 +53,6 @@ public class CashPick : SceneComponent
     {
         var player = GameManager.Instance?.Player;
         if (!Alive.Is(player)) return;
-        Transform.TweenMove(player!.Transform.Position, GlideSeconds);
+        Transform.TweenMove(player.Transform.Position, GlideSeconds);
     }
 }

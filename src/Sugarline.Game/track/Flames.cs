@@ -27,21 +27,21 @@ public class Flames : SceneComponent
     /// <summary>On: the flame shows at once, the volume arms a second later (even if switched off meanwhile and on again).</summary>
     public void Play()
     {
-        if (Alive.Is(flameParticle)) flameParticle!.Play();
+        if (Alive.Is(flameParticle)) flameParticle.Play();
         StartSequence(Arm());
     }
 
     /// <summary>Off: the flame and the volume go at once; a start still counting its second arms the volume when it runs out.</summary>
     public void Stop()
     {
-        if (Alive.Is(flameParticle)) flameParticle!.Stop();
-        if (Alive.Is(boxCollider)) boxCollider!.Enabled = false;
+        if (Alive.Is(flameParticle)) flameParticle.Stop();
+        if (Alive.Is(boxCollider)) boxCollider.Enabled = false;
     }
 
     IEnumerator Arm()
     {
         yield return Wait.Seconds(ArmSeconds);
-        if (Alive.Is(boxCollider)) boxCollider!.Enabled = true;
+        if (Alive.Is(boxCollider)) boxCollider.Enabled = true;
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -59,7 +59,7 @@ public class Flames : SceneComponent
     {
         var stack = GameManager.Instance?.Player?.CakeRef;
         if (!Alive.Is(stack)) return;
-        stack!.KnockMultiple(cake.SceneObject, true);
+        stack.KnockMultiple(cake.SceneObject, true);
         stack.Bake(cake, ObjectType.Bad, BurnValue);
     }
 }

@@ -38,6 +38,6 @@ public class Hammer : SceneComponent
 
     static void Show(SceneObject? o, bool on)
     {
-        if (Alive.Is(o)) o!.SetActive(on);
+        if (Alive.Is(o)) o.SetActive(on);
     }
 }

@@ -16,12 +16,12 @@ public class Key : SceneComponent
     {
         if (!other.SceneObject.CompareTag("Player")) return;
         var gm = GameManager.Instance;
-        if (Alive.Is(gm) && gm!.Key != null && Alive.Is(gm.GamePlayScreen))
+        if (Alive.Is(gm) && gm.Key != null && Alive.Is(gm.GamePlayScreen))
         {
-            var screen = gm.GamePlayScreen!.Transform;
+            var screen = gm.GamePlayScreen.Transform;
             Scene.Instantiate(gm.Key, screen.Position, Quaternion.Identity, screen);
         }
-        if (Alive.Is(SoundManager.Instance)) SoundManager.Instance!.PlayOnShot(SoundType.KeyPick, 1f);
+        if (Alive.Is(SoundManager.Instance)) SoundManager.Instance.PlayOnShot(SoundType.KeyPick, 1f);
         SceneObject.SetActive(false);
     }
 }

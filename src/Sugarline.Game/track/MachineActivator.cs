@@ -39,8 +39,8 @@ public class MachineActivator : SceneComponent
     {
         // Both machines are needed for a choice between them.
         if (!Alive.Is(GoodVariant) || !Alive.Is(BadVariant)) return;
-        GoodVariant!.SetActive(false);
-        BadVariant!.SetActive(false);
+        GoodVariant.SetActive(false);
+        BadVariant.SetActive(false);
         int difficulty = Pickable_Cake.LevelDifficulty() ?? 0;
         var random = Runtime.Random;
         bool good;
@@ -65,6 +65,6 @@ public class MachineActivator : SceneComponent
 
     static void Show(SceneObject? variant, bool on)
     {
-        if (Alive.Is(variant)) variant!.SetActive(on);
+        if (Alive.Is(variant)) variant.SetActive(on);
     }
 }

@@ -22,7 +22,7 @@ public class MagnetController : SceneComponent
     protected override void OnEnable()
     {
         Timer = TotalTime;
-        if (Alive.Is(MagneFillBar)) MagneFillBar!.SetActive(true);
+        if (Alive.Is(MagneFillBar)) MagneFillBar.SetActive(true);
         StartSequence(HandleTimer());
     }
 
@@ -31,10 +31,10 @@ public class MagnetController : SceneComponent
         while (Timer >= 0f)
         {
             Timer -= Clock.DeltaTime;
-            if (Alive.Is(MagneFillImg)) MagneFillImg!.FillAmount = TotalTime > 0f ? MathX.Clamp01(Timer / TotalTime) : 0f;
+            if (Alive.Is(MagneFillImg)) MagneFillImg.FillAmount = TotalTime > 0f ? MathX.Clamp01(Timer / TotalTime) : 0f;
             if (Timer <= 0f)
             {
-                if (Alive.Is(MagneFillBar)) MagneFillBar!.SetActive(false);
+                if (Alive.Is(MagneFillBar)) MagneFillBar.SetActive(false);
                 SceneObject.SetActive(false);
             }
             yield return Wait.NextFrame;

@@ -20,15 +20,15 @@ public class Magnet_Pickable : SceneComponent
     {
         if (!other.SceneObject.CompareTag("Player")) return;
         var panel = AdLoadingPanel.Instance;
-        if (Alive.Is(panel)) panel!.ShowRewarded(onReward, Placement);
-        if (Alive.Is(col)) col!.Enabled = false;
+        if (Alive.Is(panel)) panel.ShowRewarded(onReward, Placement);
+        if (Alive.Is(col)) col.Enabled = false;
     }
 
     /// <summary>The advert was watched: the player's magnet comes on and the one on the track goes.</summary>
     public void onReward()
     {
         var magnet = GameManager.Instance?.Player?.Magnet;
-        if (Alive.Is(magnet)) magnet!.SceneObject.SetActive(true);
-        if (Alive.Is(MagnetObj)) MagnetObj!.SetActive(false);
+        if (Alive.Is(magnet)) magnet.SceneObject.SetActive(true);
+        if (Alive.Is(MagnetObj)) MagnetObj.SetActive(false);
     }
 }

@@ -46,7 +46,7 @@ public class Pickable_Cake : SceneComponent
 
     protected override void Start()
     {
-        if (isRewarded && Alive.Is(adIcon)) adIcon!.SetActive(true);
+        if (isRewarded && Alive.Is(adIcon)) adIcon.SetActive(true);
         colider = GetComponent<Collider>();
     }
 
@@ -59,7 +59,7 @@ public class Pickable_Cake : SceneComponent
         if (PickType != PickableType.Hurdle || isDefined) return;
         // Outside a level (a gallery) there is no difficulty to draw by: the hurdle stays as built.
         if (LevelDifficulty() is not { } difficulty) return;
-        var target = Alive.Is(HurrdleParent) ? HurrdleParent! : SceneObject;
+        var target = Alive.Is(HurrdleParent) ? HurrdleParent : SceneObject;
         int r = Runtime.Random.Range(0, 10);
         target.SetActive(r < difficulty);
     }
@@ -68,7 +68,7 @@ public class Pickable_Cake : SceneComponent
     internal static int? LevelDifficulty()
     {
         var gm = GameManager.Instance;
-        if (!Alive.Is(gm) || gm!.Levels.Count == 0) return null;
+        if (!Alive.Is(gm) || gm.Levels.Count == 0) return null;
         return gm.CurrentLevel.difficulty;
     }
 
@@ -85,7 +85,7 @@ public class Pickable_Cake : SceneComponent
     {
         var player = GameManager.Instance?.Player;
         if (!Alive.Is(player)) return;
-        var stack = player!.CakeRef;
+        var stack = player.CakeRef;
         var v = cashAnimValue;
         var t = objType;
 
@@ -93,7 +93,7 @@ public class Pickable_Cake : SceneComponent
         switch (PickType)
         {
             case PickableType.IncreaseMold:
-                if (Alive.Is(stack) && Alive.Is(cakeProperty)) stack!.IncreaseMold(cakeProperty!);
+                if (Alive.Is(stack) && Alive.Is(cakeProperty)) stack.IncreaseMold(cakeProperty);
                 Popup(entering, v, t);
                 return;
             case PickableType.Hurdle:
@@ -106,7 +106,7 @@ public class Pickable_Cake : SceneComponent
                 if (path != null) player.ExtraPath(path);
                 return;
             case PickableType.Fall:
-                if (Alive.Is(stack)) stack!.Fall();
+                if (Alive.Is(stack)) stack.Fall();
                 return;
             case PickableType.None:
                 return;
@@ -114,8 +114,8 @@ public class Pickable_Cake : SceneComponent
 
         // Every other gate works on the cake that touched it.
         if (!Alive.Is(stack) || !Alive.Is(cake)) return;
-        var s = stack!;
-        var c = cake!;
+        var s = stack;
+        var c = cake;
         switch (PickType)
         {
             case PickableType.Fill:
@@ -176,7 +176,7 @@ public class Pickable_Cake : SceneComponent
                 return;
             case PickableType.Hurdle:
                 var gm = GameManager.Instance;
-                if (Alive.Is(gm)) StartSequence(gm!.Delay(Rearm, HurdleRearmSeconds));
+                if (Alive.Is(gm)) StartSequence(gm.Delay(Rearm, HurdleRearmSeconds));
                 return;
         }
         if (!canDestroy) return;
@@ -204,12 +204,12 @@ public class Pickable_Cake : SceneComponent
 
     static void SwingDoor(SceneObject? door, Vector3 to)
     {
-        if (Alive.Is(door)) door!.Transform.TweenRotate(to, DoorSeconds);
+        if (Alive.Is(door)) door.Transform.TweenRotate(to, DoorSeconds);
     }
 
     static void Popup(SceneObject at, int value, ObjectType type)
     {
         var popups = CashAnim.Instance;
-        if (Alive.Is(popups)) popups!.Generate(at, value, type);
+        if (Alive.Is(popups)) popups.Generate(at, value, type);
     }
 }

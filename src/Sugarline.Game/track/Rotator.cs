@@ -28,7 +28,7 @@ public class Rotator : SceneComponent
     public IEnumerator RotateRoutine()
     {
         if (!Alive.Is(Path) || m_transform == null) yield break;
-        var piece = Path!.Transform;
+        var piece = Path.Transform;
         var fromRotation = piece.Rotation;
         var fromPosition = piece.Position;
         var destination = m_transform.Position;

@@ -79,7 +79,7 @@ public class UnicornHit : SceneComponent
         foreach (var fx in new[] { Confetti, Bang_Fx })
         {
             if (!Alive.Is(fx)) continue;
-            fx!.Play();
+            fx.Play();
             // Out from under the target, which is about to be hidden.
             fx.Transform.SetParent(Transform);
         }

@@ -36,7 +36,7 @@ public class TransformTests
         var nodes = new List<Transform>();
         for (int i = 0; i < 14; i++)
         {
-            Transform? parent = i < 3 ? null : nodes[rng.Range(0, i)];
+            var parent = i < 3 ? null : nodes[rng.Range(0, i)];
             nodes.Add(host.Scene.Create($"n{i}", parent).Transform);
         }
 
@@ -63,7 +63,7 @@ public class TransformTests
                 case 5:
                     {
                         var to = nodes[rng.Range(0, nodes.Count)];
-                        Transform? parent = to.IsChildOf(t) ? null : to;
+                        var parent = to.IsChildOf(t) ? null : to;
                         if (parent == t.Parent) break;
                         t.SetParent(parent, rng.Range(0, 2) == 0);
                         changedAt[k] = parentedAt[k] = op;

@@ -45,7 +45,7 @@ public class ShapeTests
     {
         var scene = Host().Scene;
         var plate = new Vector3(4, 0.1f, 4);
-        (Collider a, Collider b) = name switch
+        var (a, b) = name switch
         {
             "plate tilted 45 degrees, sphere inside its world box but off the plate" =>
                 (AddBox(scene, Vector3.Zero, new(45, 0, 0), plate), AddSphere(scene, new(0, 1, 1), 0.2f)),

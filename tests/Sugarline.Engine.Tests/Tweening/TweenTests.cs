@@ -400,10 +400,10 @@ public class TweenTests
     {
         var host = Host();
         var engine = host.Runtime.Tweens;
-        Vector2 v2 = Vector2.Zero;
-        Vector3 v3 = Vector3.Zero;
-        Quaternion q = Quaternion.Identity;
-        Color c = Color.Black;
+        var v2 = Vector2.Zero;
+        var v3 = Vector3.Zero;
+        var q = Quaternion.Identity;
+        var c = Color.Black;
         var turned = Rotation.Euler(0, 90, 0);
         engine.To(() => v2, v => v2 = v, new Vector2(1, 2), 0.2f);
         engine.To(() => v3, v => v3 = v, new Vector3(1, 2, 3), 0.2f);

@@ -57,15 +57,11 @@ sealed class UiFixture
 
 static class VectorAssert
 {
-    public static void Near(Vector2 expected, Vector2 actual, float tolerance = 1e-3f)
-    {
+    public static void Near(Vector2 expected, Vector2 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
-    }
 
-    public static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f)
-    {
+    public static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
-    }
 
     public static void Near(Rect expected, Rect actual, float tolerance = 1e-3f)
     {

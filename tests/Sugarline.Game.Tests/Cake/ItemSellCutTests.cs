@@ -100,7 +100,7 @@ public sealed class ItemSellCutTests : CakeTest
         var square = S(cake);
         Assert.True(Shown(square.Baked.Good));
         Assert.True(Shown(square.FilledCream1.Good));
-        Assert.Equal(mint, TintOf(square.FilledCream1.Good!));
+        Assert.Equal(mint, TintOf(square.FilledCream1.Good));
         Assert.True(Shown(square.bacteria));
         Assert.True(cake.onBacteria);
         Assert.True(cake.IsBadCake());

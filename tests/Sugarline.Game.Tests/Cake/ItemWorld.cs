@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Sugarline.Engine.Audio;
 using Sugarline.Engine.Core;
@@ -63,7 +64,7 @@ public abstract class CakeTest : GameTest
 
     protected static CakeProperties.CakeType S(CakeProperties cake) => cake.AllObjs[cake.Index];
 
-    protected static bool Shown(SceneObject? piece) => CakeItems.Shown(piece);
+    protected static bool Shown([NotNullWhen(true)] SceneObject? piece) => CakeItems.Shown(piece);
 
     /// <summary>Lets running popups, pulses, turns and sound locks finish, and forgets what was heard.</summary>
     protected void Settle()
@@ -80,7 +81,7 @@ public abstract class CakeTest : GameTest
     }
 
     protected int Played(SoundType type) =>
-        Audio.CallsOf(AudioCallKind.PlayOneShot).Count(c => SoundBank.Shared.For(type).Contains(c.Clip!));
+        Audio.CallsOf(AudioCallKind.PlayOneShot).Count(c => SoundBank.Shared.For(type).Contains(c.Clip));
 
     /// <summary>Where the machine puff was last shown.</summary>
     protected static Vector3? PuffAt()

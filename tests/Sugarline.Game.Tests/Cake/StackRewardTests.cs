@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Hosting;
@@ -41,7 +42,7 @@ public sealed class StackRewardTests : GameTest
         return host;
     }
 
-    static bool Shown(SceneObject? o) => o != null && o.ActiveSelf;
+    static bool Shown([NotNullWhen(true)] SceneObject? o) => o != null && o.ActiveSelf;
 
     [Fact]
     public void The_scale_wave_after_the_third_cake_joins_runs_back_from_the_front_to_the_hands()

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Hosting;
@@ -82,7 +83,7 @@ public sealed class StackTierTests : GameTest
         Assert.True(Shown(s.apple.Good)); // the second placement scheduled no second hiding
     }
 
-    static bool Shown(SceneObject? o) => CakeItems.Shown(o);
+    static bool Shown([NotNullWhen(true)] SceneObject? o) => CakeItems.Shown(o);
 
     [Fact]
     public void A_ramp_reached_with_an_empty_line_adds_no_tier()

@@ -24,7 +24,7 @@ public sealed class TrackContentTests : GameTest
     {
         var file = StoredResources.FileFor(path);
         Assert.NotNull(file);
-        var track = TrackFile.Parse(File.ReadAllText(file!));
+        var track = TrackFile.Parse(File.ReadAllText(file));
         Assert.All(track.Elements, e => Assert.True(PrefabRegistry.Contains(e.Prefab), $"{path}: unknown prefab {e.Prefab}"));
 
         var finish = Assert.Single(track.Elements, e => e.Prefab == TrackPrefabs.FinishLineName);

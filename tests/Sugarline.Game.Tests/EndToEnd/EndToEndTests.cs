@@ -58,7 +58,7 @@ public sealed class EndToEndTests : GameTest
         for (int i = 0; i < maxFrames; i++)
         {
             if (done()) return true;
-            if (Alive.Is(GameManager.Instance) && GameManager.Instance!.Levels.Count > 0 && !Alive.Is(GameManager.Instance.CurrentLevel.obj))
+            if (Alive.Is(GameManager.Instance) && GameManager.Instance.Levels.Count > 0 && !Alive.Is(GameManager.Instance.CurrentLevel.obj))
                 Thread.Sleep(1);
             host.Frame();
         }
@@ -207,6 +207,7 @@ public sealed class EndToEndTests : GameTest
     }
 
     [Fact]
+    [Trait("Category", "Soak")]
     public void Twenty_levels_in_a_row_play_without_an_exception_and_nearly_all_are_won()
     {
         var host = Open(seed: 7, autoplay: true);
@@ -222,6 +223,7 @@ public sealed class EndToEndTests : GameTest
     }
 
     [Fact]
+    [Trait("Category", "Soak")]
     public void A_hundred_levels_keep_memory_flat_and_throw_nothing()
     {
         var host = Open(seed: 21, autoplay: true);

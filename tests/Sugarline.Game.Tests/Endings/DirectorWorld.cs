@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Sugarline.Engine.Animation;
 using Sugarline.Engine.Core;
@@ -126,5 +127,5 @@ public abstract class DirectorTest : GameTest
     protected List<string> FailReasons() => AnalyticsSummary().Where(l => l.StartsWith("custom GameData", StringComparison.Ordinal) && l.Contains(",Fail,", StringComparison.Ordinal))
         .Select(l => l[(l.LastIndexOf(',') + 1)..]).ToList();
 
-    protected static bool Triggered(Animator? anim, string trigger) => anim != null && anim.IsTriggerSet(trigger);
+    protected static bool Triggered([NotNullWhen(true)] Animator? anim, string trigger) => anim != null && anim.IsTriggerSet(trigger);
 }

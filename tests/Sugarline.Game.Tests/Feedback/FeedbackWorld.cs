@@ -34,10 +34,7 @@ sealed class FeedbackWorld : IDisposable
     public RecordingVibrator Vibrator => Device.Vibrator;
 
     /// <summary>Loads a scene made by <paramref name="build"/>; later loads keep what survives reloads.</summary>
-    public void Load(Action<Scene> build, string name = "test")
-    {
-        Runtime.LoadScene(new SceneDefinition(name, build));
-    }
+    public void Load(Action<Scene> build, string name = "test") => Runtime.LoadScene(new SceneDefinition(name, build));
 
     public void Frame() => Host.Frame();
     public void Frames(int n) => Host.Frames(n);

@@ -27,11 +27,9 @@ public class PathAndCurveTests
     }
 
     [Fact]
-    public void Curve_is_not_clamped_outside_zero_to_one()
-    {
+    public void Curve_is_not_clamped_outside_zero_to_one() =>
         // 2 is past the end: (1-2)^2*0 + 2*(-1)*2*1 + 4*0 = -4
         Assert.Equal(-4f, Bezier.Curve(0f, 1f, 0f, 2f), 5);
-    }
 
     [Fact]
     public void Control_mirrors_the_bend_point_across_its_foot()

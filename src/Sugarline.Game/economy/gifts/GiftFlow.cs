@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Sugarline.Engine.Core;
 using Sugarline.Game.Flow;
 using Sugarline.Game.Runner;
@@ -98,5 +99,5 @@ public class GiftFlow : SceneComponent
         return true;
     }
 
-    static bool Up(SceneObject? o) => Alive.Is(o) && o!.ActiveInHierarchy;
+    static bool Up([NotNullWhen(true)] SceneObject? o) => Alive.Is(o) && o.ActiveInHierarchy;
 }

@@ -42,6 +42,6 @@ public class TimerControl1 : GiftTimer
     void Show(string text)
     {
         foreach (var t in TimerText)
-            if (Alive.Is(t)) t!.Content = text;
+            if (Alive.Is(t)) t.Content = text;
     }
 }

@@ -18,7 +18,7 @@ public class WelcomeBackPayout : SceneComponent
     {
         if (!Alive.Is(Box)) return;
         Burst?.Generate(null, -1);
-        GameData.Coins += Box!.GemCount * (Doubled ? 2 : 1);
+        GameData.Coins += Box.GemCount * (Doubled ? 2 : 1);
         Doubled = false;
     }
 }

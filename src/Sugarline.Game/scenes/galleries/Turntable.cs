@@ -10,8 +10,6 @@ public sealed class Turntable : SceneComponent
     /// <summary>Degrees a second; positive turns right (clockwise seen from above).</summary>
     public float DegreesPerSecond = 20f;
 
-    protected override void Update()
-    {
+    protected override void Update() =>
         Transform.LocalRotation = Rotation.Euler(new Vector3(0, DegreesPerSecond * Clock.DeltaTime, 0)) * Transform.LocalRotation;
-    }
 }

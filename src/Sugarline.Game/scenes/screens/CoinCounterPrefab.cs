@@ -1,10 +1,8 @@
 using System.Numerics;
 using Sugarline.Engine.Core;
-using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
 using Sugarline.Game.Economy;
 using Sugarline.Game.Look;
-using Sugarline.Game.Scenes.Feedback;
 
 namespace Sugarline.Game.Scenes.Screens;
 

@@ -50,7 +50,7 @@ public static class GameScreens
         gm.endingAnimation = EndingScreens.ReactionPanel(root);
         gm.ExitScreen = Exit(root);
         SettingsScreen.Build(root, gm.MainMenuScreen);
-        CrossPromScreen.Build(gm.MainMenuScreen!.Transform);
+        CrossPromScreen.Build(gm.MainMenuScreen.Transform);
         ScreenMotion.Screens(gm);
         // Over the screens: the coin burst of pickups and sales, the "$" popups, then the advert card on top.
         var counter = gm.GamePlayScreen.Transform.Find("CoinCounter")?.SceneObject;
@@ -127,10 +127,7 @@ public static class GameScreens
         return (card.Transform, screen.SceneObject);
     }
 
-    static SceneObject Shop(Transform root)
-    {
-        return ShopScreen.Build(root);
-    }
+    static SceneObject Shop(Transform root) => ShopScreen.Build(root);
 
     static SceneObject Exit(Transform root)
     {

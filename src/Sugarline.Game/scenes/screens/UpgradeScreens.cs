@@ -7,7 +7,6 @@ using Sugarline.Engine.UI;
 using Sugarline.Engine.Vector;
 using Sugarline.Game.Economy;
 using Sugarline.Game.Look;
-using Sugarline.Game.Scenes.Feedback;
 using Sugarline.Game.Scenes.Kit;
 
 namespace Sugarline.Game.Scenes.Screens;
