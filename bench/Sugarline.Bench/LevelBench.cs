@@ -30,7 +30,6 @@ public static class LevelBench
         }
         finally
         {
-            GameServices.Reset();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
@@ -40,10 +39,11 @@ public static class LevelBench
         var store = KeyValueStore.InMemory();
         store.SetInt("LevelNo", level - 1);
         store.SetInt("VisibleLevelId", level - 1);
-        var host = new HeadlessHost(new RuntimeOptions { Store = store, Random = new SeededRandom(5) });
+        var services = GameEntry.CreateServices(new GameLaunchOptions { DataDirectory = dir, Seed = 5 });
+        var host = new HeadlessHost(new RuntimeOptions { Store = store, Random = new SeededRandom(5), Services = services });
         var rt = host.Runtime;
         rt.Audio = new RecordingAudioBackend { RecordCalls = false };
-        rt.LoadScene(GameEntry.FirstScene(new GameLaunchOptions { DataDirectory = dir, Seed = 5 }));
+        rt.LoadScene(GameEntry.FirstScene(rt));
 
         var gm = GameManager.Instance!;
         var until = DateTime.UtcNow.AddSeconds(10);

@@ -18,24 +18,27 @@ public static class GameMoments
     /// <summary>How far into the road a run counts as under way.</summary>
     public const float RunDistance = 25f;
 
-    static string? current;
-    static float since;
-    static Runtime? runtime;
-
-    /// <summary>True once the game has been at <paramref name="name"/> for <see cref="SettleSeconds"/>.</summary>
-    public static bool Reached(string name)
+    sealed class Watch
     {
-        var rt = Runtime.Current;
-        if (rt == null) return false;
+        public string? Current;
+        public float Since;
+    }
+
+    static readonly WorldLocal<Watch> watch = new(static () => new Watch());
+
+    /// <summary>True once the game running in <paramref name="rt"/> (the world running now) has been at <paramref name="name"/> for <see cref="SettleSeconds"/>.</summary>
+    public static bool Reached(Runtime rt, string name)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        var w = watch.Value;
         bool now = At(name);
-        if (!now || rt != runtime || current != name)
+        if (!now || w.Current != name)
         {
-            runtime = rt;
-            current = now ? name : null;
-            since = rt.Clock.Time;
+            w.Current = now ? name : null;
+            w.Since = rt.Clock.Time;
             return false;
         }
-        return rt.Clock.Time - since >= (name == "ending" ? EndingSettleSeconds : SettleSeconds);
+        return rt.Clock.Time - w.Since >= (name == "ending" ? EndingSettleSeconds : SettleSeconds);
     }
 
     static bool At(string name)

@@ -10,7 +10,7 @@ namespace Sugarline.Game.Tests.Common;
 /// <summary>Every level track that ships with the game loads, and is laid out as a track must be.</summary>
 public sealed class TrackContentTests : GameTest
 {
-    public TrackContentTests() => StoredResources.Root = GameServices.ContentDirectory;
+    public TrackContentTests() => StoredResources.Root = StoredResources.ContentDirectory;
 
     public static TheoryData<string> Tracks() => new(LevelCatalogue.Levels.Select(l => l.Track));
 

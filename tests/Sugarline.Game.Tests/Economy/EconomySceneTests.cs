@@ -15,7 +15,7 @@ namespace Sugarline.Game.Tests.Economy;
 /// <summary>The shop, the chest room and the upgrades as the game scene builds and wires them.</summary>
 public sealed class EconomySceneTests : GameTest
 {
-    public EconomySceneTests() => StoredResources.Root = GameServices.ContentDirectory;
+    public EconomySceneTests() => StoredResources.Root = StoredResources.ContentDirectory;
 
     static GameManager M => GameManager.Instance!;
 

@@ -13,7 +13,7 @@ namespace Sugarline.Game.Tests.Economy;
 /// <summary>The gifts as the game scene builds and opens them on the menu.</summary>
 public sealed class GiftSceneTests : GameTest
 {
-    public GiftSceneTests() => StoredResources.Root = GameServices.ContentDirectory;
+    public GiftSceneTests() => StoredResources.Root = StoredResources.ContentDirectory;
 
     static GameManager M => GameManager.Instance!;
 

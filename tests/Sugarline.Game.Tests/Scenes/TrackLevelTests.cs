@@ -19,7 +19,7 @@ namespace Sugarline.Game.Tests.Scenes;
 /// </summary>
 public sealed class TrackLevelTests : GameTest
 {
-    public TrackLevelTests() => StoredResources.Root = GameServices.ContentDirectory;
+    public TrackLevelTests() => StoredResources.Root = StoredResources.ContentDirectory;
 
     public static TheoryData<int> LevelNumbers() => new(LevelCatalogue.Levels.Select(l => l.Number));
 

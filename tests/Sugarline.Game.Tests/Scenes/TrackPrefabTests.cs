@@ -21,7 +21,7 @@ namespace Sugarline.Game.Tests.Scenes;
 /// </summary>
 public sealed class TrackPrefabTests : GameTest
 {
-    public TrackPrefabTests() => StoredResources.Root = GameServices.ContentDirectory;
+    public TrackPrefabTests() => StoredResources.Root = StoredResources.ContentDirectory;
 
     static TrackElement Element(string prefab, string fields, float x = 1.5f)
     {
@@ -137,7 +137,7 @@ public sealed class TrackPrefabTests : GameTest
     {
         WriteDataFile("remote-config.json", $$"""{"LvlDif": "{{new string(digit, 20)}}"}""");
         var host = StartWorld(development: true, fileStore: true, configure: false);
-        GameServices.Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = 3, IsDevelopmentBuild = true, StartLevel = 18 });
+        Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = 3, IsDevelopmentBuild = true, StartLevel = 18 });
         Runtime.LoadScene(GameScene.Definition);
         host.Frame();
         var level = GameManager.Instance!.CurrentLevel;
