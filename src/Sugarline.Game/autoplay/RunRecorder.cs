@@ -1,5 +1,6 @@
 using Sugarline.Engine.Core;
 using Sugarline.Game.Flow;
+using Sugarline.Game.Presentation;
 
 namespace Sugarline.Game.Autoplay;
 
@@ -34,6 +35,7 @@ public sealed class RunRecorder
         Detach();
         var recorder = new RunRecorder(runtime, options);
         attached.Value = recorder;
+        options.Report.CueSource = CueCounter.OfCurrentWorld;
         GameEvents.LevelPrepared += recorder.OnPrepared;
         GameEvents.LevelEnded += recorder.OnEnded;
         GameEvents.TrackLaid += recorder.OnTrackLaid;

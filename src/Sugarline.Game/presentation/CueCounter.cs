@@ -11,23 +11,35 @@ public static class CueCounter
 {
     static readonly int SoundKinds = Enum.GetValues<SoundType>().Max(v => (int)v) + 1;
     static readonly int ParticleKinds = Enum.GetValues<ParticleType>().Max(v => (int)v) + 1;
-    static readonly WorldLocal<int[]> sounds = new(static () => new int[SoundKinds]);
-    static readonly WorldLocal<int[]> particles = new(static () => new int[ParticleKinds]);
+    /// <summary>One world's counts.</summary>
+    internal sealed class Counts
+    {
+        public readonly int[] Sounds = new int[SoundKinds];
+        public readonly int[] Particles = new int[ParticleKinds];
+    }
 
-    public static void Sound(SoundType type) => Bump(sounds.Value, (int)type);
-    public static void Particle(ParticleType type) => Bump(particles.Value, (int)type);
+    static readonly WorldLocal<Counts> counts = new(static () => new Counts());
 
-    public static int Count(SoundType type) => sounds.Value[(int)type];
-    public static int Count(ParticleType type) => particles.Value[(int)type];
+    /// <summary>The counts of the world running now, to read once it has stopped (the run report is written after the run).</summary>
+    internal static Counts OfCurrentWorld => counts.Value;
 
-    /// <summary>The cues that played at least once, by their declared names.</summary>
-    public static Dictionary<string, int> Sounds() => Snapshot<SoundType>(sounds.Value);
-    public static Dictionary<string, int> Particles() => Snapshot<ParticleType>(particles.Value);
+    public static void Sound(SoundType type) => Bump(counts.Value.Sounds, (int)type);
+    public static void Particle(ParticleType type) => Bump(counts.Value.Particles, (int)type);
+
+    public static int Count(SoundType type) => counts.Value.Sounds[(int)type];
+    public static int Count(ParticleType type) => counts.Value.Particles[(int)type];
+
+    /// <summary>The cues that played at least once, by their declared names (of the world running now unless given the counts of one).</summary>
+    internal static Dictionary<string, int> Sounds(Counts? of) => Snapshot<SoundType>((of ?? counts.Value).Sounds);
+    internal static Dictionary<string, int> Particles(Counts? of) => Snapshot<ParticleType>((of ?? counts.Value).Particles);
+
+    public static Dictionary<string, int> Sounds() => Sounds(null);
+    public static Dictionary<string, int> Particles() => Particles(null);
 
     public static void Reset()
     {
-        Array.Clear(sounds.Value);
-        Array.Clear(particles.Value);
+        Array.Clear(counts.Value.Sounds);
+        Array.Clear(counts.Value.Particles);
     }
 
     static void Bump(int[] counts, int index)
