@@ -7,12 +7,7 @@ using Sugarline.Engine.Hosting;
 using Sugarline.Engine.Randomness;
 using Sugarline.Engine.Storage;
 using Sugarline.Game.Common;
-using Sugarline.Game.Economy;
-using Sugarline.Game.Flow;
-using Sugarline.Game.Presentation;
-using Sugarline.Game.Runner;
 using Sugarline.Game.Services;
-using Sugarline.Game.Shell;
 
 namespace Sugarline.Game.Tests;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.UI;
 

@@ -1,12 +1,9 @@
-using Sugarline.Engine.Audio;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Hosting;
 using Sugarline.Engine.UI;
 using Sugarline.Game.Common;
-using Sugarline.Game.Endings;
 using Sugarline.Game.Flow;
 using Sugarline.Game.Scenes;
-using Sugarline.Game.Services;
 
 namespace Sugarline.Game.Tests.EndToEnd;
 
@@ -42,7 +39,7 @@ public abstract class EndToEndTest : GameTest
         for (int i = 0; i < maxFrames; i++)
         {
             if (done()) return true;
-            if (Alive.Is(GameManager.Instance) && GameManager.Instance!.Levels.Count > 0 && !Alive.Is(GameManager.Instance.CurrentLevel.obj))
+            if (Alive.Is(GameManager.Instance) && GameManager.Instance!.Levels.Count > 0 && GameManager.Instance.CurrentLevel.IsLoadingTrack)
                 Thread.Sleep(1);
             host.Frame();
         }

@@ -1,12 +1,7 @@
-using Sugarline.Engine.Audio;
 using Sugarline.Engine.Core;
-using Sugarline.Engine.Hosting;
-using Sugarline.Engine.UI;
 using Sugarline.Game.Common;
 using Sugarline.Game.Endings;
 using Sugarline.Game.Flow;
-using Sugarline.Game.Scenes;
-using Sugarline.Game.Services;
 
 namespace Sugarline.Game.Tests.EndToEnd;
 

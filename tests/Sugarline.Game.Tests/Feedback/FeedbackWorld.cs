@@ -3,12 +3,6 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Device;
 using Sugarline.Engine.Hosting;
 using Sugarline.Engine.Randomness;
-using Sugarline.Game.Economy;
-using Sugarline.Game.Flow;
-using Sugarline.Game.Presentation;
-using Sugarline.Game.Runner;
-using Sugarline.Game.Services;
-using Sugarline.Game.Shell;
 
 namespace Sugarline.Game.Tests.Feedback;
 
