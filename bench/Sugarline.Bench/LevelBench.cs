@@ -4,7 +4,6 @@ using Sugarline.Engine.Hosting;
 using Sugarline.Engine.Randomness;
 using Sugarline.Engine.Storage;
 using Sugarline.Game.Flow;
-using Sugarline.Game.Services;
 using Sugarline.Game;
 
 namespace Sugarline.Bench;
@@ -30,7 +29,6 @@ public static class LevelBench
         }
         finally
         {
-            GameServices.Reset();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
@@ -40,10 +38,11 @@ public static class LevelBench
         var store = KeyValueStore.InMemory();
         store.SetInt("LevelNo", level - 1);
         store.SetInt("VisibleLevelId", level - 1);
-        var host = new HeadlessHost(new RuntimeOptions { Store = store, Random = new SeededRandom(5) });
+        var services = GameEntry.CreateServices(new GameLaunchOptions { DataDirectory = dir, Seed = 5 });
+        var host = new HeadlessHost(new RuntimeOptions { Store = store, Random = new SeededRandom(5), Services = services });
         var rt = host.Runtime;
         rt.Audio = new RecordingAudioBackend { RecordCalls = false };
-        rt.LoadScene(GameEntry.FirstScene(new GameLaunchOptions { DataDirectory = dir, Seed = 5 }));
+        rt.LoadScene(GameEntry.FirstScene(rt));
 
         var gm = GameManager.Instance!;
         var until = DateTime.UtcNow.AddSeconds(10);

@@ -52,7 +52,7 @@ public static class Program
             return 1;
         }
         using var logFile = DesktopLog.Open(dataDir);
-        Log.Sink = logFile;
+        Log.DefaultSink = logFile;
         // The methods the last start compiled are compiled again on spare cores from the first moment,
         // instead of one by one as the game first reaches them.
         System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
@@ -81,6 +81,7 @@ public static class Program
             Random = new SeededRandom(seed),
             Device = LinuxDevice.CreateServices(AppContext.BaseDirectory),
             IsDevelopmentBuild = DevelopmentBuild,
+            Services = GameEntry.CreateServices(options),
         });
         // Ctrl+C in the terminal ends the run the same way as closing the window: saved and reported.
         ConsoleCancelEventHandler onCancel = (_, e) =>
@@ -94,7 +95,7 @@ public static class Program
         {
             if (a.BenchRender) return RenderBench.Run(a);
 
-            var first = a.Gallery != null ? GalleryGroups.Scene(a.Gallery) : GameEntry.FirstScene(options);
+            var first = a.Gallery != null ? GalleryGroups.Scene(a.Gallery) : GameEntry.FirstScene(runtime);
             int code = a.Headless ? RunHeadless(runtime, first, a, report) : RunWindow(runtime, first, a, report, dataDir);
             report.ComponentErrors = runtime.ComponentErrors;
             if (a.ReportPath != null) WriteReport(report, a.ReportPath);
@@ -116,7 +117,7 @@ public static class Program
             DataDirectory = dataDir,
             ScreenshotPath = a.ScreenshotPath == null ? null : Path.GetFullPath(a.ScreenshotPath),
             ScreenshotAt = a.ScreenshotAt ?? CommandLine.DefaultScreenshotAt,
-            ScreenshotWhen = a.ScreenshotOn == null ? null : () => GameMoments.Reached(a.ScreenshotOn),
+            ScreenshotWhen = a.ScreenshotOn == null ? null : () => GameMoments.Reached(runtime, a.ScreenshotOn),
             Speed = a.Speed,
             QuitAfter = a.QuitAfter,
             // Smooth edges where a graphics card draws them; a software renderer leaves them off (they

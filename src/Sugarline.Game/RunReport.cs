@@ -48,6 +48,9 @@ public sealed class RunReport
     public double? ColdStartMs { get; set; }
     /// <summary>Exceptions that components threw and the runtime caught during the run.</summary>
     public int ComponentErrors { get; set; }
+
+    /// <summary>The cue counts of the world the report records (the summary is written after that world stopped).</summary>
+    internal CueCounter.Counts? CueSource { get; set; }
     public string Mode { get; set; } = "window";
     public IReadOnlyList<LevelResult> Levels => levels;
     /// <summary>Frames whose simulation was recorded.</summary>
@@ -246,7 +249,7 @@ public sealed class RunReport
                 LevelStartMax = Round(Percentile(levelStartMs.Skip(1).ToList(), 100)),
             },
             ComponentErrors = ComponentErrors,
-            Cues = new CueSummary { Sound = CueCounter.Sounds(), Particle = CueCounter.Particles() },
+            Cues = new CueSummary { Sound = CueCounter.Sounds(CueSource), Particle = CueCounter.Particles(CueSource) },
             Timeline = Timeline(),
         };
         return JsonSerializer.Serialize(summary, Options);

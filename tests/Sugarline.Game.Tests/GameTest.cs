@@ -7,18 +7,14 @@ using Sugarline.Engine.Hosting;
 using Sugarline.Engine.Randomness;
 using Sugarline.Engine.Storage;
 using Sugarline.Game.Common;
-using Sugarline.Game.Economy;
-using Sugarline.Game.Flow;
-using Sugarline.Game.Presentation;
-using Sugarline.Game.Runner;
 using Sugarline.Game.Services;
-using Sugarline.Game.Shell;
 
 namespace Sugarline.Game.Tests;
 
 /// <summary>
-/// The common ground of game tests: a fresh data folder, a captured log, the game's class-wide values
-/// put back, and a headless world with a seeded random and a manual test device.
+/// The common ground of game tests: a fresh data folder, a captured log, and a headless world with a
+/// seeded random and a manual test device. The game's class-wide values live in the world, so a new
+/// world starts them fresh and tests run beside each other.
 /// </summary>
 public abstract class GameTest : IDisposable
 {
@@ -33,7 +29,6 @@ public abstract class GameTest : IDisposable
         Log.Sink = LogLines;
         previousCulture = CultureInfo.CurrentCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-        ResetGameStatics();
         StoredResources.Root = Path.Combine(DataDir, "content");
         Device = new TestDevice(now: new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Local));
     }
@@ -45,10 +40,12 @@ public abstract class GameTest : IDisposable
     protected Runtime Runtime => Host!.Runtime;
     protected KeyValueStore Store => Host!.Runtime.Store;
 
-    /// <summary>Points the game's services at the data folder and starts a headless world on it.</summary>
+    /// <summary>
+    /// Starts a headless world with the game's services on the data folder (or, without
+    /// <paramref name="configure"/>, unconfigured ones, until the test calls <see cref="Configure"/>).
+    /// </summary>
     protected HeadlessHost StartWorld(bool development = false, int seed = 1, bool fileStore = false, bool configure = true)
     {
-        if (configure) GameServices.Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = seed, IsDevelopmentBuild = development });
         Host = new HeadlessHost(new RuntimeOptions
         {
             Store = fileStore ? KeyValueStore.Open(DataDir) : KeyValueStore.InMemory(),
@@ -56,9 +53,28 @@ public abstract class GameTest : IDisposable
             Device = Device.Services,
             IsDevelopmentBuild = development,
             RethrowComponentErrors = true,
+            Services = configure ? GameEntry.CreateServices(Launch(seed, development)) : null,
         });
         return Host;
     }
+
+    /// <summary>The launch options of a test game: its data folder and seed.</summary>
+    protected GameLaunchOptions Launch(int seed = 1, bool development = false) =>
+        new() { DataDirectory = DataDir, Seed = seed, IsDevelopmentBuild = development };
+
+    /// <summary>Gives the world the game's services for <paramref name="options"/> in place of the ones it had.</summary>
+    protected GameServices Configure(GameLaunchOptions options)
+    {
+        var services = GameEntry.CreateGameServices(options);
+        Runtime.Services.Set(services);
+        return services;
+    }
+
+    /// <summary>The world's game services.</summary>
+    protected GameServices Services => Runtime.GameServices();
+
+    /// <summary>Puts an advert network the test controls in place of the house adverts.</summary>
+    protected void UseAds(IAdvertProvider adverts) => Services.UseAds(new AdsManager(adverts, "privacy.html"));
 
     /// <summary>Stores a track under the test's own resource folder, e.g. "tracks/test01".</summary>
     protected void WriteTrack(string resourcePath, string json)
@@ -107,28 +123,11 @@ public abstract class GameTest : IDisposable
     protected int Warnings(string containing) =>
         LogLines.Lines.Count(l => l.Level != LogLevel.Info && l.Message.Contains(containing, StringComparison.Ordinal));
 
-    static void ResetGameStatics()
-    {
-        GameServices.Reset();
-        GameManager.Instance = null;
-        SoundManager.Instance = null;
-        ParticleManager.Instance = null;
-        AdLoadingPanel.Instance = null;
-        FixedTouchField.Pressed = false;
-        FixedTouchField.Flag = false;
-        UIUpdate.oldvalue = 0;
-        UIUpdate.newValue = 0;
-        PerformanceHandler.hasInitialized = false;
-        ConsentManager.Reset();
-        AdsStartup.Reset();
-    }
-
     public virtual void Dispose()
     {
         Host?.Runtime.Shutdown();
-        ResetGameStatics();
-        StoredResources.Root = GameServices.ContentDirectory;
-        Runtime.Current = null;
+        StoredResources.Root = StoredResources.ContentDirectory;
+        Engine.Core.Runtime.Current = null;
         Log.Sink = previousSink;
         CultureInfo.CurrentCulture = previousCulture;
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }

@@ -23,6 +23,8 @@ public sealed class RuntimeOptions
     public bool IsDevelopmentBuild { get; init; }
     /// <summary>Rethrow exceptions from components instead of logging them (tests want to see them).</summary>
     public bool RethrowComponentErrors { get; init; }
+    /// <summary>The services the runtime hands to its components (the game's data folder, adverts, analytics, ...).</summary>
+    public ServiceRegistry? Services { get; init; }
 }
 
 /// <summary>
@@ -52,13 +54,35 @@ public sealed class Runtime
         Ui = new UiSystem(this);
         Rendering = new RenderSettings();
         Current = this;
+        Services = options.Services ?? new ServiceRegistry();
+        Services.AttachTo(this);
     }
 
+    static readonly AsyncLocal<Runtime?> current = new();
+
     /// <summary>
-    /// The runtime that is running now. Game code that is static by design (persisted-data accessors,
-    /// the vibration service) reaches its services through it; everything else goes through components.
+    /// The world that is running now in this flow of work: set when a runtime is made and whenever one
+    /// steps, and carried into tasks started from it (the background track load), so two worlds on two
+    /// threads each see their own. World-local values (<see cref="WorldLocal{T}"/>) and game code that is
+    /// static by design (persisted-data accessors, the vibration service) reach their world through it;
+    /// everything else goes through components.
     /// </summary>
-    public static Runtime? Current { get; set; }
+    public static Runtime? Current
+    {
+        get => current.Value;
+        // Setting the flow's value allocates, so it is only set when it changes (a frame allocates nothing).
+        set
+        {
+            if (current.Value != value) current.Value = value;
+        }
+    }
+
+    readonly WorldSlotTable slots = new();
+
+    internal WorldCell<T> Slot<T>(WorldLocal<T> local) => slots.Get(local);
+
+    /// <summary>The services of this world, filled by the host from <see cref="RuntimeOptions.Services"/>.</summary>
+    public ServiceRegistry Services { get; }
 
     public GameClock Clock { get; }
     public InputState Input { get; }
@@ -114,6 +138,7 @@ public sealed class Runtime
     /// <summary>Runs one frame of <paramref name="deltaSeconds"/> unscaled seconds.</summary>
     public void Step(float deltaSeconds)
     {
+        Current = this;
         InFrame = true;
         try
         {

@@ -16,7 +16,20 @@ public static class Log
         public void Write(LogLevel level, string message) => Console.Error.WriteLine($"[{level}] {message}");
     }
 
-    public static ILogSink Sink { get; set; } = new ConsoleSink();
+    static readonly AsyncLocal<ILogSink?> flowSink = new();
+
+    /// <summary>Where lines go when this flow of work set no sink of its own: the desktop's log file, or stderr.</summary>
+    public static ILogSink DefaultSink { get; set; } = new ConsoleSink();
+
+    /// <summary>
+    /// Where this flow of work writes: a sink set here holds for the caller and the tasks it starts (a
+    /// test captures its own lines while others run beside it); unset, the <see cref="DefaultSink"/>.
+    /// </summary>
+    public static ILogSink Sink
+    {
+        get => flowSink.Value ?? DefaultSink;
+        set => flowSink.Value = value;
+    }
 
     public static void Info(string message) => Sink.Write(LogLevel.Info, message);
     public static void Warning(string message) => Sink.Write(LogLevel.Warning, message);

@@ -1,67 +1,80 @@
 using Sugarline.Engine.Core;
 using Sugarline.Game.Flow;
+using Sugarline.Game.Presentation;
 
 namespace Sugarline.Game.Autoplay;
 
 /// <summary>
 /// Writes the game's level milestones into the run report and ends the run after the number of
 /// levels the launch asked for (<c>--levels N</c>). A level's entry closes when the next level's
-/// scene is set up, so its closing balance includes the payout of the result screen.
+/// scene is set up, so its closing balance includes the payout of the result screen. Each game
+/// world has its own recorder.
 /// </summary>
-public static class RunRecorder
+public sealed class RunRecorder
 {
     /// <summary>How long to wait after the last asked-for level ended for the next level to come up.</summary>
     public const float QuitGraceSeconds = 30f;
 
-    static RunReport? report;
-    static int? levelsToPlay;
-    static double lastEndedAt = double.NaN;
+    static readonly WorldLocal<RunRecorder?> attached = new();
 
-    public static void Attach(GameLaunchOptions options)
+    readonly Runtime runtime;
+    readonly RunReport report;
+    readonly int? levelsToPlay;
+    double lastEndedAt = double.NaN;
+
+    RunRecorder(Runtime runtime, GameLaunchOptions options)
     {
-        Detach();
+        this.runtime = runtime;
         report = options.Report;
         levelsToPlay = options.LevelsToPlay;
-        GameEvents.LevelPrepared += OnPrepared;
-        GameEvents.LevelEnded += OnEnded;
-        GameEvents.TrackLaid += OnTrackLaid;
-        GameEvents.RunStarted += OnRunStarted;
+    }
+
+    /// <summary>Starts recording the levels of <paramref name="runtime"/>, the world running now, into the report of <paramref name="options"/>.</summary>
+    public static void Attach(Runtime runtime, GameLaunchOptions options)
+    {
+        Detach();
+        var recorder = new RunRecorder(runtime, options);
+        attached.Value = recorder;
+        options.Report.CueSource = CueCounter.OfCurrentWorld;
+        GameEvents.LevelPrepared += recorder.OnPrepared;
+        GameEvents.LevelEnded += recorder.OnEnded;
+        GameEvents.TrackLaid += recorder.OnTrackLaid;
+        GameEvents.RunStarted += recorder.OnRunStarted;
     }
 
     public static void Detach()
     {
-        GameEvents.LevelPrepared -= OnPrepared;
-        GameEvents.LevelEnded -= OnEnded;
-        GameEvents.TrackLaid -= OnTrackLaid;
-        GameEvents.RunStarted -= OnRunStarted;
-        report = null;
-        levelsToPlay = null;
-        lastEndedAt = double.NaN;
+        if (attached.Value is not { } recorder) return;
+        GameEvents.LevelPrepared -= recorder.OnPrepared;
+        GameEvents.LevelEnded -= recorder.OnEnded;
+        GameEvents.TrackLaid -= recorder.OnTrackLaid;
+        GameEvents.RunStarted -= recorder.OnRunStarted;
+        attached.Value = null;
     }
 
     /// <summary>True once the asked-for number of levels has ended.</summary>
-    public static bool Done => report != null && levelsToPlay is int n && report.LevelsEnded >= n;
+    public static bool Done => attached.Value is { } r && r.IsDone;
 
-    static double Now => Runtime.Current?.Clock.UnscaledTime ?? 0;
+    bool IsDone => levelsToPlay is int n && report.LevelsEnded >= n;
 
-    static void OnPrepared(int number)
+    double Now => runtime.Clock.UnscaledTime;
+
+    void OnPrepared(int number)
     {
-        if (report == null) return;
-        if (Done)
+        if (IsDone)
         {
             report.Close(GameData.Coins, Now);
-            Runtime.Current?.Device.Lifetime.Quit();
+            runtime.Device.Lifetime.Quit();
             return;
         }
         report.LevelPrepared(number, GameData.Coins, Now);
     }
 
-    static void OnTrackLaid() => report?.RecordTrackLaid();
-    static void OnRunStarted() => report?.RunStarted();
+    void OnTrackLaid() => report.RecordTrackLaid();
+    void OnRunStarted() => report.RunStarted();
 
-    static void OnEnded(string outcome, string? reason)
+    void OnEnded(string outcome, string? reason)
     {
-        if (report == null) return;
         report.LevelEnded(outcome, reason, GameData.Coins, Now);
         lastEndedAt = Now;
     }
@@ -69,9 +82,10 @@ public static class RunRecorder
     /// <summary>Called every frame: a run whose last level never hands over to a next one still ends.</summary>
     public static void Tick()
     {
-        report?.Tick(GameData.Coins, Now);
-        if (!Done || double.IsNaN(lastEndedAt) || Now - lastEndedAt < QuitGraceSeconds) return;
-        report!.Close(GameData.Coins, Now);
-        Runtime.Current?.Device.Lifetime.Quit();
+        if (attached.Value is not { } r) return;
+        r.report.Tick(GameData.Coins, r.Now);
+        if (!r.IsDone || double.IsNaN(r.lastEndedAt) || r.Now - r.lastEndedAt < QuitGraceSeconds) return;
+        r.report.Close(GameData.Coins, r.Now);
+        r.runtime.Device.Lifetime.Quit();
     }
 }

@@ -9,7 +9,8 @@ namespace Sugarline.Game.Autoplay;
 /// </summary>
 public sealed class RunSession : SceneComponent
 {
-    public static RunSession? Instance;
+    static readonly WorldLocal<RunSession?> instance = new();
+    public static RunSession? Instance { get => instance.Value; set => instance.Value = value; }
 
     public AutoPlayer? Bot { get; private set; }
 
@@ -19,7 +20,7 @@ public sealed class RunSession : SceneComponent
         if (Alive.Is(Instance) && Instance.Runtime == scene.Runtime) return;
         var o = scene.Create("RunSession");
         scene.DontDestroyOnLoad(o);
-        var options = GameServices.Options;
+        var options = scene.Runtime.GameServices().Options;
         Instance = o.AddComponent<RunSession>();
         if (options.Autoplay)
         {

@@ -1,5 +1,3 @@
-using Sugarline.Game.Services;
-
 namespace Sugarline.Game.Common;
 
 /// <summary>
@@ -10,8 +8,20 @@ namespace Sugarline.Game.Common;
 /// </summary>
 public static class StoredResources
 {
-    /// <summary>Where the stored resources live; the game's content folder unless a test points it elsewhere.</summary>
-    public static string Root { get; set; } = GameServices.ContentDirectory;
+    /// <summary>The game's own folder: content files and the privacy page ship here.</summary>
+    public static string ContentDirectory { get; } = Path.Combine(AppContext.BaseDirectory, "content");
+
+    static readonly AsyncLocal<string?> root = new();
+
+    /// <summary>
+    /// Where the stored resources live: the game's content folder unless this flow of work points it
+    /// elsewhere (a test's own folder, kept for the test and the loads it starts, not its neighbours').
+    /// </summary>
+    public static string Root
+    {
+        get => root.Value ?? ContentDirectory;
+        set => root.Value = value;
+    }
 
     /// <summary>Starts loading the track stored under <paramref name="path"/>; poll <see cref="ResourceRequest.IsDone"/>.</summary>
     public static ResourceRequest LoadAsync(string path)

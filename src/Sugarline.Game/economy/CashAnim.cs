@@ -20,29 +20,20 @@ public class CashAnim : SceneComponent
     public static readonly Color GainColor = Palette.Signal.Gain;
     public static readonly Color LossColor = Palette.Signal.Loss;
 
-    static CashAnim? instance;
+    static readonly WorldLocal<CashAnim?> instance = new();
 
     public ObjectTemplate? PopupTemplate;
     /// <summary>The pool; its length, set by the scene, is the pool size.</summary>
     public CashAmount?[] PollingArray = Array.Empty<CashAmount?>();
     public CashAmount? tempCoins;
 
-    /// <summary>The popup singleton of the current scene, looked up again once the cached one is gone.</summary>
-    public static CashAnim? Instance
-    {
-        get
-        {
-            var runtime = Runtime.Current;
-            if (!Alive.Is(instance) || instance.Runtime != runtime)
-                instance = runtime?.Scene.FindObjectOfType<CashAnim>();
-            return instance;
-        }
-    }
+    /// <summary>The popup singleton of the current scene; none once it is gone, until the next scene's wakes.</summary>
+    public static CashAnim? Instance => instance.Value is { } popups && Alive.Is(popups) ? popups : null;
 
     // Found without a search of the scene: the search builds a list of every object, in the middle of a run.
     protected override void Awake()
     {
-        if (!Alive.Is(instance) || instance.Runtime != Runtime) instance = this;
+        if (!Alive.Is(instance.Value)) instance.Value = this;
     }
 
     protected override void Start()

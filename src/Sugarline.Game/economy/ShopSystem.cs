@@ -23,7 +23,8 @@ public class ShopSystem : SceneComponent
     public const float RewardDelay = 0.2f;
 
     /// <summary>The live shop of the scene. The scene registers it as it builds it, before anyone's first frame.</summary>
-    public static ShopSystem? instance;
+    static readonly WorldLocal<ShopSystem?> current = new();
+    public static ShopSystem? instance { get => current.Value; set => current.Value = value; }
 
     /// <summary>The pages in the fixed order hands, jewellery, moulds.</summary>
     public Tabs_Data[] Tabs = Array.Empty<Tabs_Data>();

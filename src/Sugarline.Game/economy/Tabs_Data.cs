@@ -1,4 +1,4 @@
-using Sugarline.Engine.Core;
+using Sugarline.Game.Flow;
 
 namespace Sugarline.Game.Economy;
 
@@ -17,10 +17,10 @@ public sealed class Tabs_Data
     /// <summary>The index of the chosen item, kept in the store so the choice survives every reload.</summary>
     public int SelectedItem
     {
-        get => Runtime.Current is { } rt ? rt.Store.GetInt(SelectedKey, 0) : unsaved;
+        get => GameData.StoreIfRunning is { } store ? store.GetInt(SelectedKey, 0) : unsaved;
         set
         {
-            if (Runtime.Current is { } rt) rt.Store.SetInt(SelectedKey, value);
+            if (GameData.StoreIfRunning is { } store) store.SetInt(SelectedKey, value);
             else unsaved = value;
         }
     }

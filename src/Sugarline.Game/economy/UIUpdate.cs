@@ -13,10 +13,12 @@ namespace Sugarline.Game.Economy;
 /// </summary>
 public class UIUpdate : SceneComponent
 {
+    static readonly WorldLocal<int> settled = new(), target = new();
+
     /// <summary>The total at which the counters last settled.</summary>
-    public static int oldvalue;
+    public static int oldvalue { get => settled.Value; set => settled.Value = value; }
     /// <summary>The total the counters roll to.</summary>
-    public static int newValue;
+    public static int newValue { get => target.Value; set => target.Value = value; }
 
     public Text? Text;
     /// <summary>Pause before a roll starts, seconds.</summary>
@@ -29,13 +31,6 @@ public class UIUpdate : SceneComponent
     public float d;
     public float t;
     public int lastVisible;
-
-    /// <summary>Back to the values a fresh start of the game has (tests).</summary>
-    internal static void ResetTotals()
-    {
-        oldvalue = 0;
-        newValue = 0;
-    }
 
     protected override void OnEnable()
     {

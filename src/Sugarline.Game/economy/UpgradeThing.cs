@@ -32,7 +32,7 @@ public sealed class UpgradeThing
     public string Key => "Upgrade" + Name;
 
     static KeyValueStore Store =>
-        Runtime.Current?.Store ?? throw new InvalidOperationException("Upgrades need a running game (Runtime.Current is not set).");
+        GameData.StoreIfRunning ?? throw new InvalidOperationException("Upgrades need a running game (Runtime.Current is not set).");
 
     public int currentLvl
     {

@@ -12,8 +12,12 @@ namespace Sugarline.Game.Flow;
 /// </summary>
 public static class GameData
 {
-    static KeyValueStore Store =>
-        Runtime.Current?.Store ?? throw new InvalidOperationException("GameData needs a running game (Runtime.Current is not set).");
+    /// <summary>The store of the world running now; the persisted values of the game all go through here.</summary>
+    internal static KeyValueStore Store =>
+        StoreIfRunning ?? throw new InvalidOperationException("GameData needs a running game (Runtime.Current is not set).");
+
+    /// <summary>The store of the world running now, or null outside any world.</summary>
+    internal static KeyValueStore? StoreIfRunning => Runtime.Current?.Store;
 
     /// <summary>Index of the level to play next; may be out of range, the flow controller clamps it.</summary>
     public static int LevelNo

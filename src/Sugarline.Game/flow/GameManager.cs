@@ -25,7 +25,8 @@ namespace Sugarline.Game.Flow;
 public class GameManager : SceneComponent
 {
     /// <summary>The live controller.</summary>
-    public static GameManager? Instance;
+    static readonly WorldLocal<GameManager?> instance = new();
+    public static GameManager? Instance { get => instance.Value; set => instance.Value = value; }
 
     /// <summary>Where the keys collected for the chest room are kept.</summary>
     public const string KeysKey = "KeyVal";

@@ -20,24 +20,27 @@ public static class GameMoments
     /// <summary>How far into the road a run counts as under way.</summary>
     public const float RunDistance = 25f;
 
-    static string? current;
-    static long since; // clock ticks
-    static Runtime? runtime;
-
-    /// <summary>True once the game has been at <paramref name="name"/> for <see cref="SettleSeconds"/>.</summary>
-    public static bool Reached(string name)
+    sealed class Watch
     {
-        var rt = Runtime.Current;
-        if (rt == null) return false;
+        public string? Current;
+        public long Since; // clock ticks
+    }
+
+    static readonly WorldLocal<Watch> watch = new(static () => new Watch());
+
+    /// <summary>True once the game running in <paramref name="rt"/> (the world running now) has been at <paramref name="name"/> for <see cref="SettleSeconds"/>.</summary>
+    public static bool Reached(Runtime rt, string name)
+    {
+        ArgumentNullException.ThrowIfNull(rt);
+        var w = watch.Value;
         bool now = At(name);
-        if (!now || rt != runtime || current != name)
+        if (!now || w.Current != name)
         {
-            runtime = rt;
-            current = now ? name : null;
-            since = rt.Clock.TimeTicks;
+            w.Current = now ? name : null;
+            w.Since = rt.Clock.TimeTicks;
             return false;
         }
-        return rt.Clock.TimeTicks - since >= ClockTicks.FromSeconds(name == "ending" ? EndingSettleSeconds : SettleSeconds);
+        return rt.Clock.TimeTicks - w.Since >= ClockTicks.FromSeconds(name == "ending" ? EndingSettleSeconds : SettleSeconds);
     }
 
     static bool At(string name)

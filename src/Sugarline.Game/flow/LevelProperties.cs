@@ -31,6 +31,9 @@ public class LevelProperties : SceneComponent
 
     TimedSequence? loading;
 
+    /// <summary>The level's track is being read in the background (tools give that read real time).</summary>
+    public bool IsLoadingTrack => loading is { IsRunning: true };
+
     /// <summary>The key of the per-level fail counter.</summary>
     public static string FailCountKey(int levelNo) => "FailCount" + levelNo.ToString(System.Globalization.CultureInfo.InvariantCulture);
 

@@ -21,14 +21,15 @@ public class ParticleManager : SceneComponent
     /// <summary>A finished effect stays visible this long past its duration, for the last particles to fade.</summary>
     public const float LingerSeconds = 2f;
 
-    public static ParticleManager? Instance;
+    static readonly WorldLocal<ParticleManager?> instance = new();
+    public static ParticleManager? Instance { get => instance.Value; set => instance.Value = value; }
 
     public ParticleClass[] particleData = Array.Empty<ParticleClass>();
 
     protected override void Awake() => getInstance();
 
     /// <summary>Keeps the first live manager; a later copy destroys its own object and does nothing else.</summary>
-    public void getInstance() => PersistentManager.Claim(this, ref Instance);
+    public void getInstance() => PersistentManager.Claim(this, instance);
 
     /// <summary>
     /// Shows the cue's effect: under <paramref name="parent"/> when given, at <paramref name="Pos"/> and

@@ -9,16 +9,16 @@ namespace Sugarline.Game.Presentation;
 internal static class PersistentManager
 {
     /// <summary>Makes <paramref name="self"/> the instance unless a live one exists; true when it did.</summary>
-    public static bool Claim<T>(T self, ref T? instance) where T : SceneComponent
+    public static bool Claim<T>(T self, WorldLocal<T?> instance) where T : SceneComponent
     {
-        var current = instance;
+        var current = instance.Value;
         // An instance left over from another game world (tests build many) does not count.
         if (current != null && current != self && current.IsAlive && current.Runtime == self.Runtime)
         {
             self.Scene.Destroy(self.SceneObject);
             return false;
         }
-        instance = self;
+        instance.Value = self;
         self.Scene.DontDestroyOnLoad(self.SceneObject);
         return true;
     }

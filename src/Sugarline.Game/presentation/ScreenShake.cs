@@ -13,7 +13,7 @@ namespace Sugarline.Game.Presentation;
 /// </summary>
 public class ScreenShake : SceneComponent, IVibrationHandler
 {
-    static ScreenShake? active;
+    static readonly WorldLocal<ScreenShake?> current = new();
 
     /// <summary>Camera shake in world units per millisecond of buzz, and its cap.</summary>
     public float CameraPerMs = 0.002f;
@@ -33,8 +33,9 @@ public class ScreenShake : SceneComponent, IVibrationHandler
 
     protected override void Awake()
     {
+        var active = current.Value;
         if (active != null && active != this && active.IsAlive && active.Runtime == Runtime) return;
-        active = this;
+        current.Value = this;
         Runtime.Device.SetVibrationHandler(this);
     }
 
@@ -55,8 +56,8 @@ public class ScreenShake : SceneComponent, IVibrationHandler
 
     protected override void OnDestroy()
     {
-        if (active != this) return;
-        active = null;
+        if (current.Value != this) return;
+        current.Value = null;
         Runtime.Device.SetVibrationHandler(null);
     }
 

@@ -1,4 +1,3 @@
-using Sugarline.Engine.Core;
 using Sugarline.Engine.Randomness;
 
 namespace Sugarline.Game.Presentation;
@@ -9,13 +8,13 @@ namespace Sugarline.Game.Presentation;
 /// </summary>
 public sealed class SequenceRandom
 {
-    readonly IRandomSource? random;
+    readonly IRandomSource random;
 
     public int initlength;
     public List<int> Rand = new();
 
-    /// <param name="random">The source of the draws; the running game's when null.</param>
-    public SequenceRandom(IRandomSource? random = null) => this.random = random;
+    /// <param name="random">The source of the draws (a component hands in its runtime's).</param>
+    public SequenceRandom(IRandomSource random) => this.random = random;
 
     /// <summary>Fills the bag with 0, 1, ..., <paramref name="length"/> - 1.</summary>
     public void InitilizeRandom(int length)
@@ -31,8 +30,7 @@ public sealed class SequenceRandom
         if (Rand.Count == 0) InitilizeRandom(initlength);
         // A bag of no values has nothing to give.
         if (Rand.Count == 0) throw new InvalidOperationException("The shuffle bag was set up with no values.");
-        var source = random ?? Runtime.Current?.Random ?? throw new InvalidOperationException("SequenceRandom needs a random source.");
-        int at = source.Range(0, Rand.Count);
+        int at = random.Range(0, Rand.Count);
         int value = Rand[at];
         Rand.RemoveAt(at);
         return value;

@@ -18,7 +18,8 @@ public class SoundManager : SceneComponent
     /// <summary>Locked rows open again after this many seconds.</summary>
     public const float RowLockSeconds = 0.1f;
 
-    public static SoundManager? Instance;
+    static readonly WorldLocal<SoundManager?> instance = new();
+    public static SoundManager? Instance { get => instance.Value; set => instance.Value = value; }
 
     /// <summary>The sound table; several rows may answer the same cue, tried in order.</summary>
     public SoundClass[] soundData = Array.Empty<SoundClass>();
@@ -36,7 +37,7 @@ public class SoundManager : SceneComponent
     }
 
     /// <summary>Keeps the first live manager; a later copy destroys its own object and does nothing else.</summary>
-    public void getInstance() => PersistentManager.Claim(this, ref Instance);
+    public void getInstance() => PersistentManager.Claim(this, instance);
 
     /// <summary>
     /// Plays one clip of the first open row of <paramref name="type"/> at <paramref name="vol"/> times the

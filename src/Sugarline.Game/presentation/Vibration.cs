@@ -12,24 +12,8 @@ namespace Sugarline.Game.Presentation;
 /// </summary>
 public static class Vibration
 {
-    static IVibrator? vibrator;
-    static Runtime? vibratorOwner;
-
-    /// <summary>The device's vibrator, taken once per running game.</summary>
-    static IVibrator? Vibrator
-    {
-        get
-        {
-            var runtime = Runtime.Current;
-            if (runtime == null) return null;
-            if (vibratorOwner != runtime)
-            {
-                vibrator = runtime.Device.Vibrator;
-                vibratorOwner = runtime;
-            }
-            return vibrator;
-        }
-    }
+    /// <summary>The vibrator of the device of the world running now; none outside any world.</summary>
+    static IVibrator? Vibrator => Runtime.Current?.Device.Vibrator;
 
     public static void Vibrate(long milliseconds)
     {

@@ -12,33 +12,30 @@ namespace Sugarline.Game.Runner;
 /// </summary>
 public class FixedTouchField : SceneComponent, IPointerDownHandler, IPointerUpHandler
 {
+    static readonly WorldLocal<Vector2> touchDist = new();
+    static readonly WorldLocal<Vector2> screenSize = new();
+    static readonly WorldLocal<bool> pressed = new(), flag = new();
+
     /// <summary>Pointer movement measured in the last frame, in pixels.</summary>
-    public static Vector2 TouchDist;
+    public static Vector2 TouchDist { get => touchDist.Value; set => touchDist.Value = value; }
 
     /// <summary>A finger (or a steering key) is down on the field.</summary>
-    public static bool Pressed;
+    public static bool Pressed { get => pressed.Value; set => pressed.Value = value; }
 
     /// <summary>The run has started; the flow controller clears it at level start and sets it on the first press.</summary>
-    public static bool Flag;
+    public static bool Flag { get => flag.Value; set => flag.Value = value; }
 
     /// <summary>The drag of the last frame as a share of the window: a swipe across the whole width in one frame is 1.</summary>
     public static Vector2 NormTouchDist
     {
         get
         {
-            var screen = Runtime.Current?.Input.ScreenSize ?? Vector2.Zero;
+            var screen = screenSize.Value;
+            var dist = TouchDist;
             return new Vector2(
-                screen.X > 0f ? TouchDist.X / screen.X : 0f,
-                screen.Y > 0f ? TouchDist.Y / screen.Y : 0f);
+                screen.X > 0f ? dist.X / screen.X : 0f,
+                screen.Y > 0f ? dist.Y / screen.Y : 0f);
         }
-    }
-
-    /// <summary>Clears the class-wide state, as a fresh start of the game would find it.</summary>
-    public static void ResetStatics()
-    {
-        TouchDist = Vector2.Zero;
-        Pressed = false;
-        Flag = false;
     }
 
     public Vector2 PointerOld;
@@ -59,6 +56,13 @@ public class FixedTouchField : SceneComponent, IPointerDownHandler, IPointerUpHa
     bool downSinceUpdate;
     bool tapToRelease;
 
+    // The drag is read as a share of the window it was measured in.
+    void Measured(Vector2 drag)
+    {
+        TouchDist = drag;
+        screenSize.Value = Runtime.Input.ScreenSize;
+    }
+
     // The desktop has one pointer only, so there is no second finger to switch off.
     protected override void Start() => temp = Vector2.Zero;
 
@@ -71,7 +75,7 @@ public class FixedTouchField : SceneComponent, IPointerDownHandler, IPointerUpHa
         pointerDown = false;
         downSinceUpdate = tapToRelease = false;
         Pressed = false;
-        TouchDist = temp;
+        Measured(temp);
     }
 
     public void OnPointerDown(PointerEventData eventData)
@@ -106,7 +110,7 @@ public class FixedTouchField : SceneComponent, IPointerDownHandler, IPointerUpHa
         {
             // The tap's own frame: pressed, with no drag; the next frame lets go.
             Pressed = true;
-            TouchDist = temp;
+            Measured(temp);
             return;
         }
 
@@ -116,7 +120,7 @@ public class FixedTouchField : SceneComponent, IPointerDownHandler, IPointerUpHa
 
         if (!Pressed)
         {
-            TouchDist = temp;
+            Measured(temp);
             return;
         }
 
@@ -127,7 +131,7 @@ public class FixedTouchField : SceneComponent, IPointerDownHandler, IPointerUpHa
             if (isChangeInPos) PointerOld = input.PointerPosition;
         }
         if (keys != 0) drag.X += keys * KeySteerShare * input.ScreenSize.X;
-        TouchDist = drag;
+        Measured(drag);
     }
 
     /// <summary>True while a steering key is held; <paramref name="dir"/> is -1 left, +1 right, 0 for both.</summary>

@@ -31,7 +31,7 @@ public sealed class VirtualCamera : SceneComponent
 
     protected override void OnEnable()
     {
-        EnabledOrder = ++enableCounter;
+        EnabledOrder = Interlocked.Increment(ref enableCounter);
         var list = live.GetValue(Runtime, static _ => new List<VirtualCamera>());
         if (!list.Contains(this)) list.Add(this);
     }

@@ -89,9 +89,10 @@ public static class GameScene
     /// <summary>In a development build the app's --level N starts the first game scene at level N.</summary>
     static void ApplyLaunchOptions(GameManager gm, Runtime rt)
     {
-        if (!rt.IsDevelopmentBuild || GameServices.StartLevelApplied) return;
-        if (GameServices.Options.StartLevel is not { } level || level < 1) return;
-        GameServices.StartLevelApplied = true;
+        var services = rt.GameServices();
+        if (!rt.IsDevelopmentBuild || services.StartLevelApplied) return;
+        if (services.Options.StartLevel is not { } level || level < 1) return;
+        services.StartLevelApplied = true;
         gm.CanTest = true;
         gm.LevelID = level;
         gm.Speed = 1;

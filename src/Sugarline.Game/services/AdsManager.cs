@@ -4,13 +4,14 @@ using Sugarline.Engine.Diagnostics;
 namespace Sugarline.Game.Services;
 
 /// <summary>
-/// The advertising service of the game, one for the whole process (<see cref="Instance"/>). Rewards
+/// The advertising service of the game, one per game world (<see cref="Instance"/>). Rewards
 /// reach the game only through the callback handed to <see cref="ShowRewarded"/>; the game never
 /// checks whether an advert was really shown.
 /// </summary>
 public sealed class AdsManager
 {
     readonly IAdvertProvider provider;
+    Runtime? runtime;
     float? ram;
 
     public AdsManager(IAdvertProvider provider, string privacyPolicy)
@@ -19,7 +20,17 @@ public sealed class AdsManager
         PrivacyPolicy = privacyPolicy;
     }
 
-    public static AdsManager Instance => GameServices.Ads;
+    /// <summary>The advertising service of the world running now.</summary>
+    public static AdsManager Instance => GameServicesAccess.OfCurrentWorld.Ads;
+
+    /// <summary>Binds the service to the world it serves: its device opens pages and tells the memory size.</summary>
+    internal void Attach(Runtime world)
+    {
+        if (runtime == world) return;
+        runtime = world;
+        ram = null;
+        if (provider is IRuntimeService r) r.Attach(world);
+    }
 
     /// <summary>The privacy-policy page; the game ships it in its own folder.</summary>
     public string PrivacyPolicy { get; }
@@ -40,7 +51,7 @@ public sealed class AdsManager
     /// <summary>Opens the privacy-policy page in the browser.</summary>
     public void VisitWebsite()
     {
-        var opener = Runtime.Current?.Device.Opener;
+        var opener = runtime?.Device.Opener;
         if (opener == null || !opener.Open(PrivacyPolicy)) Log.Warning("The privacy policy could not be opened in the browser.");
     }
 
@@ -51,7 +62,7 @@ public sealed class AdsManager
     public float Ram()
     {
         if (ram is { } known) return known;
-        int mb = Runtime.Current?.Device.Info.SystemMemoryMB ?? 0;
+        int mb = runtime?.Device.Info.SystemMemoryMB ?? 0;
         ram = RamFromMegabytes(mb);
         return ram.Value;
     }

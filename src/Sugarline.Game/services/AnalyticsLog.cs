@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text;
-using Sugarline.Engine.Core;
 using Sugarline.Engine.Diagnostics;
 
 namespace Sugarline.Game.Services;
@@ -22,15 +21,13 @@ public sealed class AnalyticsLog
     public AnalyticsLog(string? filePath, Func<DateTime>? utcNow = null)
     {
         FilePath = filePath;
-        this.utcNow = utcNow ?? DefaultUtcNow;
+        this.utcNow = utcNow ?? (static () => DateTime.UtcNow);
     }
 
     /// <summary>An analytics log that keeps nothing.</summary>
     public static AnalyticsLog None { get; } = new(null);
 
     public string? FilePath { get; }
-
-    static DateTime DefaultUtcNow() => Runtime.Current?.Device.Clock.UtcNow ?? DateTime.UtcNow;
 
     public void Custom(AnalyticsType type, IReadOnlyList<string> fields) => Write("custom", w =>
     {

@@ -7,12 +7,12 @@ namespace Sugarline.Game.Services;
 public static class AnalyticsManager
 {
     public static void ReportCustomEvent(AnalyticsType type, params string[] data) =>
-        GameServices.Analytics.Custom(type, data);
+        GameServicesAccess.OfCurrentWorld.Analytics.Custom(type, data);
 
     public static void NewProgressionEvent(ProgressionStatus status, string progression) =>
-        GameServices.Analytics.Progression(status, progression);
+        GameServicesAccess.OfCurrentWorld.Analytics.Progression(status, progression);
 
     /// <summary>The remote value for <paramref name="key"/>, or null when there is none.</summary>
     public static string? GetRemoteConfigsValueAsString(string key) =>
-        GameServices.RemoteConfig.GetString(key);
+        GameServicesAccess.OfCurrentWorld.RemoteConfig.GetString(key);
 }

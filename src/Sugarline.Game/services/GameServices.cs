@@ -1,65 +1,90 @@
+using Sugarline.Engine.Core;
+
 namespace Sugarline.Game.Services;
 
 /// <summary>
-/// The services of this run of the game: where its data folder is, the advertising service and the
-/// analytics log. Set once by the game's entry from the launch options; tests point it at a
-/// temporary folder and put it back with <see cref="Reset"/>.
+/// The services of one game world: where its data folder is, how it was launched, the analytics log,
+/// the remote values, the advert settings and the advertising service. Built by the host from the
+/// launch options and registered with the runtime; components reach it through their runtime
+/// (<see cref="GameServicesAccess.GameServices(Runtime)"/>). A world without one gets an unconfigured
+/// one: no files, default adverts.
 /// </summary>
-public static class GameServices
+public sealed class GameServices : IRuntimeService
 {
-    static AdsManager? ads;
+    readonly HouseAdvertViews? views;
+    readonly int advertSeed;
+    AdsManager? ads;
+    Runtime? runtime;
 
-    /// <summary>The data folder, or null when the game keeps no files (plain unit tests).</summary>
-    public static string? DataDirectory { get; private set; }
-
-    public static GameLaunchOptions Options { get; private set; } = new();
-
-    public static AnalyticsLog Analytics { get; private set; } = AnalyticsLog.None;
-
-    public static RemoteConfig RemoteConfig { get; private set; } = RemoteConfig.None;
-
-    public static AdvertSettings AdvertSettings { get; private set; } = AdvertSettings.Defaults;
-
-    /// <summary>The advertising service; house adverts with default settings until configured.</summary>
-    public static AdsManager Ads => ads ??= CreateAds(AdvertSettings, 1);
-
-    /// <summary>The game's own folder: content files and the privacy page ship here.</summary>
-    public static string ContentDirectory => Path.Combine(AppContext.BaseDirectory, "content");
-
-    public static string PrivacyPolicyPath => Path.Combine(ContentDirectory, "privacy.html");
-
-    /// <summary>Points every service at the data folder of <paramref name="options"/>.</summary>
-    public static void Configure(GameLaunchOptions options)
+    /// <param name="options">The launch; null for an unconfigured world.</param>
+    /// <param name="views">Builders of the house adverts' card and banner; without them no house advert shows.</param>
+    public GameServices(GameLaunchOptions? options = null, HouseAdvertViews? views = null)
     {
+        this.views = views;
+        if (options == null)
+        {
+            advertSeed = 1;
+            return;
+        }
         Options = options;
         var dir = string.IsNullOrWhiteSpace(options.DataDirectory) ? null : Path.GetFullPath(options.DataDirectory);
         if (dir != null) Directory.CreateDirectory(dir);
         DataDirectory = dir;
-        Analytics = dir == null ? AnalyticsLog.None : new AnalyticsLog(Path.Combine(dir, AnalyticsLog.FileName));
+        Analytics = dir == null ? AnalyticsLog.None : new AnalyticsLog(Path.Combine(dir, AnalyticsLog.FileName), UtcNow);
         RemoteConfig = dir == null ? RemoteConfig.None : new RemoteConfig(Path.Combine(dir, RemoteConfig.FileName));
         AdvertSettings = AdvertSettings.Load(dir == null ? null : Path.Combine(dir, AdvertSettings.FileName));
-        ads = CreateAds(AdvertSettings, options.Seed ?? Environment.TickCount);
-        StartLevelApplied = false;
+        advertSeed = options.Seed ?? Environment.TickCount;
     }
 
-    /// <summary>Back to the unconfigured state: no files, default adverts.</summary>
-    public static void Reset()
+    /// <summary>The data folder, or null when the game keeps no files (plain unit tests).</summary>
+    public string? DataDirectory { get; }
+
+    public GameLaunchOptions Options { get; } = new();
+
+    public AnalyticsLog Analytics { get; } = AnalyticsLog.None;
+
+    public RemoteConfig RemoteConfig { get; } = RemoteConfig.None;
+
+    public AdvertSettings AdvertSettings { get; } = AdvertSettings.Defaults;
+
+    /// <summary>The advertising service; house adverts with this world's settings unless another was put in place.</summary>
+    public AdsManager Ads
     {
-        Options = new GameLaunchOptions();
-        DataDirectory = null;
-        Analytics = AnalyticsLog.None;
-        RemoteConfig = RemoteConfig.None;
-        AdvertSettings = AdvertSettings.Defaults;
-        ads = null;
-        StartLevelApplied = false;
+        get
+        {
+            if (ads == null)
+            {
+                ads = new AdsManager(new HouseAdvertProvider(AdvertSettings, advertSeed, views), PrivacyPolicyPath);
+                if (runtime != null) ads.Attach(runtime);
+            }
+            return ads;
+        }
     }
 
-    /// <summary>Puts another advertising service in place: tests hand in an advert network they control.</summary>
-    internal static void UseAds(AdsManager replacement) => ads = replacement;
+    /// <summary>The game's own folder: content files and the privacy page ship here.</summary>
+    public string ContentDirectory => Common.StoredResources.ContentDirectory;
+
+    public string PrivacyPolicyPath => Path.Combine(ContentDirectory, "privacy.html");
+
+    /// <summary>The world these services serve, once registered with one.</summary>
+    public Runtime? Runtime => runtime;
 
     /// <summary>The start level of the launch options is used on the first game scene only.</summary>
-    internal static bool StartLevelApplied { get; set; }
+    internal bool StartLevelApplied { get; set; }
 
-    static AdsManager CreateAds(AdvertSettings settings, int seed) =>
-        new(new HouseAdvertProvider(settings, seed), PrivacyPolicyPath);
+    /// <summary>Puts another advertising service in place: tests hand in an advert network they control.</summary>
+    public void UseAds(AdsManager replacement)
+    {
+        ads = replacement;
+        if (runtime != null) ads.Attach(runtime);
+    }
+
+    void IRuntimeService.Attach(Runtime world)
+    {
+        runtime = world;
+        ads?.Attach(world);
+    }
+
+    // Analytics lines carry the device clock's time, so tests with a fixed clock get fixed times.
+    DateTime UtcNow() => runtime?.Device.Clock.UtcNow ?? DateTime.UtcNow;
 }

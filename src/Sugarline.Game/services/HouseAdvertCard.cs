@@ -1,10 +1,6 @@
 using System.Globalization;
-using System.Numerics;
 using Sugarline.Engine.Core;
-using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
-using Sugarline.Game.Look;
-using Sugarline.Game.Scenes.Kit;
 
 namespace Sugarline.Game.Services;
 
@@ -29,40 +25,13 @@ public sealed class HouseAdvertCard : SceneComponent
     /// <summary>The countdown has run out: an interstitial may close, a rewarded advert has earned its reward.</summary>
     public bool Watched => Elapsed >= Length;
 
-    public Text Title { get; private set; } = null!;
-    public Text Body { get; private set; } = null!;
-    public Text Countdown { get; private set; } = null!;
-    public Image Icon { get; private set; } = null!;
-    public Button CloseButton { get; private set; } = null!;
-    Image accentBand = null!;
-
-    /// <summary>Builds the (hidden) card on a canvas of its own that outlives scene loads.</summary>
-    public static HouseAdvertCard Create(Scene scene)
-    {
-        HouseAdvertCard card;
-        using (scene.DeferLifecycle())
-        {
-            var canvas = UiKit.Canvas(scene, "HouseAdvert", sortingOrder: 1000);
-            var root = canvas.Transform;
-            card = canvas.SceneObject.AddComponent<HouseAdvertCard>();
-            UiKit.Panel(root, "Shade", UiKit.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
-            var face = UiKit.Panel(root, "Card", UiKit.Cream, UiKit.Center, new Vector2(900, 1180), new Vector2(0, 20), radius: 72).Transform;
-            card.accentBand = UiKit.Panel(face, "Band", UiKit.Pink, new Vector2(0, 1), new Vector2(0, 440), new Vector2(0, -220), radius: 72, anchorMax: new Vector2(1, 1));
-            card.accentBand.RaycastTarget = false;
-            var tag = UiKit.Panel(face, "Tag", UiKit.Cocoa.WithAlpha(0.8f), new Vector2(0, 1), new Vector2(150, 70), new Vector2(120, -70), radius: 35);
-            UiKit.Label(tag.Transform, "Text", "AD", 40, Color.White, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
-            card.Icon = UiKit.Icon(face, "Icon", GameIcons.Gift, Color.White, new Vector2(0.5f, 1), 260, new Vector2(0, -230));
-            card.Title = UiKit.Label(face, "Title", "", 76, UiKit.Cocoa, new Vector2(0.5f, 1), new Vector2(800, 120), new Vector2(0, -530));
-            card.Body = UiKit.Label(face, "Body", "", 48, UiKit.Cocoa.WithAlpha(0.85f), new Vector2(0.5f, 1), new Vector2(760, 260), new Vector2(0, -720), bold: false);
-            var pill = UiKit.Panel(face, "CountdownPill", UiKit.Butter, new Vector2(0.5f, 0), new Vector2(700, 130), new Vector2(0, 130), radius: 65);
-            pill.RaycastTarget = false;
-            card.Countdown = UiKit.Label(pill.Transform, "Countdown", "", 50, UiKit.Cocoa, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
-            card.CloseButton = UiKit.IconButton(face, "Close", GameIcons.Close, UiKit.Cocoa.WithAlpha(0.85f), () => card.Close(), new Vector2(1, 1), 120, new Vector2(-90, -90));
-            scene.DontDestroyOnLoad(canvas.SceneObject);
-            canvas.SceneObject.SetActive(false);
-        }
-        return card;
-    }
+    public Text Title { get; internal set; } = null!;
+    public Text Body { get; internal set; } = null!;
+    public Text Countdown { get; internal set; } = null!;
+    public Image Icon { get; internal set; } = null!;
+    public Button CloseButton { get; internal set; } = null!;
+    /// <summary>The coloured band at the top of the card, tinted with each advert's accent.</summary>
+    public Image AccentBand { get; internal set; } = null!;
 
     /// <summary>Shows an advert; <paramref name="closed"/> gets whether it was watched to its end.</summary>
     public void Open(HouseAdvertKind kind, string placement, float seconds, HouseAdverts.Advert advert, Action<bool> closed)
@@ -77,7 +46,7 @@ public sealed class HouseAdvertCard : SceneComponent
         Title.Content = advert.Title;
         Body.Content = advert.Body;
         Icon.Sprite = Sprite.FromPicture(advert.Icon);
-        accentBand.Color = advert.Accent;
+        AccentBand.Color = advert.Accent;
         wantedTimeScale = Clock.TimeScale;
         Clock.TimeScale = 0;
         Runtime.FrameEnded -= HoldTime;

@@ -10,8 +10,10 @@ namespace Sugarline.Game.Services;
 /// tries again. Interstitials keep a least gap between them. While an advert card is up the game
 /// underneath is paused, the way a phone pauses a game behind a full-screen advert. Time here is the
 /// runtime's unscaled time, so a paused game still loads adverts and tests step it frame by frame.
+/// The provider serves the world it is attached to; without one, or without the builders of its
+/// card and banner, it has no advert to show.
 /// </summary>
-public sealed class HouseAdvertProvider : IAdvertProvider
+public sealed class HouseAdvertProvider : IAdvertProvider, IRuntimeService
 {
     sealed class Slot
     {
@@ -41,16 +43,20 @@ public sealed class HouseAdvertProvider : IAdvertProvider
     }
 
     readonly IRandomSource random;
+    readonly HouseAdvertViews? views;
     readonly Slot rewarded = new(), interstitial = new();
-    Runtime? runtime;
+    Runtime? runtime, loadingIn;
     double lastInterstitialAt = double.NegativeInfinity;
     int advertCount;
 
-    public HouseAdvertProvider(AdvertSettings settings, int seed)
+    public HouseAdvertProvider(AdvertSettings settings, int seed, HouseAdvertViews? views)
     {
         Settings = settings;
         random = new SeededRandom(seed);
+        this.views = views;
     }
+
+    public void Attach(Runtime world) => runtime = world;
 
     public AdvertSettings Settings { get; }
 
@@ -59,7 +65,7 @@ public sealed class HouseAdvertProvider : IAdvertProvider
 
     public HouseBanner? Banner { get; private set; }
 
-    public bool IsShowing => Alive.Is(Card) && Card.IsOpen && Card.Runtime == Runtime.Current;
+    public bool IsShowing => Alive.Is(Card) && Card.IsOpen && Card.Runtime == runtime;
 
     public bool RewardedReady => Settings.Enabled && !IsShowing && Now(out var now) && rewarded.Ready(this, now);
 
@@ -71,8 +77,8 @@ public sealed class HouseAdvertProvider : IAdvertProvider
     public void ShowBanner()
     {
         // The game's first frame: the adverts start loading from here.
-        if (!Settings.Enabled || !Now(out _) || Runtime.Current is not { } rt) return;
-        if (!Alive.Is(Banner) || Banner.Runtime != rt) Banner = HouseBanner.Create(rt.Scene);
+        if (!Settings.Enabled || !Now(out _) || runtime is not { } rt || views == null) return;
+        if (!Alive.Is(Banner) || Banner.Runtime != rt) Banner = views.Banner(rt.Scene);
         Banner.Show();
     }
 
@@ -104,20 +110,20 @@ public sealed class HouseAdvertProvider : IAdvertProvider
 
     void Open(HouseAdvertKind kind, string placement, double seconds, Action<bool> onClosed)
     {
-        var rt = Runtime.Current!;
-        if (!Alive.Is(Card) || Card!.Runtime != rt) Card = HouseAdvertCard.Create(rt.Scene);
+        var rt = runtime!;
+        if (!Alive.Is(Card) || Card!.Runtime != rt) Card = views!.Card(rt.Scene);
         Card.Open(kind, placement, (float)seconds, HouseAdverts.Pick(advertCount++), onClosed);
     }
 
     /// <summary>The runtime's unscaled time; the first question in a runtime starts both loads.</summary>
     bool Now(out double now)
     {
-        var rt = Runtime.Current;
-        if (rt == null) { now = 0; return false; }
+        var rt = runtime;
+        if (rt == null || views == null) { now = 0; return false; }
         now = rt.Clock.UnscaledTime;
-        if (rt != runtime)
+        if (rt != loadingIn)
         {
-            runtime = rt;
+            loadingIn = rt;
             lastInterstitialAt = double.NegativeInfinity;
             rewarded.Load(this, now);
             interstitial.Load(this, now);

@@ -19,7 +19,7 @@ public class AdLoadingPanel : SceneComponent
     /// <summary>The fill past which the request goes out.</summary>
     public const float HandOverFill = 0.8f;
 
-    static AdLoadingPanel? instance;
+    static readonly WorldLocal<AdLoadingPanel?> instance = new();
 
     public CanvasGroup? Panel;
     public Image? LoadingBar;
@@ -27,15 +27,15 @@ public class AdLoadingPanel : SceneComponent
     /// <summary>The panel of the current scene, or null when it is gone.</summary>
     public static AdLoadingPanel? Instance
     {
-        get => Alive.Is(instance) && instance.Runtime == Runtime.Current ? instance : null;
-        set => instance = value;
+        get => instance.Value is { } panel && Alive.Is(panel) ? panel : null;
+        set => instance.Value = value;
     }
 
     protected override void Awake()
     {
-        var earlier = instance;
+        var earlier = instance.Value;
         if (earlier != null && earlier != this && earlier.IsAlive) Destroy(earlier.SceneObject);
-        instance = this;
+        instance.Value = this;
     }
 
     protected override void Start()

@@ -1,3 +1,4 @@
+using Sugarline.Engine.Core;
 using Sugarline.Game.Services;
 
 namespace Sugarline.Game.Shell;
@@ -8,18 +9,15 @@ namespace Sugarline.Game.Shell;
 /// </summary>
 public static class AdsStartup
 {
-    static bool started;
+    static readonly WorldLocal<bool> started = new();
 
-    public static bool Started => started;
+    public static bool Started => started.Value;
 
     public static void Start()
     {
-        if (started) return;
-        started = true;
+        if (started.Value) return;
+        started.Value = true;
         ConsentManager.GatherConsent(debugConsent: false, targetUnderAge: false,
             (status, message) => MonetizationLogger.Log($"Consent {status}: {message}"));
     }
-
-    /// <summary>A new run of the game (tests).</summary>
-    public static void Reset() => started = false;
 }

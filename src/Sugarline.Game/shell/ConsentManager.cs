@@ -5,7 +5,7 @@ namespace Sugarline.Game.Shell;
 
 /// <summary>
 /// Asks for advertising consent through the consent service before adverts are personalised. One
-/// request at a time for the whole process: a request made while another waits is dropped. While
+/// request at a time for each game world: a request made while another waits is dropped. While
 /// the form is open the game stands still (time scale 0).
 /// </summary>
 public static class ConsentManager
@@ -17,11 +17,12 @@ public static class ConsentManager
     public const string ShownSuccessfully = "Consent showed successfully";
     public const string FailedToShow = "Failed to show consent form with error: ";
 
-    /// <summary>A request is under way.</summary>
-    public static bool IsFetching;
+    static readonly WorldLocal<bool> isFetching = new();
+    static readonly WorldLocal<IConsentService?> service = new();
+    static readonly WorldLocal<string?> serviceFolder = new();
 
-    static IConsentService? service;
-    static string? serviceFolder;
+    /// <summary>A request is under way.</summary>
+    public static bool IsFetching { get => isFetching.Value; set => isFetching.Value = value; }
 
     /// <summary>
     /// The consent service: the desktop's, keeping its answer in the data folder of this run, unless
@@ -31,17 +32,19 @@ public static class ConsentManager
     {
         get
         {
-            if (service == null || (service is DesktopConsentService && serviceFolder != GameServices.DataDirectory))
+            var folder = GameServicesAccess.OfCurrentWorld.DataDirectory;
+            var current = service.Value;
+            if (current == null || (current is DesktopConsentService && serviceFolder.Value != folder))
             {
-                serviceFolder = GameServices.DataDirectory;
-                service = new DesktopConsentService(serviceFolder);
+                serviceFolder.Value = folder;
+                service.Value = current = new DesktopConsentService(folder);
             }
-            return service;
+            return current;
         }
         set
         {
-            service = value;
-            serviceFolder = GameServices.DataDirectory;
+            service.Value = value;
+            serviceFolder.Value = GameServicesAccess.OfCurrentWorld.DataDirectory;
         }
     }
 
@@ -55,8 +58,8 @@ public static class ConsentManager
     public static void Reset()
     {
         IsFetching = false;
-        service = null;
-        serviceFolder = null;
+        service.Value = null;
+        serviceFolder.Value = null;
     }
 
     public static void GatherConsent(bool debugConsent, bool targetUnderAge, Action<ConsentStatus, string> onComplete)
@@ -104,16 +107,17 @@ public static class ConsentManager
     /// <summary>Shows a loaded form with the game stopped; time runs again when the player has answered.</summary>
     public static void ShowConsentForm(IConsentForm consentForm, Action<ConsentStatus, string> onComplete)
     {
-        SetTimeScale(0f);
+        var world = GameServicesAccess.OfCurrentWorld.Runtime;
+        SetTimeScale(world, 0f);
         consentForm.Show(error =>
         {
-            SetTimeScale(1f);
+            SetTimeScale(world, 1f);
             onComplete(Service.ConsentStatus, error == null ? ShownSuccessfully : FailedToShow + error.Message);
         });
     }
 
-    static void SetTimeScale(float scale)
+    static void SetTimeScale(Runtime? world, float scale)
     {
-        if (Runtime.Current is { } runtime) runtime.Clock.TimeScale = scale;
+        if (world != null) world.Clock.TimeScale = scale;
     }
 }

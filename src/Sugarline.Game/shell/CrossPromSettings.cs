@@ -22,9 +22,9 @@ public sealed record CrossPromSettings
 
     public static CrossPromSettings Defaults { get; } = new();
 
-    /// <summary>The settings of this run's data folder.</summary>
-    public static CrossPromSettings Current() =>
-        Load(GameServices.DataDirectory == null ? null : Path.Combine(GameServices.DataDirectory, AdvertSettings.FileName));
+    /// <summary>The settings of the data folder of <paramref name="services"/>.</summary>
+    public static CrossPromSettings Of(GameServices services) =>
+        Load(services.DataDirectory == null ? null : Path.Combine(services.DataDirectory, AdvertSettings.FileName));
 
     public static CrossPromSettings Load(string? filePath)
     {

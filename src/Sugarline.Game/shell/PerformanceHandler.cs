@@ -13,13 +13,14 @@ namespace Sugarline.Game.Shell;
 /// </summary>
 public class PerformanceHandler : SceneComponent
 {
-    /// <summary>The applied profile.</summary>
-    public static PerformanceData CurrentProfile;
+    static readonly WorldLocal<PerformanceData> currentProfile = new();
+    static readonly WorldLocal<bool> initialized = new();
 
-    /// <summary>A handler exists for this run of the game.</summary>
-    public static bool hasInitialized;
-    // The run that set hasInitialized: a new game world (a fresh start, a test) starts unset.
-    static Runtime? initializedFor;
+    /// <summary>The applied profile.</summary>
+    public static PerformanceData CurrentProfile { get => currentProfile.Value; set => currentProfile.Value = value; }
+
+    /// <summary>A handler exists for this run of the game (each game world starts unset).</summary>
+    public static bool hasInitialized { get => initialized.Value; set => initialized.Value = value; }
 
     /// <summary>The window's resolution in pixels when the handler started.</summary>
     public Vector2 DefaultResolution;
@@ -39,7 +40,6 @@ public class PerformanceHandler : SceneComponent
 
     protected override void Awake()
     {
-        if (initializedFor != Runtime) hasInitialized = false;
         if (hasInitialized)
         {
             // The handler of the first scene goes on; this copy leaves before it does anything.
@@ -49,7 +49,6 @@ public class PerformanceHandler : SceneComponent
             return;
         }
         hasInitialized = true;
-        initializedFor = Runtime;
         Scene.DontDestroyOnLoad(SceneObject);
     }
 

@@ -7,7 +7,6 @@ using Sugarline.Game.Common;
 using Sugarline.Game.Flow;
 using Sugarline.Game.Runner;
 using Sugarline.Game.Scenes;
-using Sugarline.Game.Services;
 using Sugarline.Game.Track;
 
 namespace Sugarline.Game.Tests.Autoplay;
@@ -15,12 +14,12 @@ namespace Sugarline.Game.Tests.Autoplay;
 /// <summary>The bot in the real game scene: it plays through the pointer and gives the game back on a press.</summary>
 public sealed class AutoPlayerTests : GameTest
 {
-    public AutoPlayerTests() => StoredResources.Root = GameServices.ContentDirectory;
+    public AutoPlayerTests() => StoredResources.Root = StoredResources.ContentDirectory;
 
     HeadlessHost Open(int seed = 5)
     {
         var host = StartWorld(fileStore: true, configure: false, seed: seed);
-        GameServices.Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = seed, Autoplay = true });
+        Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = seed, Autoplay = true });
         Runtime.LoadScene(GameScene.Definition);
         host.Frame();
         return host;
@@ -44,6 +43,8 @@ public sealed class AutoPlayerTests : GameTest
     {
         var host = Open();
         Assert.False(FixedTouchField.Flag);
+        // The bot waits for the level's track, which is read in the background in real time.
+        Assert.True(RunUntilLoaded(host, () => FixedTouchField.Flag || Alive.Is(GameManager.Instance!.CurrentLevel.obj)));
         Assert.True(host.RunUntil(() => FixedTouchField.Flag, maxSeconds: 5));
         Assert.True(Player.CanMoveForword);
         Assert.False(Bot.HandedBack);

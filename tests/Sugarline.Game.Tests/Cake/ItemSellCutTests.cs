@@ -130,7 +130,7 @@ public sealed class ItemSellCutTests : CakeTest
     {
         Open();
         var ads = new Adverts { Pays = pays };
-        GameServices.UseAds(new AdsManager(ads, "privacy.html"));
+        UseAds(ads);
         var cake = BakedCake();
 
         cake.Crush(CakeShape.Star, ObjectType.Good, 10, isrewarded: true);

@@ -92,10 +92,4 @@ public abstract class CakeTest : GameTest
 
     protected static Color? TintOf(SceneObject piece) =>
         piece.GetComponent<MeshRenderer>() is { } r && r.PropertyBlock.TryGetColor(Material.ColorProperty, out var c) ? c : null;
-
-    public override void Dispose()
-    {
-        ShopSystem.instance = null;
-        base.Dispose();
-    }
 }

@@ -36,7 +36,7 @@ public sealed class StackRewardTests : GameTest
         WriteTrack("tracks/test01", FinishOnlyTrack);
         var host = StartWorld();
         ads = new Adverts { RewardedReady = advertReady };
-        GameServices.UseAds(new AdsManager(ads, "privacy.html"));
+        UseAds(ads);
         Runtime.LoadScene(StackWorld.Definition(followers, baked));
         host.Frame();
         return host;

@@ -5,19 +5,18 @@ using Sugarline.Game.Flow;
 using Sugarline.Game.Runner;
 using Sugarline.Game.Scenes.Cake;
 using Sugarline.Game.Scenes;
-using Sugarline.Game.Services;
 
 namespace Sugarline.Game.Tests.Cake;
 
 public sealed class StackSceneTests : GameTest
 {
-    public StackSceneTests() => StoredResources.Root = GameServices.ContentDirectory;
+    public StackSceneTests() => StoredResources.Root = StoredResources.ContentDirectory;
 
     [Fact]
     public void The_game_scene_hands_the_stack_its_main_cake_a_track_side_container_a_hidden_couple_and_tier_tables()
     {
         var host = StartWorld(configure: false);
-        GameServices.Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = 1 });
+        Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = 1 });
         Runtime.LoadScene(GameScene.Definition);
         host.Frame();
 
@@ -53,7 +52,7 @@ public sealed class StackSceneTests : GameTest
     public void The_cake_camera_rides_with_the_main_cake_half_as_far_sideways_and_setup_shows_it()
     {
         var host = StartWorld(configure: false);
-        GameServices.Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = 1 });
+        Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = 1 });
         Runtime.LoadScene(GameScene.Definition);
         host.Frame();
         var player = GameManager.Instance!.Player!;

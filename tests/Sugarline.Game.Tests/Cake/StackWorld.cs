@@ -31,7 +31,8 @@ sealed class StackWorld
     public static SceneDefinition Definition(int followers, Func<int, bool>? baked = null, Action<StackWorld>? configure = null) =>
         FlowFixture.Definition(1, f => new StackWorld().Build(f, followers, baked ?? (_ => false), configure));
 
-    public static StackWorld Current { get; private set; } = null!;
+    static readonly WorldLocal<StackWorld?> current = new();
+    public static StackWorld Current { get => current.Value!; private set => current.Value = value; }
 
     void Build(FlowFixture f, int followers, Func<int, bool> baked, Action<StackWorld>? configure)
     {

@@ -3,7 +3,6 @@ using Sugarline.Engine.Rendering;
 using Sugarline.Game.Common;
 using Sugarline.Game.Scenes.Track;
 using Sugarline.Game.Scenes;
-using Sugarline.Game.Services;
 
 namespace Sugarline.Game.Tests.Common;
 
@@ -13,7 +12,7 @@ public sealed class TrackContentTests : GameTest
     public TrackContentTests()
     {
         TrackPrefabs.EnsureRegistered();
-        StoredResources.Root = GameServices.ContentDirectory;
+        StoredResources.Root = StoredResources.ContentDirectory;
     }
 
     public static TheoryData<string> Tracks() => new(LevelCatalogue.Levels.Select(l => l.Track));

@@ -8,14 +8,13 @@ using Sugarline.Game.Economy;
 using Sugarline.Game.Flow;
 using Sugarline.Game.Scenes.Screens;
 using Sugarline.Game.Scenes;
-using Sugarline.Game.Services;
 
 namespace Sugarline.Game.Tests.Economy;
 
 /// <summary>The shop, the chest room and the upgrades as the game scene builds and wires them.</summary>
 public sealed class EconomySceneTests : GameTest
 {
-    public EconomySceneTests() => StoredResources.Root = GameServices.ContentDirectory;
+    public EconomySceneTests() => StoredResources.Root = StoredResources.ContentDirectory;
 
     static GameManager M => GameManager.Instance!;
 

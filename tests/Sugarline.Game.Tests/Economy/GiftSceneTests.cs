@@ -6,14 +6,13 @@ using Sugarline.Game.Economy.Gifts;
 using Sugarline.Game.Flow;
 using Sugarline.Game.Scenes.Screens;
 using Sugarline.Game.Scenes;
-using Sugarline.Game.Services;
 
 namespace Sugarline.Game.Tests.Economy;
 
 /// <summary>The gifts as the game scene builds and opens them on the menu.</summary>
 public sealed class GiftSceneTests : GameTest
 {
-    public GiftSceneTests() => StoredResources.Root = GameServices.ContentDirectory;
+    public GiftSceneTests() => StoredResources.Root = StoredResources.ContentDirectory;
 
     static GameManager M => GameManager.Instance!;
 

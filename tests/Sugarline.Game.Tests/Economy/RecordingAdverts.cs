@@ -1,3 +1,4 @@
+using Sugarline.Engine.Core;
 using Sugarline.Game.Services;
 
 namespace Sugarline.Game.Tests.Economy;
@@ -20,10 +21,10 @@ sealed class RecordingAdverts : IAdvertProvider
     public void WatchLast() => Rewarded[^1].Reward();
 
     /// <summary>Puts this network behind the game's advertising service.</summary>
-    public static RecordingAdverts Install()
+    public static RecordingAdverts Install(Runtime runtime)
     {
         var adverts = new RecordingAdverts();
-        GameServices.UseAds(new AdsManager(adverts, "privacy.html"));
+        runtime.GameServices().UseAds(new AdsManager(adverts, "privacy.html"));
         return adverts;
     }
 }

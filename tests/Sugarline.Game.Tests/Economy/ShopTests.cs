@@ -187,7 +187,7 @@ public sealed class ShopTests : GameTest
     public void An_advert_unlocks_hand_item_3_a_moment_after_its_reward()
     {
         var host = Start();
-        var adverts = RecordingAdverts.Install();
+        var adverts = RecordingAdverts.Install(Runtime);
         Item(Category.Hands, 3).BuyBtn();
         Assert.Equal(["Shop_Hands_3"], adverts.Placements);
         Assert.Equal(0, Store.GetInt("Hands 3", 0));
@@ -209,7 +209,7 @@ public sealed class ShopTests : GameTest
     public void A_reward_after_which_the_shop_closes_within_the_pause_unlocks_nothing()
     {
         var host = Start();
-        var adverts = RecordingAdverts.Install();
+        var adverts = RecordingAdverts.Install(Runtime);
         Item(Category.Shells, 3).BuyBtn();
         adverts.WatchLast();
         shop.SceneObject.SetActive(false);

@@ -74,7 +74,7 @@ public sealed class UpgradeTests : GameTest
     public void A_fresh_upgrade_costs_1000_coins_once_and_adverts_after_that()
     {
         var host = Start(coins: 1000);
-        var adverts = RecordingAdverts.Install();
+        var adverts = RecordingAdverts.Install(Runtime);
         Open(host, panel);
         Assert.Equal("Lvl.1", oven.lvl!.Content);
         Assert.Equal("1000", oven.Coins!.Content);
@@ -104,7 +104,7 @@ public sealed class UpgradeTests : GameTest
     public void Short_of_coins_at_level_1_the_tap_goes_to_the_advert()
     {
         var host = Start(coins: 999);
-        var adverts = RecordingAdverts.Install();
+        var adverts = RecordingAdverts.Install(Runtime);
         Open(host, panel);
         Assert.False(oven.coinsBtn!.ActiveSelf);
         Assert.True(oven.VideoBtn!.ActiveSelf);
@@ -137,7 +137,7 @@ public sealed class UpgradeTests : GameTest
     {
         var host = Start(coins: 5000);
         Store.SetInt("UpgradeOven", 3);
-        var adverts = RecordingAdverts.Install();
+        var adverts = RecordingAdverts.Install(Runtime);
         Open(host, panel);
         Assert.Equal("3000", oven.Coins!.Content);
         Assert.True(oven.VideoBtn!.ActiveSelf);

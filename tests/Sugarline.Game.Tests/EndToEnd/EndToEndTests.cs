@@ -1,87 +1,12 @@
-using Sugarline.Engine.Audio;
 using Sugarline.Engine.Core;
-using Sugarline.Engine.Hosting;
-using Sugarline.Engine.UI;
 using Sugarline.Game.Common;
 using Sugarline.Game.Endings;
 using Sugarline.Game.Flow;
-using Sugarline.Game.Scenes;
-using Sugarline.Game.Services;
 
 namespace Sugarline.Game.Tests.EndToEnd;
 
-/// <summary>
-/// Whole levels from a fresh data folder, played through the pointer: by the autoplay bot, or by the
-/// test tapping buttons the way a player does. Component errors are rethrown, so any exception fails.
-/// </summary>
-public sealed class EndToEndTests : GameTest
+public sealed class EndToEndTests : EndToEndTest
 {
-    HeadlessHost Open(int seed, bool autoplay)
-    {
-        StoredResources.Root = GameServices.ContentDirectory;
-        var host = StartWorld(fileStore: true, configure: false, seed: seed);
-        GameServices.Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = seed, Autoplay = autoplay });
-        Runtime.LoadScene(GameScene.Definition);
-        host.Frame();
-        return host;
-    }
-
-    static GameManager Gm => GameManager.Instance!;
-
-    // The game's milestones are class-wide events: every handler a test adds goes again at its end.
-    readonly List<Action> unsubscribe = new();
-
-    void OnPrepared(Action<int> handler)
-    {
-        GameEvents.LevelPrepared += handler;
-        unsubscribe.Add(() => GameEvents.LevelPrepared -= handler);
-    }
-
-    void OnEnded(Action<string, string?> handler)
-    {
-        GameEvents.LevelEnded += handler;
-        unsubscribe.Add(() => GameEvents.LevelEnded -= handler);
-    }
-
-    public override void Dispose()
-    {
-        foreach (var u in unsubscribe) u();
-        base.Dispose();
-    }
-
-    /// <summary>
-    /// Frames until <paramref name="done"/> holds. The level's track arrives from a background read, so
-    /// while it has not the frames give real time; the rest of the run goes at full speed.
-    /// </summary>
-    static bool Play(HeadlessHost host, Func<bool> done, int maxFrames)
-    {
-        for (int i = 0; i < maxFrames; i++)
-        {
-            if (done()) return true;
-            if (Alive.Is(GameManager.Instance) && GameManager.Instance.Levels.Count > 0 && !Alive.Is(GameManager.Instance.CurrentLevel.obj))
-                Thread.Sleep(1);
-            host.Frame();
-        }
-        return done();
-    }
-
-    static SceneObject? Up(string name)
-    {
-        foreach (var b in Runtime.Current!.Scene.FindObjectsOfType<RectTransform>())
-            if (b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy) return b.SceneObject;
-        return null;
-    }
-
-    /// <summary>Taps the middle of an active button, as a finger would.</summary>
-    static void Tap(HeadlessHost host, string button)
-    {
-        var o = Up(button) ?? throw new InvalidOperationException($"no {button} on screen");
-        var q = o.GetComponent<RectTransform>()!.GetWorldCorners();
-        var at = o.GetComponentInParent<Canvas>()!.CanvasToScreen((q.BottomLeft + q.TopRight) * 0.5f);
-        host.Tap(at.X, at.Y);
-        host.Frame();
-    }
-
     [Fact]
     public void The_bot_plays_level_one_to_its_payout_and_the_next_level_loads()
     {
@@ -129,7 +54,7 @@ public sealed class EndToEndTests : GameTest
         // The first level's track, swapped for one with a wall across the road.
         StoredResources.Root = Path.Combine(DataDir, "content");
         WriteTrack(Gm.CurrentLevel.Path.Split('.')[0], HurdleTrack);
-        var adverts = Economy.RecordingAdverts.Install();
+        var adverts = Economy.RecordingAdverts.Install(Runtime);
         Runtime.ReloadScene();
         Assert.True(Play(host, () => Alive.Is(Gm.CurrentLevel.obj), 5000));
 
@@ -177,7 +102,7 @@ public sealed class EndToEndTests : GameTest
         var host = Open(seed: 5, autoplay: false);
         StoredResources.Root = Path.Combine(DataDir, "content");
         WriteTrack(Gm.CurrentLevel.Path.Split('.')[0], SpoiltTrack);
-        var adverts = Economy.RecordingAdverts.Install();
+        var adverts = Economy.RecordingAdverts.Install(Runtime);
         Runtime.ReloadScene();
         Assert.True(Play(host, () => Alive.Is(Gm.CurrentLevel.obj), 5000));
 
@@ -221,30 +146,4 @@ public sealed class EndToEndTests : GameTest
         Assert.True(won >= 18, $"{won} of 20 won: {string.Join(", ", played)}");
         Assert.Equal(0, Runtime.ComponentErrors);
     }
-
-    [Fact]
-    [Trait("Category", "Soak")]
-    public void A_hundred_levels_keep_memory_flat_and_throw_nothing()
-    {
-        var host = Open(seed: 21, autoplay: true);
-        // A long run keeps no log of its sounds: each logged call would hold on to its scene.
-        Runtime.Audio = new RecordingAudioBackend { RecordCalls = false };
-        var heldAfter = new List<long>();
-        int ended = 0;
-        OnEnded((_, _) => ended++);
-        // Measured as each new level is set up, once the old scene's garbage is collected.
-        OnPrepared(_ => heldAfter.Add(GC.GetTotalMemory(forceFullCollection: true)));
-        Assert.True(Play(host, () => ended >= 100 && heldAfter.Count > 100, 100 * 12000), $"only {ended} levels ended");
-        Assert.Equal(0, Runtime.ComponentErrors);
-        // Levels differ in size (the last tracks are longer), so each stretch is judged by its largest and
-        // its middle level: the first twenty (every level once) set the mark, the last twenty may not
-        // hold 10 % more.
-        var first = heldAfter.Skip(1).Take(20).ToList();
-        var last = heldAfter.Skip(heldAfter.Count - 20).ToList();
-        string series = string.Join(" ", heldAfter.Where((_, i) => i % 10 == 1).Select(b => b / 1024));
-        Assert.True(last.Max() <= first.Max() * 1.10, $"largest level grew from {first.Max() / 1024} to {last.Max() / 1024} KiB: {series}");
-        Assert.True(Median(last) <= Median(first) * 1.10, $"middle level grew from {Median(first) / 1024} to {Median(last) / 1024} KiB: {series}");
-    }
-
-    static long Median(List<long> values) => values.Order().ElementAt(values.Count / 2);
 }

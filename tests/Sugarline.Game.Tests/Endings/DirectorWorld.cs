@@ -9,7 +9,6 @@ using Sugarline.Game.Common;
 using Sugarline.Game.Economy;
 using Sugarline.Game.Endings;
 using Sugarline.Game.Flow;
-using Sugarline.Game.Presentation;
 using Sugarline.Game.Runner;
 using Sugarline.Game.Scenes.Cake;
 using Sugarline.Game.Scenes;
@@ -46,11 +45,7 @@ public abstract class DirectorTest : GameTest
 {
     protected readonly TestAdverts Adverts = new();
 
-    protected DirectorTest()
-    {
-        StoredResources.Root = GameServices.ContentDirectory;
-        CueCounter.Reset();
-    }
+    protected DirectorTest() => StoredResources.Root = StoredResources.ContentDirectory;
 
     protected static GameManager Game => GameManager.Instance!;
     protected static CustomerEndingRef Director => Game.customerEnding!;
@@ -65,8 +60,8 @@ public abstract class DirectorTest : GameTest
     protected HeadlessHost Open()
     {
         var host = StartWorld(configure: false);
-        GameServices.Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = 1 });
-        GameServices.UseAds(new AdsManager(Adverts, "privacy.html"));
+        Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = 1 });
+        UseAds(Adverts);
         host.ScreenSize = new Vector2(540, 960);
         Runtime.LoadScene(GameScene.Definition);
         host.Frame();

@@ -45,7 +45,7 @@ public class AdPanelTests : GameTest
         WriteTrack("tracks/test01", FinishOnlyTrack);
         var host = StartWorld();
         var ads = new FakeAdverts();
-        GameServices.UseAds(new AdsManager(ads, "privacy.html"));
+        UseAds(ads);
         Runtime.LoadScene(FlowFixture.Definition(1));
         host.Frame();
         var f = FlowFixture.Current;

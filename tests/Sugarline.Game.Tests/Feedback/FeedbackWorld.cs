@@ -3,24 +3,17 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Device;
 using Sugarline.Engine.Hosting;
 using Sugarline.Engine.Randomness;
-using Sugarline.Game.Economy;
-using Sugarline.Game.Flow;
-using Sugarline.Game.Presentation;
-using Sugarline.Game.Runner;
-using Sugarline.Game.Services;
-using Sugarline.Game.Shell;
 
 namespace Sugarline.Game.Tests.Feedback;
 
 /// <summary>
 /// A headless game world for the feedback tests: fixed 60 Hz frames, a seeded random source, a test
-/// device with a chosen memory size, and every class-wide value of the feedback put back to a fresh start.
+/// device with a chosen memory size. The feedback's class-wide values live in the world, so they start fresh.
 /// </summary>
 sealed class FeedbackWorld : IDisposable
 {
     public FeedbackWorld(int memoryMB = 4096)
     {
-        ResetStatics();
         Device = new TestDevice(memoryMB: memoryMB);
         Host = new HeadlessHost(new RuntimeOptions { Device = Device.Services, Random = new SeededRandom(11), RethrowComponentErrors = true });
         Host.ScreenSize = new System.Numerics.Vector2(1080, 1920);
@@ -40,22 +33,5 @@ sealed class FeedbackWorld : IDisposable
     public void Frames(int n) => Host.Frames(n);
     public void Seconds(float s) => Host.Seconds(s);
 
-    static void ResetStatics()
-    {
-        SoundManager.Instance = null;
-        ParticleManager.Instance = null;
-        AdLoadingPanel.Instance = null;
-        GameManager.Instance = null;
-        FixedTouchField.Pressed = false;
-        FixedTouchField.Flag = false;
-        UIUpdate.ResetTotals();
-        GameServices.Reset();
-    }
-
-    public void Dispose()
-    {
-        Runtime.Shutdown();
-        Runtime.Current = null;
-        ResetStatics();
-    }
+    public void Dispose() => Runtime.Shutdown();
 }

@@ -8,14 +8,13 @@ using Sugarline.Game.Presentation;
 using Sugarline.Game.Scenes.Feedback;
 using Sugarline.Game.Scenes.Screens;
 using Sugarline.Game.Scenes;
-using Sugarline.Game.Services;
 
 namespace Sugarline.Game.Tests.Feedback;
 
 /// <summary>The feedback as the game scene places it: the tune, the result sounds, the counters and the coin burst.</summary>
 public sealed class GameSceneFeedbackTests : GameTest
 {
-    public GameSceneFeedbackTests() => StoredResources.Root = GameServices.ContentDirectory;
+    public GameSceneFeedbackTests() => StoredResources.Root = StoredResources.ContentDirectory;
 
     static GameManager M => GameManager.Instance!;
 

@@ -38,12 +38,12 @@ public sealed class FlowFixture
         new("Flow", scene => new FlowFixture().Build(scene, levels, configure, difficulty ?? (_ => 0)));
 
     /// <summary>The fixture of the scene that is loaded now.</summary>
-    public static FlowFixture Current => current!;
-    static FlowFixture? current;
+    public static FlowFixture Current => current.Value!;
+    static readonly WorldLocal<FlowFixture?> current = new();
 
     void Build(Scene scene, int levelCount, Action<FlowFixture>? configure, Func<int, int> difficulty)
     {
-        current = this;
+        current.Value = this;
         Manager = scene.Create("GameManager").AddComponent<GameManager>();
         scene.Create("Sound").AddComponent<SoundManager>();
 

@@ -46,7 +46,7 @@ public abstract class ResultWorld : GameTest
     {
         for (int i = 1; i <= levels; i++) WriteTrack($"tracks/test{i:00}", FinishOnlyTrack);
         var host = StartWorld(seed: seed);
-        GameServices.UseAds(new AdsManager(Ads, "privacy.html"));
+        UseAds(Ads);
         Runtime.LoadScene(FlowFixture.Definition(levels, f =>
         {
             Screens(f);

@@ -57,8 +57,7 @@ public sealed class GameIconsTests : GameTest
     [Fact]
     public void Every_picture_the_game_shows_or_stores_is_one_of_its_icons()
     {
-        var host = StartWorld(fileStore: true, configure: false);
-        GameServices.Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = 1 });
+        var host = StartWorld(fileStore: true);
         Runtime.LoadScene(GameScene.Definition);
         host.Frame();
 

@@ -6,21 +6,20 @@ using Sugarline.Game.Common;
 using Sugarline.Game.Flow;
 using Sugarline.Game.Runner;
 using Sugarline.Game.Scenes;
-using Sugarline.Game.Services;
 
 namespace Sugarline.Game.Tests.Runner;
 
 /// <summary>The runner as the game scene builds it: the real road, hands, cameras and touch field.</summary>
 public sealed class GameSceneRunTests : GameTest
 {
-    public GameSceneRunTests() => StoredResources.Root = GameServices.ContentDirectory;
+    public GameSceneRunTests() => StoredResources.Root = StoredResources.ContentDirectory;
 
     static PlayerMovement Player => GameManager.Instance!.Player!;
 
     HeadlessHost Open()
     {
         var host = StartWorld(fileStore: true, configure: false);
-        GameServices.Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = 1 });
+        Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = 1 });
         Runtime.LoadScene(GameScene.Definition);
         host.Frame();
         return host;

@@ -5,7 +5,6 @@ using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Physics;
 using Sugarline.Engine.UI;
 using Sugarline.Game.Cake;
-using Sugarline.Game.Presentation;
 using Sugarline.Game.Runner;
 using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Scenes.Player;
@@ -115,24 +114,10 @@ public sealed class RunnerWorld
     }
 }
 
-/// <summary>Game tests of the runner: a fresh world with the class-wide runner values put back.</summary>
+/// <summary>Game tests of the runner: a fresh world, with the runner's class-wide values fresh in it.</summary>
 public abstract class RunnerTest : GameTest
 {
-    protected RunnerTest() => ResetRunnerStatics();
-
-    protected static void ResetRunnerStatics()
-    {
-        FixedTouchField.ResetStatics();
-        ParticleManager.Instance = null;
-    }
-
     protected RunnerWorld World(int followers = 1) => RunnerWorld.Create(StartWorld(), followers);
-
-    public override void Dispose()
-    {
-        ResetRunnerStatics();
-        base.Dispose();
-    }
 }
 
 /// <summary>Starts a routine on an object of its own, the way the customer ending starts the walk on itself.</summary>

@@ -13,14 +13,14 @@ namespace Sugarline.Game.Tests.Scenes;
 
 public sealed class GameSceneTests : GameTest
 {
-    public GameSceneTests() => StoredResources.Root = GameServices.ContentDirectory;
+    public GameSceneTests() => StoredResources.Root = StoredResources.ContentDirectory;
 
     static GameManager M => GameManager.Instance!;
 
     HeadlessHost Open(bool development = false, int? startLevel = null)
     {
         var host = StartWorld(development, fileStore: true, configure: false);
-        GameServices.Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = 1, IsDevelopmentBuild = development, StartLevel = startLevel });
+        Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = 1, IsDevelopmentBuild = development, StartLevel = startLevel });
         Runtime.LoadScene(GameScene.Definition);
         host.Frame();
         return host;
@@ -114,7 +114,7 @@ public sealed class GameSceneTests : GameTest
         WriteDataFile("settings.json", "{\"adverts\": {\"fill\": \"plenty\"}}");
         var host = Open();
         host.Frames(3);
-        Assert.Equal(AdvertSettings.Defaults, GameServices.AdvertSettings);
+        Assert.Equal(AdvertSettings.Defaults, Services.AdvertSettings);
         Assert.True(((HouseAdvertProvider)AdsManager.Instance.Provider).Banner!.IsShown);
         Assert.Equal(1, Warnings("settings.json"));
         Assert.True(M.MainMenuScreen!.ActiveSelf);

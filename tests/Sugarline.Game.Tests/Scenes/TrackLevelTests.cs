@@ -7,7 +7,6 @@ using Sugarline.Game.Runner;
 using Sugarline.Game.Scenes.Player;
 using Sugarline.Game.Scenes.Track;
 using Sugarline.Game.Scenes;
-using Sugarline.Game.Services;
 using Sugarline.Game.Track;
 
 namespace Sugarline.Game.Tests.Scenes;
@@ -22,7 +21,7 @@ public sealed class TrackLevelTests : GameTest
     public TrackLevelTests()
     {
         TrackPrefabs.EnsureRegistered();
-        StoredResources.Root = GameServices.ContentDirectory;
+        StoredResources.Root = StoredResources.ContentDirectory;
     }
 
     public static TheoryData<int> LevelNumbers() => new(LevelCatalogue.Levels.Select(l => l.Number));

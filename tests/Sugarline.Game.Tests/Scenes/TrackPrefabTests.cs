@@ -9,7 +9,6 @@ using Sugarline.Game.Runner;
 using Sugarline.Game.Scenes.Player;
 using Sugarline.Game.Scenes.Track;
 using Sugarline.Game.Scenes;
-using Sugarline.Game.Services;
 using Sugarline.Game.Track;
 
 namespace Sugarline.Game.Tests.Scenes;
@@ -24,7 +23,7 @@ public sealed class TrackPrefabTests : GameTest
     public TrackPrefabTests()
     {
         TrackPrefabs.EnsureRegistered();
-        StoredResources.Root = GameServices.ContentDirectory;
+        StoredResources.Root = StoredResources.ContentDirectory;
     }
 
     static TrackElement Element(string prefab, string fields, float x = 1.5f)
@@ -141,7 +140,7 @@ public sealed class TrackPrefabTests : GameTest
     {
         WriteDataFile("remote-config.json", $$"""{"LvlDif": "{{new string(digit, 20)}}"}""");
         var host = StartWorld(development: true, fileStore: true, configure: false);
-        GameServices.Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = 3, IsDevelopmentBuild = true, StartLevel = 18 });
+        Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = 3, IsDevelopmentBuild = true, StartLevel = 18 });
         Runtime.LoadScene(GameScene.Definition);
         host.Frame();
         var level = GameManager.Instance!.CurrentLevel;

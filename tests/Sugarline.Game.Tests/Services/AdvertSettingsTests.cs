@@ -8,8 +8,8 @@ public sealed class AdvertSettingsTests : GameTest
     public void A_missing_file_gives_the_defaults()
     {
         StartWorld();
-        Assert.Equal(AdvertSettings.Defaults, GameServices.AdvertSettings);
-        Assert.True(GameServices.AdvertSettings.Enabled);
+        Assert.Equal(AdvertSettings.Defaults, Services.AdvertSettings);
+        Assert.True(Services.AdvertSettings.Enabled);
     }
 
     [Fact]
@@ -17,7 +17,7 @@ public sealed class AdvertSettingsTests : GameTest
     {
         WriteDataFile("settings.json", """{"adverts": {"enabled": false, "fill": 1.7, "loadDelaySeconds": -2, "interstitialCapSeconds": 30}, "other": {"x": 1}}""");
         StartWorld();
-        var s = GameServices.AdvertSettings;
+        var s = Services.AdvertSettings;
         Assert.False(s.Enabled);
         Assert.Equal(1.0, s.Fill);
         Assert.Equal(0.0, s.LoadDelaySeconds);
@@ -35,7 +35,7 @@ public sealed class AdvertSettingsTests : GameTest
     {
         WriteDataFile("settings.json", file);
         StartWorld();
-        Assert.Equal(AdvertSettings.Defaults, GameServices.AdvertSettings);
+        Assert.Equal(AdvertSettings.Defaults, Services.AdvertSettings);
         Assert.Equal(1, Warnings("settings.json"));
     }
 }

@@ -163,7 +163,7 @@ public sealed class SettingsAndExitTests : GameTest
     [Fact]
     public void The_back_key_over_the_open_settings_brings_the_quit_prompt_to_the_front_and_stay_leaves_the_settings_closable()
     {
-        StoredResources.Root = GameServices.ContentDirectory;
+        StoredResources.Root = StoredResources.ContentDirectory;
         var host = StartWorld();
         Runtime.LoadScene(GameScene.Definition);
         host.Frame();
@@ -188,7 +188,7 @@ public sealed class SettingsAndExitTests : GameTest
     [Fact]
     public void The_quit_prompt_of_the_game_pops_in_on_real_time_while_the_game_stands_still()
     {
-        StoredResources.Root = GameServices.ContentDirectory;
+        StoredResources.Root = StoredResources.ContentDirectory;
         var host = StartWorld();
         Runtime.LoadScene(GameScene.Definition);
         host.Frame();

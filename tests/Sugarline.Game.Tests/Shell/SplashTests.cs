@@ -127,7 +127,7 @@ public sealed class SplashTests : GameTest
     [Fact]
     public void The_app_s_splash_scene_hands_over_to_the_game_with_the_tuning_kept()
     {
-        StoredResources.Root = GameServices.ContentDirectory;
+        StoredResources.Root = StoredResources.ContentDirectory;
         var host = StartWorld();
         Store.SetInt(StartupLoader.AcceptedKey, 1);
         ConsentManager.Service = new DesktopConsentService(null);

@@ -5,7 +5,6 @@ using Sugarline.Engine.Physics;
 using Sugarline.Game.Common;
 using Sugarline.Game.Flow;
 using Sugarline.Game.Scenes;
-using Sugarline.Game.Services;
 using Sugarline.Game.Track;
 
 namespace Sugarline.Game.Tests.Track;
@@ -13,7 +12,7 @@ namespace Sugarline.Game.Tests.Track;
 /// <summary>Pickups in the game scene itself: the key flight and the magnet with its bar, as a player meets them.</summary>
 public sealed class GameSceneTrackTests : GameTest
 {
-    public GameSceneTrackTests() => StoredResources.Root = GameServices.ContentDirectory;
+    public GameSceneTrackTests() => StoredResources.Root = StoredResources.ContentDirectory;
 
     static GameManager M => GameManager.Instance!;
     readonly TrackAdverts ads = new() { RewardedReady = true };
@@ -21,8 +20,8 @@ public sealed class GameSceneTrackTests : GameTest
     HeadlessHost Run()
     {
         var host = StartWorld(fileStore: true, configure: false);
-        GameServices.Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = 1 });
-        GameServices.UseAds(new AdsManager(ads, "privacy.html"));
+        Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = 1 });
+        UseAds(ads);
         Runtime.LoadScene(GameScene.Definition);
         host.Frame();
         M.startGame();

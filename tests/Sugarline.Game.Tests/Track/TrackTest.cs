@@ -52,7 +52,7 @@ public abstract class TrackTest : GameTest
     {
         WriteTrack("tracks/test01", FinishOnlyTrack);
         var host = StartWorld(seed: seed);
-        GameServices.UseAds(new AdsManager(Ads, "privacy.html"));
+        UseAds(Ads);
         Runtime.LoadScene(FlowFixture.Definition(1, f => Build(f, followers, build), _ => difficulty));
         host.Frame();
         // The runner stands still and the line does not follow it: the tests move the cakes.

@@ -6,7 +6,8 @@ namespace Sugarline.Game.Economy.Gifts;
 /// <summary>The timed gift box's timer: it shows the time left and says class-wide when the box may open.</summary>
 public class TimerControl1 : GiftTimer
 {
-    public static bool GiftTimeComplete;
+    static readonly WorldLocal<bool> giftTimeComplete = new();
+    public static bool GiftTimeComplete { get => giftTimeComplete.Value; set => giftTimeComplete.Value = value; }
 
     public Text?[] TimerText = Array.Empty<Text?>();
 

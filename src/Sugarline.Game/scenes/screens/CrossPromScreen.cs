@@ -4,6 +4,7 @@ using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
 using Sugarline.Game.Look;
 using Sugarline.Game.Scenes.Kit;
+using Sugarline.Game.Services;
 using Sugarline.Game.Shell;
 
 namespace Sugarline.Game.Scenes.Screens;
@@ -13,7 +14,7 @@ public static class CrossPromScreen
 {
     public static CrossProm Build(Transform menu, CrossPromSettings? settings = null)
     {
-        settings ??= CrossPromSettings.Current();
+        settings ??= CrossPromSettings.Of(menu.SceneObject.Scene.Runtime.GameServices());
         var tile = UiKit.Panel(menu, "CrossPromo", UiKit.Cream.WithAlpha(0.95f), new Vector2(0, 1), new Vector2(210, 240), new Vector2(130, -370), radius: 56);
         var button = tile.SceneObject.AddComponent<Button>(b => b.TargetGraphic = tile);
         var badge = UiKit.Panel(tile.Transform, "Badge", UiKit.Butter, UiKit.Top, new Vector2(140, 140), new Vector2(0, -90), radius: 42);
