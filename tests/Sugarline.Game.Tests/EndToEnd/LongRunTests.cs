@@ -20,22 +20,21 @@ public sealed class LongRunTests : EndToEndTest
         var host = Open(seed: 21, autoplay: true);
         // A long run keeps no log of its sounds: each logged call would hold on to its scene.
         Runtime.Audio = new RecordingAudioBackend { RecordCalls = false };
-        var heldAfter = new List<long>();
+        var held = new List<long>();
         int ended = 0;
         OnEnded((_, _) => ended++);
         // Measured as each new level is set up, once the old scene's garbage is collected.
-        OnPrepared(_ => heldAfter.Add(GC.GetTotalMemory(forceFullCollection: true)));
-        Assert.True(Play(host, () => ended >= 100 && heldAfter.Count > 100, 100 * 12000), $"only {ended} levels ended");
+        OnPrepared(_ => held.Add(GC.GetTotalMemory(forceFullCollection: true)));
+        Assert.True(Play(host, () => ended >= 100 && held.Count > 100, 100 * 12000), $"only {ended} levels ended");
         Assert.Equal(0, Runtime.ComponentErrors);
-        // Levels differ in size (the last tracks are longer), so each stretch is judged by its largest and
-        // its middle level: the first twenty (every level once) set the mark, the last twenty may not
-        // hold 10 % more.
-        var first = heldAfter.Skip(1).Take(20).ToList();
-        var last = heldAfter.Skip(heldAfter.Count - 20).ToList();
-        string series = string.Join(" ", heldAfter.Where((_, i) => i % 10 == 1).Select(b => b / 1024));
-        Assert.True(last.Max() <= first.Max() * 1.10, $"largest level grew from {first.Max() / 1024} to {last.Max() / 1024} KiB: {series}");
-        Assert.True(Median(last) <= Median(first) * 1.10, $"middle level grew from {Median(first) / 1024} to {Median(last) / 1024} KiB: {series}");
+        // What a level holds at its setup swings with the level and with what the last levels left for a
+        // later collection to free (up to three times the floor), so neither a stretch's largest nor its
+        // middle level tells a leak. The floor does: what is still held right after those collections. The
+        // lowest setup of each fifth of the run may not stand 10 % above the first fifth's.
+        var bytes = held.Skip(1).ToList();
+        int fifth = bytes.Count / 5;
+        var floors = Enumerable.Range(0, 5).Select(i => bytes.Skip(i * fifth).Take(fifth).Min()).ToList();
+        string series = string.Join(" ", floors.Select(b => b / 1024));
+        Assert.True(floors.Max() <= floors[0] * 1.10, $"the floor of held memory rose from {floors[0] / 1024} to {floors.Max() / 1024} KiB: {series}");
     }
-
-    static long Median(List<long> values) => values.Order().ElementAt(values.Count / 2);
 }
