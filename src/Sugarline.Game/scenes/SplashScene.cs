@@ -39,12 +39,12 @@ public static class SplashScene
         Cake(root);
 
         UiKit.Label(root, "Title", GameInfo.Title, 190, Color.White, UiKit.Top, new Vector2(1040, 240), new Vector2(0, -430), outline: 12);
-        UiKit.Label(root, "Tagline", "Bake it. Run it. Party!", 64, UiKit.DeepPink, UiKit.Top, new Vector2(1000, 100), new Vector2(0, -590));
+        UiKit.Label(root, "Tagline", "Bake it. Run it. Party!", 64, Palette.Brand.DeepPink, UiKit.Top, new Vector2(1000, 100), new Vector2(0, -590));
 
         var loading = UiKit.Box(root, "Loading", UiKit.Bottom, new Vector2(760, 200), new Vector2(0, 330));
-        UiKit.Label(loading.Transform, "Caption", "Warming up the ovens...", 52, UiKit.Cocoa, UiKit.Top, new Vector2(760, 80), new Vector2(0, -30), bold: false);
+        UiKit.Label(loading.Transform, "Caption", "Warming up the ovens...", 52, Palette.Brand.Cocoa, UiKit.Top, new Vector2(760, 80), new Vector2(0, -30), bold: false);
         UiKit.Panel(loading.Transform, "BarBack", Palette.Ui.BarTrack, UiKit.Bottom, new Vector2(700, 64), new Vector2(0, 40), radius: 32).RaycastTarget = false;
-        var fill = UiKit.Panel(loading.Transform, "BarFill", UiKit.Pink, UiKit.Bottom, new Vector2(700, 64), new Vector2(0, 40), radius: 32);
+        var fill = UiKit.Panel(loading.Transform, "BarFill", Palette.Brand.Pink, UiKit.Bottom, new Vector2(700, 64), new Vector2(0, 40), radius: 32);
         fill.RaycastTarget = false;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
@@ -75,17 +75,17 @@ public static class SplashScene
 
     static SceneObject PrivacyPrompt(Transform root, Splash splash, StartupLoader loader)
     {
-        var screen = UiKit.Panel(root, "PrivacyPrompt", UiKit.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
-        var card = UiKit.Panel(screen.Transform, "Card", UiKit.Cream, UiKit.Center, new Vector2(900, 820), new Vector2(0, -140), radius: 72);
+        var screen = UiKit.Panel(root, "PrivacyPrompt", Palette.Ui.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
+        var card = UiKit.Panel(screen.Transform, "Card", Palette.Brand.Cream, UiKit.Center, new Vector2(900, 820), new Vector2(0, -140), radius: 72);
         card.SceneObject.AddComponent<AnimationHandler>(a => { a.type = AnimationType.Enter; a.time_ = 0.35f; a.curve = PopCurve; });
-        var band = UiKit.Panel(card.Transform, "Band", UiKit.Lavender, new Vector2(0, 1), new Vector2(0, 170), new Vector2(0, -85), radius: 72, anchorMax: Vector2.One);
+        var band = UiKit.Panel(card.Transform, "Band", Palette.Brand.Lavender, new Vector2(0, 1), new Vector2(0, 170), new Vector2(0, -85), radius: 72, anchorMax: Vector2.One);
         band.RaycastTarget = false;
         UiKit.Label(card.Transform, "Title", "Welcome, baker!", 86, Color.White, UiKit.Top, new Vector2(860, 150), new Vector2(0, -85), outline: 6);
-        UiKit.Icon(card.Transform, "Lock", GameIcons.Lock, UiKit.Lavender, UiKit.Top, 110, new Vector2(0, -260));
-        UiKit.Label(card.Transform, "Line", "Before the first cake, please read and accept our privacy policy.", 50, UiKit.Cocoa, UiKit.Center,
+        UiKit.Icon(card.Transform, "Lock", GameIcons.Lock, Palette.Brand.Lavender, UiKit.Top, 110, new Vector2(0, -260));
+        UiKit.Label(card.Transform, "Line", "Before the first cake, please read and accept our privacy policy.", 50, Palette.Brand.Cocoa, UiKit.Center,
             new Vector2(780, 200), new Vector2(0, -20), bold: false);
-        UiKit.Button(card.Transform, "PolicyButton", "Privacy policy", UiKit.Lavender, splash.PrivacyPolicy, UiKit.Bottom, new Vector2(400, 140), new Vector2(-215, 110), fontSize: 48);
-        UiKit.Button(card.Transform, "AcceptButton", "Accept", UiKit.Mint, loader.Accept, UiKit.Bottom, new Vector2(400, 140), new Vector2(215, 110), fontSize: 56);
+        UiKit.Button(card.Transform, "PolicyButton", "Privacy policy", Palette.Brand.Lavender, splash.PrivacyPolicy, UiKit.Bottom, new Vector2(400, 140), new Vector2(-215, 110), fontSize: 48);
+        UiKit.Button(card.Transform, "AcceptButton", "Accept", Palette.Brand.Mint, loader.Accept, UiKit.Bottom, new Vector2(400, 140), new Vector2(215, 110), fontSize: 56);
         screen.SceneObject.SetActive(false);
         return screen.SceneObject;
     }
@@ -98,15 +98,15 @@ public static class SplashScene
         var cake = UiKit.Box(root, "Cake", UiKit.Center, new Vector2(600, 600), new Vector2(0, -80)).Transform;
         Part(cake, "Plate", Color.White, new Vector2(620, 60), new Vector2(0, -230), 30);
         Part(cake, "Bottom", Palette.Cake.SpongeLight, new Vector2(520, 220), new Vector2(0, -110), 48);
-        Part(cake, "BottomCream", UiKit.Pink, new Vector2(540, 70), new Vector2(0, -15), 35);
+        Part(cake, "BottomCream", Palette.Brand.Pink, new Vector2(540, 70), new Vector2(0, -15), 35);
         for (int i = 0; i < 5; i++)
-            Part(cake, $"Drip{i}", UiKit.Pink, new Vector2(56, 90 + 30 * (i % 2)), new Vector2(-200 + 100 * i, -50 - 15 * (i % 2)), 28);
+            Part(cake, $"Drip{i}", Palette.Brand.Pink, new Vector2(56, 90 + 30 * (i % 2)), new Vector2(-200 + 100 * i, -50 - 15 * (i % 2)), 28);
         Part(cake, "Top", Palette.Brand.Cream, new Vector2(360, 170), new Vector2(0, 95), 44);
-        Part(cake, "TopCream", UiKit.Mint, new Vector2(380, 56), new Vector2(0, 170), 28);
-        Part(cake, "Candle", UiKit.Sky, new Vector2(34, 110), new Vector2(0, 250), 12);
-        Part(cake, "Flame", UiKit.Butter, new Vector2(46, 64), new Vector2(0, 330), 23);
+        Part(cake, "TopCream", Palette.Brand.Mint, new Vector2(380, 56), new Vector2(0, 170), 28);
+        Part(cake, "Candle", Palette.Brand.Sky, new Vector2(34, 110), new Vector2(0, 250), 12);
+        Part(cake, "Flame", Palette.Brand.Butter, new Vector2(46, 64), new Vector2(0, 330), 23);
         Part(cake, "Cherry", Palette.Cake.Cherry, new Vector2(70, 70), new Vector2(110, 215), 35);
-        var star = UiKit.Icon(cake, "Sparkle", GameIcons.Star, UiKit.Butter, UiKit.Center, 110, new Vector2(250, 250));
+        var star = UiKit.Icon(cake, "Sparkle", GameIcons.Star, Palette.Brand.Butter, UiKit.Center, 110, new Vector2(250, 250));
         star.SceneObject.AddComponent<AnimationHandler>(a => { a.type = AnimationType.Enter; a.time_ = 1.2f; a.Loop = true; a.curve = Curve.EaseInOut(0, 0, 1, 1); });
     }
 
@@ -115,7 +115,7 @@ public static class SplashScene
 
     static void Sprinkles(Transform root)
     {
-        Color[] colours = [UiKit.Pink, UiKit.Mint, UiKit.Lavender, UiKit.Butter, UiKit.Sky];
+        Color[] colours = [Palette.Brand.Pink, Palette.Brand.Mint, Palette.Brand.Lavender, Palette.Brand.Butter, Palette.Brand.Sky];
         // A fixed scatter, so the splash looks the same on every start.
         (float X, float Y)[] spots =
         [

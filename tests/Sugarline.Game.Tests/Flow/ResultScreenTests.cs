@@ -1,5 +1,6 @@
 using Sugarline.Engine.Mathematics;
 using Sugarline.Game.Flow;
+using Sugarline.Game.Look;
 using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Scenes.Screens;
 
@@ -13,8 +14,8 @@ public sealed class ResultScreenTests : ResultWorld
         var scene = f.Manager.SceneObject.Scene;
         var canvas = UiKit.Canvas(scene, "FixedCanvas", 6).Transform;
         var o = UiKit.Fill(canvas, "FixedPayout");
-        var multi = UiKit.Button(o.Transform, "Multi", "x5", UiKit.Pink, () => { }, UiKit.Center, new(300, 100), new(0, 200));
-        var plain = UiKit.Button(o.Transform, "Plain", "Collect", UiKit.Mint, () => { }, UiKit.Center, new(300, 100), new(0, -200));
+        var multi = UiKit.Button(o.Transform, "Multi", "x5", Palette.Brand.Pink, () => { }, UiKit.Center, new(300, 100), new(0, 200));
+        var plain = UiKit.Button(o.Transform, "Plain", "Collect", Palette.Brand.Mint, () => { }, UiKit.Center, new(300, 100), new(0, -200));
         var text = UiKit.Label(o.Transform, "Text", "", 50, Color.White, UiKit.Center, new(300, 100));
         o.SetActive(false);
         var reward = o.AddComponent<MultiReward>(m => { m.MultiBtn = multi; m.NormalBtn = plain; m.MultipleText = text; });

@@ -14,17 +14,6 @@ namespace Sugarline.Game.Scenes.Kit;
 /// </summary>
 public static class UiKit
 {
-    // The palette's colours every screen uses, under the short names the screens are written with.
-    public static readonly Color Cream = Palette.Brand.Cream;
-    public static readonly Color Pink = Palette.Brand.Pink;
-    public static readonly Color DeepPink = Palette.Brand.DeepPink;
-    public static readonly Color Mint = Palette.Brand.Mint;
-    public static readonly Color Lavender = Palette.Brand.Lavender;
-    public static readonly Color Butter = Palette.Brand.Butter;
-    public static readonly Color Sky = Palette.Brand.Sky;
-    public static readonly Color Cocoa = Palette.Brand.Cocoa;
-    public static readonly Color Shade = Palette.Ui.Shade;
-
     public static readonly Vector2 Center = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 1f);
     public static readonly Vector2 Bottom = new(0.5f, 0f);
@@ -90,7 +79,7 @@ public static class UiKit
             if (outline > 0)
             {
                 t.OutlineWidth = outline;
-                t.OutlineColor = Cocoa;
+                t.OutlineColor = Palette.Brand.Cocoa;
             }
         });
     }
@@ -101,7 +90,7 @@ public static class UiKit
     {
         var face = Panel(parent, name, color, anchor, size, position, radius: MathF.Min(size.X, size.Y) * 0.5f);
         // A darker lip under the face reads as a pressable candy button.
-        var lip = Panel(face.Transform, "Lip", Color.Lerp(color, Cocoa, 0.25f), Vector2.Zero, new Vector2(0, 0), new Vector2(0, -12), radius: MathF.Min(size.X, size.Y) * 0.5f, anchorMax: Vector2.One);
+        var lip = Panel(face.Transform, "Lip", Color.Lerp(color, Palette.Brand.Cocoa, 0.25f), Vector2.Zero, new Vector2(0, 0), new Vector2(0, -12), radius: MathF.Min(size.X, size.Y) * 0.5f, anchorMax: Vector2.One);
         lip.RaycastTarget = false;
         lip.Transform.SiblingIndex = 0;
         var top = Panel(face.Transform, "Face", color, Vector2.Zero, Vector2.Zero, default, radius: MathF.Min(size.X, size.Y) * 0.5f, anchorMax: Vector2.One);

@@ -40,17 +40,17 @@ public static class ChestRoomScreen
 
         var counter = CoinCounterPrefab.Build(t);
         UiKit.Label(t, "Title", "Treasure Chests", 96, Color.White, UiKit.Top, new Vector2(1000, 140), new Vector2(0, -210), outline: 8);
-        UiKit.Label(t, "Hint", "Pick a chest with each key", 48, UiKit.Cocoa, UiKit.Top, new Vector2(1000, 70), new Vector2(0, -310), bold: false);
+        UiKit.Label(t, "Hint", "Pick a chest with each key", 48, Palette.Brand.Cocoa, UiKit.Top, new Vector2(1000, 70), new Vector2(0, -310), bold: false);
 
         // The keys to spend, over dim slots that show how many are gone.
-        var keyRow = UiKit.Panel(t, "Keys", UiKit.Cream.WithAlpha(0.92f), UiKit.Top, new Vector2(420, 140), new Vector2(0, -430), radius: 70);
+        var keyRow = UiKit.Panel(t, "Keys", Palette.Brand.Cream.WithAlpha(0.92f), UiKit.Top, new Vector2(420, 140), new Vector2(0, -430), radius: 70);
         keyRow.RaycastTarget = false;
         var keys = new SceneObject[3];
         for (int i = 0; i < 3; i++)
         {
             var at = new Vector2(-120 + 120 * i, 0);
-            UiKit.Icon(keyRow.Transform, $"Slot{i}", GameIcons.Key, UiKit.Cocoa.WithAlpha(0.18f), UiKit.Center, 104, at);
-            keys[i] = UiKit.Icon(keyRow.Transform, $"Key{i}", GameIcons.Key, UiKit.Butter, UiKit.Center, 104, at).SceneObject;
+            UiKit.Icon(keyRow.Transform, $"Slot{i}", GameIcons.Key, Palette.Brand.Cocoa.WithAlpha(0.18f), UiKit.Center, 104, at);
+            keys[i] = UiKit.Icon(keyRow.Transform, $"Key{i}", GameIcons.Key, Palette.Brand.Butter, UiKit.Center, 104, at).SceneObject;
             keys[i].AddComponent<KeyAnimation>();
         }
 
@@ -71,7 +71,7 @@ public static class ChestRoomScreen
         var burst = FeedbackPrefabs.CoinBurst(total.Transform, "CoinBurst", CoinCounterPrefab.Icon(counter), poolSize: 12, coins: 10);
 
         RewardedAdAdapter? adapter = null;
-        var claim = UiKit.Button(t, "ClaimButton", "+3 Keys", UiKit.Mint, () => adapter?.CallRewardedAd(), UiKit.Bottom, new Vector2(560, 170), new Vector2(0, 310), icon: GameIcons.Ad, fontSize: 66);
+        var claim = UiKit.Button(t, "ClaimButton", "+3 Keys", Palette.Brand.Mint, () => adapter?.CallRewardedAd(), UiKit.Bottom, new Vector2(560, 170), new Vector2(0, 310), icon: GameIcons.Ad, fontSize: 66);
         adapter = claim.SceneObject.AddComponent<RewardedAdAdapter>(a => a.PlacementName = ClaimPlacement);
         claim.SceneObject.SetActive(false);
 
@@ -80,7 +80,7 @@ public static class ChestRoomScreen
         noThanks.SceneObject.AddComponent<Button>(b => b.Transition = ButtonTransition.None).OnClick.AddListener(() => controller?.CloseClick());
         noThanks.SceneObject.SetActive(false);
 
-        var close = UiKit.Button(t, "CloseButton", "Continue", UiKit.Pink, () => controller?.CloseClick(), UiKit.Bottom, new Vector2(560, 170), new Vector2(0, 310), icon: GameIcons.Play, fontSize: 66);
+        var close = UiKit.Button(t, "CloseButton", "Continue", Palette.Brand.Pink, () => controller?.CloseClick(), UiKit.Bottom, new Vector2(560, 170), new Vector2(0, 310), icon: GameIcons.Play, fontSize: 66);
         close.SceneObject.SetActive(false);
 
         var sound = scene.Create("GiftSound", t);
@@ -112,11 +112,11 @@ public static class ChestRoomScreen
         var button = cell.SceneObject.AddComponent<Button>(b => b.Transition = ButtonTransition.None);
         button.OnClick.AddListener(onClick);
 
-        var shadow = UiKit.Panel(cell.Transform, "Shadow", UiKit.Cocoa.WithAlpha(0.16f), UiKit.Center, new Vector2(230, 50), new Vector2(0, -110), radius: 25);
+        var shadow = UiKit.Panel(cell.Transform, "Shadow", Palette.Brand.Cocoa.WithAlpha(0.16f), UiKit.Center, new Vector2(230, 50), new Vector2(0, -110), radius: 25);
         shadow.RaycastTarget = false;
 
         var open = UiKit.Box(cell.Transform, "Open", Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
-        var rays = UiKit.Icon(open.Transform, "Sunburst", GameIcons.Burst, UiKit.Butter.WithAlpha(0.75f), UiKit.Center, 330, new Vector2(0, 10));
+        var rays = UiKit.Icon(open.Transform, "Sunburst", GameIcons.Burst, Palette.Brand.Butter.WithAlpha(0.75f), UiKit.Center, 330, new Vector2(0, 10));
         // The rays turn slowly behind an opened chest.
         rays.Transform.TweenRotateBy(new Vector3(0, 0, 360), 9f).SetEase(Ease.Linear).SetLoops(-1);
         UiKit.Icon(open.Transform, "OpenChest", GameIcons.ChestOpen, Palette.Brand.Pink, UiKit.Center, 230, new Vector2(0, -10));

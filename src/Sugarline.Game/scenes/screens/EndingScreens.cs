@@ -24,26 +24,26 @@ public static class EndingScreens
     /// <summary>The reaction buttons' names, in option order: what each does, for people and the autoplay bot alike.</summary>
     public static readonly string[] ReactionButtons = ["DanceOption", "CutOption", "WishOption", "YellOption", "ThrowOption", "KickOption"];
 
-    static readonly Color[] GoodColors = [UiKit.Pink, UiKit.Mint, UiKit.Lavender];
+    static readonly Color[] GoodColors = [Palette.Brand.Pink, Palette.Brand.Mint, Palette.Brand.Lavender];
 
     /// <summary>The reaction panel, hidden until the closing scene shows it.</summary>
     public static EndingAnimPanel ReactionPanel(Transform root)
     {
         var screen = UiKit.Fill(root, "EndingAnimation");
         var panel = screen.AddComponent<EndingAnimPanel>();
-        var card = UiKit.Panel(screen.Transform, "Card", UiKit.Cream.WithAlpha(0.97f), UiKit.Bottom, new Vector2(1010, 620), new Vector2(0, 500), radius: 80);
+        var card = UiKit.Panel(screen.Transform, "Card", Palette.Brand.Cream.WithAlpha(0.97f), UiKit.Bottom, new Vector2(1010, 620), new Vector2(0, 500), radius: 80);
         var c = card.Transform;
 
         // The countdown: a round dial that empties from the top, the seconds inside it.
         var dial = UiKit.Panel(c, "TimerDial", Color.White, UiKit.Top, new Vector2(200, 200), new Vector2(0, 10), radius: 100);
-        UiKit.Panel(dial.Transform, "TimerTrack", UiKit.Cocoa.WithAlpha(0.12f), UiKit.Center, new Vector2(172, 172), default, radius: 86).RaycastTarget = false;
-        var fill = UiKit.Panel(dial.Transform, "TimerFill", UiKit.Butter, UiKit.Center, new Vector2(172, 172), default, radius: 86);
+        UiKit.Panel(dial.Transform, "TimerTrack", Palette.Brand.Cocoa.WithAlpha(0.12f), UiKit.Center, new Vector2(172, 172), default, radius: 86).RaycastTarget = false;
+        var fill = UiKit.Panel(dial.Transform, "TimerFill", Palette.Brand.Butter, UiKit.Center, new Vector2(172, 172), default, radius: 86);
         fill.RaycastTarget = false;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Radial360;
         fill.FillOrigin = 2;
         UiKit.Panel(dial.Transform, "TimerFace", Color.White, UiKit.Center, new Vector2(128, 128), default, radius: 64).RaycastTarget = false;
-        var seconds = UiKit.Label(dial.Transform, "TimerText", "5.000 sec", 30, UiKit.Cocoa, UiKit.Center, new Vector2(124, 60));
+        var seconds = UiKit.Label(dial.Transform, "TimerText", "5.000 sec", 30, Palette.Brand.Cocoa, UiKit.Center, new Vector2(124, 60));
 
         var texts = new Text?[6];
         var cakeIcons = new SceneObject?[6];
@@ -78,7 +78,7 @@ public static class EndingScreens
         Text?[] texts, SceneObject?[] cakeIcons, SceneObject?[] donutIcons, SceneObject?[] iceIcons, Action<CustomerEndingRef>[] options)
     {
         var set = UiKit.Fill(card, name);
-        UiKit.Label(set.Transform, "Title", title, 56, UiKit.Cocoa, UiKit.Top, new Vector2(900, 80), new Vector2(0, -150));
+        UiKit.Label(set.Transform, "Title", title, 56, Palette.Brand.Cocoa, UiKit.Top, new Vector2(900, 80), new Vector2(0, -150));
         for (int i = 0; i < 3; i++)
         {
             var option = options[i];
@@ -117,17 +117,17 @@ public static class EndingScreens
     /// </summary>
     public static SceneObject CakeSelection(Transform root)
     {
-        var screen = UiKit.Panel(root, "CakeUpgradeScreen", UiKit.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
+        var screen = UiKit.Panel(root, "CakeUpgradeScreen", Palette.Ui.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
         var popup = screen.SceneObject.AddComponent<CakeSelectionPopUp>();
-        var card = UiKit.Panel(screen.Transform, "Card", UiKit.Cream, UiKit.Center, new Vector2(960, 1120), new Vector2(0, 40), radius: 72);
+        var card = UiKit.Panel(screen.Transform, "Card", Palette.Brand.Cream, UiKit.Center, new Vector2(960, 1120), new Vector2(0, 40), radius: 72);
         var c = card.Transform;
-        UiKit.Panel(c, "Band", UiKit.DeepPink, new Vector2(0, 1), new Vector2(0, 170), new Vector2(0, -85), radius: 72, anchorMax: Vector2.One).RaycastTarget = false;
+        UiKit.Panel(c, "Band", Palette.Brand.DeepPink, new Vector2(0, 1), new Vector2(0, 170), new Vector2(0, -85), radius: 72, anchorMax: Vector2.One).RaycastTarget = false;
         UiKit.Label(c, "Title", "A spoilt cake!", 88, Color.White, UiKit.Top, new Vector2(760, 150), new Vector2(0, -85), outline: 6);
-        UiKit.Label(c, "Line", "Swap all your cakes for a finished design", 46, UiKit.Cocoa, UiKit.Top, new Vector2(880, 90), new Vector2(0, -225), bold: false);
-        Design(c, "CakeSetOne", "Rainbow", PartyPictures.CakeSetOne, UiKit.Pink, -225, popup.OnCakeSetOne);
-        Design(c, "CakeSetTwo", "Unicorn", PartyPictures.CakeSetTwo, UiKit.Lavender, 225, popup.OnCakeSetTwo);
-        UiKit.IconButton(c, "CrossButton", GameIcons.Close, UiKit.Cocoa.WithAlpha(0.85f), popup.Cross, new Vector2(1, 1), 110, new Vector2(-80, -85));
-        UiKit.Label(c, "NoThanks", "or keep your cakes and hope for the best", 38, UiKit.Cocoa.WithAlpha(0.7f), UiKit.Bottom, new Vector2(880, 70), new Vector2(0, 70), bold: false);
+        UiKit.Label(c, "Line", "Swap all your cakes for a finished design", 46, Palette.Brand.Cocoa, UiKit.Top, new Vector2(880, 90), new Vector2(0, -225), bold: false);
+        Design(c, "CakeSetOne", "Rainbow", PartyPictures.CakeSetOne, Palette.Brand.Pink, -225, popup.OnCakeSetOne);
+        Design(c, "CakeSetTwo", "Unicorn", PartyPictures.CakeSetTwo, Palette.Brand.Lavender, 225, popup.OnCakeSetTwo);
+        UiKit.IconButton(c, "CrossButton", GameIcons.Close, Palette.Brand.Cocoa.WithAlpha(0.85f), popup.Cross, new Vector2(1, 1), 110, new Vector2(-80, -85));
+        UiKit.Label(c, "NoThanks", "or keep your cakes and hope for the best", 38, Palette.Brand.Cocoa.WithAlpha(0.7f), UiKit.Bottom, new Vector2(880, 70), new Vector2(0, 70), bold: false);
         screen.SceneObject.SetActive(false);
         return screen.SceneObject;
     }
@@ -138,7 +138,7 @@ public static class EndingScreens
         frame.RaycastTarget = false;
         var look = UiKit.Icon(frame.Transform, "Picture", null, Color.White, UiKit.Top, 360, new Vector2(0, -200));
         look.Sprite = picture;
-        UiKit.Label(frame.Transform, "Name", caption, 56, UiKit.Cocoa, UiKit.Center, new Vector2(380, 80), new Vector2(0, -80));
+        UiKit.Label(frame.Transform, "Name", caption, 56, Palette.Brand.Cocoa, UiKit.Center, new Vector2(380, 80), new Vector2(0, -80));
         // The swap is paid with a rewarded advert; the choice runs only when the advert rewards.
         var button = UiKit.Button(frame.Transform, name + "Button", "Get it", color, () => { }, UiKit.Bottom, new Vector2(340, 140), new Vector2(0, 90), icon: GameIcons.Ad, fontSize: 54);
         button.SceneObject.AddComponent<ShowRewardedAd>(a =>

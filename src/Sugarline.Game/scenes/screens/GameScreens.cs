@@ -33,7 +33,7 @@ public static class GameScreens
         touch.AddComponent<FixedTouchField>();
         gm.TouchFeild = touch;
 
-        gm.Splat = UiKit.Panel(root, "Splat", UiKit.Cream.WithAlpha(0.9f), Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
+        gm.Splat = UiKit.Panel(root, "Splat", Palette.Brand.Cream.WithAlpha(0.9f), Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
         gm.Splat.RaycastTarget = false;
         gm.Splat.SceneObject.SetActive(false);
 
@@ -79,13 +79,13 @@ public static class GameScreens
 
         UiKit.Label(menu, "Title", "Sugarline", 150, Color.White, UiKit.Top, new Vector2(1000, 200), new Vector2(0, -400), outline: 10);
 
-        var hint = UiKit.Panel(menu, "Hint", UiKit.Cream.WithAlpha(0.92f), UiKit.Bottom, new Vector2(800, 230), new Vector2(0, 600), radius: 115);
+        var hint = UiKit.Panel(menu, "Hint", Palette.Brand.Cream.WithAlpha(0.92f), UiKit.Bottom, new Vector2(800, 230), new Vector2(0, 600), radius: 115);
         hint.RaycastTarget = false;
-        UiKit.Label(hint.Transform, "HoldAndDrag", "Hold and drag", 84, UiKit.DeepPink, UiKit.Center, new Vector2(760, 110), new Vector2(0, 30));
-        UiKit.Label(hint.Transform, "ToSteer", "to steer your cakes", 46, UiKit.Cocoa, UiKit.Center, new Vector2(760, 70), new Vector2(0, -52), bold: false);
+        UiKit.Label(hint.Transform, "HoldAndDrag", "Hold and drag", 84, Palette.Brand.DeepPink, UiKit.Center, new Vector2(760, 110), new Vector2(0, 30));
+        UiKit.Label(hint.Transform, "ToSteer", "to steer your cakes", 46, Palette.Brand.Cocoa, UiKit.Center, new Vector2(760, 70), new Vector2(0, -52), bold: false);
 
-        UiKit.Button(menu, "ShopButton", "Shop", UiKit.Mint, () => gm.ShopPanel?.SetActive(true), UiKit.Bottom, new Vector2(440, 170), new Vector2(-240, 300), icon: GameIcons.Cart);
-        UiKit.Button(menu, "PrivacyButton", "Privacy", UiKit.Lavender, () => AdsManager.Instance.VisitWebsite(), UiKit.Bottom, new Vector2(440, 170), new Vector2(240, 300), icon: GameIcons.Lock);
+        UiKit.Button(menu, "ShopButton", "Shop", Palette.Brand.Mint, () => gm.ShopPanel?.SetActive(true), UiKit.Bottom, new Vector2(440, 170), new Vector2(-240, 300), icon: GameIcons.Cart);
+        UiKit.Button(menu, "PrivacyButton", "Privacy", Palette.Brand.Lavender, () => AdsManager.Instance.VisitWebsite(), UiKit.Bottom, new Vector2(440, 170), new Vector2(240, 300), icon: GameIcons.Lock);
         return menu.SceneObject;
     }
 
@@ -95,33 +95,33 @@ public static class GameScreens
         LevelLabel(screen, new Vector2(0, -170), 360, 130, 64);
         CoinCounterPrefab.Build(screen);
 
-        var bar = UiKit.Panel(screen, "KeyBar", UiKit.Cream.WithAlpha(0.95f), new Vector2(0, 1), new Vector2(300, 120), new Vector2(190, -170), radius: 60);
+        var bar = UiKit.Panel(screen, "KeyBar", Palette.Brand.Cream.WithAlpha(0.95f), new Vector2(0, 1), new Vector2(300, 120), new Vector2(190, -170), radius: 60);
         var keys = new SceneObject[3];
         for (int i = 0; i < 3; i++)
         {
             var at = new Vector2(-90 + 90 * i, 0);
-            var slot = UiKit.Icon(bar.Transform, $"Slot{i}", GameIcons.Key, UiKit.Cocoa.WithAlpha(0.18f), UiKit.Center, 84, at);
-            keys[i] = UiKit.Icon(bar.Transform, $"Key{i}", GameIcons.Key, UiKit.Butter, UiKit.Center, 84, at).SceneObject;
+            var slot = UiKit.Icon(bar.Transform, $"Slot{i}", GameIcons.Key, Palette.Brand.Cocoa.WithAlpha(0.18f), UiKit.Center, 84, at);
+            keys[i] = UiKit.Icon(bar.Transform, $"Key{i}", GameIcons.Key, Palette.Brand.Butter, UiKit.Center, 84, at).SceneObject;
             _ = slot;
         }
         gm.m_Keybar = bar.SceneObject.AddComponent<KeyBar>(k => k.keys = keys);
         MagnetPrefab.FillBar(screen, gm.Player?.Magnet);
 
-        UiKit.Button(screen, "RestartButton", "Restart", UiKit.Pink, () => GameManager.Instance?.RestartGame(), new Vector2(1, 1), new Vector2(260, 120), new Vector2(-170, -170), fontSize: 50);
+        UiKit.Button(screen, "RestartButton", "Restart", Palette.Brand.Pink, () => GameManager.Instance?.RestartGame(), new Vector2(1, 1), new Vector2(260, 120), new Vector2(-170, -170), fontSize: 50);
         return screen.SceneObject;
     }
 
     static void LevelLabel(Transform parent, Vector2 position, float width, float height, float fontSize)
     {
-        var pill = UiKit.Panel(parent, "LevelPill", UiKit.Pink, UiKit.Top, new Vector2(width, height), position, radius: height / 2);
+        var pill = UiKit.Panel(parent, "LevelPill", Palette.Brand.Pink, UiKit.Top, new Vector2(width, height), position, radius: height / 2);
         var text = UiKit.Label(pill.Transform, "LevelNumber", "", fontSize, Color.White, Vector2.Zero, Vector2.Zero, outline: 6, anchorMax: Vector2.One);
         text.SceneObject.AddComponent<LevelId_Text>(l => { l.txt = text; l.PreString = "Level "; });
     }
 
     static (Transform Card, SceneObject Screen) Card(Transform root, string name, Vector2 size, Color band)
     {
-        var screen = UiKit.Panel(root, name, UiKit.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
-        var card = UiKit.Panel(screen.Transform, "Card", UiKit.Cream, UiKit.Center, size, new Vector2(0, 40), radius: 72);
+        var screen = UiKit.Panel(root, name, Palette.Ui.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
+        var card = UiKit.Panel(screen.Transform, "Card", Palette.Brand.Cream, UiKit.Center, size, new Vector2(0, 40), radius: 72);
         var top = UiKit.Panel(card.Transform, "Band", band, new Vector2(0, 1), new Vector2(0, 170), new Vector2(0, -85), radius: 72, anchorMax: Vector2.One);
         top.RaycastTarget = false;
         return (card.Transform, screen.SceneObject);
@@ -131,12 +131,12 @@ public static class GameScreens
 
     static SceneObject Exit(Transform root)
     {
-        var (card, screen) = Card(root, "ExitScreen", new Vector2(880, 660), UiKit.Lavender);
+        var (card, screen) = Card(root, "ExitScreen", new Vector2(880, 660), Palette.Brand.Lavender);
         var exit = screen.AddComponent<ExitScreen>();
         UiKit.Label(card, "Title", "Leave the bakery?", 76, Color.White, UiKit.Top, new Vector2(840, 150), new Vector2(0, -85), outline: 6);
-        UiKit.Label(card, "Line", "Your cakes will wait for you.", 52, UiKit.Cocoa, UiKit.Center, new Vector2(780, 140), new Vector2(0, 30), bold: false);
-        UiKit.Button(card, "StayButton", "Stay", UiKit.Mint, () => exit.ExitGame(false), UiKit.Bottom, new Vector2(360, 150), new Vector2(-200, 120));
-        UiKit.Button(card, "QuitButton", "Quit", UiKit.Pink, () => exit.ExitGame(true), UiKit.Bottom, new Vector2(360, 150), new Vector2(200, 120));
+        UiKit.Label(card, "Line", "Your cakes will wait for you.", 52, Palette.Brand.Cocoa, UiKit.Center, new Vector2(780, 140), new Vector2(0, 30), bold: false);
+        UiKit.Button(card, "StayButton", "Stay", Palette.Brand.Mint, () => exit.ExitGame(false), UiKit.Bottom, new Vector2(360, 150), new Vector2(-200, 120));
+        UiKit.Button(card, "QuitButton", "Quit", Palette.Brand.Pink, () => exit.ExitGame(true), UiKit.Bottom, new Vector2(360, 150), new Vector2(200, 120));
         screen.SetActive(false);
         return screen;
     }
@@ -146,7 +146,7 @@ public static class GameScreens
     {
         var o = scene.Create("Key");
         o.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(100, 100));
-        o.AddComponent<Image>(i => { i.Sprite = Sprite.FromPicture(GameIcons.Key); i.Color = UiKit.Butter; i.RaycastTarget = false; });
+        o.AddComponent<Image>(i => { i.Sprite = Sprite.FromPicture(GameIcons.Key); i.Color = Palette.Brand.Butter; i.RaycastTarget = false; });
         o.AddComponent<MoveToWards>();
         return o;
     });

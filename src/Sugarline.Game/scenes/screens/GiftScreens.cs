@@ -42,9 +42,9 @@ public static class GiftScreens
 
         // The menu's left edge: the calendar and the gift box, each with what it waits for.
         var left = UiKit.Box(menu.Transform, "GiftButtons", new Vector2(0, 0.5f), Vector2.Zero, new Vector2(0, 260));
-        var calendar = SideButton(left.Transform, "CalendarButton", GameIcons.Calendar, UiKit.Sky, new Vector2(110, 0), () => flow.Open(daily.Panel!));
+        var calendar = SideButton(left.Transform, "CalendarButton", GameIcons.Calendar, Palette.Brand.Sky, new Vector2(110, 0), () => flow.Open(daily.Panel!));
         daily.ClaimableBadge = Badge(calendar.Transform, "!");
-        var boxButton = SideButton(left.Transform, "GiftBoxButton", GameIcons.Gift, UiKit.Lavender, new Vector2(110, -200), () => flow.Open(box.SceneObject));
+        var boxButton = SideButton(left.Transform, "GiftBoxButton", GameIcons.Gift, Palette.Brand.Lavender, new Vector2(110, -200), () => flow.Open(box.SceneObject));
         var boxTime = UiKit.Label(boxButton.Transform, "Time", "", 34, Color.White, UiKit.Bottom, new Vector2(220, 50), new Vector2(0, -34), outline: 4);
         boxTimer.TimerText = [boxTime, box.TimerTxt];
         flow.GiftBoxBadge = Badge(boxButton.Transform, "!");
@@ -73,8 +73,8 @@ public static class GiftScreens
 
     static (Transform Card, SceneObject Screen) Card(Transform root, string name, Vector2 size, Color band, string title)
     {
-        var screen = UiKit.Panel(root, name, UiKit.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
-        var card = UiKit.Panel(screen.Transform, "Card", UiKit.Cream, UiKit.Center, size, new Vector2(0, 40), radius: 72);
+        var screen = UiKit.Panel(root, name, Palette.Ui.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
+        var card = UiKit.Panel(screen.Transform, "Card", Palette.Brand.Cream, UiKit.Center, size, new Vector2(0, 40), radius: 72);
         var top = UiKit.Panel(card.Transform, "Band", band, new Vector2(0, 1), new Vector2(0, 170), new Vector2(0, -85), radius: 72, anchorMax: Vector2.One);
         top.RaycastTarget = false;
         UiKit.Label(card.Transform, "Title", title, 84, Color.White, UiKit.Top, new Vector2(size.X - 80, 150), new Vector2(0, -85), outline: 6);
@@ -125,7 +125,7 @@ public static class GiftScreens
         // The coin sits just left of the middle and the number starts right after it.
         var row = UiKit.Box(parent, name, UiKit.Center, new Vector2(520, 130), at);
         UiKit.Icon(row.Transform, "Coin", GameIcons.Coin, Palette.Coin.Gold, UiKit.Center, 110, new Vector2(-90, 0));
-        return UiKit.Label(row.Transform, "Value", "0", fontSize, UiKit.Cocoa, UiKit.Center, new Vector2(300, 130), new Vector2(135, 0), alignment: TextAlignment.MiddleLeft);
+        return UiKit.Label(row.Transform, "Value", "0", fontSize, Palette.Brand.Cocoa, UiKit.Center, new Vector2(300, 130), new Vector2(135, 0), alignment: TextAlignment.MiddleLeft);
     }
 
     static Button AdvertButton(Transform parent, string name, string caption, Color color, Vector2 at, Vector2 size, string placement, Action reward)
@@ -147,8 +147,8 @@ public static class GiftScreens
     {
         // The calendar lives on an object that is always on, so its tiles are ready before it opens.
         var holder = UiKit.Fill(root, "DailyReward");
-        var (card, screen) = Card(holder.Transform, "DailyRewardPanel", new Vector2(960, 1180), UiKit.Sky, "Daily Reward");
-        UiKit.Label(card, "Line", "Come back every day for more coins!", 46, UiKit.Cocoa, UiKit.Top, new Vector2(880, 80), new Vector2(0, -215), bold: false);
+        var (card, screen) = Card(holder.Transform, "DailyRewardPanel", new Vector2(960, 1180), Palette.Brand.Sky, "Daily Reward");
+        UiKit.Label(card, "Line", "Come back every day for more coins!", 46, Palette.Brand.Cocoa, UiKit.Top, new Vector2(880, 80), new Vector2(0, -215), bold: false);
         var daily = holder.AddComponent<DailyReward>(d => d.Panel = screen);
         for (int i = 0; i < DailyAmounts.Length; i++)
         {
@@ -167,7 +167,7 @@ public static class GiftScreens
             var at = last ? new Vector2(0, -410) : new Vector2((i % 3 - 1) * 280, 150 - i / 3 * 285);
             Tile(card, i, size, at, daily);
         }
-        UiKit.IconButton(card, "CloseButton", GameIcons.Close, UiKit.Pink, () => screen.SetActive(false), new Vector2(1, 1), 120, new Vector2(-40, -40));
+        UiKit.IconButton(card, "CloseButton", GameIcons.Close, Palette.Brand.Pink, () => screen.SetActive(false), new Vector2(1, 1), 120, new Vector2(-40, -40));
         screen.SetActive(false);
         return daily;
     }
@@ -184,16 +184,16 @@ public static class GiftScreens
         // The week's last day is a wide tile: its big gift on the left, its day and coins beside it.
         bool wide = size.X > size.Y * 2;
         var textAt = wide ? new Vector2(90, 0) : Vector2.Zero;
-        var dayText = UiKit.Label(face.Transform, "Day", "DAY", wide ? 56 : 42, UiKit.DeepPink, UiKit.Top, new Vector2(size.X * 0.6f, 60), textAt + new Vector2(0, wide ? -55 : -38));
+        var dayText = UiKit.Label(face.Transform, "Day", "DAY", wide ? 56 : 42, Palette.Brand.DeepPink, UiKit.Top, new Vector2(size.X * 0.6f, 60), textAt + new Vector2(0, wide ? -55 : -38));
         var rewardView = UiKit.Box(face.Transform, "Reward", Vector2.Zero, Vector2.Zero, default, Vector2.One);
         var icon = UiKit.Icon(rewardView.Transform, "Icon", GameIcons.Coin, Palette.Coin.Gold, UiKit.Center, wide ? 150 : 120, wide ? new Vector2(-250, 0) : new Vector2(0, 4));
-        var amount = UiKit.Label(face.Transform, "Amount", "0", wide ? 70 : 50, UiKit.Cocoa, UiKit.Bottom, new Vector2(size.X * 0.6f, 70), textAt + new Vector2(0, wide ? 50 : 40));
+        var amount = UiKit.Label(face.Transform, "Amount", "0", wide ? 70 : 50, Palette.Brand.Cocoa, UiKit.Bottom, new Vector2(size.X * 0.6f, 70), textAt + new Vector2(0, wide ? 50 : 40));
         // The lock covers a day still to come; the tick of a taken day is drawn over everything.
-        var locked = UiKit.Panel(face.Transform, "Lock", UiKit.Cocoa.WithAlpha(0.35f), Vector2.Zero, Vector2.Zero, default, radius: 40, anchorMax: Vector2.One);
+        var locked = UiKit.Panel(face.Transform, "Lock", Palette.Brand.Cocoa.WithAlpha(0.35f), Vector2.Zero, Vector2.Zero, default, radius: 40, anchorMax: Vector2.One);
         locked.RaycastTarget = false;
         UiKit.Icon(locked.Transform, "Padlock", GameIcons.Lock, Color.White.WithAlpha(0.9f), new Vector2(1, 1), 60, new Vector2(-40, -40));
         // A taken day is a clean mint tile with its day and a tick: no lock shows through it.
-        var done = UiKit.Panel(face.Transform, "Collected", UiKit.Mint, Vector2.Zero, Vector2.Zero, default, radius: 40, anchorMax: Vector2.One);
+        var done = UiKit.Panel(face.Transform, "Collected", Palette.Brand.Mint, Vector2.Zero, Vector2.Zero, default, radius: 40, anchorMax: Vector2.One);
         done.RaycastTarget = false;
         UiKit.Label(done.Transform, "Day", "DAY " + daily.Days[index].day.ToString(System.Globalization.CultureInfo.InvariantCulture), wide ? 56 : 42, Color.White, UiKit.Top, new Vector2(size.X * 0.6f, 60), textAt + new Vector2(0, wide ? -55 : -38));
         UiKit.Icon(done.Transform, "Tick", GameIcons.Check, Color.White, UiKit.Center, wide ? 130 : 110, wide ? textAt + new Vector2(0, -20) : new Vector2(0, -14));
@@ -223,12 +223,12 @@ public static class GiftScreens
             t.PrefsName = GiftBoxTimerKey;
             t.TotalTimeInHours = GiftBoxHours;
         });
-        var (card, screen, anim, give, amount) = GiftBoxCard(holder.Transform, "GiftBoxPanel", UiKit.Lavender, "Gift Box", 150);
+        var (card, screen, anim, give, amount) = GiftBoxCard(holder.Transform, "GiftBoxPanel", Palette.Brand.Lavender, "Gift Box", 150);
         amount.Content = GiftOpenObj.Coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        var timeText = UiKit.Label(card, "TimeLeft", "", 70, UiKit.DeepPink, UiKit.Center, new Vector2(700, 100), new Vector2(0, -70));
+        var timeText = UiKit.Label(card, "TimeLeft", "", 70, Palette.Brand.DeepPink, UiKit.Center, new Vector2(700, 100), new Vector2(0, -70));
 
         var before = UiKit.Box(card, "BeforeTime", Vector2.Zero, Vector2.Zero, default, Vector2.One);
-        UiKit.Label(before.Transform, "Wait", "Your gift is being wrapped", 46, UiKit.Cocoa, UiKit.Center, new Vector2(800, 70), new Vector2(0, -160), bold: false);
+        UiKit.Label(before.Transform, "Wait", "Your gift is being wrapped", 46, Palette.Brand.Cocoa, UiKit.Center, new Vector2(800, 70), new Vector2(0, -160), bold: false);
         var after = UiKit.Box(card, "AfterTime", Vector2.Zero, Vector2.Zero, default, Vector2.One);
 
         var obj = screen.AddComponent<GiftOpenObj>(g =>
@@ -240,11 +240,11 @@ public static class GiftScreens
             g.TimerTxt = timeText;
             g._TimerControl1 = timer;
         });
-        AdvertButton(before.Transform, "OpenNowButton", "Open now", UiKit.Mint, new Vector2(0, 120), new Vector2(560, 160), GiftOpenObj.EarlyPlacement, obj.ClaimBefore);
-        UiKit.Button(after.Transform, "CollectButton", "Collect", UiKit.Pink, obj.CollectClick, UiKit.Bottom, new Vector2(360, 160), new Vector2(-200, 120));
-        AdvertButton(after.Transform, "DoubleButton", "x2", UiKit.Mint, new Vector2(200, 120), new Vector2(360, 160), GiftOpenObj.DoublePlacement, obj.Claim2X);
+        AdvertButton(before.Transform, "OpenNowButton", "Open now", Palette.Brand.Mint, new Vector2(0, 120), new Vector2(560, 160), GiftOpenObj.EarlyPlacement, obj.ClaimBefore);
+        UiKit.Button(after.Transform, "CollectButton", "Collect", Palette.Brand.Pink, obj.CollectClick, UiKit.Bottom, new Vector2(360, 160), new Vector2(-200, 120));
+        AdvertButton(after.Transform, "DoubleButton", "x2", Palette.Brand.Mint, new Vector2(200, 120), new Vector2(360, 160), GiftOpenObj.DoublePlacement, obj.Claim2X);
         // Closing is offered only while the box waits: once it opens (for an advert, or with its time up) its gift is collected.
-        UiKit.IconButton(before.Transform, "CloseButton", GameIcons.Close, UiKit.Pink, () => screen.SetActive(false), new Vector2(1, 1), 120, new Vector2(-40, -40));
+        UiKit.IconButton(before.Transform, "CloseButton", GameIcons.Close, Palette.Brand.Pink, () => screen.SetActive(false), new Vector2(1, 1), 120, new Vector2(-40, -40));
         screen.SetActive(false);
         return (obj, timer);
     }
@@ -254,22 +254,22 @@ public static class GiftScreens
     static (RandomGiftPopup Popup, Func<RandomGift?> Gift) RandomGiftPopupPanel(Transform root, GameManager gm)
     {
         RandomGift? button = null;
-        var (card, screen) = Card(root, "RandomGiftPopup", new Vector2(900, 1040), UiKit.Butter, "Surprise Gift");
+        var (card, screen) = Card(root, "RandomGiftPopup", new Vector2(900, 1040), Palette.Brand.Butter, "Surprise Gift");
         var anim = GiftBox(card, new Vector2(0, 170), 380);
         var closed = anim.SceneObject;
-        var timerText = UiKit.Label(card, "TimeLeft", "", 70, UiKit.DeepPink, UiKit.Center, new Vector2(700, 100), new Vector2(0, -80));
+        var timerText = UiKit.Label(card, "TimeLeft", "", 70, Palette.Brand.DeepPink, UiKit.Center, new Vector2(700, 100), new Vector2(0, -80));
         var confetti = UiKit.Box(card, "Confetti", Vector2.Zero, Vector2.Zero, default, Vector2.One);
         for (int i = 0; i < 14; i++)
         {
-            var c = UiKit.Panel(confetti.Transform, "Bit", i % 3 == 0 ? Palette.Brand.DeepPink : i % 3 == 1 ? UiKit.Mint : Palette.Coin.Gold, UiKit.Center, new Vector2(26, 14),
+            var c = UiKit.Panel(confetti.Transform, "Bit", i % 3 == 0 ? Palette.Brand.DeepPink : i % 3 == 1 ? Palette.Brand.Mint : Palette.Coin.Gold, UiKit.Center, new Vector2(26, 14),
                 new Vector2(MathF.Cos(i * 0.9f) * (220 + 40 * (i % 3)), 260 + MathF.Sin(i * 1.7f) * 140), radius: 6);
             c.RaycastTarget = false;
             c.Transform.LocalRotation = Rotation.Euler(0, 0, i * 37f);
         }
         var reward = UiKit.Box(card, "Reward", Vector2.Zero, Vector2.Zero, default, Vector2.One);
         var amount = Amount(reward.Transform, "Amount", new Vector2(0, -90));
-        var closeButton = UiKit.IconButton(card, "CloseButton", GameIcons.Close, UiKit.Pink, () => screen.SetActive(false), new Vector2(1, 1), 120, new Vector2(-40, -40)).SceneObject;
-        var early = AdvertButton(card, "GetItNowButton", "Get it now", UiKit.Mint, new Vector2(0, 120), new Vector2(560, 160), "Menu_RandomGiftEarly",
+        var closeButton = UiKit.IconButton(card, "CloseButton", GameIcons.Close, Palette.Brand.Pink, () => screen.SetActive(false), new Vector2(1, 1), 120, new Vector2(-40, -40)).SceneObject;
+        var early = AdvertButton(card, "GetItNowButton", "Get it now", Palette.Brand.Mint, new Vector2(0, 120), new Vector2(560, 160), "Menu_RandomGiftEarly",
             () => button?.SetTimer(0, 0, 0)).SceneObject;
 
         var popup = screen.AddComponent<RandomGiftPopup>(p =>
@@ -283,8 +283,8 @@ public static class GiftScreens
             p.timertxt = timerText;
             p.anim = anim;
         });
-        UiKit.Button(reward.Transform, "CollectButton", "Collect", UiKit.Pink, () => { button?.CollectGift(); popup.Reset(); }, UiKit.Bottom, new Vector2(360, 160), new Vector2(-200, 120));
-        AdvertButton(reward.Transform, "DoubleButton", "x2", UiKit.Mint, new Vector2(200, 120), new Vector2(360, 160), RandomGift.DoublePlacement,
+        UiKit.Button(reward.Transform, "CollectButton", "Collect", Palette.Brand.Pink, () => { button?.CollectGift(); popup.Reset(); }, UiKit.Bottom, new Vector2(360, 160), new Vector2(-200, 120));
+        AdvertButton(reward.Transform, "DoubleButton", "x2", Palette.Brand.Mint, new Vector2(200, 120), new Vector2(360, 160), RandomGift.DoublePlacement,
             () => { button?.CollectGift2x(); popup.Reset(); });
         anim.StateStarted += state => { if (state == GiftBoxAnimation.Opened) popup.PlayParticles(); };
         confetti.SetActive(false);
@@ -300,7 +300,7 @@ public static class GiftScreens
         var shine = UiKit.Panel(holder.Transform, "Shine", Palette.Coin.Gold.WithAlpha(0.6f), UiKit.Center, new Vector2(220, 220), new Vector2(-110, 0), radius: 70);
         shine.RaycastTarget = false;
         shine.SceneObject.AddComponent<GlowPulse>();
-        var face = UiKit.Button(holder.Transform, "RandomgiftButton", "", UiKit.Butter, () => { find(); popup.SceneObject.SetActive(true); }, UiKit.Center, new Vector2(170, 170));
+        var face = UiKit.Button(holder.Transform, "RandomgiftButton", "", Palette.Brand.Butter, () => { find(); popup.SceneObject.SetActive(true); }, UiKit.Center, new Vector2(170, 170));
         face.Transform.LocalPosition = new Vector3(-110, 0, 0);
         UiKit.Icon(face.Transform, "Icon", GameIcons.Gift, Color.White, UiKit.Center, 100, new Vector2(0, 10));
         var time = UiKit.Label(face.Transform, "Time", "5:0:0", 34, Color.White, UiKit.Bottom, new Vector2(220, 50), new Vector2(0, -34), outline: 4);
@@ -331,7 +331,7 @@ public static class GiftScreens
         // Bound before the timer wakes: a day already gone by at start-up must be heard.
         timer.OnTimerFinish.AddListener(() => root.SceneObject.GetComponent<GiftFlow>()?.WelcomeDue());
 
-        var (card, screen, anim, give, gems) = GiftBoxCard(holder.Transform, "WelcomeBackPanel", UiKit.Mint, "Welcome Back!", 170);
+        var (card, screen, anim, give, gems) = GiftBoxCard(holder.Transform, "WelcomeBackPanel", Palette.Brand.Mint, "Welcome Back!", 170);
         var buttons = UiKit.Box(card, "Buttons", Vector2.Zero, Vector2.Zero, default, Vector2.One);
         var coinGen = UiKit.Box(card, "CoinEffect", Vector2.Zero, Vector2.Zero, default, Vector2.One);
         var box = screen.AddComponent<WelcomeBack>(w =>
@@ -344,8 +344,8 @@ public static class GiftScreens
             w.AllBtns = buttons;
         });
         var payout = coinGen.AddComponent<WelcomeBackPayout>(p => p.Box = box);
-        UiKit.Button(buttons.Transform, "CollectButton", "Collect", UiKit.Pink, box.CollectClick, UiKit.Bottom, new Vector2(360, 160), new Vector2(-200, 120));
-        AdvertButton(buttons.Transform, "DoubleButton", "x2", UiKit.Sky, new Vector2(200, 120), new Vector2(360, 160), WelcomeBack.DoublePlacement,
+        UiKit.Button(buttons.Transform, "CollectButton", "Collect", Palette.Brand.Pink, box.CollectClick, UiKit.Bottom, new Vector2(360, 160), new Vector2(-200, 120));
+        AdvertButton(buttons.Transform, "DoubleButton", "x2", Palette.Brand.Sky, new Vector2(200, 120), new Vector2(360, 160), WelcomeBack.DoublePlacement,
             () => { payout.Doubled = true; box.Claim2X(); });
         coinGen.SetActive(false);
         screen.SetActive(false);
@@ -356,24 +356,24 @@ public static class GiftScreens
 
     static WellcomeBack MultiplierPanel(Transform parent)
     {
-        var (card, screen) = Card(parent, "MultiplierGiftPanel", new Vector2(900, 1100), UiKit.Pink, "Lucky Gift");
+        var (card, screen) = Card(parent, "MultiplierGiftPanel", new Vector2(900, 1100), Palette.Brand.Pink, "Lucky Gift");
         var anim = GiftBox(card, new Vector2(0, 230), 320);
         var bar = UiKit.Box(card, "Bar", UiKit.Center, new Vector2(700, 90), new Vector2(0, -10));
         // X3 at the ends, X4 towards the middle, X5 in the middle quarter: the needle's zones.
         float half = 280f;
-        Zone(bar.Transform, "X3", -half, -half * 2 / 3, UiKit.Sky);
-        Zone(bar.Transform, "X4", -half * 2 / 3, -half * 0.25f, UiKit.Mint);
+        Zone(bar.Transform, "X3", -half, -half * 2 / 3, Palette.Brand.Sky);
+        Zone(bar.Transform, "X4", -half * 2 / 3, -half * 0.25f, Palette.Brand.Mint);
         Zone(bar.Transform, "X5", -half * 0.25f, half * 0.25f, Palette.Coin.Gold);
-        Zone(bar.Transform, "X4", half * 0.25f, half * 2 / 3, UiKit.Mint);
-        Zone(bar.Transform, "X3", half * 2 / 3, half, UiKit.Sky);
-        var needle = UiKit.Panel(bar.Transform, "Needle", UiKit.Cocoa, UiKit.Center, new Vector2(18, 140), default, radius: 9);
+        Zone(bar.Transform, "X4", half * 0.25f, half * 2 / 3, Palette.Brand.Mint);
+        Zone(bar.Transform, "X3", half * 2 / 3, half, Palette.Brand.Sky);
+        var needle = UiKit.Panel(bar.Transform, "Needle", Palette.Brand.Cocoa, UiKit.Center, new Vector2(18, 140), default, radius: 9);
         needle.RaycastTarget = false;
-        var multiplyText = UiKit.Label(card, "Multiplier", "X3", 90, UiKit.DeepPink, UiKit.Center, new Vector2(400, 110), new Vector2(0, -130), outline: 0);
-        UiKit.Label(card, "Hint", "Stop the needle for a bigger gift!", 44, UiKit.Cocoa, UiKit.Center, new Vector2(820, 70), new Vector2(0, -330), bold: false);
-        var amount = UiKit.Label(card, "RewardAmount", "", 96, UiKit.Cocoa, UiKit.Center, new Vector2(600, 120), new Vector2(0, -235));
+        var multiplyText = UiKit.Label(card, "Multiplier", "X3", 90, Palette.Brand.DeepPink, UiKit.Center, new Vector2(400, 110), new Vector2(0, -130), outline: 0);
+        UiKit.Label(card, "Hint", "Stop the needle for a bigger gift!", 44, Palette.Brand.Cocoa, UiKit.Center, new Vector2(820, 70), new Vector2(0, -330), bold: false);
+        var amount = UiKit.Label(card, "RewardAmount", "", 96, Palette.Brand.Cocoa, UiKit.Center, new Vector2(600, 120), new Vector2(0, -235));
         var confetti = UiKit.Box(card, "Confetti", Vector2.Zero, Vector2.Zero, default, Vector2.One);
         for (int i = 0; i < 12; i++)
-            UiKit.Panel(confetti.Transform, "Bit", i % 2 == 0 ? Palette.Coin.Gold : UiKit.Mint, UiKit.Center, new Vector2(24, 12),
+            UiKit.Panel(confetti.Transform, "Bit", i % 2 == 0 ? Palette.Coin.Gold : Palette.Brand.Mint, UiKit.Center, new Vector2(24, 12),
                 new Vector2(MathF.Cos(i * 1.1f) * 300, 300 + MathF.Sin(i * 1.9f) * 120), radius: 6).RaycastTarget = false;
 
         Button? collect = null, multi = null;
@@ -389,8 +389,8 @@ public static class GiftScreens
             w.speed = 1.3f;
             w.Behavior = new Curve(new Keyframe(-1, -1), new Keyframe(1, 1));
         });
-        collect = UiKit.Button(card, "CollectButton", "Collect", UiKit.Pink, gift.CollectReward, UiKit.Bottom, new Vector2(360, 160), new Vector2(-200, 110));
-        multi = AdvertButton(card, "StopButton", "Stop", UiKit.Mint, new Vector2(200, 110), new Vector2(360, 160), WellcomeBack.MultiplierPlacement, gift.CollectReward2x);
+        collect = UiKit.Button(card, "CollectButton", "Collect", Palette.Brand.Pink, gift.CollectReward, UiKit.Bottom, new Vector2(360, 160), new Vector2(-200, 110));
+        multi = AdvertButton(card, "StopButton", "Stop", Palette.Brand.Mint, new Vector2(200, 110), new Vector2(360, 160), WellcomeBack.MultiplierPlacement, gift.CollectReward2x);
         gift.collect = collect;
         gift.collectMulti = multi;
         screen.SetActive(false);

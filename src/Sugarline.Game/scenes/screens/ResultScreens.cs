@@ -31,8 +31,8 @@ public static class ResultScreens
 
     static (Transform Card, SceneObject Screen) Card(Transform root, string name, Vector2 size, Color band, float y = 40)
     {
-        var screen = UiKit.Panel(root, name, UiKit.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
-        var card = UiKit.Panel(screen.Transform, "Card", UiKit.Cream, UiKit.Center, size, new Vector2(0, y), radius: 72);
+        var screen = UiKit.Panel(root, name, Palette.Ui.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
+        var card = UiKit.Panel(screen.Transform, "Card", Palette.Brand.Cream, UiKit.Center, size, new Vector2(0, y), radius: 72);
         var top = UiKit.Panel(card.Transform, "Band", band, new Vector2(0, 1), new Vector2(0, 170), new Vector2(0, -85), radius: 72, anchorMax: Vector2.One);
         top.RaycastTarget = false;
         return (card.Transform, screen.SceneObject);
@@ -42,22 +42,22 @@ public static class ResultScreens
     public static SceneObject LevelComplete(Transform root)
     {
         // Low enough to leave the top of the screen to the next-unlock panel.
-        var (card, screen) = Card(root, "LevelCompleteScreen", new Vector2(920, 1000), UiKit.Mint, y: -120);
+        var (card, screen) = Card(root, "LevelCompleteScreen", new Vector2(920, 1000), Palette.Brand.Mint, y: -120);
         // The balance in view, and the coins of the payout flying from the card into it.
         var counter = CoinCounterPrefab.Build(screen.Transform);
         var coins = FeedbackPrefabs.CoinBurst(screen.Transform, "PayoutCoins", CoinCounterPrefab.Icon(counter), poolSize: 14, coins: 12);
         screen.AddComponent<LevelComplete>();
         UiKit.Label(card, "Title", "Level Complete!", 88, Color.White, UiKit.Top, new Vector2(860, 150), new Vector2(0, -85), outline: 6);
         for (int i = -1; i <= 1; i++)
-            UiKit.Icon(card, "Star" + (i + 2), GameIcons.Star, UiKit.Butter, UiKit.Top, i == 0 ? 160 : 120, new Vector2(i * 160, i == 0 ? -262 : -280));
+            UiKit.Icon(card, "Star" + (i + 2), GameIcons.Star, Palette.Brand.Butter, UiKit.Top, i == 0 ? 160 : 120, new Vector2(i * 160, i == 0 ? -262 : -280));
 
         var pointer = Scale(card, new Vector2(0, 30), "X2", "X3", "X4");
 
-        var multiple = UiKit.Label(card, "Multiple", "X2", 96, UiKit.DeepPink, UiKit.Center, new Vector2(400, 110), new Vector2(0, -95), outline: 0);
+        var multiple = UiKit.Label(card, "Multiple", "X2", 96, Palette.Brand.DeepPink, UiKit.Center, new Vector2(400, 110), new Vector2(0, -95), outline: 0);
 
-        var claim = UiKit.Button(card, "ClaimButton", "+0", UiKit.Pink, () => { }, UiKit.Bottom, new Vector2(560, 160), new Vector2(0, 250), icon: GameIcons.Ad, fontSize: 68);
+        var claim = UiKit.Button(card, "ClaimButton", "+0", Palette.Brand.Pink, () => { }, UiKit.Bottom, new Vector2(560, 160), new Vector2(0, 250), icon: GameIcons.Ad, fontSize: 68);
         var amount = claim.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
-        var plain = UiKit.Button(card, "NoThanksButton", "No thanks", UiKit.Cocoa.WithAlpha(0.55f), () => { }, UiKit.Bottom, new Vector2(400, 110), new Vector2(0, 90), fontSize: 50);
+        var plain = UiKit.Button(card, "NoThanksButton", "No thanks", Palette.Brand.Cocoa.WithAlpha(0.55f), () => { }, UiKit.Bottom, new Vector2(400, 110), new Vector2(0, 90), fontSize: 50);
 
         var video = screen.AddComponent<MultiRewardOnVideo>(m =>
         {
@@ -98,15 +98,15 @@ public static class ResultScreens
     {
         var scale = UiKit.Box(card, "Scale", UiKit.Center, new Vector2(2 * PointerReach, 120), at);
         var s = scale.Transform;
-        UiKit.Panel(s, "Back", UiKit.Cocoa.WithAlpha(0.25f), UiKit.Center, new Vector2(2 * PointerReach + 20, 136), default, radius: 68).RaycastTarget = false;
+        UiKit.Panel(s, "Back", Palette.Brand.Cocoa.WithAlpha(0.25f), UiKit.Center, new Vector2(2 * PointerReach + 20, 136), default, radius: 68).RaycastTarget = false;
         float centre = MultiRewardOnVideo.CentreZone, middle = MultiRewardOnVideo.MiddleZone;
         (float From, float To, string Label, Color Color)[] zones =
         [
-            (-PointerReach, -middle, outer, UiKit.Sky),
-            (-middle, -centre, middleLabel, UiKit.Lavender),
-            (-centre, centre, centreLabel, UiKit.DeepPink),
-            (centre, middle, middleLabel, UiKit.Lavender),
-            (middle, PointerReach, outer, UiKit.Sky),
+            (-PointerReach, -middle, outer, Palette.Brand.Sky),
+            (-middle, -centre, middleLabel, Palette.Brand.Lavender),
+            (-centre, centre, centreLabel, Palette.Brand.DeepPink),
+            (centre, middle, middleLabel, Palette.Brand.Lavender),
+            (middle, PointerReach, outer, Palette.Brand.Sky),
         ];
         foreach (var (from, to, label, color) in zones)
         {
@@ -116,8 +116,8 @@ public static class ResultScreens
             UiKit.Label(zone.Transform, "Label", label, 54, Color.White, Vector2.Zero, Vector2.Zero, outline: 4, anchorMax: Vector2.One);
         }
         var pointer = UiKit.Box(s, "Indicator", UiKit.Center, new Vector2(40, 190), new Vector2(0, 10));
-        UiKit.Panel(pointer.Transform, "Stem", UiKit.Cocoa, UiKit.Center, new Vector2(16, 170), new Vector2(0, -10), radius: 8).RaycastTarget = false;
-        UiKit.Panel(pointer.Transform, "Knob", UiKit.Cocoa, UiKit.Top, new Vector2(46, 46), new Vector2(0, -4), radius: 23).RaycastTarget = false;
+        UiKit.Panel(pointer.Transform, "Stem", Palette.Brand.Cocoa, UiKit.Center, new Vector2(16, 170), new Vector2(0, -10), radius: 8).RaycastTarget = false;
+        UiKit.Panel(pointer.Transform, "Knob", Palette.Brand.Cocoa, UiKit.Top, new Vector2(46, 46), new Vector2(0, -4), radius: 23).RaycastTarget = false;
         UiKit.Panel(pointer.Transform, "Shine", Color.White, UiKit.Top, new Vector2(20, 20), new Vector2(-6, -12), radius: 10).RaycastTarget = false;
         return pointer.Transform;
     }
@@ -129,7 +129,7 @@ public static class ResultScreens
     /// </summary>
     public static MultiRewardOnVideo CakeBonus(Transform root)
     {
-        var (card, screen) = Card(root, "CakeBonusScreen", new Vector2(920, 1080), UiKit.Lavender);
+        var (card, screen) = Card(root, "CakeBonusScreen", new Vector2(920, 1080), Palette.Brand.Lavender);
         UiKit.Label(card, "Title", "Bonus cakes!", 88, Color.White, UiKit.Top, new Vector2(860, 150), new Vector2(0, -85), outline: 6);
         var cards = new SceneObject[3];
         int[] counts = [2, 4, 8];
@@ -148,13 +148,13 @@ public static class ResultScreens
                 var cake = UiKit.Icon(c.Transform, "Cake" + (k + 1), null, Color.White, UiKit.Center, size, at);
                 cake.Sprite = PartyPictures.BakedCake;
             }
-            UiKit.Label(c.Transform, "Count", "+" + n + " cakes", 42, UiKit.Cocoa, UiKit.Bottom, new Vector2(500, 50), new Vector2(0, 34));
+            UiKit.Label(c.Transform, "Count", "+" + n + " cakes", 42, Palette.Brand.Cocoa, UiKit.Bottom, new Vector2(500, 50), new Vector2(0, 34));
             c.SceneObject.SetActive(false);
             cards[i] = c.SceneObject;
         }
         var pointer = Scale(card, new Vector2(0, -20), "X2", "X4", "X8");
-        var multiple = UiKit.Label(card, "Multiple", "X2", 80, UiKit.DeepPink, UiKit.Center, new Vector2(400, 100), new Vector2(0, -135));
-        var take = UiKit.Button(card, "ClaimButton", "Get them", UiKit.Pink, () => { }, UiKit.Bottom, new Vector2(560, 170), new Vector2(0, 260), icon: GameIcons.Ad, fontSize: 64);
+        var multiple = UiKit.Label(card, "Multiple", "X2", 80, Palette.Brand.DeepPink, UiKit.Center, new Vector2(400, 100), new Vector2(0, -135));
+        var take = UiKit.Button(card, "ClaimButton", "Get them", Palette.Brand.Pink, () => { }, UiKit.Bottom, new Vector2(560, 170), new Vector2(0, 260), icon: GameIcons.Ad, fontSize: 64);
         var video = screen.AddComponent<MultiRewardOnVideo>(m =>
         {
             m.Indicator = pointer;
@@ -174,7 +174,7 @@ public static class ResultScreens
             a.OnRewarded.AddListener(video.CakeReward);
             a.OnRewarded.AddListener(() => video.Invoke(() => screen.SetActive(false), 1f));
         });
-        UiKit.Button(card, "NoThanksButton", "No thanks", UiKit.Cocoa.WithAlpha(0.55f), () => screen.SetActive(false), UiKit.Bottom, new Vector2(400, 120), new Vector2(0, 100), fontSize: 50);
+        UiKit.Button(card, "NoThanksButton", "No thanks", Palette.Brand.Cocoa.WithAlpha(0.55f), () => screen.SetActive(false), UiKit.Bottom, new Vector2(400, 120), new Vector2(0, 100), fontSize: 50);
         screen.SetActive(false);
         return video;
     }
@@ -188,9 +188,9 @@ public static class ResultScreens
     {
         var card = CakeBonus(root);
         // A round cake button in the right-hand column of the menu, under the gift, with its advert mark.
-        var button = UiKit.Button(menu.Transform, "BonusCakesButton", "", UiKit.Butter, () => { }, new Vector2(1, 0), new Vector2(170, 170), new Vector2(-110, 900));
+        var button = UiKit.Button(menu.Transform, "BonusCakesButton", "", Palette.Brand.Butter, () => { }, new Vector2(1, 0), new Vector2(170, 170), new Vector2(-110, 900));
         UiKit.Icon(button.Transform, "Cake", null, Color.White, UiKit.Center, 130, new Vector2(0, 6)).Sprite = PartyPictures.BakedCake;
-        var mark = UiKit.Panel(button.Transform, "AdMark", UiKit.Cocoa, new Vector2(1, 1), new Vector2(70, 44), new Vector2(-20, -10), radius: 22);
+        var mark = UiKit.Panel(button.Transform, "AdMark", Palette.Brand.Cocoa, new Vector2(1, 1), new Vector2(70, 44), new Vector2(-20, -10), radius: 22);
         mark.RaycastTarget = false;
         UiKit.Label(mark.Transform, "Ad", "AD", 26, Color.White, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
         UiKit.Label(button.Transform, "Caption", "+Cakes", 40, Color.White, UiKit.Bottom, new Vector2(220, 60), new Vector2(0, -40), outline: 4);
@@ -206,14 +206,14 @@ public static class ResultScreens
     /// </summary>
     public static FailScreen Fail(Transform root, string name, string title, string line, bool revive)
     {
-        var (card, screen) = Card(root, name, new Vector2(900, 900), UiKit.DeepPink);
+        var (card, screen) = Card(root, name, new Vector2(900, 900), Palette.Brand.DeepPink);
         var fail = screen.AddComponent<FailScreen>();
         fail.titleText = UiKit.Label(card, "Title", title, 88, Color.White, UiKit.Top, new Vector2(860, 150), new Vector2(0, -85), outline: 6);
-        UiKit.Icon(card, "Heart", GameIcons.Heart, UiKit.Pink, UiKit.Top, 170, new Vector2(0, -290));
-        UiKit.Label(card, "Line", line, 54, UiKit.Cocoa, UiKit.Center, new Vector2(800, 130), new Vector2(0, 40), bold: false);
+        UiKit.Icon(card, "Heart", GameIcons.Heart, Palette.Brand.Pink, UiKit.Top, 170, new Vector2(0, -290));
+        UiKit.Label(card, "Line", line, 54, Palette.Brand.Cocoa, UiKit.Center, new Vector2(800, 130), new Vector2(0, 40), bold: false);
 
-        UiKit.Panel(card, "BarTrack", UiKit.Cocoa.WithAlpha(0.15f), UiKit.Center, new Vector2(640, 44), new Vector2(0, -60), radius: 22).RaycastTarget = false;
-        var bar = UiKit.Panel(card, "Bar", UiKit.Butter, UiKit.Center, new Vector2(630, 34), new Vector2(0, -60), radius: 17);
+        UiKit.Panel(card, "BarTrack", Palette.Brand.Cocoa.WithAlpha(0.15f), UiKit.Center, new Vector2(640, 44), new Vector2(0, -60), radius: 22).RaycastTarget = false;
+        var bar = UiKit.Panel(card, "Bar", Palette.Brand.Butter, UiKit.Center, new Vector2(630, 34), new Vector2(0, -60), radius: 17);
         bar.RaycastTarget = false;
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
@@ -222,7 +222,7 @@ public static class ResultScreens
 
         if (revive)
         {
-            var go = UiKit.Button(card, "ContinueButton", "Continue", UiKit.Mint, () => { }, UiKit.Bottom, new Vector2(560, 170), new Vector2(0, 250), icon: GameIcons.Ad, fontSize: 64);
+            var go = UiKit.Button(card, "ContinueButton", "Continue", Palette.Brand.Mint, () => { }, UiKit.Bottom, new Vector2(560, 170), new Vector2(0, 250), icon: GameIcons.Ad, fontSize: 64);
             go.SceneObject.AddComponent<ShowRewardedAd>(a =>
             {
                 a.PanelName = FailPanel;
@@ -230,11 +230,11 @@ public static class ResultScreens
                 a.OnRewarded.AddListener(fail.Skip);
             });
             fail.RewardBtn = go;
-            fail.NormalBtn = UiKit.Button(card, "RetryButton", "Retry", UiKit.Cocoa.WithAlpha(0.55f), fail.Retry, UiKit.Bottom, new Vector2(400, 120), new Vector2(0, 90), fontSize: 50);
+            fail.NormalBtn = UiKit.Button(card, "RetryButton", "Retry", Palette.Brand.Cocoa.WithAlpha(0.55f), fail.Retry, UiKit.Bottom, new Vector2(400, 120), new Vector2(0, 90), fontSize: 50);
         }
         else
         {
-            fail.RewardBtn = UiKit.Button(card, "RetryButton", "Try again", UiKit.Mint, fail.Retry, UiKit.Bottom, new Vector2(560, 170), new Vector2(0, 170), fontSize: 64);
+            fail.RewardBtn = UiKit.Button(card, "RetryButton", "Try again", Palette.Brand.Mint, fail.Retry, UiKit.Bottom, new Vector2(560, 170), new Vector2(0, 170), fontSize: 64);
             // The level starts again by itself two seconds after a lost party: the bar runs out with it.
             fail.Behavior = Curve.Linear(0f, 0f, EndRestartSeconds / FailScreen.CountdownSeconds, 1f);
         }

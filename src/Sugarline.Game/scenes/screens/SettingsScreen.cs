@@ -19,19 +19,19 @@ public static class SettingsScreen
 {
     public static SettingsPanel Build(Transform root, SceneObject? menu)
     {
-        var screen = UiKit.Panel(root, "SettingsPanel", UiKit.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
+        var screen = UiKit.Panel(root, "SettingsPanel", Palette.Ui.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
         var panel = screen.SceneObject.AddComponent<SettingsPanel>();
-        var card = UiKit.Panel(screen.Transform, "Card", UiKit.Cream, UiKit.Center, new Vector2(900, 980), new Vector2(0, 40), radius: 72);
+        var card = UiKit.Panel(screen.Transform, "Card", Palette.Brand.Cream, UiKit.Center, new Vector2(900, 980), new Vector2(0, 40), radius: 72);
         ScreenMotion.PopIn(card.Transform);
         var closing = card.SceneObject.AddComponent<AnimationHandler>(a => { a.type = AnimationType.Close; a.time_ = 0.2f; a.PlayOnAwake = false; a.curve = Curve.Linear(0, 0, 1, 1); });
-        var band = UiKit.Panel(card.Transform, "Band", UiKit.Sky, new Vector2(0, 1), new Vector2(0, 170), new Vector2(0, -85), radius: 72, anchorMax: Vector2.One);
+        var band = UiKit.Panel(card.Transform, "Band", Palette.Brand.Sky, new Vector2(0, 1), new Vector2(0, 170), new Vector2(0, -85), radius: 72, anchorMax: Vector2.One);
         band.RaycastTarget = false;
         UiKit.Label(card.Transform, "Title", "Settings", 96, Color.White, UiKit.Top, new Vector2(700, 150), new Vector2(0, -85), outline: 6);
-        UiKit.IconButton(card.Transform, "CloseButton", GameIcons.Close, UiKit.Cocoa.WithAlpha(0.85f), closing.CloseOnly, new Vector2(1, 1), 110, new Vector2(-80, -85));
+        UiKit.IconButton(card.Transform, "CloseButton", GameIcons.Close, Palette.Brand.Cocoa.WithAlpha(0.85f), closing.CloseOnly, new Vector2(1, 1), 110, new Vector2(-80, -85));
 
-        panel.Music = Switch(card.Transform, "SoundButton", "Sound", UiKit.Pink, GameIcons.Sound, GameIcons.SoundOff, panel.SoundBtn, new Vector2(-200, 60));
-        panel._Vibration = Switch(card.Transform, "VibrationButton", "Vibration", UiKit.Mint, GameIcons.Vibration, GameIcons.VibrationOff, panel.VibBtn, new Vector2(200, 60));
-        var privacy = UiKit.Button(card.Transform, "PrivacyButton", "Privacy policy", UiKit.Lavender, panel.PrivacyPolicyLink, UiKit.Bottom, new Vector2(560, 150), new Vector2(0, 130), icon: GameIcons.Lock, fontSize: 52);
+        panel.Music = Switch(card.Transform, "SoundButton", "Sound", Palette.Brand.Pink, GameIcons.Sound, GameIcons.SoundOff, panel.SoundBtn, new Vector2(-200, 60));
+        panel._Vibration = Switch(card.Transform, "VibrationButton", "Vibration", Palette.Brand.Mint, GameIcons.Vibration, GameIcons.VibrationOff, panel.VibBtn, new Vector2(200, 60));
+        var privacy = UiKit.Button(card.Transform, "PrivacyButton", "Privacy policy", Palette.Brand.Lavender, panel.PrivacyPolicyLink, UiKit.Bottom, new Vector2(560, 150), new Vector2(0, 130), icon: GameIcons.Lock, fontSize: 52);
         // The switches and the link pop in one after another as the card settles.
         SceneObject[] reveal = [panel.Music.btn!.Transform.Parent!.SceneObject, panel._Vibration.btn!.Transform.Parent!.SceneObject, privacy.SceneObject];
         foreach (var piece in reveal) ScreenMotion.PopIn(piece.Transform);
@@ -44,7 +44,7 @@ public static class SettingsScreen
         screen.SceneObject.SetActive(false);
 
         if (menu != null)
-            UiKit.IconButton(menu.Transform, "SettingsButton", GameIcons.Settings, UiKit.Sky, panel.showSettings, new Vector2(0, 1), 140, new Vector2(110, -110));
+            UiKit.IconButton(menu.Transform, "SettingsButton", GameIcons.Settings, Palette.Brand.Sky, panel.showSettings, new Vector2(0, 1), 140, new Vector2(110, -110));
         return panel;
     }
 

@@ -54,18 +54,18 @@ public static class ShopScreen
     public static SceneObject Build(Transform root)
     {
         var scene = root.SceneObject.Scene;
-        var screen = UiKit.Panel(root, "ShopPanel", UiKit.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One).SceneObject;
+        var screen = UiKit.Panel(root, "ShopPanel", Palette.Ui.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One).SceneObject;
         var counter = CoinCounterPrefab.Build(screen.Transform);
 
-        var shadow = UiKit.Panel(screen.Transform, "CardShadow", UiKit.Cocoa.WithAlpha(0.25f), UiKit.Center, CardSize, new Vector2(0, -30), radius: 80);
+        var shadow = UiKit.Panel(screen.Transform, "CardShadow", Palette.Brand.Cocoa.WithAlpha(0.25f), UiKit.Center, CardSize, new Vector2(0, -30), radius: 80);
         shadow.RaycastTarget = false;
-        var card = UiKit.Panel(screen.Transform, "Card", UiKit.Cream, UiKit.Center, CardSize, new Vector2(0, -10), radius: 80).Transform;
+        var card = UiKit.Panel(screen.Transform, "Card", Palette.Brand.Cream, UiKit.Center, CardSize, new Vector2(0, -10), radius: 80).Transform;
         ScreenMotion.PopIn(card);
-        var band = UiKit.Panel(card, "Band", UiKit.Mint, new Vector2(0, 1), new Vector2(0, 180), new Vector2(0, -90), radius: 80, anchorMax: Vector2.One);
+        var band = UiKit.Panel(card, "Band", Palette.Brand.Mint, new Vector2(0, 1), new Vector2(0, 180), new Vector2(0, -90), radius: 80, anchorMax: Vector2.One);
         band.RaycastTarget = false;
         UiKit.Icon(card, "CartIcon", GameIcons.Cart, Color.White, UiKit.Top, 96, new Vector2(-190, -90));
         UiKit.Label(card, "Title", "Shop", 104, Color.White, UiKit.Top, new Vector2(420, 160), new Vector2(40, -90), outline: 7);
-        UiKit.IconButton(card, "CloseButton", GameIcons.Close, UiKit.DeepPink, () => screen.SetActive(false), new Vector2(1, 1), 118, new Vector2(-84, -90));
+        UiKit.IconButton(card, "CloseButton", GameIcons.Close, Palette.Brand.DeepPink, () => screen.SetActive(false), new Vector2(1, 1), 118, new Vector2(-84, -90));
 
         var pages = new SceneObject[3];
         var tabs = new Tabs_Data[3];
@@ -79,7 +79,7 @@ public static class ShopScreen
 
         var strip = TabStrip(card, pages);
 
-        var notice = UiKit.Panel(card, "NotEnoughCoins", UiKit.DeepPink, UiKit.Bottom, new Vector2(640, 110), new Vector2(0, 60), radius: 55);
+        var notice = UiKit.Panel(card, "NotEnoughCoins", Palette.Brand.DeepPink, UiKit.Bottom, new Vector2(640, 110), new Vector2(0, 60), radius: 55);
         notice.RaycastTarget = false;
         UiKit.Icon(notice.Transform, "Coin", GameIcons.Coin, Palette.Coin.Gold, new Vector2(0, 0.5f), 76, new Vector2(70, 0));
         UiKit.Label(notice.Transform, "Line", "Not enough coins!", 54, Color.White, Vector2.Zero, new Vector2(-120, 0), new Vector2(40, 0), anchorMax: Vector2.One);
@@ -108,7 +108,7 @@ public static class ShopScreen
         for (int i = 0; i < 3; i++)
         {
             int page = i;
-            var tab = UiKit.Panel(row.Transform, "Tab" + TabCaptions[i], UiKit.Pink, UiKit.Center, new Vector2(286, 118), new Vector2(-300 + 300 * i, 0), radius: 59);
+            var tab = UiKit.Panel(row.Transform, "Tab" + TabCaptions[i], Palette.Brand.Pink, UiKit.Center, new Vector2(286, 118), new Vector2(-300 + 300 * i, 0), radius: 59);
             tab.SceneObject.AddComponent<Button>(b => b.TargetGraphic = tab).OnClick.AddListener(() => strip?.Show(page));
             icons[i] = UiKit.Icon(tab.Transform, "Icon", TabIcons[i], Color.White, new Vector2(0, 0.5f), 70, new Vector2(54, 0));
             captions[i] = UiKit.Label(tab.Transform, "Caption", TabCaptions[i], i == 1 ? 42 : 48, Color.White, Vector2.Zero, new Vector2(-96, 0), new Vector2(40, 0), anchorMax: Vector2.One);
@@ -120,10 +120,10 @@ public static class ShopScreen
             s.Tabs = faces;
             s.Captions = captions;
             s.TabIcons = icons;
-            s.ActiveColor = UiKit.DeepPink;
+            s.ActiveColor = Palette.Brand.DeepPink;
             s.IdleColor = Palette.Brand.PinkMist;
             s.ActiveCaption = Color.White;
-            s.IdleCaption = UiKit.DeepPink;
+            s.IdleCaption = Palette.Brand.DeepPink;
         });
         return strip;
     }
@@ -156,18 +156,18 @@ public static class ShopScreen
         var locked = UiKit.Box(t, "Locked", Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
         var veil = UiKit.Panel(locked.Transform, "Veil", Color.White.WithAlpha(0.45f), UiKit.Center, new Vector2(230, 230), new Vector2(0, 40), radius: 115);
         veil.RaycastTarget = false;
-        var lockBadge = UiKit.Panel(locked.Transform, "LockBadge", UiKit.Cocoa.WithAlpha(0.8f), new Vector2(1, 1), new Vector2(74, 74), new Vector2(-44, -44), radius: 37);
+        var lockBadge = UiKit.Panel(locked.Transform, "LockBadge", Palette.Brand.Cocoa.WithAlpha(0.8f), new Vector2(1, 1), new Vector2(74, 74), new Vector2(-44, -44), radius: 37);
         lockBadge.RaycastTarget = false;
         UiKit.Icon(lockBadge.Transform, "Lock", GameIcons.Lock, Color.White, UiKit.Center, 44);
-        var coins = Badge(locked.Transform, "CoinsBadge", UiKit.Butter, GameIcons.Coin, Palette.Coin.Gold, "", UiKit.Cocoa);
-        var video = Badge(locked.Transform, "VideoBadge", UiKit.Lavender, GameIcons.Ad, Color.White, "Free", Color.White);
+        var coins = Badge(locked.Transform, "CoinsBadge", Palette.Brand.Butter, GameIcons.Coin, Palette.Coin.Gold, "", Palette.Brand.Cocoa);
+        var video = Badge(locked.Transform, "VideoBadge", Palette.Brand.Lavender, GameIcons.Ad, Color.White, "Free", Color.White);
 
         var owned = UiKit.Box(t, "Unlocked", Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
-        Badge(owned.Transform, "UseBadge", UiKit.Mint, null, Color.White, "Use", Color.White);
+        Badge(owned.Transform, "UseBadge", Palette.Brand.Mint, null, Color.White, "Use", Color.White);
 
         var selected = UiKit.Box(t, "Selected", Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
-        Badge(selected.Transform, "InUseBadge", UiKit.DeepPink, GameIcons.Tick, Color.White, "In use", Color.White);
-        var tick = UiKit.Panel(selected.Transform, "Tick", UiKit.DeepPink, new Vector2(1, 1), new Vector2(78, 78), new Vector2(-42, -42), radius: 39);
+        Badge(selected.Transform, "InUseBadge", Palette.Brand.DeepPink, GameIcons.Tick, Color.White, "In use", Color.White);
+        var tick = UiKit.Panel(selected.Transform, "Tick", Palette.Brand.DeepPink, new Vector2(1, 1), new Vector2(78, 78), new Vector2(-42, -42), radius: 39);
         tick.RaycastTarget = false;
         UiKit.Icon(tick.Transform, "Check", GameIcons.Tick, Color.White, UiKit.Center, 48);
 

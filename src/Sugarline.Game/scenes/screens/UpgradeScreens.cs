@@ -80,20 +80,20 @@ public static class UpgradeScreens
         var size = new Vector2(214, 220);
         var lip = UiKit.Panel(row, name + "Lip", Palette.Ui.CardLip, UiKit.Center, size, at + new Vector2(0, -10), radius: 44);
         lip.RaycastTarget = false;
-        var card = UiKit.Panel(row, name, UiKit.Cream, UiKit.Center, size, at, radius: 44);
+        var card = UiKit.Panel(row, name, Palette.Brand.Cream, UiKit.Center, size, at, radius: 44);
         card.SceneObject.AddComponent<Button>(b => b.TargetGraphic = card).OnClick.AddListener(onClick);
         card.SceneObject.AddComponent<Animator>(a => a.Controller = ButtonPop);
         var t = card.Transform;
 
         var disc = UiKit.Panel(t, "IconDisc", Palette.Brand.PinkMist, new Vector2(0, 1), new Vector2(84, 84), new Vector2(52, -52), radius: 42);
         disc.RaycastTarget = false;
-        UiKit.Icon(disc.Transform, "Icon", icon, UiKit.DeepPink, UiKit.Center, 62);
-        UiKit.Label(t, "Name", name, 40, UiKit.Cocoa, new Vector2(0, 1), new Vector2(116, 52), new Vector2(154, -36), alignment: TextAlignment.MiddleLeft);
-        var lvl = UiKit.Label(t, "Level", "Lvl.1", 36, UiKit.DeepPink, new Vector2(0, 1), new Vector2(116, 48), new Vector2(154, -80), alignment: TextAlignment.MiddleLeft);
+        UiKit.Icon(disc.Transform, "Icon", icon, Palette.Brand.DeepPink, UiKit.Center, 62);
+        UiKit.Label(t, "Name", name, 40, Palette.Brand.Cocoa, new Vector2(0, 1), new Vector2(116, 52), new Vector2(154, -36), alignment: TextAlignment.MiddleLeft);
+        var lvl = UiKit.Label(t, "Level", "Lvl.1", 36, Palette.Brand.DeepPink, new Vector2(0, 1), new Vector2(116, 48), new Vector2(154, -80), alignment: TextAlignment.MiddleLeft);
 
         // The price pill: gold while coins can pay, the advert's lavender otherwise; the price shows either way.
-        var coins = Pill(t, "CoinsBadge", UiKit.Butter, GameIcons.Coin, Palette.Coin.Gold);
-        var video = Pill(t, "VideoBadge", UiKit.Lavender, GameIcons.Ad, Color.White);
+        var coins = Pill(t, "CoinsBadge", Palette.Brand.Butter, GameIcons.Coin, Palette.Coin.Gold);
+        var video = Pill(t, "VideoBadge", Palette.Brand.Lavender, GameIcons.Ad, Color.White);
         var price = UiKit.Label(t, "Price", "1000", 42, Color.White, UiKit.Bottom, new Vector2(130, 76), new Vector2(28, 46), outline: 4);
 
         return new UpgradeThing
@@ -124,32 +124,32 @@ public static class UpgradeScreens
         var logo = UiKit.Label(screen, "Logo", "Sugarline", 120, Color.White, UiKit.Top, new Vector2(900, 200), new Vector2(0, -300), outline: 10).SceneObject;
         logo.SetActive(false);
 
-        var panel = UiKit.Panel(screen, "NextUnlock", UiKit.Cream, UiKit.Top, new Vector2(640, 300), new Vector2(0, -300), radius: 60);
+        var panel = UiKit.Panel(screen, "NextUnlock", Palette.Brand.Cream, UiKit.Top, new Vector2(640, 300), new Vector2(0, -300), radius: 60);
         var t = panel.Transform;
-        UiKit.Label(t, "Caption", "Next treat", 50, UiKit.Cocoa, new Vector2(1, 1), new Vector2(330, 80), new Vector2(-190, -90));
-        var bg = UiKit.Icon(t, "Shadow", GameIcons.Cupcake, UiKit.Cocoa.WithAlpha(0.18f), new Vector2(0, 0.5f), 230, new Vector2(150, 0));
+        UiKit.Label(t, "Caption", "Next treat", 50, Palette.Brand.Cocoa, new Vector2(1, 1), new Vector2(330, 80), new Vector2(-190, -90));
+        var bg = UiKit.Icon(t, "Shadow", GameIcons.Cupcake, Palette.Brand.Cocoa.WithAlpha(0.18f), new Vector2(0, 0.5f), 230, new Vector2(150, 0));
         var main = UiKit.Icon(t, "Fill", GameIcons.Cupcake, Palette.Brand.Candy, new Vector2(0, 0.5f), 230, new Vector2(150, 0));
         main.Type = ImageType.Filled;
         main.FillMethod = FillMethod.Vertical;
         main.FillOrigin = 0;
         main.FillAmount = 0;
-        var percent = UiKit.Label(t, "Percent", "0%", 96, UiKit.DeepPink, new Vector2(1, 0.5f), new Vector2(330, 130), new Vector2(-190, -30), outline: 0);
+        var percent = UiKit.Label(t, "Percent", "0%", 96, Palette.Brand.DeepPink, new Vector2(1, 0.5f), new Vector2(330, 130), new Vector2(-190, -30), outline: 0);
 
         // The pop-up: the full treat over a sunburst, with the treat's own caption placed under it.
-        var popUp = UiKit.Panel(screen, "UnlockPopUp", UiKit.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
+        var popUp = UiKit.Panel(screen, "UnlockPopUp", Palette.Ui.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
         var pop = UiKit.Fill(popUp.Transform, "Content").Transform;
         ScreenMotion.PopIn(pop);
-        var popCard = UiKit.Panel(pop, "Card", UiKit.Cream, UiKit.Center, new Vector2(880, 1180), new Vector2(0, -20), radius: 80);
+        var popCard = UiKit.Panel(pop, "Card", Palette.Brand.Cream, UiKit.Center, new Vector2(880, 1180), new Vector2(0, -20), radius: 80);
         popCard.RaycastTarget = false;
         // The rays shine behind the band, so the title stays clear.
-        UiKit.Icon(popCard.Transform, "Sunburst", GameIcons.Burst, UiKit.Butter.WithAlpha(0.7f), UiKit.Center, 780, new Vector2(0, 160));
-        var popBand = UiKit.Panel(popCard.Transform, "Band", UiKit.Lavender, new Vector2(0, 1), new Vector2(0, 170), new Vector2(0, -85), radius: 80, anchorMax: Vector2.One);
+        UiKit.Icon(popCard.Transform, "Sunburst", GameIcons.Burst, Palette.Brand.Butter.WithAlpha(0.7f), UiKit.Center, 780, new Vector2(0, 160));
+        var popBand = UiKit.Panel(popCard.Transform, "Band", Palette.Brand.Lavender, new Vector2(0, 1), new Vector2(0, 170), new Vector2(0, -85), radius: 80, anchorMax: Vector2.One);
         popBand.RaycastTarget = false;
         UiKit.Label(popBand.Transform, "Title", "New treat!", 88, Color.White, Vector2.Zero, Vector2.Zero, outline: 7, anchorMax: Vector2.One);
         var popIcon = UiKit.Icon(pop, "Treat", GameIcons.Cupcake, Palette.Brand.Candy, UiKit.Center, 420, new Vector2(0, 140));
-        UiKit.Label(pop, "Unlocked", "Unlocked!", 110, UiKit.DeepPink, UiKit.Center, new Vector2(860, 160), new Vector2(0, -200));
+        UiKit.Label(pop, "Unlocked", "Unlocked!", 110, Palette.Brand.DeepPink, UiKit.Center, new Vector2(860, 160), new Vector2(0, -200));
         var holder = UiKit.Box(pop, "PopObj", UiKit.Center, new Vector2(900, 120), new Vector2(0, -320));
-        UiKit.Button(pop, "Great", "Great!", UiKit.Mint, () => popUp.SceneObject.SetActive(false), UiKit.Center, new Vector2(460, 160), new Vector2(0, -520));
+        UiKit.Button(pop, "Great", "Great!", Palette.Brand.Mint, () => popUp.SceneObject.SetActive(false), UiKit.Center, new Vector2(460, 160), new Vector2(0, -520));
         popUp.SceneObject.SetActive(false);
 
         var kinds = new[]
@@ -176,7 +176,7 @@ public static class UpgradeScreens
 
     static barFillingType Kind(Transform parent, fillBarType type, VectorPicture icon, string caption)
     {
-        var label = UiKit.Label(parent, type + "Caption", caption, 58, UiKit.Cocoa, Vector2.Zero, Vector2.Zero, bold: false, anchorMax: Vector2.One);
+        var label = UiKit.Label(parent, type + "Caption", caption, 58, Palette.Brand.Cocoa, Vector2.Zero, Vector2.Zero, bold: false, anchorMax: Vector2.One);
         label.SceneObject.SetActive(false);
         return new barFillingType { Bar_Type = type, Icon = Sprite.FromPicture(icon), Obj = label.SceneObject };
     }

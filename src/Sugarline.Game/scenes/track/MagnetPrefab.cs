@@ -48,10 +48,10 @@ public static class MagnetPrefab
     /// <summary>The timer bar under the level number of the in-run screen, hidden until a magnet runs.</summary>
     public static SceneObject FillBar(Transform screen, MagnetController? magnet)
     {
-        var pill = UiKit.Panel(screen, BarName, UiKit.Cream.WithAlpha(0.95f), UiKit.Top, new Vector2(520, 110), new Vector2(0, -300), radius: 55);
+        var pill = UiKit.Panel(screen, BarName, Palette.Brand.Cream.WithAlpha(0.95f), UiKit.Top, new Vector2(520, 110), new Vector2(0, -300), radius: 55);
         pill.RaycastTarget = false;
         Horseshoe(pill.Transform, new Vector2(-200, 0));
-        var track = UiKit.Panel(pill.Transform, "Track", UiKit.Cocoa.WithAlpha(0.15f), UiKit.Center, new Vector2(340, 44), new Vector2(50, 0), radius: 22);
+        var track = UiKit.Panel(pill.Transform, "Track", Palette.Brand.Cocoa.WithAlpha(0.15f), UiKit.Center, new Vector2(340, 44), new Vector2(50, 0), radius: 22);
         track.RaycastTarget = false;
         var fill = UiKit.Panel(track.Transform, "Fill", Palette.Track.MagnetPill, Vector2.Zero, Vector2.Zero, default, radius: 22, anchorMax: Vector2.One);
         fill.RaycastTarget = false;
