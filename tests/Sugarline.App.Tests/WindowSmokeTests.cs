@@ -103,17 +103,18 @@ public class WindowSmokeTests
     {
         using var temp = new TempFolder();
         var png = Shoot(temp, "--gallery", "icons");
+        string backdrop = Palette.Brand.Cream.ToHex();
         // Six cells of 176 x 250 canvas units a row from (12, 20) at the top left, the large icon 150
         // units across, 45 above the cell's middle; the window is half the canvas.
         for (int i = 0; i < GameIcons.All.Count; i++)
         {
             int col = i % 6, row = i / 6;
             int cx = (int)((12 + 176 * (col + 0.5f)) / 2), cy = (int)((20 + 250 * (row + 0.5f) - 45) / 2);
-            double drawn = 1 - Share(png, cx - 36, cy - 36, cx + 36, cy + 36, "#FFF4E0", 10);
+            double drawn = 1 - Share(png, cx - 36, cy - 36, cx + 36, cy + 36, backdrop, 10);
             Assert.True(drawn > 0.01, $"{GameIcons.All[i].Name} draws nothing in its cell");
         }
         // The cells after the last icon stay empty.
-        Assert.True(Share(png, 190, 790, 530, 950, "#FFF4E0", 10) > 0.99, "something is drawn past the last icon");
+        Assert.True(Share(png, 190, 790, 530, 950, backdrop, 10) > 0.99, "something is drawn past the last icon");
     }
 
     [WindowFact]
