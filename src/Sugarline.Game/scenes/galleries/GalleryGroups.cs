@@ -133,9 +133,9 @@ public static class GalleryGroups
         settings.FogStart = distance * 1.3f;
         settings.FogEnd = distance * 3.5f;
 
-        var canvas = SceneKit.Canvas(scene, "Gallery Canvas");
-        var bar = SceneKit.Panel(scene, "Title bar", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(820, 150), TitleColor, 75);
-        SceneKit.Label(scene, "Gallery: " + name, bar.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(780, 140), 72, Color.White);
+        var canvas = UiKit.Canvas(scene, "Gallery Canvas");
+        var bar = UiKit.Panel(canvas.Transform, "Title bar", TitleColor, new Vector2(0.5f, 1f), new Vector2(820, 150), new Vector2(0, -110), radius: 75);
+        UiKit.Label(bar.Transform, "Title", "Gallery: " + name, 72, Color.White, new Vector2(0.5f, 0.5f), new Vector2(780, 140), Vector2.Zero);
     }
 
     /// <summary>A quiet grey-blue ramp, lighter at the horizon.</summary>

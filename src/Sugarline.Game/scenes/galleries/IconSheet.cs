@@ -24,7 +24,7 @@ public static class IconSheet
 
     static void Build(Scene scene)
     {
-        var canvas = SceneKit.Canvas(scene, "Icon sheet");
+        var canvas = UiKit.Canvas(scene, "Icon sheet");
         var back = UiKit.Fill(canvas.Transform, "Backdrop");
         back.AddComponent<Image>(i => i.Color = Backdrop);
         var sprites = Sprites();

@@ -87,28 +87,30 @@ public static class ShowcaseScene
         }
 
         // The menu over it all.
-        var canvas = SceneKit.Canvas(scene, "Menu");
-        var title = SceneKit.Panel(scene, "Title panel", canvas.Transform, new Vector2(0.5f, 1f), new Vector2(0, -260), new Vector2(860, 260), TitleColor, 70);
-        SceneKit.Label(scene, "Sugarline", title.Transform, new Vector2(0.5f, 0.5f), new Vector2(0, 4), new Vector2(820, 220), 150, Color.White, Palette.Gallery.TitleOutline, 6);
+        var canvas = UiKit.Canvas(scene, "Menu");
+        var title = UiKit.Panel(canvas.Transform, "Title panel", TitleColor, new Vector2(0.5f, 1f), new Vector2(860, 260), new Vector2(0, -260), radius: 70);
+        var name = UiKit.Label(title.Transform, "Title", "Sugarline", 150, Color.White, new Vector2(0.5f, 0.5f), new Vector2(820, 220), new Vector2(0, 4), outline: 6);
+        name.OutlineColor = Palette.Gallery.TitleOutline;
 
-        var coins = SceneKit.Panel(scene, "Coins", canvas.Transform, new Vector2(0f, 1f), new Vector2(210, -70), new Vector2(340, 100), Color.White.WithAlpha(0.85f), 50);
-        SceneKit.Icon(scene, GameIcons.Coin, coins.Transform, new Vector2(0f, 0.5f), new Vector2(55, 0), 80, Palette.Coin.Gold);
-        var count = SceneKit.Label(scene, "1,250", coins.Transform, new Vector2(0.5f, 0.5f), new Vector2(50, 0), new Vector2(200, 90), 62, Palette.Gallery.Walnut);
+        var coins = UiKit.Panel(canvas.Transform, "Coins", Color.White.WithAlpha(0.85f), new Vector2(0f, 1f), new Vector2(340, 100), new Vector2(210, -70), radius: 50);
+        UiKit.Icon(coins.Transform, "Coin icon", GameIcons.Coin, Palette.Coin.Gold, new Vector2(0f, 0.5f), 80, new Vector2(55, 0));
+        var count = UiKit.Label(coins.Transform, "Count", "1,250", 62, Palette.Gallery.Walnut, new Vector2(0.5f, 0.5f), new Vector2(200, 90), new Vector2(50, 0));
         count.Alignment = TextAlignment.MiddleLeft;
 
-        var gear = SceneKit.Panel(scene, "Settings", canvas.Transform, new Vector2(1f, 1f), new Vector2(-90, -70), new Vector2(110, 110), Color.White.WithAlpha(0.85f), 55);
-        SceneKit.Icon(scene, GameIcons.Settings, gear.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, 76, Palette.Gallery.SettingsIcon);
+        var gear = UiKit.Panel(canvas.Transform, "Settings", Color.White.WithAlpha(0.85f), new Vector2(1f, 1f), new Vector2(110, 110), new Vector2(-90, -70), radius: 55);
+        UiKit.Icon(gear.Transform, "Settings icon", GameIcons.Settings, Palette.Gallery.SettingsIcon, new Vector2(0.5f, 0.5f), 76, Vector2.Zero);
 
-        var play = SceneKit.Panel(scene, "Play button", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0, 260), new Vector2(600, 190), Palette.Gallery.PlayButton, 95);
+        var play = UiKit.Panel(canvas.Transform, "Play button", Palette.Gallery.PlayButton, new Vector2(0.5f, 0f), new Vector2(600, 190), new Vector2(0, 260), radius: 95);
         play.SceneObject.AddComponent<Button>(b => b.TargetGraphic = play);
-        SceneKit.Icon(scene, GameIcons.Play, play.Transform, new Vector2(0f, 0.5f), new Vector2(120, 0), 96, Color.White);
-        SceneKit.Label(scene, "PLAY", play.Transform, new Vector2(0.5f, 0.5f), new Vector2(50, 0), new Vector2(360, 160), 110, Color.White, Palette.Gallery.PlayOutline, 5);
+        UiKit.Icon(play.Transform, "Play icon", GameIcons.Play, Color.White, new Vector2(0f, 0.5f), 96, new Vector2(120, 0));
+        var playCaption = UiKit.Label(play.Transform, "Caption", "PLAY", 110, Color.White, new Vector2(0.5f, 0.5f), new Vector2(360, 160), new Vector2(50, 0), outline: 5);
+        playCaption.OutlineColor = Palette.Gallery.PlayOutline;
 
-        var level = SceneKit.Panel(scene, "Level", canvas.Transform, new Vector2(0.5f, 0f), new Vector2(0, 470), new Vector2(420, 90), Color.White.WithAlpha(0.8f), 45);
-        var progress = SceneKit.Panel(scene, "Level progress", level.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 70), Palette.Track.Heat, 35);
+        var level = UiKit.Panel(canvas.Transform, "Level", Color.White.WithAlpha(0.8f), new Vector2(0.5f, 0f), new Vector2(420, 90), new Vector2(0, 470), radius: 45);
+        var progress = UiKit.Panel(level.Transform, "Level progress", Palette.Track.Heat, new Vector2(0.5f, 0.5f), new Vector2(400, 70), Vector2.Zero, radius: 35);
         progress.Type = ImageType.Filled;
         progress.FillMethod = FillMethod.Horizontal;
         progress.FillAmount = 0.62f;
-        SceneKit.Label(scene, "Level 1", level.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 80), 54, Palette.Gallery.Walnut);
+        UiKit.Label(level.Transform, "Caption", "Level 1", 54, Palette.Gallery.Walnut, new Vector2(0.5f, 0.5f), new Vector2(400, 80), Vector2.Zero);
     }
 }
