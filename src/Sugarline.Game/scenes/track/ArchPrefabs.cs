@@ -50,16 +50,16 @@ public static class ArchPrefabs
         float toStall = side * (GameScene.RoadHalfWidth + 1.6f) - e.Position.X;
         var stall = Empty(scene, root.Transform, "Stall", new Vector3(toStall, 0, 0.6f)).Transform;
         var wood = Paint(scene, Palette.Track.Wood);
-        Part(scene, stall, "Counter", Meshes.RoundedBox(0.12f), wood, new Vector3(0, 0.55f, 0), new Vector3(1.8f, 1.1f, 1.4f));
-        Part(scene, stall, "Top", Meshes.Box(), Paint(scene, Palette.Brand.Cream), new Vector3(0, 1.12f, 0), new Vector3(1.9f, 0.06f, 1.5f));
+        Solid(scene, stall, "Counter", Meshes.RoundedBox(0.12f), wood, new Vector3(0, 0.55f, 0), new Vector3(1.8f, 1.1f, 1.4f));
+        Solid(scene, stall, "Top", Meshes.Box(), Paint(scene, Palette.Brand.Cream), new Vector3(0, 1.12f, 0), new Vector3(1.9f, 0.06f, 1.5f));
         foreach (float x in new[] { -0.85f, 0.85f })
-            Part(scene, stall, "Pole", Meshes.Cylinder(8), wood, new Vector3(x, 1.75f, 0.6f), new Vector3(0.12f, 1.3f, 0.12f));
+            Solid(scene, stall, "Pole", Meshes.Cylinder(8), wood, new Vector3(x, 1.75f, 0.6f), new Vector3(0.12f, 1.3f, 0.12f));
         var awning = scene.Runtime.Rendering.Materials.Get("Stall Awning", m =>
         {
             m.MainTexture = RoadTextures.Get(RoadPattern.Stripes, Color.White, Palette.Brand.Candy);
             m.TextureScale = new Vector2(1, 3);
         });
-        Part(scene, stall, "Awning", Meshes.Box(), awning, new Vector3(0, 2.45f, 0.3f), new Vector3(2.1f, 0.12f, 1.6f), new Vector3(-12, 0, 90));
+        Solid(scene, stall, "Awning", Meshes.Box(), awning, new Vector3(0, 2.45f, 0.3f), new Vector3(2.1f, 0.12f, 1.6f), new Vector3(-12, 0, 90));
         Coins(scene, Empty(scene, stall, "Till", new Vector3(0.55f, 1.15f, 0.3f)).Transform, Vector3.Zero, 0.6f, standing: false);
         var movePoint = Empty(scene, stall, "MovePoint", new Vector3(-0.2f, 1.2f, 0));
 
@@ -76,8 +76,8 @@ public static class ArchPrefabs
         {
             var offset = standing ? new Vector3((i - 1) * 0.42f * size, (i == 1 ? 0.1f : -0.05f) * size, 0) : new Vector3(0, i * 0.12f * size, 0);
             var euler = standing ? new Vector3(90, 0, 0) : Vector3.Zero;
-            Part(scene, parent, "Coin" + i, Meshes.Cylinder(14), gold, at + offset, new Vector3(0.5f, 0.1f, 0.5f) * size, euler);
-            Part(scene, parent, "Mark" + i, Meshes.Cylinder(10), rim, at + offset + (standing ? new Vector3(0, 0, -0.05f * size) : new Vector3(0, 0.05f * size, 0)), new Vector3(0.28f, 0.02f, 0.28f) * size, euler);
+            Solid(scene, parent, "Coin" + i, Meshes.Cylinder(14), gold, at + offset, new Vector3(0.5f, 0.1f, 0.5f) * size, euler);
+            Solid(scene, parent, "Mark" + i, Meshes.Cylinder(10), rim, at + offset + (standing ? new Vector3(0, 0, -0.05f * size) : new Vector3(0, 0.05f * size, 0)), new Vector3(0.28f, 0.02f, 0.28f) * size, euler);
         }
     }
 
@@ -96,21 +96,21 @@ public static class ArchPrefabs
         // Inside, the ceiling stays above the run camera; the doors fill the doorway below the lintel.
         const float lift = ArchHeight - 2.6f;
         foreach (float side in new[] { -1f, 1f })
-            Part(scene, root.Transform, side < 0 ? "WallLeft" : "WallRight", Meshes.RoundedBox(0.12f), wall, new Vector3(side * (half + 0.3f), (3.2f + lift) / 2, 1.2f), new Vector3(0.6f, 3.2f + lift, 3.4f));
-        Part(scene, root.Transform, "Lintel", Meshes.RoundedBox(0.12f), wall, new Vector3(0, 2.95f + lift, 0), new Vector3(RoadWidth + 1.2f, 0.7f, 0.6f));
-        Part(scene, root.Transform, "Ceiling", Meshes.Box(), wall, new Vector3(0, 3.2f + lift, 1.2f), new Vector3(RoadWidth + 1.2f, 0.2f, 3.4f));
+            Solid(scene, root.Transform, side < 0 ? "WallLeft" : "WallRight", Meshes.RoundedBox(0.12f), wall, new Vector3(side * (half + 0.3f), (3.2f + lift) / 2, 1.2f), new Vector3(0.6f, 3.2f + lift, 3.4f));
+        Solid(scene, root.Transform, "Lintel", Meshes.RoundedBox(0.12f), wall, new Vector3(0, 2.95f + lift, 0), new Vector3(RoadWidth + 1.2f, 0.7f, 0.6f));
+        Solid(scene, root.Transform, "Ceiling", Meshes.Box(), wall, new Vector3(0, 3.2f + lift, 1.2f), new Vector3(RoadWidth + 1.2f, 0.2f, 3.4f));
         foreach (float side in new[] { -1f, 1f })
-            Part(scene, root.Transform, side < 0 ? "RoofLeft" : "RoofRight", Meshes.Box(), trim, new Vector3(side * 1.75f, 4.05f + lift, 1.2f), new Vector3(4.3f, 0.25f, 3.8f), new Vector3(0, 0, side * -28f));
-        Part(scene, root.Transform, "Chimney", Meshes.Box(), wall, new Vector3(2.2f, 4.6f + lift, 1.8f), new Vector3(0.5f, 1.0f, 0.5f));
+            Solid(scene, root.Transform, side < 0 ? "RoofLeft" : "RoofRight", Meshes.Box(), trim, new Vector3(side * 1.75f, 4.05f + lift, 1.2f), new Vector3(4.3f, 0.25f, 3.8f), new Vector3(0, 0, side * -28f));
+        Solid(scene, root.Transform, "Chimney", Meshes.Box(), wall, new Vector3(2.2f, 4.6f + lift, 1.8f), new Vector3(0.5f, 1.0f, 0.5f));
 
         // The chef's hat: a white band and three puffs, on the ridge.
         var white = Paint(scene, Color.White);
-        Part(scene, root.Transform, "HatBand", Meshes.Cylinder(14), white, new Vector3(0, 5.05f + lift, 0.6f), new Vector3(0.9f, 0.5f, 0.9f));
+        Solid(scene, root.Transform, "HatBand", Meshes.Cylinder(14), white, new Vector3(0, 5.05f + lift, 0.6f), new Vector3(0.9f, 0.5f, 0.9f));
         for (int i = 0; i < 3; i++)
-            Part(scene, root.Transform, "HatPuff" + i, Meshes.Sphere(10), white, new Vector3((i - 1) * 0.35f, 5.55f + lift + (i == 1 ? 0.12f : 0), 0.6f), new Vector3(0.65f, 0.6f, 0.65f));
+            Solid(scene, root.Transform, "HatPuff" + i, Meshes.Sphere(10), white, new Vector3((i - 1) * 0.35f, 5.55f + lift + (i == 1 ? 0.12f : 0), 0.6f), new Vector3(0.65f, 0.6f, 0.65f));
         var sign = Sign(scene, root.Transform, ObjectType.Good, new Vector3(0, 2.95f + lift, -0.36f), new Vector2(2.6f, 0.6f));
-        Part(scene, sign, "Spoon", Meshes.Capsule(8), Paint(scene, Palette.Track.Chrome), new Vector3(-0.3f, 0, -0.15f), new Vector3(0.12f, 0.5f, 0.08f), new Vector3(0, 0, 40));
-        Part(scene, sign, "Heart", Meshes.Heart(), Paint(scene, Palette.Brand.Rose), new Vector3(0.3f, 0, -0.15f), new Vector3(0.4f, 0.08f, 0.4f), new Vector3(-90, 0, 0));
+        Solid(scene, sign, "Spoon", Meshes.Capsule(8), Paint(scene, Palette.Track.Chrome), new Vector3(-0.3f, 0, -0.15f), new Vector3(0.12f, 0.5f, 0.08f), new Vector3(0, 0, 40));
+        Solid(scene, sign, "Heart", Meshes.Heart(), Paint(scene, Palette.Brand.Rose), new Vector3(0.3f, 0, -0.15f), new Vector3(0.4f, 0.08f, 0.4f), new Vector3(-90, 0, 0));
 
         // Each door hangs on a hinge at its own post and swings a quarter turn inwards.
         var door = Paint(scene, Palette.Cake.Toffee);
@@ -118,8 +118,8 @@ public static class ArchPrefabs
         SceneObject Door(string name, float side)
         {
             var hinge = Empty(scene, root.Transform, name, new Vector3(side * half, 0, 0));
-            Part(scene, hinge.Transform, "Leaf", Meshes.RoundedBox(0.08f), door, new Vector3(-side * half / 2, (2.6f + lift) / 2, 0), new Vector3(half - 0.05f, 2.6f + lift, 0.14f));
-            Part(scene, hinge.Transform, "Knob", Meshes.Sphere(8), knob, new Vector3(-side * (half - 0.35f), 1.3f, -0.1f), new Vector3(0.18f, 0.18f, 0.18f));
+            Solid(scene, hinge.Transform, "Leaf", Meshes.RoundedBox(0.08f), door, new Vector3(-side * half / 2, (2.6f + lift) / 2, 0), new Vector3(half - 0.05f, 2.6f + lift, 0.14f));
+            Solid(scene, hinge.Transform, "Knob", Meshes.Sphere(8), knob, new Vector3(-side * (half - 0.35f), 1.3f, -0.1f), new Vector3(0.18f, 0.18f, 0.18f));
             return hinge;
         }
         var left = Door("LeftDoor", -1f);
@@ -150,15 +150,15 @@ public static class ArchPrefabs
         for (int i = 0; i < Palette.Track.RainbowBands.Length; i++)
         {
             float w = span - i * 0.5f;
-            Part(scene, root.Transform, "Band" + i, Meshes.Arch(14, 0.06f, 0.3f), Paint(scene, Palette.Track.RainbowBands[i]),
+            Solid(scene, root.Transform, "Band" + i, Meshes.Arch(14, 0.06f, 0.3f), Paint(scene, Palette.Track.RainbowBands[i]),
                 new Vector3(0, w * 0.5f, 0), new Vector3(w, w, 1f));
         }
         var cloud = Paint(scene, Color.White);
         foreach (float side in new[] { -1f, 1f })
             for (int i = 0; i < 3; i++)
-                Part(scene, root.Transform, $"Cloud{(side < 0 ? "L" : "R")}{i}", Meshes.Sphere(10), cloud,
+                Solid(scene, root.Transform, $"Cloud{(side < 0 ? "L" : "R")}{i}", Meshes.Sphere(10), cloud,
                     new Vector3(side * (span / 2 - 0.5f + (i - 1) * 0.45f), 0.35f + (i == 1 ? 0.25f : 0), 0), new Vector3(0.8f, 0.7f, 0.8f));
-        Part(scene, root.Transform, "Veil", Meshes.Box(), Glass(scene, VariantColor(variant), 0.22f), new Vector3(0, 1.3f, 0), new Vector3(RoadWidth - 0.4f, 2.6f, 0.05f));
+        Solid(scene, root.Transform, "Veil", Meshes.Box(), Glass(scene, VariantColor(variant), 0.22f), new Vector3(0, 1.3f, 0), new Vector3(RoadWidth - 0.4f, 2.6f, 0.05f));
 
         // On the outer band's top.
         var top = Empty(scene, root.Transform, "Crown", new Vector3(0, span - 0.1f, 0)).Transform;
@@ -166,23 +166,23 @@ public static class ArchPrefabs
         {
             case PickableType.RainbowTopping:
                 for (int i = 0; i < 7; i++)
-                    Part(scene, top, "Sprinkle" + i, Meshes.Capsule(6), Paint(scene, Palette.Track.RainbowBands[i % Palette.Track.RainbowBands.Length]),
+                    Solid(scene, top, "Sprinkle" + i, Meshes.Capsule(6), Paint(scene, Palette.Track.RainbowBands[i % Palette.Track.RainbowBands.Length]),
                         new Vector3((i - 3) * 0.3f, 0.15f + (i % 2) * 0.15f, 0), new Vector3(0.14f, 0.4f, 0.14f), new Vector3(0, 0, i * 37f));
                 break;
             case PickableType.Unicorn:
                 var horn = Paint(scene, Palette.Coin.Gold);
-                Part(scene, top, "Horn", Meshes.Cone(12), horn, new Vector3(0, 0.7f, 0), new Vector3(0.55f, 1.4f, 0.55f));
+                Solid(scene, top, "Horn", Meshes.Cone(12), horn, new Vector3(0, 0.7f, 0), new Vector3(0.55f, 1.4f, 0.55f));
                 for (int i = 0; i < 3; i++)
-                    Part(scene, top, "Ring" + i, Meshes.Torus(12, 4, 0.2f), Paint(scene, Palette.Track.HornRing), new Vector3(0, 0.25f + i * 0.35f, 0), Vector3.One * (0.5f - i * 0.12f));
+                    Solid(scene, top, "Ring" + i, Meshes.Torus(12, 4, 0.2f), Paint(scene, Palette.Track.HornRing), new Vector3(0, 0.25f + i * 0.35f, 0), Vector3.One * (0.5f - i * 0.12f));
                 break;
             case PickableType.Wings:
                 foreach (float side in new[] { -1f, 1f })
                     for (int i = 0; i < 3; i++)
-                        Part(scene, top, $"Feather{(side < 0 ? "L" : "R")}{i}", Meshes.Sphere(10), cloud,
+                        Solid(scene, top, $"Feather{(side < 0 ? "L" : "R")}{i}", Meshes.Sphere(10), cloud,
                             new Vector3(side * (0.5f + i * 0.3f), 0.35f + i * 0.15f, 0), new Vector3(0.9f - i * 0.2f, 0.35f, 0.2f), new Vector3(0, 0, side * (20 + i * 12)));
                 break;
             default:
-                Part(scene, top, "Sun", Meshes.Sphere(12), Paint(scene, Palette.Brand.Sunshine), new Vector3(0, 0.3f, 0), new Vector3(0.6f, 0.6f, 0.3f));
+                Solid(scene, top, "Sun", Meshes.Sphere(12), Paint(scene, Palette.Brand.Sunshine), new Vector3(0, 0.3f, 0), new Vector3(0.6f, 0.6f, 0.3f));
                 break;
         }
 

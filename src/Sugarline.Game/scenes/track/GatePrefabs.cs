@@ -50,7 +50,7 @@ public static class GatePrefabs
     static Transform Housing(Scene scene, Transform gate, float width, ObjectType variant, Color body)
     {
         Frame(scene, gate, width, FrameHeight, VariantColor(variant), body);
-        Part(scene, gate, "Housing", Meshes.RoundedBox(0.18f), Paint(scene, body), new Vector3(0, FrameHeight + 0.4f, 0), new Vector3(width + 0.3f, 1.0f, 1.2f));
+        Solid(scene, gate, "Housing", Meshes.RoundedBox(0.18f), Paint(scene, body), new Vector3(0, FrameHeight + 0.4f, 0), new Vector3(width + 0.3f, 1.0f, 1.2f));
         return Sign(scene, gate, variant, new Vector3(0, FrameHeight + 0.4f, -0.66f), new Vector2(MathF.Min(width - 0.3f, 2.6f), 0.82f));
     }
 
@@ -66,19 +66,19 @@ public static class GatePrefabs
         var batter = Paint(scene, variant == ObjectType.Good ? Palette.Track.Custard : Palette.Track.SpoiltBatter);
         var sign = Housing(scene, o.Transform, width, variant, Palette.Brand.Blush);
         Drop(scene, sign, batter, new Vector3(-0.35f, 0, -0.14f), 0.36f);
-        Part(scene, sign, "Whisk", Meshes.Torus(10, 4, 0.18f), Paint(scene, Palette.Track.Chrome), new Vector3(0.3f, 0, -0.14f), new Vector3(0.34f, 0.2f, 0.5f), new Vector3(90, 0, 0));
+        Solid(scene, sign, "Whisk", Meshes.Torus(10, 4, 0.18f), Paint(scene, Palette.Track.Chrome), new Vector3(0.3f, 0, -0.14f), new Vector3(0.34f, 0.2f, 0.5f), new Vector3(90, 0, 0));
 
-        Part(scene, o.Transform, "Bowl", Meshes.Cylinder(14), Paint(scene, Palette.Track.Chrome), new Vector3(0, FrameHeight + 1.0f, 0.1f), new Vector3(1.3f, 0.55f, 1.0f));
-        Part(scene, o.Transform, "Batter", Meshes.Sphere(12), batter, new Vector3(0, FrameHeight + 1.28f, 0.1f), new Vector3(1.15f, 0.4f, 0.9f));
+        Solid(scene, o.Transform, "Bowl", Meshes.Cylinder(14), Paint(scene, Palette.Track.Chrome), new Vector3(0, FrameHeight + 1.0f, 0.1f), new Vector3(1.3f, 0.55f, 1.0f));
+        Solid(scene, o.Transform, "Batter", Meshes.Sphere(12), batter, new Vector3(0, FrameHeight + 1.28f, 0.1f), new Vector3(1.15f, 0.4f, 0.9f));
         if (variant == ObjectType.Bad)
             for (int i = 0; i < 4; i++)
-                Part(scene, o.Transform, $"Mould{i}", Meshes.Sphere(6), Paint(scene, Palette.Track.MouldSpot), new Vector3(-0.35f + i * 0.24f, FrameHeight + 1.45f, 0.1f + (i % 2) * 0.2f), new Vector3(0.16f, 0.1f, 0.16f));
+                Solid(scene, o.Transform, $"Mould{i}", Meshes.Sphere(6), Paint(scene, Palette.Track.MouldSpot), new Vector3(-0.35f + i * 0.24f, FrameHeight + 1.45f, 0.1f + (i % 2) * 0.2f), new Vector3(0.16f, 0.1f, 0.16f));
 
         // At rest the nozzle hangs tucked under the housing, clear over the run camera, which passes
         // right below it when the runner takes the machine squarely; it reaches the cakes only while pressing.
         var nozzle = Empty(scene, o.Transform, "Nozzle", new Vector3(0, PressRest + 0.65f, 0));
-        Part(scene, nozzle.Transform, "Tip", Meshes.Cone(12), Paint(scene, Palette.Track.Steel), new Vector3(0, -0.25f, 0), new Vector3(0.5f, 0.55f, 0.5f), new Vector3(180, 0, 0));
-        Part(scene, nozzle.Transform, "Dollop", Meshes.Sphere(8), batter, new Vector3(0, -0.55f, 0), new Vector3(0.22f, 0.2f, 0.22f));
+        Solid(scene, nozzle.Transform, "Tip", Meshes.Cone(12), Paint(scene, Palette.Track.Steel), new Vector3(0, -0.25f, 0), new Vector3(0.5f, 0.55f, 0.5f), new Vector3(180, 0, 0));
+        Solid(scene, nozzle.Transform, "Dollop", Meshes.Sphere(8), batter, new Vector3(0, -0.55f, 0), new Vector3(0.22f, 0.2f, 0.22f));
 
         Gate(o, e, PickableType.Fill, variant, GateVolume(width), 10);
         o.AddComponent<MachineMovement>(m =>
@@ -94,8 +94,8 @@ public static class GatePrefabs
     /// <summary>A drop of batter or paint: a ball with a point on top, standing on a sign.</summary>
     internal static void Drop(Scene scene, Transform parent, Material paint, Vector3 at, float size)
     {
-        Part(scene, parent, "DropBall", Meshes.Sphere(10), paint, at + new Vector3(0, -size * 0.15f, 0), new Vector3(size, size, size * 0.6f));
-        Part(scene, parent, "DropTip", Meshes.Cone(10), paint, at + new Vector3(0, size * 0.42f, 0), new Vector3(size * 0.72f, size * 0.6f, size * 0.45f));
+        Solid(scene, parent, "DropBall", Meshes.Sphere(10), paint, at + new Vector3(0, -size * 0.15f, 0), new Vector3(size, size, size * 0.6f));
+        Solid(scene, parent, "DropTip", Meshes.Cone(10), paint, at + new Vector3(0, size * 0.42f, 0), new Vector3(size * 0.72f, size * 0.6f, size * 0.45f));
     }
 
     // ---- oven ----
@@ -109,14 +109,14 @@ public static class GatePrefabs
         var brick = Paint(scene, good ? Palette.Track.Brick : Palette.Track.BurntBrick);
         float half = width / 2;
         foreach (float side in new[] { -1f, 1f })
-            Part(scene, o.Transform, side < 0 ? "WallLeft" : "WallRight", Meshes.RoundedBox(0.15f), brick, new Vector3(side * (half + 0.05f), FrameHeight / 2, 0.4f), new Vector3(0.45f, FrameHeight, 2.2f));
-        Part(scene, o.Transform, "Roof", Meshes.RoundedBox(0.2f), brick, new Vector3(0, FrameHeight + 0.3f, 0.4f), new Vector3(width + 0.6f, 0.7f, 2.4f));
-        Part(scene, o.Transform, "Heater", Meshes.Box(), Glow(scene, good ? Palette.Track.Heat : Palette.Track.Ember), new Vector3(0, FrameHeight - 0.08f, 0.4f), new Vector3(width - 0.5f, 0.1f, 1.8f));
-        Part(scene, o.Transform, "Mouth", Meshes.Box(), Glass(scene, VariantColor(variant), 0.32f), new Vector3(0, FrameHeight / 2, -0.65f), new Vector3(width - 0.4f, FrameHeight, 0.05f));
-        Part(scene, o.Transform, "Chimney", Meshes.Cylinder(10), Paint(scene, Palette.Track.Steel), new Vector3(half - 0.4f, FrameHeight + 1.0f, 1.0f), new Vector3(0.4f, 0.9f, 0.4f));
+            Solid(scene, o.Transform, side < 0 ? "WallLeft" : "WallRight", Meshes.RoundedBox(0.15f), brick, new Vector3(side * (half + 0.05f), FrameHeight / 2, 0.4f), new Vector3(0.45f, FrameHeight, 2.2f));
+        Solid(scene, o.Transform, "Roof", Meshes.RoundedBox(0.2f), brick, new Vector3(0, FrameHeight + 0.3f, 0.4f), new Vector3(width + 0.6f, 0.7f, 2.4f));
+        Solid(scene, o.Transform, "Heater", Meshes.Box(), Glow(scene, good ? Palette.Track.Heat : Palette.Track.Ember), new Vector3(0, FrameHeight - 0.08f, 0.4f), new Vector3(width - 0.5f, 0.1f, 1.8f));
+        Solid(scene, o.Transform, "Mouth", Meshes.Box(), Glass(scene, VariantColor(variant), 0.32f), new Vector3(0, FrameHeight / 2, -0.65f), new Vector3(width - 0.4f, FrameHeight, 0.05f));
+        Solid(scene, o.Transform, "Chimney", Meshes.Cylinder(10), Paint(scene, Palette.Track.Steel), new Vector3(half - 0.4f, FrameHeight + 1.0f, 1.0f), new Vector3(0.4f, 0.9f, 0.4f));
         var smoke = Paint(scene, good ? Color.White : Palette.Track.Soot);
         for (int i = 0; i < 3; i++)
-            Part(scene, o.Transform, $"Smoke{i}", Meshes.Sphere(8), smoke, new Vector3(half - 0.4f + i * 0.15f, FrameHeight + 1.65f + i * 0.38f, 1.0f), Vector3.One * (0.4f + i * 0.14f));
+            Solid(scene, o.Transform, $"Smoke{i}", Meshes.Sphere(8), smoke, new Vector3(half - 0.4f + i * 0.15f, FrameHeight + 1.65f + i * 0.38f, 1.0f), Vector3.One * (0.4f + i * 0.14f));
         var sign = Sign(scene, o.Transform, variant, new Vector3(0, FrameHeight + 0.3f, -0.86f), new Vector2(MathF.Min(width - 0.3f, 2.6f), 0.66f));
         Flame(scene, sign, good ? Palette.Track.Fire : Palette.Track.BadFlame, good ? Palette.Brand.Sunshine : Palette.Track.BadFlameTip, new Vector3(0, 0, -0.14f), 0.5f);
         Gate(o, e, PickableType.Bake, variant, new Vector3(width, GateHeight, 1.6f), 10);
@@ -126,9 +126,9 @@ public static class GatePrefabs
     /// <summary>A flame pictogram: an outer tongue and a brighter core.</summary>
     internal static void Flame(Scene scene, Transform parent, Color outer, Color core, Vector3 at, float size)
     {
-        Part(scene, parent, "FlameOuter", Meshes.Sphere(10), Paint(scene, outer), at + new Vector3(0, -size * 0.15f, 0), new Vector3(size * 0.8f, size * 0.7f, size * 0.4f));
-        Part(scene, parent, "FlameTip", Meshes.Cone(10), Paint(scene, outer), at + new Vector3(0, size * 0.35f, 0), new Vector3(size * 0.62f, size * 0.7f, size * 0.35f));
-        Part(scene, parent, "FlameCore", Meshes.Sphere(8), Paint(scene, core), at + new Vector3(0, -size * 0.12f, -size * 0.1f), new Vector3(size * 0.38f, size * 0.4f, size * 0.3f));
+        Solid(scene, parent, "FlameOuter", Meshes.Sphere(10), Paint(scene, outer), at + new Vector3(0, -size * 0.15f, 0), new Vector3(size * 0.8f, size * 0.7f, size * 0.4f));
+        Solid(scene, parent, "FlameTip", Meshes.Cone(10), Paint(scene, outer), at + new Vector3(0, size * 0.35f, 0), new Vector3(size * 0.62f, size * 0.7f, size * 0.35f));
+        Solid(scene, parent, "FlameCore", Meshes.Sphere(8), Paint(scene, core), at + new Vector3(0, -size * 0.12f, -size * 0.1f), new Vector3(size * 0.38f, size * 0.4f, size * 0.3f));
     }
 
     // ---- colour ----
@@ -146,15 +146,15 @@ public static class GatePrefabs
         var paint = Paint(scene, colour);
         var sign = Housing(scene, o.Transform, width, variant, Palette.Brand.Lilac);
         var sponge = Paint(scene, Palette.Cake.SpongeLight);
-        Part(scene, sign, "CakeLow", Meshes.Cylinder(12), layer == ColorLayer.first ? paint : sponge, new Vector3(-0.1f, -0.12f, -0.16f), new Vector3(0.6f, 0.2f, 0.2f));
-        Part(scene, sign, "CakeHigh", Meshes.Cylinder(12), layer == ColorLayer.second ? paint : sponge, new Vector3(-0.1f, 0.1f, -0.16f), new Vector3(0.48f, 0.2f, 0.2f));
+        Solid(scene, sign, "CakeLow", Meshes.Cylinder(12), layer == ColorLayer.first ? paint : sponge, new Vector3(-0.1f, -0.12f, -0.16f), new Vector3(0.6f, 0.2f, 0.2f));
+        Solid(scene, sign, "CakeHigh", Meshes.Cylinder(12), layer == ColorLayer.second ? paint : sponge, new Vector3(-0.1f, 0.1f, -0.16f), new Vector3(0.48f, 0.2f, 0.2f));
 
-        Part(scene, o.Transform, "Can", Meshes.Cylinder(14), Paint(scene, Palette.Track.Chrome), new Vector3(0, FrameHeight + 1.05f, 0.1f), new Vector3(0.9f, 0.7f, 0.9f));
-        Part(scene, o.Transform, "Paint", Meshes.Cylinder(14), paint, new Vector3(0, FrameHeight + 1.42f, 0.1f), new Vector3(0.86f, 0.06f, 0.86f));
-        Part(scene, o.Transform, "Drip", Meshes.Capsule(8), paint, new Vector3(0.38f, FrameHeight + 1.1f, -0.22f), new Vector3(0.14f, 0.4f, 0.14f));
+        Solid(scene, o.Transform, "Can", Meshes.Cylinder(14), Paint(scene, Palette.Track.Chrome), new Vector3(0, FrameHeight + 1.05f, 0.1f), new Vector3(0.9f, 0.7f, 0.9f));
+        Solid(scene, o.Transform, "Paint", Meshes.Cylinder(14), paint, new Vector3(0, FrameHeight + 1.42f, 0.1f), new Vector3(0.86f, 0.06f, 0.86f));
+        Solid(scene, o.Transform, "Drip", Meshes.Capsule(8), paint, new Vector3(0.38f, FrameHeight + 1.1f, -0.22f), new Vector3(0.14f, 0.4f, 0.14f));
         foreach (float side in new[] { -1f, 1f })
-            Part(scene, o.Transform, side < 0 ? "NozzleLeft" : "NozzleRight", Meshes.Cone(8), Paint(scene, Palette.Track.Steel), new Vector3(side * (width / 2 - 0.45f), FrameHeight - 0.2f, 0), new Vector3(0.3f, 0.4f, 0.3f), new Vector3(0, 0, side * -140f));
-        Part(scene, o.Transform, "Mist", Meshes.Sphere(12), Glass(scene, colour, 0.3f), new Vector3(0, 1.6f, 0), new Vector3(width - 0.6f, 1.4f, 0.7f));
+            Solid(scene, o.Transform, side < 0 ? "NozzleLeft" : "NozzleRight", Meshes.Cone(8), Paint(scene, Palette.Track.Steel), new Vector3(side * (width / 2 - 0.45f), FrameHeight - 0.2f, 0), new Vector3(0.3f, 0.4f, 0.3f), new Vector3(0, 0, side * -140f));
+        Solid(scene, o.Transform, "Mist", Meshes.Sphere(12), Glass(scene, colour, 0.3f), new Vector3(0, 1.6f, 0), new Vector3(width - 0.6f, 1.4f, 0.7f));
 
         Gate(o, e, PickableType.ChangeColor, variant, GateVolume(width), 10, g =>
         {
@@ -174,13 +174,13 @@ public static class GatePrefabs
         var shape = e.Enum("Shape", CakeShape.Heart);
         var sign = Housing(scene, o.Transform, width, variant, Palette.Track.MachineButter);
         var cutterPaint = Paint(scene, variant == ObjectType.Good ? Palette.Brand.Rose : Palette.Track.Slate);
-        Part(scene, sign, "ShapeIcon", ShapeMesh(shape), cutterPaint, new Vector3(0, 0, -0.16f), new Vector3(0.5f, 0.1f, 0.5f), new Vector3(-90, 0, 0));
+        Solid(scene, sign, "ShapeIcon", ShapeMesh(shape), cutterPaint, new Vector3(0, 0, -0.16f), new Vector3(0.5f, 0.1f, 0.5f), new Vector3(-90, 0, 0));
 
         // Tucked under the housing at rest, over the run camera, like the batter nozzle.
         var plunger = Empty(scene, o.Transform, "Plunger", new Vector3(0, PressRest + 0.67f, 0));
-        Part(scene, plunger.Transform, "Rod", Meshes.Cylinder(8), Paint(scene, Palette.Track.Steel), new Vector3(0, -0.2f, 0), new Vector3(0.2f, 0.4f, 0.2f));
-        Part(scene, plunger.Transform, "Cutter", ShapeMesh(shape), cutterPaint, new Vector3(0, -0.5f, 0), new Vector3(1.2f, 0.22f, 1.2f));
-        Part(scene, plunger.Transform, "Blade", ShapeMesh(shape), Paint(scene, Palette.Track.Chrome), new Vector3(0, -0.64f, 0), new Vector3(1.26f, 0.06f, 1.26f));
+        Solid(scene, plunger.Transform, "Rod", Meshes.Cylinder(8), Paint(scene, Palette.Track.Steel), new Vector3(0, -0.2f, 0), new Vector3(0.2f, 0.4f, 0.2f));
+        Solid(scene, plunger.Transform, "Cutter", ShapeMesh(shape), cutterPaint, new Vector3(0, -0.5f, 0), new Vector3(1.2f, 0.22f, 1.2f));
+        Solid(scene, plunger.Transform, "Blade", ShapeMesh(shape), Paint(scene, Palette.Track.Chrome), new Vector3(0, -0.64f, 0), new Vector3(1.26f, 0.06f, 1.26f));
 
         Gate(o, e, PickableType.CutCake, variant, GateVolume(width), 10, g => g.Shape = shape);
         o.AddComponent<MachineMovement>(m =>
@@ -211,9 +211,9 @@ public static class GatePrefabs
         bool good = variant == ObjectType.Good;
         var sign = Housing(scene, o.Transform, width, variant, Palette.Track.MachineMint);
         Topping(scene, sign, type, good, new Vector3(0, 0, -0.16f), 0.55f, flat: true);
-        Part(scene, o.Transform, "Funnel", Meshes.Cone(14), Paint(scene, Palette.Track.Chrome), new Vector3(0, FrameHeight + 1.15f, 0.1f), new Vector3(1.5f, 0.8f, 1.2f), new Vector3(180, 0, 0));
+        Solid(scene, o.Transform, "Funnel", Meshes.Cone(14), Paint(scene, Palette.Track.Chrome), new Vector3(0, FrameHeight + 1.15f, 0.1f), new Vector3(1.5f, 0.8f, 1.2f), new Vector3(180, 0, 0));
         Topping(scene, Empty(scene, o.Transform, "Heap", new Vector3(0, FrameHeight + 1.6f, 0.1f)).Transform, type, good, Vector3.Zero, 1.1f, flat: false);
-        Part(scene, o.Transform, "Chute", Meshes.Cylinder(10), Paint(scene, Palette.Track.Steel), new Vector3(0, FrameHeight - 0.15f, 0), new Vector3(0.4f, 0.4f, 0.4f));
+        Solid(scene, o.Transform, "Chute", Meshes.Cylinder(10), Paint(scene, Palette.Track.Steel), new Vector3(0, FrameHeight - 0.15f, 0), new Vector3(0.4f, 0.4f, 0.4f));
         Gate(o, e, type, variant, GateVolume(width), 10);
         return o;
     });
@@ -247,11 +247,11 @@ public static class GatePrefabs
             var offset = flat
                 ? new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r * 0.6f, 0)
                 : new Vector3(MathF.Cos(a) * r, (1 - (i + 0.5f) / count) * 0.3f * size, MathF.Sin(a) * r);
-            Part(scene, parent, "Piece" + i, mesh(), Paint(scene, Tint(colour)), at + offset, scale * size * (flat ? 1.9f : 1f),
+            Solid(scene, parent, "Piece" + i, mesh(), Paint(scene, Tint(colour)), at + offset, scale * size * (flat ? 1.9f : 1f),
                 new Vector3(flat ? 90 : 0, i * 47f, type is PickableType.firstToping or PickableType.Jcandy ? 70 + i * 30f : 0));
         }
         if (!good)
             for (int i = 0; i < 3; i++)
-                Part(scene, parent, "Speck" + i, Meshes.Sphere(6), Paint(scene, Palette.Track.Speck), at + new Vector3((i - 1) * 0.18f * size, 0.12f * size, flat ? -0.1f : 0.15f * size), Vector3.One * 0.09f * size);
+                Solid(scene, parent, "Speck" + i, Meshes.Sphere(6), Paint(scene, Palette.Track.Speck), at + new Vector3((i - 1) * 0.18f * size, 0.12f * size, flat ? -0.1f : 0.15f * size), Vector3.One * 0.09f * size);
     }
 }

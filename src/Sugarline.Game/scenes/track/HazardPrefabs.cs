@@ -102,24 +102,24 @@ public static class HazardPrefabs
         float side = e.Position.X < 0 ? -1f : 1f;
         // Hinged at the road's edge on the element's side, reaching over its half of the road.
         float toEdge = side * GameScene.RoadHalfWidth - e.Position.X;
-        Part(scene, root.Transform, "Stand", Meshes.RoundedBox(0.15f), Stripes(scene), new Vector3(toEdge + side * 0.3f, 0.45f, 0), new Vector3(0.8f, 0.9f, 1.1f));
+        Solid(scene, root.Transform, "Stand", Meshes.RoundedBox(0.15f), Stripes(scene), new Vector3(toEdge + side * 0.3f, 0.45f, 0), new Vector3(0.8f, 0.9f, 1.1f));
         var pivot = Empty(scene, root.Transform, "Pivot", new Vector3(toEdge, 0.6f, 0));
         // The mallet lands on the element's own spot, the middle of its half; the other half stays clear.
         float reach = MathF.Max(1f, MathF.Abs(toEdge));
-        Part(scene, pivot.Transform, "Handle", Meshes.Cylinder(10), Paint(scene, Palette.Track.Wood), new Vector3(-side * reach / 2, 0.25f, 0), new Vector3(0.22f, reach, 0.22f), new Vector3(0, 0, 90));
+        Solid(scene, pivot.Transform, "Handle", Meshes.Cylinder(10), Paint(scene, Palette.Track.Wood), new Vector3(-side * reach / 2, 0.25f, 0), new Vector3(0.22f, reach, 0.22f), new Vector3(0, 0, 90));
         var head = Empty(scene, pivot.Transform, "Head", new Vector3(-side * reach, 0.25f, 0));
-        Part(scene, head.Transform, "Mallet", Meshes.Cylinder(16), Paint(scene, Palette.Brand.Cream), Vector3.Zero, new Vector3(1.5f, 1.3f, 1.5f), new Vector3(90, 0, 0));
+        Solid(scene, head.Transform, "Mallet", Meshes.Cylinder(16), Paint(scene, Palette.Brand.Cream), Vector3.Zero, new Vector3(1.5f, 1.3f, 1.5f), new Vector3(90, 0, 0));
         foreach (float end in new[] { -1f, 1f })
-            Part(scene, head.Transform, end < 0 ? "FaceNear" : "FaceFar", Meshes.Cylinder(16), Paint(scene, Palette.Brand.Candy), new Vector3(0, 0, end * 0.67f), new Vector3(1.56f, 0.08f, 1.56f), new Vector3(90, 0, 0));
+            Solid(scene, head.Transform, end < 0 ? "FaceNear" : "FaceFar", Meshes.Cylinder(16), Paint(scene, Palette.Brand.Candy), new Vector3(0, 0, end * 0.67f), new Vector3(1.56f, 0.08f, 1.56f), new Vector3(90, 0, 0));
         Hurdle(head, e, root, new Vector3(1.6f, 1.5f, 1.4f), centred: true);
 
         var shine = Empty(scene, root.Transform, "Shine", new Vector3(0, 0.1f, 0));
         for (int i = 0; i < 4; i++)
-            Part(scene, shine.Transform, "Ray" + i, Meshes.Box(), Glow(scene, Color.White), Vector3.Zero, new Vector3(2.2f, 0.06f, 0.12f), new Vector3(0, i * 45, 0));
+            Solid(scene, shine.Transform, "Ray" + i, Meshes.Box(), Glow(scene, Color.White), Vector3.Zero, new Vector3(2.2f, 0.06f, 0.12f), new Vector3(0, i * 45, 0));
         var crack = Empty(scene, root.Transform, "Crack", new Vector3(0, 0.02f, 0));
         var dark = Paint(scene, Palette.Track.ChocolateDark);
         for (int i = 0; i < 5; i++)
-            Part(scene, crack.Transform, "Split" + i, Meshes.Box(), dark, Vector3.Zero, new Vector3(0.08f, 0.02f, 1.1f + (i % 2) * 0.5f), new Vector3(0, i * 72 + 10, 0));
+            Solid(scene, crack.Transform, "Split" + i, Meshes.Box(), dark, Vector3.Zero, new Vector3(0.08f, 0.02f, 1.1f + (i % 2) * 0.5f), new Vector3(0, i * 72 + 10, 0));
         shine.SetActive(false);
         crack.SetActive(false);
         root.AddComponent<Game.Track.Hammer>(h =>
@@ -150,8 +150,8 @@ public static class HazardPrefabs
     static SceneObject SpinningBar(Scene scene, TrackElement e)
     {
         var root = scene.Create("SpinningBar");
-        Part(scene, root.Transform, "Base", Meshes.Cylinder(14), Stripes(scene), new Vector3(0, 0.15f, 0), new Vector3(0.9f, 0.3f, 0.9f));
-        Part(scene, root.Transform, "Post", Meshes.Cylinder(10), Paint(scene, Palette.Brand.Cream), new Vector3(0, 0.8f, 0), new Vector3(0.3f, 1.6f, 0.3f));
+        Solid(scene, root.Transform, "Base", Meshes.Cylinder(14), Stripes(scene), new Vector3(0, 0.15f, 0), new Vector3(0.9f, 0.3f, 0.9f));
+        Solid(scene, root.Transform, "Post", Meshes.Cylinder(10), Paint(scene, Palette.Brand.Cream), new Vector3(0, 0.8f, 0), new Vector3(0.3f, 1.6f, 0.3f));
         var rotor = Empty(scene, root.Transform, "Rotor", new Vector3(0, 1.25f, 0));
         var bar = Empty(scene, rotor.Transform, "Bar");
         float length = HalfGateWidth + 0.2f;
@@ -160,10 +160,10 @@ public static class HazardPrefabs
             m.MainTexture = RoadTextures.Get(RoadPattern.Diagonals, Palette.Brand.Icing, Palette.Brand.Candy);
             m.TextureScale = new Vector2(1, 4);
         });
-        Part(scene, bar.Transform, "Stick", Meshes.Cylinder(10), stripes, Vector3.Zero, new Vector3(0.34f, length, 0.34f), new Vector3(0, 0, 90));
+        Solid(scene, bar.Transform, "Stick", Meshes.Cylinder(10), stripes, Vector3.Zero, new Vector3(0.34f, length, 0.34f), new Vector3(0, 0, 90));
         foreach (float end in new[] { -1f, 1f })
-            Part(scene, bar.Transform, end < 0 ? "KnobLeft" : "KnobRight", Meshes.Sphere(10), Paint(scene, Palette.Brand.Candy), new Vector3(end * length / 2, 0, 0), Vector3.One * 0.5f);
-        Part(scene, rotor.Transform, "Hub", Meshes.Sphere(10), Paint(scene, Palette.Brand.Lemon), Vector3.Zero, Vector3.One * 0.5f);
+            Solid(scene, bar.Transform, end < 0 ? "KnobLeft" : "KnobRight", Meshes.Sphere(10), Paint(scene, Palette.Brand.Candy), new Vector3(end * length / 2, 0, 0), Vector3.One * 0.5f);
+        Solid(scene, rotor.Transform, "Hub", Meshes.Sphere(10), Paint(scene, Palette.Brand.Lemon), Vector3.Zero, Vector3.One * 0.5f);
         Hurdle(bar, e, root, new Vector3(length, 0.8f, 0.5f), centred: true);
         root.AddComponent<Animator>(a => a.Controller = BarSpin);
         return root;
@@ -178,13 +178,13 @@ public static class HazardPrefabs
         float width = Width(e);
         var wall = Empty(scene, root.Transform, "Wall");
         var choc = Paint(scene, Palette.Brand.Cocoa);
-        Part(scene, wall.Transform, "Wafer", Meshes.RoundedBox(0.1f), choc, new Vector3(0, 0.7f, 0), new Vector3(width, 1.4f, 0.6f));
+        Solid(scene, wall.Transform, "Wafer", Meshes.RoundedBox(0.1f), choc, new Vector3(0, 0.7f, 0), new Vector3(width, 1.4f, 0.6f));
         int blocks = (int)MathF.Round(width / 0.7f);
         var light = Paint(scene, Palette.Track.ChocolateLight);
         for (int i = 0; i < blocks; i++)
-            Part(scene, wall.Transform, "Block" + i, Meshes.RoundedBox(0.15f), light, new Vector3(-width / 2 + (i + 0.5f) * width / blocks, 0.7f, -0.32f), new Vector3(width / blocks - 0.1f, 1.1f, 0.06f));
+            Solid(scene, wall.Transform, "Block" + i, Meshes.RoundedBox(0.15f), light, new Vector3(-width / 2 + (i + 0.5f) * width / blocks, 0.7f, -0.32f), new Vector3(width / blocks - 0.1f, 1.1f, 0.06f));
         for (int i = 0; i < blocks; i++)
-            Part(scene, wall.Transform, "Cream" + i, Meshes.Sphere(8), Paint(scene, Palette.Brand.Cream), new Vector3(-width / 2 + (i + 0.5f) * width / blocks, 1.45f, 0), new Vector3(0.62f, 0.32f, 0.62f));
+            Solid(scene, wall.Transform, "Cream" + i, Meshes.Sphere(8), Paint(scene, Palette.Brand.Cream), new Vector3(-width / 2 + (i + 0.5f) * width / blocks, 1.45f, 0), new Vector3(0.62f, 0.32f, 0.62f));
         Hurdle(wall, e, root, new Vector3(width, GateHeight, 0.7f));
         return root;
     }
@@ -199,20 +199,20 @@ public static class HazardPrefabs
     {
         var root = scene.Create("Ledge");
         float width = Width(e);
-        Part(scene, root.Transform, "Gap", Meshes.Box(), Paint(scene, Palette.Track.Crack), new Vector3(0, 0.015f, 0), new Vector3(width, 0.03f, 2.2f));
-        Part(scene, root.Transform, "Depth", Meshes.Box(), Paint(scene, Palette.Track.CrackDepth), new Vector3(0, 0.02f, 0.2f), new Vector3(width - 0.3f, 0.03f, 1.5f));
+        Solid(scene, root.Transform, "Gap", Meshes.Box(), Paint(scene, Palette.Track.Crack), new Vector3(0, 0.015f, 0), new Vector3(width, 0.03f, 2.2f));
+        Solid(scene, root.Transform, "Depth", Meshes.Box(), Paint(scene, Palette.Track.CrackDepth), new Vector3(0, 0.02f, 0.2f), new Vector3(width - 0.3f, 0.03f, 1.5f));
         var crumb = Paint(scene, Palette.Cake.SpongeLight);
         for (int i = 0; i < 8; i++)
         {
             float x = -width / 2 + (i + 0.5f) * width / 8;
-            Part(scene, root.Transform, "RimNear" + i, Meshes.Sphere(6), crumb, new Vector3(x, 0.05f, -1.1f + (i % 2) * 0.1f), new Vector3(0.4f, 0.16f, 0.3f));
-            Part(scene, root.Transform, "RimFar" + i, Meshes.Sphere(6), crumb, new Vector3(x + 0.1f, 0.05f, 1.1f - (i % 2) * 0.1f), new Vector3(0.36f, 0.14f, 0.3f));
+            Solid(scene, root.Transform, "RimNear" + i, Meshes.Sphere(6), crumb, new Vector3(x, 0.05f, -1.1f + (i % 2) * 0.1f), new Vector3(0.4f, 0.16f, 0.3f));
+            Solid(scene, root.Transform, "RimFar" + i, Meshes.Sphere(6), crumb, new Vector3(x + 0.1f, 0.05f, 1.1f - (i % 2) * 0.1f), new Vector3(0.36f, 0.14f, 0.3f));
         }
         var cone = Paint(scene, Palette.Track.TrafficCone);
         foreach (float end in new[] { -1f, 1f })
         {
-            Part(scene, root.Transform, end < 0 ? "ConeLeft" : "ConeRight", Meshes.Cone(10), cone, new Vector3(end * (width / 2 - 0.25f), 0.4f, -1.5f), new Vector3(0.45f, 0.8f, 0.45f));
-            Part(scene, root.Transform, end < 0 ? "BandLeft" : "BandRight", Meshes.Cylinder(10), Paint(scene, Color.White), new Vector3(end * (width / 2 - 0.25f), 0.45f, -1.5f), new Vector3(0.32f, 0.12f, 0.32f));
+            Solid(scene, root.Transform, end < 0 ? "ConeLeft" : "ConeRight", Meshes.Cone(10), cone, new Vector3(end * (width / 2 - 0.25f), 0.4f, -1.5f), new Vector3(0.45f, 0.8f, 0.45f));
+            Solid(scene, root.Transform, end < 0 ? "BandLeft" : "BandRight", Meshes.Cylinder(10), Paint(scene, Color.White), new Vector3(end * (width / 2 - 0.25f), 0.45f, -1.5f), new Vector3(0.32f, 0.12f, 0.32f));
         }
         Gate(root, e, PickableType.Fall, ObjectType.Bad, new Vector3(width, GateHeight, 1.2f), 0);
         return root;
@@ -231,10 +231,10 @@ public static class HazardPrefabs
         Frame(scene, root.Transform, width, ArchHeight, Palette.Signal.Bad, Palette.Track.Slate);
         var sign = Sign(scene, root.Transform, ObjectType.Bad, new Vector3(0, ArchHeight + 0.4f, 0), new Vector2(MathF.Min(width - 0.3f, 2.6f), 0.82f));
         GatePrefabs.Flame(scene, sign, Palette.Track.Fire, Palette.Brand.Sunshine, new Vector3(0, 0, -0.16f), 0.6f);
-        Part(scene, root.Transform, "Tray", Meshes.Box(), Paint(scene, Palette.Track.Soot), new Vector3(0, 0.03f, 0.4f), new Vector3(width - 0.3f, 0.06f, 2f));
+        Solid(scene, root.Transform, "Tray", Meshes.Box(), Paint(scene, Palette.Track.Soot), new Vector3(0, 0.03f, 0.4f), new Vector3(width - 0.3f, 0.06f, 2f));
         var hot = Glow(scene, Palette.Track.Ember);
         for (int i = 0; i < 6; i++)
-            Part(scene, root.Transform, "Bar" + i, Meshes.Box(), hot, new Vector3(0, 0.08f, -0.45f + i * 0.34f), new Vector3(width - 0.5f, 0.05f, 0.1f));
+            Solid(scene, root.Transform, "Bar" + i, Meshes.Box(), hot, new Vector3(0, 0.08f, -0.45f + i * 0.34f), new Vector3(width - 0.5f, 0.05f, 0.1f));
         Gate(root, e, PickableType.Flame, ObjectType.Bad, new Vector3(width, GateHeight, 1.6f), 50);
         return root;
     }
@@ -249,12 +249,12 @@ public static class HazardPrefabs
     {
         var root = scene.Create("FlameThrower");
         float span = 2 * GameScene.RoadHalfWidth;
-        Part(scene, root.Transform, "Rail", Meshes.RoundedBox(0.1f), Stripes(scene), new Vector3(0, 0.12f, 0), new Vector3(span, 0.24f, 0.5f));
+        Solid(scene, root.Transform, "Rail", Meshes.RoundedBox(0.1f), Stripes(scene), new Vector3(0, 0.12f, 0), new Vector3(span, 0.24f, 0.5f));
         Flames Jet(string name, float x)
         {
             var jet = Empty(scene, root.Transform, name, new Vector3(x, 0.24f, 0));
-            Part(scene, jet.Transform, "Burner", Meshes.Cylinder(12), Paint(scene, Palette.Track.Steel), new Vector3(0, 0.12f, 0), new Vector3(0.6f, 0.24f, 0.6f));
-            Part(scene, jet.Transform, "Pilot", Meshes.Sphere(8), Glow(scene, Palette.Brand.Aqua), new Vector3(0, 0.28f, 0), Vector3.One * 0.2f);
+            Solid(scene, jet.Transform, "Burner", Meshes.Cylinder(12), Paint(scene, Palette.Track.Steel), new Vector3(0, 0.12f, 0), new Vector3(0.6f, 0.24f, 0.6f));
+            Solid(scene, jet.Transform, "Pilot", Meshes.Sphere(8), Glow(scene, Palette.Brand.Aqua), new Vector3(0, 0.28f, 0), Vector3.One * 0.2f);
             var fire = Empty(scene, jet.Transform, "Fire", new Vector3(0, 0.25f, 0));
             var particles = fire.AddComponent<ParticleSystem>(p =>
             {
@@ -316,9 +316,9 @@ public static class HazardPrefabs
         for (int i = 0; i < count; i++)
         {
             var item = Empty(scene, root.Transform, "Bar" + i, new Vector3(0, 0, i * gap));
-            Part(scene, item.Transform, "Skid", Meshes.RoundedBox(0.1f), Stripes(scene), new Vector3(0, 0.1f, 0), new Vector3(1.6f, 0.2f, 0.8f));
-            Part(scene, item.Transform, "Pillar", Meshes.Cylinder(10), bar, new Vector3(0, 0.7f, 0), new Vector3(0.5f, 1.2f, 0.5f));
-            Part(scene, item.Transform, "Cap", Meshes.Sphere(10), Paint(scene, Palette.Brand.Lemon), new Vector3(0, 1.4f, 0), Vector3.One * 0.65f);
+            Solid(scene, item.Transform, "Skid", Meshes.RoundedBox(0.1f), Stripes(scene), new Vector3(0, 0.1f, 0), new Vector3(1.6f, 0.2f, 0.8f));
+            Solid(scene, item.Transform, "Pillar", Meshes.Cylinder(10), bar, new Vector3(0, 0.7f, 0), new Vector3(0.5f, 1.2f, 0.5f));
+            Solid(scene, item.Transform, "Cap", Meshes.Sphere(10), Paint(scene, Palette.Brand.Lemon), new Vector3(0, 1.4f, 0), Vector3.One * 0.65f);
             Hurdle(item, e, item, new Vector3(1.6f, GateHeight, 0.8f));
             items.Add(item.Transform);
         }

@@ -51,8 +51,8 @@ public static class PathPrefabs
         Frame(scene, look, width + 0.2f, ArchHeight, Palette.Signal.Good, Palette.Brand.Sky);
         var sign = Sign(scene, look, ObjectType.Good, new Vector3(0, ArchHeight + 0.4f, 0), new Vector2(1.8f, 0.82f));
         var white = Paint(scene, Color.White);
-        Part(scene, sign, "ArrowHead", Meshes.Cone(3), white, new Vector3(0, 0.08f, -0.16f), new Vector3(0.4f, 0.3f, 0.1f));
-        Part(scene, sign, "ArrowStem", Meshes.Box(), white, new Vector3(0, -0.14f, -0.16f), new Vector3(0.14f, 0.22f, 0.06f));
+        Solid(scene, sign, "ArrowHead", Meshes.Cone(3), white, new Vector3(0, 0.08f, -0.16f), new Vector3(0.4f, 0.3f, 0.1f));
+        Solid(scene, sign, "ArrowStem", Meshes.Box(), white, new Vector3(0, -0.14f, -0.16f), new Vector3(0.14f, 0.22f, 0.06f));
 
         var wafer = scene.Runtime.Rendering.Materials.Get("Wafer Deck", m =>
         {
@@ -61,16 +61,16 @@ public static class PathPrefabs
         });
         float ramp = MathF.Sqrt(climb * climb + DeckHeight * DeckHeight);
         float pitch = MathF.Atan2(DeckHeight, climb) * MathX.Rad2Deg;
-        Part(scene, look, "RampUp", Meshes.Box(), wafer, new Vector3(0, DeckHeight / 2 - 0.1f, 1f + climb / 2), new Vector3(width, 0.2f, ramp), new Vector3(-pitch, 0, 0));
-        Part(scene, look, "Deck", Meshes.Box(), wafer, new Vector3(0, DeckHeight - 0.1f, (up + down) / 2), new Vector3(width, 0.2f, deck));
-        Part(scene, look, "RampDown", Meshes.Box(), wafer, new Vector3(0, DeckHeight / 2 - 0.1f, down + climb / 2), new Vector3(width, 0.2f, ramp), new Vector3(pitch, 0, 0));
+        Solid(scene, look, "RampUp", Meshes.Box(), wafer, new Vector3(0, DeckHeight / 2 - 0.1f, 1f + climb / 2), new Vector3(width, 0.2f, ramp), new Vector3(-pitch, 0, 0));
+        Solid(scene, look, "Deck", Meshes.Box(), wafer, new Vector3(0, DeckHeight - 0.1f, (up + down) / 2), new Vector3(width, 0.2f, deck));
+        Solid(scene, look, "RampDown", Meshes.Box(), wafer, new Vector3(0, DeckHeight / 2 - 0.1f, down + climb / 2), new Vector3(width, 0.2f, ramp), new Vector3(pitch, 0, 0));
         var rail = Paint(scene, Palette.Brand.Pink);
         foreach (float side in new[] { -1f, 1f })
-            Part(scene, look, side < 0 ? "RailLeft" : "RailRight", Meshes.Box(), rail, new Vector3(side * width / 2, DeckHeight + 0.15f, (up + down) / 2), new Vector3(0.12f, 0.3f, deck));
+            Solid(scene, look, side < 0 ? "RailLeft" : "RailRight", Meshes.Box(), rail, new Vector3(side * width / 2, DeckHeight + 0.15f, (up + down) / 2), new Vector3(0.12f, 0.3f, deck));
         var pillar = Paint(scene, Palette.Brand.Cream);
         for (float z = up; z <= down + 0.01f; z += MathF.Max(4f, deck / 3))
             foreach (float side in new[] { -1f, 1f })
-                Part(scene, look, "Pillar", Meshes.Cylinder(8), pillar, new Vector3(side * (width / 2 - 0.2f), (DeckHeight - 0.2f) / 2, z), new Vector3(0.3f, DeckHeight - 0.2f, 0.3f));
+                Solid(scene, look, "Pillar", Meshes.Cylinder(8), pillar, new Vector3(side * (width / 2 - 0.2f), (DeckHeight - 0.2f) / 2, z), new Vector3(0.3f, DeckHeight - 0.2f, 0.3f));
         return root;
     }
 
@@ -83,19 +83,19 @@ public static class PathPrefabs
         var root = scene.Create("SwingPiece");
         float width = 2 * GameScene.RoadHalfWidth;
         const float ahead = 10f;
-        Part(scene, root.Transform, "Stream", Meshes.Box(), Paint(scene, Palette.Brand.Cocoa), new Vector3(0, 0.02f, ahead), new Vector3(width + 1.6f, 0.04f, 3f));
-        Part(scene, root.Transform, "Ripple", Meshes.Box(), Paint(scene, Palette.Cake.MilkChocolate), new Vector3(0.6f, 0.045f, ahead + 0.4f), new Vector3(width - 1f, 0.01f, 0.25f));
+        Solid(scene, root.Transform, "Stream", Meshes.Box(), Paint(scene, Palette.Brand.Cocoa), new Vector3(0, 0.02f, ahead), new Vector3(width + 1.6f, 0.04f, 3f));
+        Solid(scene, root.Transform, "Ripple", Meshes.Box(), Paint(scene, Palette.Cake.MilkChocolate), new Vector3(0.6f, 0.045f, ahead + 0.4f), new Vector3(width - 1f, 0.01f, 0.25f));
         var destination = Empty(scene, root.Transform, "PlankDestination", new Vector3(0, 0.1f, ahead));
 
         var plank = Empty(scene, root.Transform, "Plank", new Vector3(GameScene.RoadHalfWidth + 1.2f, 3.2f, ahead));
         plank.Transform.LocalEulerAngles = new Vector3(0, 0, 80);
         var biscuit = Paint(scene, Palette.Cake.Biscuit);
-        Part(scene, plank.Transform, "Biscuit", Meshes.RoundedBox(0.1f), biscuit, Vector3.Zero, new Vector3(width + 0.6f, 0.2f, 3.6f));
+        Solid(scene, plank.Transform, "Biscuit", Meshes.RoundedBox(0.1f), biscuit, Vector3.Zero, new Vector3(width + 0.6f, 0.2f, 3.6f));
         var dot = Paint(scene, Palette.Cake.Toffee);
         for (int i = 0; i < 6; i++)
-            Part(scene, plank.Transform, "Hole" + i, Meshes.Cylinder(8), dot, new Vector3(-width / 2 + 0.5f + i * (width - 1f) / 5, 0.1f, (i % 2 - 0.5f) * 1.4f), new Vector3(0.2f, 0.04f, 0.2f));
+            Solid(scene, plank.Transform, "Hole" + i, Meshes.Cylinder(8), dot, new Vector3(-width / 2 + 0.5f + i * (width - 1f) / 5, 0.1f, (i % 2 - 0.5f) * 1.4f), new Vector3(0.2f, 0.04f, 0.2f));
 
-        Part(scene, root.Transform, "TriggerMark", Meshes.Box(), Paint(scene, Palette.Brand.Lemon), new Vector3(0, 0.02f, 0), new Vector3(width, 0.02f, 0.3f));
+        Solid(scene, root.Transform, "TriggerMark", Meshes.Box(), Paint(scene, Palette.Brand.Lemon), new Vector3(0, 0.02f, 0), new Vector3(width, 0.02f, 0.3f));
         root.AddComponent<BoxCollider>(b =>
         {
             b.IsTrigger = true;

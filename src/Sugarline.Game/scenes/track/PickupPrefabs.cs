@@ -42,8 +42,8 @@ public static class PickupPrefabs
     static SceneObject Mold(Scene scene, TrackElement e)
     {
         var root = scene.Create("MoldSpot");
-        Part(scene, root.Transform, "Ring", Meshes.Torus(20, 6, 0.12f), Glass(scene, Color.White, 0.6f), new Vector3(0, 0.03f, 0), new Vector3(1.2f, 0.2f, 1.2f));
-        Part(scene, root.Transform, "Glow", Meshes.Cylinder(20), Glass(scene, Palette.Brand.PinkMist, 0.35f), new Vector3(0, 0.02f, 0), new Vector3(1.1f, 0.02f, 1.1f));
+        Solid(scene, root.Transform, "Ring", Meshes.Torus(20, 6, 0.12f), Glass(scene, Color.White, 0.6f), new Vector3(0, 0.03f, 0), new Vector3(1.2f, 0.2f, 1.2f));
+        Solid(scene, root.Transform, "Glow", Meshes.Cylinder(20), Glass(scene, Palette.Brand.PinkMist, 0.35f), new Vector3(0, 0.02f, 0), new Vector3(1.1f, 0.02f, 1.1f));
         var cake = CakePrefab.Build(scene, root.Transform, "Mold");
         cake.Transform.LocalPosition = new Vector3(0, PlayerPrefab.HandsPosition.Y, 0);
         cake.pickableCake!.cashAnimValue = e.Int("cashAnimValue", 10);
@@ -62,15 +62,15 @@ public static class PickupPrefabs
     {
         var root = scene.Create("Key");
         var gold = Paint(scene, Palette.Coin.Gold);
-        Part(scene, root.Transform, "Glow", Meshes.Cylinder(16), Glass(scene, Palette.Brand.Sunshine, 0.45f), new Vector3(0, 0.03f, 0), new Vector3(1.3f, 0.04f, 1.3f));
+        Solid(scene, root.Transform, "Glow", Meshes.Cylinder(16), Glass(scene, Palette.Brand.Sunshine, 0.45f), new Vector3(0, 0.03f, 0), new Vector3(1.3f, 0.04f, 1.3f));
         var key = Empty(scene, root.Transform, "Model", new Vector3(0, 1.2f, 0));
         key.Transform.LocalEulerAngles = new Vector3(0, 0, -30);
         // A quarter turn a second about the vertical: a pickup that turns catches the eye from afar.
         key.AddComponent<AutoRotate>(r => r.Axis = new Vector3(0, 90, 0));
-        Part(scene, key.Transform, "Bow", Meshes.Torus(14, 6, 0.28f), gold, new Vector3(0, 0.42f, 0), new Vector3(0.55f, 0.55f, 0.55f), new Vector3(90, 0, 0));
-        Part(scene, key.Transform, "Shaft", Meshes.Cylinder(8), gold, new Vector3(0, -0.15f, 0), new Vector3(0.14f, 0.9f, 0.14f));
-        Part(scene, key.Transform, "ToothA", Meshes.Box(), gold, new Vector3(0.14f, -0.48f, 0), new Vector3(0.22f, 0.1f, 0.1f));
-        Part(scene, key.Transform, "ToothB", Meshes.Box(), gold, new Vector3(0.12f, -0.3f, 0), new Vector3(0.18f, 0.08f, 0.1f));
+        Solid(scene, key.Transform, "Bow", Meshes.Torus(14, 6, 0.28f), gold, new Vector3(0, 0.42f, 0), new Vector3(0.55f, 0.55f, 0.55f), new Vector3(90, 0, 0));
+        Solid(scene, key.Transform, "Shaft", Meshes.Cylinder(8), gold, new Vector3(0, -0.15f, 0), new Vector3(0.14f, 0.9f, 0.14f));
+        Solid(scene, key.Transform, "ToothA", Meshes.Box(), gold, new Vector3(0.14f, -0.48f, 0), new Vector3(0.22f, 0.1f, 0.1f));
+        Solid(scene, key.Transform, "ToothB", Meshes.Box(), gold, new Vector3(0.12f, -0.3f, 0), new Vector3(0.18f, 0.08f, 0.1f));
         Volume(root, new Vector3(1.3f, GateHeight, 1f), GateHeight / 2);
         root.AddComponent<Game.Track.Key>();
         return root;
@@ -89,8 +89,8 @@ public static class PickupPrefabs
         {
             var sheet = Empty(scene, model.Transform, "Note" + i, new Vector3((i - 1) * 0.12f, 0, -i * 0.03f));
             sheet.Transform.LocalEulerAngles = new Vector3(0, 0, (i - 1) * 14f);
-            Part(scene, sheet.Transform, "Paper", Meshes.Box(), note, Vector3.Zero, new Vector3(0.9f, 0.48f, 0.03f));
-            Part(scene, sheet.Transform, "Band", Meshes.Box(), band, new Vector3(0, 0, -0.02f), new Vector3(0.2f, 0.5f, 0.01f));
+            Solid(scene, sheet.Transform, "Paper", Meshes.Box(), note, Vector3.Zero, new Vector3(0.9f, 0.48f, 0.03f));
+            Solid(scene, sheet.Transform, "Band", Meshes.Box(), band, new Vector3(0, 0, -0.02f), new Vector3(0.2f, 0.5f, 0.01f));
         }
         ArchPrefabs.Coins(scene, Empty(scene, model.Transform, "Coin", new Vector3(0.3f, -0.18f, -0.1f)).Transform, Vector3.Zero, 0.5f);
         Volume(root, new Vector3(1.1f, GateHeight, 1f), GateHeight / 2);
@@ -105,11 +105,11 @@ public static class PickupPrefabs
     static SceneObject Magnet(Scene scene, TrackElement e)
     {
         var root = scene.Create("Magnet");
-        Part(scene, root.Transform, "Pedestal", Meshes.Cylinder(14), Paint(scene, Palette.Brand.Lilac), new Vector3(0, 0.2f, 0), new Vector3(1.1f, 0.4f, 1.1f));
+        Solid(scene, root.Transform, "Pedestal", Meshes.Cylinder(14), Paint(scene, Palette.Brand.Lilac), new Vector3(0, 0.2f, 0), new Vector3(1.1f, 0.4f, 1.1f));
         var magnet = Empty(scene, root.Transform, "MagnetModel", new Vector3(0, 1.4f, 0));
-        Part(scene, magnet.Transform, "Horseshoe", Meshes.Arch(10, 0.3f, 0.3f), Paint(scene, Palette.Track.Magnet), Vector3.Zero, new Vector3(1.1f, 1.3f, 1f), new Vector3(0, 0, 180));
+        Solid(scene, magnet.Transform, "Horseshoe", Meshes.Arch(10, 0.3f, 0.3f), Paint(scene, Palette.Track.Magnet), Vector3.Zero, new Vector3(1.1f, 1.3f, 1f), new Vector3(0, 0, 180));
         foreach (float side in new[] { -1f, 1f })
-            Part(scene, magnet.Transform, side < 0 ? "TipLeft" : "TipRight", Meshes.Box(), Paint(scene, Palette.Track.Chrome), new Vector3(side * 0.42f, -0.55f, 0), new Vector3(0.34f, 0.26f, 0.32f));
+            Solid(scene, magnet.Transform, side < 0 ? "TipLeft" : "TipRight", Meshes.Box(), Paint(scene, Palette.Track.Chrome), new Vector3(side * 0.42f, -0.55f, 0), new Vector3(0.34f, 0.26f, 0.32f));
         var badge = AdBadge(scene, root.Transform, new Vector3(0, 2.6f, 0));
         badge.SetActive(true);
         var col = Volume(root, new Vector3(1.4f, GateHeight, 1.2f), GateHeight / 2);
@@ -132,31 +132,31 @@ public static class PickupPrefabs
         float side = e.Position.X < 0 ? -1f : 1f;
         float toEdge = side * (GameScene.RoadHalfWidth + 1.0f) - e.Position.X;
 
-        Part(scene, root.Transform, "ButtonRing", Meshes.Cylinder(16), Paint(scene, Palette.Track.Chrome), new Vector3(0, 0.08f, 0), new Vector3(1.5f, 0.16f, 1.5f));
+        Solid(scene, root.Transform, "ButtonRing", Meshes.Cylinder(16), Paint(scene, Palette.Track.Chrome), new Vector3(0, 0.08f, 0), new Vector3(1.5f, 0.16f, 1.5f));
         var holder = Empty(scene, root.Transform, "ButtonHolder", new Vector3(0, 0.45f, 0));
         var button = Empty(scene, holder.Transform, "InnerButton");
-        Part(scene, button.Transform, "Cap", Meshes.Cylinder(16), Paint(scene, Palette.Signal.Bad), new Vector3(0, -0.2f, 0), new Vector3(1.1f, 0.4f, 1.1f));
+        Solid(scene, button.Transform, "Cap", Meshes.Cylinder(16), Paint(scene, Palette.Signal.Bad), new Vector3(0, -0.2f, 0), new Vector3(1.1f, 0.4f, 1.1f));
 
         var post = Empty(scene, root.Transform, "Post", new Vector3(toEdge, 0, 5f));
-        Part(scene, post.Transform, "Pole", Meshes.Cylinder(10), Paint(scene, Palette.Track.Wood), new Vector3(0, 2.2f, 0), new Vector3(0.3f, 4.4f, 0.3f));
-        Part(scene, post.Transform, "Arm", Meshes.Cylinder(8), Paint(scene, Palette.Track.Wood), new Vector3(-side * 1.0f, 4.3f, 0), new Vector3(0.2f, 2.0f, 0.2f), new Vector3(0, 0, 90));
+        Solid(scene, post.Transform, "Pole", Meshes.Cylinder(10), Paint(scene, Palette.Track.Wood), new Vector3(0, 2.2f, 0), new Vector3(0.3f, 4.4f, 0.3f));
+        Solid(scene, post.Transform, "Arm", Meshes.Cylinder(8), Paint(scene, Palette.Track.Wood), new Vector3(-side * 1.0f, 4.3f, 0), new Vector3(0.2f, 2.0f, 0.2f), new Vector3(0, 0, 90));
         var swing = Empty(scene, post.Transform, "RotatingPoint", new Vector3(-side * 1.9f, 4.3f, 0));
-        Part(scene, swing.Transform, "String", Meshes.Cylinder(6), Paint(scene, Color.White), new Vector3(0, -0.6f, 0), new Vector3(0.05f, 1.2f, 0.05f));
+        Solid(scene, swing.Transform, "String", Meshes.Cylinder(6), Paint(scene, Color.White), new Vector3(0, -0.6f, 0), new Vector3(0.05f, 1.2f, 0.05f));
         var pinata = Empty(scene, swing.Transform, "Pinata", new Vector3(0, -1.7f, 0)).Transform;
         var white = Paint(scene, Palette.Brand.Icing);
-        Part(scene, pinata, "Body", Meshes.Sphere(12), white, Vector3.Zero, new Vector3(1.3f, 0.9f, 0.9f));
-        Part(scene, pinata, "Head", Meshes.Sphere(10), white, new Vector3(-side * 0.6f, 0.45f, 0), new Vector3(0.6f, 0.55f, 0.55f));
-        Part(scene, pinata, "Horn", Meshes.Cone(10), Paint(scene, Palette.Coin.Gold), new Vector3(-side * 0.75f, 0.9f, 0), new Vector3(0.18f, 0.45f, 0.18f), new Vector3(0, 0, side * 20));
+        Solid(scene, pinata, "Body", Meshes.Sphere(12), white, Vector3.Zero, new Vector3(1.3f, 0.9f, 0.9f));
+        Solid(scene, pinata, "Head", Meshes.Sphere(10), white, new Vector3(-side * 0.6f, 0.45f, 0), new Vector3(0.6f, 0.55f, 0.55f));
+        Solid(scene, pinata, "Horn", Meshes.Cone(10), Paint(scene, Palette.Coin.Gold), new Vector3(-side * 0.75f, 0.9f, 0), new Vector3(0.18f, 0.45f, 0.18f), new Vector3(0, 0, side * 20));
         Color[] mane = [Palette.Brand.Pink, Palette.Brand.Lilac, Palette.Brand.Sky];
         for (int i = 0; i < 3; i++)
-            Part(scene, pinata, "Mane" + i, Meshes.Sphere(8), Paint(scene, mane[i]), new Vector3(-side * (0.35f - i * 0.2f), 0.55f - i * 0.05f, 0), Vector3.One * 0.32f);
+            Solid(scene, pinata, "Mane" + i, Meshes.Sphere(8), Paint(scene, mane[i]), new Vector3(-side * (0.35f - i * 0.2f), 0.55f - i * 0.05f, 0), Vector3.One * 0.32f);
         foreach (float leg in new[] { -0.35f, 0.35f })
-            Part(scene, pinata, "Leg", Meshes.Capsule(6), white, new Vector3(leg, -0.5f, 0), new Vector3(0.18f, 0.4f, 0.18f));
+            Solid(scene, pinata, "Leg", Meshes.Capsule(6), white, new Vector3(leg, -0.5f, 0), new Vector3(0.18f, 0.4f, 0.18f));
 
         var bat = Empty(scene, post.Transform, "Bat", new Vector3(side * 0.35f, 1.4f, -0.3f));
         bat.Transform.LocalEulerAngles = new Vector3(0, 0, side * 15);
-        Part(scene, bat.Transform, "Club", Meshes.Capsule(10), Paint(scene, Palette.Cake.Toffee), new Vector3(0, 0.55f, 0), new Vector3(0.3f, 1.2f, 0.3f));
-        Part(scene, bat.Transform, "Grip", Meshes.Cylinder(8), Paint(scene, Palette.Brand.Candy), new Vector3(0, -0.1f, 0), new Vector3(0.16f, 0.35f, 0.16f));
+        Solid(scene, bat.Transform, "Club", Meshes.Capsule(10), Paint(scene, Palette.Cake.Toffee), new Vector3(0, 0.55f, 0), new Vector3(0.3f, 1.2f, 0.3f));
+        Solid(scene, bat.Transform, "Grip", Meshes.Cylinder(8), Paint(scene, Palette.Brand.Candy), new Vector3(0, -0.1f, 0), new Vector3(0.16f, 0.35f, 0.16f));
 
         var confetti = Burst(scene, pinata, "Confetti", ParticleKind.Star, Gradient.Of(Palette.Brand.Pink, Palette.Brand.Lemon, Palette.Brand.Sky));
         var bang = Burst(scene, pinata, "Bang", ParticleKind.Spark, Gradient.Of(Color.White, Palette.Brand.Sunshine));
@@ -201,10 +201,10 @@ public static class PickupPrefabs
     {
         var root = scene.Create("SugarPane");
         float width = Width(e);
-        Part(scene, root.Transform, "Glass", Meshes.Box(), Glass(scene, Palette.Brand.Pink, 0.45f), new Vector3(0, 1.1f, 0), new Vector3(width, 2.2f, 0.08f));
+        Solid(scene, root.Transform, "Glass", Meshes.Box(), Glass(scene, Palette.Brand.Pink, 0.45f), new Vector3(0, 1.1f, 0), new Vector3(width, 2.2f, 0.08f));
         var frame = Paint(scene, Palette.Brand.Cream);
-        Part(scene, root.Transform, "Top", Meshes.Cylinder(8), frame, new Vector3(0, 2.2f, 0), new Vector3(0.12f, width, 0.12f), new Vector3(0, 0, 90));
-        Part(scene, root.Transform, "Bottom", Meshes.Cylinder(8), frame, new Vector3(0, 0.05f, 0), new Vector3(0.12f, width, 0.12f), new Vector3(0, 0, 90));
+        Solid(scene, root.Transform, "Top", Meshes.Cylinder(8), frame, new Vector3(0, 2.2f, 0), new Vector3(0.12f, width, 0.12f), new Vector3(0, 0, 90));
+        Solid(scene, root.Transform, "Bottom", Meshes.Cylinder(8), frame, new Vector3(0, 0.05f, 0), new Vector3(0.12f, width, 0.12f), new Vector3(0, 0, 90));
         Volume(root, new Vector3(width, GateHeight, 0.6f), GateHeight / 2);
         root.AddComponent<ButtonTrigger>(b => b.canDestroy = e.Bool("canDestroy", true));
         return root;

@@ -6,7 +6,6 @@ using Sugarline.Engine.Physics;
 using Sugarline.Engine.Rendering;
 using Sugarline.Game.Common;
 using Sugarline.Game.Look;
-using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Track;
 using static Sugarline.Game.Scenes.Kit.Shapes;
 
@@ -48,10 +47,6 @@ internal static class TrackKit
             m.Color = c;
             m.Unlit = true;
         });
-
-    public static MeshRenderer Part(Scene scene, Transform parent, string name, Mesh mesh, Material material,
-        Vector3 position, Vector3 scale, Vector3 euler = default) =>
-        Shapes.Solid(scene, parent, name, mesh, material, position, scale, euler);
 
     public static SceneObject Empty(Scene scene, Transform parent, string name, Vector3 position = default)
     {
@@ -95,12 +90,12 @@ internal static class TrackKit
         float half = width / 2;
         foreach (float side in new[] { -1f, 1f })
         {
-            Part(scene, parent, side < 0 ? "PostLeft" : "PostRight", Meshes.Cylinder(10), postPaint,
+            Solid(scene, parent, side < 0 ? "PostLeft" : "PostRight", Meshes.Cylinder(10), postPaint,
                 new Vector3(side * half, height / 2, 0), new Vector3(0.28f, height, 0.28f));
-            Part(scene, parent, side < 0 ? "CapLeft" : "CapRight", Meshes.Sphere(8), Paint(scene, Palette.Brand.Cream),
+            Solid(scene, parent, side < 0 ? "CapLeft" : "CapRight", Meshes.Sphere(8), Paint(scene, Palette.Brand.Cream),
                 new Vector3(side * half, height + 0.05f, 0), new Vector3(0.42f, 0.42f, 0.42f));
         }
-        Part(scene, parent, "Panel", Meshes.Box(), Glass(scene, panel), new Vector3(0, height / 2, 0), new Vector3(width - 0.28f, height, 0.06f));
+        Solid(scene, parent, "Panel", Meshes.Box(), Glass(scene, panel), new Vector3(0, height / 2, 0), new Vector3(width - 0.28f, height, 0.06f));
     }
 
     /// <summary>
@@ -112,19 +107,19 @@ internal static class TrackKit
     {
         float iconScale = MathF.Min(size.Y / 0.5f, 1.7f);
         var board = Empty(scene, parent, "Sign", at).Transform;
-        Part(scene, board, "Board", Meshes.RoundedBox(0.2f), Paint(scene, VariantColor(variant)), Vector3.Zero, new Vector3(size.X, size.Y, 0.22f));
+        Solid(scene, board, "Board", Meshes.RoundedBox(0.2f), Paint(scene, VariantColor(variant)), Vector3.Zero, new Vector3(size.X, size.Y, 0.22f));
         var white = Paint(scene, Color.White);
         var mark = Empty(scene, board, variant == ObjectType.Good ? "Tick" : "Cross", new Vector3(size.X / 2 - 0.36f, 0, -0.14f)).Transform;
         mark.LocalScale = Vector3.One * (size.Y / 0.42f);
         if (variant == ObjectType.Good)
         {
-            Part(scene, mark, "Short", Meshes.Box(), white, new Vector3(-0.09f, -0.04f, 0), new Vector3(0.08f, 0.2f, 0.06f), new Vector3(0, 0, 40));
-            Part(scene, mark, "Long", Meshes.Box(), white, new Vector3(0.05f, 0.03f, 0), new Vector3(0.08f, 0.34f, 0.06f), new Vector3(0, 0, -35));
+            Solid(scene, mark, "Short", Meshes.Box(), white, new Vector3(-0.09f, -0.04f, 0), new Vector3(0.08f, 0.2f, 0.06f), new Vector3(0, 0, 40));
+            Solid(scene, mark, "Long", Meshes.Box(), white, new Vector3(0.05f, 0.03f, 0), new Vector3(0.08f, 0.34f, 0.06f), new Vector3(0, 0, -35));
         }
         else
         {
-            Part(scene, mark, "A", Meshes.Box(), white, Vector3.Zero, new Vector3(0.08f, 0.34f, 0.06f), new Vector3(0, 0, 45));
-            Part(scene, mark, "B", Meshes.Box(), white, Vector3.Zero, new Vector3(0.08f, 0.34f, 0.06f), new Vector3(0, 0, -45));
+            Solid(scene, mark, "A", Meshes.Box(), white, Vector3.Zero, new Vector3(0.08f, 0.34f, 0.06f), new Vector3(0, 0, 45));
+            Solid(scene, mark, "B", Meshes.Box(), white, Vector3.Zero, new Vector3(0.08f, 0.34f, 0.06f), new Vector3(0, 0, -45));
         }
         var icon = Empty(scene, board, "Icon", new Vector3(-0.2f, 0, -0.02f)).Transform;
         icon.LocalScale = Vector3.One * iconScale;
@@ -138,8 +133,8 @@ internal static class TrackKit
     public static SceneObject AdBadge(Scene scene, Transform parent, Vector3 at)
     {
         var badge = Empty(scene, parent, "AdBadge", at);
-        Part(scene, badge.Transform, "Disc", Meshes.Cylinder(16), Paint(scene, Palette.Signal.Advert), Vector3.Zero, new Vector3(0.9f, 0.12f, 0.9f), new Vector3(90, 0, 0));
-        Part(scene, badge.Transform, "Play", Meshes.Cone(3), Paint(scene, Color.White), new Vector3(0.05f, 0, -0.09f), new Vector3(0.46f, 0.06f, 0.46f), new Vector3(90, 0, 0));
+        Solid(scene, badge.Transform, "Disc", Meshes.Cylinder(16), Paint(scene, Palette.Signal.Advert), Vector3.Zero, new Vector3(0.9f, 0.12f, 0.9f), new Vector3(90, 0, 0));
+        Solid(scene, badge.Transform, "Play", Meshes.Cone(3), Paint(scene, Color.White), new Vector3(0.05f, 0, -0.09f), new Vector3(0.46f, 0.06f, 0.46f), new Vector3(90, 0, 0));
         badge.SetActive(false);
         return badge;
     }
