@@ -12,15 +12,6 @@ namespace Sugarline.Game.Tests.Architecture;
 /// </summary>
 public sealed partial class DependencyDirectionTests
 {
-    static readonly string Root = FindRoot();
-
-    static string FindRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Sugarline.sln"))) dir = dir.Parent;
-        return dir?.FullName ?? throw new InvalidOperationException("Sugarline.sln not found above the test folder.");
-    }
-
     // A file that only holds assembly attributes has no namespace to follow.
     sealed record SourceFile(string RelativePath, string Project, string Folder, string Namespace, IReadOnlyList<string> References, bool DeclaresNoType);
 
@@ -28,14 +19,11 @@ public sealed partial class DependencyDirectionTests
     {
         foreach (var top in tops)
         {
-            var topDir = Path.Combine(Root, top);
-            foreach (var file in Directory.EnumerateFiles(topDir, "*.cs", SearchOption.AllDirectories))
+            foreach (var file in SourceTree.Files(top))
             {
-                var rel = Path.GetRelativePath(Root, file).Replace('\\', '/');
-                if (rel.Contains("/obj/", StringComparison.Ordinal) || rel.Contains("/bin/", StringComparison.Ordinal)) continue;
+                var rel = Path.GetRelativePath(SourceTree.Root, file).Replace('\\', '/');
                 var parts = rel.Split('/');
-                var text = File.ReadAllText(file);
-                var code = LineComment().Replace(text, "");
+                var code = SourceTree.WithoutComments(File.ReadAllText(file));
                 var ns = FileNamespace().Match(code) is { Success: true } m ? m.Groups[1].Value : "";
                 var refs = OurNamespace().Matches(code).Select(x => x.Value).Distinct().ToList();
                 bool noType = !TypeDeclaration().IsMatch(code);
@@ -96,7 +84,7 @@ public sealed partial class DependencyDirectionTests
     {
         var wrong = Sources("src")
             .Where(f => f.Project is "Sugarline.Engine" or "Sugarline.Game")
-            .Where(f => File.ReadAllText(Path.Combine(Root, f.RelativePath)).Contains("Raylib", StringComparison.Ordinal))
+            .Where(f => File.ReadAllText(Path.Combine(SourceTree.Root, f.RelativePath)).Contains("Raylib", StringComparison.Ordinal))
             .Select(f => f.RelativePath)
             .ToList();
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
@@ -114,9 +102,6 @@ public sealed partial class DependencyDirectionTests
         var self = folder == "" ? project : project + "." + string.Join('.', folder.Split('/').Select(p => char.ToUpperInvariant(p[0]) + p[1..]));
         return Within(reference, self);
     }
-
-    [GeneratedRegex(@"//[^\n]*")]
-    private static partial Regex LineComment();
 
     [GeneratedRegex(@"\b(class|struct|record|enum|interface)\s+\w+")]
     private static partial Regex TypeDeclaration();

@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Text;
 using System.Text.RegularExpressions;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Game.Look;
@@ -65,61 +64,8 @@ public sealed partial class PaletteTests
     /// <summary>Every source file of the game, relative to its folder, with its comments blanked out.</summary>
     static IEnumerable<(string Path, string[] Lines)> GameSources()
     {
-        var root = Path.Combine(RepositoryRoot(), "src", "Sugarline.Game");
-        foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
-        {
-            var relative = Path.GetRelativePath(root, file).Replace('\\', '/');
-            if (relative.StartsWith("obj/") || relative.StartsWith("bin/")) continue;
-            yield return (relative, WithoutComments(File.ReadAllText(file)).Split('\n'));
-        }
-    }
-
-    static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Sugarline.sln"))) return dir.FullName;
-        throw new InvalidOperationException("Sugarline.sln not found above " + AppContext.BaseDirectory);
-    }
-
-    /// <summary>The source with comments replaced by spaces (line breaks kept), strings left alone.</summary>
-    static string WithoutComments(string source)
-    {
-        var sb = new StringBuilder(source.Length);
-        bool inString = false, inLine = false, inBlock = false;
-        for (int i = 0; i < source.Length; i++)
-        {
-            char c = source[i], next = i + 1 < source.Length ? source[i + 1] : '\0';
-            if (inLine)
-            {
-                if (c == '\n') { inLine = false; sb.Append(c); } else sb.Append(' ');
-            }
-            else if (inBlock)
-            {
-                if (c == '*' && next == '/') { inBlock = false; sb.Append("  "); i++; }
-                else sb.Append(c == '\n' ? '\n' : ' ');
-            }
-            else if (inString)
-            {
-                sb.Append(c);
-                if (c == '\\' && next != '\0') { sb.Append(next); i++; }
-                else if (c == '"') inString = false;
-            }
-            else if (c == '/' && next == '/') { inLine = true; sb.Append(' '); }
-            else if (c == '/' && next == '*') { inBlock = true; sb.Append(' '); }
-            else if (c == '\'' && i + 2 < source.Length)
-            {
-                // A character literal: copy it whole, so '"' opens no string.
-                int end = source.IndexOf('\'', i + (next == '\\' ? 3 : 2));
-                if (end < 0) end = i;
-                sb.Append(source, i, end - i + 1);
-                i = end;
-            }
-            else
-            {
-                if (c == '"') inString = true;
-                sb.Append(c);
-            }
-        }
-        return sb.ToString();
+        var game = Path.Combine(SourceTree.Root, "src", "Sugarline.Game");
+        foreach (var file in SourceTree.Files("src/Sugarline.Game"))
+            yield return (Path.GetRelativePath(game, file).Replace('\\', '/'), SourceTree.WithoutComments(File.ReadAllText(file)).Split('\n'));
     }
 }
