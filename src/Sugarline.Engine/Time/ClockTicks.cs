@@ -49,9 +49,6 @@ public static class ClockTicks
     /// </summary>
     public static double After(double time, double seconds) => ToSeconds(FromSeconds(time) + FromSeconds(seconds));
 
-    /// <inheritdoc cref="After(double, double)"/>
-    public static double After(double time, float seconds) => ToSeconds(FromSeconds(time) + FromSeconds(seconds));
-
     /// <summary><paramref name="ticks"/> times a float factor, the roundest count the factor can stand for (see <see cref="FromSeconds(float)"/>).</summary>
     public static long Scale(long ticks, float factor)
     {

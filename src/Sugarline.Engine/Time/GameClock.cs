@@ -65,9 +65,6 @@ public sealed class GameClock
     /// <summary>The scaled time <paramref name="seconds"/> from now: <c>Time &gt;= TimeAfter(s)</c> turns true on the frame the length is over.</summary>
     public double TimeAfter(float seconds) => ClockTicks.ToSeconds(time + ClockTicks.FromSeconds(seconds));
 
-    /// <summary>The unscaled time <paramref name="seconds"/> from now, for comparing with <see cref="UnscaledTime"/>.</summary>
-    public double UnscaledTimeAfter(float seconds) => ClockTicks.ToSeconds(unscaledTime + ClockTicks.FromSeconds(seconds));
-
     /// <summary>Frames per second the window loop aims at; -1 means as fast as possible.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
