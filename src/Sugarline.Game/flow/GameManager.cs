@@ -244,6 +244,8 @@ public class GameManager : SceneComponent
         LevelCompleteScreen?.SetActive(true);
         GameData.LevelNo += 1;
         GameData.VisibleLevelId += 1;
+        // A won level is saved at the end of this frame, whatever the pacing of the saves says.
+        Runtime.Store.SaveAtEndOfFrame();
         var tag = LevelTag(GameData.VisibleLevelId);
         AnalyticsManager.ReportCustomEvent(AnalyticsType.GameData, tag, "Complete");
         AnalyticsManager.NewProgressionEvent(ProgressionStatus.Complete, tag);
