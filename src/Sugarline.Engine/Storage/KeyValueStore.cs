@@ -203,7 +203,7 @@ public sealed class KeyValueStore
     {
         Flush();
         if (!dirty || path == null) return true;
-        Log.Error($"Progress of this session was NOT saved to {path}: {problem ?? "the save failed"}.");
+        Log.Error($"Progress of this session was NOT saved to {path}: {(problem ?? "the save failed").TrimEnd('.')}.");
         return false;
     }
 
