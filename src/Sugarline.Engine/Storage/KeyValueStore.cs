@@ -40,6 +40,8 @@ public sealed class KeyValueStore
     readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
     readonly string? directory;
     readonly string? path;
+    readonly string? tempPath;
+    readonly string? backupPath;
     readonly SaveFiles files;
 
     // Scratch space reused by every save, so a save allocates little and a clean frame nothing.
@@ -74,6 +76,8 @@ public sealed class KeyValueStore
         if (dataDirectory == null) return;
         directory = dataDirectory;
         path = System.IO.Path.Combine(dataDirectory, FileName);
+        tempPath = path + TempSuffix;
+        backupPath = path + BackupSuffix;
     }
 
     /// <summary>A store that lives only as long as the process (tests, tools).</summary>
@@ -210,17 +214,17 @@ public sealed class KeyValueStore
     /// <summary>Where the save really lives: a symlinked prefs.json is written through to its target.</summary>
     (string File, string Temp, string Backup) Targets()
     {
-        string file = path!;
         try
         {
-            var info = new FileInfo(file);
-            if (info.LinkTarget != null && info.ResolveLinkTarget(returnFinalTarget: true) is { } target) file = target.FullName;
+            if (File.ResolveLinkTarget(path!, returnFinalTarget: true) is { } target)
+                return (target.FullName, target.FullName + TempSuffix, target.FullName + BackupSuffix);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // A link that cannot be followed is left to fail, or succeed, as a plain path.
+            // A link that cannot be followed (a loop, a folder we may not read) is left to fail, or
+            // succeed, as a plain path.
         }
-        return (file, file + TempSuffix, file + BackupSuffix);
+        return (path!, tempPath!, backupPath!);
     }
 
     void Save()

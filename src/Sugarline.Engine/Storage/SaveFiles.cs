@@ -23,10 +23,10 @@ internal class SaveFiles
             // Set on the open file rather than at creation: the creation mode would be cut by the umask.
             if (mode is { } m && !OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, m);
         }
-        catch
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            stream.Dispose();
-            throw;
+            // A file system without Unix permissions (a memory card, some network shares): the save
+            // matters more than its mode.
         }
         return stream;
     }

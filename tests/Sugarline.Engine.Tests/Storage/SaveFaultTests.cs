@@ -267,6 +267,23 @@ public sealed class SaveFaultTests : IDisposable
     }
 
     [Fact]
+    public void A_symlink_to_a_save_not_made_yet_gets_its_save_at_the_target()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Directory.CreateDirectory(Dir);
+        var target = temp.File("my-save.json");
+        File.CreateSymbolicLink(Prefs, target);
+
+        var store = KeyValueStore.Open(Dir);
+        store.SetInt("Coins", 3);
+        store.Flush();
+
+        Assert.Equal(target, new FileInfo(Prefs).LinkTarget);
+        Assert.Contains("\"Coins\": 3", File.ReadAllText(target));
+        Assert.Empty(log.Warnings);
+    }
+
+    [Fact]
     public void Saving_keeps_the_mode_of_a_plain_save()
     {
         if (OperatingSystem.IsWindows()) return;
