@@ -98,6 +98,7 @@ public static class Program
             var first = a.Gallery != null ? GalleryGroups.Scene(a.Gallery) : GameEntry.FirstScene(runtime);
             int code = a.Headless ? RunHeadless(runtime, first, a, report) : RunWindow(runtime, first, a, report, dataDir);
             report.ComponentErrors = runtime.ComponentErrors;
+            code = ReportUnsavedProgress(runtime.Store, code);
             if (a.ReportPath != null) WriteReport(report, a.ReportPath);
             return code;
         }
@@ -162,6 +163,17 @@ public static class Program
             runtime.Shutdown();
         }
         return 0;
+    }
+
+    /// <summary>
+    /// A session whose progress could not be saved ends with a line on the terminal (the log may sit
+    /// on the same full or read-only disk) and a failing exit code, not with a silent success.
+    /// </summary>
+    static int ReportUnsavedProgress(KeyValueStore store, int code)
+    {
+        if (!store.IsDirty || store.FilePath == null) return code;
+        Console.Error.WriteLine($"Sugarline: progress of this session was NOT saved to {store.FilePath}: {store.SaveProblem ?? "the save failed"}");
+        return code == 0 ? 1 : code;
     }
 
     static double SinceProcessStart()

@@ -52,6 +52,7 @@ public static class GameScene
         FeedbackPrefabs.Managers(scene);
         RunSession.Ensure(scene);
         SplashScene.DeviceTuning(scene);
+        SaveNoticeScreen.Ensure(scene);
 
         // The sun and the ambient light together brighten an upward face by about a third: the road's
         // tint takes that back so its pastel paint does not wash out to white.
