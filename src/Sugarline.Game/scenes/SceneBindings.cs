@@ -1,0 +1,227 @@
+using System.Numerics;
+using Sugarline.Engine.Animation;
+using Sugarline.Engine.Core;
+using Sugarline.Engine.Curves;
+using Sugarline.Engine.Mathematics;
+using Sugarline.Engine.Tweening;
+using Sugarline.Engine.Rendering;
+using Sugarline.Engine.UI;
+using Sugarline.Game.Economy;
+using Sugarline.Game.Flow;
+using Sugarline.Game.Look;
+using Sugarline.Game.Presentation;
+using Sugarline.Game.Runner;
+using Sugarline.Game.Scenes.Kit;
+using Sugarline.Game.Scenes.Party;
+
+namespace Sugarline.Game.Scenes;
+
+/// <summary>
+/// The small behaviours the game scene wires between its parts once they are all built: buttons that
+/// show their press before they act, the drag hint of the run, the cake camera taking the run, the
+/// party's floating balloons, guests that idle each in their own way, the customer's bubble turned to
+/// the camera, and the bills that rain over the party while the level complete screen is up.
+/// </summary>
+public static class SceneBindings
+{
+    public const string DragHintName = "DragHint";
+    public const string CashRainName = "CashRain";
+    public const string FloatingBalloonsName = "FloatingBalloons";
+
+    public static void Place(Scene scene, GameManager gm)
+    {
+        PressAnimations(gm);
+        DragHint(gm);
+        CakeCamera(gm);
+        if (gm.customerEnding != null)
+        {
+            var party = gm.customerEnding.Transform;
+            FloatingBalloons(scene, party);
+            GuestIdles(scene, party);
+            if (Deep(party, "DialougBox") is { } bubble) bubble.SceneObject.AddComponent<LookAtCamera>();
+            if (gm.LevelCompleteScreen != null) CashRain(scene, party, gm.LevelCompleteScreen);
+        }
+    }
+
+    // ---- buttons ----
+
+    static AnimatorController? press;
+
+    /// <summary>"Pressed": a quick squash and spring; "Close": the button shrinks away.</summary>
+    public static AnimatorController PressController => press ??= BuildPress();
+
+    static AnimatorController BuildPress()
+    {
+        var c = new AnimatorController("Button Press");
+        c.AddState("idle", 1f, loop: true, pose: null);
+        c.AddState(nameof(animTypes.Pressed), 0.3f, loop: false, pose: (o, t) =>
+            o.Transform.LocalScale = new Vector3(1f - 0.14f * MathF.Sin(MathX.Clamp01(t * 2f) * MathF.PI) + 0.06f * MathF.Sin(MathX.Clamp01(t * 2f - 1f) * MathF.PI)));
+        c.AddState(nameof(animTypes.Close), 0.3f, loop: false, pose: (o, t) =>
+            o.Transform.LocalScale = new Vector3(1f - Eases.Evaluate(Ease.InBack, MathX.Clamp01(t))));
+        c.AddTransition(nameof(animTypes.Pressed), "idle").AfterExitTime(1f);
+        c.AddTransition(nameof(animTypes.Close), "idle").AfterExitTime(1f);
+        c.DefaultState = "idle";
+        return c;
+    }
+
+    /// <summary>
+    /// The menu's buttons squash when pressed and act once the press has shown; the shop's close
+    /// button shrinks away first. Their actions move from the click to the delayed call.
+    /// </summary>
+    static void PressAnimations(GameManager gm)
+    {
+        foreach (var name in new[] { "ShopButton", "PrivacyButton" })
+            if (gm.MainMenuScreen?.Transform.Find(name)?.SceneObject.GetComponent<Button>() is { } b) DelayPress(b, animTypes.Pressed);
+        if (Deep(gm.ShopPanel?.Transform, "CloseButton")?.SceneObject.GetComponent<Button>() is { } close) DelayPress(close, animTypes.Close);
+    }
+
+    public static AnimationControll DelayPress(Button button, animTypes anim)
+    {
+        var o = button.SceneObject;
+        var animator = o.GetComponent<Animator>() ?? o.AddComponent<Animator>(a => a.Controller = PressController);
+        var control = o.AddComponent<AnimationControll>(c =>
+        {
+            c.btn = button;
+            c.animator = animator;
+            c.Anim = anim;
+        });
+        button.OnClick.MoveListenersTo(control.OnDelayClick);
+        // A closing button is ready for its panel's next opening at full size.
+        if (anim == animTypes.Close) control.OnDelayClick.AddListener(() => animator.Play("idle"));
+        return control;
+    }
+
+    // ---- the run ----
+
+    /// <summary>
+    /// The touch field's help: a "Hold and drag" pill low on the run screen with a fingertip that glides
+    /// across it each time it shows, which is whenever the finger lifts during the run.
+    /// </summary>
+    static void DragHint(GameManager gm)
+    {
+        if (gm.GamePlayScreen == null || gm.TouchFeild?.GetComponent<FixedTouchField>() is not { } touch) return;
+        var pill = UiKit.Panel(gm.GamePlayScreen.Transform, DragHintName, Palette.Brand.Cream.WithAlpha(0.9f), UiKit.Bottom, new Vector2(620, 150), new Vector2(0, 260), radius: 75);
+        pill.RaycastTarget = false;
+        UiKit.Label(pill.Transform, "Text", "Hold and drag", 60, Palette.Brand.DeepPink, UiKit.Center, new Vector2(560, 80), new Vector2(0, 18));
+        var track = UiKit.Panel(pill.Transform, "Track", Palette.Brand.Cocoa.WithAlpha(0.15f), UiKit.Bottom, new Vector2(420, 12), new Vector2(0, 32), radius: 6);
+        track.RaycastTarget = false;
+        var end = UiKit.Box(pill.Transform, "TrackEnd", UiKit.Bottom, new Vector2(10, 10), new Vector2(190, 38));
+        var finger = UiKit.Panel(pill.Transform, "Fingertip", Palette.Brand.Pink, UiKit.Bottom, new Vector2(54, 54), new Vector2(-190, 38), radius: 27);
+        finger.RaycastTarget = false;
+        finger.SceneObject.AddComponent<MoveUi>(m =>
+        {
+            m.TargetPostion = end;
+            m.delay = 0.25f;
+            // Over and back within the second the move lasts.
+            m.curve = new Curve(new Keyframe(0f, 0f), new Keyframe(0.5f, 1f), new Keyframe(1f, 0f));
+        });
+        touch.Help = pill.SceneObject;
+        pill.SceneObject.SetActive(false);
+    }
+
+    /// <summary>When the run screen comes up, the stack's setup shows the cake camera, which takes the run's view.</summary>
+    static void CakeCamera(GameManager gm)
+    {
+        if (gm.GamePlayScreen == null || gm.Player?.CakeRef is not { } stack) return;
+        gm.GamePlayScreen.AddComponent<EnableEvent>().OnEnabled.AddListener(stack.Setup);
+    }
+
+    // ---- the party ----
+
+    /// <summary>
+    /// Balloons drifting over the table on three slow sine waves. They hang under the party camera's
+    /// pivot, which comes on when the party does, so they start floating where the party stands.
+    /// </summary>
+    static void FloatingBalloons(Scene scene, Transform party)
+    {
+        if (party.Find("CustomerCamera") is not { } pivot) return;
+        var root = scene.Create(FloatingBalloonsName, pivot);
+        Color[] colours = [Palette.Brand.Pink, Palette.Brand.Mint, Palette.Brand.Sky, Palette.Brand.Butter, Palette.Brand.Lavender];
+        for (int i = 0; i < colours.Length; i++)
+        {
+            var b = scene.Create("Balloon" + i, root.Transform);
+            float a = i * MathF.Tau / colours.Length;
+            b.Transform.LocalPosition = new Vector3(MathF.Cos(a) * 3.4f, 3.4f + 0.4f * (i % 2), 0.8f + MathF.Sin(a) * 1.6f);
+            var paint = Shapes.Paint(scene, colours[i]);
+            Shapes.Solid(scene, b.Transform, "Ball", Meshes.Sphere(12), paint, Vector3.Zero, new Vector3(0.5f, 0.6f, 0.5f));
+            Shapes.Solid(scene, b.Transform, "Knot", Meshes.Cone(6), paint, new Vector3(0, -0.33f, 0), new Vector3(0.09f, 0.07f, 0.09f), new Vector3(180, 0, 0));
+            b.AddComponent<AutoMove>(m =>
+            {
+                m.m_AmplitudeX = 0.25f;
+                m.m_AmplitudeY = 0.35f;
+                m.m_AmplitudeZ = 0.2f;
+                m.m_VelocityX = 0.021f + 0.004f * i;
+                m.m_VelocityY = 0.033f + 0.003f * i;
+                m.m_VelocityZ = 0.017f + 0.005f * i;
+                m.m_AccumulatorX = i;
+                m.m_AccumulatorY = 2 * i;
+            });
+        }
+    }
+
+    /// <summary>The guests who wait for the cake each idle in their own numbered way, drawn from a shuffle bag so no two share one.</summary>
+    static void GuestIdles(Scene scene, Transform party)
+    {
+        var bag = new SequenceRandom(scene.Runtime.Random);
+        bag.InitilizeRandom(PartyFigures.IdleVariants);
+        foreach (var name in new[] { "Friend_3", "Friend_4", "Friend_5" })
+            if (Deep(party, name) is { } guest && guest.SceneObject.GetComponent<Animator>() != null)
+            {
+                int n = 1 + bag.getSequenceRandom();
+                guest.SceneObject.AddComponent<PlayAnimation>(p => p.animNo = n);
+            }
+    }
+
+    /// <summary>
+    /// Bills that rain over the party while the level complete screen is up: the screen brings the rain
+    /// on a moment after it opens. Each bill falls and turns over its own short life, along one of five
+    /// lanes taken from a shuffle bag, so they spread instead of stacking.
+    /// </summary>
+    static void CashRain(Scene scene, Transform party, SceneObject completeScreen)
+    {
+        var rain = scene.Create(CashRainName, party);
+        rain.Transform.LocalPosition = new Vector3(0, 4.2f, PartyPrefab.TableZ);
+        var lanes = new SequenceRandom(scene.Runtime.Random);
+        lanes.InitilizeRandom(5);
+        var note = Shapes.Paint(scene, Palette.Party.Note);
+        var band = Shapes.Paint(scene, Palette.Brand.Icing);
+        ObjectTemplate Bill(string name, float tilt) => new(name, s =>
+        {
+            var bill = s.Create(name);
+            Shapes.Solid(s, bill.Transform, "Paper", Meshes.Box(), note, Vector3.Zero, new Vector3(0.6f, 0.02f, 0.32f));
+            Shapes.Solid(s, bill.Transform, "Band", Meshes.Box(), band, Vector3.Zero, new Vector3(0.14f, 0.03f, 0.33f));
+            var from = rain.Transform.Position + new Vector3((lanes.getSequenceRandom() - 2) * 1.1f, 2f, s.Runtime.Random.Range(-0.8f, 0.8f));
+            bill.AddComponent<CashAmountParticles>(p =>
+            {
+                p.liveDuration = 2.6f;
+                p.startpos = from;
+                p.endpos = from - new Vector3(0, 6.5f, 0);
+                p.Movebehariour = Curve.EaseInOut(0f, 0f, 1f, 1f);
+                p.startsize = Vector3.One * 0.4f;
+                p.endsize = Vector3.One;
+                p.Sizebehariour = Curve.Linear(0f, 0f, 0.25f, 1f);
+            });
+            bill.AddComponent<AutoRotate>(r => r.Axis = new Vector3(tilt, 140f, 60f));
+            return bill;
+        });
+        rain.AddComponent<CashRain>(r => r.cash = [Bill("Bill", 90f), Bill("BillTumbling", 220f)]);
+        rain.SetActive(false);
+        completeScreen.AddComponent<EnableLater>(e =>
+        {
+            e.obj = rain;
+            e.time_ = 0.6f;
+        });
+    }
+
+    /// <summary>The first object of that name under <paramref name="root"/>, at any depth.</summary>
+    static Transform? Deep(Transform? root, string name)
+    {
+        if (root == null) return null;
+        foreach (var child in root.Children)
+        {
+            if (child.SceneObject.Name == name) return child;
+            if (Deep(child, name) is { } found) return found;
+        }
+        return null;
+    }
+}
