@@ -20,7 +20,7 @@ namespace Sugarline.Game.Scenes;
 /// The small behaviours the game scene wires between its parts once they are all built: buttons that
 /// show their press before they act, the drag hint of the run, the cake camera taking the run, the
 /// party's floating balloons, guests that idle each in their own way, the customer's bubble turned to
-/// the camera, and the bills that rain over the party while the level complete screen is up.
+/// the camera, and the bills that rain over the party once the guests celebrate.
 /// </summary>
 public static class SceneBindings
 {
@@ -39,7 +39,7 @@ public static class SceneBindings
             FloatingBalloons(scene, party);
             GuestIdles(scene, party);
             if (Deep(party, "DialougBox") is { } bubble) bubble.SceneObject.AddComponent<LookAtCamera>();
-            if (gm.LevelCompleteScreen != null) CashRain(scene, party, gm.LevelCompleteScreen);
+            if (gm.endingAnimation != null) CashRain(scene, gm, gm.endingAnimation.SceneObject);
         }
     }
 
@@ -173,31 +173,42 @@ public static class SceneBindings
     }
 
     /// <summary>
-    /// Bills that rain over the party while the level complete screen is up: the screen brings the rain
-    /// on a moment after it opens. Each bill falls and turns over its own short life, along one of five
-    /// lanes taken from a shuffle bag, so they spread instead of stacking.
+    /// Bills that rain over the party from the moment the guests are asked how to celebrate until the
+    /// next level: the reaction panel brings the rain on a moment after it opens. Each bill falls and
+    /// turns over its own short life, along one of five lanes taken from a shuffle bag, so they spread
+    /// instead of stacking.
     /// </summary>
-    static void CashRain(Scene scene, Transform party, SceneObject completeScreen)
+    static void CashRain(Scene scene, GameManager gm, SceneObject reactionPanel)
     {
-        var rain = scene.Create(CashRainName, party);
-        rain.Transform.LocalPosition = new Vector3(0, 4.2f, PartyPrefab.TableZ);
         var lanes = new SequenceRandom(scene.Runtime.Random);
         lanes.InitilizeRandom(5);
-        var note = Shapes.Paint(scene, Palette.Party.Note);
-        var band = Shapes.Paint(scene, Palette.Brand.Icing);
+        // Three clouds of it across the view, a few steps in front of the lens, so the bills fall
+        // through the picture around the card wherever the party's camera has circled to.
+        if (gm.MainCamera?.Transform is not { } view) return;
+        for (int i = -1; i <= 1; i++) CashCloud(scene, view, reactionPanel, lanes, i == 0 ? CashRainName : CashRainName + (i < 0 ? "Left" : "Right"), new Vector3(i * 0.9f, 0.9f, 5f - 0.4f * MathF.Abs(i)));
+    }
+
+    static void CashCloud(Scene scene, Transform view, SceneObject reactionPanel, SequenceRandom lanes, string name, Vector3 at)
+    {
+        var rain = scene.Create(name, view);
+        rain.Transform.LocalPosition = at;
+        // The track's own cash colours: a deep green that stands out against a mint sky.
+        var note = Shapes.Paint(scene, Palette.Brand.Green);
+        var band = Shapes.Paint(scene, Palette.Track.NoteBand);
         ObjectTemplate Bill(string name, float tilt) => new(name, s =>
         {
             var bill = s.Create(name);
-            Shapes.Solid(s, bill.Transform, "Paper", Meshes.Box(), note, Vector3.Zero, new Vector3(0.6f, 0.02f, 0.32f));
-            Shapes.Solid(s, bill.Transform, "Band", Meshes.Box(), band, Vector3.Zero, new Vector3(0.14f, 0.03f, 0.33f));
-            var from = rain.Transform.Position + new Vector3((lanes.getSequenceRandom() - 2) * 1.1f, 2f, s.Runtime.Random.Range(-0.8f, 0.8f));
+            Shapes.Solid(s, bill.Transform, "Paper", Meshes.Box(), note, Vector3.Zero, new Vector3(0.8f, 0.03f, 0.42f));
+            Shapes.Solid(s, bill.Transform, "Band", Meshes.Box(), band, Vector3.Zero, new Vector3(0.18f, 0.04f, 0.43f));
+            var from = rain.Transform.Position + new Vector3((lanes.getSequenceRandom() - 2) * 0.25f, 2f, s.Runtime.Random.Range(-0.4f, 0.4f));
             bill.AddComponent<CashAmountParticles>(p =>
             {
-                p.liveDuration = 2.6f;
+                // From just over the top of the party's view down to the table, in the screen's upper half.
+                p.liveDuration = 3.2f;
                 p.startpos = from;
-                p.endpos = from - new Vector3(0, 6.5f, 0);
+                p.endpos = from - new Vector3(0, 6f, 0);
                 p.Movebehariour = Curve.EaseInOut(0f, 0f, 1f, 1f);
-                p.startsize = Vector3.One * 0.4f;
+                p.startsize = Vector3.One * 0.3f;
                 p.endsize = Vector3.One;
                 p.Sizebehariour = Curve.Linear(0f, 0f, 0.25f, 1f);
             });
@@ -206,7 +217,7 @@ public static class SceneBindings
         });
         rain.AddComponent<CashRain>(r => r.cash = [Bill("Bill", 90f), Bill("BillTumbling", 220f)]);
         rain.SetActive(false);
-        completeScreen.AddComponent<EnableLater>(e =>
+        reactionPanel.AddComponent<EnableLater>(e =>
         {
             e.obj = rain;
             e.time_ = 0.6f;

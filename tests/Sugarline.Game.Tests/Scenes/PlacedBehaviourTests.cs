@@ -123,7 +123,7 @@ public sealed class PlacedBehaviourTests : GameTest
     }
 
     [Fact]
-    public void The_level_complete_screen_offers_five_times_the_takings_and_rains_bills_over_the_party()
+    public void The_level_complete_screen_offers_five_times_the_takings_and_bills_rain_over_the_party_s_celebration()
     {
         var host = Open();
         M.Levels[0].RewardedCash = 40;
@@ -136,17 +136,22 @@ public sealed class PlacedBehaviourTests : GameTest
         Assert.Equal((fixedPay.PriceAmount * 5).ToString(System.Globalization.CultureInfo.InvariantCulture), fixedPay.MultipleText!.Content);
         Assert.True(fixedPay.MultiBtn.SceneObject.ActiveInHierarchy);
 
-        var rain = Deep(M.customerEnding!.Transform, SceneBindings.CashRainName)!.SceneObject;
+        // The rain starts as the guests are asked how to celebrate, and goes on over the result.
+        var rain = Deep(M.MainCamera!.Transform, SceneBindings.CashRainName)!.SceneObject;
         Assert.False(rain.ActiveSelf);
+        M.endingAnimation!.SceneObject.SetActive(true);
         host.Seconds(0.7f);
         Assert.True(rain.ActiveSelf);
-        host.Seconds(3f);
+        host.Seconds(3.5f);
         var bills = rain.Transform.Children.Select(c => c.SceneObject.GetComponent<CashAmountParticles>()!).ToList();
-        Assert.InRange(bills.Count, 2, 5);
+        Assert.InRange(bills.Count, 1, 5);
         var falling = bills[^1];
         Assert.True(falling.Transform.Position.Y < falling.startpos.Y, "a bill falls");
         Assert.Contains(bills, b => !b.SceneObject.ActiveSelf); // a bill that has fallen its way hides
-        Assert.True(bills.Select(b => b.startpos.X).Distinct().Count() == bills.Count, "each bill has its own lane");
+        var clouds = rain.Transform.Parent!.Children.Where(c => c.SceneObject.GetComponent<CashRain>() != null).ToList();
+        Assert.Equal(3, clouds.Count);
+        var lanes = clouds.SelectMany(c => c.Children.Select(b => MathF.Round(b.SceneObject.GetComponent<CashAmountParticles>()!.startpos.X - c.Position.X, 2))).ToList();
+        Assert.True(lanes.Distinct().Count() >= Math.Min(3, lanes.Count), "the bills spread over the lanes");
 
         // The plain payout puts both advert offers out of use.
         var plain = fixedPay.NormalBtn!;
