@@ -11,6 +11,8 @@ using Sugarline.Game.Flow;
 using Sugarline.Game.Look;
 using Sugarline.Game.Presentation;
 using Sugarline.Game.Runner;
+using Sugarline.Game.Cake;
+using Sugarline.Game.Scenes.Cake;
 using Sugarline.Game.Scenes.Kit;
 using Sugarline.Game.Scenes.Party;
 
@@ -119,11 +121,35 @@ public static class SceneBindings
         pill.SceneObject.SetActive(false);
     }
 
-    /// <summary>When the run screen comes up, the stack's setup shows the cake camera, which takes the run's view.</summary>
+    /// <summary>
+    /// When the run screen comes up, the stack's setup shows the cake camera, which takes the run's
+    /// view, and puts the couple away; when the party is asked how to celebrate a good cake of more
+    /// than three tiers, the couple crowns its top tier.
+    /// </summary>
     static void CakeCamera(GameManager gm)
     {
-        if (gm.GamePlayScreen == null || gm.Player?.CakeRef is not { } stack) return;
-        gm.GamePlayScreen.AddComponent<EnableEvent>().OnEnabled.AddListener(stack.Setup);
+        if (gm.Player?.CakeRef is not { } stack) return;
+        gm.GamePlayScreen?.AddComponent<EnableEvent>().OnEnabled.AddListener(stack.Setup);
+        gm.endingAnimation?.SceneObject.AddComponent<EnableEvent>().OnEnabled.AddListener(() => Crown(gm, stack));
+    }
+
+    /// <summary>Tiers beyond the main cake before the couple stands on top: more than three tiers in all.</summary>
+    public const int CrownedTiers = 3;
+
+    static void Crown(GameManager gm, CakeReference stack)
+    {
+        if (gm.canLvlFailed || stack.BrideGroomModel is not { } couple || stack.placedCakesList.Count < CrownedTiers) return;
+        var top = stack.placedCakesList[^1].Transform;
+        var figure = couple.Transform;
+        couple.SetActive(true);
+        // It stands on the top tier and goes wherever the finished cake goes; the tier is narrowed
+        // (x and z), so the couple's own scale undoes that and keeps it twice a cake's height.
+        figure.SetParent(top, worldPositionStays: false);
+        figure.LocalRotation = Quaternion.Identity;
+        figure.Position = new Vector3(top.Position.X, HighestPoint(top, top.Position.Y), top.Position.Z);
+        var s = top.LossyScale;
+        figure.LocalScale = Vector3.Zero;
+        figure.TweenScale(new Vector3(2f * s.Y / MathF.Max(s.X, 0.01f), 2f, 2f * s.Y / MathF.Max(s.Z, 0.01f)), 0.5f).SetEase(Ease.OutBack);
     }
 
     // ---- the party ----
@@ -222,6 +248,19 @@ public static class SceneBindings
             e.obj = rain;
             e.time_ = 0.6f;
         });
+    }
+
+    /// <summary>The top of what shows of a cake: the highest face of its visible parts (unit meshes, centred).</summary>
+    static float HighestPoint(Transform t, float floor)
+    {
+        float y = floor;
+        foreach (var c in t.Children)
+        {
+            if (!c.SceneObject.ActiveSelf || c.SceneObject.Name == CakeStackSetup.BrideGroomName) continue;
+            if (c.SceneObject.GetComponent<MeshRenderer>() != null) y = MathF.Max(y, c.Position.Y + c.LossyScale.Y * 0.5f);
+            y = MathF.Max(y, HighestPoint(c, floor));
+        }
+        return y;
     }
 
     /// <summary>The first object of that name under <paramref name="root"/>, at any depth.</summary>

@@ -160,6 +160,34 @@ public sealed class PlacedBehaviourTests : GameTest
         Assert.False(Deep(screen.Transform, "ClaimButton")!.SceneObject.GetComponent<Button>()!.Interactable);
     }
 
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(2, false)]
+    public void The_couple_crowns_a_good_cake_of_more_than_three_tiers_when_the_party_celebrates(int tiers, bool crowned)
+    {
+        var host = Open();
+        var stack = M.Player!.CakeRef!;
+        stack.AddCakes(tiers);
+        for (int i = 0; i < tiers; i++) stack.CreateMegaCake();
+        host.Seconds(0.6f);
+        M.endingAnimation!.SceneObject.SetActive(true);
+        host.Seconds(0.6f);
+
+        var couple = stack.BrideGroomModel!;
+        Assert.Equal(crowned, couple.ActiveSelf);
+        if (!crowned) return;
+        var top = stack.placedCakesList[^1].Transform;
+        float crust = Deep(top, "Crust")!.Position.Y;
+        Assert.InRange(couple.Transform.Position.Y, crust, crust + 0.1f); // on the tier's top, not floating over it
+        Assert.Equal(top.Position.X, couple.Transform.Position.X, 3);
+        Assert.Same(top, couple.Transform.Parent);
+        Assert.Equal(2f * top.LossyScale.Y, couple.Transform.LossyScale.X, 2); // not narrowed with the tier
+
+        // The next run puts the couple away again.
+        M.GamePlayScreen!.SetActive(true);
+        Assert.False(couple.ActiveSelf);
+    }
+
     [Fact]
     public void Cakes_carry_their_batter_colours_and_rainbow_ripples_and_cash_leans_towards_the_hands()
     {
