@@ -228,10 +228,10 @@ public static class CakePrefab
     }
 
     /// <summary>The batter's face, a shade warmer than its sides, so a filled mould reads as batter from above.</summary>
-    public static readonly Color BatterTop = Color.Lerp(Palette.Cake.Batter, Palette.Cake.Sponge, 0.3f);
+    public static readonly Color BatterTop = Color.Lerp(Palette.Cake.Batter, Palette.Cake.Sponge, 0.55f);
 
     /// <summary>A soft glow where the batter's edge turns away from the eye: it looks wet, not painted.</summary>
-    public static readonly Color BatterRim = Palette.Cake.Foam * 0.35f;
+    public static readonly Color BatterRim = Palette.Cake.Foam * 0.45f;
     public const float BatterRimPower = 2.5f;
 
     /// <summary>The rainbow body's frosting ripples: gentle bumps along its surface, nothing rounded or blocky.</summary>
