@@ -96,7 +96,21 @@ public static class Program
             if (a.BenchRender) return RenderBench.Run(a);
 
             var first = a.Gallery != null ? GalleryGroups.Scene(a.Gallery) : GameEntry.FirstScene(runtime);
-            int code = a.Headless ? RunHeadless(runtime, first, a, report) : RunWindow(runtime, first, a, report, dataDir);
+            AudioTap? tap = null;
+            if (a.AudioOutPath != null)
+            {
+                tap = AudioTap.Open(a.AudioOutPath, runtime);
+                if (tap == null) return 1;
+            }
+            int code;
+            try
+            {
+                code = a.Headless ? RunHeadless(runtime, first, a, report, tap) : RunWindow(runtime, first, a, report, dataDir, tap);
+            }
+            finally
+            {
+                if (tap != null) report.AudioMix = tap.Close();
+            }
             report.ComponentErrors = runtime.ComponentErrors;
             code = ReportUnsavedProgress(runtime.Store, code);
             if (a.ReportPath != null) WriteReport(report, a.ReportPath);
@@ -108,7 +122,7 @@ public static class Program
         }
     }
 
-    static int RunWindow(Runtime runtime, SceneDefinition first, LaunchArguments a, RunReport report, string dataDir)
+    static int RunWindow(Runtime runtime, SceneDefinition first, LaunchArguments a, RunReport report, string dataDir, AudioTap? tap)
     {
         var host = new DesktopHost(runtime, new DesktopOptions
         {
@@ -124,8 +138,10 @@ public static class Program
             // Smooth edges where a graphics card draws them; a software renderer leaves them off (they
             // would cost it about half of every frame). The benchmark measures both.
             Antialiasing = true,
+            WrapAudio = tap == null ? null : tap.Wrap,
             FrameMeasured = ms =>
             {
+                tap?.Advance();
                 report.ColdStartMs ??= SinceProcessStart();
                 report.RecordFrame(ms);
             },
@@ -138,10 +154,11 @@ public static class Program
     }
 
     /// <summary>No window, no sound: fixed 60 Hz frames, as fast as the machine goes, until the game quits.</summary>
-    static int RunHeadless(Runtime runtime, SceneDefinition first, LaunchArguments a, RunReport report)
+    static int RunHeadless(Runtime runtime, SceneDefinition first, LaunchArguments a, RunReport report, AudioTap? tap)
     {
         // Silent, and nothing listens to what would have played: keep no log of it.
-        runtime.Audio = new RecordingAudioBackend { RecordCalls = false };
+        IAudioBackend silent = new RecordingAudioBackend { RecordCalls = false };
+        runtime.Audio = tap != null ? tap.Wrap(silent) : silent;
         var host = new HeadlessHost(runtime, 1f / 60f) { ScreenSize = new(a.Width, a.Height) };
         runtime.LoadScene(first);
         report.Begin();
@@ -152,6 +169,7 @@ public static class Program
             {
                 start = Stopwatch.GetTimestamp();
                 host.Frame();
+                tap?.Advance();
                 report.RecordSimulation(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 report.ColdStartMs ??= SinceProcessStart();
                 if (a.QuitAfter is float quitAt && runtime.Clock.UnscaledTime >= quitAt) break;

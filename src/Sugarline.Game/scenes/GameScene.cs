@@ -85,6 +85,7 @@ public static class GameScene
         GameScreens.Build(scene, gm);
         // At the road's end until the loaded track's finish line calls it up.
         PartyPrefab.Build(scene, gm, new Vector3(0, 0, RoadStart + RoadLength));
+        SceneBindings.Place(scene, gm);
     }
 
     /// <summary>In a development build the app's --level N starts the first game scene at level N.</summary>
