@@ -47,7 +47,14 @@ public sealed class UiSystem
     bool pressActive;
     bool builtForInput;
 
-    public UiSystem(Runtime runtime) => Runtime = runtime;
+    public UiSystem(Runtime runtime)
+    {
+        Runtime = runtime;
+        Navigation = new UiNavigation(this);
+    }
+
+    /// <summary>The keyboard and controller focus over the same controls the pointer reaches.</summary>
+    public UiNavigation Navigation { get; }
 
     internal Runtime Runtime { get; }
 
@@ -255,6 +262,38 @@ public sealed class UiSystem
                 FillAmount = fill,
             });
         }
+        AddFocusRing(into);
+    }
+
+    /// <summary>The focus ring goes over everything, round the focused control's own rectangle.</summary>
+    void AddFocusRing(List<UiDrawItem> into)
+    {
+        var focused = Navigation.Focused;
+        if (focused == null) return;
+        foreach (var e in entries)
+        {
+            if (e.Graphic.SceneObject != focused) continue;
+            var rect = e.Rect.CachedRect;
+            var m = e.Rect.CachedMatrix;
+            float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+            float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+            float k = e.ScaleFactor;
+            into.Add(new UiDrawItem
+            {
+                Graphic = e.Graphic,
+                Kind = UiDrawKind.FocusRing,
+                Corners = UiQuad.FromRect(rect, m).Scaled(k),
+                Center = Vector2.Transform(rect.Center, m) * k,
+                Size = new Vector2(rect.Width * sx, rect.Height * sy) * k,
+                Rotation = MathF.Atan2(m.M12, m.M11) * MathX.Rad2Deg,
+                Scale = new Vector2(sx, sy) * k,
+                Color = Navigation.RingColor.WithAlpha(Navigation.RingColor.A * e.GroupAlpha),
+                OutlineColor = Navigation.RingEdgeColor.WithAlpha(Navigation.RingEdgeColor.A * e.GroupAlpha),
+                SortingOrder = int.MaxValue,
+                FillAmount = 1f,
+            });
+            return;
+        }
     }
 
     static Rect FitAspect(Rect r, float aspect)
@@ -265,6 +304,27 @@ public sealed class UiSystem
         else h = w / aspect;
         return new Rect(r.X + (r.Width - w) * 0.5f, r.Y + (r.Height - h) * 0.5f, w, h);
     }
+
+    // ---- for the focus ----
+
+    internal void BuildEntries()
+    {
+        Build();
+        builtForInput = false;
+    }
+
+    internal int EntryCount => entries.Count;
+
+    internal Graphic EntryGraphic(int i) => entries[i].Graphic;
+
+    /// <summary>An entry's corners in window pixels.</summary>
+    internal UiQuad EntryQuad(int i)
+    {
+        var e = entries[i];
+        return UiQuad.FromRect(e.Rect.CachedRect, e.Rect.CachedMatrix).Scaled(e.ScaleFactor);
+    }
+
+    internal Graphic? HitTestBuilt(Vector2 pixels) => HitTest(pixels);
 
     // ---- hit testing ----
 
@@ -320,6 +380,7 @@ public sealed class UiSystem
         {
             Move(input.PointerPosition);
         }
+        Navigation.Process(input);
     }
 
     Graphic? HitTestForInput(Vector2 pixels)
@@ -401,7 +462,7 @@ public sealed class UiSystem
     }
 
     /// <summary>The nearest object from <paramref name="start"/> upwards with a live component handling <typeparamref name="T"/>.</summary>
-    static SceneObject? FindHandler<T>(SceneObject? start) where T : class
+    internal static SceneObject? FindHandler<T>(SceneObject? start) where T : class
     {
         for (var t = start?.Transform; t != null; t = t.Parent)
             foreach (var c in t.SceneObject.components)
