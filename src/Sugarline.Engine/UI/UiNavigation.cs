@@ -12,9 +12,10 @@ namespace Sugarline.Engine.UI;
 /// presses the focused one. Only controls the pointer could press right now take the focus: the
 /// ones whose middle is not covered by a card on top, so with a popup open only its buttons do.
 /// <para>A pointer press hides the focus; the first navigation key shows it again, on the biggest
-/// control (the screen's main action). While something claims the steering (the game's touch
-/// field), Left, Right and Enter with no focus shown belong to it, and a focus whose control went
-/// away is hidden instead of jumping to the next screen's buttons, so steering keys keep steering.</para>
+/// control (the screen's main action). While something that steers is up and uncovered (the game's
+/// touch field), Left, Right and Enter with no focus shown belong to it, and a focus whose control
+/// went away is hidden instead of jumping to the next screen's buttons, so steering keys keep
+/// steering; when a card covers it, the focus goes to the card's buttons.</para>
 /// </summary>
 public sealed class UiNavigation
 {
@@ -70,7 +71,10 @@ public sealed class UiNavigation
 
     public void ReleaseSteering(SceneComponent steerer) => steerers.Remove(steerer);
 
-    /// <summary>Whether a live, enabled steerer holds the claim (one destroyed without letting go no longer counts).</summary>
+    /// <summary>
+    /// Whether a live, enabled steerer holds the claim and the pointer could reach it now (a popup over
+    /// the touch field takes the keys back). One destroyed without letting go no longer counts.
+    /// </summary>
     public bool SteeringClaimed
     {
         get
@@ -78,7 +82,7 @@ public sealed class UiNavigation
             for (int i = steerers.Count - 1; i >= 0; i--)
             {
                 if (!steerers[i].IsAlive) { steerers.RemoveAt(i); continue; }
-                if (steerers[i].IsActiveAndEnabled) return true;
+                if (steerers[i].IsActiveAndEnabled && ui.IsReachable(steerers[i].SceneObject)) return true;
             }
             return false;
         }

@@ -326,6 +326,22 @@ public sealed class UiSystem
 
     internal Graphic? HitTestBuilt(Vector2 pixels) => HitTest(pixels);
 
+    /// <summary>
+    /// Whether a press at the middle of <paramref name="target"/>'s graphic would reach it now: it is
+    /// drawn, and no card or control on top covers its middle. An object without a graphic counts as reached.
+    /// </summary>
+    public bool IsReachable(SceneObject target)
+    {
+        BuildEntries();
+        for (int i = 0; i < entries.Count; i++)
+        {
+            if (entries[i].Graphic.SceneObject != target) continue;
+            var hit = HitTest(EntryQuad(i).Center)?.SceneObject;
+            return hit != null && (FindHandler<IPointerDownHandler>(hit) == target || FindHandler<IPointerClickHandler>(hit) == target);
+        }
+        return target.ActiveInHierarchy;
+    }
+
     // ---- hit testing ----
 
     /// <summary>The topmost raycast target under a window pixel, or null.</summary>

@@ -53,8 +53,8 @@ public class FixedTouchField : SceneComponent, IPointerDownHandler, IPointerUpHa
     public float KeySteerShare = 0.032f;
 
     bool pointerDown;
-    // Enter (a controller's A) presses the field only from a press that no button took.
-    bool pressKeyOwned;
+    // Keys press the field only from a press that no button took (see ClaimKeys).
+    bool pressKeyOwned, steerKeysOwned, stickWasOut;
     // A touchpad tap can press and let go between two frames. The press is then held for the one
     // frame it came in, so the flow controller still sees it and starts the run.
     bool downSinceUpdate;
@@ -82,7 +82,7 @@ public class FixedTouchField : SceneComponent, IPointerDownHandler, IPointerUpHa
     {
         Runtime.Ui.Navigation.ReleaseSteering(this);
         pointerDown = false;
-        pressKeyOwned = false;
+        pressKeyOwned = steerKeysOwned = false;
         downSinceUpdate = tapToRelease = false;
         Pressed = false;
         Measured(temp);
@@ -113,11 +113,7 @@ public class FixedTouchField : SceneComponent, IPointerDownHandler, IPointerUpHa
     protected override void Update()
     {
         var input = Runtime.Input;
-        var nav = Runtime.Ui.Navigation;
-        bool pressHeld = input.GetKey(Engine.Input.Key.Enter) || input.GetKey(Engine.Input.Key.Space);
-        if (input.GetKeyDown(Engine.Input.Key.Enter) || input.GetKeyDown(Engine.Input.Key.Space))
-            pressKeyOwned = !nav.KeyTakenThisFrame && !nav.IsFocusShown;
-        if (!pressHeld) pressKeyOwned = false;
+        ClaimKeys(input);
         bool anyKey = SteerKeys(out float keys);
         bool tapFrame = downSinceUpdate && tapToRelease;
         downSinceUpdate = tapToRelease = false;
@@ -150,6 +146,31 @@ public class FixedTouchField : SceneComponent, IPointerDownHandler, IPointerUpHa
     }
 
     /// <summary>
+    /// Keys and the stick steer the field only from a press the field could take: no button took it,
+    /// no focus is showing, and no card covers the field (a popup over the menu must not start a run
+    /// under it). The answer is kept while they are held.
+    /// </summary>
+    void ClaimKeys(Engine.Input.InputState input)
+    {
+        bool steerHeld = input.GetKey(Engine.Input.Key.Left) || input.GetKey(Engine.Input.Key.A)
+            || input.GetKey(Engine.Input.Key.Right) || input.GetKey(Engine.Input.Key.D) || input.Stick.X != 0f;
+        bool pressHeld = input.GetKey(Engine.Input.Key.Enter) || input.GetKey(Engine.Input.Key.Space);
+        bool steerNew = input.GetKeyDown(Engine.Input.Key.Left) || input.GetKeyDown(Engine.Input.Key.A)
+            || input.GetKeyDown(Engine.Input.Key.Right) || input.GetKeyDown(Engine.Input.Key.D) || (input.Stick.X != 0f && !stickWasOut);
+        bool pressNew = input.GetKeyDown(Engine.Input.Key.Enter) || input.GetKeyDown(Engine.Input.Key.Space);
+        stickWasOut = input.Stick.X != 0f;
+        if (steerNew || pressNew)
+        {
+            var nav = Runtime.Ui.Navigation;
+            bool free = !nav.KeyTakenThisFrame && !nav.IsFocusShown && Runtime.Ui.IsReachable(SceneObject);
+            if (steerNew) steerKeysOwned = free;
+            if (pressNew) pressKeyOwned = free;
+        }
+        if (!steerHeld) steerKeysOwned = false;
+        if (!pressHeld) pressKeyOwned = false;
+    }
+
+    /// <summary>
     /// True while a steering key, the stick or the press key is held; <paramref name="dir"/> is -1 left,
     /// +1 right, 0 for both or none, and the stick's lean when no key steers.
     /// </summary>
@@ -158,6 +179,7 @@ public class FixedTouchField : SceneComponent, IPointerDownHandler, IPointerUpHa
         dir = 0f;
         var input = Runtime.Input;
         if (Runtime.Ui.Navigation.IsFocusShown) return false;
+        if (!steerKeysOwned) return pressKeyOwned;
         bool left = input.GetKey(Engine.Input.Key.Left) || input.GetKey(Engine.Input.Key.A);
         bool right = input.GetKey(Engine.Input.Key.Right) || input.GetKey(Engine.Input.Key.D);
         dir = (right ? 1 : 0) - (left ? 1 : 0);
