@@ -34,6 +34,13 @@ public sealed class UiRenderer : IDisposable
         text = new TextPainter(fonts);
     }
 
+    /// <summary>Where the canvas's pixel (0, 0) is in the window, for its masks (the game's frame in a wider window).</summary>
+    public Vector2 ScissorOrigin
+    {
+        get => painter.ScissorOrigin;
+        set => painter.ScissorOrigin = value;
+    }
+
     /// <summary>Items drawn in the last frame.</summary>
     public int DrawnLastFrame { get; private set; }
 

@@ -221,7 +221,7 @@ public sealed class UiNavigation
         return -1;
     }
 
-    /// <summary>The biggest control, the first in reading order among equals: a screen's main action.</summary>
+    /// <summary>The biggest control as laid out, the first in reading order among equals: a screen's main action.</summary>
     SceneObject? Default()
     {
         int best = -1;
@@ -248,7 +248,8 @@ public sealed class UiNavigation
             var hit = ui.HitTestBuilt(center);
             if (hit == null || UiSystem.FindHandler<IPointerClickHandler>(hit.SceneObject) != o) continue;
             var bounds = quad.Bounds;
-            targets.Add(new Target { Object = o, Handler = handler, Center = center, Area = bounds.Width * bounds.Height, Height = bounds.Height });
+            // The laid-out size, so a pulsing or popping button does not win or lose the first focus by its animation.
+            targets.Add(new Target { Object = o, Handler = handler, Center = center, Area = ui.EntryLayoutArea(i), Height = bounds.Height });
             order.Add(targets.Count - 1);
         }
         order.Sort(readingOrder);

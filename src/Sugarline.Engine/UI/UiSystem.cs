@@ -324,6 +324,13 @@ public sealed class UiSystem
         return UiQuad.FromRect(e.Rect.CachedRect, e.Rect.CachedMatrix).Scaled(e.ScaleFactor);
     }
 
+    /// <summary>An entry's laid-out area in canvas units, before any scale a tween or pulse puts on it.</summary>
+    internal float EntryLayoutArea(int i)
+    {
+        var r = entries[i].Rect.CachedRect;
+        return r.Width * r.Height;
+    }
+
     internal Graphic? HitTestBuilt(Vector2 pixels) => HitTest(pixels);
 
     /// <summary>

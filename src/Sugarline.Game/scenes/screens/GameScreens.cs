@@ -60,9 +60,6 @@ public static class GameScreens
         gm.Key = KeyTemplate();
         EconomyScreens(root, gm);
         gm.PauseScreen = PauseScreen.Build(scene);
-        // The keyboard focus ring in the game's colours: white with a cocoa rim reads on every screen.
-        scene.Runtime.Ui.Navigation.RingColor = Color.White;
-        scene.Runtime.Ui.Navigation.RingEdgeColor = Palette.Brand.Cocoa.WithAlpha(0.7f);
     }
 
     /// <summary>The chest room (drawn just over the shop, opened by the menu) and the next-unlock panel of the level complete screen.</summary>
