@@ -53,10 +53,13 @@ public sealed class PauseCard : SceneComponent
         return Alive.Is(gm.GamePlayScreen) && gm.GamePlayScreen.ActiveInHierarchy;
     }
 
+    // Any key but a screenshot or a lone Shift goes on; the list is made once, so an open card allocates nothing.
+    static readonly Key[] ResumeKeys = Enum.GetValues<Key>().Where(k => k is not (Key.None or Key.Screenshot or Key.Shift)).ToArray();
+
     static bool AnyKeyDown(InputState input)
     {
-        foreach (var key in Enum.GetValues<Key>())
-            if (key is not (Key.None or Key.Screenshot or Key.Shift) && input.GetKeyDown(key)) return true;
+        foreach (var key in ResumeKeys)
+            if (input.GetKeyDown(key)) return true;
         return false;
     }
 
