@@ -86,6 +86,45 @@ public sealed class DesktopHabitsTests : EndToEndTest
         Assert.True(PlayerAt.X > x + 0.2f, $"the runner did not steer right ({x} to {PlayerAt.X})");
     }
 
+    /// <summary>
+    /// No mouse at all: a player who presses Enter (a controller's A), and Tab when a button did nothing
+    /// three times, starts the run, picks a reaction at the party, gets past the result screen and any
+    /// advert, and comes to the next level's menu.
+    /// </summary>
+    [Fact]
+    public void Enter_and_tab_alone_play_a_level_through_its_screens_to_the_next_menu()
+    {
+        var host = Menu();
+        var pressed = new List<string>();
+        string? last = null;
+        int same = 0;
+        bool done = Play(host, () =>
+        {
+            var input = Runtime.Input;
+            switch (Runtime.Clock.FrameCount % 20)
+            {
+                case 0:
+                    var focused = Nav.Focused?.Name;
+                    same = focused != null && focused == last ? same + 1 : 0;
+                    last = focused;
+                    var key = same >= 3 ? Key.Tab : Key.Enter;
+                    if (key == Key.Tab) same = 0;
+                    if (focused != null && key == Key.Enter) pressed.Add(focused);
+                    input.QueueKeyDown(key);
+                    break;
+                case 1:
+                    input.QueueKeyUp(Key.Enter);
+                    input.QueueKeyUp(Key.Tab);
+                    break;
+            }
+            return Game.Flow.GameData.LevelNo == 1 && Gm.MainMenuScreen!.ActiveInHierarchy && !FixedTouchField.Flag;
+        }, 40000);
+        Assert.True(done, $"the keys alone did not reach the next level's menu; pressed {string.Join(", ", pressed.Distinct())}; focus order now {string.Join(", ", Nav.FocusOrder().Select(o => o.Name))}");
+        // The party's reaction was picked with the keys, and the way past the result screen found with Tab.
+        Assert.Contains(pressed, p => p.EndsWith("Option", StringComparison.Ordinal));
+        Assert.Contains("NoThanksButton", pressed);
+    }
+
     [Fact]
     public void A_controller_steers_the_runner_with_the_stick_as_far_as_it_leans_and_with_the_dpad()
     {
