@@ -102,13 +102,13 @@ public sealed class DesktopHost
                 renderer.Draw(frame);
                 bool shoot = options.ScreenshotPath != null
                     && (options.ScreenshotWhen != null ? options.ScreenshotWhen() : runtime.Clock.UnscaledTime >= options.ScreenshotAt);
-                if (shoot)
-                {
-                    Rlgl.DrawRenderBatchActive();
-                    exitCode = SaveWindowPng(options.ScreenshotPath!) ? 0 : 1;
-                }
+                if (shoot || f12) Rlgl.DrawRenderBatchActive();
+                if (shoot) exitCode = SaveWindowPng(options.ScreenshotPath!) ? 0 : 1;
+                // The library saves its own F12 picture too, but sized for a monitor scale it does not
+                // draw at (a broken picture at 150 %); the shelf keeps this one instead.
+                string? f12Picture = f12 && SaveWindowPng(screenshots.CapturePath, quiet: true) ? screenshots.CapturePath : null;
                 RL.EndDrawing();
-                if (f12) screenshots.Collect();
+                if (f12) screenshots.Collect(f12Picture);
                 if (audio != null) audio.Update();
 
                 options.FrameMeasured?.Invoke(work.Elapsed.TotalMilliseconds);
@@ -206,8 +206,12 @@ public sealed class DesktopHost
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    /// <summary>Saves what has been drawn this frame as a PNG; call after drawing, before the frame is shown.</summary>
-    static bool SaveWindowPng(string path)
+    /// <summary>
+    /// Saves what has been drawn this frame as a PNG; call after drawing, before the frame is shown. It
+    /// reads the pixels the window really has (the library's own reader multiplies the size by the
+    /// monitor's scale, which only holds where the desktop scales the drawing itself).
+    /// </summary>
+    static unsafe bool SaveWindowPng(string path, bool quiet = false)
     {
         var full = Path.GetFullPath(path);
         try
@@ -220,17 +224,20 @@ public sealed class DesktopHost
             Log.Error($"Cannot save the screenshot to {full}: {ex.Message}");
             return false;
         }
-        var image = RL.LoadImageFromScreen();
+        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        if (w <= 0 || h <= 0) return false;
+        byte* pixels = Rlgl.ReadScreenPixels(w, h);
         try
         {
+            var image = new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             bool ok = RL.ExportImage(image, full);
-            if (ok) Log.Info($"Screenshot saved to {full}");
-            else Log.Error($"Cannot save the screenshot to {full}");
+            if (!ok) Log.Error($"Cannot save the screenshot to {full}");
+            else if (!quiet) Log.Info($"Screenshot saved to {full}");
             return ok;
         }
         finally
         {
-            RL.UnloadImage(image);
+            RL.MemFree(pixels);
         }
     }
 }
