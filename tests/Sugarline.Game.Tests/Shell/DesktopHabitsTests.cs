@@ -125,6 +125,34 @@ public sealed class DesktopHabitsTests : EndToEndTest
         Assert.Contains("NoThanksButton", pressed);
     }
 
+    /// <summary>Each of the menu's popups opens from its button with the keys, takes the focus, and closes with them again.</summary>
+    [Theory]
+    [InlineData("SettingsButton")]
+    [InlineData("CalendarButton")]
+    [InlineData("GiftBoxButton")]
+    [InlineData("ShopButton")]
+    public void Every_menu_popup_opens_and_closes_with_the_keys(string opener)
+    {
+        var host = Menu();
+        var menuButtons = Nav.FocusOrder().Select(o => o.Name).ToList();
+        Assert.Contains(opener, menuButtons);
+        Nav.Focus(Up(opener));
+        Press(host, Key.Enter);
+        host.Frames(40);
+        var inPopup = Nav.FocusOrder().Select(o => o.Name).ToList();
+        Assert.NotEmpty(inPopup);
+        Assert.DoesNotContain(opener, inPopup);
+        Assert.True(Nav.IsFocusShown, "the focus did not follow into the popup");
+
+        string? way = inPopup.FirstOrDefault(n => n.Contains("Close", StringComparison.Ordinal) || n.Contains("Back", StringComparison.Ordinal) || n.Contains("NoThanks", StringComparison.Ordinal));
+        Assert.True(way != null, $"no way out among {string.Join(", ", inPopup)}");
+        for (int i = 0; i < inPopup.Count && Nav.Focused?.Name != way; i++) Press(host, Key.Tab);
+        Press(host, Key.Enter);
+        host.Frames(40);
+        Assert.Contains(opener, Nav.FocusOrder().Select(o => o.Name));
+        Assert.False(FixedTouchField.Flag);
+    }
+
     [Fact]
     public void A_controller_steers_the_runner_with_the_stick_as_far_as_it_leans_and_with_the_dpad()
     {
