@@ -72,6 +72,12 @@ public sealed class UiNavigation
     public void ReleaseSteering(SceneComponent steerer) => steerers.Remove(steerer);
 
     /// <summary>
+    /// While set and a steerer is up, Left and Right always go to it, hiding a shown focus: during a
+    /// run they steer even after the player tabbed to one of its buttons.
+    /// </summary>
+    public bool ArrowsSteer { get; set; }
+
+    /// <summary>
     /// Whether a live, enabled steerer holds the claim and the pointer could reach it now (a popup over
     /// the touch field takes the keys back). One destroyed without letting go no longer counts.
     /// </summary>
@@ -123,6 +129,11 @@ public sealed class UiNavigation
             else focused = Default();
         }
         if (command == Command.None) return;
+        if (ArrowsSteer && command is (Command.Left or Command.Right) && SteeringClaimed)
+        {
+            shown = false;
+            return;
+        }
 
         if (!shown)
         {

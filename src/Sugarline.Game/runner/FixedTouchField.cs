@@ -81,6 +81,7 @@ public class FixedTouchField : SceneComponent, IPointerDownHandler, IPointerUpHa
     protected override void OnDisable()
     {
         Runtime.Ui.Navigation.ReleaseSteering(this);
+        Runtime.Ui.Navigation.ArrowsSteer = false;
         pointerDown = false;
         pressKeyOwned = steerKeysOwned = false;
         downSinceUpdate = tapToRelease = false;
@@ -113,6 +114,8 @@ public class FixedTouchField : SceneComponent, IPointerDownHandler, IPointerUpHa
     protected override void Update()
     {
         var input = Runtime.Input;
+        // Once the run is on, the arrows are for steering whatever has the focus.
+        Runtime.Ui.Navigation.ArrowsSteer = Flag;
         ClaimKeys(input);
         bool anyKey = SteerKeys(out float keys);
         bool tapFrame = downSinceUpdate && tapToRelease;

@@ -214,6 +214,14 @@ public class NavigationTests
         s.Key(Key.Left);
         Assert.Null(s.Focused);
 
+        // While the arrows steer (a run is on), they hide a focus the player tabbed to.
+        s.Nav.ArrowsSteer = true;
+        s.Key(Key.Tab);
+        Assert.Equal("Play", s.Focused);
+        s.Key(Key.Right);
+        Assert.Null(s.Focused);
+        s.Nav.ArrowsSteer = false;
+
         // A steerer that is switched off no longer holds the keys.
         steerer.SceneObject.SetActive(false);
         s.Key(Key.Left);

@@ -183,6 +183,18 @@ public sealed class DesktopHabitsTests : EndToEndTest
     }
 
     [Fact]
+    public void In_a_run_tab_reaches_restart_and_the_arrows_still_steer()
+    {
+        var host = Running();
+        Press(host, Key.Tab);
+        Assert.Equal("RestartButton", Nav.Focused?.Name);
+        float x = PlayerAt.X;
+        Press(host, Key.Left, frames: 20);
+        Assert.False(Nav.IsFocusShown);
+        Assert.True(PlayerAt.X < x - 0.2f, $"the runner did not steer left ({x} to {PlayerAt.X})");
+    }
+
+    [Fact]
     public void Losing_the_focus_in_a_run_pauses_and_mutes_it_until_a_key_once_the_window_is_back()
     {
         var host = Running();
