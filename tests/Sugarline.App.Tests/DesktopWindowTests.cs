@@ -117,6 +117,30 @@ public class DesktopWindowTests
         Assert.Equal(ey, shaped.Y, 3);
     }
 
+    /// <summary>The window opens as it was closed, unless --size asks for another size; a broken file gives the default.</summary>
+    [WindowTheory]
+    [InlineData("{\"width\": 600, \"height\": 1000, \"x\": 30, \"y\": 20}", null, 600, 1000)]
+    [InlineData("{\"width\": 600, \"height\": 1000, \"x\": 30, \"y\": 20}", "450x800", 450, 800)]
+    [InlineData("{\"width\": ", null, 540, 960)]
+    public void The_window_opens_at_its_remembered_size_unless_the_size_is_asked_for(string file, string? size, int w, int h)
+    {
+        using var temp = new TempFolder();
+        string data = temp.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, WindowPlacement.FileName), file);
+        var png = temp.File("shot.png");
+        var args = new List<string> { "--screenshot", png, "--screenshot-at", "1", "--data-dir", data };
+        if (size != null) args.AddRange(["--size", size]);
+        var r = AppProcess.Run(TimeSpan.FromSeconds(90), args.ToArray());
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Errors}");
+        var picture = Png.Read(png);
+        Assert.Equal((w, h), (picture.Width, picture.Height));
+        // What the next start gets: the size this one had.
+        var kept = WindowPlacement.Load(data);
+        Assert.NotNull(kept);
+        Assert.Equal((w, h), (kept.Width, kept.Height));
+    }
+
     /// <summary>Full screen on a landscape display: the game in the middle at full height, the sides filled, no black.</summary>
     [WindowFact]
     public void Full_screen_keeps_the_portrait_game_in_the_middle_and_fills_the_sides()
