@@ -11,7 +11,7 @@ namespace Sugarline.Game.Shell;
 /// player switched to another window) or when a controller's Start is pressed, stops the game's time
 /// and silences the sound; once the window has the focus again, a click or any key goes back to the
 /// run exactly as it was. The press that resumes is the card's: it does not also steer, open the quit
-/// prompt or press a button.
+/// prompt or press a button. A run the autoplay bot is playing does not pause for the focus.
 /// </summary>
 public sealed class PauseCard : SceneComponent
 {
@@ -37,7 +37,10 @@ public sealed class PauseCard : SceneComponent
         hadFocus = input.HasFocus;
         if (!IsOpen)
         {
-            if ((lostFocus || input.GetKeyDown(Key.Pause)) && RunInProgress()) Open();
+            // A bot's demo plays on behind other windows: it is nobody's run to hold (and windows
+            // started side by side on one display take the focus from each other).
+            bool botPlays = input.Simulating;
+            if (((lostFocus && !botPlays) || input.GetKeyDown(Key.Pause)) && RunInProgress()) Open();
             return;
         }
         // Coming back to the window is not yet a wish to play on: that takes a click or a key.

@@ -225,6 +225,16 @@ public sealed class DesktopHabitsTests : EndToEndTest
         Assert.False(Runtime.Audio.Muted);
         host.Frames(30);
         Assert.True(PlayerAt.Z > z + 1f);
+
+        // While a bot plays (a demo), the run goes on behind other windows.
+        input.Simulated.Begin();
+        input.HasFocus = false;
+        host.Frames(5);
+        Assert.False(card.IsOpen);
+        Assert.Equal(1f, Runtime.Clock.TimeScale);
+        input.Simulated.End();
+        input.HasFocus = true;
+        host.Frame();
     }
 
     [Fact]
