@@ -9,6 +9,8 @@ public sealed class LaunchArguments
     public string DataDirectory { get; set; } = "";
     public int Width { get; set; } = CommandLine.DefaultWidth;
     public int Height { get; set; } = CommandLine.DefaultHeight;
+    /// <summary>--size was given: it wins over the window remembered from the last close.</summary>
+    public bool SizeGiven { get; set; }
     public bool Headless { get; set; }
     public bool Autoplay { get; set; }
     public int? LevelsToPlay { get; set; }
@@ -64,7 +66,8 @@ public static class CommandLine
 
           --data-dir DIR          save data, logs and remote settings (default: $XDG_DATA_HOME/sugarline,
                                   else ~/.local/share/sugarline)
-          --size WxH              window size in pixels (default {DefaultWidth}x{DefaultHeight})
+          --size WxH              window size in pixels (default: as it was last closed, else
+                                  {DefaultWidth}x{DefaultHeight} grown for a high-density monitor; F11 is full screen)
           --headless              no window and no sound: fixed 60 Hz steps as fast as the machine goes
           --autoplay              a bot plays the game (any press or key of yours takes over)
           --levels N              quit after N level endings
@@ -150,6 +153,7 @@ public static class CommandLine
                         return Fail($"--size wants WIDTHxHEIGHT, each {MinSide}..{MaxSide} (got '{value}')");
                     result.Width = w;
                     result.Height = h;
+                    result.SizeGiven = true;
                     break;
                 case "--levels":
                     if (!TryParsePositive(value, out int levels)) return Fail($"--levels wants a whole number of 1 or more (got '{value}')");

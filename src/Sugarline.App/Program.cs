@@ -130,6 +130,8 @@ public static class Program
             Height = a.Height,
             Title = GameInfo.Title,
             DataDirectory = dataDir,
+            RememberWindow = true,
+            ExactSize = a.SizeGiven,
             ScreenshotPath = a.ScreenshotPath == null ? null : Path.GetFullPath(a.ScreenshotPath),
             ScreenshotAt = a.ScreenshotAt ?? CommandLine.DefaultScreenshotAt,
             ScreenshotWhen = a.ScreenshotOn == null ? null : () => GameMoments.Reached(runtime, a.ScreenshotOn),
