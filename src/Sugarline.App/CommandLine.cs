@@ -27,6 +27,7 @@ public sealed class LaunchArguments
     /// <summary>Asked for the splash although the run is a tool's (screenshot, timed quit).</summary>
     public bool Intro { get; set; }
     public bool Help { get; set; }
+    public bool Version { get; set; }
 
     /// <summary>
     /// Whether the run opens with the splash and the first-run prompts: a player's plain start does;
@@ -60,8 +61,9 @@ public static class CommandLine
     public static string Usage => $"""
         Usage: Sugarline [options]
 
-          --data-dir DIR          save data, logs and remote settings (default: $XDG_DATA_HOME/sugarline,
-                                  else ~/.local/share/sugarline)
+          --data-dir DIR          save data, logs and remote settings (default: $XDG_DATA_HOME/sugarline
+                                  on Linux, %LOCALAPPDATA%\Sugarline on Windows,
+                                  ~/Library/Application Support/Sugarline on macOS)
           --size WxH              window size in pixels (default {DefaultWidth}x{DefaultHeight})
           --headless              no window and no sound: fixed 60 Hz steps as fast as the machine goes
           --autoplay              a bot plays the game (any press or key of yours takes over)
@@ -77,19 +79,13 @@ public static class CommandLine
           --level N               start at level N (development builds); skips the splash
           --intro                 open with the splash even in a screenshot or timed run
           --bench-render          measure drawing speed (300 lit objects and a full canvas) and quit
+          --version               print the game's version and quit
           --help                  show this text
         """;
 
-    /// <summary>Where save data goes when <c>--data-dir</c> is not given.</summary>
-    public static string DefaultDataDirectory(Func<string, string?> environment)
-    {
-        // A relative XDG_DATA_HOME is invalid by the desktop's own rules; fall back to the home folder.
-        var xdg = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "sugarline");
-        var home = environment("HOME");
-        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "sugarline");
-    }
+    /// <summary>Where save data goes on this system when <c>--data-dir</c> is not given.</summary>
+    public static string DefaultDataDirectory(Func<string, string?> environment) =>
+        DataFolder.Default(DataFolder.Current, environment, static () => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
     public static CommandLineResult Parse(string[] args) => Parse(args, Environment.GetEnvironmentVariable);
 
@@ -133,6 +129,7 @@ public static class CommandLine
             switch (name)
             {
                 case "--help": result.Help = true; break;
+                case "--version": result.Version = true; break;
                 case "--headless": result.Headless = true; break;
                 case "--autoplay": result.Autoplay = true; break;
                 case "--bench-render": result.BenchRender = true; break;
@@ -196,6 +193,18 @@ public static class CommandLine
     }
 
     static CommandLineResult Fail(string message) => new(null, message);
+
+    /// <summary>
+    /// Options a release build does not honour, dropped from <paramref name="arguments"/> with the one
+    /// line to say so; null when nothing was dropped. <c>--level</c> is a designer's shortcut: a player's
+    /// levels are reached by playing, so a release build starts where the save left off.
+    /// </summary>
+    public static string? DropDevelopmentOptions(LaunchArguments arguments, bool developmentBuild)
+    {
+        if (developmentBuild || arguments.StartLevel == null) return null;
+        arguments.StartLevel = null;
+        return "Sugarline: --level is ignored: this is a release build, which starts where the save left off (--level works in development builds).";
+    }
 
     static bool TryParseSize(string s, out int w, out int h)
     {

@@ -35,6 +35,12 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (a.Version)
+        {
+            Console.Out.WriteLine($"{GameInfo.Title} {GameInfo.Version}");
+            return 0;
+        }
+        if (CommandLine.DropDevelopmentOptions(a, DevelopmentBuild) is { } dropped) Console.Error.WriteLine(dropped);
         if (a.Gallery != null && !GalleryGroups.Contains(a.Gallery))
         {
             Console.Error.WriteLine($"Sugarline: unknown gallery '{a.Gallery}'. Known galleries: {string.Join(", ", GalleryGroups.Names)}");
