@@ -28,6 +28,8 @@ public sealed class LaunchArguments
     public bool Intro { get; set; }
     public bool Help { get; set; }
     public bool Version { get; set; }
+    /// <summary>Write the game's icon files (PNGs and .icns) into this folder and quit: the release packages use it.</summary>
+    public string? WriteIconDirectory { get; set; }
 
     /// <summary>
     /// Whether the run opens with the splash and the first-run prompts: a player's plain start does;
@@ -80,6 +82,7 @@ public static class CommandLine
           --intro                 open with the splash even in a screenshot or timed run
           --bench-render          measure drawing speed (300 lit objects and a full canvas) and quit
           --version               print the game's version and quit
+          --write-icon DIR        write the game's icon (PNGs from 16 to 512 px and a .icns) into DIR and quit
           --help                  show this text
         """;
 
@@ -112,7 +115,7 @@ public static class CommandLine
             if (!seen.Add(name)) return Fail($"{name} is given twice");
 
             bool takesValue = name is "--data-dir" or "--size" or "--levels" or "--seed" or "--report"
-                or "--screenshot" or "--screenshot-at" or "--screenshot-on" or "--speed" or "--gallery" or "--level" or "--quit-after";
+                or "--screenshot" or "--screenshot-at" or "--screenshot-on" or "--speed" or "--gallery" or "--level" or "--quit-after" or "--write-icon";
             string value = "";
             if (takesValue)
             {
@@ -138,6 +141,7 @@ public static class CommandLine
                 case "--report": result.ReportPath = value; break;
                 case "--screenshot": result.ScreenshotPath = value; break;
                 case "--gallery": result.Gallery = value; break;
+                case "--write-icon": result.WriteIconDirectory = value; break;
                 case "--size":
                     if (!TryParseSize(value, out int w, out int h))
                         return Fail($"--size wants WIDTHxHEIGHT, each {MinSide}..{MaxSide} (got '{value}')");

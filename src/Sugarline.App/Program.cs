@@ -40,6 +40,7 @@ public static class Program
             Console.Out.WriteLine($"{GameInfo.Title} {GameInfo.Version}");
             return 0;
         }
+        if (a.WriteIconDirectory != null) return WriteIcons(a.WriteIconDirectory);
         if (CommandLine.DropDevelopmentOptions(a, DevelopmentBuild) is { } dropped) Console.Error.WriteLine(dropped);
         if (a.Gallery != null && !GalleryGroups.Contains(a.Gallery))
         {
@@ -120,6 +121,7 @@ public static class Program
             Width = a.Width,
             Height = a.Height,
             Title = GameInfo.Title,
+            Icon = IconFiles.Render(IconFiles.WindowIconSize),
             DataDirectory = dataDir,
             ScreenshotPath = a.ScreenshotPath == null ? null : Path.GetFullPath(a.ScreenshotPath),
             ScreenshotAt = a.ScreenshotAt ?? CommandLine.DefaultScreenshotAt,
@@ -168,6 +170,20 @@ public static class Program
             runtime.Shutdown();
         }
         return 0;
+    }
+
+    static int WriteIcons(string folder)
+    {
+        try
+        {
+            foreach (var file in IconFiles.WriteAll(Path.GetFullPath(folder))) Console.Out.WriteLine(file);
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Sugarline: cannot write the icon files into {folder}: {ex.Message}");
+            return 1;
+        }
     }
 
     static double SinceProcessStart()
