@@ -22,7 +22,7 @@ public sealed class LevelResult
 /// times, allocation once warm, peak memory and how often each cue played. Hosts record the times of
 /// every frame; the game's milestones open and close the level entries.
 /// </summary>
-public sealed class RunReport
+public sealed partial class RunReport
 {
     /// <summary>Frames at the start that build the first scene, fill pools and warm caches: not counted as steady allocation.</summary>
     public const int WarmUpFrames = 120;
@@ -252,7 +252,7 @@ public sealed class RunReport
             Cues = new CueSummary { Sound = CueCounter.Sounds(CueSource), Particle = CueCounter.Particles(CueSource) },
             Timeline = Timeline(),
         };
-        return JsonSerializer.Serialize(summary, Options);
+        return JsonSerializer.Serialize(summary, ReportJson.Default.Summary);
     }
 
     /// <summary>Writes the summary to a file, replacing it whole (a half-written report is worse than none).</summary>
@@ -299,7 +299,10 @@ public sealed class RunReport
 
     static double Round(double v) => Math.Round(v, 3);
 
-    static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
+    // Written by generated code rather than by reflection, so a trimmed release build writes the same file.
+    [JsonSerializable(typeof(Summary))]
+    [JsonSourceGenerationOptions(WriteIndented = true)]
+    sealed partial class ReportJson : JsonSerializerContext;
 
     sealed class Summary
     {
