@@ -105,7 +105,8 @@ public static class Program
             var first = a.Gallery != null ? GalleryGroups.Scene(a.Gallery) : GameEntry.FirstScene(runtime);
             int code = a.Headless ? RunHeadless(runtime, first, a, report) : RunWindow(runtime, first, a, report, dataDir);
             report.ComponentErrors = runtime.ComponentErrors;
-            if (a.ReportPath != null) WriteReport(report, a.ReportPath);
+            // A report asked for and not written is a failed run: a script reading it must not be told otherwise.
+            if (a.ReportPath != null && !WriteReport(report, a.ReportPath) && code == 0) code = 1;
             return code;
         }
         finally
@@ -192,15 +193,17 @@ public static class Program
         return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
-    static void WriteReport(RunReport report, string path)
+    static bool WriteReport(RunReport report, string path)
     {
         try
         {
             report.Write(path);
+            return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Log.Error($"Cannot write the report to {path}: {ex.Message}");
+            return false;
         }
     }
 }

@@ -255,16 +255,11 @@ public sealed partial class RunReport
         return JsonSerializer.Serialize(summary, ReportJson.Default.Summary);
     }
 
-    /// <summary>Writes the summary to a file, replacing it whole (a half-written report is worse than none).</summary>
-    public void Write(string path)
-    {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var temp = full + ".tmp";
-        File.WriteAllText(temp, ToJson());
-        File.Move(temp, full, overwrite: true);
-    }
+    /// <summary>
+    /// Writes the summary to <paramref name="path"/> (see <see cref="ReportFile"/>: a file is replaced
+    /// whole, a link or device is written through). Throws when it cannot be written.
+    /// </summary>
+    public void Write(string path) => ReportFile.Write(path, ToJson());
 
     /// <summary>The most points a timeline keeps; longer runs are summed up in buckets of frames.</summary>
     public const int TimelinePoints = 1000;

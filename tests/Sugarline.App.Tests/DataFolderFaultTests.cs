@@ -20,4 +20,46 @@ public sealed class DataFolderFaultTests
         Assert.Contains("cannot be written", r.Errors);
         Assert.DoesNotContain("Unhandled exception", r.Errors);
     }
+
+    static AppProcess.Result RunWithReport(TempFolder temp, string report) =>
+        AppProcess.Run(Timeout, "--headless", "--quit-after", "0.5", "--data-dir", temp.File("data"), "--report", report);
+
+    static bool IsJsonReport(string path) => File.ReadAllText(path).TrimStart().StartsWith('{') && File.ReadAllText(path).Contains("\"frames\"");
+
+    [Fact]
+    public void A_report_through_a_symbolic_link_keeps_the_link_and_fills_its_target()
+    {
+        using var temp = new TempFolder();
+        // A link to a file that exists, and one to a file not made yet.
+        File.WriteAllText(temp.File("old.json"), "old");
+        File.CreateSymbolicLink(temp.File("to-old.json"), temp.File("old.json"));
+        File.CreateSymbolicLink(temp.File("to-new.json"), temp.File("new.json"));
+        foreach (var (link, target) in new[] { ("to-old.json", "old.json"), ("to-new.json", "new.json") })
+        {
+            var r = RunWithReport(temp, temp.File(link));
+            Assert.True(r.ExitCode == 0, $"{link}: exit {r.ExitCode}\n{r.Errors}");
+            Assert.Equal(temp.File(target), new FileInfo(temp.File(link)).LinkTarget);
+            Assert.True(IsJsonReport(temp.File(target)), $"{target} holds no report");
+        }
+        Assert.Empty(Directory.GetFiles(temp.Path, "*.tmp"));
+    }
+
+    [Fact]
+    public void A_report_that_cannot_be_written_fails_the_run_and_replaces_nothing()
+    {
+        using var temp = new TempFolder();
+        File.CreateSymbolicLink(temp.File("full.json"), "/dev/full");
+        File.WriteAllText(temp.File("a-file"), "not a folder");
+        Directory.CreateDirectory(temp.File("a-folder"));
+        foreach (var report in new[] { temp.File("full.json"), temp.File("a-file/report.json"), temp.File("a-folder") })
+        {
+            var r = RunWithReport(temp, report);
+            Assert.True(r.ExitCode != 0, $"{report}: exit 0 though nothing was written");
+            Assert.Contains("Cannot write the report", r.Errors);
+        }
+        Assert.Equal("/dev/full", new FileInfo(temp.File("full.json")).LinkTarget);
+        Assert.Equal("not a folder", File.ReadAllText(temp.File("a-file")));
+        Assert.True(Directory.Exists(temp.File("a-folder")));
+        Assert.Empty(Directory.GetFiles(temp.Path, "*.tmp"));
+    }
 }
