@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Sugarline.Engine.Audio;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Device;
@@ -97,6 +98,10 @@ public static class Program
             runtime.Device.Lifetime.Quit();
         };
         Console.CancelKeyPress += onCancel;
+        // The desktop's "please end" (a session logging out, a task manager, kill, a closed terminal)
+        // is handled the same way, not by dying at once with the session unsaved and unreported.
+        using var onTerminate = QuitOn(PosixSignal.SIGTERM, runtime);
+        using var onHangUp = QuitOn(PosixSignal.SIGHUP, runtime);
         runtime.SceneLoaded += report.RecordSceneLoad;
         try
         {
@@ -171,6 +176,22 @@ public static class Program
             runtime.Shutdown();
         }
         return 0;
+    }
+
+    static PosixSignalRegistration? QuitOn(PosixSignal signal, Runtime runtime)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                runtime.Device.Lifetime.Quit();
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null; // Windows has no hang-up; closing the window is its way to ask
+        }
     }
 
     static int WriteIcons(string folder)

@@ -1,3 +1,6 @@
+using System.Diagnostics;
+using System.Text.Json;
+
 namespace Sugarline.App.Tests;
 
 /// <summary>The game on a data folder that fights back: a full disk, another game using it, odd report paths.</summary>
@@ -61,5 +64,41 @@ public sealed class DataFolderFaultTests
         Assert.Equal("not a folder", File.ReadAllText(temp.File("a-file")));
         Assert.True(Directory.Exists(temp.File("a-folder")));
         Assert.Empty(Directory.GetFiles(temp.Path, "*.tmp"));
+    }
+
+    static void SendSignal(int pid, string signal)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-s", signal, pid.ToString(System.Globalization.CultureInfo.InvariantCulture) } })!;
+        kill.WaitForExit();
+        Assert.Equal(0, kill.ExitCode);
+    }
+
+    [Theory]
+    [InlineData("HUP")]
+    [InlineData("TERM")]
+    public void Asked_to_end_by_a_signal_the_game_saves_reports_and_exits_as_if_its_window_closed(string signal)
+    {
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        var report = temp.File("report.json");
+        using var p = Process.Start(AppProcess.StartInfo(["--headless", "--autoplay", "--seed", "3", "--data-dir", data, "--report", report]))!;
+        var stderr = new System.Text.StringBuilder();
+        p.ErrorDataReceived += (_, e) => { lock (stderr) stderr.AppendLine(e.Data); };
+        p.BeginErrorReadLine();
+        p.BeginOutputReadLine();
+        // Until the bot has finished a level: there is progress to lose.
+        var analytics = Path.Combine(data, "analytics.jsonl");
+        var deadline = DateTime.UtcNow + Timeout;
+        while (!(File.Exists(analytics) && File.ReadAllText(analytics).Contains("\"Complete\"")) && DateTime.UtcNow < deadline && !p.HasExited)
+            Thread.Sleep(50);
+        Assert.False(p.HasExited, $"the game ended early\n{stderr}");
+        SendSignal(p.Id, signal);
+        if (!p.WaitForExit(Timeout)) p.Kill(entireProcessTree: true);
+        Assert.True(p.ExitCode == 0, $"signal {signal}: exit {p.ExitCode}\n{stderr}");
+        Assert.True(File.Exists(report), "no report at exit");
+        using var summary = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.True(summary.RootElement.GetProperty("levels").GetArrayLength() >= 1);
+        using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
+        Assert.True(save.RootElement.GetProperty("VisibleLevelId").GetInt32() >= 1);
     }
 }
