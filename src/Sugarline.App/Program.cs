@@ -59,6 +59,9 @@ public static class Program
             Console.Error.WriteLine($"Sugarline: cannot use the data folder {dataDir}: {ex.Message}");
             return 1;
         }
+        // Before anything in the folder is opened: a second game would start its own log over the first one's.
+        if (!LockDataFolder(dataDir, out var instance)) return 1;
+        using var instanceLock = instance;
         using var logFile = DesktopLog.Open(dataDir);
         Log.DefaultSink = logFile;
         // The methods the last start compiled are compiled again on spare cores from the first moment,
@@ -176,6 +179,15 @@ public static class Program
             runtime.Shutdown();
         }
         return 0;
+    }
+
+    /// <summary>The data folder's lock; false when another game holds it (said on stderr in one line).</summary>
+    static bool LockDataFolder(string dataDir, out InstanceLock? held)
+    {
+        held = InstanceLock.TryAcquire(dataDir, out bool busy);
+        if (!busy) return true;
+        Console.Error.WriteLine($"Sugarline: another Sugarline is already playing from {dataDir}; close it first, or give this one its own --data-dir (two would save over each other's progress).");
+        return false;
     }
 
     static PosixSignalRegistration? QuitOn(PosixSignal signal, Runtime runtime)

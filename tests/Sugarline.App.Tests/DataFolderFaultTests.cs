@@ -101,4 +101,32 @@ public sealed class DataFolderFaultTests
         using var save = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "prefs.json")));
         Assert.True(save.RootElement.GetProperty("VisibleLevelId").GetInt32() >= 1);
     }
+
+    [Fact]
+    public void A_second_game_on_the_same_data_folder_refuses_in_one_line_and_a_killed_one_leaves_no_lock_behind()
+    {
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        using (var first = Process.Start(AppProcess.StartInfo(["--headless", "--autoplay", "--seed", "5", "--data-dir", data]))!)
+        {
+            first.BeginErrorReadLine();
+            first.BeginOutputReadLine();
+            var deadline = DateTime.UtcNow + Timeout;
+            while (!File.Exists(Path.Combine(data, "prefs.json")) && DateTime.UtcNow < deadline && !first.HasExited) Thread.Sleep(50);
+            Assert.False(first.HasExited);
+
+            var second = AppProcess.Run(Timeout, "--headless", "--autoplay", "--quit-after", "5", "--data-dir", data);
+            Assert.Equal(1, second.ExitCode);
+            var line = Assert.Single(second.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Contains("already playing from", line);
+            // The second game touched nothing: the first one's log is still its own.
+            Assert.DoesNotContain("already playing", File.ReadAllText(Path.Combine(data, "sugarline.log")));
+
+            first.Kill(entireProcessTree: true); // as kill -9: no chance to unlock anything
+            first.WaitForExit();
+        }
+        Assert.True(File.Exists(Path.Combine(data, InstanceLock.FileName)));
+        var after = AppProcess.Run(Timeout, "--headless", "--quit-after", "0.5", "--data-dir", data);
+        Assert.True(after.ExitCode == 0, $"the killed game's lock is stuck: exit {after.ExitCode}\n{after.Errors}");
+    }
 }
