@@ -10,6 +10,7 @@ using Sugarline.Engine.Raylib;
 using Sugarline.Engine.Storage;
 using Sugarline.Game.Flow;
 using Sugarline.Game.Scenes.Galleries;
+using Sugarline.Game.Services;
 using Sugarline.Game;
 
 namespace Sugarline.App;
@@ -90,7 +91,7 @@ public static class Program
         {
             Store = KeyValueStore.Open(dataDir),
             Random = new SeededRandom(seed),
-            Device = LinuxDevice.CreateServices(AppContext.BaseDirectory),
+            Device = LinuxDevice.CreateServices(GameServices.ShippedPages),
             IsDevelopmentBuild = DevelopmentBuild,
             Services = GameEntry.CreateServices(options),
         });
