@@ -193,6 +193,7 @@ public sealed class DesktopHost
             return false;
         }
         RL.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        if (options.Icon != null) WindowIcon.Apply(options.Icon);
         // Escape is the game's Back key, not a way out.
         RL.SetExitKey(KeyboardKey.Null);
         // The host paces frames itself so it can measure the work of a frame apart from the wait.

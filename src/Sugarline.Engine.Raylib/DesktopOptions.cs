@@ -1,4 +1,5 @@
 using Sugarline.Engine.Audio;
+using Sugarline.Engine.Imaging;
 
 namespace Sugarline.Engine.Raylib;
 
@@ -8,6 +9,9 @@ public sealed class DesktopOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public string Title { get; init; } = "Sugarline";
+
+    /// <summary>The window's icon; none leaves the desktop's default.</summary>
+    public RgbaImage? Icon { get; init; }
 
     /// <summary>The player's data folder: F12 screenshots land here.</summary>
     public string DataDirectory { get; init; } = ".";
