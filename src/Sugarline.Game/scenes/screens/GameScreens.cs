@@ -79,14 +79,35 @@ public static class GameScreens
 
         UiKit.Label(menu, "Title", "Sugarline", 150, Color.White, UiKit.Top, new Vector2(1000, 200), new Vector2(0, -400), outline: 10);
 
-        var hint = UiKit.Panel(menu, "Hint", Palette.Brand.Cream.WithAlpha(0.92f), UiKit.Bottom, new Vector2(800, 230), new Vector2(0, 600), radius: 115);
+        // The steering hint is an opaque card: over the hands and the plate a see-through one reads as a smudge.
+        var hint = UiKit.Panel(menu, "Hint", Palette.Brand.Cream, UiKit.Bottom, new Vector2(760, 210), new Vector2(0, 620), radius: 105);
         hint.RaycastTarget = false;
-        UiKit.Label(hint.Transform, "HoldAndDrag", "Hold and drag", 84, Palette.Brand.DeepPink, UiKit.Center, new Vector2(760, 110), new Vector2(0, 30));
-        UiKit.Label(hint.Transform, "ToSteer", "to steer your cakes", 46, Palette.Brand.Cocoa, UiKit.Center, new Vector2(760, 70), new Vector2(0, -52), bold: false);
+        var hintLip = UiKit.Panel(hint.Transform, "Lip", Palette.Brand.Blush, Vector2.Zero, Vector2.Zero, new Vector2(0, -10), radius: 105, anchorMax: Vector2.One);
+        hintLip.RaycastTarget = false;
+        hintLip.Transform.SiblingIndex = 0;
+        var hintFace = UiKit.Panel(hint.Transform, "Face", Palette.Brand.Cream, Vector2.Zero, Vector2.Zero, radius: 105, anchorMax: Vector2.One);
+        hintFace.RaycastTarget = false;
+        hint.Color = Color.Clear;
+        UiKit.Icon(hint.Transform, "HandIcon", GameIcons.Hand, Palette.Brand.DeepPink, new Vector2(0, 0.5f), 120, new Vector2(110, 0));
+        UiKit.Label(hint.Transform, "HoldAndDrag", "Hold and drag", 80, Palette.Brand.DeepPink, UiKit.Center, new Vector2(540, 100), new Vector2(60, 30));
+        UiKit.Label(hint.Transform, "ToSteer", "to steer your cakes", 46, Palette.Brand.Cocoa, UiKit.Center, new Vector2(540, 70), new Vector2(60, -50), bold: false);
 
-        UiKit.Button(menu, "ShopButton", "Shop", Palette.Brand.Mint, () => gm.ShopPanel?.SetActive(true), UiKit.Bottom, new Vector2(440, 170), new Vector2(-240, 300), icon: GameIcons.Cart);
-        UiKit.Button(menu, "PrivacyButton", "Privacy", Palette.Brand.Lavender, () => AdsManager.Instance.VisitWebsite(), UiKit.Bottom, new Vector2(440, 170), new Vector2(240, 300), icon: GameIcons.Lock);
+        // One big button: the shop. The privacy page is a small link under it, where players look for it.
+        UiKit.Button(menu, "ShopButton", "Shop", Palette.Brand.Mint, () => gm.ShopPanel?.SetActive(true), UiKit.Bottom, new Vector2(500, 170), new Vector2(0, 350), icon: GameIcons.Cart);
+        PrivacyLink(menu, () => AdsManager.Instance.VisitWebsite());
         return menu.SceneObject;
+    }
+
+    /// <summary>A quiet text link with a small lock, above the advert banner.</summary>
+    static void PrivacyLink(Transform menu, Action open)
+    {
+        var link = UiKit.Box(menu, "PrivacyButton", UiKit.Bottom, new Vector2(300, 80), new Vector2(0, 200));
+        var hit = link.AddComponent<Image>(i => i.Color = Color.Clear);
+        var button = link.AddComponent<Button>(b => b.TargetGraphic = hit);
+        button.OnClick.AddListener(open);
+        var ink = Palette.Brand.Cocoa.WithAlpha(0.75f);
+        UiKit.Icon(link.Transform, "Icon", GameIcons.Lock, ink, new Vector2(0, 0.5f), 46, new Vector2(60, 0));
+        UiKit.Label(link.Transform, "Caption", "Privacy", 44, ink, Vector2.Zero, new Vector2(-90, 0), new Vector2(40, 0), bold: false, anchorMax: Vector2.One);
     }
 
     static SceneObject GamePlay(Transform root, GameManager gm)
@@ -120,7 +141,7 @@ public static class GameScreens
 
     static (Transform Card, SceneObject Screen) Card(Transform root, string name, Vector2 size, Color band)
     {
-        var screen = UiKit.Panel(root, name, Palette.Ui.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
+        var screen = UiKit.Shade(root, name);
         var card = UiKit.Panel(screen.Transform, "Card", Palette.Brand.Cream, UiKit.Center, size, new Vector2(0, 40), radius: 72);
         var top = UiKit.Panel(card.Transform, "Band", band, new Vector2(0, 1), new Vector2(0, 170), new Vector2(0, -85), radius: 72, anchorMax: Vector2.One);
         top.RaycastTarget = false;

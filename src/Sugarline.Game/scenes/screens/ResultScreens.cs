@@ -31,7 +31,7 @@ public static class ResultScreens
 
     static (Transform Card, SceneObject Screen) Card(Transform root, string name, Vector2 size, Color band, float y = 40)
     {
-        var screen = UiKit.Panel(root, name, Palette.Ui.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
+        var screen = UiKit.Shade(root, name);
         var card = UiKit.Panel(screen.Transform, "Card", Palette.Brand.Cream, UiKit.Center, size, new Vector2(0, y), radius: 72);
         var top = UiKit.Panel(card.Transform, "Band", band, new Vector2(0, 1), new Vector2(0, 170), new Vector2(0, -85), radius: 72, anchorMax: Vector2.One);
         top.RaycastTarget = false;
