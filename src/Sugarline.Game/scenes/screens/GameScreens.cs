@@ -55,7 +55,8 @@ public static class GameScreens
         // Over the screens: the coin burst of pickups and sales, the "$" popups, then the advert card on top.
         var counter = gm.GamePlayScreen.Transform.Find("CoinCounter")?.SceneObject;
         gm.CashOnCanvas = FeedbackPrefabs.CoinBurst(root, "CashOnCanvas", counter != null ? CoinCounterPrefab.Icon(counter) : null, poolSize: 12, coins: 1);
-        FeedbackPrefabs.CashPopups(root);
+        var popups = FeedbackPrefabs.CashPopups(root);
+        popups.Takings = gm.GamePlayScreen.GetComponentInChildren<RunTakings>(true);
         FeedbackPrefabs.AdLoading(root);
         gm.Key = KeyTemplate();
         EconomyScreens(root, gm);
@@ -113,7 +114,9 @@ public static class GameScreens
     static SceneObject GamePlay(Transform root, GameManager gm)
     {
         var screen = UiKit.Fill(root, "GamePlayScreen").Transform;
+        TopBand(screen);
         LevelLabel(screen, new Vector2(0, -170), 360, 130, 64);
+        Takings(screen);
         CoinCounterPrefab.Build(screen);
 
         var bar = UiKit.Panel(screen, "KeyBar", Palette.Brand.Cream.WithAlpha(0.95f), new Vector2(0, 1), new Vector2(300, 120), new Vector2(190, -170), radius: 60);
@@ -130,6 +133,32 @@ public static class GameScreens
 
         UiKit.Button(screen, "RestartButton", "Restart", Palette.Brand.Pink, () => GameManager.Instance?.RestartGame(), new Vector2(1, 1), new Vector2(260, 120), new Vector2(-170, -170), fontSize: 50);
         return screen.SceneObject;
+    }
+
+    /// <summary>
+    /// A soft cream band behind the top bar: what passes over the camera (beams, housings, arches)
+    /// slides under it instead of showing between the bar's pills.
+    /// </summary>
+    static void TopBand(Transform screen)
+    {
+        var band = UiKit.Panel(screen, "TopBand", Palette.Brand.Cream.WithAlpha(0.88f), new Vector2(0, 1), new Vector2(0, 250), new Vector2(0, -125), anchorMax: Vector2.One);
+        band.RaycastTarget = false;
+        float[] fade = [0.62f, 0.38f, 0.18f, 0.06f];
+        for (int i = 0; i < fade.Length; i++)
+        {
+            var step = UiKit.Panel(screen, $"TopBandFade{i}", Palette.Brand.Cream.WithAlpha(fade[i]), new Vector2(0, 1), new Vector2(0, 18), new Vector2(0, -259 - 18 * i), anchorMax: Vector2.One);
+            step.RaycastTarget = false;
+        }
+    }
+
+    /// <summary>The run's takings under the level pill: every "+$" and "-$" of the run flies in here.</summary>
+    static void Takings(Transform screen)
+    {
+        var pill = UiKit.Panel(screen, "Takings", Palette.Brand.Cream, UiKit.Top, new Vector2(280, 96), new Vector2(0, -300), radius: 48);
+        pill.RaycastTarget = false;
+        UiKit.Icon(pill.Transform, "Icon", GameIcons.Cupcake, Palette.Brand.Pink, new Vector2(0, 0.5f), 72, new Vector2(56, 0));
+        var amount = UiKit.Label(pill.Transform, "Amount", "$0", 56, Palette.Brand.Cocoa, Vector2.Zero, new Vector2(-100, 0), new Vector2(40, 0), anchorMax: Vector2.One);
+        pill.SceneObject.AddComponent<RunTakings>(t => { t.Amount = amount; t.Bump = pill.Transform; });
     }
 
     static void LevelLabel(Transform parent, Vector2 position, float width, float height, float fontSize)

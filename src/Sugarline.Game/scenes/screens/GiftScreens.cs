@@ -358,16 +358,9 @@ public static class GiftScreens
     {
         var (card, screen) = Card(parent, "MultiplierGiftPanel", new Vector2(900, 1100), Palette.Brand.Pink, "Lucky Gift");
         var anim = GiftBox(card, new Vector2(0, 230), 320);
-        var bar = UiKit.Box(card, "Bar", UiKit.Center, new Vector2(700, 90), new Vector2(0, -10));
-        // X3 at the ends, X4 towards the middle, X5 in the middle quarter: the needle's zones.
+        // X3 at the ends, X4 towards the middle, X5 in the middle quarter: the needle's zones, on the game's one multiplier scale.
         float half = 280f;
-        Zone(bar.Transform, "X3", -half, -half * 2 / 3, Palette.Brand.Sky);
-        Zone(bar.Transform, "X4", -half * 2 / 3, -half * 0.25f, Palette.Brand.Mint);
-        Zone(bar.Transform, "X5", -half * 0.25f, half * 0.25f, Palette.Coin.Gold);
-        Zone(bar.Transform, "X4", half * 0.25f, half * 2 / 3, Palette.Brand.Mint);
-        Zone(bar.Transform, "X3", half * 2 / 3, half, Palette.Brand.Sky);
-        var needle = UiKit.Panel(bar.Transform, "Needle", Palette.Brand.Cocoa, UiKit.Center, new Vector2(18, 140), default, radius: 9);
-        needle.RaycastTarget = false;
+        var needle = MultiplierScale.Build(card, new Vector2(0, -10), half, half * 0.25f, half * 2 / 3, "X3", "X4", "X5");
         var multiplyText = UiKit.Label(card, "Multiplier", "X3", 90, Palette.Brand.DeepPink, UiKit.Center, new Vector2(400, 110), new Vector2(0, -130), outline: 0);
         UiKit.Label(card, "Hint", "Stop the needle for a bigger gift!", 44, Palette.Brand.Cocoa, UiKit.Center, new Vector2(820, 70), new Vector2(0, -330), bold: false);
         var amount = UiKit.Label(card, "RewardAmount", "", 96, Palette.Brand.Cocoa, UiKit.Center, new Vector2(600, 120), new Vector2(0, -235));
@@ -395,12 +388,5 @@ public static class GiftScreens
         gift.collectMulti = multi;
         screen.SetActive(false);
         return gift;
-    }
-
-    static void Zone(Transform bar, string caption, float from, float to, Color color)
-    {
-        var zone = UiKit.Panel(bar, caption, color, UiKit.Center, new Vector2(to - from - 6, 90), new Vector2((from + to) / 2, 0), radius: 20);
-        zone.RaycastTarget = false;
-        UiKit.Label(zone.Transform, "Caption", caption, 40, Color.White, UiKit.Center, new Vector2(to - from, 80));
     }
 }
