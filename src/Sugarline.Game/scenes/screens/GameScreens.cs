@@ -81,17 +81,17 @@ public static class GameScreens
         UiKit.Label(menu, "Title", "Sugarline", 150, Color.White, UiKit.Top, new Vector2(1000, 200), new Vector2(0, -400), outline: 10);
 
         // The steering hint is an opaque card: over the hands and the plate a see-through one reads as a smudge.
-        var hint = UiKit.Panel(menu, "Hint", Palette.Brand.Cream, UiKit.Bottom, new Vector2(760, 210), new Vector2(0, 620), radius: 105);
+        var hint = UiKit.Panel(menu, "Hint", Palette.Brand.Cream, UiKit.Bottom, new Vector2(640, 200), new Vector2(0, 610), radius: 100);
         hint.RaycastTarget = false;
-        var hintLip = UiKit.Panel(hint.Transform, "Lip", Palette.Brand.Blush, Vector2.Zero, Vector2.Zero, new Vector2(0, -10), radius: 105, anchorMax: Vector2.One);
+        var hintLip = UiKit.Panel(hint.Transform, "Lip", Palette.Brand.Blush, Vector2.Zero, Vector2.Zero, new Vector2(0, -10), radius: 100, anchorMax: Vector2.One);
         hintLip.RaycastTarget = false;
         hintLip.Transform.SiblingIndex = 0;
-        var hintFace = UiKit.Panel(hint.Transform, "Face", Palette.Brand.Cream, Vector2.Zero, Vector2.Zero, radius: 105, anchorMax: Vector2.One);
+        var hintFace = UiKit.Panel(hint.Transform, "Face", Palette.Brand.Cream, Vector2.Zero, Vector2.Zero, radius: 100, anchorMax: Vector2.One);
         hintFace.RaycastTarget = false;
         hint.Color = Color.Clear;
-        UiKit.Icon(hint.Transform, "HandIcon", GameIcons.Hand, Palette.Brand.DeepPink, new Vector2(0, 0.5f), 120, new Vector2(110, 0));
-        UiKit.Label(hint.Transform, "HoldAndDrag", "Hold and drag", 80, Palette.Brand.DeepPink, UiKit.Center, new Vector2(540, 100), new Vector2(60, 30));
-        UiKit.Label(hint.Transform, "ToSteer", "to steer your cakes", 46, Palette.Brand.Cocoa, UiKit.Center, new Vector2(540, 70), new Vector2(60, -50), bold: false);
+        UiKit.Icon(hint.Transform, "HandIcon", GameIcons.Hand, Palette.Brand.DeepPink, new Vector2(0, 0.5f), 110, new Vector2(95, 0));
+        UiKit.Label(hint.Transform, "HoldAndDrag", "Hold and drag", 74, Palette.Brand.DeepPink, UiKit.Center, new Vector2(470, 100), new Vector2(55, 28));
+        UiKit.Label(hint.Transform, "ToSteer", "to steer your cakes", 44, Palette.Brand.Cocoa, UiKit.Center, new Vector2(470, 70), new Vector2(55, -48), bold: false);
 
         // One big button: the shop. The privacy page is a small link under it, where players look for it.
         UiKit.Button(menu, "ShopButton", "Shop", Palette.Brand.Mint, () => gm.ShopPanel?.SetActive(true), UiKit.Bottom, new Vector2(500, 170), new Vector2(0, 350), icon: GameIcons.Cart);

@@ -34,7 +34,8 @@ public static class GiftScreens
     {
         var flow = root.SceneObject.AddComponent<GiftFlow>();
         // The side button first, so the panels cover it when they open.
-        var giftHolder = UiKit.Box(root, "RandomGiftHolder", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(0, 260));
+        // Level with the gift box on the left, clear of the upgrade row above and the bonus cakes below.
+        var giftHolder = UiKit.Box(root, "RandomGiftHolder", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(0, 60));
         var daily = DailyPanel(root);
         var (box, boxTimer) = GiftBoxPanel(root);
         var (welcome, multiplier) = WelcomePanels(root);
@@ -47,6 +48,11 @@ public static class GiftScreens
         var boxButton = SideButton(left.Transform, "GiftBoxButton", GameIcons.Gift, Palette.Brand.Lavender, new Vector2(110, -200), () => flow.Open(box.SceneObject));
         var boxTime = UiKit.Label(boxButton.Transform, "Time", "", 34, Color.White, UiKit.Bottom, new Vector2(220, 50), new Vector2(0, -34), outline: 4);
         boxTimer.TimerText = [boxTime, box.TimerTxt];
+        // A full box says so, on its button as the surprise gift's does, and its card drops the spent clock.
+        var boxReady = UiKit.Label(boxButton.Transform, "Ready", "Open!", 40, Color.White, UiKit.Bottom, new Vector2(220, 50), new Vector2(0, -34), outline: 4);
+        boxReady.SceneObject.SetActive(false);
+        boxButton.SceneObject.AddComponent<GiftReadyLabel>(r => { r.Time = boxTime.SceneObject; r.Ready = boxReady.SceneObject; });
+        if (box.TimerTxt != null) box.SceneObject.AddComponent<GiftReadyLabel>(r => r.Time = box.TimerTxt.SceneObject);
         flow.GiftBoxBadge = Badge(boxButton.Transform, "!");
 
         gm.RandomgiftButton = RandomGiftButton(giftHolder.Transform, popup, gift);
@@ -302,8 +308,9 @@ public static class GiftScreens
         shine.SceneObject.AddComponent<GlowPulse>();
         var face = UiKit.Button(holder.Transform, "RandomgiftButton", "", Palette.Brand.Butter, () => { find(); popup.SceneObject.SetActive(true); }, UiKit.Center, new Vector2(170, 170));
         face.Transform.LocalPosition = new Vector3(-110, 0, 0);
-        UiKit.Icon(face.Transform, "Icon", GameIcons.Gift, Color.White, UiKit.Center, 100, new Vector2(0, 10));
-        var time = UiKit.Label(face.Transform, "Time", "5:0:0", 34, Color.White, UiKit.Bottom, new Vector2(220, 50), new Vector2(0, -34), outline: 4);
+        // A star, not a second gift box: the surprise gift must not look like the timed box on the other side.
+        UiKit.Icon(face.Transform, "Icon", GameIcons.Star, Color.White, UiKit.Center, 104, new Vector2(0, 10));
+        var time = UiKit.Label(face.Transform, "Time", "", 34, Color.White, UiKit.Bottom, new Vector2(220, 50), new Vector2(0, -34), outline: 4);
         var ready = UiKit.Label(face.Transform, "Ready", "Open!", 40, Color.White, UiKit.Bottom, new Vector2(220, 50), new Vector2(0, -34), outline: 4);
         face.SceneObject.AddComponent<RandomGift>(g =>
         {

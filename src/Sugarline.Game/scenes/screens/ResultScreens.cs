@@ -160,7 +160,7 @@ public static class ResultScreens
     {
         var card = CakeBonus(root);
         // A round cake button in the right-hand column of the menu, under the gift, with its advert mark.
-        var button = UiKit.Button(menu.Transform, "BonusCakesButton", "", Palette.Brand.Butter, () => { }, new Vector2(1, 0), new Vector2(170, 170), new Vector2(-110, 900));
+        var button = UiKit.Button(menu.Transform, "BonusCakesButton", "", Palette.Brand.Butter, () => { }, new Vector2(1, 0), new Vector2(170, 170), new Vector2(-110, 670));
         UiKit.Icon(button.Transform, "Cake", null, Color.White, UiKit.Center, 130, new Vector2(0, 6)).Sprite = PartyPictures.BakedCake;
         var mark = UiKit.Panel(button.Transform, "AdMark", Palette.Brand.Cocoa, new Vector2(1, 1), new Vector2(70, 44), new Vector2(-20, -10), radius: 22);
         mark.RaycastTarget = false;
