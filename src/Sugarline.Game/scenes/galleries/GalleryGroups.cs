@@ -101,7 +101,7 @@ public static class GalleryGroups
         }
         // The stands stand on shelves, rows stacked upwards like a display case, and the grid takes the
         // shape that makes its cells largest in this window (the title bar keeps the top tenth).
-        float rowStep = tallest + 0.35f;
+        float rowStep = tallest + 0.5f;
         const float usable = 0.86f;
         int columns = 1;
         float best = 0f;
