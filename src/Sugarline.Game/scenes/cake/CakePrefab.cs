@@ -107,11 +107,12 @@ public static class CakePrefab
         public Material Named(string name, Action<Material> init) => scene.Runtime.Rendering.Materials.Get(name, init);
     }
 
+    // Each with a version of half the points for the cakes further down the line.
     static readonly Lazy<Mesh>[] mouldMeshes =
     [
-        new(() => Meshes.Vessel("Mould Round", FlutedCircle(48, 12, 0.045f), wall: 0.055f, floor: MouldFloor / MoldHeight)),
-        new(() => Meshes.Vessel("Mould Heart", Meshes.HeartOutline(28), wall: 0.055f, floor: MouldFloor / MoldHeight)),
-        new(() => Meshes.Vessel("Mould Square", RoundedSquare(0.14f, 4), wall: 0.055f, floor: MouldFloor / MoldHeight)),
+        new(() => Meshes.Vessel("Mould Round", FlutedCircle(48, 12, 0.045f), wall: 0.055f, floor: MouldFloor / MoldHeight, lowDetailOutline: FlutedCircle(24, 12, 0.045f))),
+        new(() => Meshes.Vessel("Mould Heart", Meshes.HeartOutline(28), wall: 0.055f, floor: MouldFloor / MoldHeight, lowDetailOutline: Meshes.HeartOutline(14))),
+        new(() => Meshes.Vessel("Mould Square", RoundedSquare(0.14f, 4), wall: 0.055f, floor: MouldFloor / MoldHeight, lowDetailOutline: RoundedSquare(0.14f, 1))),
         new(() => Meshes.Vessel("Mould Star", Meshes.StarOutline(5, 0.5f), wall: 0.07f, floor: MouldFloor / MoldHeight)),
     ];
 
