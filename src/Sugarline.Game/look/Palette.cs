@@ -76,7 +76,6 @@ public static class Palette
         public static readonly Color Feather = Hex("#F4F8FF");
         public static readonly Color CandleFlame = Hex("#FFB23F");
         public static readonly Color CandleTip = Hex("#DCE9FF");
-        /// <summary>The inside of an empty mould, seen through its opening.</summary>
         /// <summary>The soft shadow on a tin's floor: warm, so it deepens the tin's colour instead of greying it.</summary>
         public static readonly Color MouldHollow = new(0.42f, 0.23f, 0.18f, 0.22f);
         public static readonly Color Cherry = Hex("#E8395C");
