@@ -69,7 +69,11 @@ public sealed class GameServices : IRuntimeService
     public const string PrivacyPolicyFileName = "privacy.html";
 
     /// <summary>The pages the game ships, by absolute path: the only files the address opener may open.</summary>
-    public static IReadOnlyList<string> ShippedPages => [Path.Combine(Common.StoredResources.ContentDirectory, PrivacyPolicyFileName)];
+    public static IReadOnlyList<string> ShippedPages =>
+    [
+        Path.Combine(Common.StoredResources.ContentDirectory, PrivacyPolicyFileName),
+        Path.Combine(Common.StoredResources.ContentDirectory, Shell.CrossPromSettings.ShippedPage),
+    ];
 
     /// <summary>The world these services serve, once registered with one.</summary>
     public Runtime? Runtime => runtime;
