@@ -45,4 +45,26 @@ public sealed class PlayedScreensTests : PlayedGameTest
         Assert.True(ScreenRect(Gm.RandomgiftButton.SceneObject).X >= width, "the button did not slide away");
         Assert.False(shine.ActiveInHierarchy && ScreenRect(shine).X < width, $"the glow stayed on screen at {ScreenRect(shine)}");
     }
+
+    // ---- the menu's bonus cakes ----------------------------------------------------------------
+
+    [Fact]
+    public void The_menu_s_bonus_cakes_ride_at_the_height_of_the_line_not_below_the_plate()
+    {
+        var host = OpenOnLevel(seed: 6, level: 1);
+        Wait(host, 4f); // the rewarded advert is loaded by then
+        Tap(host, "BonusCakesButton");
+        Wait(host, 0.5f);
+        TapButton(host, ButtonIn(Up("CakeBonusScreen")!, "ClaimButton"));
+        Assert.True(host.RunUntil(() => Card is { IsOpen: true }, 3f), "no advert came up");
+        Wait(host, 8f);
+        var stack = Gm.Player!.CakeRef!;
+        Assert.NotEmpty(stack.AllObjsToFollow);
+
+        Tap(host, "TouchFeild");
+        Wait(host, 1.5f);
+        float plate = stack.MainCake!.Position.Y;
+        foreach (var cake in stack.AllObjsToFollow)
+            Assert.True(MathF.Abs(cake.Transform.Position.Y - plate) < 0.1f, $"a bonus cake rides at {cake.Transform.Position.Y}, the plate at {plate}");
+    }
 }
