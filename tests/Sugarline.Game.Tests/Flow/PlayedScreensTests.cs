@@ -1,6 +1,8 @@
 using Sugarline.Engine.Core;
 using Sugarline.Engine.UI;
+using Sugarline.Game.Economy;
 using Sugarline.Game.Economy.Gifts;
+using Sugarline.Game.Flow;
 
 namespace Sugarline.Game.Tests.Flow;
 
@@ -66,5 +68,29 @@ public sealed class PlayedScreensTests : PlayedGameTest
         float plate = stack.MainCake!.Position.Y;
         foreach (var cake in stack.AllObjsToFollow)
             Assert.True(MathF.Abs(cake.Transform.Position.Y - plate) < 0.1f, $"a bonus cake rides at {cake.Transform.Position.Y}, the plate at {plate}");
+    }
+
+    // ---- two coin counters ----------------------------------------------------------------------
+
+    [Fact]
+    public void With_the_shop_over_the_menu_both_coin_counters_finish_on_the_balance_after_a_purchase()
+    {
+        var host = OpenOnLevel(seed: 3, level: 2, before: () => Store.SetInt("Coins", 5000));
+        Wait(host, 1.5f);
+        Assert.NotNull(Up("ShopPanel"));
+        var item = Gm.ShopPanel!.GetComponentsInChildren<ShopBtn>().First(b => b.state == BuyState.Coins && b.Price <= 5000);
+        TapButton(host, item.SceneObject.GetComponent<Button>()!);
+        Assert.Equal(5000 - item.Price, GameData.Coins);
+
+        Wait(host, 3f);
+        var counters = Runtime.Scene.FindObjectsOfType<UIUpdate>().Where(c => c.SceneObject.ActiveInHierarchy).ToList();
+        Assert.True(counters.Count >= 2, $"{counters.Count} counters on screen");
+        string balance = GameData.Sortrn(GameData.Coins);
+        Assert.All(counters, c => Assert.Equal(balance, c.Text!.Content));
+
+        // And a gain afterwards rolls on both again.
+        GameData.Coins += 40;
+        Wait(host, 3f);
+        Assert.All(counters, c => Assert.Equal(GameData.Sortrn(GameData.Coins), c.Text!.Content));
     }
 }
