@@ -4,6 +4,7 @@ using Sugarline.Game.Common;
 using Sugarline.Game.Economy.Gifts;
 using Sugarline.Game.Flow;
 using Sugarline.Game.Runner;
+using Sugarline.Game.Services;
 
 namespace Sugarline.Game.Tests.Flow;
 
@@ -127,6 +128,7 @@ public sealed class HeldPlayTests : PlayedGameTest
         var panel = Gm.endingAnimation!;
         Assert.True(Play(host, () => panel.SceneObject.ActiveInHierarchy, 60 * 120), "the bot did not reach the party");
         Back(host); // any key of the player's hands the game back from the bot
+        Assert.True(Up("ExitScreen") != null, $"no quit prompt: advert {AdsManager.Instance.IsShowing}, panel {panel.SceneObject.ActiveInHierarchy}");
         string shown = panel.timerText!.Content;
         host.Seconds(3f);
         Assert.Equal(shown, panel.timerText.Content);
