@@ -3,6 +3,7 @@ using Sugarline.Engine.UI;
 using Sugarline.Game.Economy;
 using Sugarline.Game.Economy.Gifts;
 using Sugarline.Game.Flow;
+using Sugarline.Game.Services;
 
 namespace Sugarline.Game.Tests.Flow;
 
@@ -92,5 +93,57 @@ public sealed class PlayedScreensTests : PlayedGameTest
         GameData.Coins += 40;
         Wait(host, 3f);
         Assert.All(counters, c => Assert.Equal(GameData.Sortrn(GameData.Coins), c.Text!.Content));
+    }
+
+    // ---- what the player sees at the tap is what is paid -----------------------------------------
+
+    [Fact]
+    public void The_result_screen_pays_the_multiplier_under_the_pointer_when_the_player_pressed()
+    {
+        var host = OpenOnLevel(seed: 2, level: 0, autoplay: true);
+        Assert.True(Play(host, () => Up("ClaimButton") is { } c && Gm.LevelCompleteScreen!.ActiveInHierarchy, 60 * 120), "the bot did not win the level");
+        // The player takes the game back from the bot with a press on the shade beside the card.
+        host.Tap(10, host.ScreenSize.Y - 10);
+        var video = Gm.LevelCompleteScreen!.GetComponent<MultiRewardOnVideo>()!;
+        var claim = video.MultiBtn!;
+        Assert.True(host.RunUntil(() => AdsManager.Instance.HasRewarded, 10f), "no rewarded advert");
+
+        // Press just before the pointer swings out of the X3 zone into X2, and hold the finger a moment.
+        Assert.True(host.RunUntil(() =>
+        {
+            float x = video.Indicator!.LocalPosition.X;
+            return MathF.Abs(x) is > 120f and < 140f && MathF.Sign(x) == MathF.Sign(video.dir);
+        }, 10f), "the pointer never came by");
+        string shown = video.AmountTxt!.Content;
+        var q = claim.SceneObject.GetComponent<RectTransform>()!.GetWorldCorners();
+        var at = claim.SceneObject.GetComponentInParent<Canvas>()!.CanvasToScreen((q.BottomLeft + q.TopRight) * 0.5f);
+        int before = GameData.Coins;
+        host.PointerDown(at.X, at.Y);
+        host.Frames(15);
+        host.PointerUp(at.X, at.Y);
+        host.Frame();
+        Assert.True(host.RunUntil(() => Card is { IsOpen: true }, 3f), "no advert came up");
+        Wait(host, 7f);
+
+        Assert.Equal(shown, "+" + (GameData.Coins - before));
+    }
+
+    [Fact]
+    public void The_lucky_gift_stops_its_needle_at_the_Collect_tap_and_pays_that_multiplier()
+    {
+        var host = OpenOnLevel(seed: 8, level: 3);
+        Wait(host, 1f);
+        var lucky = Runtime.Scene.FindObjectOfType<WellcomeBack>(includeInactive: true)!;
+        lucky.SceneObject.SetActive(true); // the welcome-back flow opens it after the welcome box
+        Wait(host, 0.7f);
+        int multiplier = lucky.multiply;
+        float needle = lucky.Indicator!.Transform.LocalPosition.X;
+
+        TapButton(host, lucky.collect!);
+        Assert.Equal(needle, lucky.Indicator.Transform.LocalPosition.X, 0.5f);
+        host.Seconds(1.6f);
+        Assert.Equal(needle, lucky.Indicator.Transform.LocalPosition.X, 0.5f);
+        Assert.Equal(multiplier, lucky.multiply);
+        Assert.Equal((lucky.randomAmount * multiplier).ToString(System.Globalization.CultureInfo.InvariantCulture), lucky.RewardAmount!.Content);
     }
 }
