@@ -1,5 +1,7 @@
 using Sugarline.Engine.Core;
 using Sugarline.Engine.UI;
+using Sugarline.Game.Cake;
+using Sugarline.Game.Common;
 using Sugarline.Game.Economy;
 using Sugarline.Game.Economy.Gifts;
 using Sugarline.Game.Flow;
@@ -145,5 +147,40 @@ public sealed class PlayedScreensTests : PlayedGameTest
         Assert.Equal(needle, lucky.Indicator.Transform.LocalPosition.X, 0.5f);
         Assert.Equal(multiplier, lucky.multiply);
         Assert.Equal((lucky.randomAmount * multiplier).ToString(System.Globalization.CultureInfo.InvariantCulture), lucky.RewardAmount!.Content);
+    }
+
+    // ---- a sold cake -----------------------------------------------------------------------------
+
+    const string SellTrack = """
+        {"elements": [
+          {"prefab": "Mold", "position": [0, 0, 12]},
+          {"prefab": "Mold", "position": [0, 0, 15]},
+          {"prefab": "Mold", "position": [0, 0, 18]},
+          {"prefab": "SellCounter", "position": [0, 0, 19.6], "fields": {"objType": "Good", "cashAnimValue": 30}},
+          {"prefab": "FinishLine", "position": [0, 0, 120]}
+        ]}
+        """;
+
+    [Fact]
+    public void A_cake_sold_in_the_middle_of_its_pulse_reaches_the_stall_at_its_own_size()
+    {
+        var host = OpenOnLevel(seed: 5, level: 0);
+        StoredResources.Root = Path.Combine(DataDir, "content");
+        WriteTrack(Gm.CurrentLevel.Path.Split('.')[0], SellTrack);
+        Runtime.ReloadScene();
+        Assert.True(Play(host, () => Alive.Is(Gm.CurrentLevel.obj), 5000));
+        var stack = Gm.Player!.CakeRef!;
+
+        host.PointerDown(host.ScreenSize.X / 2, host.ScreenSize.Y * 0.3f);
+        CakeProperties? sold = null;
+        Assert.True(host.RunUntil(() =>
+        {
+            sold = Runtime.Scene.FindObjectsOfType<CakeProperties>().FirstOrDefault(c => !c.Enabled && c != stack.mainCakeProperty);
+            return sold != null;
+        }, 10f), "no cake was sold");
+        host.PointerUp(host.ScreenSize.X / 2, host.ScreenSize.Y * 0.3f);
+        var rest = sold!.initObjSize;
+        host.Seconds(1.5f);
+        Assert.Equal(rest, sold.Transform.LocalScale);
     }
 }
