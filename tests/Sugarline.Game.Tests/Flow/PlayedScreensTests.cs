@@ -1,4 +1,5 @@
 using Sugarline.Engine.Core;
+using Sugarline.Engine.Hosting;
 using Sugarline.Engine.UI;
 using Sugarline.Game.Cake;
 using Sugarline.Game.Common;
@@ -182,5 +183,37 @@ public sealed class PlayedScreensTests : PlayedGameTest
         var rest = sold!.initObjSize;
         host.Seconds(1.5f);
         Assert.Equal(rest, sold.Transform.LocalScale);
+    }
+
+    // ---- the shop on its levels -------------------------------------------------------------------
+
+    [Fact]
+    public void The_shop_opens_by_itself_once_on_its_level_not_again_on_a_retry()
+    {
+        var host = OpenOnLevel(seed: 3, level: 2);
+        Wait(host, 1f);
+        Assert.NotNull(Up("ShopPanel"));
+        TapButton(host, ButtonIn(Gm.ShopPanel!, "CloseButton"));
+        Assert.Null(Up("ShopPanel"));
+
+        Tap(host, "TouchFeild");
+        Wait(host, 1f);
+        var before = Gm;
+        Tap(host, "RestartButton");
+        Assert.True(Reloads(host, before), "the level did not start again");
+        Wait(host, 1f);
+        Assert.True(Gm.MainMenuScreen!.ActiveInHierarchy);
+        Assert.Null(Up("ShopPanel"));
+    }
+
+    /// <summary>Frames (an advert on the way watched and closed) until the scene has been loaded again.</summary>
+    static bool Reloads(HeadlessHost host, GameManager before)
+    {
+        for (int i = 0; i < 600; i++)
+        {
+            if (!ReferenceEquals(GameManager.Instance, before) && Alive.Is(GameManager.Instance)) return true;
+            Wait(host, 1f / 60f);
+        }
+        return false;
     }
 }
