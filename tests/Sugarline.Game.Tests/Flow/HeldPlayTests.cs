@@ -18,9 +18,9 @@ public sealed class HeldPlayTests : PlayedGameTest
     // ---- rewarded adverts from the menu ---------------------------------------------------------
 
     [Theory]
-    [InlineData("GiftBoxButton", "OpenNowButton")]
-    [InlineData("RandomgiftButton", "GetItNowButton")]
-    public void A_rewarded_advert_opened_from_a_menu_gift_leaves_the_runner_waiting_on_the_menu(string opener, string advertButton)
+    [InlineData("GiftBoxButton", "OpenNowButton", "GiftBoxPanel")]
+    [InlineData("RandomgiftButton", "GetItNowButton", "RandomGiftPopup")]
+    public void A_rewarded_advert_opened_from_a_menu_gift_leaves_the_runner_waiting_on_the_menu(string opener, string advertButton, string popup)
     {
         var host = OpenOnLevel(seed: 4, level: 1);
         // The house adverts load for a few seconds after the start.
@@ -46,6 +46,14 @@ public sealed class HeldPlayTests : PlayedGameTest
         Wait(host, 5f);
         Assert.Equal(start, player.Transform.Position);
         Assert.Empty(LevelEvents());
+
+        // And the gift the advert opened is there to be collected, and pays.
+        int coins = GameData.Coins;
+        int gift = popup == "GiftBoxPanel" ? GiftOpenObj.Coins : Gm.randomRewardAmount;
+        Assert.True(gift > 0);
+        var collect = Up(popup)!.GetComponentsInChildren<Button>().First(b => b.SceneObject.Name == "CollectButton");
+        TapButton(host, collect);
+        Assert.Equal(coins + gift, GameData.Coins);
     }
 
     [Fact]
