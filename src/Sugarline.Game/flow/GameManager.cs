@@ -313,7 +313,7 @@ public class GameManager : SceneComponent
     void HoldStack()
     {
         if (Player == null) return;
-        Player.TempStop = true;
+        PlayHold.StopRunner(Player);
         var main = Player.CakeRef?.mainCakeProperty;
         if (Alive.Is(main) && Alive.Is(main.colider)) main.colider.Enabled = false;
     }

@@ -50,6 +50,17 @@ public sealed class PlayHold
         return hold;
     }
 
+    /// <summary>
+    /// The game stops the runner for a reason of its own (the level is lost): it stays stopped, also
+    /// when a hold that was taken before lets go.
+    /// </summary>
+    public static void StopRunner(PlayerMovement? player)
+    {
+        if (!Alive.Is(player)) return;
+        player.TempStop = true;
+        if (runners.TryGetValue(player, out var r) && r.Count > 0) r.Saved = true;
+    }
+
     /// <summary>Stops game time until released (see <see cref="TimeHold"/>).</summary>
     public static PlayHold Time(Runtime runtime) => new() { time = TimeHold.Take(runtime) };
 

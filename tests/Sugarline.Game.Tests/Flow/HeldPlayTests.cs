@@ -76,6 +76,22 @@ public sealed class HeldPlayTests : PlayedGameTest
         Assert.False(player.TempStop);
     }
 
+    [Fact]
+    public void A_level_lost_while_an_advert_loads_keeps_the_runner_stopped_after_it()
+    {
+        var host = OpenOnLevel(seed: 4, level: 1);
+        Wait(host, 4f);
+        Tap(host, "TouchFeild");
+        Wait(host, 0.5f);
+        var player = Gm.Player!;
+        Game.Shell.AdLoadingPanel.Instance!.ShowRewarded(() => { }, "Test/InRun");
+        host.Frames(10);
+        Gm.LvlFail("Hurdle");
+        Wait(host, 7f);
+        Assert.True(Gm.LevelFailScreen!.SceneObject.ActiveInHierarchy);
+        Assert.True(player.TempStop, "the runner ran on under the fail screen");
+    }
+
     // ---- the reaction countdown -----------------------------------------------------------------
 
     const string SpoiltTrack = """
