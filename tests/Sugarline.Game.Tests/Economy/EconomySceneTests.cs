@@ -60,6 +60,8 @@ public sealed class EconomySceneTests : GameTest
         // Opened from the menu's button; a rich player buys the last hand item and wears it at once.
         host.Seconds(0.6f);
         M.MainMenuScreen!.Transform.Find("ShopButton")!.SceneObject.GetComponent<Button>()!.Press();
+        Assert.False(M.ShopPanel.ActiveSelf); // the button shows its press first
+        host.Seconds(0.35f);
         Assert.True(M.ShopPanel.ActiveSelf);
         Assert.Equal(BuyState.Selected, shop.Tabs[0].Data[0].state);
         GameData.Coins = 10000;

@@ -171,7 +171,14 @@ public static class CakePrefab
         // The batter rises from the floor of the mould: each batter's root sits there at scale one.
         t.Filled.Good = Hidden(Group(scene, p, "Batter", new Vector3(0, 0.02f, 0)));
         Model(scene, t.Filled.Good.Transform, "Cream", mesh, kit.Paint(Palette.Cake.Batter), new Vector3(0, 0.145f, 0), new Vector3(0.82f, 0.29f, 0.82f))
-            .AddComponent<Lumvane_Liquid>(l => { l.m_Fill = 1f; l.m_FoamColor = Palette.Cake.Foam; });
+            .AddComponent<Lumvane_Liquid>(l =>
+            {
+                l.m_Fill = 1f;
+                l.m_FoamColor = Palette.Cake.Foam;
+                l.m_TopColor = BatterTop;
+                l.m_RimColor = BatterRim;
+                l.m_RimPower = BatterRimPower;
+            });
         t.Filled.Bad = Hidden(Group(scene, p, "SpoiledBatter", new Vector3(0, 0.02f, 0)));
         Model(scene, t.Filled.Bad.Transform, "Sludge", mesh, kit.Paint(Palette.Cake.Spoiled), new Vector3(0, 0.145f, 0), new Vector3(0.82f, 0.29f, 0.82f));
         foreach (var (at, i) in Ring(shape, 3, 0.2f, 0.29f, 0.7f).Select((v, i) => (v, i)))
@@ -220,6 +227,16 @@ public static class CakePrefab
                 new Vector3(0.14f / parentScale.X, 0.05f / parentScale.Y, 0.14f / parentScale.Z));
     }
 
+    /// <summary>The batter's face, a shade warmer than its sides, so a filled mould reads as batter from above.</summary>
+    public static readonly Color BatterTop = Color.Lerp(Palette.Cake.Batter, Palette.Cake.Sponge, 0.55f);
+
+    /// <summary>A soft glow where the batter's edge turns away from the eye: it looks wet, not painted.</summary>
+    public static readonly Color BatterRim = Palette.Cake.Foam * 0.45f;
+    public const float BatterRimPower = 2.5f;
+
+    /// <summary>The rainbow body's frosting ripples: gentle bumps along its surface, nothing rounded or blocky.</summary>
+    public const float RainbowRipple = 0.6f, RainbowRippleDetail = 0.6f;
+
     /// <summary>How fast a rainbow body's stripes climb round the cake, in texture units a second.</summary>
     public static readonly Vector2 RainbowScroll = new(0f, 0.2f);
 
@@ -228,6 +245,9 @@ public static class CakePrefab
     {
         body.AddComponent<Lumvane_Deform>(d =>
         {
+            d.m_Deform = true;
+            d.m_Amount = RainbowRipple;
+            d.m_Detail = RainbowRippleDetail;
             d.canOffsetUpdate = true;
             d.rainbowSpeed = RainbowScroll;
         });
