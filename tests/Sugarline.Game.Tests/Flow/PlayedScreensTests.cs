@@ -23,6 +23,13 @@ public sealed class PlayedScreensTests : PlayedGameTest
         throw new InvalidOperationException($"no {name} in {root.Name}");
     }
 
+    /// <summary>Taps the shop's close button, which shrinks away before the shop goes.</summary>
+    static void CloseTheShop(HeadlessHost host)
+    {
+        TapButton(host, ButtonIn(Gm.ShopPanel!, "CloseButton"));
+        Wait(host, 0.6f);
+    }
+
     static Rect ScreenRect(SceneObject o)
     {
         var q = o.GetComponent<RectTransform>()!.GetWorldCorners();
@@ -39,7 +46,7 @@ public sealed class PlayedScreensTests : PlayedGameTest
     {
         var host = OpenOnLevel(seed: 3, level: 2, before: () => Store.SetInt("Hours", 0));
         Wait(host, 1f);
-        if (Up("ShopPanel") != null) TapButton(host, ButtonIn(Gm.ShopPanel!, "CloseButton"));
+        if (Up("ShopPanel") != null) CloseTheShop(host);
         var gift = Gm.RandomgiftButton!.SceneObject.GetComponent<RandomGift>()!;
         var shine = gift.shine!;
         Assert.True(shine.ActiveInHierarchy, "the ready gift does not glow on the menu");
@@ -193,7 +200,7 @@ public sealed class PlayedScreensTests : PlayedGameTest
         var host = OpenOnLevel(seed: 3, level: 2);
         Wait(host, 1f);
         Assert.NotNull(Up("ShopPanel"));
-        TapButton(host, ButtonIn(Gm.ShopPanel!, "CloseButton"));
+        CloseTheShop(host);
         Assert.Null(Up("ShopPanel"));
 
         Tap(host, "TouchFeild");
