@@ -1,6 +1,8 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Sugarline.Engine.Diagnostics;
 using Sugarline.Engine.Vector;
+using Sugarline.Game.Common;
 using Sugarline.Game.Look;
 using Sugarline.Game.Services;
 
@@ -16,15 +18,26 @@ namespace Sugarline.Game.Shell;
 public sealed record CrossPromSettings
 {
     public string Name { get; init; } = "Meringue Meadow";
-    public IReadOnlyList<VectorPicture> Icons { get; init; } = [GameIcons.Star, GameIcons.Heart, GameIcons.Gift];
-    /// <summary>The promoted app's page; the reserved example domain until configured.</summary>
-    public string Url { get; init; } = "https://example.com/meringue-meadow";
+    // Treats, not a gift or a star: the menu's gift box and surprise gift buttons wear those.
+    public IReadOnlyList<VectorPicture> Icons { get; init; } = [GameIcons.Heart, GameIcons.Cupcake, GameIcons.Donut];
+    /// <summary>
+    /// The promoted app's page: the page about it that ships in the game's folder, unless configured
+    /// with a web address.
+    /// </summary>
+    public string Url { get; init; } = Path.Combine(StoredResources.ContentDirectory, ShippedPage);
+
+    /// <summary>The file name of the promotion page that ships with the game.</summary>
+    public const string ShippedPage = "meringue-meadow.html";
 
     public static CrossPromSettings Defaults { get; } = new();
 
-    /// <summary>The settings of the data folder of <paramref name="services"/>.</summary>
+    // Read once for a game world's services, as the advert settings are: every menu asks again, and a
+    // malformed file would otherwise log its line at every scene load.
+    static readonly ConditionalWeakTable<GameServices, CrossPromSettings> read = new();
+
+    /// <summary>The settings of the data folder of <paramref name="services"/>, read the first time they are asked for.</summary>
     public static CrossPromSettings Of(GameServices services) =>
-        Load(services.DataDirectory == null ? null : Path.Combine(services.DataDirectory, AdvertSettings.FileName));
+        read.GetValue(services, static s => Load(s.DataDirectory == null ? null : Path.Combine(s.DataDirectory, AdvertSettings.FileName)));
 
     public static CrossPromSettings Load(string? filePath)
     {

@@ -50,13 +50,16 @@ public sealed class CrossPromTests : GameTest
         var host = Open(() => GameData.RemoveAds = 1);
         Assert.False(promo.Popup!.ActiveSelf);
         host.Seconds(3);
-        Assert.Same(GameIcons.Star, promo.icon!.Sprite!.Picture);
+        Assert.Same(CrossPromSettings.Defaults.Icons[0], promo.icon!.Sprite!.Picture);
     }
 
     [Fact]
     public void A_tap_reports_the_click_and_opens_the_page()
     {
         var host = Open();
+        // The default promotion is a page the game ships, so the tile opens something real.
+        Assert.True(File.Exists(CrossPromSettings.Defaults.Url));
+        Assert.True(promo.Popup!.ActiveSelf);
         promo.Popup!.GetComponent<Button>()!.Press();
         Assert.Equal([CrossPromSettings.Defaults.Url], Device.Opener.Opened);
         Assert.Contains($"custom Extras CrossPromo,{CrossPromSettings.Defaults.Name}_Click", AnalyticsSummary());
@@ -73,8 +76,19 @@ public sealed class CrossPromTests : GameTest
         promo.URL = url;
         promo.promoClick();
         Assert.Empty(Device.Opener.Opened);
-        Assert.Equal(1, Warnings("not an http or https address"));
+        Assert.Equal(1, Warnings("neither an http or https address nor a page of the game"));
         Assert.Contains(AnalyticsSummary(), l => l.Contains("CrossPromo"));
+    }
+
+    [Theory]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("/home/someone/page.html")]
+    [InlineData("")]
+    public void A_tile_configured_with_a_page_it_may_not_open_stays_hidden(string url)
+    {
+        WriteDataFile("settings.json", $$$"""{"crossPromo": {"url": "{{{url}}}"}}""");
+        Open();
+        Assert.False(promo.Popup!.ActiveSelf);
     }
 
     [Theory]
@@ -85,5 +99,22 @@ public sealed class CrossPromTests : GameTest
         WriteDataFile("settings.json", settings);
         Assert.Equal(CrossPromSettings.Defaults, CrossPromSettings.Load(Path.Combine(DataDir, "settings.json")));
         Assert.Equal(1, Warnings("cross-promotion defaults"));
+    }
+
+    [Fact]
+    public void A_malformed_settings_file_warns_once_however_often_the_menu_is_built()
+    {
+        WriteDataFile("settings.json", "{ not json");
+        var host = Open();
+        int first = Warnings("settings.json");
+        Assert.True(first >= 1);
+        for (int i = 0; i < 10; i++)
+        {
+            Runtime.ReloadScene();
+            host.Frame();
+        }
+        Assert.Equal(first, Warnings("settings.json"));
+        Assert.Equal(1, Warnings("cross-promotion defaults"));
+        Assert.Equal(CrossPromSettings.Defaults.Name, promo.Txt!.Content);
     }
 }

@@ -4,6 +4,7 @@ using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
 using Sugarline.Engine.Vector;
 using Sugarline.Game.Look;
+using Sugarline.Game.Presentation;
 
 namespace Sugarline.Game.Scenes.Kit;
 
@@ -21,9 +22,23 @@ public static class UiKit
     /// <summary>A canvas of its own; a higher order draws on top and takes presses first.</summary>
     public static Canvas Canvas(Scene scene, string name, int sortingOrder = 0)
     {
+        FocusRing(scene.Runtime.Ui.Navigation);
         var o = scene.Create(name);
         o.AddComponent<RectTransform>();
-        return o.AddComponent<Canvas>(c => c.SortingOrder = sortingOrder);
+        // Fitted, so the portrait layout keeps its whole height in a landscape window and its whole width in a squat one.
+        return o.AddComponent<Canvas>(c => { c.SortingOrder = sortingOrder; c.FitReference = true; });
+    }
+
+    /// <summary>
+    /// The keyboard focus ring in the game's colours, on whatever screen a canvas is made for: cocoa
+    /// with a white rim reads on the pastel buttons, the cream cards and the shade alike.
+    /// </summary>
+    public static void FocusRing(UiNavigation navigation)
+    {
+        navigation.RingColor = Palette.Brand.Cocoa;
+        navigation.RingEdgeColor = Color.White;
+        navigation.RingWidth = 14f;
+        navigation.RingGap = 8f;
     }
 
     /// <summary>An empty rectangle pinned at <paramref name="anchor"/> (or stretched from min to max).</summary>
@@ -51,6 +66,14 @@ public static class UiKit
             i.Color = color;
             i.CornerRadius = radius;
         });
+    }
+
+    /// <summary>The dark shade that fills the window behind a popup (and dims the advert banner while shown).</summary>
+    public static Image Shade(Transform parent, string name)
+    {
+        var shade = Panel(parent, name, Palette.Ui.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
+        shade.SceneObject.AddComponent<PopupShade>();
+        return shade;
     }
 
     public static Image Icon(Transform parent, string name, VectorPicture? icon, Color color, Vector2 anchor, float size, Vector2 position = default)
