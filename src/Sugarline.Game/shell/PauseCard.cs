@@ -1,5 +1,6 @@
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Input;
+using Sugarline.Game.Common;
 using Sugarline.Game.Flow;
 using Sugarline.Game.Runner;
 using Sugarline.Game.Services;
@@ -18,7 +19,7 @@ public sealed class PauseCard : SceneComponent
     /// <summary>The shade and the card, shown while paused.</summary>
     public SceneObject? Card;
 
-    float wantedTimeScale = 1f;
+    TimeHold? timeHeld;
     bool hadFocus = true;
     bool wasMuted;
     int closedOnFrame = -1;
@@ -70,12 +71,9 @@ public sealed class PauseCard : SceneComponent
     {
         if (IsOpen) return;
         IsOpen = true;
-        wantedTimeScale = Clock.TimeScale;
-        Clock.TimeScale = 0f;
+        timeHeld = TimeHold.Take(Runtime);
         wasMuted = Runtime.Audio.Muted;
         Runtime.Audio.Muted = true;
-        Runtime.FrameEnded -= HoldTime;
-        Runtime.FrameEnded += HoldTime;
         Card?.SetActive(true);
     }
 
@@ -84,24 +82,22 @@ public sealed class PauseCard : SceneComponent
         if (!IsOpen) return;
         IsOpen = false;
         closedOnFrame = Clock.FrameCount;
-        Runtime.FrameEnded -= HoldTime;
-        Clock.TimeScale = wantedTimeScale;
+        LetTimeGo();
         Runtime.Audio.Muted = wasMuted;
         Card?.SetActive(false);
     }
 
-    // Whatever sets the time scale while the card is up gets it back when the card closes; until then
-    // time stands still.
-    void HoldTime()
+    // Whatever sets the time scale while the card is up gets it back when the card closes, unless
+    // something else still holds time then (see TimeHold).
+    void LetTimeGo()
     {
-        if (!IsOpen || !IsAlive) return;
-        if (Clock.TimeScale != 0f) wantedTimeScale = Clock.TimeScale;
-        Clock.TimeScale = 0f;
+        timeHeld?.Release();
+        timeHeld = null;
     }
 
     protected override void OnDestroy()
     {
-        Runtime.FrameEnded -= HoldTime;
+        LetTimeGo();
         if (IsOpen) Runtime.Audio.Muted = wasMuted;
     }
 }

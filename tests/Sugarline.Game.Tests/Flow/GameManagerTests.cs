@@ -221,9 +221,23 @@ public sealed class GameManagerTests : GameTest
             bool shopLevel = GameManager.ShopLevels.Contains(GameData.LevelNo);
             sawShopLevel |= shopLevel;
             Assert.Equal(shopLevel, F.Shop.ActiveSelf);
+            // The next level reached: past the last one, a random one.
+            GameData.VisibleLevelId += 1;
             Reload(host);
         }
         Assert.True(sawShopLevel);
+    }
+
+    [Fact]
+    public void The_shop_opens_by_itself_once_a_level_not_on_each_retry()
+    {
+        var host = Load(before: () => { GameData.LevelNo = 2; GameData.VisibleLevelId = 2; });
+        Assert.True(F.Shop.ActiveSelf);
+        Reload(host);
+        Assert.Equal(2, GameData.LevelNo);
+        Assert.False(F.Shop.ActiveSelf);
+        Reload(host);
+        Assert.False(F.Shop.ActiveSelf);
     }
 
     [Theory]
@@ -294,6 +308,7 @@ public sealed class GameManagerTests : GameTest
         var host = Load();
         Press(host);
         var before = F.Player.Transform.Position;
+        bool giftUp = F.Gift.SceneObject.ActiveSelf;
         host.KeyDown(Engine.Input.Key.Back);
         host.Frame();
         host.KeyUp(Engine.Input.Key.Back);
@@ -310,7 +325,8 @@ public sealed class GameManagerTests : GameTest
         Assert.Equal(1, Runtime.Clock.TimeScale);
         Assert.False(F.Exit.ActiveSelf);
         Assert.False(F.Menu.ActiveSelf); // back to the run, not to the menu
-        Assert.True(F.Gift.SceneObject.ActiveSelf);
+        Assert.Equal(giftUp, F.Gift.SceneObject.ActiveSelf); // as it was, no more
+
         Assert.False(Device.Lifetime.QuitRequested);
     }
 

@@ -47,12 +47,35 @@ public class RandomGift : SceneComponent
 
     protected override void Awake() => m_time ??= new CoundownTime(Runtime.Store);
 
+    bool started;
+
     protected override void Start()
     {
         anim ??= SceneObject.GetComponent<Animator>();
         SetTimer(m_time!.hours, m_time.minute, m_time.seconds);
+        started = true;
         StartSequence(Countdown());
     }
+
+    // Hiding the button (the quit prompt does) stops its routine; shown again, it counts on from the
+    // saved time, or waits for the gift to be taken if it was ready.
+    protected override void OnEnable()
+    {
+        GameEvents.RunStarted += OutOfView;
+        if (started) StartSequence(Countdown());
+    }
+
+    protected override void OnDisable() => GameEvents.RunStarted -= OutOfView;
+
+    // The run slides the button off the edge; its glow, a little wider than the slide, goes with it.
+    // A gift ready now is offered again on the next menu.
+    void OutOfView()
+    {
+        running = true;
+        shine?.SetActive(false);
+    }
+
+    bool running;
 
     public void SetTimer(int hours, int minutes, int seconds)
     {
@@ -115,7 +138,7 @@ public class RandomGift : SceneComponent
     IEnumerator Ready()
     {
         if (GameManager.Instance != null) GameManager.Instance.isRandomRewardAvailable = true;
-        shine?.SetActive(true);
+        if (!running) shine?.SetActive(true);
         ReadyTxt?.SetActive(true);
         Timertxt?.SceneObject.SetActive(false);
         RandomGiftAvailable = true;
