@@ -90,6 +90,7 @@ public static class Program
             runtime.Device.Lifetime.Quit();
         };
         Console.CancelKeyPress += onCancel;
+        runtime.Rendering.FixedRenderScale = a.RenderScale;
         runtime.SceneLoaded += report.RecordSceneLoad;
         try
         {
@@ -126,9 +127,10 @@ public static class Program
             FrameMeasured = ms =>
             {
                 report.ColdStartMs ??= SinceProcessStart();
-                report.RecordFrame(ms);
+                report.RecordFrame(ms, runtime.Trace);
+                report.RecordViewScale(runtime.Rendering.ViewScale);
             },
-            StepMeasured = report.RecordSimulation,
+            StepMeasured = ms => report.RecordSimulation(ms),
         });
         report.Begin();
         int code = host.Run(first);
@@ -151,7 +153,7 @@ public static class Program
             {
                 start = Stopwatch.GetTimestamp();
                 host.Frame();
-                report.RecordSimulation(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                report.RecordSimulation(Stopwatch.GetElapsedTime(start).TotalMilliseconds, runtime.Trace);
                 report.ColdStartMs ??= SinceProcessStart();
                 if (a.QuitAfter is float quitAt && runtime.Clock.UnscaledTime >= quitAt) break;
             }

@@ -63,6 +63,7 @@ public sealed class Scene
             result = template.Build(this);
             if (parent != null) result.Transform.SetParent(parent, false);
         }
+        Runtime.Trace.Add("objects built");
         return result;
     }
 
@@ -76,6 +77,7 @@ public sealed class Scene
             result.Transform.Position = position;
             result.Transform.Rotation = rotation;
         }
+        Runtime.Trace.Add("objects built");
         return result;
     }
 
@@ -199,6 +201,7 @@ public sealed class Scene
 
     internal void RunPendingStarts()
     {
+        if (pendingStart.Count > 0) Runtime.Trace.Add("components started", pendingStart.Count);
         for (int i = 0; i < pendingStart.Count; i++)
         {
             var c = pendingStart[i];

@@ -61,6 +61,7 @@ public sealed class RunRecorder
 
     void OnPrepared(int number)
     {
+        runtime.Trace.Add("level set up");
         if (IsDone)
         {
             report.Close(GameData.Coins, Now);
@@ -70,11 +71,21 @@ public sealed class RunRecorder
         report.LevelPrepared(number, GameData.Coins, Now);
     }
 
-    void OnTrackLaid() => report.RecordTrackLaid();
-    void OnRunStarted() => report.RunStarted();
+    void OnTrackLaid()
+    {
+        runtime.Trace.Add("track laid");
+        report.RecordTrackLaid();
+    }
+
+    void OnRunStarted()
+    {
+        runtime.Trace.Add("run started");
+        report.RunStarted();
+    }
 
     void OnEnded(string outcome, string? reason)
     {
+        runtime.Trace.Add("level ended");
         report.LevelEnded(outcome, reason, GameData.Coins, Now);
         lastEndedAt = Now;
     }
