@@ -96,6 +96,8 @@ public static class Program
         {
             if (a.BenchRender) return RenderBench.Run(a);
 
+            // The game's code is compiled beside the first frames instead of at each first use in play.
+            CodeWarmer.Start(typeof(Runtime).Assembly, typeof(GameEntry).Assembly, typeof(DesktopHost).Assembly);
             var first = a.Gallery != null ? GalleryGroups.Scene(a.Gallery) : GameEntry.FirstScene(runtime);
             int code = a.Headless ? RunHeadless(runtime, first, a, report) : RunWindow(runtime, first, a, report, dataDir);
             report.ComponentErrors = runtime.ComponentErrors;

@@ -39,7 +39,9 @@ public sealed class FrameRenderer : IDisposable
         scene = new SceneRenderer(runtime, textures);
         sky = new SkyRenderer(runtime, painter);
         particles = new ParticleRenderer(runtime);
-        ui = new UiRenderer(runtime, FontSet.FromAppFolder(), textures.Get);
+        var fonts = FontSet.FromAppFolder();
+        fonts.PrepareAll();
+        ui = new UiRenderer(runtime, fonts, textures.Get);
         drawSkyBehind = () => sky.Draw(skyCamera, skyWidth, skyHeight, behindScene: true);
     }
 

@@ -39,6 +39,7 @@ public sealed class RunRecorder
         GameEvents.LevelPrepared += recorder.OnPrepared;
         GameEvents.LevelEnded += recorder.OnEnded;
         GameEvents.TrackLaid += recorder.OnTrackLaid;
+        GameEvents.TrackPartLaid += recorder.OnTrackPartLaid;
         GameEvents.RunStarted += recorder.OnRunStarted;
     }
 
@@ -48,6 +49,7 @@ public sealed class RunRecorder
         GameEvents.LevelPrepared -= recorder.OnPrepared;
         GameEvents.LevelEnded -= recorder.OnEnded;
         GameEvents.TrackLaid -= recorder.OnTrackLaid;
+        GameEvents.TrackPartLaid -= recorder.OnTrackPartLaid;
         GameEvents.RunStarted -= recorder.OnRunStarted;
         attached.Value = null;
     }
@@ -74,6 +76,12 @@ public sealed class RunRecorder
     void OnTrackLaid()
     {
         runtime.Trace.Add("track laid");
+        report.RecordTrackLaid();
+    }
+
+    void OnTrackPartLaid()
+    {
+        runtime.Trace.Add("track part laid");
         report.RecordTrackLaid();
     }
 
