@@ -79,8 +79,13 @@ public sealed class FrameRenderer : IDisposable
         if (scaled)
         {
             RL.EndTextureMode();
-            // Render textures are stored bottom row first: flip the source to show them upright.
+            // Render textures are stored bottom row first: flip the source to show them upright. The
+            // picture covers the window and is opaque, so it is copied without blending: on a software
+            // renderer blending reads back every pixel of the window first.
+            Rlgl.DisableColorBlend();
             RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
         ui.Draw(w, h);
         var trace = runtime.Trace;
