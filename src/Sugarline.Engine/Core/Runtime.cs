@@ -174,7 +174,10 @@ public sealed class Runtime
                 pendingLoad = null;
                 LoadSceneNow(def);
             }
+            long saveStart = System.Diagnostics.Stopwatch.GetTimestamp();
             Store.FlushIfDirty();
+            // Saving waits for the disk; a frame it slowed down says so in the report.
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(saveStart).TotalMilliseconds > 2) Trace.Add("slow save (over 2 ms)");
         }
         finally
         {

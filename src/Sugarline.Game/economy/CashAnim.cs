@@ -67,7 +67,7 @@ public class CashAnim : SceneComponent
             val = -val;
         }
         else if (popup.txt != null) popup.txt.Color = GainColor;
-        if (popup.txt != null) popup.txt.Content = "$" + val.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (popup.txt != null) popup.txt.Content = Label(val);
 
         // A cake may be gone by now; it then counts where it was when the change happened.
         var place = pos.IsAlive ? pos.Transform.Position : placeWhenAsked;
@@ -78,6 +78,19 @@ public class CashAnim : SceneComponent
             var screen = camera.WorldToScreenPoint(new Vector3(0f, place.Y, place.Z));
             rect.SetScreenPosition(new Vector2(screen.X, screen.Y));
         }
+    }
+
+    // The same few amounts come up again and again in a run: each label is made once, not at every popup.
+    readonly Dictionary<int, string> labels = new();
+
+    string Label(int val)
+    {
+        if (!labels.TryGetValue(val, out var label))
+        {
+            label = "$" + val.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            labels[val] = label;
+        }
+        return label;
     }
 
     CashAmount? Take()
