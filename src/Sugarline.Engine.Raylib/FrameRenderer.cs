@@ -93,6 +93,7 @@ public sealed class FrameRenderer : IDisposable
         trace.Add("vertices", scene.VerticesLastFrame);
         trace.Add("particles", particles.DrawnLastFrame);
         trace.Add("canvas items", ui.DrawnLastFrame);
+        trace.Add("canvas quads", ui.QuadsLastFrame);
     }
 
     /// <summary>Scale changes of the 3D view so far.</summary>

@@ -4,11 +4,12 @@ namespace Sugarline.Engine.Rendering;
 /// Picks the scale the 3D view renders at from how long the last frames took, so that a big window on a
 /// slow renderer still keeps its frame rate. The scale moves in steps of an eighth between a floor and
 /// the ceiling (the device tuning's render scale), and rarely: frames are judged in half-second windows
-/// by their 90th percentile, so a lone slow frame changes nothing; a step down needs one window over the
-/// high mark, a step up four windows in a row in which even the larger picture would stay under the low
-/// mark, and never in the first seconds after a step down. The gap between the marks (hysteresis) keeps it
-/// from going back and forth, which a player would see as the view turning soft and sharp in turns.
-/// Allocates nothing.
+/// by their 90th percentile, so a lone slow frame changes nothing; a step down needs two windows in a row
+/// over the high mark (one far over it), a step up four seconds in a row in which even the larger picture
+/// would stay under the low mark, and never in the first ten seconds after a step down. The gap between
+/// the marks (hysteresis) keeps it from going back and forth, which a player would see as the view
+/// turning soft and sharp in turns; a step up that has to be taken back soon doubles that wait. Allocates
+/// nothing.
 /// </summary>
 public sealed class RenderScaleController
 {
@@ -24,15 +25,28 @@ public sealed class RenderScaleController
     /// <summary>A step up is taken only when the larger picture is expected under this share of the budget.</summary>
     public const float LowMark = 0.7f;
 
-    /// <summary>Windows in a row that must have room before a step up.</summary>
-    public const int WindowsBeforeUp = 4;
+    /// <summary>Windows in a row over the high mark before a step down.</summary>
+    public const int WindowsBeforeDown = 2;
 
-    /// <summary>Windows after a step down in which the scale does not go up again.</summary>
-    public const int WindowsHeldAfterDown = 8;
+    /// <summary>A window this far over the budget steps down at once.</summary>
+    public const float FarOver = 1.5f;
+
+    /// <summary>Windows in a row that must have room before a step up.</summary>
+    public const int WindowsBeforeUp = 8;
+
+    /// <summary>Windows after a step down in which the scale does not go up again (doubled for each step up taken back).</summary>
+    public const int WindowsHeldAfterDown = 20;
+
+    /// <summary>The longest wait after a step down: five minutes.</summary>
+    public const int MostWindowsHeld = 600;
+
+    /// <summary>A step down this soon after a step up (half a minute) takes it back.</summary>
+    const int WindowsJudgingAnUp = 60;
 
     readonly float[] window = new float[WindowFrames];
     readonly float[] sorted = new float[WindowFrames];
-    int filled, roomyWindows, heldWindows;
+    int filled, roomyWindows, heldWindows, overWindows, sinceUp = int.MaxValue / 2;
+    int holdAfterDown = WindowsHeldAfterDown;
     float level = 1f;
 
     /// <summary>The scale the 3D view renders at now: between <see cref="Floor"/> and the ceiling.</summary>
@@ -67,14 +81,19 @@ public sealed class RenderScaleController
         Array.Sort(sorted);
         float p90 = sorted[(int)(WindowFrames * 0.9f) - 1];
         if (heldWindows > 0) heldWindows--;
+        if (sinceUp < int.MaxValue / 2) sinceUp++;
 
         float now = Current(ceiling);
-        if (p90 > HighMark * budgetMs && now > LeastScale(ceiling))
+        bool over = p90 > HighMark * budgetMs;
+        overWindows = over ? overWindows + 1 : 0;
+        if (over && now > LeastScale(ceiling) && (overWindows >= WindowsBeforeDown || p90 > FarOver * budgetMs))
         {
             // Well over: two steps at once, so a window dragged to full screen settles in a second.
-            level -= p90 > 1.25f * budgetMs ? 2 * Step : Step;
-            roomyWindows = 0;
-            heldWindows = WindowsHeldAfterDown;
+            level -= p90 > FarOver * budgetMs ? 2 * Step : Step;
+            roomyWindows = overWindows = 0;
+            // Taking back a step up just made: the picture did not fit after all, so wait longer next time.
+            holdAfterDown = sinceUp <= WindowsJudgingAnUp ? Math.Min(holdAfterDown * 2, MostWindowsHeld) : WindowsHeldAfterDown;
+            heldWindows = holdAfterDown;
         }
         else if (level < 1f)
         {
@@ -87,6 +106,7 @@ public sealed class RenderScaleController
             {
                 level = Math.Min(1f, level + Step);
                 roomyWindows = 0;
+                sinceUp = 0;
             }
         }
         return Set(Current(ceiling));

@@ -59,9 +59,9 @@ public class RenderScaleControllerTests
         Run(120, 22f); // the party: two seconds of heavy frames
         Assert.True(c.Scale < 1f);
         float low = c.Scale;
-        Run(60, 8f);
+        Run(300, 8f);
         Assert.Equal(low, c.Scale); // held a while after a step down
-        Run(1200, 8f);
+        Run(2400, 8f);
         Assert.Equal(1f, c.Scale);
         Assert.True(c.Changes <= 5); // at most two steps down, then up one step at a time
     }
@@ -84,5 +84,16 @@ public class RenderScaleControllerTests
         var (scale, changes, _) = Play(1200, (i, _) => i < 600 ? 40f : 2f, ceiling, fixedScale);
         Assert.Equal(expected, scale);
         Assert.True(changes <= 1);
+    }
+
+    [Fact]
+    public void A_machine_busy_by_turns_does_not_make_the_view_flip_between_scales()
+    {
+        // Another program takes the processor for fifteen seconds in every thirty: frames cost 1.8 times as
+        // much by turns, the case that would turn the view soft and sharp every few seconds.
+        var (_, changes, path) = Play(60 * 600, (i, s) => Cost(s, 2f, 9f) * (i / 900 % 2 == 0 ? 1.8f : 1f));
+        // Ten minutes of play: every step up taken back doubles the wait before the next one, so the view
+        // changes a few times while the controller learns the pattern, then stays put for minutes.
+        Assert.True(changes <= 16, $"{changes} changes: {string.Join(" ", path)}");
     }
 }
