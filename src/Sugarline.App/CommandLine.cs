@@ -28,6 +28,8 @@ public sealed class LaunchArguments
     public int? StartLevel { get; set; }
     public float? QuitAfter { get; set; }
     public bool BenchRender { get; set; }
+    /// <summary>A fixed scale for the 3D view (0.5 to 1); null adapts it to the frame budget.</summary>
+    public float? RenderScale { get; set; }
     /// <summary>Asked for the splash although the run is a tool's (screenshot, timed quit).</summary>
     public bool Intro { get; set; }
     public bool Help { get; set; }
@@ -86,6 +88,8 @@ public static class CommandLine
           --gallery NAME          show one group of prefabs on a turntable
           --level N               start at level N (development builds); skips the splash
           --intro                 open with the splash even in a screenshot or timed run
+          --render-scale SCALE    the 3D view's resolution: auto (default: as high as the frame budget
+                                  allows) or a fixed share of the window from 0.5 to 1
           --bench-render          measure drawing speed (300 lit objects and a full canvas) and quit
           --version               print the game's version and quit
           --write-icon DIR        write the game's icon (PNGs from 16 to 512 px and a .icns) into DIR and quit
@@ -121,7 +125,8 @@ public static class CommandLine
             if (!seen.Add(name)) return Fail($"{name} is given twice");
 
             bool takesValue = name is "--data-dir" or "--size" or "--levels" or "--seed" or "--report" or "--audio-out"
-                or "--screenshot" or "--screenshot-at" or "--screenshot-on" or "--speed" or "--gallery" or "--level" or "--quit-after" or "--write-icon";
+                or "--screenshot" or "--screenshot-at" or "--screenshot-on" or "--speed" or "--gallery" or "--level" or "--quit-after" or "--write-icon"
+                or "--render-scale";
             string value = "";
             if (takesValue)
             {
@@ -181,6 +186,16 @@ public static class CommandLine
                     if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float speed) || !(speed >= 0.25f && speed <= 8f))
                         return Fail($"--speed wants a number from 0.25 to 8 (got '{value}')");
                     result.Speed = speed;
+                    break;
+                case "--render-scale":
+                    if (value == "auto")
+                    {
+                        result.RenderScale = null;
+                        break;
+                    }
+                    if (!float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float scale) || !(scale >= 0.5f && scale <= 1f))
+                        return Fail($"--render-scale wants auto or a number from 0.5 to 1 (got '{value}')");
+                    result.RenderScale = scale;
                     break;
                 case "--quit-after":
                     if (!TryParseSeconds(value, out float quit)) return Fail($"--quit-after wants seconds, 0 or more (got '{value}')");

@@ -106,11 +106,14 @@ public static class Program
         // is handled the same way, not by dying at once with the session unsaved and unreported.
         using var onTerminate = QuitOn(PosixSignal.SIGTERM, runtime);
         using var onHangUp = QuitOn(PosixSignal.SIGHUP, runtime);
+        runtime.Rendering.FixedRenderScale = a.RenderScale;
         runtime.SceneLoaded += report.RecordSceneLoad;
         try
         {
             if (a.BenchRender) return RenderBench.Run(a);
 
+            // The game's code is compiled beside the first frames instead of at each first use in play.
+            CodeWarmer.Start(typeof(Runtime).Assembly, typeof(GameEntry).Assembly, typeof(DesktopHost).Assembly);
             var first = a.Gallery != null ? GalleryGroups.Scene(a.Gallery) : GameEntry.FirstScene(runtime);
             AudioTap? tap = null;
             if (a.AudioOutPath != null)
@@ -163,9 +166,10 @@ public static class Program
             {
                 tap?.Advance();
                 report.ColdStartMs ??= SinceProcessStart();
-                report.RecordFrame(ms);
+                report.RecordFrame(ms, runtime.Trace);
+                report.RecordViewScale(runtime.Rendering.ViewScale);
             },
-            StepMeasured = report.RecordSimulation,
+            StepMeasured = ms => report.RecordSimulation(ms),
         });
         report.Begin();
         int code = host.Run(first);
@@ -190,7 +194,7 @@ public static class Program
                 start = Stopwatch.GetTimestamp();
                 host.Frame();
                 tap?.Advance();
-                report.RecordSimulation(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                report.RecordSimulation(Stopwatch.GetElapsedTime(start).TotalMilliseconds, runtime.Trace);
                 report.ColdStartMs ??= SinceProcessStart();
                 if (a.QuitAfter is float quitAt && runtime.Clock.UnscaledTime >= quitAt) break;
             }

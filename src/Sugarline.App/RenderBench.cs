@@ -27,6 +27,8 @@ static class RenderBench
         {
             var runtime = new Runtime(new RuntimeOptions { Random = new SeededRandom(a.Seed ?? 7) });
             runtime.Input.ScreenSize = new Vector2(a.Width, a.Height);
+            // The 3D view at a fixed scale when asked (the full frame; the bare loop always draws the whole window).
+            runtime.Rendering.FixedRenderScale = a.RenderScale;
             runtime.LoadScene(new SceneDefinition("Render benchmark", Build));
             var result = RenderBenchmark.Run(runtime, a.Width, a.Height, a.QuitAfter ?? 4f, antialiasing);
             if (result == null) return 1;

@@ -112,7 +112,9 @@ public sealed class DesktopHost
                 if (f12) screenshots.Collect(f12Picture);
                 if (audio != null) audio.Update();
 
-                options.FrameMeasured?.Invoke(work.Elapsed.TotalMilliseconds);
+                double worked = work.Elapsed.TotalMilliseconds;
+                renderer.FrameTook(worked);
+                options.FrameMeasured?.Invoke(worked);
                 if (shoot) break;
                 if (options.QuitAfter is float quitAt && runtime.Clock.UnscaledTime >= quitAt) break;
                 int fps = options.Unthrottled ? -1 : runtime.Clock.TargetFrameRate;

@@ -11,14 +11,16 @@ namespace Sugarline.Engine.Raylib;
 /// <summary>
 /// Draws one frame of the runtime: the sky, the lit scene and the particles through the main camera,
 /// then the canvas on top. Below full render scale the 3D part is drawn into a smaller picture and
-/// stretched over the window; the canvas always draws at the window's own resolution. Given a frame
-/// smaller than the window (full screen on a landscape monitor), the game draws in that frame, unstretched,
-/// and the sides around it are filled in the road's colours.
+/// stretched (filtered) over the window; the canvas always draws at the window's own resolution. The
+/// scale adapts to how long frames take (<see cref="RenderScaleController"/>), under the device
+/// tuning's render scale, unless the player fixed it. Given a frame smaller than the window (full
+/// screen on a landscape monitor), the game draws in that frame, unstretched, and the sides around it
+/// are filled in the road's colours.
 /// </summary>
 public sealed class FrameRenderer : IDisposable
 {
     readonly Runtime runtime;
-    readonly GpuTextures textures = new();
+    readonly GpuTextures textures;
     readonly Painter2D painter = new();
     readonly SceneRenderer scene;
     readonly SkyRenderer sky;
@@ -31,14 +33,18 @@ public sealed class FrameRenderer : IDisposable
     readonly Action drawSkyBehind;
     Camera? skyCamera;
     int skyWidth, skyHeight;
+    readonly RenderScaleController scaleController = new();
 
     public FrameRenderer(Runtime runtime)
     {
         this.runtime = runtime;
+        textures = new GpuTextures(runtime.Trace);
         scene = new SceneRenderer(runtime, textures);
         sky = new SkyRenderer(runtime, painter);
         particles = new ParticleRenderer(runtime);
-        ui = new UiRenderer(runtime, FontSet.FromAppFolder(), textures.Get);
+        var fonts = FontSet.FromAppFolder();
+        fonts.PrepareAll();
+        ui = new UiRenderer(runtime, fonts, textures.Get);
         sides = new FrameSides(runtime, painter);
         drawSkyBehind = () => sky.Draw(skyCamera, skyWidth, skyHeight, behindScene: true);
     }
@@ -63,7 +69,8 @@ public sealed class FrameRenderer : IDisposable
         var settings = runtime.Rendering;
         settings.ShaderWarmupRequested = false;
 
-        float scale = settings.RenderScale;
+        float scale = settings.FixedRenderScale is float f ? Math.Min(f, settings.RenderScale) : Math.Min(scaleController.Scale, settings.RenderScale);
+        settings.ViewScale = scale;
         int rw = Math.Max(1, (int)MathF.Round(w * scale)), rh = Math.Max(1, (int)MathF.Round(h * scale));
         bool scaled = rw < w || rh < h;
         if (scaled)
@@ -83,8 +90,12 @@ public sealed class FrameRenderer : IDisposable
         {
             RL.EndTextureMode();
             // Render textures are stored bottom row first: flip the source to show them upright. The
-            // destination is in the window's top-down pixels.
+            // destination is in the window's top-down pixels. The picture is opaque, so it is copied without blending: on a software
+            // renderer blending reads back every pixel of the window first.
+            Rlgl.DisableColorBlend();
             RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(frame.X, windowHeight - frame.Y - h, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
         if (framed)
         {
@@ -96,6 +107,12 @@ public sealed class FrameRenderer : IDisposable
         ui.ScissorOrigin = new Vector2(frame.X, frame.Y);
         ui.Draw(w, h);
         if (framed) DrawInWindow();
+        var trace = runtime.Trace;
+        trace.Add("meshes drawn", scene.DrawnLastFrame);
+        trace.Add("vertices", scene.VerticesLastFrame);
+        trace.Add("particles", particles.DrawnLastFrame);
+        trace.Add("canvas items", ui.DrawnLastFrame);
+        trace.Add("canvas quads", ui.QuadsLastFrame);
     }
 
     // Drawing that thinks in w x h pixels lands in the frame: the library's batch is sent first, so
@@ -110,6 +127,23 @@ public sealed class FrameRenderer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
+    }
+
+    /// <summary>Scale changes of the 3D view so far.</summary>
+    public int ViewScaleChanges => scaleController.Changes;
+
+    /// <summary>
+    /// Tells the renderer how long the whole last frame worked (simulation, drawing and showing it, not
+    /// the wait for the next), in milliseconds: the 3D view's scale follows it.
+    /// </summary>
+    public void FrameTook(double milliseconds)
+    {
+        var settings = runtime.Rendering;
+        int fps = runtime.Clock.TargetFrameRate;
+        float budget = 1000f / (fps > 0 ? fps : 60);
+        float before = scaleController.Scale;
+        scaleController.Update((float)milliseconds, budget, settings.RenderScale, settings.FixedRenderScale);
+        if (scaleController.Scale != before) runtime.Trace.Add("view scale changed");
     }
 
     /// <summary>Only the 3D scene, no sky, particles or canvas (the benchmark's bare loop).</summary>

@@ -1,5 +1,6 @@
 using System.Text.Json.Serialization;
 using System.Text.Json;
+using Sugarline.Engine.Diagnostics;
 using Sugarline.Game.Presentation;
 
 namespace Sugarline.Game;
@@ -15,6 +16,20 @@ public sealed class LevelResult
     [JsonPropertyName("coinsAfter")] public int CoinsAfter { get; set; }
     [JsonPropertyName("frames")] public int Frames { get; set; }
     [JsonPropertyName("seconds")] public double Seconds { get; set; }
+    /// <summary>The level's window frames (from its setup to the next level's), in ms; null headless.</summary>
+    [JsonPropertyName("frameMs")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public LevelFrameTimes? FrameMs { get; set; }
+}
+
+/// <summary>The frame times of one level.</summary>
+public sealed class LevelFrameTimes
+{
+    [JsonPropertyName("p50")] public double P50 { get; init; }
+    [JsonPropertyName("p99")] public double P99 { get; init; }
+    [JsonPropertyName("max")] public double Max { get; init; }
+    /// <summary>Frames over <see cref="RunReport.HitchMs"/>.</summary>
+    [JsonPropertyName("hitches")] public long Hitches { get; init; }
 }
 
 /// <summary>
@@ -27,10 +42,21 @@ public sealed partial class RunReport
     /// <summary>Frames at the start that build the first scene, fill pools and warm caches: not counted as steady allocation.</summary>
     public const int WarmUpFrames = 120;
 
+    /// <summary>A frame longer than this (two frames at 60 Hz) is a hitch a player sees.</summary>
+    public const float HitchMs = 33f;
+
+    /// <summary>The slowest frames the summary lists with what ran in them.</summary>
+    public const int SlowFramesKept = 5;
+
     readonly List<LevelResult> levels = new();
-    // Sized up front so recording times does not itself show up as per-frame allocation.
-    readonly List<float> simUs = new(1 << 16);
-    readonly List<float> frameMs = new(1 << 16);
+    // Times are counted, not kept one by one: a long session would otherwise grow by every frame.
+    readonly FrameTimeHistogram simUs = new(), frameMs = new(), levelFrameMs = new();
+    readonly FrameTimeline simTimeline = new(TimelinePoints), frameTimeline = new(TimelinePoints);
+    long hitches;
+    int menuFrame = -1;
+    float lastSimMs;
+    readonly SlowFrame[] slowest = CreateSlowFrames();
+    readonly int[] collectionsBefore = new int[3];
     long allocatedAtWarm = -1;
     long allocatedAtEnd = -1;
     int framesAtWarm;
@@ -56,7 +82,11 @@ public sealed partial class RunReport
     public AudioMixFigures? AudioMix { get; set; }
     public IReadOnlyList<LevelResult> Levels => levels;
     /// <summary>Frames whose simulation was recorded.</summary>
-    public int Frames => simUs.Count;
+    public int Frames => framesRecorded;
+    int framesRecorded;
+
+    /// <summary>Frames over <see cref="HitchMs"/> after the first menu frame (window frames, or simulation headless).</summary>
+    public long Hitches => hitches;
     /// <summary>Levels that have an outcome.</summary>
     public int LevelsEnded { get; private set; }
 
@@ -65,20 +95,34 @@ public sealed partial class RunReport
     {
         simUs.Clear();
         frameMs.Clear();
+        levelFrameMs.Clear();
+        simTimeline.Clear();
+        frameTimeline.Clear();
+        framesRecorded = 0;
+        hitches = 0;
+        foreach (var slow in slowest) slow.Clear();
+        for (int g = 0; g < collectionsBefore.Length; g++) collectionsBefore[g] = GC.CollectionCount(g);
         allocatedAtWarm = -1;
         allocatedAtEnd = -1;
         ended = false;
         wall.Restart();
     }
 
-    /// <summary>The simulation of one frame (input, fixed steps, updates; no drawing), in milliseconds.</summary>
-    public void RecordSimulation(double milliseconds)
+    /// <summary>
+    /// The simulation of one frame (input, fixed steps, updates; no drawing), in milliseconds, with what
+    /// ran in it. Headless, this is the whole frame.
+    /// </summary>
+    public void RecordSimulation(double milliseconds, FrameTrace? trace = null)
     {
         simUs.Add((float)(milliseconds * 1000.0));
-        if (simUs.Count == WarmUpFrames)
+        simTimeline.Add(milliseconds * 1000.0);
+        framesRecorded++;
+        lastSimMs = (float)milliseconds;
+        if (Mode == "headless") Judge((float)milliseconds, trace);
+        if (framesRecorded == WarmUpFrames)
         {
             allocatedAtWarm = GC.GetTotalAllocatedBytes(false);
-            framesAtWarm = simUs.Count;
+            framesAtWarm = framesRecorded;
         }
         // Steady allocation: what the game's own thread allocates from frame to frame while playing.
         // A scene load and the frame after it (where the new scene's components start), and the frame
@@ -89,7 +133,7 @@ public sealed partial class RunReport
         else if (loadFramesLeft == 1) levelStartMs.Add((float)(pendingLoadMs + milliseconds));
 
         long now = GC.GetAllocatedBytesForCurrentThread();
-        if (lastThreadAllocated >= 0 && simUs.Count > WarmUpFrames)
+        if (lastThreadAllocated >= 0 && framesRecorded > WarmUpFrames)
         {
             bool building = loadFramesLeft > 0 || trackFramesLeft > 0;
             if (loadFramesLeft > 0) loadFramesLeft--;
@@ -138,16 +182,100 @@ public sealed partial class RunReport
     /// </summary>
     public void RecordTrackLaid() => trackFramesLeft = 2;
 
-    /// <summary>The whole of one windowed frame (simulation and drawing), in milliseconds.</summary>
-    public void RecordFrame(double milliseconds) => frameMs.Add((float)milliseconds);
+    /// <summary>The whole of one windowed frame (simulation and drawing), in milliseconds, with what ran in it.</summary>
+    public void RecordFrame(double milliseconds, FrameTrace? trace = null)
+    {
+        frameMs.Add((float)milliseconds);
+        frameTimeline.Add(milliseconds);
+        levelFrameMs.Add((float)milliseconds);
+        Judge((float)milliseconds, trace);
+    }
+
+    float viewScaleMin = float.NaN, viewScaleMax = float.NaN, viewScaleLast = float.NaN;
+    int viewScaleChanges;
+
+    /// <summary>The scale the window's 3D view was drawn at in this frame.</summary>
+    public void RecordViewScale(float scale)
+    {
+        if (!float.IsNaN(viewScaleLast) && scale != viewScaleLast) viewScaleChanges++;
+        viewScaleLast = scale;
+        viewScaleMin = float.IsNaN(viewScaleMin) ? scale : Math.Min(viewScaleMin, scale);
+        viewScaleMax = float.IsNaN(viewScaleMax) ? scale : Math.Max(viewScaleMax, scale);
+    }
+
+    /// <summary>Counts a hitch and keeps the frame when it is among the slowest, from the frame after the first menu frame on.</summary>
+    void Judge(float milliseconds, FrameTrace? trace)
+    {
+        // Collections are counted on every frame, so each slow frame knows whether one ran in it.
+        int gen0 = GC.CollectionCount(0) - collectionsBefore[0];
+        int gen1 = GC.CollectionCount(1) - collectionsBefore[1];
+        int gen2 = GC.CollectionCount(2) - collectionsBefore[2];
+        for (int g = 0; g < collectionsBefore.Length; g++) collectionsBefore[g] = GC.CollectionCount(g);
+
+        int index = framesRecorded - 1;
+        if (menuFrame < 0 || index <= menuFrame) return;
+        if (milliseconds > HitchMs) hitches++;
+        var least = slowest[0];
+        foreach (var s in slowest)
+            if (s.Ms < least.Ms) least = s;
+        if (least.Index >= 0 && milliseconds <= least.Ms) return;
+        least.Index = index;
+        least.Ms = milliseconds;
+        least.SimMs = lastSimMs;
+        least.Level = open?.Number ?? 0;
+        least.InRun = inRun;
+        least.Collections = gen2 > 0 ? 2 : gen1 > 0 ? 1 : gen0 > 0 ? 0 : -1;
+        if (trace != null) trace.CopyTo(least.Trace);
+        else least.Trace.Clear();
+    }
+
+    static SlowFrame[] CreateSlowFrames()
+    {
+        var frames = new SlowFrame[SlowFramesKept];
+        for (int i = 0; i < frames.Length; i++) frames[i] = new SlowFrame();
+        return frames;
+    }
+
+    /// <summary>One of the slowest frames: when it came, how long it and its simulation took, and what ran in it.</summary>
+    sealed class SlowFrame
+    {
+        public int Index = -1;
+        public float Ms, SimMs;
+        public int Level;
+        public bool InRun;
+        /// <summary>The oldest generation collected in the frame, -1 for none.</summary>
+        public int Collections = -1;
+        public readonly FrameTrace Trace = new();
+
+        public void Clear()
+        {
+            Index = -1;
+            Ms = SimMs = 0;
+            Level = 0;
+            InRun = false;
+            Collections = -1;
+            Trace.Clear();
+        }
+
+        public string What()
+        {
+            string ran = Trace.ToString();
+            if (Collections < 0) return ran;
+            string gc = $"garbage collection (gen {Collections})";
+            return ran.Length == 0 ? gc : ran + ", " + gc;
+        }
+    }
 
     /// <summary>A scene was set up for level <paramref name="number"/>; the previous entry closes with this balance.</summary>
     public void LevelPrepared(int number, int coins, double now)
     {
         inRun = false;
         Close(coins, now);
+        levelFrameMs.Clear();
         open = new LevelResult { Number = number, CoinsBefore = coins, CoinsAfter = coins };
-        openFrame = simUs.Count;
+        // The first menu shows in the frame that sets up the first level; hitches count from the next.
+        if (menuFrame < 0) menuFrame = framesRecorded;
+        openFrame = framesRecorded;
         openTime = now;
         levels.Add(open);
     }
@@ -172,14 +300,31 @@ public sealed partial class RunReport
     /// <summary>Closes the open level entry, if any, with the balance it left.</summary>
     public void Close(int coins, double now)
     {
-        if (open != null) Update(open, coins, now);
+        if (open != null)
+        {
+            Update(open, coins, now);
+            CloseFrameTimes(open);
+        }
         open = null;
+    }
+
+    void CloseFrameTimes(LevelResult level)
+    {
+        if (levelFrameMs.Count == 0) return;
+        level.FrameMs = new LevelFrameTimes
+        {
+            P50 = Round(levelFrameMs.Percentile(50)),
+            P99 = Round(levelFrameMs.Percentile(99)),
+            Max = Round(levelFrameMs.Max),
+            Hitches = levelFrameMs.CountAbove(HitchMs),
+        };
+        levelFrameMs.Clear();
     }
 
     void Update(LevelResult level, int coins, double now)
     {
         level.CoinsAfter = coins;
-        level.Frames = simUs.Count - openFrame;
+        level.Frames = framesRecorded - openFrame;
         level.Seconds = Math.Round(now - openTime, 3);
     }
 
@@ -207,7 +352,7 @@ public sealed partial class RunReport
         get
         {
             long end = ended ? allocatedAtEnd : GC.GetTotalAllocatedBytes(false);
-            int frames = simUs.Count - framesAtWarm;
+            int frames = framesRecorded - framesAtWarm;
             if (allocatedAtWarm < 0 || frames <= 0) return 0;
             return Math.Round(Math.Max(0, end - allocatedAtWarm) / (double)frames, 1);
         }
@@ -226,15 +371,30 @@ public sealed partial class RunReport
     public string ToJson()
     {
         End();
+        if (open != null && open.FrameMs == null && levelFrameMs.Count > 0)
+        {
+            // The level still open at the end: its frames so far (counted on, should the run go on).
+            var current = open;
+            CloseFrameTimes(current);
+        }
         var summary = new Summary
         {
             Seed = Seed,
             Mode = Mode,
             RunSeconds = Math.Round(wall.Elapsed.TotalSeconds, 3),
-            Frames = simUs.Count,
+            Frames = framesRecorded,
             Levels = levels,
             SimUs = Stats(simUs),
             FrameMs = Mode == "headless" || frameMs.Count == 0 ? null : Stats(frameMs),
+            Hitches = hitches,
+            ViewScale = float.IsNaN(viewScaleLast) ? null : new ViewScaleSummary
+            {
+                Min = Round(viewScaleMin),
+                Max = Round(viewScaleMax),
+                Last = Round(viewScaleLast),
+                Changes = viewScaleChanges,
+            },
+            SlowestFrames = SlowestFrames(),
             AllocatedBytesPerFrame = SteadyBytesPerFrame,
             AllocatedBytesPerFrameWithLoads = AllocatedBytesPerFrame,
             AllocatedBytesPerRunFrame = RunBytesPerFrame,
@@ -268,31 +428,33 @@ public sealed partial class RunReport
     public const int TimelinePoints = 1000;
 
     // The worst frame of each bucket: spikes are what a plot of a run is for.
-    TimelineSummary Timeline()
+    TimelineSummary Timeline() => new()
     {
-        int bucket = Math.Max(1, (int)Math.Ceiling(simUs.Count / (double)TimelinePoints));
-        return new TimelineSummary
+        BucketFrames = simTimeline.BucketFrames,
+        SimUsMax = simTimeline.ToArray(),
+        FrameMsMax = Mode == "headless" ? [] : frameTimeline.ToArray(),
+    };
+
+    List<SlowFrameSummary> SlowestFrames() => slowest
+        .Where(s => s.Index >= 0)
+        .OrderByDescending(s => s.Ms)
+        .Select(s => new SlowFrameSummary
         {
-            BucketFrames = bucket,
-            SimUsMax = Buckets(simUs, bucket),
-            FrameMsMax = Mode == "headless" ? [] : Buckets(frameMs, bucket),
-        };
-    }
+            Frame = s.Index,
+            Ms = Round(s.Ms),
+            SimMs = Round(s.SimMs),
+            Level = s.Level,
+            Phase = s.InRun ? "run" : "menu or result",
+            Ran = s.What(),
+        })
+        .ToList();
 
-    static double[] Buckets(List<float> values, int bucket)
+    static Percentiles Stats(FrameTimeHistogram values) => new()
     {
-        var result = new double[(values.Count + bucket - 1) / bucket];
-        for (int i = 0; i < values.Count; i++)
-            result[i / bucket] = Math.Max(result[i / bucket], Math.Round(values[i], 3));
-        return result;
-    }
-
-    static Percentiles Stats(IReadOnlyList<float> values) => new()
-    {
-        P50 = Round(Percentile(values, 50)),
-        P90 = Round(Percentile(values, 90)),
-        P99 = Round(Percentile(values, 99)),
-        Max = Round(Percentile(values, 100)),
+        P50 = Round(values.Percentile(50)),
+        P90 = Round(values.Percentile(90)),
+        P99 = Round(values.Percentile(99)),
+        Max = Round(values.Max),
     };
 
     static double Round(double v) => Math.Round(v, 3);
@@ -311,6 +473,9 @@ public sealed partial class RunReport
         [JsonPropertyName("levels")] public IReadOnlyList<LevelResult> Levels { get; init; } = [];
         [JsonPropertyName("simUs")] public Percentiles SimUs { get; init; } = new();
         [JsonPropertyName("frameMs")] public Percentiles? FrameMs { get; init; }
+        [JsonPropertyName("hitches")] public long Hitches { get; init; }
+        [JsonPropertyName("viewScale")] public ViewScaleSummary? ViewScale { get; init; }
+        [JsonPropertyName("slowestFrames")] public List<SlowFrameSummary> SlowestFrames { get; init; } = [];
         [JsonPropertyName("allocatedBytesPerFrame")] public double AllocatedBytesPerFrame { get; init; }
         [JsonPropertyName("allocatedBytesPerFrameWithLoads")] public double AllocatedBytesPerFrameWithLoads { get; init; }
         [JsonPropertyName("allocatedBytesPerRunFrame")] public double AllocatedBytesPerRunFrame { get; init; }
@@ -339,6 +504,24 @@ public sealed partial class RunReport
         [JsonPropertyName("bucketFrames")] public int BucketFrames { get; init; }
         [JsonPropertyName("simUsMax")] public double[] SimUsMax { get; init; } = [];
         [JsonPropertyName("frameMsMax")] public double[] FrameMsMax { get; init; } = [];
+    }
+
+    sealed class ViewScaleSummary
+    {
+        [JsonPropertyName("min")] public double Min { get; init; }
+        [JsonPropertyName("max")] public double Max { get; init; }
+        [JsonPropertyName("last")] public double Last { get; init; }
+        [JsonPropertyName("changes")] public int Changes { get; init; }
+    }
+
+    sealed class SlowFrameSummary
+    {
+        [JsonPropertyName("frame")] public int Frame { get; init; }
+        [JsonPropertyName("ms")] public double Ms { get; init; }
+        [JsonPropertyName("simMs")] public double SimMs { get; init; }
+        [JsonPropertyName("level")] public int Level { get; init; }
+        [JsonPropertyName("phase")] public string Phase { get; init; } = "";
+        [JsonPropertyName("ran")] public string Ran { get; init; } = "";
     }
 
     sealed class Percentiles

@@ -100,6 +100,18 @@ public class CommandLineTests
         Assert.Equal(9f, a.QuitAfter);
     }
 
+    [Theory]
+    [InlineData("auto", null)]
+    [InlineData("0.5", 0.5f)]
+    [InlineData("0.75", 0.75f)]
+    [InlineData("1", 1f)]
+    public void The_render_scale_adapts_unless_fixed(string value, float? expected)
+    {
+        Assert.Null(Ok().RenderScale);
+        Assert.Equal(expected, Ok("--render-scale", value).RenderScale);
+        Assert.Contains("--render-scale", CommandLine.Usage);
+    }
+
     [Fact]
     public void Values_may_follow_an_equals_sign_and_a_screenshot_alone_waits_the_default_time()
     {
@@ -129,6 +141,9 @@ public class CommandLineTests
     [InlineData("--report", "--headless")]                     // an option is not a value
     [InlineData("--data-dir=")]
     [InlineData("--bench-render", "--headless")]
+    [InlineData("--render-scale", "0.3")]
+    [InlineData("--render-scale", "2")]
+    [InlineData("--render-scale", "sharp")]
     public void Bad_arguments_are_refused_with_a_reason(params string[] args)
     {
         var r = CommandLine.Parse(args, Env);

@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Texture2D = Sugarline.Engine.Rendering.Texture2D;
+using Sugarline.Engine.Diagnostics;
 using Sugarline.Engine.Rendering;
 
 namespace Sugarline.Engine.Raylib.Rendering;
@@ -21,6 +22,10 @@ sealed class GpuTextures : IDisposable
     }
 
     readonly Dictionary<Texture2D, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    readonly FrameTrace? trace;
+
+    /// <param name="trace">Where uploads are counted, frame by frame.</param>
+    public GpuTextures(FrameTrace? trace = null) => this.trace = trace;
 
     /// <summary>The card's id for <paramref name="texture"/>, uploading it when new or changed.</summary>
     public unsafe uint Get(Texture2D texture)
@@ -31,6 +36,7 @@ sealed class GpuTextures : IDisposable
             entries[texture] = e;
         }
         if (e.Version == texture.Version && e.Id != 0) return e.Id;
+        trace?.Add("texture upload");
         fixed (byte* data = texture.Pixels)
         {
             if (e.Id != 0 && e.Width == texture.Width && e.Height == texture.Height)

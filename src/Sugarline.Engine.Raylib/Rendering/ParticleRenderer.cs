@@ -19,6 +19,7 @@ sealed class ParticleRenderer : IDisposable
 
     readonly Runtime runtime;
     readonly uint atlas;
+    readonly Vector4[] planes = new Vector4[6];
 
     public ParticleRenderer(Runtime runtime)
     {
@@ -40,6 +41,9 @@ sealed class ParticleRenderer : IDisposable
         var up = t.Up;
         var forward = t.Forward;
         var eye = t.Position;
+        var settings = runtime.Rendering;
+        float fogEnd = settings.FogEnabled ? MathF.Max(settings.FogEnd, 0.01f) : float.PositiveInfinity;
+        ExtractPlanes(viewProjection);
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -69,9 +73,14 @@ sealed class ParticleRenderer : IDisposable
             foreach (ref readonly var p in particles)
             {
                 var c = Vector3.Transform(p.Position, toWorld);
-                if (Vector3.Dot(c - eye, forward) < camera.NearClip) continue;
+                float depth = Vector3.Dot(c - eye, forward);
+                if (depth < camera.NearClip) continue;
                 float half = p.Size * 0.5f * grow;
                 if (half <= 0f || p.Color.A <= 0f) continue;
+                // Past the end of the fog the scene around it has melted away, and off screen nothing
+                // shows: the software renderer would still set up and blend every such quad (the flame
+                // jets of a level keep a hundred and more alive wherever the camera is).
+                if (depth - half > fogEnd || !InView(c, half * 1.42f)) continue;
                 budget += share;
                 if (budget < 1f) continue;
                 budget -= 1f;
@@ -100,6 +109,34 @@ sealed class ParticleRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The six planes of the view volume from the view-projection (row vectors: planes from its columns), each of unit normal.</summary>
+    void ExtractPlanes(in Matrix4x4 m)
+    {
+        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        planes[0] = c4 + c1;
+        planes[1] = c4 - c1;
+        planes[2] = c4 + c2;
+        planes[3] = c4 - c2;
+        planes[4] = c4 + c3;
+        planes[5] = c4 - c3;
+        for (int i = 0; i < planes.Length; i++)
+        {
+            float n = new Vector3(planes[i].X, planes[i].Y, planes[i].Z).Length();
+            if (n > 1e-12f) planes[i] /= n;
+        }
+    }
+
+    /// <summary>Whether a ball of <paramref name="radius"/> round <paramref name="c"/> reaches into the view.</summary>
+    bool InView(Vector3 c, float radius)
+    {
+        foreach (var p in planes)
+            if (p.X * c.X + p.Y * c.Y + p.Z * c.Z + p.W < -radius) return false;
+        return true;
     }
 
     static void Corner(Vector3 p, float u, float v)

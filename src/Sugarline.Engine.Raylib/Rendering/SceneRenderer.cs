@@ -284,6 +284,7 @@ sealed class SceneRenderer : IDisposable
         {
             e.Gpu.Upload(mesh.Positions, mesh.Normals, mesh.Uvs, mesh.Indices16 ?? [], mesh.Indices32 ?? []);
             e.Version = mesh.Version;
+            runtime.Trace.Add("mesh upload");
         }
         return e;
     }

@@ -118,6 +118,22 @@ public sealed class FontSet : IDisposable
         return set[slot] ??= Load(isBold ? boldPath : mediumPath, Sizes[slot]);
     }
 
+    /// <summary>
+    /// Loads every size of both faces now. Loading one on first use rasterises a whole face at that size
+    /// in the middle of a frame (the large title sizes of the result screens took a frame of 100 ms and
+    /// more), so the window does it once before its first frame.
+    /// </summary>
+    public void PrepareAll()
+    {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        foreach (int size in Sizes)
+        {
+            For(size, isBold: true);
+            For(size, isBold: false);
+        }
+        Log.Info($"Fonts prepared in {System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds:0} ms");
+    }
+
     FontAtlas Load(string path, int size)
     {
         Font font;

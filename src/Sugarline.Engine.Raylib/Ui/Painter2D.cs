@@ -78,7 +78,10 @@ public sealed class Painter2D : IDisposable
     Shader shader, plainShader;
     int pixelToClipLoc, samplerLoc, plainPixelToClipLoc;
     uint vao, vbo, ebo;
-    int quadCount, runStart;
+    int quadCount, runStart, quadsSinceBegin;
+
+    /// <summary>Quads sent since the last <see cref="Begin"/> (what a frame of the canvas cost the renderer).</summary>
+    public int QuadsDrawn => quadsSinceBegin + quadCount;
     uint runTexture;
     float width, height;
     Raylib_cs.Color color = Raylib_cs.Color.White;
@@ -138,6 +141,7 @@ public sealed class Painter2D : IDisposable
         Transform = Matrix3x2.Identity;
         PixelsPerUnit = 1f;
         quadCount = 0;
+        quadsSinceBegin = 0;
         runs.Clear();
         runStart = 0;
         runTexture = 0;
@@ -204,6 +208,7 @@ public sealed class Painter2D : IDisposable
         Rlgl.DisableShader();
         Rlgl.DisableTexture();
         Rlgl.EnableBackfaceCulling();
+        quadsSinceBegin += quadCount;
         quadCount = 0;
         runs.Clear();
         runStart = 0;

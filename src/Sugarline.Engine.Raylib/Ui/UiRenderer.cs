@@ -44,11 +44,15 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Items drawn in the last frame.</summary>
     public int DrawnLastFrame { get; private set; }
 
+    /// <summary>Quads (shape pieces and glyphs) the last frame's canvas sent.</summary>
+    public int QuadsLastFrame { get; private set; }
+
     public void Draw(float windowWidth, float windowHeight)
     {
         runtime.Ui.CollectDrawItems(items);
         DrawnLastFrame = items.Count;
         text.NextFrame();
+        QuadsLastFrame = 0;
         if (items.Count == 0) return;
         painter.Begin(windowWidth, windowHeight);
         foreach (var item in items)
@@ -60,6 +64,7 @@ public sealed class UiRenderer : IDisposable
         }
         SetClip(default);
         painter.End();
+        QuadsLastFrame = painter.QuadsDrawn;
         items.Clear();
     }
 

@@ -98,6 +98,9 @@ public sealed class Runtime
     public UiSystem Ui { get; }
     public RenderSettings Rendering { get; }
 
+    /// <summary>What ran in this frame (scene loads, objects built, uploads), for the report of slow frames.</summary>
+    public FrameTrace Trace { get; } = new();
+
     /// <summary>Audio output; the headless default records what was played.</summary>
     public IAudioBackend Audio { get; set; } = new RecordingAudioBackend();
 
@@ -130,6 +133,7 @@ public sealed class Runtime
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
         Tweens.KillAllOnSceneLoad();
         Scene.LoadNow(definition);
+        Trace.Add("scene load");
         SceneLoaded?.Invoke(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
     }
 
@@ -140,6 +144,7 @@ public sealed class Runtime
     {
         Current = this;
         InFrame = true;
+        Trace.Clear();
         try
         {
             int fixedSteps = Clock.BeginFrame(deltaSeconds);
@@ -169,7 +174,10 @@ public sealed class Runtime
                 pendingLoad = null;
                 LoadSceneNow(def);
             }
+            long saveStart = System.Diagnostics.Stopwatch.GetTimestamp();
             Store.FlushIfDirty();
+            // Saving waits for the disk; a frame it slowed down says so in the report.
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(saveStart).TotalMilliseconds > 2) Trace.Add("slow save (over 2 ms)");
         }
         finally
         {
@@ -212,6 +220,17 @@ public sealed class Runtime
     {
         Physics.OnComponentDestroyed(c);
         Tweens.OnComponentDestroyed(c);
+    }
+
+    /// <summary>
+    /// Asks the platform to reclaim unreferenced memory now. The collection of the oldest generation runs
+    /// in the background, beside the game: a blocking one stops every thread for 20 to 35 ms, two frames
+    /// a player sees stutter at the first press and at the finish line, where the game asks for it.
+    /// </summary>
+    public void ReclaimUnusedMemory()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false, compacting: false);
+        Trace.Add("memory reclaimed");
     }
 
     /// <summary>Writes unsaved values and releases what the runtime holds; hosts call it on exit.</summary>

@@ -64,6 +64,7 @@ public sealed class Scene
             result = template.Build(this);
             if (parent != null) result.Transform.SetParent(parent, false);
         }
+        Runtime.Trace.Add("objects built");
         return result;
     }
 
@@ -77,6 +78,7 @@ public sealed class Scene
             result.Transform.Position = position;
             result.Transform.Rotation = rotation;
         }
+        Runtime.Trace.Add("objects built");
         return result;
     }
 
@@ -201,6 +203,7 @@ public sealed class Scene
 
     internal void RunPendingStarts()
     {
+        if (pendingStart.Count > 0) Runtime.Trace.Add("components started", pendingStart.Count);
         for (int i = 0; i < pendingStart.Count; i++)
         {
             var c = pendingStart[i];

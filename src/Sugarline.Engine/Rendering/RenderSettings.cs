@@ -112,6 +112,21 @@ public sealed class RenderSettings
         set => renderScale = float.IsNaN(value) ? 1f : MathX.Clamp(value, 0.5f, 1f);
     }
 
+    /// <summary>
+    /// A scale the player fixed for the 3D view (0.5 to 1, still capped by <see cref="RenderScale"/>);
+    /// null lets the backend adapt it to keep the frame within its budget.
+    /// </summary>
+    public float? FixedRenderScale
+    {
+        get => fixedRenderScale;
+        set => fixedRenderScale = value is float f ? (float.IsNaN(f) ? 1f : MathX.Clamp(f, 0.5f, 1f)) : null;
+    }
+
+    float? fixedRenderScale;
+
+    /// <summary>The scale the backend drew the 3D view at in the last frame (1 until it draws).</summary>
+    public float ViewScale { get; set; } = 1f;
+
     /// <summary>Distance beyond which meshes switch to their low-detail version at the highest quality.</summary>
     public float LodDistance { get; set; } = 30f;
 

@@ -39,6 +39,7 @@ public sealed class RunRecorder
         GameEvents.LevelPrepared += recorder.OnPrepared;
         GameEvents.LevelEnded += recorder.OnEnded;
         GameEvents.TrackLaid += recorder.OnTrackLaid;
+        GameEvents.TrackPartLaid += recorder.OnTrackPartLaid;
         GameEvents.RunStarted += recorder.OnRunStarted;
     }
 
@@ -48,6 +49,7 @@ public sealed class RunRecorder
         GameEvents.LevelPrepared -= recorder.OnPrepared;
         GameEvents.LevelEnded -= recorder.OnEnded;
         GameEvents.TrackLaid -= recorder.OnTrackLaid;
+        GameEvents.TrackPartLaid -= recorder.OnTrackPartLaid;
         GameEvents.RunStarted -= recorder.OnRunStarted;
         attached.Value = null;
     }
@@ -61,6 +63,7 @@ public sealed class RunRecorder
 
     void OnPrepared(int number)
     {
+        runtime.Trace.Add("level set up");
         if (IsDone)
         {
             report.Close(GameData.Coins, Now);
@@ -70,11 +73,27 @@ public sealed class RunRecorder
         report.LevelPrepared(number, GameData.Coins, Now);
     }
 
-    void OnTrackLaid() => report.RecordTrackLaid();
-    void OnRunStarted() => report.RunStarted();
+    void OnTrackLaid()
+    {
+        runtime.Trace.Add("track laid");
+        report.RecordTrackLaid();
+    }
+
+    void OnTrackPartLaid()
+    {
+        runtime.Trace.Add("track part laid");
+        report.RecordTrackLaid();
+    }
+
+    void OnRunStarted()
+    {
+        runtime.Trace.Add("run started");
+        report.RunStarted();
+    }
 
     void OnEnded(string outcome, string? reason)
     {
+        runtime.Trace.Add("level ended");
         report.LevelEnded(outcome, reason, GameData.Coins, Now);
         lastEndedAt = Now;
     }

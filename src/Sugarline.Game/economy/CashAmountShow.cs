@@ -26,12 +26,15 @@ public class CashAmountShow : SceneComponent
 
     public CashAmount? Popup;
 
+    // The popup's parts stay the same from show to show: looked up once, not on every show.
+    List<Graphic>? graphics;
+
     protected override void OnEnable() => StartSequence(Play());
 
     IEnumerator Play()
     {
         float t = 0f;
-        var graphics = GetComponentsInChildren<Graphic>(true);
+        var graphics = this.graphics ??= GetComponentsInChildren<Graphic>(true);
         var rect = GetComponent<RectTransform>();
         var destination = Popup?.Destination;
         if (destination != null && rect != null && destination.GetComponent<RectTransform>() is { } target)

@@ -71,7 +71,7 @@ public class CashAnim : SceneComponent
             val = -Math.Abs(val);
         }
         else if (popup.txt != null) popup.txt.Color = GainColor;
-        if (popup.txt != null) popup.txt.Content = Format(val);
+        if (popup.txt != null) popup.txt.Content = Label(val);
         popup.Value = val;
         popup.Destination = Alive.Is(Takings) && Takings.SceneObject.ActiveInHierarchy ? Takings : null;
         // Shown once it knows its amount and destination: showing starts its animation.
@@ -91,6 +91,19 @@ public class CashAnim : SceneComponent
     /// <summary>A signed amount as a popup reads it: "+$25" for a gain, "-$25" for a loss.</summary>
     public static string Format(int value) =>
         (value < 0 ? "-$" : "+$") + Math.Abs((long)value).ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    // The same few amounts come up again and again in a run: each label is made once, not at every popup.
+    readonly Dictionary<int, string> labels = new();
+
+    string Label(int val)
+    {
+        if (!labels.TryGetValue(val, out var label))
+        {
+            label = Format(val);
+            labels[val] = label;
+        }
+        return label;
+    }
 
     CashAmount? Take()
     {

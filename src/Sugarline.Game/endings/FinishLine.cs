@@ -38,7 +38,7 @@ public class FinishLine : SceneComponent
 
     IEnumerator FinishSequence()
     {
-        GC.Collect();
+        Runtime.ReclaimUnusedMemory();
         var gm = GameManager.Instance!;
         if (gm.Player != null) gm.Player.TempStop = true;
         if (!gm.canLvlFailed) gm.customerEnding?.OnEndingStart();

@@ -10,7 +10,7 @@ namespace Sugarline.Game.Flow;
 public static class GameEvents
 {
     static readonly WorldLocal<Action<int>?> levelPrepared = new();
-    static readonly WorldLocal<Action?> trackLaid = new(), runStarted = new();
+    static readonly WorldLocal<Action?> trackLaid = new(), trackPartLaid = new(), runStarted = new();
     static readonly WorldLocal<Action<string, string?>?> levelEnded = new();
 
     /// <summary>A scene was set up for the level with this visible number (1 for the first level).</summary>
@@ -25,6 +25,13 @@ public static class GameEvents
     {
         add => trackLaid.Value += value;
         remove => trackLaid.Value -= value;
+    }
+
+    /// <summary>A slice of the level's track was built this frame; the rest follows in the next frames.</summary>
+    public static event Action? TrackPartLaid
+    {
+        add => trackPartLaid.Value += value;
+        remove => trackPartLaid.Value -= value;
     }
 
     /// <summary>The first press started the run.</summary>
@@ -43,6 +50,7 @@ public static class GameEvents
 
     internal static void RaisePrepared(int number) => levelPrepared.Value?.Invoke(number);
     internal static void RaiseTrackLaid() => trackLaid.Value?.Invoke();
+    internal static void RaiseTrackPartLaid() => trackPartLaid.Value?.Invoke();
     internal static void RaiseRunStarted() => runStarted.Value?.Invoke();
     internal static void RaiseEnded(string outcome, string? reason) => levelEnded.Value?.Invoke(outcome, reason);
 }

@@ -285,7 +285,7 @@ public class GameManager : SceneComponent
             RandomgiftButton.Transform.LocalPosition = new(100, p.Y, p.Z);
         }
         GamePlayScreen?.SetActive(true);
-        GC.Collect();
+        Runtime.ReclaimUnusedMemory();
         var tag = LevelTag(GameData.VisibleLevelId + 1);
         AnalyticsManager.ReportCustomEvent(AnalyticsType.GameData, tag, "Start");
         AnalyticsManager.NewProgressionEvent(ProgressionStatus.Start, tag);

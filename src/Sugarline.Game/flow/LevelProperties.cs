@@ -30,6 +30,16 @@ public class LevelProperties : SceneComponent
     public int CakeShapeNumber;
 
     TimedSequence? loading;
+    // The track while it is being laid, a slice a frame; it becomes obj once whole.
+    SceneObject? laying;
+
+    /// <summary>
+    /// Track elements built in one frame. Laying a whole track at once (up to 164 elements and over a
+    /// thousand components starting the frame after) took 25 to 35 ms, a frame a player sees stutter
+    /// at every level start; a slice of this many stays a few milliseconds, and the track is whole ten
+    /// frames later at most, long before the runner reaches its far end.
+    /// </summary>
+    public const int ElementsPerFrame = 16;
 
     /// <summary>The level's track is being read in the background (tools give that read real time).</summary>
     public bool IsLoadingTrack => loading is { IsRunning: true };
@@ -44,7 +54,9 @@ public class LevelProperties : SceneComponent
     public void Spawn()
     {
         if (Alive.Is(obj)) Scene.DestroyImmediate(obj);
+        if (Alive.Is(laying)) Scene.DestroyImmediate(laying);
         obj = null;
+        laying = null;
         // A second spawn before the first track arrived must not end with both tracks in the level.
         loading?.Stop();
         SceneObject.SetActive(true);
@@ -59,9 +71,20 @@ public class LevelProperties : SceneComponent
         if (dot >= 0) Path = Path[..dot];
         var request = StoredResources.LoadAsync(Path);
         while (!request.IsDone) yield return Wait.NextFrame;
-        var template = request.Asset;
-        if (template == null) yield break;
-        obj = Scene.Instantiate(template, Transform);
+        var track = request.Track;
+        if (request.Asset == null || track == null) yield break;
+        var root = laying = Scene.Create(System.IO.Path.GetFileName(Path), Transform);
+        var elements = track.Elements;
+        for (int i = 0; i < elements.Count; i++)
+        {
+            using (Scene.DeferLifecycle()) PrefabRegistry.Instantiate(Scene, elements[i], root.Transform);
+            if ((i + 1) % ElementsPerFrame != 0 || i + 1 == elements.Count) continue;
+            GameEvents.RaiseTrackPartLaid();
+            yield return Wait.NextFrame;
+            if (!Alive.Is(root)) yield break;
+        }
+        laying = null;
+        obj = root;
         GameEvents.RaiseTrackLaid();
     }
 }

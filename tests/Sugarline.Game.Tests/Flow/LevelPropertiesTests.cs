@@ -10,6 +10,8 @@ public sealed class LevelPropertiesTests : GameTest
 
     HeadlessHost LoadLevel(string path, int difficulty = 0)
     {
+        // The game scene registers the prefabs a track may name; these levels load without it.
+        Sugarline.Game.Scenes.Track.TrackPrefabs.EnsureRegistered();
         var host = StartWorld();
         Runtime.LoadScene(new SceneDefinition("Level", scene =>
             level = scene.Create("Level 1").AddComponent<LevelProperties>(l => { l.Path = path; l.difficulty = difficulty; })));
@@ -86,5 +88,33 @@ public sealed class LevelPropertiesTests : GameTest
         host.Frames(10);
         Assert.Null(level.obj);
         Assert.Equal(1, Warnings("tracks/broken"));
+    }
+
+    [Fact]
+    public void A_long_track_is_laid_a_slice_a_frame_and_counts_as_in_place_only_when_whole()
+    {
+        // 40 elements: three slices, the last one smaller.
+        var elements = Enumerable.Range(0, 40).Select(i => $$"""{"prefab": "Cash", "position": [0, 0, {{2 + i}}]}""");
+        WriteTrack("tracks/long", $$"""{"elements": [{"prefab": "FinishLine", "position": [0, 0, 60]}, {{string.Join(", ", elements)}}]}""");
+        var host = LoadLevel("tracks/long");
+        int laid = 0, parts = 0;
+        GameEvents.TrackLaid += () => laid++;
+        GameEvents.TrackPartLaid += () => parts++;
+        level.Spawn();
+        Assert.True(RunUntilLoaded(host, () => Tracks().Count > 0));
+        var track = Tracks().Single();
+        Assert.Equal(LevelProperties.ElementsPerFrame, track.Transform.ChildCount);
+        Assert.Null(level.obj); // not in place while half laid: the bot and the screenshot moment wait for it
+        host.Frames(2);
+        Assert.Same(track, level.obj);
+        Assert.Equal(41, track.Transform.ChildCount);
+        Assert.Equal((1, 2), (laid, parts));
+
+        // A new spawn while a track is half laid drops the half.
+        level.Spawn();
+        Assert.False(track.IsAlive);
+        Assert.True(RunUntilLoaded(host, () => Alive.Is(level.obj)));
+        Assert.Single(Tracks());
+        Assert.Equal(41, level.obj!.Transform.ChildCount);
     }
 }
