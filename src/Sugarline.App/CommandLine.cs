@@ -11,6 +11,7 @@ public sealed class LaunchArguments
     public int Height { get; set; } = CommandLine.DefaultHeight;
     public bool Headless { get; set; }
     public bool Autoplay { get; set; }
+    public bool Monkey { get; set; }
     public int? LevelsToPlay { get; set; }
     public int? Seed { get; set; }
     public string? ReportPath { get; set; }
@@ -65,6 +66,9 @@ public static class CommandLine
           --size WxH              window size in pixels (default {DefaultWidth}x{DefaultHeight})
           --headless              no window and no sound: fixed 60 Hz steps as fast as the machine goes
           --autoplay              a bot plays the game (any press or key of yours takes over)
+          --monkey                with --autoplay: random taps, drags, Back presses, advert choices and
+                                  resizes between the bot's moves; the game's invariants are checked
+                                  every frame and counted in the report
           --levels N              quit after N level endings
           --seed N                seed of the game's randomness
           --report FILE           write a JSON summary at exit (frames, frame times, allocations, levels)
@@ -135,6 +139,7 @@ public static class CommandLine
                 case "--help": result.Help = true; break;
                 case "--headless": result.Headless = true; break;
                 case "--autoplay": result.Autoplay = true; break;
+                case "--monkey": result.Monkey = true; break;
                 case "--bench-render": result.BenchRender = true; break;
                 case "--intro": result.Intro = true; break;
                 case "--data-dir": dataDir = value; break;
@@ -185,6 +190,7 @@ public static class CommandLine
         if (result.ScreenshotAt != null && result.ScreenshotPath == null) return Fail("--screenshot-at needs --screenshot FILE");
         if (result.ScreenshotOn != null && result.ScreenshotPath == null) return Fail("--screenshot-on needs --screenshot FILE");
         if (result.ScreenshotOn != null && result.ScreenshotAt != null) return Fail("--screenshot-on and --screenshot-at are two ways to say when; give one");
+        if (result.Monkey && !result.Autoplay) return Fail("--monkey plays between the bot's moves; add --autoplay");
         if (result.Speed != 1f && result.Headless) return Fail("--speed is for a window; a headless run already goes as fast as it can");
         if (result.ScreenshotPath != null && result.Headless) return Fail("--screenshot needs a window; drop --headless");
         if (result.BenchRender && result.Headless) return Fail("--bench-render needs a window; drop --headless");

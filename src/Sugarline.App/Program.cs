@@ -66,6 +66,7 @@ public static class Program
             DataDirectory = dataDir,
             Seed = seed,
             Autoplay = a.Autoplay,
+            Monkey = a.Monkey,
             LevelsToPlay = a.LevelsToPlay,
             StartLevel = a.StartLevel,
             Headless = a.Headless,

@@ -45,6 +45,7 @@ public sealed class DesktopHost
         {
             renderer = new FrameRenderer(runtime);
             runtime.Input.ScreenSize = new(RL.GetScreenWidth(), RL.GetScreenHeight());
+            runtime.Input.HostResizesWindow = true;
             if (firstScene != null) runtime.LoadScene(firstScene);
             var work = new Stopwatch();
             float frameSeconds = 1f / 60f;
@@ -59,6 +60,7 @@ public sealed class DesktopHost
                 work.Restart();
 
                 // Input, then one game frame, then drawing: the whole loop.
+                if (runtime.Input.TakeScreenSizeRequest() is { } asked) RL.SetWindowSize((int)asked.X, (int)asked.Y);
                 runtime.Input.ScreenSize = new(RL.GetScreenWidth(), RL.GetScreenHeight());
                 bool f12 = input.Poll();
                 long stepStart = Stopwatch.GetTimestamp();

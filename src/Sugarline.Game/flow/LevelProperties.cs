@@ -4,6 +4,7 @@ using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Rendering;
 using Sugarline.Engine.Sequences;
 using Sugarline.Game.Common;
+using Sugarline.Game.Services;
 
 namespace Sugarline.Game.Flow;
 
@@ -58,6 +59,7 @@ public class LevelProperties : SceneComponent
         int dot = Path.IndexOf('.');
         if (dot >= 0) Path = Path[..dot];
         var request = StoredResources.LoadAsync(Path);
+        if (Runtime.GameServices().Options.Headless) request.Wait();
         while (!request.IsDone) yield return Wait.NextFrame;
         var template = request.Asset;
         if (template == null) yield break;
