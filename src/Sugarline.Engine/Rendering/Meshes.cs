@@ -24,7 +24,7 @@ namespace Sugarline.Engine.Rendering;
 /// long line of objects costs the software renderer little; an object only a few pixels across draws
 /// <see cref="Mesh.FarDetail"/>, a quarter of the slices. <see cref="MeshRenderer.MeshFor"/> applies the rules.
 /// </summary>
-public static class Meshes
+public static partial class Meshes
 {
     /// <summary>Fewer slices or segments than this are not worth a level of detail of their own.</summary>
     public const int MinLodSegments = 6;

@@ -9,6 +9,9 @@ namespace Sugarline.Engine.UI;
 /// <see cref="ReferenceResolution"/> (portrait 1080 x 1920) and scaled to the window: the scale
 /// factor blends the width ratio and the height ratio in log space by <see cref="MatchWidthOrHeight"/>
 /// (0 follows the width, 1 the height), so a window of another shape keeps the layout readable.
+/// With <see cref="FitReference"/> the scale is instead the largest that keeps the whole reference
+/// rectangle inside the window: the canvas is then never narrower nor shorter than the reference, so a
+/// layout made for it cannot run into itself in a landscape, square or very tall window.
 /// Canvas units have their origin at the bottom left of the window, y up; a pixel point maps to canvas
 /// units by dividing by <see cref="ScaleFactor"/>. The canvas object's own rectangle always fills the
 /// window; everything under it is laid out by <see cref="RectTransform"/>s.
@@ -20,6 +23,8 @@ public sealed class Canvas : SceneComponent
     Vector2 cachedScreen = new(-1, -1);
     Vector2 cachedReference;
     float cachedMatch = -1;
+    bool fitReference;
+    bool cachedFit;
     float scaleFactor = 1f;
     Vector2 size;
     RectTransform? rectTransform;
@@ -41,6 +46,16 @@ public sealed class Canvas : SceneComponent
     {
         get => match;
         set => match = MathX.Clamp01(value);
+    }
+
+    /// <summary>
+    /// Scale so that the reference rectangle fits the window whole (the smaller of the width and
+    /// height ratios) instead of blending the two ratios.
+    /// </summary>
+    public bool FitReference
+    {
+        get => fitReference;
+        set => fitReference = value;
     }
 
     /// <summary>Canvases with a higher order draw on top and are hit first.</summary>
@@ -81,14 +96,23 @@ public sealed class Canvas : SceneComponent
         return MathF.Pow(2f, log);
     }
 
+    /// <summary>The largest scale factor at which the whole reference rectangle fits the window.</summary>
+    public static float ComputeFitScaleFactor(Vector2 screen, Vector2 reference)
+    {
+        float wr = MathF.Max(screen.X, 1e-3f) / MathF.Max(reference.X, 1e-3f);
+        float hr = MathF.Max(screen.Y, 1e-3f) / MathF.Max(reference.Y, 1e-3f);
+        return MathF.Min(wr, hr);
+    }
+
     internal void Refresh()
     {
         var screen = Runtime.Input.ScreenSize;
-        if (screen == cachedScreen && referenceResolution == cachedReference && match == cachedMatch) return;
+        if (screen == cachedScreen && referenceResolution == cachedReference && match == cachedMatch && fitReference == cachedFit) return;
         cachedScreen = screen;
         cachedReference = referenceResolution;
         cachedMatch = match;
-        scaleFactor = ComputeScaleFactor(screen, referenceResolution, match);
+        cachedFit = fitReference;
+        scaleFactor = fitReference ? ComputeFitScaleFactor(screen, referenceResolution) : ComputeScaleFactor(screen, referenceResolution, match);
         size = new Vector2(MathF.Max(screen.X, 0f), MathF.Max(screen.Y, 0f)) / scaleFactor;
         SizeVersion++;
     }

@@ -11,9 +11,11 @@ using Sugarline.Game.Presentation;
 namespace Sugarline.Game.Economy;
 
 /// <summary>
-/// The value popups of the scene: a green "$25" over the track where coins were gained, a red "$-25"
+/// The value popups of the scene: a green "+$25" over the track where coins were gained, a red "-$25"
 /// where they were lost. Popups come from a pool made on the first frame; when all are showing a new
-/// one is simply not shown. The popup stands over the middle of the road at the depth of the change.
+/// one is simply not shown. The popup stands over the middle of the road at the depth of the change;
+/// with a <see cref="Takings"/> tally on screen it then flies into it and the tally counts it, so what
+/// a popup counts visibly goes somewhere.
 /// </summary>
 public class CashAnim : SceneComponent
 {
@@ -26,6 +28,8 @@ public class CashAnim : SceneComponent
     /// <summary>The pool; its length, set by the scene, is the pool size.</summary>
     public CashAmount?[] PollingArray = Array.Empty<CashAmount?>();
     public CashAmount? tempCoins;
+    /// <summary>The run's takings the popups fly into while it is on screen; none leaves them where they rise.</summary>
+    public RunTakings? Takings;
 
     /// <summary>The popup singleton of the current scene; none once it is gone, until the next scene's wakes.</summary>
     public static CashAnim? Instance => instance.Value is { } popups && Alive.Is(popups) ? popups : null;
@@ -60,14 +64,18 @@ public class CashAnim : SceneComponent
         tempCoins = Take();
         if (tempCoins == null) yield break;
         var popup = tempCoins;
-        popup.SceneObject.SetActive(true);
         if (type != ObjectType.Good)
         {
             if (popup.txt != null) popup.txt.Color = LossColor;
-            val = -val;
+            // A loss reads as one whatever the sign it was handed with (a spoilt cake's ramp passes a negative amount).
+            val = -Math.Abs(val);
         }
         else if (popup.txt != null) popup.txt.Color = GainColor;
-        if (popup.txt != null) popup.txt.Content = "$" + val.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (popup.txt != null) popup.txt.Content = Format(val);
+        popup.Value = val;
+        popup.Destination = Alive.Is(Takings) && Takings.SceneObject.ActiveInHierarchy ? Takings : null;
+        // Shown once it knows its amount and destination: showing starts its animation.
+        popup.SceneObject.SetActive(true);
 
         // A cake may be gone by now; it then counts where it was when the change happened.
         var place = pos.IsAlive ? pos.Transform.Position : placeWhenAsked;
@@ -79,6 +87,10 @@ public class CashAnim : SceneComponent
             rect.SetScreenPosition(new Vector2(screen.X, screen.Y));
         }
     }
+
+    /// <summary>A signed amount as a popup reads it: "+$25" for a gain, "-$25" for a loss.</summary>
+    public static string Format(int value) =>
+        (value < 0 ? "-$" : "+$") + Math.Abs((long)value).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     CashAmount? Take()
     {

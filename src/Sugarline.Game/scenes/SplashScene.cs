@@ -75,7 +75,7 @@ public static class SplashScene
 
     static SceneObject PrivacyPrompt(Transform root, Splash splash, StartupLoader loader)
     {
-        var screen = UiKit.Panel(root, "PrivacyPrompt", Palette.Ui.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
+        var screen = UiKit.Shade(root, "PrivacyPrompt");
         var card = UiKit.Panel(screen.Transform, "Card", Palette.Brand.Cream, UiKit.Center, new Vector2(900, 820), new Vector2(0, -140), radius: 72);
         card.SceneObject.AddComponent<AnimationHandler>(a => { a.type = AnimationType.Enter; a.time_ = 0.35f; a.curve = PopCurve; });
         var band = UiKit.Panel(card.Transform, "Band", Palette.Brand.Lavender, new Vector2(0, 1), new Vector2(0, 170), new Vector2(0, -85), radius: 72, anchorMax: Vector2.One);

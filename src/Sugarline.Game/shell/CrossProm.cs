@@ -4,6 +4,7 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Diagnostics;
 using Sugarline.Engine.Tweening;
 using Sugarline.Engine.UI;
+using Sugarline.Game.Common;
 using Sugarline.Game.Flow;
 using Sugarline.Game.Services;
 
@@ -11,7 +12,9 @@ namespace Sugarline.Game.Shell;
 
 /// <summary>
 /// The menu's little advert for another app: its name and a cycling icon that punches every two
-/// seconds; a tap reports the click and opens the app's page in the browser.
+/// seconds; a tap reports the click and opens the app's page in the browser. A tile whose page
+/// cannot be opened (neither a web address nor a page shipped in the game's folder) stays hidden:
+/// a tile that does nothing when tapped is worse than none.
 /// </summary>
 public class CrossProm : SceneComponent
 {
@@ -28,7 +31,7 @@ public class CrossProm : SceneComponent
 
     protected override void Start()
     {
-        if (GameData.RemoveAds == 1)
+        if (GameData.RemoveAds == 1 || !CanOpen(URL))
         {
             Popup?.SetActive(false);
             return;
@@ -57,10 +60,10 @@ public class CrossProm : SceneComponent
     public void promoClick()
     {
         AnalyticsManager.ReportCustomEvent(AnalyticsType.Extras, "CrossPromo", Name + "_Click");
-        // Only web pages: the address is configuration, and nothing else may be opened from it.
-        if (!IsWebAddress(URL))
+        // Only web pages and the game's own pages: the address is configuration, and nothing else may be opened from it.
+        if (!CanOpen(URL))
         {
-            Log.Warning("The promoted app's address is not an http or https address; it is not opened.");
+            Log.Warning("The promoted app's address is neither an http or https address nor a page of the game; it is not opened.");
             return;
         }
         if (!Runtime.Device.Opener.Open(URL)) Log.Warning("The promoted app's page could not be opened in the browser.");
@@ -70,6 +73,17 @@ public class CrossProm : SceneComponent
         Uri.TryCreate(address, UriKind.Absolute, out var uri)
         && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
         && !string.IsNullOrEmpty(uri.Host);
+
+    /// <summary>A web address, or an existing page inside the game's own content folder.</summary>
+    public static bool CanOpen([NotNullWhen(true)] string? address) => IsWebAddress(address) || IsShippedPage(address);
+
+    public static bool IsShippedPage([NotNullWhen(true)] string? address)
+    {
+        if (string.IsNullOrEmpty(address) || !Path.IsPathFullyQualified(address)) return false;
+        string folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(StoredResources.ContentDirectory)) + Path.DirectorySeparatorChar;
+        string full = Path.GetFullPath(address);
+        return full.StartsWith(folder, StringComparison.Ordinal) && File.Exists(full);
+    }
 
     protected override void OnDestroy() => cycle.Kill();
 }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Sugarline.Engine.Diagnostics;
 using Sugarline.Engine.Vector;
+using Sugarline.Game.Common;
 using Sugarline.Game.Look;
 using Sugarline.Game.Services;
 
@@ -17,8 +18,14 @@ public sealed record CrossPromSettings
 {
     public string Name { get; init; } = "Meringue Meadow";
     public IReadOnlyList<VectorPicture> Icons { get; init; } = [GameIcons.Star, GameIcons.Heart, GameIcons.Gift];
-    /// <summary>The promoted app's page; the reserved example domain until configured.</summary>
-    public string Url { get; init; } = "https://example.com/meringue-meadow";
+    /// <summary>
+    /// The promoted app's page: the page about it that ships in the game's folder, unless configured
+    /// with a web address.
+    /// </summary>
+    public string Url { get; init; } = Path.Combine(StoredResources.ContentDirectory, ShippedPage);
+
+    /// <summary>The file name of the promotion page that ships with the game.</summary>
+    public const string ShippedPage = "meringue-meadow.html";
 
     public static CrossPromSettings Defaults { get; } = new();
 

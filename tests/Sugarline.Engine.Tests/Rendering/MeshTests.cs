@@ -5,6 +5,10 @@ namespace Sugarline.Engine.Tests.Rendering;
 
 public class MeshTests
 {
+    // Declared before the table that uses them: static fields start in order.
+    static readonly Lazy<Mesh> Tin = new(() => Meshes.Vessel("Tin", Meshes.StarOutline(24, 0.93f), wall: 0.06f, floor: 0.2f));
+    static readonly Lazy<Mesh> StarTin = new(() => Meshes.Vessel("Star tin", Meshes.StarOutline(5, 0.5f), wall: 0.07f, floor: 0.3f));
+
     static readonly Dictionary<string, (Func<Mesh> Make, int Budget, bool Closed, bool Convex)> Factory = new()
     {
         ["Box"] = (() => Meshes.Box(), 24, true, true),
@@ -20,6 +24,8 @@ public class MeshTests
         ["Arch"] = (() => Meshes.Arch(), 100, true, false),
         ["Heart"] = (() => Meshes.Heart(), 140, true, false),
         ["Star"] = (() => Meshes.Star(), 64, true, false),
+        ["Vessel"] = (() => Tin.Value, 600, true, false),
+        ["StarVessel"] = (() => StarTin.Value, 200, true, false),
     };
 
     public static TheoryData<string> All() => new(Factory.Keys);
@@ -117,6 +123,20 @@ public class MeshTests
         Assert.True(top > 0.3f);
         Assert.Equal(top, bottom, 4);
         Assert.Equal(top * 1f, volume, 3); // a prism one unit tall: caps cover exactly the outline
+    }
+
+    [Theory]
+    [InlineData("Vessel", 0.2f)]
+    [InlineData("StarVessel", 0.3f)]
+    public void A_vessel_is_open_at_the_top_down_to_its_floor(string name, float floor)
+    {
+        var m = Factory[name].Make();
+        // What faces up is the rim at the top and the floor inside, nothing between.
+        var upward = Enumerable.Range(0, m.VertexCount).Where(i => m.Normals[i].Y > 0.999f).Select(i => MathF.Round(m.Positions[i].Y, 4)).Distinct().Order();
+        Assert.Equal([MathF.Round(-0.5f + floor, 4), 0.5f], upward);
+        Assert.Equal(0.5f, m.Bounds.Max.Y, 4);
+        float volume = AssertClosed(m);
+        Assert.True(volume < 0.5f, $"a hollow tin holds less than its solid prism, got {volume}");
     }
 
     [Fact]

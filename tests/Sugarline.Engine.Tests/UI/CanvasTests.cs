@@ -23,6 +23,24 @@ public class CanvasTests
         VectorAssert.Near(new Rect(0, 0, cw, ch), f.Canvas.RectTransform.Rect, 0.01f);
     }
 
+    [Theory]
+    // Portrait at the reference shape: the same as the blend.
+    [InlineData(540, 960, 0.5f, 1080, 1920)]
+    // Landscape: the height decides, the canvas widens and keeps the full reference height.
+    [InlineData(1280, 720, 0.375f, 3413.333f, 1920)]
+    [InlineData(2560, 1440, 0.75f, 3413.333f, 1920)]
+    // Small and squat: the width is too short at the height's scale, so the width decides.
+    [InlineData(400, 600, 0.3125f, 1280, 1920)]
+    [InlineData(400, 900, 0.370370f, 1080, 2430)]
+    public void A_fitted_canvas_never_gets_smaller_than_the_reference(float w, float h, float scale, float cw, float ch)
+    {
+        var f = new UiFixture(w, h);
+        f.Canvas.FitReference = true;
+        Assert.Equal(scale, f.Canvas.ScaleFactor, 4);
+        VectorAssert.Near(new Vector2(cw, ch), f.Canvas.Size, 0.01f);
+        Assert.True(f.Canvas.Size.X >= 1079.99f && f.Canvas.Size.Y >= 1919.99f);
+    }
+
     [Fact]
     public void Canvas_follows_a_window_resize()
     {

@@ -14,9 +14,9 @@ namespace Sugarline.Game.Tests.Cake;
 public sealed class ItemSellCutTests : CakeTest
 {
     [Theory]
-    [InlineData(true, 100, 130, "$30", 1)]
-    [InlineData(false, 100, 70, "$-30", 0)]
-    [InlineData(false, 10, 0, "$-30", 0)] // never below nothing
+    [InlineData(true, 100, 130, "+$30", 1)]
+    [InlineData(false, 100, 70, "-$30", 0)]
+    [InlineData(false, 10, 0, "-$30", 0)] // never below nothing
     public void Selling_pays_a_good_cake_and_charges_a_bad_one(bool good, int before, int after, string popup, int coins)
     {
         Open();
@@ -61,7 +61,7 @@ public sealed class ItemSellCutTests : CakeTest
         Assert.True(cake.IsBadCake());
         Assert.Equal(0.5f, M.Player!.SlowTimer);
         Assert.All(crumbs, c => { Assert.True(Shown(c)); Assert.Null(c!.Transform.Parent); });
-        Assert.Equal(["$-15"], Popups());
+        Assert.Equal(["-$15"], Popups());
         Assert.Equal(1, Played(SoundType.poof));
         Settle();
 

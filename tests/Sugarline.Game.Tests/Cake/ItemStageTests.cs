@@ -37,7 +37,7 @@ public sealed class ItemStageTests : CakeTest
         Assert.True(Shown(s.Filled.Bad));
         Assert.False(Shown(s.Filled.Good));
         Assert.True(Shown(cake.StinkyParticles));
-        Assert.Equal(["$-10"], Popups());
+        Assert.Equal(["-$10"], Popups());
         Settle();
 
         cake.Bake(ObjectType.Good, 20);
@@ -47,7 +47,7 @@ public sealed class ItemStageTests : CakeTest
         Assert.False(Shown(s.Mold.Good));
         Assert.False(Shown(s.Filled.Bad));
         Assert.True(cake.IsBadCake());
-        Assert.Equal(["$20"], Popups());
+        Assert.Equal(["+$20"], Popups());
     }
 
     [Fact]
@@ -74,7 +74,7 @@ public sealed class ItemStageTests : CakeTest
         var s = S(cake);
         cake.Fill(ObjectType.Bad, 10);
         cake.Bake(ObjectType.Good, 20);
-        Assert.Equal(["$-10", "$20"], Popups());
+        Assert.Equal(["-$10", "+$20"], Popups());
         Settle();
 
         cake.Bake(ObjectType.Bad, 50); // the flame's bake

@@ -48,7 +48,7 @@ public sealed class ToppingTests : CakeTest
         Assert.Equal(makesBad, cake.IsBadCake());
         Assert.Equal(turns ? 0.5f : 0f, M.Player!.SlowTimer);
         Assert.Equal(PuffAt(), piece.Transform.Position);
-        Assert.Equal(["$-10"], Popups());
+        Assert.Equal(["-$10"], Popups());
         Assert.Equal(1, Played(SoundType.PickBadObj));
         Assert.Equal(0, Played(SoundType.machinePick));
         H.Seconds(0.45f);
@@ -64,7 +64,7 @@ public sealed class ToppingTests : CakeTest
         Assert.True(Shown(S(cake).JCandy.Bad));
         Assert.Equal(0.5f, M.Player!.SlowTimer);
         Assert.Equal(1, Played(SoundType.PickBadObj));
-        Assert.Equal(["$-12"], Popups());
+        Assert.Equal(["-$12"], Popups());
         Assert.False(cake.IsBadCake());
         // One whole turn, ending where it began.
         H.Seconds(0.15f);
@@ -139,7 +139,7 @@ public sealed class ToppingTests : CakeTest
         Assert.Equal(s.FilledCream1.Good!.Transform.Position, PuffAt());
         Assert.Null(TintOf(S(other).FilledCream2.Good!));
         Assert.NotEqual(blue, s.FilledCream2.Good!.GetComponent<MeshRenderer>()!.SharedMaterial!.Color);
-        Assert.Equal(["$8"], Popups());
+        Assert.Equal(["+$8"], Popups());
         Assert.Equal(1, Played(SoundType.liquid));
     }
 

@@ -159,7 +159,7 @@ public sealed class GiftSceneTests : GameTest
         Assert.False(popup.reward.ActiveSelf);
         Assert.False(popup.confetti!.ActiveSelf);
         Assert.True(popup.CollectBeforeTimeButton.ActiveSelf);
-        Assert.Equal("5:0:0", popup.timertxt!.Content);
+        Assert.Equal("03:56:01", popup.timertxt!.Content);
         Assert.Equal(GiftBoxAnimation.Closed, popup.anim!.CurrentStateName);
     }
 
@@ -190,6 +190,11 @@ public sealed class GiftSceneTests : GameTest
         var host = Host!;
         host.Frame();
         Assert.True(flow.GiftBoxBadge!.ActiveSelf);
+        // A full box says so on its button, as the surprise gift does, instead of a spent 00:00:00.
+        var boxButton = M.MainMenuScreen!.Transform.Find("GiftButtons/GiftBoxButton")!;
+        Assert.True(boxButton.Find("Ready")!.SceneObject.ActiveSelf);
+        Assert.Equal("Open!", boxButton.Find("Ready")!.SceneObject.GetComponent<Text>()!.Content);
+        Assert.False(boxButton.Find("Time")!.SceneObject.ActiveSelf);
         host.Seconds(0.6f);
         ButtonIn(M.MainMenuScreen!.Transform.Find("GiftButtons")!.SceneObject, "GiftBoxButton").Press();
         var box = Runtime.Scene.FindObjectOfType<GiftOpenObj>(true)!;
@@ -201,6 +206,10 @@ public sealed class GiftSceneTests : GameTest
         Assert.Equal(GiftOpenObj.Coins, GameData.Coins);
         host.Frame();
         Assert.False(flow.GiftBoxBadge.ActiveSelf);
+        // Collected, the box fills again: its clock is back.
+        host.Frame();
+        Assert.True(boxButton.Find("Time")!.SceneObject.ActiveSelf);
+        Assert.False(boxButton.Find("Ready")!.SceneObject.ActiveSelf);
     }
 
     [Fact]

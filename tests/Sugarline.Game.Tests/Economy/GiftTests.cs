@@ -30,15 +30,42 @@ public sealed class GiftTests : GameTest
     }
 
     [Fact]
-    public void A_fresh_countdown_shows_five_hours_then_the_odd_first_tick()
+    public void A_fresh_countdown_shows_the_time_until_the_gift_in_the_gifts_clock_and_ticks_down_by_the_second()
     {
         StartWorld();
         var (_, time) = RandomGiftButton();
-        Assert.Equal("5:0:0", time.Content);
+        // Stored as 5 hours, its steps make the gift ready in 3 h 56 min 1 s: the clock shows that.
+        Assert.Equal("03:56:01", time.Content);
         Host!.Seconds(1.02f);
-        Assert.Equal("4:59:60", time.Content);
+        Assert.Equal("03:56:00", time.Content);
         Assert.Equal(4, Store.GetInt("Hours", -1));
         Assert.Equal(60, Store.GetInt("Seconds", -1));
+    }
+
+    [Theory]
+    [InlineData(5, 0, 0)]
+    [InlineData(1, 1, 1)]
+    [InlineData(2, 30, 17)]
+    [InlineData(1, 0, 0)]
+    [InlineData(3, 59, 60)]
+    public void The_random_gifts_clock_loses_one_second_a_tick_and_reaches_nought_as_the_gift_gets_ready(int h, int m, int s)
+    {
+        // The countdown's own step, tick by tick, against the clock it shows.
+        int left = RandomGift.SecondsLeft(h, m, s);
+        int ticks = 0;
+        while (h > 0)
+        {
+            s -= 1;
+            if (s <= 0)
+            {
+                m = Math.Clamp(m - 1, 0, 60);
+                s = 60;
+                if (m == 0) { h = Math.Clamp(h - 1, 0, 5); m = 59; }
+            }
+            ticks++;
+            Assert.Equal(left - ticks, RandomGift.SecondsLeft(h, m, s));
+        }
+        Assert.Equal(left, ticks);
     }
 
     [Fact]
@@ -51,7 +78,7 @@ public sealed class GiftTests : GameTest
         Store.SetInt("Seconds", 1);
         var (gift, time) = RandomGiftButton();
         Host!.Seconds(1.1f);
-        Assert.Equal("0:59:60", time.Content);
+        Assert.Equal("00:00:00", time.Content);
         Assert.True(gift.RandomGiftAvailable);
         Assert.True(gm.isRandomRewardAvailable);
     }

@@ -48,7 +48,7 @@ public sealed class RampDeliveryTests : DirectorTest
 
         host.Frames(3);
         var popup = Assert.Single(Popups());
-        Assert.Equal("$" + Math.Abs(ramp.cash), popup.Content);
+        Assert.Equal((spoilt ? "-$" : "+$") + Math.Abs(ramp.cash), popup.Content);
         Assert.Equal(spoilt ? CashAnim.LossColor : CashAnim.GainColor, popup.Color);
         Assert.Equal(coins, GameData.Coins);
 

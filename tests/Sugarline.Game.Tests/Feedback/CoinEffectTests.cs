@@ -124,8 +124,8 @@ public class CoinEffectTests
     }
 
     [Theory]
-    [InlineData(ObjectType.Good, "$25", true)]
-    [InlineData(ObjectType.Bad, "$-25", false)]
+    [InlineData(ObjectType.Good, "+$25", true)]
+    [InlineData(ObjectType.Bad, "-$25", false)]
     public void A_popup_shows_the_sign_and_colour_of_the_change_over_the_middle_of_the_road(ObjectType type, string text, bool green)
     {
         using var w = new FeedbackWorld();
@@ -168,6 +168,43 @@ public class CoinEffectTests
         var cake = w.Scene.Create("Cake");
         for (int i = 0; i < 3; i++) anim!.Generate(cake, i + 1, ObjectType.Good);
         w.Frames(3);
-        Assert.Equal(new[] { "$1", "$2" }, anim!.PollingArray.Select(p => p!.txt!.Content));
+        Assert.Equal(new[] { "+$1", "+$2" }, anim!.PollingArray.Select(p => p!.txt!.Content));
+    }
+
+    [Fact]
+    public void With_the_takings_on_screen_gains_and_losses_fly_into_them_and_add_up_there()
+    {
+        using var w = new FeedbackWorld();
+        CashAnim? anim = null;
+        RunTakings? takings = null;
+        w.Load(scene =>
+        {
+            var canvas = Canvas(scene);
+            var pill = scene.Create("Takings", canvas);
+            pill.AddComponent<RectTransform>(r => { r.SetAnchors(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f)); r.SizeDelta = new Vector2(280, 96); r.AnchoredPosition = new Vector2(0, -300); });
+            var amount = scene.Create("Amount", pill.Transform).AddComponent<Text>();
+            takings = pill.AddComponent<RunTakings>(t => { t.Amount = amount; t.Bump = pill.Transform; });
+            anim = FeedbackPrefabs.CashPopups(canvas, 3);
+            anim.Takings = takings;
+        });
+        w.Frame();
+        var cake = w.Scene.Create("Cake");
+        cake.Transform.Position = new Vector3(0f, 0.5f, 4f);
+        anim!.Generate(cake, 30, ObjectType.Good);
+        anim.Generate(cake, 10, ObjectType.Bad);
+        w.Frames(3);
+        Assert.Equal(0, takings!.Total); // nothing counts before it arrives
+        var popup = anim.PollingArray.First(p => p!.SceneObject.ActiveSelf)!;
+        var start = popup.GetComponent<RectTransform>()!.CanvasPosition;
+
+        w.Seconds(0.82f);
+        var target = takings.GetComponent<RectTransform>()!.CanvasPosition;
+        var late = popup.GetComponent<RectTransform>()!.CanvasPosition;
+        Assert.True(Vector2.Distance(late, target) < Vector2.Distance(start, target) * 0.5f, $"{start} -> {late}, takings at {target}");
+
+        w.Seconds(0.4f);
+        Assert.All(anim.PollingArray, p => Assert.False(p!.SceneObject.ActiveSelf));
+        Assert.Equal(20, takings.Total);
+        Assert.Equal("$20", takings.Amount!.Content);
     }
 }

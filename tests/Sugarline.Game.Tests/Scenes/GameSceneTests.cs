@@ -121,6 +121,22 @@ public sealed class GameSceneTests : GameTest
     }
 
     [Fact]
+    public void The_advert_banner_dims_under_a_popup_and_clears_when_it_closes()
+    {
+        var host = Open();
+        host.Frames(3);
+        var banner = ((HouseAdvertProvider)AdsManager.Instance.Provider).Banner!;
+        Assert.False(banner.Dim!.SceneObject.ActiveSelf);
+        M.MainMenuScreen!.Transform.Find("ShopButton")!.SceneObject.GetComponent<Button>()!.Press();
+        host.Frame();
+        Assert.True(M.ShopPanel!.ActiveSelf);
+        Assert.True(banner.Dim.SceneObject.ActiveSelf);
+        M.ShopPanel.SetActive(false);
+        host.Frame();
+        Assert.False(banner.Dim.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void Escape_opens_the_exit_prompt_and_stay_goes_back_to_the_menu()
     {
         var host = Open();

@@ -57,6 +57,9 @@ public sealed class CrossPromTests : GameTest
     public void A_tap_reports_the_click_and_opens_the_page()
     {
         var host = Open();
+        // The default promotion is a page the game ships, so the tile opens something real.
+        Assert.True(File.Exists(CrossPromSettings.Defaults.Url));
+        Assert.True(promo.Popup!.ActiveSelf);
         promo.Popup!.GetComponent<Button>()!.Press();
         Assert.Equal([CrossPromSettings.Defaults.Url], Device.Opener.Opened);
         Assert.Contains($"custom Extras CrossPromo,{CrossPromSettings.Defaults.Name}_Click", AnalyticsSummary());
@@ -73,8 +76,19 @@ public sealed class CrossPromTests : GameTest
         promo.URL = url;
         promo.promoClick();
         Assert.Empty(Device.Opener.Opened);
-        Assert.Equal(1, Warnings("not an http or https address"));
+        Assert.Equal(1, Warnings("neither an http or https address nor a page of the game"));
         Assert.Contains(AnalyticsSummary(), l => l.Contains("CrossPromo"));
+    }
+
+    [Theory]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("/home/someone/page.html")]
+    [InlineData("")]
+    public void A_tile_configured_with_a_page_it_may_not_open_stays_hidden(string url)
+    {
+        WriteDataFile("settings.json", $$$"""{"crossPromo": {"url": "{{{url}}}"}}""");
+        Open();
+        Assert.False(promo.Popup!.ActiveSelf);
     }
 
     [Theory]

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Sugarline.Engine.Animation;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Sequences;
@@ -66,10 +65,24 @@ public class RandomGift : SceneComponent
 
     public void UpdateTimer()
     {
+        // The gifts share one clock: the time until this countdown makes the gift ready, as hh:mm:ss.
         var t = m_time!;
-        string text = string.Create(CultureInfo.InvariantCulture, $"{t.hours}:{t.minute}:{t.seconds}");
+        string text = GiftTimer.TimeFormat(SecondsLeft(t.hours, t.minute, t.seconds));
         if (Timertxt != null) Timertxt.Content = text;
         if (PopupTimerTxt != null) PopupTimerTxt.Content = text;
+    }
+
+    /// <summary>
+    /// Seconds until the countdown below makes the gift ready from the stored hours, minutes and
+    /// seconds. The countdown's own steps decide it: a minute ends when its seconds run out, and an hour
+    /// when its minutes reach nought, after which the minutes start again at 59 and the seconds at 60;
+    /// the gift is ready once the hours are nought.
+    /// </summary>
+    public static int SecondsLeft(int hours, int minutes, int seconds)
+    {
+        if (hours <= 0) return 0;
+        int toFirstHour = Math.Max(seconds, 1) + Math.Max(minutes - 1, 0) * 60;
+        return toFirstHour + (hours - 1) * (60 + 58 * 60);
     }
 
     IEnumerator Countdown()

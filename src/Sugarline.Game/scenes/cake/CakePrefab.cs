@@ -37,6 +37,8 @@ public static class CakePrefab
 
     // ---- heights (cake space, base at 0) ----
     const float MoldHeight = 0.3f;
+    const float MouldFloor = 0.06f;   // the top of the tin's floor
+    const float BatterTop = 0.265f;   // a little under the rim
     const float BodyHeight = 0.36f;
     const float Top = 0.38f;          // the crust
     const float LayerOneTop = 0.425f;
@@ -105,6 +107,45 @@ public static class CakePrefab
         public Material Named(string name, Action<Material> init) => scene.Runtime.Rendering.Materials.Get(name, init);
     }
 
+    static readonly Lazy<Mesh>[] mouldMeshes =
+    [
+        new(() => Meshes.Vessel("Mould Round", FlutedCircle(48, 12, 0.045f), wall: 0.055f, floor: MouldFloor / MoldHeight)),
+        new(() => Meshes.Vessel("Mould Heart", Meshes.HeartOutline(28), wall: 0.055f, floor: MouldFloor / MoldHeight)),
+        new(() => Meshes.Vessel("Mould Square", RoundedSquare(0.14f, 4), wall: 0.055f, floor: MouldFloor / MoldHeight)),
+        new(() => Meshes.Vessel("Mould Star", Meshes.StarOutline(5, 0.5f), wall: 0.07f, floor: MouldFloor / MoldHeight)),
+    ];
+
+    /// <summary>The open tin of a shape, shared by every cake.</summary>
+    static Mesh MouldMesh(CakeShape shape) => mouldMeshes[Math.Clamp((int)shape, 0, mouldMeshes.Length - 1)].Value;
+
+    /// <summary>A circle with <paramref name="flutes"/> soft scallops, like a tart tin.</summary>
+    static Vector2[] FlutedCircle(int points, int flutes, float depth)
+    {
+        var outline = new Vector2[points];
+        for (int i = 0; i < points; i++)
+        {
+            float a = MathF.Tau * i / points;
+            float r = 1f - depth * (0.5f - 0.5f * MathF.Cos(a * flutes));
+            outline[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+        }
+        return outline;
+    }
+
+    /// <summary>A unit square with corners rounded by <paramref name="radius"/>, each in <paramref name="steps"/> steps.</summary>
+    static Vector2[] RoundedSquare(float radius, int steps)
+    {
+        var outline = new List<Vector2>();
+        float inner = 0.5f - radius;
+        var corners = new[] { new Vector2(inner, inner), new Vector2(-inner, inner), new Vector2(-inner, -inner), new Vector2(inner, -inner) };
+        for (int c = 0; c < 4; c++)
+            for (int k = 0; k <= steps; k++)
+            {
+                float a = MathF.PI / 2 * (c + k / (float)steps);
+                outline.Add(corners[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius);
+            }
+        return outline.ToArray();
+    }
+
     static Mesh ShapeMesh(CakeShape shape) => shape switch
     {
         CakeShape.Heart => Meshes.Heart(24),
@@ -159,22 +200,25 @@ public static class CakePrefab
         var p = parent.Transform;
         var t = new CakeProperties.CakeType { Parent = parent };
 
-        // The mould: a metal pan tinted by the shop colour, its hollow a shade darker through a glaze.
+        // The mould: an open tin in the shop's colour (the round one fluted like the shop's picture), a
+        // soft shadow on its floor; the batter stands inside it, below the rim, so it sloshes in the tin.
         var moldMat = kit.Named("Cake Mould", m => m.Color = MoldColors[0]);
         var hollow = kit.Named("Cake Mould Hollow", m => { m.Color = Palette.Cake.MouldHollow; m.Transparent = true; });
         var mold = Group(scene, p, "Mold");
-        var pan = Shapes.Solid(scene, mold.Transform, "Pan", mesh, moldMat, new Vector3(0, MoldHeight / 2, 0), new Vector3(0.92f, MoldHeight, 0.92f));
-        Model(scene, mold.Transform, "Hollow", mesh, hollow, new Vector3(0, MoldHeight + 0.004f, 0), new Vector3(0.8f, 0.006f, 0.8f));
+        var pan = Shapes.Solid(scene, mold.Transform, "Pan", MouldMesh(shape), moldMat, new Vector3(0, MoldHeight / 2, 0), new Vector3(0.92f, MoldHeight, 0.92f));
+        Model(scene, mold.Transform, "Hollow", mesh, hollow, new Vector3(0, MouldFloor + 0.004f, 0), new Vector3(0.78f, 0.006f, 0.78f));
         var setter = pan.SceneObject.AddComponent<SetColor>(c => { c.renderer = pan; c.color = MoldColors[0]; });
         t.Mold.Good = mold;
 
-        // The batter rises from the floor of the mould: each batter's root sits there at scale one.
-        t.Filled.Good = Hidden(Group(scene, p, "Batter", new Vector3(0, 0.02f, 0)));
-        Model(scene, t.Filled.Good.Transform, "Cream", mesh, kit.Paint(Palette.Cake.Batter), new Vector3(0, 0.145f, 0), new Vector3(0.82f, 0.29f, 0.82f))
+        // The batter rises from the floor of the tin: each batter's root sits there at scale one, and its
+        // surface stays a little under the rim, so a tilt settles inside the tin instead of cutting it.
+        const float batter = BatterTop - MouldFloor;
+        t.Filled.Good = Hidden(Group(scene, p, "Batter", new Vector3(0, MouldFloor, 0)));
+        Model(scene, t.Filled.Good.Transform, "Cream", mesh, kit.Paint(Palette.Cake.Batter), new Vector3(0, batter / 2, 0), new Vector3(0.8f, batter, 0.8f))
             .AddComponent<Lumvane_Liquid>(l => { l.m_Fill = 1f; l.m_FoamColor = Palette.Cake.Foam; });
-        t.Filled.Bad = Hidden(Group(scene, p, "SpoiledBatter", new Vector3(0, 0.02f, 0)));
-        Model(scene, t.Filled.Bad.Transform, "Sludge", mesh, kit.Paint(Palette.Cake.Spoiled), new Vector3(0, 0.145f, 0), new Vector3(0.82f, 0.29f, 0.82f));
-        foreach (var (at, i) in Ring(shape, 3, 0.2f, 0.29f, 0.7f).Select((v, i) => (v, i)))
+        t.Filled.Bad = Hidden(Group(scene, p, "SpoiledBatter", new Vector3(0, MouldFloor, 0)));
+        Model(scene, t.Filled.Bad.Transform, "Sludge", mesh, kit.Paint(Palette.Cake.Spoiled), new Vector3(0, batter / 2, 0), new Vector3(0.8f, batter, 0.8f));
+        foreach (var (at, i) in Ring(shape, 3, 0.2f, batter, 0.7f).Select((v, i) => (v, i)))
             Model(scene, t.Filled.Bad.Transform, $"Mould{i}", Meshes.Sphere(8), kit.Paint(Palette.Cake.Mould), at, new Vector3(0.16f, 0.03f, 0.13f));
 
         // The body: golden sponge with a cream seam and a browned top; burnt, charcoal with ash.

@@ -127,7 +127,7 @@ public static class FeedbackPrefabs
         var root = Layer(canvas, "AdLoadingPanel");
         var panelObject = Layer(root.Transform, "Panel");
         var group = panelObject.AddComponent<CanvasGroup>();
-        Graphic(panelObject.Transform, "Shade", Palette.Ui.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
+        Graphic(panelObject.Transform, "Shade", Palette.Ui.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One).SceneObject.AddComponent<PopupShade>();
         var card = Graphic(panelObject.Transform, "Card", Palette.Brand.Cream, new Vector2(0.5f, 0.5f), new Vector2(760, 380), radius: 60);
         Label(card.Transform, "Title", "Loading video...", 68, Palette.Brand.Cocoa, new Vector2(0.5f, 1f), new Vector2(680, 120), new Vector2(0, -110));
         Graphic(card.Transform, "BarBack", Palette.Ui.BarTrack, new Vector2(0.5f, 0f), new Vector2(600, 64), new Vector2(0, 120), radius: 32);

@@ -67,19 +67,29 @@ public static class ParticleEffects
         p.SimulationSpace = ParticleSimulationSpace.Local; // it rides along with the new cake
     });
 
+    /// <summary>
+    /// A little steam over a cake leaving a machine: a few soft, see-through wisps that rise off the
+    /// cake's top and are gone in under half a second, so the line of cakes stays in sight.
+    /// </summary>
     public static ObjectTemplate Puff { get; } = Effect("PickMachinePuff", p =>
     {
-        p.Kind = ParticleKind.Sphere;
-        p.Bursts.Add(new ParticleBurst(0f, 14));
-        p.Shape = new ParticleShape { Type = ParticleShapeType.Sphere, Radius = 0.3f };
-        p.StartSpeed = new FloatRange(0.8f, 2f);
-        p.StartSize = new FloatRange(0.3f, 0.5f);
-        p.StartLifetime = new FloatRange(0.4f, 0.7f);
-        p.StartColorGradient = Gradient.Of(Color.White, Palette.Brand.Cream, Palette.Brand.Mint);
+        p.Kind = ParticleKind.Quad;
+        p.Bursts.Add(new ParticleBurst(0f, 6));
+        p.Shape = new ParticleShape { Type = ParticleShapeType.Hemisphere, Radius = 0.2f };
+        p.StartSpeed = new FloatRange(0.3f, 0.8f);
+        p.StartSize = new FloatRange(0.14f, 0.26f);
+        p.StartLifetime = new FloatRange(0.3f, 0.45f);
+        p.StartColorGradient = Gradient.Of(Color.White, Palette.Brand.Cream);
+        p.ColorOverLifetime = Wisp();
         p.SizeOverLifetime = Grow();
-        p.Drag = 3f;
-        p.VelocityOverLifetime = new Vector3(0f, 0.6f, 0f);
+        p.Drag = 2f;
+        p.VelocityOverLifetime = new Vector3(0f, 0.9f, 0f);
     });
+
+    /// <summary>Steam: half see-through at its thickest, thinning to nothing.</summary>
+    static Gradient Wisp() => new(
+        [new GradientColorKey(0f, Color.White), new GradientColorKey(1f, Color.White)],
+        [new GradientAlphaKey(0f, 0.2f), new GradientAlphaKey(0.25f, 0.5f), new GradientAlphaKey(1f, 0f)]);
 
     public static ObjectTemplate Hearts { get; } = Effect("HeartPoof", p =>
     {

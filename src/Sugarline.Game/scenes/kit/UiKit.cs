@@ -4,6 +4,7 @@ using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
 using Sugarline.Engine.Vector;
 using Sugarline.Game.Look;
+using Sugarline.Game.Presentation;
 
 namespace Sugarline.Game.Scenes.Kit;
 
@@ -23,7 +24,8 @@ public static class UiKit
     {
         var o = scene.Create(name);
         o.AddComponent<RectTransform>();
-        return o.AddComponent<Canvas>(c => c.SortingOrder = sortingOrder);
+        // Fitted, so the portrait layout keeps its whole height in a landscape window and its whole width in a squat one.
+        return o.AddComponent<Canvas>(c => { c.SortingOrder = sortingOrder; c.FitReference = true; });
     }
 
     /// <summary>An empty rectangle pinned at <paramref name="anchor"/> (or stretched from min to max).</summary>
@@ -51,6 +53,14 @@ public static class UiKit
             i.Color = color;
             i.CornerRadius = radius;
         });
+    }
+
+    /// <summary>The dark shade that fills the window behind a popup (and dims the advert banner while shown).</summary>
+    public static Image Shade(Transform parent, string name)
+    {
+        var shade = Panel(parent, name, Palette.Ui.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
+        shade.SceneObject.AddComponent<PopupShade>();
+        return shade;
     }
 
     public static Image Icon(Transform parent, string name, VectorPicture? icon, Color color, Vector2 anchor, float size, Vector2 position = default)

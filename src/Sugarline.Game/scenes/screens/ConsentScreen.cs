@@ -13,7 +13,7 @@ public static class ConsentScreen
 {
     public static ConsentDialog Build(Transform root)
     {
-        var screen = UiKit.Panel(root, "ConsentForm", Palette.Ui.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
+        var screen = UiKit.Shade(root, "ConsentForm");
         var dialog = screen.SceneObject.AddComponent<ConsentDialog>();
         var card = UiKit.Panel(screen.Transform, "Card", Palette.Brand.Cream, UiKit.Center, new Vector2(900, 940), new Vector2(0, -150), radius: 72);
         // The game stands still while the form is open: the card pops on real time.

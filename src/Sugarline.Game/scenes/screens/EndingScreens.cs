@@ -117,7 +117,7 @@ public static class EndingScreens
     /// </summary>
     public static SceneObject CakeSelection(Transform root)
     {
-        var screen = UiKit.Panel(root, "CakeUpgradeScreen", Palette.Ui.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
+        var screen = UiKit.Shade(root, "CakeUpgradeScreen");
         var popup = screen.SceneObject.AddComponent<CakeSelectionPopUp>();
         var card = UiKit.Panel(screen.Transform, "Card", Palette.Brand.Cream, UiKit.Center, new Vector2(960, 1120), new Vector2(0, 40), radius: 72);
         var c = card.Transform;

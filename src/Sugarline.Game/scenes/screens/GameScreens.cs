@@ -55,7 +55,8 @@ public static class GameScreens
         // Over the screens: the coin burst of pickups and sales, the "$" popups, then the advert card on top.
         var counter = gm.GamePlayScreen.Transform.Find("CoinCounter")?.SceneObject;
         gm.CashOnCanvas = FeedbackPrefabs.CoinBurst(root, "CashOnCanvas", counter != null ? CoinCounterPrefab.Icon(counter) : null, poolSize: 12, coins: 1);
-        FeedbackPrefabs.CashPopups(root);
+        var popups = FeedbackPrefabs.CashPopups(root);
+        popups.Takings = gm.GamePlayScreen.GetComponentInChildren<RunTakings>(true);
         FeedbackPrefabs.AdLoading(root);
         gm.Key = KeyTemplate();
         EconomyScreens(root, gm);
@@ -79,20 +80,43 @@ public static class GameScreens
 
         UiKit.Label(menu, "Title", "Sugarline", 150, Color.White, UiKit.Top, new Vector2(1000, 200), new Vector2(0, -400), outline: 10);
 
-        var hint = UiKit.Panel(menu, "Hint", Palette.Brand.Cream.WithAlpha(0.92f), UiKit.Bottom, new Vector2(800, 230), new Vector2(0, 600), radius: 115);
+        // The steering hint is an opaque card: over the hands and the plate a see-through one reads as a smudge.
+        var hint = UiKit.Panel(menu, "Hint", Palette.Brand.Cream, UiKit.Bottom, new Vector2(640, 200), new Vector2(0, 610), radius: 100);
         hint.RaycastTarget = false;
-        UiKit.Label(hint.Transform, "HoldAndDrag", "Hold and drag", 84, Palette.Brand.DeepPink, UiKit.Center, new Vector2(760, 110), new Vector2(0, 30));
-        UiKit.Label(hint.Transform, "ToSteer", "to steer your cakes", 46, Palette.Brand.Cocoa, UiKit.Center, new Vector2(760, 70), new Vector2(0, -52), bold: false);
+        var hintLip = UiKit.Panel(hint.Transform, "Lip", Palette.Brand.Blush, Vector2.Zero, Vector2.Zero, new Vector2(0, -10), radius: 100, anchorMax: Vector2.One);
+        hintLip.RaycastTarget = false;
+        hintLip.Transform.SiblingIndex = 0;
+        var hintFace = UiKit.Panel(hint.Transform, "Face", Palette.Brand.Cream, Vector2.Zero, Vector2.Zero, radius: 100, anchorMax: Vector2.One);
+        hintFace.RaycastTarget = false;
+        hint.Color = Color.Clear;
+        UiKit.Icon(hint.Transform, "HandIcon", GameIcons.Hand, Palette.Brand.DeepPink, new Vector2(0, 0.5f), 110, new Vector2(95, 0));
+        UiKit.Label(hint.Transform, "HoldAndDrag", "Hold and drag", 74, Palette.Brand.DeepPink, UiKit.Center, new Vector2(470, 100), new Vector2(55, 28));
+        UiKit.Label(hint.Transform, "ToSteer", "to steer your cakes", 44, Palette.Brand.Cocoa, UiKit.Center, new Vector2(470, 70), new Vector2(55, -48), bold: false);
 
-        UiKit.Button(menu, "ShopButton", "Shop", Palette.Brand.Mint, () => gm.ShopPanel?.SetActive(true), UiKit.Bottom, new Vector2(440, 170), new Vector2(-240, 300), icon: GameIcons.Cart);
-        UiKit.Button(menu, "PrivacyButton", "Privacy", Palette.Brand.Lavender, () => AdsManager.Instance.VisitWebsite(), UiKit.Bottom, new Vector2(440, 170), new Vector2(240, 300), icon: GameIcons.Lock);
+        // One big button: the shop. The privacy page is a small link under it, where players look for it.
+        UiKit.Button(menu, "ShopButton", "Shop", Palette.Brand.Mint, () => gm.ShopPanel?.SetActive(true), UiKit.Bottom, new Vector2(500, 170), new Vector2(0, 350), icon: GameIcons.Cart);
+        PrivacyLink(menu, () => AdsManager.Instance.VisitWebsite());
         return menu.SceneObject;
+    }
+
+    /// <summary>A quiet text link with a small lock, above the advert banner.</summary>
+    static void PrivacyLink(Transform menu, Action open)
+    {
+        var link = UiKit.Box(menu, "PrivacyButton", UiKit.Bottom, new Vector2(300, 80), new Vector2(0, 200));
+        var hit = link.AddComponent<Image>(i => i.Color = Color.Clear);
+        var button = link.AddComponent<Button>(b => b.TargetGraphic = hit);
+        button.OnClick.AddListener(open);
+        var ink = Palette.Brand.Cocoa.WithAlpha(0.75f);
+        UiKit.Icon(link.Transform, "Icon", GameIcons.Lock, ink, new Vector2(0, 0.5f), 46, new Vector2(60, 0));
+        UiKit.Label(link.Transform, "Caption", "Privacy", 44, ink, Vector2.Zero, new Vector2(-90, 0), new Vector2(40, 0), bold: false, anchorMax: Vector2.One);
     }
 
     static SceneObject GamePlay(Transform root, GameManager gm)
     {
         var screen = UiKit.Fill(root, "GamePlayScreen").Transform;
+        TopBand(screen);
         LevelLabel(screen, new Vector2(0, -170), 360, 130, 64);
+        Takings(screen);
         CoinCounterPrefab.Build(screen);
 
         var bar = UiKit.Panel(screen, "KeyBar", Palette.Brand.Cream.WithAlpha(0.95f), new Vector2(0, 1), new Vector2(300, 120), new Vector2(190, -170), radius: 60);
@@ -111,6 +135,32 @@ public static class GameScreens
         return screen.SceneObject;
     }
 
+    /// <summary>
+    /// A soft cream band behind the top bar: what passes over the camera (beams, housings, arches)
+    /// slides under it instead of showing between the bar's pills.
+    /// </summary>
+    static void TopBand(Transform screen)
+    {
+        var band = UiKit.Panel(screen, "TopBand", Palette.Brand.Cream.WithAlpha(0.88f), new Vector2(0, 1), new Vector2(0, 250), new Vector2(0, -125), anchorMax: Vector2.One);
+        band.RaycastTarget = false;
+        float[] fade = [0.62f, 0.38f, 0.18f, 0.06f];
+        for (int i = 0; i < fade.Length; i++)
+        {
+            var step = UiKit.Panel(screen, $"TopBandFade{i}", Palette.Brand.Cream.WithAlpha(fade[i]), new Vector2(0, 1), new Vector2(0, 18), new Vector2(0, -259 - 18 * i), anchorMax: Vector2.One);
+            step.RaycastTarget = false;
+        }
+    }
+
+    /// <summary>The run's takings under the level pill: every "+$" and "-$" of the run flies in here.</summary>
+    static void Takings(Transform screen)
+    {
+        var pill = UiKit.Panel(screen, "Takings", Palette.Brand.Cream, UiKit.Top, new Vector2(280, 96), new Vector2(0, -300), radius: 48);
+        pill.RaycastTarget = false;
+        UiKit.Icon(pill.Transform, "Icon", GameIcons.Cupcake, Palette.Brand.Pink, new Vector2(0, 0.5f), 72, new Vector2(56, 0));
+        var amount = UiKit.Label(pill.Transform, "Amount", "$0", 56, Palette.Brand.Cocoa, Vector2.Zero, new Vector2(-100, 0), new Vector2(40, 0), anchorMax: Vector2.One);
+        pill.SceneObject.AddComponent<RunTakings>(t => { t.Amount = amount; t.Bump = pill.Transform; });
+    }
+
     static void LevelLabel(Transform parent, Vector2 position, float width, float height, float fontSize)
     {
         var pill = UiKit.Panel(parent, "LevelPill", Palette.Brand.Pink, UiKit.Top, new Vector2(width, height), position, radius: height / 2);
@@ -120,7 +170,7 @@ public static class GameScreens
 
     static (Transform Card, SceneObject Screen) Card(Transform root, string name, Vector2 size, Color band)
     {
-        var screen = UiKit.Panel(root, name, Palette.Ui.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
+        var screen = UiKit.Shade(root, name);
         var card = UiKit.Panel(screen.Transform, "Card", Palette.Brand.Cream, UiKit.Center, size, new Vector2(0, 40), radius: 72);
         var top = UiKit.Panel(card.Transform, "Band", band, new Vector2(0, 1), new Vector2(0, 170), new Vector2(0, -85), radius: 72, anchorMax: Vector2.One);
         top.RaycastTarget = false;

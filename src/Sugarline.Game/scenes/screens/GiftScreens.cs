@@ -34,7 +34,8 @@ public static class GiftScreens
     {
         var flow = root.SceneObject.AddComponent<GiftFlow>();
         // The side button first, so the panels cover it when they open.
-        var giftHolder = UiKit.Box(root, "RandomGiftHolder", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(0, 260));
+        // Level with the gift box on the left, clear of the upgrade row above and the bonus cakes below.
+        var giftHolder = UiKit.Box(root, "RandomGiftHolder", new Vector2(1, 0.5f), Vector2.Zero, new Vector2(0, 60));
         var daily = DailyPanel(root);
         var (box, boxTimer) = GiftBoxPanel(root);
         var (welcome, multiplier) = WelcomePanels(root);
@@ -47,6 +48,11 @@ public static class GiftScreens
         var boxButton = SideButton(left.Transform, "GiftBoxButton", GameIcons.Gift, Palette.Brand.Lavender, new Vector2(110, -200), () => flow.Open(box.SceneObject));
         var boxTime = UiKit.Label(boxButton.Transform, "Time", "", 34, Color.White, UiKit.Bottom, new Vector2(220, 50), new Vector2(0, -34), outline: 4);
         boxTimer.TimerText = [boxTime, box.TimerTxt];
+        // A full box says so, on its button as the surprise gift's does, and its card drops the spent clock.
+        var boxReady = UiKit.Label(boxButton.Transform, "Ready", "Open!", 40, Color.White, UiKit.Bottom, new Vector2(220, 50), new Vector2(0, -34), outline: 4);
+        boxReady.SceneObject.SetActive(false);
+        boxButton.SceneObject.AddComponent<GiftReadyLabel>(r => { r.Time = boxTime.SceneObject; r.Ready = boxReady.SceneObject; });
+        if (box.TimerTxt != null) box.SceneObject.AddComponent<GiftReadyLabel>(r => r.Time = box.TimerTxt.SceneObject);
         flow.GiftBoxBadge = Badge(boxButton.Transform, "!");
 
         gm.RandomgiftButton = RandomGiftButton(giftHolder.Transform, popup, gift);
@@ -73,7 +79,7 @@ public static class GiftScreens
 
     static (Transform Card, SceneObject Screen) Card(Transform root, string name, Vector2 size, Color band, string title)
     {
-        var screen = UiKit.Panel(root, name, Palette.Ui.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
+        var screen = UiKit.Shade(root, name);
         var card = UiKit.Panel(screen.Transform, "Card", Palette.Brand.Cream, UiKit.Center, size, new Vector2(0, 40), radius: 72);
         var top = UiKit.Panel(card.Transform, "Band", band, new Vector2(0, 1), new Vector2(0, 170), new Vector2(0, -85), radius: 72, anchorMax: Vector2.One);
         top.RaycastTarget = false;
@@ -302,8 +308,9 @@ public static class GiftScreens
         shine.SceneObject.AddComponent<GlowPulse>();
         var face = UiKit.Button(holder.Transform, "RandomgiftButton", "", Palette.Brand.Butter, () => { find(); popup.SceneObject.SetActive(true); }, UiKit.Center, new Vector2(170, 170));
         face.Transform.LocalPosition = new Vector3(-110, 0, 0);
-        UiKit.Icon(face.Transform, "Icon", GameIcons.Gift, Color.White, UiKit.Center, 100, new Vector2(0, 10));
-        var time = UiKit.Label(face.Transform, "Time", "5:0:0", 34, Color.White, UiKit.Bottom, new Vector2(220, 50), new Vector2(0, -34), outline: 4);
+        // A star, not a second gift box: the surprise gift must not look like the timed box on the other side.
+        UiKit.Icon(face.Transform, "Icon", GameIcons.Star, Color.White, UiKit.Center, 104, new Vector2(0, 10));
+        var time = UiKit.Label(face.Transform, "Time", "", 34, Color.White, UiKit.Bottom, new Vector2(220, 50), new Vector2(0, -34), outline: 4);
         var ready = UiKit.Label(face.Transform, "Ready", "Open!", 40, Color.White, UiKit.Bottom, new Vector2(220, 50), new Vector2(0, -34), outline: 4);
         face.SceneObject.AddComponent<RandomGift>(g =>
         {
@@ -358,16 +365,9 @@ public static class GiftScreens
     {
         var (card, screen) = Card(parent, "MultiplierGiftPanel", new Vector2(900, 1100), Palette.Brand.Pink, "Lucky Gift");
         var anim = GiftBox(card, new Vector2(0, 230), 320);
-        var bar = UiKit.Box(card, "Bar", UiKit.Center, new Vector2(700, 90), new Vector2(0, -10));
-        // X3 at the ends, X4 towards the middle, X5 in the middle quarter: the needle's zones.
+        // X3 at the ends, X4 towards the middle, X5 in the middle quarter: the needle's zones, on the game's one multiplier scale.
         float half = 280f;
-        Zone(bar.Transform, "X3", -half, -half * 2 / 3, Palette.Brand.Sky);
-        Zone(bar.Transform, "X4", -half * 2 / 3, -half * 0.25f, Palette.Brand.Mint);
-        Zone(bar.Transform, "X5", -half * 0.25f, half * 0.25f, Palette.Coin.Gold);
-        Zone(bar.Transform, "X4", half * 0.25f, half * 2 / 3, Palette.Brand.Mint);
-        Zone(bar.Transform, "X3", half * 2 / 3, half, Palette.Brand.Sky);
-        var needle = UiKit.Panel(bar.Transform, "Needle", Palette.Brand.Cocoa, UiKit.Center, new Vector2(18, 140), default, radius: 9);
-        needle.RaycastTarget = false;
+        var needle = MultiplierScale.Build(card, new Vector2(0, -10), half, half * 0.25f, half * 2 / 3, "X3", "X4", "X5");
         var multiplyText = UiKit.Label(card, "Multiplier", "X3", 90, Palette.Brand.DeepPink, UiKit.Center, new Vector2(400, 110), new Vector2(0, -130), outline: 0);
         UiKit.Label(card, "Hint", "Stop the needle for a bigger gift!", 44, Palette.Brand.Cocoa, UiKit.Center, new Vector2(820, 70), new Vector2(0, -330), bold: false);
         var amount = UiKit.Label(card, "RewardAmount", "", 96, Palette.Brand.Cocoa, UiKit.Center, new Vector2(600, 120), new Vector2(0, -235));
@@ -395,12 +395,5 @@ public static class GiftScreens
         gift.collectMulti = multi;
         screen.SetActive(false);
         return gift;
-    }
-
-    static void Zone(Transform bar, string caption, float from, float to, Color color)
-    {
-        var zone = UiKit.Panel(bar, caption, color, UiKit.Center, new Vector2(to - from - 6, 90), new Vector2((from + to) / 2, 0), radius: 20);
-        zone.RaycastTarget = false;
-        UiKit.Label(zone.Transform, "Caption", caption, 40, Color.White, UiKit.Center, new Vector2(to - from, 80));
     }
 }

@@ -58,6 +58,9 @@ public static class HouseAdvertScreens
             tag.RaycastTarget = false;
             UiKit.Label(tag.Transform, "Text", "AD", 36, Color.White, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
             banner.Line = UiKit.Label(strip.Transform, "Line", HouseAdverts.BannerLines[0], 42, Palette.Brand.Cocoa, Vector2.Zero, new Vector2(-220, 0), new Vector2(50, 0), anchorMax: Vector2.One);
+            banner.Dim = UiKit.Panel(strip.Transform, "Dim", Palette.Ui.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
+            banner.Dim.RaycastTarget = false;
+            banner.Dim.SceneObject.SetActive(false);
             scene.DontDestroyOnLoad(canvas.SceneObject);
             canvas.SceneObject.SetActive(false);
         }

@@ -31,7 +31,7 @@ public static class ResultScreens
 
     static (Transform Card, SceneObject Screen) Card(Transform root, string name, Vector2 size, Color band, float y = 40)
     {
-        var screen = UiKit.Panel(root, name, Palette.Ui.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
+        var screen = UiKit.Shade(root, name);
         var card = UiKit.Panel(screen.Transform, "Card", Palette.Brand.Cream, UiKit.Center, size, new Vector2(0, y), radius: 72);
         var top = UiKit.Panel(card.Transform, "Band", band, new Vector2(0, 1), new Vector2(0, 170), new Vector2(0, -85), radius: 72, anchorMax: Vector2.One);
         top.RaycastTarget = false;
@@ -90,37 +90,9 @@ public static class ResultScreens
         return screen;
     }
 
-    /// <summary>
-    /// The multiplier scale: five zones (outer, middle, centre, middle, outer) split the way the payout
-    /// reads the pointer, and the pointer over it. Returns the pointer.
-    /// </summary>
-    static Transform Scale(Transform card, Vector2 at, string outer, string middleLabel, string centreLabel)
-    {
-        var scale = UiKit.Box(card, "Scale", UiKit.Center, new Vector2(2 * PointerReach, 120), at);
-        var s = scale.Transform;
-        UiKit.Panel(s, "Back", Palette.Brand.Cocoa.WithAlpha(0.25f), UiKit.Center, new Vector2(2 * PointerReach + 20, 136), default, radius: 68).RaycastTarget = false;
-        float centre = MultiRewardOnVideo.CentreZone, middle = MultiRewardOnVideo.MiddleZone;
-        (float From, float To, string Label, Color Color)[] zones =
-        [
-            (-PointerReach, -middle, outer, Palette.Brand.Sky),
-            (-middle, -centre, middleLabel, Palette.Brand.Lavender),
-            (-centre, centre, centreLabel, Palette.Brand.DeepPink),
-            (centre, middle, middleLabel, Palette.Brand.Lavender),
-            (middle, PointerReach, outer, Palette.Brand.Sky),
-        ];
-        foreach (var (from, to, label, color) in zones)
-        {
-            bool end = from == -PointerReach || to == PointerReach;
-            var zone = UiKit.Panel(s, "Zone " + label, color, UiKit.Center, new Vector2(to - from - 6, 120), new Vector2((from + to) * 0.5f, 0), radius: end ? 60 : 10);
-            zone.RaycastTarget = false;
-            UiKit.Label(zone.Transform, "Label", label, 54, Color.White, Vector2.Zero, Vector2.Zero, outline: 4, anchorMax: Vector2.One);
-        }
-        var pointer = UiKit.Box(s, "Indicator", UiKit.Center, new Vector2(40, 190), new Vector2(0, 10));
-        UiKit.Panel(pointer.Transform, "Stem", Palette.Brand.Cocoa, UiKit.Center, new Vector2(16, 170), new Vector2(0, -10), radius: 8).RaycastTarget = false;
-        UiKit.Panel(pointer.Transform, "Knob", Palette.Brand.Cocoa, UiKit.Top, new Vector2(46, 46), new Vector2(0, -4), radius: 23).RaycastTarget = false;
-        UiKit.Panel(pointer.Transform, "Shine", Color.White, UiKit.Top, new Vector2(20, 20), new Vector2(-6, -12), radius: 10).RaycastTarget = false;
-        return pointer.Transform;
-    }
+    /// <summary>The result screens' multiplier scale, split the way <see cref="MultiRewardOnVideo"/> reads the pointer.</summary>
+    static Transform Scale(Transform card, Vector2 at, string outer, string middleLabel, string centreLabel) =>
+        MultiplierScale.Build(card, at, PointerReach, MultiRewardOnVideo.CentreZone, MultiRewardOnVideo.MiddleZone, outer, middleLabel, centreLabel);
 
     /// <summary>
     /// The bonus-cakes card: the same swinging pointer over an X2 / X4 / X8 scale, a card above it
@@ -188,7 +160,7 @@ public static class ResultScreens
     {
         var card = CakeBonus(root);
         // A round cake button in the right-hand column of the menu, under the gift, with its advert mark.
-        var button = UiKit.Button(menu.Transform, "BonusCakesButton", "", Palette.Brand.Butter, () => { }, new Vector2(1, 0), new Vector2(170, 170), new Vector2(-110, 900));
+        var button = UiKit.Button(menu.Transform, "BonusCakesButton", "", Palette.Brand.Butter, () => { }, new Vector2(1, 0), new Vector2(170, 170), new Vector2(-110, 670));
         UiKit.Icon(button.Transform, "Cake", null, Color.White, UiKit.Center, 130, new Vector2(0, 6)).Sprite = PartyPictures.BakedCake;
         var mark = UiKit.Panel(button.Transform, "AdMark", Palette.Brand.Cocoa, new Vector2(1, 1), new Vector2(70, 44), new Vector2(-20, -10), radius: 22);
         mark.RaycastTarget = false;

@@ -19,7 +19,7 @@ public static class SettingsScreen
 {
     public static SettingsPanel Build(Transform root, SceneObject? menu)
     {
-        var screen = UiKit.Panel(root, "SettingsPanel", Palette.Ui.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
+        var screen = UiKit.Shade(root, "SettingsPanel");
         var panel = screen.SceneObject.AddComponent<SettingsPanel>();
         var card = UiKit.Panel(screen.Transform, "Card", Palette.Brand.Cream, UiKit.Center, new Vector2(900, 980), new Vector2(0, 40), radius: 72);
         ScreenMotion.PopIn(card.Transform);

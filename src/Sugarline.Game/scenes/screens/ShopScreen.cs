@@ -54,7 +54,7 @@ public static class ShopScreen
     public static SceneObject Build(Transform root)
     {
         var scene = root.SceneObject.Scene;
-        var screen = UiKit.Panel(root, "ShopPanel", Palette.Ui.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One).SceneObject;
+        var screen = UiKit.Shade(root, "ShopPanel").SceneObject;
         var counter = CoinCounterPrefab.Build(screen.Transform);
 
         var shadow = UiKit.Panel(screen.Transform, "CardShadow", Palette.Brand.Cocoa.WithAlpha(0.25f), UiKit.Center, CardSize, new Vector2(0, -30), radius: 80);

@@ -136,7 +136,7 @@ public static class UpgradeScreens
         var percent = UiKit.Label(t, "Percent", "0%", 96, Palette.Brand.DeepPink, new Vector2(1, 0.5f), new Vector2(330, 130), new Vector2(-190, -30), outline: 0);
 
         // The pop-up: the full treat over a sunburst, with the treat's own caption placed under it.
-        var popUp = UiKit.Panel(screen, "UnlockPopUp", Palette.Ui.Shade, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
+        var popUp = UiKit.Shade(screen, "UnlockPopUp");
         var pop = UiKit.Fill(popUp.Transform, "Content").Transform;
         ScreenMotion.PopIn(pop);
         var popCard = UiKit.Panel(pop, "Card", Palette.Brand.Cream, UiKit.Center, new Vector2(880, 1180), new Vector2(0, -20), radius: 80);

@@ -42,7 +42,7 @@ public static class ArchPrefabs
         float side = e.Position.X < 0 ? -1f : 1f;
         var root = scene.Create("SellCounter");
         var gate = Empty(scene, root.Transform, variant == ObjectType.Good ? "Good" : "Bad");
-        Frame(scene, gate.Transform, width, ArchHeight, VariantColor(variant), Palette.Coin.Gold);
+        Frame(scene, gate.Transform, width, ArchHeight, variant, Palette.Coin.Gold);
         var sign = Sign(scene, gate.Transform, variant, new Vector3(0, ArchHeight + 0.4f, 0), new Vector2(MathF.Min(width - 0.3f, 2.6f), 0.82f));
         Coins(scene, sign, new Vector3(0, 0, -0.16f), 0.5f);
 
@@ -158,7 +158,8 @@ public static class ArchPrefabs
             for (int i = 0; i < 3; i++)
                 Solid(scene, root.Transform, $"Cloud{(side < 0 ? "L" : "R")}{i}", Meshes.Sphere(10), cloud,
                     new Vector3(side * (span / 2 - 0.5f + (i - 1) * 0.45f), 0.35f + (i == 1 ? 0.25f : 0), 0), new Vector3(0.8f, 0.7f, 0.8f));
-        Solid(scene, root.Transform, "Veil", Meshes.Box(), Glass(scene, VariantColor(variant), 0.22f), new Vector3(0, 1.3f, 0), new Vector3(RoadWidth - 0.4f, 2.6f, 0.05f));
+        Pane(scene, root.Transform, "Veil", Meshes.Box(), VariantColor(variant), 0.22f, new Vector3(0, 1.3f, 0), new Vector3(RoadWidth - 0.4f, 2.6f, 0.05f));
+        Verdict(scene, root.Transform, variant, new Vector3(0, VerdictHeight, -0.1f));
 
         // On the outer band's top.
         var top = Empty(scene, root.Transform, "Crown", new Vector3(0, span - 0.1f, 0)).Transform;

@@ -49,7 +49,7 @@ public static class GatePrefabs
     /// <summary>The frame, the housing over it and the sign on the housing's face: what every machine shares.</summary>
     static Transform Housing(Scene scene, Transform gate, float width, ObjectType variant, Color body)
     {
-        Frame(scene, gate, width, FrameHeight, VariantColor(variant), body);
+        Frame(scene, gate, width, FrameHeight, variant, body);
         Solid(scene, gate, "Housing", Meshes.RoundedBox(0.18f), Paint(scene, body), new Vector3(0, FrameHeight + 0.4f, 0), new Vector3(width + 0.3f, 1.0f, 1.2f));
         return Sign(scene, gate, variant, new Vector3(0, FrameHeight + 0.4f, -0.66f), new Vector2(MathF.Min(width - 0.3f, 2.6f), 0.82f));
     }
@@ -112,11 +112,12 @@ public static class GatePrefabs
             Solid(scene, o.Transform, side < 0 ? "WallLeft" : "WallRight", Meshes.RoundedBox(0.15f), brick, new Vector3(side * (half + 0.05f), FrameHeight / 2, 0.4f), new Vector3(0.45f, FrameHeight, 2.2f));
         Solid(scene, o.Transform, "Roof", Meshes.RoundedBox(0.2f), brick, new Vector3(0, FrameHeight + 0.3f, 0.4f), new Vector3(width + 0.6f, 0.7f, 2.4f));
         Solid(scene, o.Transform, "Heater", Meshes.Box(), Glow(scene, good ? Palette.Track.Heat : Palette.Track.Ember), new Vector3(0, FrameHeight - 0.08f, 0.4f), new Vector3(width - 0.5f, 0.1f, 1.8f));
-        Solid(scene, o.Transform, "Mouth", Meshes.Box(), Glass(scene, VariantColor(variant), 0.32f), new Vector3(0, FrameHeight / 2, -0.65f), new Vector3(width - 0.4f, FrameHeight, 0.05f));
+        Pane(scene, o.Transform, "Mouth", Meshes.Box(), VariantColor(variant), 0.32f, new Vector3(0, FrameHeight / 2, -0.65f), new Vector3(width - 0.4f, FrameHeight, 0.05f));
         Solid(scene, o.Transform, "Chimney", Meshes.Cylinder(10), Paint(scene, Palette.Track.Steel), new Vector3(half - 0.4f, FrameHeight + 1.0f, 1.0f), new Vector3(0.4f, 0.9f, 0.4f));
         var smoke = Paint(scene, good ? Color.White : Palette.Track.Soot);
         for (int i = 0; i < 3; i++)
             Solid(scene, o.Transform, $"Smoke{i}", Meshes.Sphere(8), smoke, new Vector3(half - 0.4f + i * 0.15f, FrameHeight + 1.65f + i * 0.38f, 1.0f), Vector3.One * (0.4f + i * 0.14f));
+        Verdict(scene, o.Transform, variant, new Vector3(0, VerdictHeight, -0.75f), MathF.Min(0.8f, width * 0.4f));
         var sign = Sign(scene, o.Transform, variant, new Vector3(0, FrameHeight + 0.3f, -0.86f), new Vector2(MathF.Min(width - 0.3f, 2.6f), 0.66f));
         Flame(scene, sign, good ? Palette.Track.Fire : Palette.Track.BadFlame, good ? Palette.Brand.Sunshine : Palette.Track.BadFlameTip, new Vector3(0, 0, -0.14f), 0.5f);
         Gate(o, e, PickableType.Bake, variant, new Vector3(width, GateHeight, 1.6f), 10);
@@ -154,7 +155,7 @@ public static class GatePrefabs
         Solid(scene, o.Transform, "Drip", Meshes.Capsule(8), paint, new Vector3(0.38f, FrameHeight + 1.1f, -0.22f), new Vector3(0.14f, 0.4f, 0.14f));
         foreach (float side in new[] { -1f, 1f })
             Solid(scene, o.Transform, side < 0 ? "NozzleLeft" : "NozzleRight", Meshes.Cone(8), Paint(scene, Palette.Track.Steel), new Vector3(side * (width / 2 - 0.45f), FrameHeight - 0.2f, 0), new Vector3(0.3f, 0.4f, 0.3f), new Vector3(0, 0, side * -140f));
-        Solid(scene, o.Transform, "Mist", Meshes.Sphere(12), Glass(scene, colour, 0.3f), new Vector3(0, 1.6f, 0), new Vector3(width - 0.6f, 1.4f, 0.7f));
+        Pane(scene, o.Transform, "Mist", Meshes.Sphere(12), colour, 0.3f, new Vector3(0, 1.6f, 0), new Vector3(width - 0.6f, 1.4f, 0.7f));
 
         Gate(o, e, PickableType.ChangeColor, variant, GateVolume(width), 10, g =>
         {

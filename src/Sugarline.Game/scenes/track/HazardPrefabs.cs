@@ -228,7 +228,7 @@ public static class HazardPrefabs
     {
         var root = scene.Create("Grill");
         float width = Width(e);
-        Frame(scene, root.Transform, width, ArchHeight, Palette.Signal.Bad, Palette.Track.Slate);
+        Frame(scene, root.Transform, width, ArchHeight, ObjectType.Bad, Palette.Track.Slate);
         var sign = Sign(scene, root.Transform, ObjectType.Bad, new Vector3(0, ArchHeight + 0.4f, 0), new Vector2(MathF.Min(width - 0.3f, 2.6f), 0.82f));
         GatePrefabs.Flame(scene, sign, Palette.Track.Fire, Palette.Brand.Sunshine, new Vector3(0, 0, -0.16f), 0.6f);
         Solid(scene, root.Transform, "Tray", Meshes.Box(), Paint(scene, Palette.Track.Soot), new Vector3(0, 0.03f, 0.4f), new Vector3(width - 0.3f, 0.06f, 2f));

@@ -48,7 +48,7 @@ public static class PathPrefabs
         Gate(gate, e, PickableType.extraPath, ObjectType.Good, new Vector3(width, GateHeight, 0.8f), 0);
 
         var look = Empty(scene, root.Transform, "Look").Transform;
-        Frame(scene, look, width + 0.2f, ArchHeight, Palette.Signal.Good, Palette.Brand.Sky);
+        Frame(scene, look, width + 0.2f, ArchHeight, ObjectType.Good, Palette.Brand.Sky);
         var sign = Sign(scene, look, ObjectType.Good, new Vector3(0, ArchHeight + 0.4f, 0), new Vector2(1.8f, 0.82f));
         var white = Paint(scene, Color.White);
         Solid(scene, sign, "ArrowHead", Meshes.Cone(3), white, new Vector3(0, 0.08f, -0.16f), new Vector3(0.4f, 0.3f, 0.1f));

@@ -201,7 +201,7 @@ public static class PickupPrefabs
     {
         var root = scene.Create("SugarPane");
         float width = Width(e);
-        Solid(scene, root.Transform, "Glass", Meshes.Box(), Glass(scene, Palette.Brand.Pink, 0.45f), new Vector3(0, 1.1f, 0), new Vector3(width, 2.2f, 0.08f));
+        Pane(scene, root.Transform, "Glass", Meshes.Box(), Palette.Brand.Pink, 0.45f, new Vector3(0, 1.1f, 0), new Vector3(width, 2.2f, 0.08f));
         var frame = Paint(scene, Palette.Brand.Cream);
         Solid(scene, root.Transform, "Top", Meshes.Cylinder(8), frame, new Vector3(0, 2.2f, 0), new Vector3(0.12f, width, 0.12f), new Vector3(0, 0, 90));
         Solid(scene, root.Transform, "Bottom", Meshes.Cylinder(8), frame, new Vector3(0, 0.05f, 0), new Vector3(0.12f, width, 0.12f), new Vector3(0, 0, 90));

@@ -6,6 +6,7 @@ using Sugarline.Engine.Physics;
 using Sugarline.Engine.Rendering;
 using Sugarline.Game.Common;
 using Sugarline.Game.Look;
+using Sugarline.Game.Presentation;
 using Sugarline.Game.Track;
 using static Sugarline.Game.Scenes.Kit.Shapes;
 
@@ -39,6 +40,55 @@ internal static class TrackKit
             m.Color = new Color(c.R, c.G, c.B, alpha);
             m.Transparent = true;
         });
+
+    /// <summary>
+    /// A see-through pane (a gate's panel, an oven's mouth, a sprayer's mist) that clears as the run
+    /// camera comes up to it, so passing through never tints the window.
+    /// </summary>
+    public static MeshRenderer Pane(Scene scene, Transform parent, string name, Mesh mesh, Color c, float alpha, Vector3 at, Vector3 size)
+    {
+        var pane = Solid(scene, parent, name, mesh, Glass(scene, c, alpha), at, size);
+        pane.SceneObject.AddComponent<FadeNearCamera>(f => f.Targets.Add(pane));
+        return pane;
+    }
+
+    /// <summary>Height of the centre of a gate's verdict badge: under the top of the run view until the camera is on it, over the line of cakes beyond.</summary>
+    public const float VerdictHeight = 2.3f;
+
+    /// <summary>
+    /// The gate's verdict: a round badge in the variant's colour with a big white tick or cross, in the
+    /// middle of the gate's opening, where the player looks. It reads from well before the gate and
+    /// clears in the last couple of units, as the camera reaches it.
+    /// </summary>
+    public static SceneObject Verdict(Scene scene, Transform parent, ObjectType variant, Vector3 at, float size = 0.8f)
+    {
+        var badge = Empty(scene, parent, "Verdict", at);
+        var b = badge.Transform;
+        b.LocalScale = Vector3.One * size;
+        var white = Glass(scene, Color.White, 1f);
+        var parts = new List<Renderer>
+        {
+            Solid(scene, b, "Rim", Meshes.Cylinder(24), white, Vector3.Zero, new Vector3(1f, 0.08f, 1f), new Vector3(90, 0, 0)),
+            Solid(scene, b, "Disc", Meshes.Cylinder(24), Glass(scene, VariantColor(variant), 1f), new Vector3(0, 0, -0.03f), new Vector3(0.86f, 0.08f, 0.86f), new Vector3(90, 0, 0)),
+        };
+        if (variant == ObjectType.Good)
+        {
+            parts.Add(Solid(scene, b, "Short", Meshes.Box(), white, new Vector3(-0.14f, -0.06f, -0.09f), new Vector3(0.13f, 0.3f, 0.04f), new Vector3(0, 0, 40)));
+            parts.Add(Solid(scene, b, "Long", Meshes.Box(), white, new Vector3(0.07f, 0.04f, -0.09f), new Vector3(0.13f, 0.52f, 0.04f), new Vector3(0, 0, -35)));
+        }
+        else
+        {
+            parts.Add(Solid(scene, b, "A", Meshes.Box(), white, new Vector3(0, 0, -0.09f), new Vector3(0.13f, 0.54f, 0.04f), new Vector3(0, 0, 45)));
+            parts.Add(Solid(scene, b, "B", Meshes.Box(), white, new Vector3(0, 0, -0.09f), new Vector3(0.13f, 0.54f, 0.04f), new Vector3(0, 0, -45)));
+        }
+        badge.AddComponent<FadeNearCamera>(f =>
+        {
+            f.Targets.AddRange(parts);
+            f.NearDistance = 1.8f;
+            f.FarDistance = 3.2f;
+        });
+        return badge;
+    }
 
     /// <summary>A part that glows in its own colour, lit or not (oven mouths, flames, lamps).</summary>
     public static Material Glow(Scene scene, Color c) =>
@@ -84,8 +134,9 @@ internal static class TrackKit
     /// The gate arch: two candy posts, a beam and a see-through panel between them in the variant's
     /// colour, so a player reads good or bad from far down the road.
     /// </summary>
-    public static void Frame(Scene scene, Transform parent, float width, float height, Color panel, Color post)
+    public static void Frame(Scene scene, Transform parent, float width, float height, ObjectType variant, Color post)
     {
+        var panel = VariantColor(variant);
         var postPaint = Paint(scene, post);
         float half = width / 2;
         foreach (float side in new[] { -1f, 1f })
@@ -95,7 +146,8 @@ internal static class TrackKit
             Solid(scene, parent, side < 0 ? "CapLeft" : "CapRight", Meshes.Sphere(8), Paint(scene, Palette.Brand.Cream),
                 new Vector3(side * half, height + 0.05f, 0), new Vector3(0.42f, 0.42f, 0.42f));
         }
-        Solid(scene, parent, "Panel", Meshes.Box(), Glass(scene, panel), new Vector3(0, height / 2, 0), new Vector3(width - 0.28f, height, 0.06f));
+        Pane(scene, parent, "Panel", Meshes.Box(), panel, 0.35f, new Vector3(0, height / 2, 0), new Vector3(width - 0.28f, height, 0.06f));
+        Verdict(scene, parent, variant, new Vector3(0, VerdictHeight, -0.12f), MathF.Min(0.8f, width * 0.4f));
     }
 
     /// <summary>
