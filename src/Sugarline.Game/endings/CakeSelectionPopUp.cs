@@ -8,10 +8,27 @@ namespace Sugarline.Game.Endings;
 
 /// <summary>
 /// Shown at the finish when a spoilt cake is carried: swap the whole line for one of two finished
-/// designs and please the customer, or close it and face an upset party.
+/// designs and please the customer, or close it and face an upset party. The party waits for the
+/// answer: time is held from the moment the popup shows until the player chooses.
 /// </summary>
 public class CakeSelectionPopUp : SceneComponent
 {
+    PlayHold? hold;
+
+    protected override void OnEnable()
+    {
+        hold?.Release();
+        hold = PlayHold.Time(Runtime);
+    }
+
+    protected override void OnDisable() => LetGo();
+
+    void LetGo()
+    {
+        hold?.Release();
+        hold = null;
+    }
+
     /// <summary>The title the end-fail screen shows when the player gives up the line.</summary>
     public const string BurntTitle = "You Burnt All Cakes";
 
@@ -31,6 +48,7 @@ public class CakeSelectionPopUp : SceneComponent
         if (gm == null) return;
         if (Alive.Is(gm.FailOnEnd) && gm.FailOnEnd.titleText != null) gm.FailOnEnd.titleText.Content = BurntTitle;
         SceneObject.SetActive(false);
+        LetGo();
         gm.canLvlFailed = true;
         Director(gm)?.OnEndingStart();
     }
@@ -41,6 +59,8 @@ public class CakeSelectionPopUp : SceneComponent
         if (gm == null) return;
         var director = Director(gm);
         if (director != null && Alive.Is(director.ending)) director.ending.HappyMainChar();
+        // The choice is made: the party goes on (and the swap's short pause runs).
+        LetGo();
         // On the controller: the popup hides itself half way and would stop its own sequence.
         gm.StartSequence(Swap(gm, select));
     }

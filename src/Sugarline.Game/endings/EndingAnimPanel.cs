@@ -6,7 +6,8 @@ namespace Sugarline.Game.Endings;
 
 /// <summary>
 /// The reaction panel of the party: three good or three bad reactions to pick from under a
-/// countdown shown on a radial fill and in seconds. When the time runs out the director picks for
+/// countdown shown on a radial fill and in seconds. The countdown runs only while the panel is in
+/// view and uncovered (no advert, popup or quit prompt over it). When the time runs out the director picks for
 /// the player (a dance when all went well, a yell otherwise) and the panel hides; a choice hides it
 /// at once, which also stops the countdown.
 /// </summary>
@@ -34,7 +35,7 @@ public class EndingAnimPanel : SceneComponent
         SetupForCake();
         var gm = GameManager.Instance;
         if (gm == null) return;
-        StartSequence(gm.Timer(timer, maxVal, timerImg, timerText, OnCountdownOver));
+        StartSequence(gm.Timer(timer, maxVal, timerImg, timerText, OnCountdownOver, SceneObject));
     }
 
     void OnCountdownOver()

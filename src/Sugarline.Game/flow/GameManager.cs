@@ -206,14 +206,39 @@ public class GameManager : SceneComponent
         }
 
         // While an advert covers the window it has the Back key, as it would on a phone.
-        if (Runtime.Input.GetKeyDown(Engine.Input.Key.Back) && !AdsManager.Instance.IsShowing)
-        {
-            Clock.TimeScale = 0;
-            MainMenuScreen?.SetActive(false);
-            RandomgiftButton?.SceneObject.SetActive(false);
-            ExitScreen?.Transform.SetAsLastSibling(); // over any panel left open, or the frozen game has no way out
-            ExitScreen?.SetActive(true);
-        }
+        if (Runtime.Input.GetKeyDown(Engine.Input.Key.Back) && !AdsManager.Instance.IsShowing) OpenExitPrompt();
+    }
+
+    /// <summary>
+    /// The quit prompt the Back key opens: time stops and the menu and the gift button go while it is
+    /// up. What it hid is remembered, so "Stay" brings back exactly the screen the player was on (the
+    /// menu, the run, the party or a result card), with time as it was. Back again while it is up
+    /// changes nothing.
+    /// </summary>
+    public void OpenExitPrompt()
+    {
+        if (exitHold is { IsReleased: false } && Alive.Is(ExitScreen) && ExitScreen.ActiveSelf) return;
+        exitHold?.Release();
+        exitHold = PlayHold.Time(Runtime).Hiding(MainMenuScreen).Hiding(RandomgiftButton?.SceneObject);
+        ExitScreen?.Transform.SetAsLastSibling(); // over any panel left open, or the frozen game has no way out
+        ExitScreen?.SetActive(true);
+    }
+
+    /// <summary>"Stay" on the quit prompt: the prompt goes and what it held comes back as it was.</summary>
+    public void CloseExitPrompt()
+    {
+        ExitScreen?.SetActive(false);
+        exitHold?.Release();
+        exitHold = null;
+    }
+
+    PlayHold? exitHold;
+
+    // A prompt still up when the scene goes (a reload under it) must not leave the next scene frozen.
+    protected override void OnDestroy()
+    {
+        exitHold?.Release();
+        exitHold = null;
     }
 
     static bool IsUp([NotNullWhen(true)] SceneObject? screen) => Alive.Is(screen) && screen.ActiveInHierarchy;
@@ -327,13 +352,20 @@ public class GameManager : SceneComponent
     /// <summary>
     /// A countdown for the caller to start on its own component: the remaining time shows with three
     /// decimals and " sec" every frame, and <paramref name="OnTimerComplete"/> runs once when the
-    /// timer reaches <paramref name="maxVal"/>.
+    /// timer reaches <paramref name="maxVal"/>. Given the <paramref name="panel"/> the player must answer
+    /// on, the time runs only while that panel is shown and nothing covers it (an advert, a popup, the
+    /// quit prompt): the player always gets the whole countdown to choose.
     /// </summary>
-    public IEnumerator Timer(float timer, float maxVal, Image? slider, Text? timerRemaining, Action? OnTimerComplete)
+    public IEnumerator Timer(float timer, float maxVal, Image? slider, Text? timerRemaining, Action? OnTimerComplete, SceneObject? panel = null)
     {
         slider?.SceneObject.SetActive(true);
         while (timer > maxVal)
         {
+            if (panel != null && !PlayHold.Uncovered(panel))
+            {
+                yield return Wait.NextFrame;
+                continue;
+            }
             timer -= Clock.DeltaTime;
             if (slider != null) slider.FillAmount = timer / 5f;
             if (timerRemaining != null) timerRemaining.Content = timer.ToString("0.000", CultureInfo.CurrentCulture) + " sec";

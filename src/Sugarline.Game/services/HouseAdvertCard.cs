@@ -1,6 +1,7 @@
 using System.Globalization;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.UI;
+using Sugarline.Game.Common;
 
 namespace Sugarline.Game.Services;
 
@@ -15,7 +16,7 @@ namespace Sugarline.Game.Services;
 public sealed class HouseAdvertCard : SceneComponent
 {
     Action<bool>? onClosed;
-    float wantedTimeScale = 1f;
+    TimeHold? timeHeld;
 
     public HouseAdvertKind Kind { get; private set; }
     public string Placement { get; private set; } = "";
@@ -47,10 +48,7 @@ public sealed class HouseAdvertCard : SceneComponent
         Body.Content = advert.Body;
         Icon.Sprite = Sprite.FromPicture(advert.Icon);
         AccentBand.Color = advert.Accent;
-        wantedTimeScale = Clock.TimeScale;
-        Clock.TimeScale = 0;
-        Runtime.FrameEnded -= HoldTime;
-        Runtime.FrameEnded += HoldTime;
+        timeHeld = TimeHold.Take(Runtime);
         SceneObject.SetActive(true);
         shownLeft = -1;
         Refresh();
@@ -70,8 +68,7 @@ public sealed class HouseAdvertCard : SceneComponent
         var callback = onClosed;
         onClosed = null;
         IsOpen = false;
-        Runtime.FrameEnded -= HoldTime;
-        Clock.TimeScale = wantedTimeScale;
+        LetTimeGo();
         SceneObject.SetActive(false);
         callback?.Invoke(watched);
     }
@@ -83,19 +80,15 @@ public sealed class HouseAdvertCard : SceneComponent
         Refresh();
     }
 
-    /// <summary>
-    /// Whatever the game sets the time scale to while the card is up (a scene load sets it to 1) is
-    /// what it gets back when the card closes; until then time stands still. This runs after every
-    /// frame, scene loads included, so not one frame of the game slips through.
-    /// </summary>
-    void HoldTime()
+    // Whatever the game sets the time scale to while the card is up (a scene load sets it to 1) is what
+    // it gets back when the card closes, unless something else still holds time then.
+    void LetTimeGo()
     {
-        if (!IsOpen || !IsAlive) return;
-        if (Clock.TimeScale != 0) wantedTimeScale = Clock.TimeScale;
-        Clock.TimeScale = 0;
+        timeHeld?.Release();
+        timeHeld = null;
     }
 
-    protected override void OnDestroy() => Runtime.FrameEnded -= HoldTime;
+    protected override void OnDestroy() => LetTimeGo();
 
     int shownLeft = -1;
     bool shownWatched;

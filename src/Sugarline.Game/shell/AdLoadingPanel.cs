@@ -9,7 +9,8 @@ namespace Sugarline.Game.Shell;
 /// <summary>
 /// Every rewarded or interstitial advert of the game goes through here: when one is ready, a short
 /// loading card fades in, its bar fills over 0.8 s, and at four-fifths full the request is handed to
-/// the advertising service. On the rewarded path the run is held meanwhile. An advert that is not
+/// the advertising service. On the rewarded path the runner is held meanwhile and then left as it
+/// was (see <see cref="PlayHold"/>). An advert that is not
 /// ready drops the request silently.
 /// </summary>
 public class AdLoadingPanel : SceneComponent
@@ -48,12 +49,13 @@ public class AdLoadingPanel : SceneComponent
     {
         var ads = AdsManager.Instance;
         if (!ads.HasRewarded) return;
-        var player = GameManager.Instance?.Player;
-        if (Alive.Is(player)) player.TempStop = true;
+        // The runner is held while the card loads and then given back as it was: a run goes on, a
+        // runner waiting on the menu keeps waiting for the player's press.
+        var hold = PlayHold.Runner(GameManager.Instance?.Player);
         RunPanel(() =>
         {
             ads.ShowRewarded(Reward, Placement);
-            if (Alive.Is(player)) player.TempStop = false;
+            hold.Release();
         });
     }
 
@@ -83,9 +85,11 @@ public class AdLoadingPanel : SceneComponent
         panel.SceneObject.SetActive(true);
         panel.Alpha = 0f;
         bar.FillAmount = 0f;
-        panel.TweenFade(1f, FadeSeconds).SetEase(Ease.Linear);
+        // On real time: the card is a screen over the game and must come and go also while something
+        // holds game time (a popup waiting under it, the advert it hands over to).
+        panel.TweenFade(1f, FadeSeconds).SetEase(Ease.Linear).SetUnscaled();
         bool handedOver = false;
-        bar.TweenFill(1f, FillSeconds).SetEase(Ease.Linear)
+        bar.TweenFill(1f, FillSeconds).SetEase(Ease.Linear).SetUnscaled()
             .OnUpdate(() =>
             {
                 if (handedOver || bar.FillAmount <= HandOverFill) return;

@@ -3,10 +3,13 @@ using Sugarline.Game.Flow;
 
 namespace Sugarline.Game.Shell;
 
-/// <summary>The quit prompt the Back key opens; the flow controller freezes time when it shows it.</summary>
+/// <summary>
+/// The quit prompt the Back key opens. The flow controller holds time and hides the menu while it is
+/// up; staying hands back exactly what it held (see <see cref="GameManager.OpenExitPrompt"/>).
+/// </summary>
 public class ExitScreen : SceneComponent
 {
-    /// <summary>true quits the game; false goes back to where the player was, with time running again.</summary>
+    /// <summary>true quits the game; false goes back to where the player was, with time as it was.</summary>
     public void ExitGame(bool decide)
     {
         if (decide)
@@ -15,13 +18,7 @@ public class ExitScreen : SceneComponent
             return;
         }
         var gm = GameManager.Instance;
-        if (gm != null)
-        {
-            if (Alive.Is(gm.MainMenuScreen) && !(Alive.Is(gm.GamePlayScreen) && gm.GamePlayScreen.ActiveInHierarchy))
-                gm.MainMenuScreen.SetActive(true);
-            if (Alive.Is(gm.RandomgiftButton)) gm.RandomgiftButton.SceneObject.SetActive(true);
-        }
-        Clock.TimeScale = 1;
-        SceneObject.SetActive(false);
+        if (Alive.Is(gm) && gm.ExitScreen == SceneObject) gm.CloseExitPrompt();
+        else SceneObject.SetActive(false);
     }
 }

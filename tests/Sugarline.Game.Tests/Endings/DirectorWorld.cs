@@ -107,7 +107,19 @@ public abstract class DirectorTest : GameTest
 
     /// <summary>Frames until <paramref name="done"/> holds; fails after <paramref name="seconds"/>.</summary>
     protected void Until(Func<bool> done, float seconds = 30f, string? what = null) =>
-        Assert.True(Host!.RunUntil(done, seconds), what ?? "timed out");
+        Assert.True(Host!.RunUntil(() => { AnswerThePopup(); return done(); }, seconds), what ?? "timed out");
+
+    /// <summary>
+    /// Whether the player keeps a spoilt line when the finish offers the designs: the party waits for
+    /// the answer, so tests of what a spoilt line does at the ramps give it.
+    /// </summary>
+    protected bool KeepsSpoiltLines { get; set; }
+
+    void AnswerThePopup()
+    {
+        if (!KeepsSpoiltLines || !Alive.Is(Game.cakeUpgradeScreen) || !Game.cakeUpgradeScreen.ActiveInHierarchy) return;
+        Game.cakeUpgradeScreen.GetComponent<CakeSelectionPopUp>()!.Cross();
+    }
 
     /// <summary>The "$" popups showing now, as shown.</summary>
     protected List<Text> Popups() => Scene.FindObjectsOfType<CashAmount>()

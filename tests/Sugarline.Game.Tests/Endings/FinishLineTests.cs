@@ -1,6 +1,7 @@
 using System.Numerics;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Physics;
+using Sugarline.Game.Endings;
 
 namespace Sugarline.Game.Tests.Endings;
 
@@ -73,10 +74,17 @@ public sealed class FinishLineTests : DirectorTest
         Assert.Equal(spoilt, Game.cakeUpgradeScreen.ActiveSelf);
         Assert.Equal(spoilt, Director.Angry!.ActiveSelf);
         Assert.Equal(spoilt ? "Surprised" : "ExcitedJumps", customer.CurrentStateName);
-        // The walk to the customer goes on either way; the in-run screen has gone.
+        // The in-run screen has gone. The walk to the customer goes on, but waits while the popup
+        // waits for the player's answer; keeping the spoilt line lets it go on.
         Assert.False(Game.GamePlayScreen!.ActiveSelf);
         float z = Player.Transform.Position.Z;
         host.Seconds(1f);
+        if (spoilt)
+        {
+            Assert.Equal(z, Player.Transform.Position.Z);
+            Game.cakeUpgradeScreen.GetComponent<CakeSelectionPopUp>()!.Cross();
+            host.Seconds(1f);
+        }
         Assert.True(Player.Transform.Position.Z > z);
     }
 

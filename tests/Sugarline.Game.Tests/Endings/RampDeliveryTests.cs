@@ -13,6 +13,8 @@ namespace Sugarline.Game.Tests.Endings;
 /// <summary>The delivery ramps of the party, with the line walked past them from the finish.</summary>
 public sealed class RampDeliveryTests : DirectorTest
 {
+    public RampDeliveryTests() => KeepsSpoiltLines = true;
+
     static float Alpha(CakeDistribution ramp) => ramp.ramp.fade!.ResolveColor().A;
 
     List<AudioCall> OneShotsOf(SoundType type)

@@ -294,6 +294,7 @@ public sealed class GameManagerTests : GameTest
         var host = Load();
         Press(host);
         var before = F.Player.Transform.Position;
+        bool giftUp = F.Gift.SceneObject.ActiveSelf;
         host.KeyDown(Engine.Input.Key.Back);
         host.Frame();
         host.KeyUp(Engine.Input.Key.Back);
@@ -310,7 +311,8 @@ public sealed class GameManagerTests : GameTest
         Assert.Equal(1, Runtime.Clock.TimeScale);
         Assert.False(F.Exit.ActiveSelf);
         Assert.False(F.Menu.ActiveSelf); // back to the run, not to the menu
-        Assert.True(F.Gift.SceneObject.ActiveSelf);
+        Assert.Equal(giftUp, F.Gift.SceneObject.ActiveSelf); // as it was, no more
+
         Assert.False(Device.Lifetime.QuitRequested);
     }
 

@@ -133,7 +133,7 @@ public sealed class SettingsAndExitTests : GameTest
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Dismissing_the_quit_prompt_resumes_where_the_player_was_and_shows_the_gift_even_on_the_first_level(bool inRun)
+    public void Dismissing_the_quit_prompt_resumes_where_the_player_was_and_leaves_the_gift_as_it_was(bool inRun)
     {
         var host = Flow();
         var f = FlowFixture.Current;
@@ -148,7 +148,8 @@ public sealed class SettingsAndExitTests : GameTest
         Assert.False(f.Exit.ActiveSelf);
         Assert.Equal(!inRun, f.Menu.ActiveSelf);
         Assert.Equal(inRun, f.GamePlay.ActiveSelf);
-        Assert.True(f.Gift.SceneObject.ActiveSelf);
+        // The prompt gives back what it hid and no more: the first level's menu still has no gift.
+        Assert.False(f.Gift.SceneObject.ActiveSelf);
         Assert.False(Device.Lifetime.QuitRequested);
     }
 

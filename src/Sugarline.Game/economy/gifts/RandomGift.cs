@@ -46,11 +46,21 @@ public class RandomGift : SceneComponent
 
     protected override void Awake() => m_time ??= new CoundownTime(Runtime.Store);
 
+    bool started;
+
     protected override void Start()
     {
         anim ??= SceneObject.GetComponent<Animator>();
         SetTimer(m_time!.hours, m_time.minute, m_time.seconds);
+        started = true;
         StartSequence(Countdown());
+    }
+
+    // Hiding the button (the quit prompt does) stops its routine; shown again, it counts on from the
+    // saved time, or waits for the gift to be taken if it was ready.
+    protected override void OnEnable()
+    {
+        if (started) StartSequence(Countdown());
     }
 
     public void SetTimer(int hours, int minutes, int seconds)
