@@ -76,11 +76,28 @@ public static class Program
             Report = report,
         };
 
+        var device = LinuxDevice.CreateServices(AppContext.BaseDirectory);
+        // Without a window the game runs far faster than the wall clock: its wall time follows its frames.
+        SteppedWallClock? stepped = null;
+        if (a.Headless)
+        {
+            var now = DateTime.Now;
+            stepped = new SteppedWallClock(now.ToUniversalTime(), now - now.ToUniversalTime());
+            device = new DeviceServices
+            {
+                Info = device.Info,
+                Vibrator = device.Vibrator,
+                Opener = device.Opener,
+                Lifetime = device.Lifetime,
+                Clock = stepped,
+                MemoryPressure = device.MemoryPressure,
+            };
+        }
         var runtime = new Runtime(new RuntimeOptions
         {
             Store = KeyValueStore.Open(dataDir),
             Random = new SeededRandom(seed),
-            Device = LinuxDevice.CreateServices(AppContext.BaseDirectory),
+            Device = device,
             IsDevelopmentBuild = DevelopmentBuild,
             Services = GameEntry.CreateServices(options),
         });
@@ -90,6 +107,7 @@ public static class Program
             e.Cancel = true;
             runtime.Device.Lifetime.Quit();
         };
+        stepped?.Follow(() => runtime.Clock.UnscaledTime);
         Console.CancelKeyPress += onCancel;
         runtime.SceneLoaded += report.RecordSceneLoad;
         try

@@ -80,8 +80,21 @@ public sealed class InvariantChecks
     /// <summary>The level the flow controller set up last (its visible number), 0 before the first.</summary>
     public int Level { get; private set; }
 
-    /// <summary>Between the run's first press and the level's end: the road's coins and sales pay as they are picked up.</summary>
-    public bool InRun { get; private set; }
+    /// <summary>
+    /// From the run's first press to the level's completion, but not while a fail screen is up (a revive
+    /// runs on): the road's coins and the cakes sold pay as they are picked up.
+    /// </summary>
+    public bool InRun => runStarted && !FailScreenUp();
+
+    bool runStarted;
+
+    static bool FailScreenUp()
+    {
+        var gm = GameManager.Instance;
+        if (!Alive.Is(gm)) return false;
+        return (Alive.Is(gm.LevelFailScreen) && gm.LevelFailScreen.SceneObject.ActiveInHierarchy)
+            || (Alive.Is(gm.FailOnEnd) && gm.FailOnEnd.SceneObject.ActiveInHierarchy);
+    }
 
     public int FrameNumber => Runtime.Clock.FrameCount;
 
@@ -90,13 +103,16 @@ public sealed class InvariantChecks
     void OnLevelPrepared(int number)
     {
         Level = number;
-        InRun = false;
+        runStarted = false;
         foreach (var check in checks) check.LevelPrepared(this);
     }
 
-    void OnRunStarted() => InRun = true;
+    void OnRunStarted() => runStarted = true;
 
-    void OnLevelEnded(string outcome, string? reason) => InRun = false;
+    void OnLevelEnded(string outcome, string? reason)
+    {
+        if (outcome == "complete") runStarted = false;
+    }
 
     void Frame()
     {
