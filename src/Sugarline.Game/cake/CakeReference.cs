@@ -289,11 +289,13 @@ public class CakeReference : SceneComponent
                 Destroy(root);
                 return;
             }
-            // Where the follow step will put it anyway, so it does not fly in from the origin.
+            // Where the follow step will put it anyway, so it does not fly in from the origin, and at
+            // the height the line is carried at: the follow step keeps each cake's own height, so a
+            // cake left at the template's height would ride below the plate for the whole run.
             if (leader != null && leader.SceneObject.IsAlive)
             {
                 var at = leader.Position;
-                root.Transform.Position = new Vector3(at.X, root.Transform.Position.Y, at.Z + Spacing);
+                root.Transform.Position = new Vector3(at.X, at.Y, at.Z + Spacing);
             }
             IncreaseMold(cake);
             if ((uint)cake.Index < (uint)cake.AllObjs.Length)

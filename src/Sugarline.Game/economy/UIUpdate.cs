@@ -32,26 +32,43 @@ public class UIUpdate : SceneComponent
     public float t;
     public int lastVisible;
 
+    // Each counter rolls on its own: the class-wide totals say where the counters last settled and
+    // where they go, but the first counter to finish its roll must not end the others' (with the shop
+    // or the chest room over the menu, two counters are on screen at once).
+    int settledAt;
+    int rollFrom;
+    bool rolling;
+
     protected override void OnEnable()
     {
         int coins = GameData.Coins;
         Show(coins);
         lastVisible = coins;
+        settledAt = coins;
+        rolling = false;
+        t = 0f;
         d = Delay;
     }
 
     protected override void Update()
     {
         int target = newValue;
-        if (target == oldvalue) return;
-        if (d > 0f)
+        if (!rolling)
         {
-            d -= Clock.DeltaTime;
-            return;
+            // Nothing to roll to: this counter shows the total already, or no total was written since
+            // the counters last settled.
+            if (target == settledAt || target == oldvalue) return;
+            if (d > 0f)
+            {
+                d -= Clock.DeltaTime;
+                return;
+            }
+            rolling = true;
+            rollFrom = oldvalue != target ? oldvalue : settledAt;
         }
         t += Clock.DeltaTime;
         double k = Math.Min(t * Speed, 1f);
-        int v = (int)(oldvalue + (target - (double)oldvalue) * k);
+        int v = (int)(rollFrom + (target - (double)rollFrom) * k);
         if ((long)v - lastVisible > threshold)
         {
             Show(v);
@@ -60,7 +77,9 @@ public class UIUpdate : SceneComponent
         if (t >= 1f)
         {
             t = 0f;
+            rolling = false;
             oldvalue = target;
+            settledAt = target;
             Show(target);
             lastVisible = target;
             d = Delay;
@@ -78,6 +97,7 @@ public class UIUpdate : SceneComponent
         t = 0f;
         oldvalue = Text != null && int.TryParse(Text.Content, System.Globalization.NumberStyles.None,
             System.Globalization.CultureInfo.InvariantCulture, out int shown) ? shown : 0;
+        rollFrom = oldvalue;
     }
 
     void Show(int value)

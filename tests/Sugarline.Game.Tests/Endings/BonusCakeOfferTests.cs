@@ -38,12 +38,15 @@ public sealed class BonusCakeOfferTests : DirectorTest
         Assert.False(card.SceneObject.ActiveInHierarchy);
         Assert.True(Game.MainMenuScreen!.ActiveSelf);
 
-        // The new cakes are baked and go along with the run.
+        // The new cakes are baked and go along with the run, carried at the line's height like any
+        // other cake, so loose cakes on the road join them.
         Assert.All(Stack.AllObjsToFollow, c => Assert.False(c.IsBadCake()));
+        var bonus = Stack.AllObjsToFollow.Skip(before).ToList();
         Game.startGame();
         FixedTouchField.Flag = true;
         host.Seconds(1f);
-        Assert.Equal(before + 8, Stack.AllObjsToFollow.Count);
+        Assert.All(bonus, c => Assert.Contains(c, Stack.AllObjsToFollow));
+        Assert.All(bonus, c => Assert.Equal(Stack.MainCake!.Position.Y, c.Transform.Position.Y, 0.1f));
         Assert.All(Stack.AllObjsToFollow, c => Assert.True(c.Transform.Position.Z > Player.Transform.Position.Z));
     }
 

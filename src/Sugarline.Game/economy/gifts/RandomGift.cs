@@ -60,8 +60,21 @@ public class RandomGift : SceneComponent
     // saved time, or waits for the gift to be taken if it was ready.
     protected override void OnEnable()
     {
+        GameEvents.RunStarted += OutOfView;
         if (started) StartSequence(Countdown());
     }
+
+    protected override void OnDisable() => GameEvents.RunStarted -= OutOfView;
+
+    // The run slides the button off the edge; its glow, a little wider than the slide, goes with it.
+    // A gift ready now is offered again on the next menu.
+    void OutOfView()
+    {
+        running = true;
+        shine?.SetActive(false);
+    }
+
+    bool running;
 
     public void SetTimer(int hours, int minutes, int seconds)
     {
@@ -124,7 +137,7 @@ public class RandomGift : SceneComponent
     IEnumerator Ready()
     {
         if (GameManager.Instance != null) GameManager.Instance.isRandomRewardAvailable = true;
-        shine?.SetActive(true);
+        if (!running) shine?.SetActive(true);
         ReadyTxt?.SetActive(true);
         Timertxt?.SceneObject.SetActive(false);
         RandomGiftAvailable = true;

@@ -299,15 +299,17 @@ public static class GiftScreens
         return (popup, () => button ??= root.SceneObject.Scene.FindObjectOfType<RandomGift>(true));
     }
 
-    // The holder sits on the right edge: at a local x of 100 the button is past it, out of view.
+    // The holder sits on the right edge: at a local x of 100 the button is past it, out of view. The
+    // glow of a ready gift is part of the button, behind its face, so it goes wherever the button goes.
     static RectTransform RandomGiftButton(Transform holderTransform, RandomGiftPopup popup, Func<RandomGift?> find)
     {
         var holder = holderTransform.SceneObject;
-        var shine = UiKit.Panel(holder.Transform, "Shine", Palette.Coin.Gold.WithAlpha(0.6f), UiKit.Center, new Vector2(220, 220), new Vector2(-110, 0), radius: 70);
-        shine.RaycastTarget = false;
-        shine.SceneObject.AddComponent<GlowPulse>();
         var face = UiKit.Button(holder.Transform, "RandomgiftButton", "", Palette.Brand.Butter, () => { find(); popup.SceneObject.SetActive(true); }, UiKit.Center, new Vector2(170, 170));
         face.Transform.LocalPosition = new Vector3(-110, 0, 0);
+        var shine = UiKit.Panel(face.Transform, "Shine", Palette.Coin.Gold.WithAlpha(0.6f), UiKit.Center, new Vector2(220, 220), default, radius: 70);
+        shine.RaycastTarget = false;
+        shine.Transform.SiblingIndex = 0;
+        shine.SceneObject.AddComponent<GlowPulse>();
         // A star, not a second gift box: the surprise gift must not look like the timed box on the other side.
         UiKit.Icon(face.Transform, "Icon", GameIcons.Star, Color.White, UiKit.Center, 104, new Vector2(0, 10));
         var time = UiKit.Label(face.Transform, "Time", "", 34, Color.White, UiKit.Bottom, new Vector2(220, 50), new Vector2(0, -34), outline: 4);
