@@ -88,40 +88,56 @@ public static class GalleryGroups
             pieces.Add((stand, bounds));
         }
         int n = Math.Max(1, pieces.Count);
-        int columns = Math.Clamp((int)MathF.Ceiling(MathF.Sqrt(n * aspect * 1.6f)), 1, n);
-        int rows = (n + columns - 1) / columns;
-        float cell = 1.5f, tallest = 1f;
-        foreach (var (_, b) in pieces)
+        // Every piece is scaled to fill a cell of its own, so a small topping reads as well as a gate.
+        const float cell = 1.5f, fill = 1.2f;
+        float tallest = 0.5f;
+        for (int i = 0; i < pieces.Count; i++)
         {
-            cell = MathF.Max(cell, MathF.Max(b.Size.X, b.Size.Z) * 1.4f);
-            tallest = MathF.Max(tallest, b.Size.Y);
+            var b = pieces[i].Bounds;
+            float largest = MathF.Max(b.Size.Y, MathF.Max(b.Size.X, b.Size.Z));
+            float fit = largest > 1e-4f ? fill / largest : 1f;
+            pieces[i].Stand.Transform.LocalScale = Vector3.One * fit;
+            tallest = MathF.Max(tallest, b.Size.Y * fit);
         }
-        // Rows far enough apart that, seen from above at an angle, one row does not hide the next.
-        float rowStep = MathF.Max(cell * 1.15f, tallest * 1.1f);
+        // The stands stand on shelves, rows stacked upwards like a display case, and the grid takes the
+        // shape that makes its cells largest in this window (the title bar keeps the top tenth).
+        float rowStep = tallest + 0.35f;
+        const float usable = 0.86f;
+        int columns = 1;
+        float best = 0f;
+        for (int c = 1; c <= n; c++)
+        {
+            int r = (n + c - 1) / c;
+            float size = MathF.Min(aspect / (c * cell), usable / (r * rowStep));
+            if (size > best) { best = size; columns = c; }
+        }
+        int rows = (n + columns - 1) / columns;
 
         var stands = scene.Create("Stands");
+        var shelf = Shapes.Paint(scene, Palette.Gallery.Plinth);
         for (int i = 0; i < pieces.Count; i++)
         {
             var stand = pieces[i].Stand;
             int row = i / columns, col = i % columns;
             int inRow = Math.Min(columns, pieces.Count - row * columns);
-            var at = new Vector3((col - (inRow - 1) * 0.5f) * cell, 0, (rows - 1 - row) * rowStep);
+            var at = new Vector3((col - (inRow - 1) * 0.5f) * cell, (rows - 1 - row) * rowStep, 0);
             stand.Transform.SetParent(stands.Transform, false);
             stand.Transform.LocalPosition = at;
-            stand.AddComponent<Turntable>(t => t.DegreesPerSecond = 24f);
-            Shapes.Solid(scene, stands.Transform, "Plinth", Meshes.Cylinder(24), Shapes.Paint(scene, Palette.Gallery.Plinth),
-                at + new Vector3(0, -0.06f, 0), new Vector3(cell * 0.72f, 0.12f, cell * 0.72f));
+            // Facing the camera, swaying a little to show its depth: a gate seen edge-on shows nothing.
+            stand.AddComponent<Turntable>(t => { t.DegreesPerSecond = 0.5f; t.SwayDegrees = 25f; });
+            Shapes.Solid(scene, stands.Transform, "Plinth", Meshes.Cylinder(24), shelf,
+                at + new Vector3(0, -0.06f, 0), new Vector3(cell * 0.8f, 0.12f, cell * 0.6f));
         }
 
-        // Frame the whole layout from the front and above, for the window's shape.
-        float width = columns * cell, depth = rows * rowStep;
-        var centre = new Vector3(0, tallest * 0.4f, (rows - 1) * rowStep * 0.5f);
+        // Frame the whole case from in front and a little above, for the window's shape.
+        float width = columns * cell, height = rows * rowStep;
         const float fov = 40f;
         float halfV = fov * 0.5f * MathX.Deg2Rad;
         float halfH = MathF.Atan(MathF.Tan(halfV) * aspect);
-        // Far enough that the width fits across and the rows (seen from above at about 40 degrees) fit down.
-        float distance = MathF.Max(width * 0.58f / MathF.Tan(halfH), (depth * 0.75f + tallest * 0.6f) / MathF.Tan(halfV));
-        var from = centre + Vector3.Normalize(new Vector3(0, 0.9f, -1f)) * distance;
+        float distance = 1.04f * MathF.Max(width * 0.5f / MathF.Tan(halfH), height * 0.5f / usable / MathF.Tan(halfV));
+        // Aimed a little above the case's middle, so it sits under the title bar.
+        var centre = new Vector3(0, height * 0.5f - 0.1f + height * (1f - usable) * 0.5f, 0);
+        var from = centre + Vector3.Normalize(new Vector3(0, 0.18f, -1f)) * distance;
         var camera = SceneKit.Camera(scene, from, centre, fov);
         camera.FarClip = distance * 6f + 50f;
 
