@@ -83,7 +83,7 @@ public sealed class MonkeyPlayer
 
         if (AdsManager.Instance.IsShowing) return Advert(host, sim);
         float roll = random.Value;
-        if (roll < 0.45f) return TapSomething(host, sim);
+        if (roll < 0.45f) return TapSomething(host, sim, now);
         if (roll < 0.62f) return StartDrag(runtime, sim);
         if (roll < 0.77f) return Back(runtime, sim);
         if (roll < 0.87f) return Resize(runtime);
@@ -109,17 +109,29 @@ public sealed class MonkeyPlayer
         return false;
     }
 
-    bool TapSomething(SceneComponent host, InputState.SimulatedInput sim)
+    /// <summary>Seconds between two presses of a button that starts the level over.</summary>
+    public const double RestartGapSeconds = 90;
+    double lastRestartAt = double.NegativeInfinity;
+
+    static bool StartsOver(Button b) => b.SceneObject.Name.Contains("Restart", StringComparison.OrdinalIgnoreCase);
+
+    bool TapSomething(SceneComponent host, InputState.SimulatedInput sim, double now)
     {
         var runtime = host.Runtime;
         host.Scene.FindObjectsOfType(buttons);
         runtime.Ui.Refresh();
         reachable.Clear();
         float total = 0f;
+        var screen = runtime.Input.ScreenSize;
         foreach (var b in buttons)
         {
             if (!b.IsInteractable() || Leaves(b)) continue;
-            var hit = runtime.Ui.HitTestListed(Centre(b));
+            // Starting over is fine now and then; pressed at every chance, no level would ever end.
+            if (StartsOver(b) && now - lastRestartAt < RestartGapSeconds) continue;
+            // A finger presses inside the window: a button slid off its edge is out of reach.
+            var at = Centre(b);
+            if (at.X < 0 || at.Y < 0 || at.X >= screen.X || at.Y >= screen.Y) continue;
+            var hit = runtime.Ui.HitTestListed(at);
             if (hit == null || !hit.Transform.IsChildOf(b.Transform)) continue;
             reachable.Add(b);
             total += Weight(b);
@@ -133,6 +145,7 @@ public sealed class MonkeyPlayer
             if (pick <= 0f) { chosen = b; break; }
         }
         pressed[chosen.SceneObject.Name] = pressed.GetValueOrDefault(chosen.SceneObject.Name) + 1;
+        if (StartsOver(chosen)) lastRestartAt = now;
         Tap(sim, Centre(chosen));
         Taps++;
         Note(runtime, "tap " + chosen.SceneObject.Name);
@@ -155,6 +168,10 @@ public sealed class MonkeyPlayer
         dragTo = new Vector2(random.Range(0.05f, 0.95f) * screen.X, random.Range(0.05f, 0.95f) * screen.Y);
         dragFrames = random.Range(6, 40);
         dragStep = 0;
+        // A drag that starts and ends on one button presses it: not on one that leaves the game.
+        var hit = runtime.Ui.Raycast(dragFrom);
+        var leaving = hit?.SceneObject.GetComponentInParent<Button>();
+        if (leaving != null && Leaves(leaving)) return false;
         sim.PointerDown(dragFrom);
         Drags++;
         Note(runtime, $"drag {dragFrom.X:0},{dragFrom.Y:0} to {dragTo.X:0},{dragTo.Y:0}");
