@@ -44,7 +44,9 @@ public sealed class ScreenView
         Texts.Clear();
         Buttons.Clear();
         canvases.Clear();
-        foreach (var c in ui.Canvases) canvases.Add(c);
+        // By index: a foreach over the read-only list would allocate an enumerator every frame.
+        var all = ui.Canvases;
+        for (int i = 0; i < all.Count; i++) canvases.Add(all[i]);
         foreach (var canvas in canvases)
         {
             if (!Alive.Is(canvas) || !canvas.IsActiveAndEnabled) continue;
