@@ -33,8 +33,12 @@ public sealed class CoinCheck : InvariantCheck
     readonly Dictionary<Text, bool> counters = new(64);
     int lastCoins = -1;
 
-    // The old scene's texts are gone; its closed panels still count for payouts of the frames around the load.
-    public override void LevelPrepared(InvariantChecks c) => counters.Clear();
+    // The old scene is gone, and nothing of it may stay held through the new level: its texts go.
+    public override void LevelPrepared(InvariantChecks c)
+    {
+        counters.Clear();
+        Forget(0, stale: false);
+    }
 
     public override void Frame(InvariantChecks c)
     {
@@ -161,12 +165,13 @@ public sealed class CoinCheck : InvariantCheck
         shown.Add(n);
     }
 
-    void Forget(int frame)
+    // Drops the numbers of texts that are gone and, with stale, those not shown for a while.
+    void Forget(int frame, bool stale = true)
     {
         for (int i = shown.Count - 1; i >= 0; i--)
         {
             var s = shown[i];
-            if (s.LastFrame >= frame - ClosedFrames && Alive.Is(s.Text)) continue;
+            if (Alive.Is(s.Text) && (!stale || s.LastFrame >= frame - ClosedFrames)) continue;
             shown.RemoveAt(i);
             s.Text = null!;
             spare.Push(s);

@@ -104,6 +104,7 @@ public sealed class InvariantChecks
     {
         Level = number;
         runStarted = false;
+        View.Clear();
         foreach (var check in checks) check.LevelPrepared(this);
     }
 

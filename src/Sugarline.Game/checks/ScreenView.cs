@@ -32,6 +32,18 @@ public sealed class ScreenView
 
     UiSystem ui = null!;
 
+    /// <summary>Lets go of the last frame's screen (a scene load: the old scene must not stay held through it).</summary>
+    public void Clear()
+    {
+        Texts.Clear();
+        Buttons.Clear();
+        canvases.Clear();
+        scratchTexts.Clear();
+        scratchButtons.Clear();
+        TopCover = null;
+        TopCoverOrder = -1;
+    }
+
     public void Refresh(Runtime runtime)
     {
         ui = runtime.Ui;
@@ -59,6 +71,9 @@ public sealed class ScreenView
             foreach (var b in scratchButtons)
                 if (b.IsInteractable() && Graphic(b) is { } g && ui.DrawOrder(g) >= 0) Buttons.Add(b);
         }
+        scratchTexts.Clear();
+        scratchButtons.Clear();
+        canvases.Clear();
     }
 
     /// <summary>The graphic a button is pressed through (its own image, else the first below it).</summary>
