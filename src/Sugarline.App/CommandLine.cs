@@ -15,6 +15,8 @@ public sealed class LaunchArguments
     public int? LevelsToPlay { get; set; }
     public int? Seed { get; set; }
     public string? ReportPath { get; set; }
+    /// <summary>A WAV file that receives everything the game plays, mixed.</summary>
+    public string? AudioOutPath { get; set; }
     public string? ScreenshotPath { get; set; }
     public float? ScreenshotAt { get; set; }
     /// <summary>A moment of the game to take the screenshot at instead of a time: "menu", "run" or "ending".</summary>
@@ -72,6 +74,7 @@ public static class CommandLine
           --levels N              quit after N level endings
           --seed N                seed of the game's randomness
           --report FILE           write a JSON summary at exit (frames, frame times, allocations, levels)
+          --audio-out FILE.wav    mix everything the game plays into a WAV file (44.1 kHz mono), headless too
           --screenshot FILE       save a PNG of the window and quit (needs a window)
           --screenshot-at SECONDS when to take it, in game seconds since start (default {DefaultScreenshotAt})
           --screenshot-on MOMENT  take it when the game reaches MOMENT instead: menu, run or ending
@@ -119,7 +122,7 @@ public static class CommandLine
             }
             if (!seen.Add(name)) return Fail($"{name} is given twice");
 
-            bool takesValue = name is "--data-dir" or "--size" or "--levels" or "--seed" or "--report"
+            bool takesValue = name is "--data-dir" or "--size" or "--levels" or "--seed" or "--report" or "--audio-out"
                 or "--screenshot" or "--screenshot-at" or "--screenshot-on" or "--speed" or "--gallery" or "--level" or "--quit-after";
             string value = "";
             if (takesValue)
@@ -144,6 +147,7 @@ public static class CommandLine
                 case "--intro": result.Intro = true; break;
                 case "--data-dir": dataDir = value; break;
                 case "--report": result.ReportPath = value; break;
+                case "--audio-out": result.AudioOutPath = value; break;
                 case "--screenshot": result.ScreenshotPath = value; break;
                 case "--gallery": result.Gallery = value; break;
                 case "--size":

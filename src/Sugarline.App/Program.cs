@@ -115,8 +115,23 @@ public static class Program
             if (a.BenchRender) return RenderBench.Run(a);
 
             var first = a.Gallery != null ? GalleryGroups.Scene(a.Gallery) : GameEntry.FirstScene(runtime);
-            int code = a.Headless ? RunHeadless(runtime, first, a, report) : RunWindow(runtime, first, a, report, dataDir);
+            AudioTap? tap = null;
+            if (a.AudioOutPath != null)
+            {
+                tap = AudioTap.Open(a.AudioOutPath, runtime);
+                if (tap == null) return 1;
+            }
+            int code;
+            try
+            {
+                code = a.Headless ? RunHeadless(runtime, first, a, report, tap) : RunWindow(runtime, first, a, report, dataDir, tap);
+            }
+            finally
+            {
+                if (tap != null) report.AudioMix = tap.Close();
+            }
             report.ComponentErrors = runtime.ComponentErrors;
+            code = ReportUnsavedProgress(runtime.Store, code);
             if (a.ReportPath != null) WriteReport(report, a.ReportPath);
             return code;
         }
@@ -126,7 +141,7 @@ public static class Program
         }
     }
 
-    static int RunWindow(Runtime runtime, SceneDefinition first, LaunchArguments a, RunReport report, string dataDir)
+    static int RunWindow(Runtime runtime, SceneDefinition first, LaunchArguments a, RunReport report, string dataDir, AudioTap? tap)
     {
         var host = new DesktopHost(runtime, new DesktopOptions
         {
@@ -142,8 +157,10 @@ public static class Program
             // Smooth edges where a graphics card draws them; a software renderer leaves them off (they
             // would cost it about half of every frame). The benchmark measures both.
             Antialiasing = true,
+            WrapAudio = tap == null ? null : tap.Wrap,
             FrameMeasured = ms =>
             {
+                tap?.Advance();
                 report.ColdStartMs ??= SinceProcessStart();
                 report.RecordFrame(ms);
             },
@@ -156,10 +173,11 @@ public static class Program
     }
 
     /// <summary>No window, no sound: fixed 60 Hz frames, as fast as the machine goes, until the game quits.</summary>
-    static int RunHeadless(Runtime runtime, SceneDefinition first, LaunchArguments a, RunReport report)
+    static int RunHeadless(Runtime runtime, SceneDefinition first, LaunchArguments a, RunReport report, AudioTap? tap)
     {
         // Silent, and nothing listens to what would have played: keep no log of it.
-        runtime.Audio = new RecordingAudioBackend { RecordCalls = false };
+        IAudioBackend silent = new RecordingAudioBackend { RecordCalls = false };
+        runtime.Audio = tap != null ? tap.Wrap(silent) : silent;
         var host = new HeadlessHost(runtime, 1f / 60f) { ScreenSize = new(a.Width, a.Height) };
         runtime.LoadScene(first);
         report.Begin();
@@ -170,6 +188,7 @@ public static class Program
             {
                 start = Stopwatch.GetTimestamp();
                 host.Frame();
+                tap?.Advance();
                 report.RecordSimulation(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 report.ColdStartMs ??= SinceProcessStart();
                 if (a.QuitAfter is float quitAt && runtime.Clock.UnscaledTime >= quitAt) break;
@@ -181,6 +200,17 @@ public static class Program
             runtime.Shutdown();
         }
         return 0;
+    }
+
+    /// <summary>
+    /// A session whose progress could not be saved ends with a line on the terminal (the log may sit
+    /// on the same full or read-only disk) and a failing exit code, not with a silent success.
+    /// </summary>
+    static int ReportUnsavedProgress(KeyValueStore store, int code)
+    {
+        if (!store.IsDirty || store.FilePath == null) return code;
+        Console.Error.WriteLine($"Sugarline: progress of this session was NOT saved to {store.FilePath}: {store.SaveProblem ?? "the save failed"}");
+        return code == 0 ? 1 : code;
     }
 
     static double SinceProcessStart()

@@ -36,6 +36,7 @@ public sealed class DesktopHost
         if (!OpenWindow()) return 1;
         var audio = options.Audio ? RaylibAudioBackend.TryOpen() : null;
         if (audio != null) runtime.Audio = audio;
+        if (options.WrapAudio != null) runtime.Audio = options.WrapAudio(runtime.Audio);
         var input = new DesktopInput(runtime.Input);
         var pacer = new FramePacer();
         var screenshots = new ScreenshotShelf(options.DataDirectory);

@@ -1,3 +1,5 @@
+using Sugarline.Engine.Audio;
+
 namespace Sugarline.Engine.Raylib;
 
 /// <summary>How the desktop window runs: size, where files go, and the one-off jobs (screenshot, timed quit).</summary>
@@ -34,6 +36,12 @@ public sealed class DesktopOptions
 
     /// <summary>Open the sound device; off, the game runs silent.</summary>
     public bool Audio { get; init; } = true;
+
+    /// <summary>
+    /// Puts something in front of the sound output once it is open (or of the silent one, without a
+    /// device), such as a mixer that writes what plays to a file.
+    /// </summary>
+    public Func<IAudioBackend, IAudioBackend>? WrapAudio { get; init; }
 
     /// <summary>Called after every frame with the milliseconds it took to simulate and draw (not the wait after it).</summary>
     public Action<double>? FrameMeasured { get; init; }

@@ -67,6 +67,8 @@ public sealed class RunReport
     /// <summary>The cue counts of the world the report records (the summary is written after that world stopped).</summary>
     internal CueCounter.Counts? CueSource { get; set; }
     public string Mode { get; set; } = "window";
+    /// <summary>The figures of the mix written by <c>--audio-out</c>; null when nothing was mixed.</summary>
+    public AudioMixFigures? AudioMix { get; set; }
     public IReadOnlyList<LevelResult> Levels => levels;
     /// <summary>Frames whose simulation was recorded.</summary>
     public int Frames => simUs.Count;
@@ -267,6 +269,7 @@ public sealed class RunReport
             InvariantViolations = new ViolationSummary { Count = InvariantViolations, Messages = violationMessages },
             Cues = new CueSummary { Sound = CueCounter.Sounds(CueSource), Particle = CueCounter.Particles(CueSource) },
             Timeline = Timeline(),
+            AudioMix = AudioMix,
         };
         return JsonSerializer.Serialize(summary, Options);
     }
@@ -336,6 +339,7 @@ public sealed class RunReport
         [JsonPropertyName("componentErrors")] public int ComponentErrors { get; init; }
         [JsonPropertyName("invariantViolations")] public ViolationSummary InvariantViolations { get; init; } = new();
         [JsonPropertyName("timeline")] public TimelineSummary Timeline { get; init; } = new();
+        [JsonPropertyName("audioMix")][JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public AudioMixFigures? AudioMix { get; init; }
     }
 
     sealed class ViolationSummary

@@ -98,7 +98,7 @@ public class CommandLineTests
     {
         Assert.True(Ok("--help").Help);
         foreach (var option in new[] { "--data-dir", "--size", "--headless", "--autoplay", "--monkey", "--levels", "--seed", "--report",
-                     "--screenshot", "--screenshot-at", "--gallery", "--level", "--help" })
+                     "--screenshot", "--screenshot-at", "--gallery", "--level", "--audio-out", "--help" })
             Assert.Contains(option, CommandLine.Usage);
         Assert.DoesNotContain("later release", CommandLine.Usage);
     }

@@ -35,6 +35,52 @@ public class LiquidInstanceTests
         d.SetLiquid(r, m);
         Assert.Equal(new Vector4(0.3f, -0.2f, 1f, 1f), d.Liquid); // fill clamped to a full mould
         Assert.Equal(new Vector4(1f, 0.9f, 0.8f, 0.05f), d.Foam);
+        Assert.Equal(Vector4.Zero, d.Extra); // no top colour given: the cap keeps the batter's colour
+        Assert.Equal(Vector4.Zero, d.Rim);
+    }
+
+    [Fact]
+    public void Batter_hands_over_its_top_colour_and_its_rim_light_when_the_rim_has_a_power()
+    {
+        var m = new Material("Batter");
+        m.SetFloat("_FillAmount", 0.6f);
+        m.SetColor("_TopColor", new Color(1f, 0.95f, 0.8f));
+        m.SetColor("_RimColor", new Color(1f, 1f, 0.9f));
+        m.SetFloat("_RimPower", 3f);
+        var d = new InstanceData();
+        d.SetLiquid(Renderer(m), m);
+        Assert.Equal(new Vector4(1f, 0.95f, 0.8f, 1f), d.Extra);
+        Assert.Equal(new Vector4(1f, 1f, 0.9f, 3f), d.Rim);
+
+        m.SetFloat("_RimPower", 0f); // the effect's own default: no rim
+        d.SetLiquid(Renderer(m), m);
+        Assert.Equal(0f, d.Rim.W);
+    }
+
+    [Fact]
+    public void A_deformed_surface_and_an_attracted_one_hand_over_their_values()
+    {
+        var m = new Material("Rainbow");
+        m.SetFloat("_Deform", 1f);
+        m.SetFloat("_Amount", 0.5f);
+        m.SetFloat("_Detail", 0.7f);
+        m.SetFloat("_Radius", 1f);
+        m.SetFloat("_Sphere", 0.25f);
+        m.SetFloat("_Voxel", 1f);
+        m.SetFloat("_VoxelSize", 8f);
+        m.SetVector("_Attract_Pos", new Vector4(1, 2, 3, 0));
+        m.SetFloat("_Attract_Range", 2f);
+        var d = new InstanceData();
+        d.SetLiquid(Renderer(m), m);
+        Assert.Equal(new Vector4(0.5f, 0.7f, 1f, InstanceData.DeformKind), d.Liquid);
+        Assert.Equal(new Vector4(0.25f, 8f, 0f, 0f), d.Foam);
+        Assert.Equal(new Vector4(1, 2, 3, 2), d.Extra);
+
+        m.SetFloat("_Deform", 0f);
+        m.SetFloat("_Voxel", 0f);
+        d.SetLiquid(Renderer(m), m);
+        Assert.Equal(Vector4.Zero, d.Liquid); // off: the shader leaves the shape alone
+        Assert.Equal(new Vector4(1, 2, 3, 2), d.Extra);
     }
 
     [Fact]
@@ -42,9 +88,10 @@ public class LiquidInstanceTests
     {
         var m = new Material("Sponge");
         m.SetFloat("_WobbleX", 0.5f);
-        var d = new InstanceData { Liquid = Vector4.One, Foam = Vector4.One };
+        var d = new InstanceData { Liquid = Vector4.One, Foam = Vector4.One, Extra = Vector4.One };
         d.SetLiquid(Renderer(m), m);
         Assert.Equal(Vector4.Zero, d.Liquid);
         Assert.Equal(Vector4.Zero, d.Foam);
+        Assert.Equal(Vector4.Zero, d.Extra);
     }
 }

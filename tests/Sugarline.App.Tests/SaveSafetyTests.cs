@@ -91,4 +91,58 @@ public sealed class SaveSafetyTests
         var log = File.ReadAllText(Path.Combine(data, "sugarline.log"));
         Assert.Contains(line, log);
     }
+
+    public static TheoryData<string, string?, string> DamagedText => new()
+    {
+        // file, backup, the log line; Latin-1 bytes, as an editor set to Latin-1 saves "é"
+        { "{\"Coins\": 5, \"LevelNo\": 0, \"LvlDif\": \"caf\xe9\"}", null, "could not be read" },
+        { "{\"Coins\": 5, \"LevelNo\": 0, \"Le\xe9vel\": 2}", null, "not valid UTF-8" },
+        { "{\"Coins\": 5, \"LevelNo\": 0", "{\"Coins\": 5, \"LvlDif\": \"\xe9\"}", "without entries that could not be read" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedText))]
+    public void A_save_with_bytes_that_are_not_text_starts_and_keeps_what_it_can(string prefs, string? backup, string line)
+    {
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllBytes(Path.Combine(data, "prefs.json"), System.Text.Encoding.Latin1.GetBytes(prefs));
+        if (backup != null) File.WriteAllBytes(Path.Combine(data, "prefs.json.bak"), System.Text.Encoding.Latin1.GetBytes(backup));
+
+        var r = AppProcess.Run(Timeout, "--headless", "--autoplay", "--levels", "1", "--data-dir", data);
+
+        Assert.True(r.ExitCode == 0, r.Errors);
+        Assert.Contains(line, File.ReadAllText(Path.Combine(data, "sugarline.log")));
+        var saved = KeyValueStore.Open(data);
+        Assert.True(saved.GetInt("Coins") >= 5, "the coins of the damaged save were lost");
+        Assert.Equal(1, saved.GetInt("VisibleLevelId"));
+    }
+
+    [Theory]
+    [InlineData("prefs.json.tmp", 1)]
+    [InlineData("prefs.json.bak", 0)]
+    public void A_directory_where_a_save_file_belongs_is_reported_at_exit_when_it_cost_the_session(string blocked, int exitCode)
+    {
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        Directory.CreateDirectory(Path.Combine(data, blocked));
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"Coins\": 5}");
+
+        var r = AppProcess.Run(Timeout, "--headless", "--autoplay", "--levels", "1", "--data-dir", data);
+
+        Assert.True(r.ExitCode == exitCode, $"exit {r.ExitCode}: {r.Errors}");
+        var saved = KeyValueStore.Open(data).GetInt("VisibleLevelId");
+        if (exitCode == 0)
+        {
+            Assert.Equal(1, saved);
+            Assert.DoesNotContain("NOT saved", r.Errors);
+        }
+        else
+        {
+            Assert.Equal(0, saved);
+            Assert.Contains("progress of this session was NOT saved", r.Errors);
+            Assert.Contains(blocked, r.Errors);
+        }
+    }
 }

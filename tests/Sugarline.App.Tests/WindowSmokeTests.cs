@@ -90,10 +90,10 @@ public class WindowSmokeTests
 
         // The title bar across the top (canvas 1080 x 1920 scaled to the window), above its words.
         Assert.True(Share(png, 150, 22, 450, 32, "#5B6CF0", 16) > 0.9, "no title bar at the top");
-        // At 600 x 900 the ten shapes stand in four columns: the box (first, upper left) is pink-red,
-        // the cylinder (third in the back row) yellow.
-        Assert.True(Share(png, 80, 325, 160, 390, "#F25C78", 70) > 0.3, "no red box at the upper left of the grid");
-        Assert.True(Share(png, 330, 330, 390, 400, "#FFD25E", 70) > 0.3, "no yellow cylinder in the back row");
+        // At 600 x 900 the ten shapes fill a case of three columns, each scaled to its cell: the box
+        // (first, upper left) is pink-red, the cylinder (third in the top row) yellow.
+        Assert.True(Share(png, 60, 200, 180, 300, "#F25C78", 70) > 0.3, "no red box at the upper left of the grid");
+        Assert.True(Share(png, 430, 200, 530, 300, "#FFD25E", 70) > 0.3, "no yellow cylinder in the top row");
         // The backdrop fills the corners.
         Assert.True(Share(png, 0, 850, 60, 900, "#F25C78", 60) < 0.01);
     }

@@ -30,8 +30,11 @@ sealed class LitShader : IDisposable
         layout(location = 9) in vec4 surfaceColor;
         layout(location = 10) in vec4 emissionUnlit;   // emission rgb, unlit flag
         layout(location = 11) in vec4 texTransform;    // offset xy, scale zw
-        layout(location = 12) in vec4 liquid;          // wobble x, wobble z, fill 0..1, is liquid
-        layout(location = 13) in vec4 foam;            // foam rgb, foam depth
+        // The surface effect, by kind (liquid.w): 1 batter, 2 deformation, 0 none.
+        layout(location = 12) in vec4 liquid;          // batter: wobble x, wobble z, fill 0..1 | deform: amount, detail, radius
+        layout(location = 13) in vec4 foam;            // batter: foam rgb, foam depth | deform: sphere blend, voxel size
+        layout(location = 14) in vec4 extra;           // batter: top rgb, has top | else: attracting point, range
+        layout(location = 15) in vec4 rim;             // batter: rim rgb, rim power
 
         uniform mat4 matViewProj;
         uniform vec3 cameraPosition;
@@ -56,7 +59,22 @@ sealed class LitShader : IDisposable
             vec3 local = vertexPosition;
             vec3 localNormal = vertexNormal;
             vec3 surface = surfaceColor.rgb;
-            if (liquid.w > 0.5)
+            bool isLiquid = liquid.w > 0.5 && liquid.w < 1.5;
+            if (liquid.w > 1.5)
+            {
+                // A deformed surface in its unit space: bumps along the normal, rounded towards a sphere of
+                // the given radius, and stepped into blocks of 1 / voxel size.
+                float f = 6.2832 * max(liquid.y, 0.01) * 2.0;
+                float bump = sin(local.x * f) * sin(local.y * f + 1.3) * sin(local.z * f + 2.1);
+                local += localNormal * bump * liquid.x * 0.1;
+                if (foam.x > 0.0 && dot(local, local) > 1e-8)
+                {
+                    local = mix(local, normalize(local) * liquid.z * 0.5, foam.x);
+                    localNormal = normalize(mix(localNormal, normalize(vertexPosition), foam.x));
+                }
+                if (foam.y > 0.0) local = floor(local * foam.y + 0.5) / foam.y;
+            }
+            if (isLiquid)
             {
                 // Batter in a unit mesh (y from -0.5 to 0.5): what lies above the fill level is pressed
                 // down onto it, and the surface tips with the wobble, more the higher a point stands, so
@@ -66,16 +84,33 @@ sealed class LitShader : IDisposable
                 local.y = min(local.y, level) + (local.x * liquid.x + local.z * liquid.y) * rise;
                 localNormal = normalize(localNormal - vec3(liquid.x, 0.0, liquid.y) * max(localNormal.y, 0.0));
                 surface = mix(surface, foam.rgb, step(level - foam.w, vertexPosition.y) * step(0.0001, foam.w));
+                // The face the batter shows upwards (the cap, pressed down to the level) takes the top colour.
+                float top = step(0.5, vertexNormal.y) * step(level - 0.0001, vertexPosition.y) * extra.w;
+                surface = mix(surface, extra.rgb, top);
             }
             vec4 p = vec4(local, 1.0);
             vec3 world = vec3(dot(modelX, p), dot(modelY, p), dot(modelZ, p));
+            if (!isLiquid && extra.w > 0.0)
+            {
+                // Drawn towards a point: the nearer a vertex is within the range, the more it leans in.
+                vec3 toward = extra.xyz - world;
+                float pull = clamp(1.0 - length(toward) / extra.w, 0.0, 1.0);
+                world += toward * pull * pull * 0.5;
+            }
             vec3 n = normalize(vec3(dot(normalX, localNormal), dot(normalY, localNormal), dot(normalZ, localNormal)));
             float facing = dot(n, -lightDirection);
             float diffuse = clamp((facing + lightWrap) / (1.0 + lightWrap), 0.0, 1.0);
             vec3 light = mix(ambientColor + lightColor * diffuse, vec3(1.0), emissionUnlit.a);
             float dist = length(world - cameraPosition);
             float fog = mix(1.0, clamp((fogRange.y - dist) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0), fogRange.z);
-            vFactor = vec4(surface * light * fog, surfaceColor.a);
+            vec3 lit = surface * light;
+            if (isLiquid && rim.w > 0.0)
+            {
+                // A rim light on the batter's edges, where the surface turns away from the eye.
+                float edge = 1.0 - clamp(dot(n, normalize(cameraPosition - world)), 0.0, 1.0);
+                lit += rim.rgb * pow(edge, rim.w);
+            }
+            vFactor = vec4(lit * fog, surfaceColor.a);
             vAddend = emissionUnlit.rgb * fog + fogColor * (1.0 - fog);
             #ifdef TEXTURED
             vUv = vertexTexCoord * texTransform.zw + texTransform.xy;

@@ -221,7 +221,7 @@ public sealed class Runtime
     /// <summary>Writes unsaved values and releases what the runtime holds; hosts call it on exit.</summary>
     public void Shutdown()
     {
-        Store.Flush();
+        Store.FlushAtExit();
         if (Current == this) Current = null;
     }
 }

@@ -10,9 +10,19 @@ public static partial class Meshes
     /// fitted into the unit square as <see cref="Extrude"/> does, walls from y = -0.5 to 0.5 of
     /// <paramref name="wall"/> thickness (a fraction of the unit width, the inside being the outline
     /// shrunk towards its centre), a flat rim on top and a floor <paramref name="floor"/> above the
-    /// bottom. Whatever stands inside it shows over the rim. Builds a new mesh on every call: build once.
+    /// bottom. Whatever stands inside it shows over the rim. A <paramref name="lowDetailOutline"/> (the
+    /// same shape with fewer points) gives it a cheaper version for far away. Builds a new mesh on every
+    /// call: build once.
     /// </summary>
-    public static Mesh Vessel(string name, ReadOnlySpan<Vector2> outline, float wall = 0.06f, float floor = 0.2f, float hardEdgeDegrees = 35f)
+    public static Mesh Vessel(string name, ReadOnlySpan<Vector2> outline, float wall = 0.06f, float floor = 0.2f, float hardEdgeDegrees = 35f,
+        ReadOnlySpan<Vector2> lowDetailOutline = default)
+    {
+        var mesh = BuildVessel(name, outline, wall, floor, hardEdgeDegrees);
+        if (lowDetailOutline.Length >= 3) mesh.LowDetail = BuildVessel(name + " (low)", lowDetailOutline, wall, floor, hardEdgeDegrees);
+        return mesh;
+    }
+
+    static Mesh BuildVessel(string name, ReadOnlySpan<Vector2> outline, float wall, float floor, float hardEdgeDegrees)
     {
         var outer = Fit(Clean(outline));
         int n = outer.Count;

@@ -12,10 +12,19 @@ namespace Sugarline.Engine.Storage;
 /// default.
 /// <para>
 /// The file-backed store keeps <c>prefs.json</c> in the data folder and writes it by atomic replace
-/// (temporary file, flushed to disk, previous file kept as <c>prefs.json.bak</c>, rename over), so a
-/// crash at any moment leaves a file that loads. A damaged file is moved aside, never overwritten,
-/// and the game starts from the backup or from defaults. Nothing here throws into the game: write
-/// failures are logged once and retried while the values stay in memory.
+/// (temporary file flushed to disk, previous file renamed to <c>prefs.json.bak</c>, temporary file
+/// renamed over), so a crash at any moment leaves a file that loads: when the crash falls between the
+/// two renames the complete temporary file is the save. A symlinked <c>prefs.json</c> is written
+/// through to its target and the file keeps its permissions. A damaged file is moved aside, never
+/// overwritten: the entries that can be read are kept, the backup fills in the rest, and only what
+/// neither holds is lost. Nothing here throws into the game: write failures are logged once, shown
+/// through <see cref="SaveProblem"/> and retried while the values stay in memory.
+/// </para>
+/// <para>
+/// Saves are paced: a change is written at the end of its frame unless the last save was less than
+/// <see cref="MinimumSaveIntervalMilliseconds"/> ago (or, for a large file, ten times as long as that
+/// save took), so values changing every frame cost a few writes a second, not one per frame.
+/// <see cref="SaveAtEndOfFrame"/> (a won level) and <see cref="Flush"/> (exit) write at once.
 /// </para>
 /// </summary>
 public sealed class KeyValueStore
@@ -23,31 +32,47 @@ public sealed class KeyValueStore
     public const string FileName = "prefs.json";
     const string TempSuffix = ".tmp";
     const string BackupSuffix = ".bak";
+    // A save this large is worth a line: the player, or whoever looks at the log, learns why it is paced.
+    const int LargeSaveBytes = 4 * 1024 * 1024;
+    // A save may take at most a tenth of the time between saves.
+    const int SaveCostFactor = 10;
 
     readonly Dictionary<string, StoredValue> values = new(StringComparer.Ordinal);
     readonly string? directory;
     readonly string? path;
     readonly string? tempPath;
     readonly string? backupPath;
+    readonly SaveFiles files;
 
     // Scratch space reused by every save, so a save allocates little and a clean frame nothing.
     readonly ArrayBufferWriter<byte> buffer = new(1024);
     Utf8JsonWriter? writer;
     readonly List<string> sortedKeys = new();
+    readonly List<string> unreadable = new();
 
     bool dirty;
+    // Set by SaveAtEndOfFrame: the next frame flush writes whatever the pacing says.
+    bool urgent;
     // The last save failed and its warning is logged; the next warning waits for a success.
     bool failing;
     long retryAtMilliseconds;
+    long nextSaveAtMilliseconds = long.MinValue;
+    bool toldLarge;
+    bool toldNoBackup;
     // A damaged file could not be moved aside: saving would overwrite the only copy, so we don't.
     bool savingDisabled;
+    string? problem;
 
     /// <summary>How long <see cref="FlushIfDirty"/> waits after a failed save before trying again.</summary>
     internal int RetryDelayMilliseconds { get; set; } = 2000;
     internal Func<long> Milliseconds { get; set; } = static () => Environment.TickCount64;
 
-    KeyValueStore(string? dataDirectory)
+    /// <summary>The shortest time between two saves made by <see cref="FlushIfDirty"/>.</summary>
+    public int MinimumSaveIntervalMilliseconds { get; set; } = 250;
+
+    KeyValueStore(string? dataDirectory, SaveFiles files)
     {
+        this.files = files;
         if (dataDirectory == null) return;
         directory = dataDirectory;
         path = System.IO.Path.Combine(dataDirectory, FileName);
@@ -56,16 +81,18 @@ public sealed class KeyValueStore
     }
 
     /// <summary>A store that lives only as long as the process (tests, tools).</summary>
-    public static KeyValueStore InMemory() => new(null);
+    public static KeyValueStore InMemory() => new(null, SaveFiles.Real);
 
     /// <summary>
     /// Opens the store kept in <paramref name="dataDirectory"/>, creating the folder when missing.
     /// Never throws for a missing, damaged or unreadable file: see the class remarks.
     /// </summary>
-    public static KeyValueStore Open(string dataDirectory)
+    public static KeyValueStore Open(string dataDirectory) => Open(dataDirectory, SaveFiles.Real);
+
+    internal static KeyValueStore Open(string dataDirectory, SaveFiles files)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(dataDirectory);
-        var store = new KeyValueStore(System.IO.Path.GetFullPath(dataDirectory));
+        var store = new KeyValueStore(System.IO.Path.GetFullPath(dataDirectory), files);
         store.Load();
         return store;
     }
@@ -75,6 +102,12 @@ public sealed class KeyValueStore
 
     /// <summary>True while some change has not reached the disk yet.</summary>
     public bool IsDirty => dirty;
+
+    /// <summary>
+    /// Why progress is not reaching the disk now (the last save failed, or saving is off to protect a
+    /// damaged file), or null while saves go through. The game shows a notice while it is set.
+    /// </summary>
+    public string? SaveProblem => problem;
 
     public int Count => values.Count;
 
@@ -101,6 +134,13 @@ public sealed class KeyValueStore
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
         Set(key, StoredValue.Of(value));
+    }
+
+    /// <summary>True when the key holds a string (and so reads as the default when asked for an integer).</summary>
+    public bool IsString(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return values.TryGetValue(key, out var v) && v.IsString;
     }
 
     public bool HasKey(string key)
@@ -132,22 +172,59 @@ public sealed class KeyValueStore
     }
 
     /// <summary>
-    /// Saves when something changed since the last save. The runtime calls it at the end of every
+    /// Asks for the pending changes to be written at the end of this frame whatever the pacing says:
+    /// for moments whose loss would hurt, such as a won level.
+    /// </summary>
+    public void SaveAtEndOfFrame() => urgent = true;
+
+    /// <summary>
+    /// Saves when something changed, at most once per <see cref="MinimumSaveIntervalMilliseconds"/>
+    /// unless <see cref="SaveAtEndOfFrame"/> asked for it. The runtime calls it at the end of every
     /// frame: when nothing changed it does nothing and allocates nothing. After a failed save it waits
     /// a little before trying again, so a full disk is not hammered every frame.
     /// </summary>
     public void FlushIfDirty()
     {
         if (!dirty) return;
-        if (failing && Milliseconds() < retryAtMilliseconds) return;
+        long now = Milliseconds();
+        if (failing && now < retryAtMilliseconds) return;
+        if (!urgent && now < nextSaveAtMilliseconds) return;
         Save();
     }
 
-    /// <summary>Saves now if anything changed (the host calls it at exit).</summary>
+    /// <summary>Saves now if anything changed.</summary>
     public void Flush()
     {
         if (!dirty) return;
         Save();
+    }
+
+    /// <summary>
+    /// The last save, when the game ends. Returns false, after one error line that says what is lost
+    /// and why, when changes of this session could not be written.
+    /// </summary>
+    public bool FlushAtExit()
+    {
+        Flush();
+        if (!dirty || path == null) return true;
+        Log.Error($"Progress of this session was NOT saved to {path}: {(problem ?? "the save failed").TrimEnd('.')}.");
+        return false;
+    }
+
+    /// <summary>Where the save really lives: a symlinked prefs.json is written through to its target.</summary>
+    (string File, string Temp, string Backup) Targets()
+    {
+        try
+        {
+            if (File.ResolveLinkTarget(path!, returnFinalTarget: true) is { } target)
+                return (target.FullName, target.FullName + TempSuffix, target.FullName + BackupSuffix);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A link that cannot be followed (a loop, a folder we may not read) is left to fail, or
+            // succeed, as a plain path.
+        }
+        return (path!, tempPath!, backupPath!);
     }
 
     void Save()
@@ -155,43 +232,85 @@ public sealed class KeyValueStore
         if (path == null)
         {
             dirty = false;
+            urgent = false;
             return;
         }
         if (savingDisabled) return;
+        long started = Milliseconds();
+        var (file, temp, backup) = Targets();
+        bool tempMade = false, oldMoved = false;
         try
         {
             PrefsFormat.Write(values, sortedKeys, buffer, writer ??= PrefsFormat.CreateWriter(buffer));
             // Made again if something removed it, but only then: creating it hands back a new directory object each time.
             if (!Directory.Exists(directory)) Directory.CreateDirectory(directory!);
-            using (var stream = new FileStream(tempPath!, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            var mode = files.ModeOf(file);
+            using (var stream = files.CreateTemporary(temp, mode))
             {
-                stream.Write(buffer.WrittenSpan);
-                stream.Flush(flushToDisk: true);
+                tempMade = true;
+                files.Write(stream, buffer.WrittenSpan);
+                files.FlushToDisk(stream);
             }
-            // Replace keeps the old file as the backup (hard link) and renames the new one over it:
-            // at every instant prefs.json is either the old or the new complete file.
-            if (File.Exists(path)) File.Replace(tempPath!, path, backupPath, ignoreMetadataErrors: true);
-            else File.Move(tempPath!, path, overwrite: true);
+            if (files.FileExists(file)) oldMoved = KeepBackup(file, backup);
+            files.Rename(temp, file);
+            tempMade = false;
             dirty = false;
+            urgent = false;
+            long cost = Milliseconds() - started;
+            nextSaveAtMilliseconds = Milliseconds() + Math.Max(MinimumSaveIntervalMilliseconds, SaveCostFactor * cost);
+            if (buffer.WrittenCount > LargeSaveBytes && !toldLarge)
+            {
+                toldLarge = true;
+                Log.Info($"The saved progress is large ({buffer.WrittenCount / (1024 * 1024)} MB, {values.Count} keys, {cost} ms to write): " +
+                    "it is written at most every " + (Math.Max(MinimumSaveIntervalMilliseconds, SaveCostFactor * cost) / 1000.0).ToString("0.#", CultureInfo.InvariantCulture) +
+                    " s and at once when a level is won or the game ends.");
+            }
             if (failing)
             {
                 failing = false;
+                problem = null;
                 Log.Info($"Saved progress to {path} again.");
             }
         }
         catch (Exception ex)
         {
-            TryDelete(tempPath!);
+            // A temporary file we made is no save, unless the old file is already the backup: then the
+            // complete, flushed temporary file is the newest save and the next start finishes the rename.
+            // One we did not make (a directory in its place) is not ours to remove.
+            if (tempMade && !oldMoved) TryDelete(temp);
             retryAtMilliseconds = Milliseconds() + RetryDelayMilliseconds;
+            urgent = false;
+            problem = $"{ex.GetType().Name}: {ex.Message}";
             if (!failing)
             {
                 failing = true;
-                Log.Warning($"Could not save progress to {path} ({ex.GetType().Name}: {ex.Message}); keeping it in memory and trying again.");
+                Log.Warning($"Could not save progress to {path} ({problem}); keeping it in memory and trying again.");
             }
         }
     }
 
-    enum LoadResult { Loaded, Missing, Damaged }
+    /// <summary>
+    /// The previous save becomes the backup. When that fails (a directory in the backup's place) the
+    /// save still goes on: the rename over the old file is atomic on its own, and a session saved
+    /// without a fresh backup is better than a session not saved at all.
+    /// </summary>
+    bool KeepBackup(string file, string backup)
+    {
+        try
+        {
+            files.MoveToBackup(file, backup);
+            return true;
+        }
+        catch (Exception ex)
+        {
+            if (toldNoBackup) return false;
+            toldNoBackup = true;
+            Log.Warning($"Could not keep the previous save as the backup {backup} ({ex.GetType().Name}: {ex.Message}); saving without it.");
+            return false;
+        }
+    }
+
+    enum LoadResult { Loaded, Partly, Missing, Damaged }
 
     void Load()
     {
@@ -202,15 +321,33 @@ public sealed class KeyValueStore
         catch (Exception ex)
         {
             failing = true;
+            problem = $"the data folder {directory} cannot be created ({ex.Message})";
             Log.Warning($"Could not create the data folder {directory} ({ex.GetType().Name}: {ex.Message}); progress is kept in memory until it can be saved.");
             return;
         }
 
-        // A temporary file is only ever a save that did not finish: the file it was meant to
+        var (file, temp, backup) = Targets();
+        if (!files.FileExists(file) && files.FileExists(temp) && TryLoad(temp, values, out _) == LoadResult.Loaded)
+        {
+            // The last save ended between its two renames: the temporary file is complete (it was
+            // flushed before the first rename) and newer than the backup. Finish that save.
+            try
+            {
+                files.Rename(temp, file);
+            }
+            catch (Exception)
+            {
+                dirty = true;
+            }
+            Log.Info($"Finished the save that was interrupted last time ({System.IO.Path.GetFileName(temp)}).");
+            return;
+        }
+        // Otherwise a temporary file is only ever a save that did not finish: the file it was meant to
         // replace is still complete, so the temporary one is dropped.
-        if (File.Exists(tempPath)) TryDelete(tempPath!);
+        values.Clear();
+        if (files.FileExists(temp)) TryDelete(temp);
 
-        switch (TryLoad(path!, out string reason))
+        switch (TryLoad(file, values, out string reason))
         {
             case LoadResult.Loaded:
                 return;
@@ -218,52 +355,103 @@ public sealed class KeyValueStore
             case LoadResult.Missing:
                 // No file and no backup is a fresh install. A backup alone means the last session
                 // moved a damaged file aside and ended before saving: the backup is the latest progress.
-                if (File.Exists(backupPath)) LoadBackup(afterDamage: false);
+                if (!files.FileExists(backup)) return;
+                LoadBackup(backup, afterDamage: false);
+                Recovered(movedAside: true);
                 return;
 
+            case LoadResult.Partly:
+                {
+                    string lost = Describe(unreadable);
+                    string? aside = MoveAside(file, "prefs.corrupt-");
+                    // What the file could not give, the backup (one save older) may still have.
+                    var older = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+                    int fromBackup = 0;
+                    if (TryLoad(backup, older, out _) is LoadResult.Loaded or LoadResult.Partly)
+                    {
+                        foreach (var (key, value) in older)
+                        {
+                            if (values.TryAdd(key, value)) fromBackup++;
+                        }
+                    }
+                    dirty = true;
+                    Log.Warning($"Saved progress {path} had entries that could not be read: {lost}. Kept the {values.Count - fromBackup} that could" +
+                        (fromBackup > 0 ? $", took {fromBackup} more from the backup" : "") +
+                        (aside != null ? $"; the file as it was is kept as {System.IO.Path.GetFileName(aside)}." : "; it could not be moved aside, so progress will not be saved this session."));
+                    Recovered(aside != null);
+                    return;
+                }
+
             case LoadResult.Damaged:
-                string? aside = MoveAside(path!, "prefs.corrupt-");
-                if (aside != null)
                 {
-                    Log.Warning($"Saved progress {path} could not be read ({reason}); moved it aside as {System.IO.Path.GetFileName(aside)} and starting from the backup or defaults.");
+                    string? aside = MoveAside(file, "prefs.corrupt-");
+                    if (aside != null)
+                    {
+                        Log.Warning($"Saved progress {path} could not be read ({reason}); moved it aside as {System.IO.Path.GetFileName(aside)} and starting from the backup or defaults.");
+                    }
+                    else
+                    {
+                        Log.Warning($"Saved progress {path} could not be read ({reason}) nor moved aside; progress will not be saved this session so that the file is not overwritten.");
+                    }
+                    LoadBackup(backup, afterDamage: true);
+                    Recovered(aside != null);
+                    return;
                 }
-                else
-                {
-                    savingDisabled = true;
-                    Log.Warning($"Saved progress {path} could not be read ({reason}) nor moved aside; progress will not be saved this session so that the file is not overwritten.");
-                }
-                LoadBackup(afterDamage: true);
-                return;
         }
     }
 
-    void LoadBackup(bool afterDamage)
+    /// <summary>
+    /// After a damaged file was dealt with: write what was recovered at once, so that the progress is
+    /// on disk again before the first frame; or, when the damaged file is still in place, never write.
+    /// </summary>
+    void Recovered(bool movedAside)
     {
-        switch (TryLoad(backupPath!, out string reason))
+        if (!movedAside)
+        {
+            savingDisabled = true;
+            problem = $"{path} is damaged and could not be moved aside, so it is not overwritten";
+            return;
+        }
+        if (dirty) Save();
+    }
+
+    void LoadBackup(string backup, bool afterDamage)
+    {
+        switch (TryLoad(backup, values, out string reason))
         {
             case LoadResult.Loaded:
                 // Write a fresh prefs.json from it at the end of the first frame.
                 dirty = true;
-                Log.Info($"Loaded saved progress from the backup {backupPath}.");
+                Log.Info($"Loaded saved progress from the backup {backup}.");
                 return;
+            case LoadResult.Partly:
+                {
+                    dirty = true;
+                    string? aside = MoveAside(backup, "prefs.bak.corrupt-");
+                    Log.Warning($"Loaded saved progress from the backup {backup}, without entries that could not be read: {Describe(unreadable)}" +
+                        (aside != null ? $"; the backup as it was is kept as {System.IO.Path.GetFileName(aside)}." : "."));
+                    return;
+                }
             case LoadResult.Missing:
                 if (afterDamage) Log.Info("There is no backup of the saved progress; starting from defaults.");
                 return;
             case LoadResult.Damaged:
-                // Moved aside too: the next save would otherwise replace it with a link to the new file.
-                string? aside = MoveAside(backupPath!, "prefs.bak.corrupt-");
-                Log.Warning($"The backup {backupPath} could not be read either ({reason}); " +
-                    (aside != null ? $"moved it aside as {System.IO.Path.GetFileName(aside)}; " : "") + "starting from defaults.");
-                return;
+                {
+                    // Moved aside too, so that nothing later mistakes it for progress.
+                    string? aside = MoveAside(backup, "prefs.bak.corrupt-");
+                    Log.Warning($"The backup {backup} could not be read either ({reason}); " +
+                        (aside != null ? $"moved it aside as {System.IO.Path.GetFileName(aside)}; " : "") + "starting from defaults.");
+                    return;
+                }
         }
     }
 
-    LoadResult TryLoad(string file, out string reason)
+    LoadResult TryLoad(string file, Dictionary<string, StoredValue> into, out string reason)
     {
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(file);
+            bytes = files.ReadAllBytes(file);
         }
         catch (Exception ex) when (ex is FileNotFoundException or DirectoryNotFoundException)
         {
@@ -275,7 +463,20 @@ public sealed class KeyValueStore
             reason = $"{ex.GetType().Name}: {ex.Message}";
             return LoadResult.Damaged;
         }
-        return PrefsFormat.TryRead(bytes, values, out reason) ? LoadResult.Loaded : LoadResult.Damaged;
+        return PrefsFormat.Read(bytes, into, unreadable, out reason) switch
+        {
+            ReadStatus.Whole => LoadResult.Loaded,
+            ReadStatus.Partly => LoadResult.Partly,
+            _ => LoadResult.Damaged,
+        };
+    }
+
+    /// <summary>The unreadable entries for a log line: the first few, and how many more.</summary>
+    static string Describe(List<string> entries)
+    {
+        const int shown = 5;
+        string list = string.Join(", ", entries.Take(shown));
+        return entries.Count > shown ? $"{list} and {entries.Count - shown} more" : list;
     }
 
     /// <summary>Renames a damaged file to prefix + UTC timestamp; returns the new path, or null when it failed.</summary>
@@ -305,11 +506,11 @@ public sealed class KeyValueStore
         return null;
     }
 
-    static void TryDelete(string file)
+    void TryDelete(string file)
     {
         try
         {
-            File.Delete(file);
+            files.Delete(file);
         }
         catch (Exception)
         {

@@ -26,6 +26,9 @@ internal readonly struct StoredValue : IEquatable<StoredValue>
     public override int GetHashCode() => HashCode.Combine(Text, Number);
 }
 
+/// <summary>How much of a save file could be read.</summary>
+internal enum ReadStatus { Whole, Partly, Unreadable }
+
 /// <summary>
 /// The save file's text form: one flat JSON object from key to integer or string, keys in ordinal
 /// order and indented, so that the file reads well and two saves of the same progress are identical.
@@ -70,12 +73,17 @@ internal static class PrefsFormat
     }
 
     /// <summary>
-    /// Reads a save file. Returns false with a reason when the bytes are not one JSON object whose
-    /// values are all integers (32-bit) or strings.
+    /// Reads a save file into <paramref name="into"/>. <see cref="ReadStatus.Unreadable"/>, with a
+    /// reason, when the bytes are not one JSON object. Otherwise every entry whose key is text and whose
+    /// value is an integer (32-bit) or a string is kept, and each other entry (a fraction, a boolean, a
+    /// nested object, bytes that are not UTF-8, ...) is described in <paramref name="unreadable"/>: one
+    /// bad value from another machine or a text editor costs that value, not the whole save.
     /// </summary>
-    public static bool TryRead(ReadOnlyMemory<byte> bytes, Dictionary<string, StoredValue> into, out string reason)
+    public static ReadStatus Read(ReadOnlyMemory<byte> bytes, Dictionary<string, StoredValue> into, List<string> unreadable, out string reason)
     {
         into.Clear();
+        unreadable.Clear();
+        reason = "";
         // Editors that save with a byte-order mark still produce a file we can read.
         if (bytes.Span.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
         try
@@ -85,30 +93,46 @@ internal static class PrefsFormat
             if (root.ValueKind != JsonValueKind.Object)
             {
                 reason = $"the top level is {Describe(root.ValueKind)}, not an object";
-                return false;
+                return ReadStatus.Unreadable;
             }
             foreach (var property in root.EnumerateObject())
             {
+                string name;
+                try
+                {
+                    name = property.Name;
+                }
+                catch (InvalidOperationException)
+                {
+                    // The reader finds the key's end but its bytes are not UTF-8 (a flipped bit, a Latin-1 editor).
+                    unreadable.Add("a key that is not valid UTF-8 text");
+                    continue;
+                }
                 var v = property.Value;
                 if (v.ValueKind == JsonValueKind.String)
-                    into[property.Name] = StoredValue.Of(v.GetString()!);
-                else if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n))
-                    into[property.Name] = StoredValue.Of(n);
-                else
                 {
-                    reason = $"the value of \"{property.Name}\" is {Describe(v.ValueKind)}, neither a whole number nor a string";
-                    into.Clear();
-                    return false;
+                    try
+                    {
+                        into[name] = StoredValue.Of(v.GetString()!);
+                    }
+                    catch (InvalidOperationException)
+                    {
+                        unreadable.Add($"\"{name}\" (text that is not valid UTF-8)");
+                    }
                 }
+                else if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int n))
+                    into[name] = StoredValue.Of(n);
+                else
+                    unreadable.Add($"\"{name}\" ({Describe(v.ValueKind)}, neither a whole number nor a string)");
             }
-            reason = "";
-            return true;
+            return unreadable.Count == 0 ? ReadStatus.Whole : ReadStatus.Partly;
         }
         catch (JsonException ex)
         {
             into.Clear();
+            unreadable.Clear();
             reason = $"it is not valid JSON ({ex.Message})";
-            return false;
+            return ReadStatus.Unreadable;
         }
     }
 

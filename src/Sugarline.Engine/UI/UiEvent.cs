@@ -37,6 +37,15 @@ public sealed class UiEvent
         changed = true;
     }
 
+    /// <summary>Hands every listener over to <paramref name="target"/>, in order: this event is left empty.</summary>
+    public void MoveListenersTo(UiEvent target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (ReferenceEquals(target, this)) return;
+        foreach (var l in listeners) target.AddListener(l);
+        RemoveAllListeners();
+    }
+
     public void Invoke()
     {
         if (changed) { snapshot = listeners.ToArray(); changed = false; }

@@ -292,12 +292,12 @@ public class CakeProperties : SceneComponent
         ObjectType kind;
         if (IsBadCake())
         {
-            GameData.Coins -= amount; // the balance never goes below nothing
+            GameData.Coins = Saturating.Subtract(GameData.Coins, amount); // the balance never goes below nothing
             kind = ObjectType.Bad;
         }
         else
         {
-            GameData.Coins += amount;
+            GameData.Coins = Saturating.Add(GameData.Coins, amount);
             if (GameManager.Instance is { } gm && Alive.Is(gm) && Alive.Is(gm.CashOnCanvas)) gm.CashOnCanvas.Generate(null, 1);
             kind = ObjectType.Good;
         }

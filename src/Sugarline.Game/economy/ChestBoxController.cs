@@ -5,6 +5,7 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Sequences;
 using Sugarline.Engine.Tweening;
 using Sugarline.Engine.UI;
+using Sugarline.Game.Common;
 using Sugarline.Game.Flow;
 using Sugarline.Game.Services;
 
@@ -45,14 +46,15 @@ public class ChestBoxController : SceneComponent
 
     int OpenedChest
     {
-        get => Runtime.Store.GetInt(OpenedChestKey, 0);
+        // A full round is nine: a count outside 0..9 (negative, or wrapped past the limit) would never reach it.
+        get => StoredCounter.Read(Runtime.Store, OpenedChestKey, 0, 0, ChestCount);
         set => Runtime.Store.SetInt(OpenedChestKey, value);
     }
 
     /// <summary>The keys held, through the flow controller so the key bar follows; straight in the store without one.</summary>
     int Keys
     {
-        get => Alive.Is(GameManager.Instance) ? GameManager.Instance.Keys : Runtime.Store.GetInt(GameManager.KeysKey, 0);
+        get => Alive.Is(GameManager.Instance) ? GameManager.Instance.Keys : StoredCounter.Read(Runtime.Store, GameManager.KeysKey, 0, 0, int.MaxValue);
         set
         {
             if (Alive.Is(GameManager.Instance)) GameManager.Instance.Keys = value;
@@ -121,7 +123,8 @@ public class ChestBoxController : SceneComponent
         Keys -= 1;
         BoxesAnim.Remove(chest.close);
         StartSequence(OpenChest(chest));
-        OpenedChest += 1;
+        // Past a full round it only matters that the round is full.
+        OpenedChest = Saturating.Add(OpenedChest, 1, ChestCount);
         if (i < CashPrice.Count) TotalCash += CashPrice[i];
         foreach (var key in AllKeys)
         {
@@ -132,7 +135,7 @@ public class ChestBoxController : SceneComponent
         _GifSound?.GifSoundPlay();
         if (Keys != 0) return;
 
-        GameData.Coins += TotalCash;
+        GameData.Coins = Saturating.Add(GameData.Coins, TotalCash);
         if (TotalCashtext != null)
         {
             TotalCashtext.Content = TotalCash.ToString(CultureInfo.InvariantCulture);

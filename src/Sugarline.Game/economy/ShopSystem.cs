@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Sequences;
+using Sugarline.Game.Common;
 using Sugarline.Game.Flow;
 using Sugarline.Game.Services;
 
@@ -72,7 +73,7 @@ public class ShopSystem : SceneComponent
         var item = tab.Data[index];
         if (GameData.Coins >= item.Price)
         {
-            GameData.Coins -= item.Price;
+            GameData.Coins = Saturating.Subtract(GameData.Coins, item.Price);
             Unlock(tab, index);
             return;
         }

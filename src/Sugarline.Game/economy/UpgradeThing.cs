@@ -4,6 +4,7 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Particles;
 using Sugarline.Engine.Storage;
 using Sugarline.Engine.UI;
+using Sugarline.Game.Common;
 using Sugarline.Game.Flow;
 using Sugarline.Game.Services;
 
@@ -36,11 +37,11 @@ public sealed class UpgradeThing
 
     public int currentLvl
     {
-        get => Store.GetInt(Key, 1);
+        get => StoredCounter.Read(Store, Key, 1, 1, int.MaxValue);
         set => Store.SetInt(Key, value);
     }
 
-    public int UpgradeForCoins => currentLvl * CoinsPerLevel;
+    public int UpgradeForCoins => Saturating.Multiply(currentLvl, CoinsPerLevel);
 
     /// <summary>The advert placement: "MenuUpgrade_" and the name.</summary>
     public string Placement => "MenuUpgrade_" + Name;
@@ -55,7 +56,7 @@ public sealed class UpgradeThing
 
     public void BuyWithCoins()
     {
-        GameData.Coins -= UpgradeForCoins;
+        GameData.Coins = Saturating.Subtract(GameData.Coins, UpgradeForCoins);
         Upgrade();
         AnalyticsManager.ReportCustomEvent(AnalyticsType.GameData, "Upgrade", Name, "Coins");
     }
@@ -69,7 +70,7 @@ public sealed class UpgradeThing
     /// <summary>One level up, with the button's pop and sparkle.</summary>
     public void Upgrade()
     {
-        currentLvl += 1;
+        currentLvl = Saturating.Add(currentLvl, 1);
         UpdateUI();
         if (Alive.Is(obj)) obj.Refresh();
         if (Alive.Is(btn) && btn.GetComponent<Animator>() is { } animator) animator.Play("lvlup");

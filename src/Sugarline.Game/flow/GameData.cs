@@ -19,17 +19,20 @@ public static class GameData
     /// <summary>The store of the world running now, or null outside any world.</summary>
     internal static KeyValueStore? StoreIfRunning => Runtime.Current?.Store;
 
-    /// <summary>Index of the level to play next; may be out of range, the flow controller clamps it.</summary>
+    /// <summary>The most levels that can be completed: the number shown, one more, is still a whole number.</summary>
+    public const int MaxVisibleLevelId = int.MaxValue - 1;
+
+    /// <summary>Index of the level to play next; may be past the level list, the flow controller clamps it. Never negative.</summary>
     public static int LevelNo
     {
-        get => Store.GetInt("LevelNo", 0);
+        get => StoredCounter.Read(Store, "LevelNo", 0, 0, int.MaxValue);
         set => Store.SetInt("LevelNo", value);
     }
 
     /// <summary>Levels completed so far; the number shown to the player is this plus 1.</summary>
     public static int VisibleLevelId
     {
-        get => Store.GetInt("VisibleLevelId", 0);
+        get => StoredCounter.Read(Store, "VisibleLevelId", 0, 0, MaxVisibleLevelId);
         set => Store.SetInt("VisibleLevelId", value);
     }
 
@@ -39,7 +42,7 @@ public static class GameData
     /// </summary>
     public static int Coins
     {
-        get => Store.GetInt("Coins", 0);
+        get => StoredCounter.Read(Store, "Coins", 0, 0, int.MaxValue);
         set
         {
             int stored = value < 0 ? 0 : value;
@@ -58,7 +61,7 @@ public static class GameData
     /// <summary>Sound switch, 1 on and 0 off; the sound cues use it as a volume factor.</summary>
     public static int SoundVolume
     {
-        get => Store.GetInt("SoundVolume", 1);
+        get => StoredCounter.Read(Store, "SoundVolume", 1, 0, 1);
         set => Store.SetInt("SoundVolume", value);
     }
 

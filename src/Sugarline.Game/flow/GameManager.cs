@@ -5,6 +5,7 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Rendering;
 using Sugarline.Engine.Sequences;
 using Sugarline.Engine.UI;
+using Sugarline.Game.Common;
 using Sugarline.Game.Economy;
 using Sugarline.Game.Endings;
 using Sugarline.Game.Presentation;
@@ -98,7 +99,7 @@ public class GameManager : SceneComponent
     /// <summary>Keys collected for the chest room; every write redraws the key bar.</summary>
     public int Keys
     {
-        get => Runtime.Store.GetInt(KeysKey, 0);
+        get => StoredCounter.Read(Runtime.Store, KeysKey, 0, 0, int.MaxValue);
         set
         {
             Runtime.Store.SetInt(KeysKey, value);
@@ -267,8 +268,10 @@ public class GameManager : SceneComponent
         TempTotalCash = CurrentLevel.RewardedCash;
         GamePlayScreen?.SetActive(false);
         LevelCompleteScreen?.SetActive(true);
-        GameData.LevelNo += 1;
-        GameData.VisibleLevelId += 1;
+        GameData.LevelNo = Saturating.Add(GameData.LevelNo, 1);
+        GameData.VisibleLevelId = Saturating.Add(GameData.VisibleLevelId, 1, GameData.MaxVisibleLevelId);
+        // A won level is saved at the end of this frame, whatever the pacing of the saves says.
+        Runtime.Store.SaveAtEndOfFrame();
         var tag = LevelTag(GameData.VisibleLevelId);
         AnalyticsManager.ReportCustomEvent(AnalyticsType.GameData, tag, "Complete");
         AnalyticsManager.NewProgressionEvent(ProgressionStatus.Complete, tag);
@@ -298,7 +301,7 @@ public class GameManager : SceneComponent
     void CountFailure()
     {
         var key = LevelProperties.FailCountKey(GameData.LevelNo);
-        Runtime.Store.SetInt(key, Runtime.Store.GetInt(key, 1) + 1);
+        Runtime.Store.SetInt(key, Saturating.Add(StoredCounter.Read(Runtime.Store, key, 1, 0, int.MaxValue), 1));
     }
 
     // No gate or hazard may touch the stack while the level is lost.
@@ -344,7 +347,7 @@ public class GameManager : SceneComponent
         Runtime.ReloadScene();
     }
 
-    public void AddCash(int CashAmount) => GameData.Coins += CashAmount;
+    public void AddCash(int CashAmount) => GameData.Coins = Saturating.Add(GameData.Coins, CashAmount);
 
     /// <summary>Lights one key icon per key, at most the three of the bar.</summary>
     public void UpdateKeys() => m_Keybar?.Show(Keys);

@@ -15,7 +15,8 @@ public class LevelId_Text : SceneComponent
 
     protected override void OnEnable()
     {
-        int n = GameData.VisibleLevelId + offset + 1;
+        // Counted wide: the last level there can be, plus an offset, is still shown as its number.
+        long n = (long)GameData.VisibleLevelId + offset + 1;
         var number = n.ToString(CultureInfo.InvariantCulture);
         if (txt != null) txt.Content = PreString + (n > 9 ? number : "0" + number);
     }

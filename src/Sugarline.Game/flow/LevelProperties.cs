@@ -49,7 +49,7 @@ public class LevelProperties : SceneComponent
         // A second spawn before the first track arrived must not end with both tracks in the level.
         loading?.Stop();
         SceneObject.SetActive(true);
-        int fails = Runtime.Store.GetInt(FailCountKey(GameData.LevelNo), 1);
+        int fails = StoredCounter.Read(Runtime.Store, FailCountKey(GameData.LevelNo), 1, 0, int.MaxValue);
         difficulty = fails == 0 ? 0 : difficulty / fails;
         loading = StartSequence(LoadTrack());
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.UI;
+using Sugarline.Game.Common;
 using Sugarline.Game.Economy;
 using Sugarline.Game.Services;
 
@@ -34,7 +35,7 @@ public class MultiReward : SceneComponent
     /// <summary>The advert was watched: the multiplied payout.</summary>
     public void Rewarded()
     {
-        GameData.Coins += PriceAmount * multiply;
+        GameData.Coins = Saturating.Add(GameData.Coins, PriceAmount * multiply);
         SetButtons(false);
         coinsGen?.Generate(null, -1);
         Invoke(NextLevel, NextLevelDelay);
@@ -44,7 +45,7 @@ public class MultiReward : SceneComponent
     public void NormalReward()
     {
         SetButtons(false);
-        GameData.Coins += PriceAmount;
+        GameData.Coins = Saturating.Add(GameData.Coins, PriceAmount);
         // The pressed button sinks flat: its lip goes.
         if (NormalBtn != null) NormalBtn.Transform.Find(ButtonShadow)?.SceneObject.SetActive(false);
         coinsGen?.Generate(null, -1);

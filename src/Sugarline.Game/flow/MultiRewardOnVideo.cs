@@ -3,6 +3,7 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Curves;
 using Sugarline.Engine.Sequences;
 using Sugarline.Engine.UI;
+using Sugarline.Game.Common;
 using Sugarline.Game.Economy;
 using Sugarline.Game.Presentation;
 using Sugarline.Game.Services;
@@ -109,7 +110,7 @@ public class MultiRewardOnVideo : SceneComponent
     public void Rewarded()
     {
         Freeze();
-        GameData.Coins += multiply * PriceAmount;
+        GameData.Coins = Saturating.Add(GameData.Coins, multiply * PriceAmount);
         coinsGen?.Generate(null, -1);
         AnalyticsManager.ReportCustomEvent(AnalyticsType.GameData, GameManager.LevelTag(GameData.VisibleLevelId), "MultiReward");
         var gm = GameManager.Instance;

@@ -54,7 +54,7 @@ public static class Palette
     /// <summary>Cakes at every stage, their batter, creams, fruit and decorations.</summary>
     public static class Cake
     {
-        public static readonly Color Batter = Hex("#F6D98C");
+        public static readonly Color Batter = Hex("#F2C768");
         public static readonly Color Sponge = Hex("#F5C46A");
         /// <summary>A paler sponge: slices, crumbs, wafer decks and the splash cake.</summary>
         public static readonly Color SpongeLight = Hex("#F6CF8E");
@@ -69,16 +69,15 @@ public static class Palette
         public static readonly Color MilkChocolate = Hex("#8A5137");
         public static readonly Color Brown = Hex("#8A6242");
         /// <summary>The foam on top of liquid batter in a mould.</summary>
-        public static readonly Color Foam = Hex("#FBE6A6");
+        public static readonly Color Foam = Hex("#F8D37A");
         /// <summary>A liquid's foam until its mould gives it one.</summary>
         public static readonly Color LiquidFoam = new(1f, 0.92157f, 0.01569f);
         public static readonly Color Pearl = Hex("#FFD98A");
         public static readonly Color Feather = Hex("#F4F8FF");
         public static readonly Color CandleFlame = Hex("#FFB23F");
         public static readonly Color CandleTip = Hex("#DCE9FF");
-        /// <summary>The inside of an empty mould, seen through its opening.</summary>
         /// <summary>The soft shadow on a tin's floor: warm, so it deepens the tin's colour instead of greying it.</summary>
-        public static readonly Color MouldHollow = new(0.42f, 0.23f, 0.18f, 0.16f);
+        public static readonly Color MouldHollow = new(0.42f, 0.23f, 0.18f, 0.22f);
         public static readonly Color Cherry = Hex("#E8395C");
         public static readonly Color DarkCherry = Hex("#D12A4E");
         public static readonly Color Strawberry = Hex("#FF5A6E");

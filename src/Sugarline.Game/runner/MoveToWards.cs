@@ -4,6 +4,7 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Sequences;
 using Sugarline.Engine.UI;
+using Sugarline.Game.Common;
 using Sugarline.Game.Flow;
 
 namespace Sugarline.Game.Runner;
@@ -32,7 +33,7 @@ public sealed class MoveToWards : SceneComponent
         if (game == null || bar == null || !bar.IsAlive)
         {
             // No bar to fly to: the key still counts.
-            if (game != null) game.Keys += 1;
+            if (game != null) game.Keys = Saturating.Add(game.Keys, 1);
             SceneObject.SetActive(false);
             yield break;
         }
@@ -57,7 +58,7 @@ public sealed class MoveToWards : SceneComponent
             yield return Wait.NextFrame;
         }
 
-        game.Keys += 1;
+        game.Keys = Saturating.Add(game.Keys, 1);
         bar.HideWithDelay(1f);
         SceneObject.SetActive(false);
     }

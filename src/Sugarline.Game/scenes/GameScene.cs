@@ -52,6 +52,7 @@ public static class GameScene
         FeedbackPrefabs.Managers(scene);
         RunSession.Ensure(scene);
         SplashScene.DeviceTuning(scene);
+        SaveNoticeScreen.Ensure(scene);
 
         // The sun and the ambient light together brighten an upward face by about a third: the road's
         // tint takes that back so its pastel paint does not wash out to white.
@@ -84,6 +85,7 @@ public static class GameScene
         GameScreens.Build(scene, gm);
         // At the road's end until the loaded track's finish line calls it up.
         PartyPrefab.Build(scene, gm, new Vector3(0, 0, RoadStart + RoadLength));
+        SceneBindings.Place(scene, gm);
     }
 
     /// <summary>In a development build the app's --level N starts the first game scene at level N.</summary>

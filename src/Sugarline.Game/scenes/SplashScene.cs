@@ -31,6 +31,7 @@ public static class SplashScene
         // Quality from the device class first, then the memory profile, which has the last word.
         scene.Create("Init").AddComponent<init>();
         DeviceTuning(scene);
+        SaveNoticeScreen.Ensure(scene);
 
         var canvas = UiKit.Canvas(scene, "SplashCanvas");
         var root = canvas.Transform;

@@ -17,7 +17,8 @@ namespace Sugarline.Game.Shell;
 public sealed record CrossPromSettings
 {
     public string Name { get; init; } = "Meringue Meadow";
-    public IReadOnlyList<VectorPicture> Icons { get; init; } = [GameIcons.Star, GameIcons.Heart, GameIcons.Gift];
+    // Treats, not a gift or a star: the menu's gift box and surprise gift buttons wear those.
+    public IReadOnlyList<VectorPicture> Icons { get; init; } = [GameIcons.Heart, GameIcons.Cupcake, GameIcons.Donut];
     /// <summary>
     /// The promoted app's page: the page about it that ships in the game's folder, unless configured
     /// with a web address.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Physics;
 using Sugarline.Engine.UI;
+using Sugarline.Game.Common;
 using Sugarline.Game.Flow;
 using Sugarline.Game.Presentation;
 using Sugarline.Engine.Tweening;
@@ -29,7 +30,7 @@ public class CashPick : SceneComponent
 
     void Collect()
     {
-        GameData.Coins += value;
+        GameData.Coins = Saturating.Add(GameData.Coins, value);
         var at = Transform.Position;
         if (Alive.Is(ParticleManager.Instance)) ParticleManager.Instance.spawnParticles(ParticleType.PickMachine, at, Vector3.Zero, null);
 

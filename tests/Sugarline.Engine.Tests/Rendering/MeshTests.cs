@@ -137,6 +137,11 @@ public class MeshTests
         Assert.Equal(0.5f, m.Bounds.Max.Y, 4);
         float volume = AssertClosed(m);
         Assert.True(volume < 0.5f, $"a hollow tin holds less than its solid prism, got {volume}");
+
+        // Given a coarser outline it carries a cheaper version for far away.
+        var withLow = Meshes.Vessel("Tin", Meshes.StarOutline(24, 0.93f), lowDetailOutline: Meshes.StarOutline(12, 0.93f));
+        Assert.True(withLow.LowDetail!.VertexCount < withLow.VertexCount);
+        Assert.Null(m.LowDetail);
     }
 
     [Fact]

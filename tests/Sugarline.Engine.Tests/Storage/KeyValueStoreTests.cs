@@ -81,12 +81,15 @@ public sealed class KeyValueStoreTests : IDisposable
     [Fact]
     public void Saves_only_what_changed_and_keeps_the_previous_file_as_backup()
     {
+        long now = 0;
         var store = KeyValueStore.Open(Dir);
+        store.Milliseconds = () => now;
         store.SetInt("Coins", 10);
         store.FlushIfDirty();
         store.SetInt("Coins", 10); // the same value is no change
         Assert.False(store.IsDirty);
         store.SetInt("Coins", 20);
+        now += store.MinimumSaveIntervalMilliseconds;
         store.FlushIfDirty();
 
         Assert.Equal(20, KeyValueStore.Open(Dir).GetInt("Coins"));

@@ -207,6 +207,32 @@ public sealed class ChestRoomTests : GameTest
         Assert.Equal(9, room.BoxesAnim.Count);
     }
 
+    [Theory]
+    [InlineData(-5)]
+    [InlineData(int.MinValue)]
+    [InlineData(int.MaxValue)]
+    [InlineData(int.MaxValue - 3)]
+    public void A_stored_chest_count_out_of_range_never_locks_the_room(int stored)
+    {
+        // A count below 0 never reached nine; one at the limit wrapped below 0 at the next chest:
+        // either way every chest was opened and no way out ever came.
+        var host = Start(openedChest: stored);
+        Open(host);
+        int chest = 0;
+        for (int round = 0; round < 3 && !close.ActiveSelf; round++)
+        {
+            if (round > 0)
+            {
+                host.Seconds(5f);
+                room.Claim_RewardSuccess();
+            }
+            for (int i = 0; i < 3; i++) room.ChestClick(chest++);
+        }
+        Assert.True(close.ActiveSelf);
+        Assert.Equal(0, OpenedChest);
+        Assert.Equal(1, Warnings("openedChest"));
+    }
+
     [Fact]
     public void Leaving_with_no_keys_starts_the_next_visit_from_a_new_round()
     {

@@ -45,7 +45,7 @@ public sealed class EconomySceneTests : GameTest
         var hands = M.Hands_Manager!;
         Assert.All(hands.Nails.Concat(hands.Tattos).Concat(hands.lowerBangle).Concat(hands.UpperBangle).Concat(hands.ThumbRing).Concat(hands.MiddleRing),
             o => Assert.False(o.ActiveSelf));
-        Assert.Equal(2, hands.Nails.Length);
+        Assert.Equal(8, hands.Nails.Length); // a thumb and three fingertips on each hand
 
         // At the start the hands stand at the narrow distance, holding the plate's rim; a grown cake spreads them.
         Assert.Equal(HandManager.NarrowDistance, hands.CurrentHandDist);
@@ -60,6 +60,8 @@ public sealed class EconomySceneTests : GameTest
         // Opened from the menu's button; a rich player buys the last hand item and wears it at once.
         host.Seconds(0.6f);
         M.MainMenuScreen!.Transform.Find("ShopButton")!.SceneObject.GetComponent<Button>()!.Press();
+        Assert.False(M.ShopPanel.ActiveSelf); // the button shows its press first
+        host.Seconds(0.35f);
         Assert.True(M.ShopPanel.ActiveSelf);
         Assert.Equal(BuyState.Selected, shop.Tabs[0].Data[0].state);
         GameData.Coins = 10000;
@@ -67,6 +69,48 @@ public sealed class EconomySceneTests : GameTest
         Assert.Equal(5, shop.Tabs[0].SelectedItem);
         Assert.All(hands.Nails.Concat(hands.Tattos), o => Assert.True(o.ActiveSelf));
         Assert.Equal(ShopScreen.GlazedSkin, hands.handMaterial!.Color);
+    }
+
+    [Theory]
+    [InlineData(0, 1, "nails")]
+    [InlineData(1, 4, "ring with the pink stone")]
+    [InlineData(0, 3, "nails of the nails-and-tattoo item")]
+    [InlineData(0, 2, "tattoo")]
+    [InlineData(1, 1, "lower bangle")]
+    [InlineData(1, 2, "upper bangle")]
+    public void Every_shop_item_shows_from_the_run_camera(int page, int item, string what)
+    {
+        var host = Open(s => s.SetInt(page == 0 ? "HandsSlected" : "JewellerySlected", item));
+        host.Frames(2);
+        var hands = M.Hands_Manager!;
+        var pieces = page == 0
+            ? (item is 1 or 3 ? hands.Nails : hands.Tattos)
+            : item switch { 1 => hands.lowerBangle, 2 => hands.UpperBangle, _ => hands.MiddleRing };
+        // The run camera, where the run puts it.
+        host.Tap(270, 480);
+        host.Seconds(1.5f);
+        var camera = M.MainCamera!;
+        var dish = hands.SceneObject.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true).First(r => r.SceneObject.Name == "Dish").WorldBounds;
+        var eye = camera.Transform.Position;
+        // Hidden when the line of sight crosses the plate's top inside its rim.
+        bool UnderThePlate(System.Numerics.Vector3 at)
+        {
+            float y = dish.Max.Y;
+            if ((eye.Y - y) * (at.Y - y) >= 0) return false;
+            var cross = System.Numerics.Vector3.Lerp(eye, at, (eye.Y - y) / (eye.Y - at.Y));
+            return new System.Numerics.Vector2(cross.X - dish.Center.X, cross.Z - dish.Center.Z).Length() < dish.Extents.X;
+        }
+        var seen = pieces.Where(p => p.ActiveInHierarchy)
+            .SelectMany(p => p.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(true))
+            .Where(r => r.Visible)
+            .Where(r =>
+            {
+                var b = r.WorldBounds;
+                var screen = camera.WorldToScreenPoint(b.Center);
+                return screen.Z > 0 && screen.X > 0 && screen.X < 540 && screen.Y > 0 && screen.Y < 960 && !UnderThePlate(b.Center);
+            })
+            .ToList();
+        Assert.True(seen.Count > 0, $"the {what} should show from the run camera");
     }
 
     [Theory]

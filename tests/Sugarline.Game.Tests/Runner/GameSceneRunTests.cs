@@ -80,10 +80,17 @@ public sealed class GameSceneRunTests : GameTest
     {
         var host = Open();
         var cam = GameManager.Instance!.MainCamera!.Transform;
-        // Past the blend from the menu view: the run view alone places the camera.
+        // Past the blend from the menu view: the cake camera alone places the camera.
         Drag(host, 2f, 90);
         var gaps = new List<Vector3>();
         Drag(host, 4f, 60, () => gaps.Add(cam.Position - Player.Transform.Position));
-        foreach (var g in gaps) Assert.Equal(gaps[0], g);
+        foreach (var g in gaps)
+        {
+            Assert.InRange(g.Y, gaps[0].Y - 0.1f, gaps[0].Y + 0.1f); // the cake bobs a little as the line sways
+            Assert.InRange(g.Z, gaps[0].Z - 0.1f, gaps[0].Z + 0.1f);
+            // Sideways it follows the cake by half, so the line swings across the view without leaving it.
+            Assert.InRange(MathF.Abs(g.X), 0f, Player.RampWidth / 2 + 0.05f);
+        }
+        Assert.Contains(gaps, g => MathF.Abs(g.X) > 0.1f);
     }
 }

@@ -127,8 +127,9 @@ public sealed class GameSceneTests : GameTest
         host.Frames(3);
         var banner = ((HouseAdvertProvider)AdsManager.Instance.Provider).Banner!;
         Assert.False(banner.Dim!.SceneObject.ActiveSelf);
+        // The button plays its press, then opens the shop.
         M.MainMenuScreen!.Transform.Find("ShopButton")!.SceneObject.GetComponent<Button>()!.Press();
-        host.Frame();
+        host.Seconds(0.6f);
         Assert.True(M.ShopPanel!.ActiveSelf);
         Assert.True(banner.Dim.SceneObject.ActiveSelf);
         M.ShopPanel.SetActive(false);

@@ -50,7 +50,7 @@ public sealed class CrossPromTests : GameTest
         var host = Open(() => GameData.RemoveAds = 1);
         Assert.False(promo.Popup!.ActiveSelf);
         host.Seconds(3);
-        Assert.Same(GameIcons.Star, promo.icon!.Sprite!.Picture);
+        Assert.Same(CrossPromSettings.Defaults.Icons[0], promo.icon!.Sprite!.Picture);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Sugarline.Engine.Core;
+using Sugarline.Game.Common;
 using Sugarline.Game.Flow;
 using Sugarline.Game.Presentation;
 
@@ -153,7 +154,7 @@ public class DailyReward : SceneComponent
         }
         if (paid == 0) return;
         SetRewardCollectionDate();
-        GameData.Coins += paid;
+        GameData.Coins = Saturating.Add(GameData.Coins, paid);
         GameManager.Instance?.CashOnCanvas?.Generate(null, -1);
         SoundManager.Instance?.PlayOnShot(SoundType.GiftOpen, 1f);
         ClaimableBadge?.SetActive(false);

@@ -5,6 +5,7 @@ using Sugarline.Engine.Audio;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Sequences;
 using Sugarline.Engine.UI;
+using Sugarline.Game.Common;
 using Sugarline.Game.Flow;
 using Sugarline.Engine.Tweening;
 
@@ -70,7 +71,7 @@ public class GiftOpenObj : SceneComponent
         if (paying) return;
         paying = true;
         CoinGen?.Generate(null, -1);
-        GameData.Coins += coins;
+        GameData.Coins = Saturating.Add(GameData.Coins, coins);
         AfterTime_Items?.SetActive(false);
         BeforeTime_Items?.SetActive(false);
         _TimerControl1?.ResetTimer();

@@ -4,6 +4,7 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Sequences;
 using Sugarline.Engine.Storage;
 using Sugarline.Engine.UI;
+using Sugarline.Game.Common;
 using Sugarline.Game.Flow;
 
 namespace Sugarline.Game.Economy.Gifts;
@@ -155,13 +156,13 @@ public class RandomGift : SceneComponent
     {
         if (!Take()) return;
         coinGenerator?.Generate(null, -1);
-        GameData.Coins += GameManager.Instance?.randomRewardAmount ?? 0;
+        GameData.Coins = Saturating.Add(GameData.Coins, GameManager.Instance?.randomRewardAmount ?? 0);
     }
 
     public void CollectGift2x()
     {
         if (!Take()) return;
-        GameData.Coins += 2 * (GameManager.Instance?.randomRewardAmount ?? 0);
+        GameData.Coins = Saturating.Add(GameData.Coins, 2 * (GameManager.Instance?.randomRewardAmount ?? 0));
     }
 
     bool Take()

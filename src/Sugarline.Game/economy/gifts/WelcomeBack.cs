@@ -7,6 +7,8 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Sequences;
 using Sugarline.Engine.UI;
 using Sugarline.Engine.Tweening;
+using Sugarline.Game.Common;
+using Sugarline.Game.Flow;
 
 namespace Sugarline.Game.Economy.Gifts;
 
@@ -18,6 +20,8 @@ namespace Sugarline.Game.Economy.Gifts;
 public class WelcomeBack : SceneComponent
 {
     public const string CounterKey = "WelcomeCounter";
+    /// <summary>The gift is 50 coins per visit counted, doubled at most: it must stay a whole number of coins.</summary>
+    public const int MaxCounter = int.MaxValue / 100;
     public const string DoublePlacement = "Menu_WelcomeBack2x";
 
     public AudioSource? GifOpen;
@@ -38,7 +42,7 @@ public class WelcomeBack : SceneComponent
         if (!Runtime.Store.HasKey(CounterKey)) Runtime.Store.SetInt(CounterKey, 1);
         AllBtns?.SetActive(false);
         CoinGen?.SetActive(false);
-        GemCount = 50 * Runtime.Store.GetInt(CounterKey, 1);
+        GemCount = 50 * StoredCounter.Read(Runtime.Store, CounterKey, 1, 1, MaxCounter);
         if (GemTxt != null) GemTxt.Content = GemCount.ToString(CultureInfo.InvariantCulture);
         if (Gift_Give != null) Gift_Give.Transform.LocalScale = Vector3.Zero;
         GiftBox?.Play(GiftBoxAnimation.Closed);
@@ -69,7 +73,7 @@ public class WelcomeBack : SceneComponent
         if (closing) return;
         closing = true;
         CoinGen?.SetActive(true);
-        Runtime.Store.SetInt(CounterKey, Runtime.Store.GetInt(CounterKey, 1) + 1);
+        Runtime.Store.SetInt(CounterKey, Saturating.Add(StoredCounter.Read(Runtime.Store, CounterKey, 1, 1, MaxCounter), 1, MaxCounter));
         AllBtns?.SetActive(false);
         _DayControler?.ResetTimer();
         Invoke(() => SceneObject.SetActive(false), 5f);

@@ -1,4 +1,5 @@
 using Sugarline.Engine.Core;
+using Sugarline.Game.Common;
 using Sugarline.Game.Flow;
 
 namespace Sugarline.Game.Economy.Gifts;
@@ -18,7 +19,7 @@ public class WelcomeBackPayout : SceneComponent
     {
         if (!Alive.Is(Box)) return;
         Burst?.Generate(null, -1);
-        GameData.Coins += Box.GemCount * (Doubled ? 2 : 1);
+        GameData.Coins = Saturating.Add(GameData.Coins, Box.GemCount * (Doubled ? 2 : 1));
         Doubled = false;
     }
 }

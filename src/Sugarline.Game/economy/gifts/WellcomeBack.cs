@@ -6,6 +6,7 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Curves;
 using Sugarline.Engine.Sequences;
 using Sugarline.Engine.UI;
+using Sugarline.Game.Common;
 using Sugarline.Game.Flow;
 using Sugarline.Game.Presentation;
 
@@ -129,7 +130,7 @@ public class WellcomeBack : SceneComponent
         yield return Wait.Seconds(0.5f);
         coinGenerator?.Generate(null, -1);
         // The player is paid what the gift shows: the drawn amount times the multiplier.
-        GameData.Coins += shown;
+        GameData.Coins = Saturating.Add(GameData.Coins, shown);
         yield return Wait.Seconds(3f);
         if (collectMulti != null) collectMulti.Interactable = true;
         if (collect != null) collect.Interactable = true;

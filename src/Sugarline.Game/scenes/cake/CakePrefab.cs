@@ -38,7 +38,7 @@ public static class CakePrefab
     // ---- heights (cake space, base at 0) ----
     const float MoldHeight = 0.3f;
     const float MouldFloor = 0.06f;   // the top of the tin's floor
-    const float BatterTop = 0.265f;   // a little under the rim
+    const float BatterLevel = 0.265f; // a little under the rim
     const float BodyHeight = 0.36f;
     const float Top = 0.38f;          // the crust
     const float LayerOneTop = 0.425f;
@@ -107,11 +107,12 @@ public static class CakePrefab
         public Material Named(string name, Action<Material> init) => scene.Runtime.Rendering.Materials.Get(name, init);
     }
 
+    // Each with a version of half the points for the cakes further down the line.
     static readonly Lazy<Mesh>[] mouldMeshes =
     [
-        new(() => Meshes.Vessel("Mould Round", FlutedCircle(48, 12, 0.045f), wall: 0.055f, floor: MouldFloor / MoldHeight)),
-        new(() => Meshes.Vessel("Mould Heart", Meshes.HeartOutline(28), wall: 0.055f, floor: MouldFloor / MoldHeight)),
-        new(() => Meshes.Vessel("Mould Square", RoundedSquare(0.14f, 4), wall: 0.055f, floor: MouldFloor / MoldHeight)),
+        new(() => Meshes.Vessel("Mould Round", FlutedCircle(48, 12, 0.045f), wall: 0.055f, floor: MouldFloor / MoldHeight, lowDetailOutline: FlutedCircle(24, 12, 0.045f))),
+        new(() => Meshes.Vessel("Mould Heart", Meshes.HeartOutline(28), wall: 0.055f, floor: MouldFloor / MoldHeight, lowDetailOutline: Meshes.HeartOutline(14))),
+        new(() => Meshes.Vessel("Mould Square", RoundedSquare(0.14f, 4), wall: 0.055f, floor: MouldFloor / MoldHeight, lowDetailOutline: RoundedSquare(0.14f, 1))),
         new(() => Meshes.Vessel("Mould Star", Meshes.StarOutline(5, 0.5f), wall: 0.07f, floor: MouldFloor / MoldHeight)),
     ];
 
@@ -212,10 +213,17 @@ public static class CakePrefab
 
         // The batter rises from the floor of the tin: each batter's root sits there at scale one, and its
         // surface stays a little under the rim, so a tilt settles inside the tin instead of cutting it.
-        const float batter = BatterTop - MouldFloor;
+        const float batter = BatterLevel - MouldFloor;
         t.Filled.Good = Hidden(Group(scene, p, "Batter", new Vector3(0, MouldFloor, 0)));
         Model(scene, t.Filled.Good.Transform, "Cream", mesh, kit.Paint(Palette.Cake.Batter), new Vector3(0, batter / 2, 0), new Vector3(0.8f, batter, 0.8f))
-            .AddComponent<Lumvane_Liquid>(l => { l.m_Fill = 1f; l.m_FoamColor = Palette.Cake.Foam; });
+            .AddComponent<Lumvane_Liquid>(l =>
+            {
+                l.m_Fill = 1f;
+                l.m_FoamColor = Palette.Cake.Foam;
+                l.m_TopColor = BatterTop;
+                l.m_RimColor = BatterRim;
+                l.m_RimPower = BatterRimPower;
+            });
         t.Filled.Bad = Hidden(Group(scene, p, "SpoiledBatter", new Vector3(0, MouldFloor, 0)));
         Model(scene, t.Filled.Bad.Transform, "Sludge", mesh, kit.Paint(Palette.Cake.Spoiled), new Vector3(0, batter / 2, 0), new Vector3(0.8f, batter, 0.8f));
         foreach (var (at, i) in Ring(shape, 3, 0.2f, batter, 0.7f).Select((v, i) => (v, i)))
@@ -264,6 +272,16 @@ public static class CakePrefab
                 new Vector3(0.14f / parentScale.X, 0.05f / parentScale.Y, 0.14f / parentScale.Z));
     }
 
+    /// <summary>The batter's face, a shade warmer than its sides, so a filled mould reads as batter from above.</summary>
+    public static readonly Color BatterTop = Color.Lerp(Palette.Cake.Batter, Palette.Cake.Sponge, 0.55f);
+
+    /// <summary>A soft glow where the batter's edge turns away from the eye: it looks wet, not painted.</summary>
+    public static readonly Color BatterRim = Palette.Cake.Foam * 0.45f;
+    public const float BatterRimPower = 2.5f;
+
+    /// <summary>The rainbow body's frosting ripples: gentle bumps along its surface, nothing rounded or blocky.</summary>
+    public const float RainbowRipple = 0.6f, RainbowRippleDetail = 0.6f;
+
     /// <summary>How fast a rainbow body's stripes climb round the cake, in texture units a second.</summary>
     public static readonly Vector2 RainbowScroll = new(0f, 0.2f);
 
@@ -272,6 +290,9 @@ public static class CakePrefab
     {
         body.AddComponent<Lumvane_Deform>(d =>
         {
+            d.m_Deform = true;
+            d.m_Amount = RainbowRipple;
+            d.m_Detail = RainbowRippleDetail;
             d.canOffsetUpdate = true;
             d.rainbowSpeed = RainbowScroll;
         });

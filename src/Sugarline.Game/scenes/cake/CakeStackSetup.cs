@@ -61,6 +61,8 @@ public static class CakeStackSetup
         var o = scene.Create(CakeCameraName);
         o.Transform.Rotation = Rotation.Euler(CameraRigPrefab.RunPitch, 0f, 0f);
         o.AddComponent<VirtualCamera>(v => { v.Priority = 20; v.FieldOfView = 60f; v.NearClip = 0.1f; v.FarClip = 125f; });
+        // Pulled back for the window's shape as the run view is, so taking over does not jump closer.
+        o.AddComponent<HightAdjust>();
         var follow = o.AddComponent<CakeFollow>(f =>
         {
             f.Target = main.Transform;

@@ -101,7 +101,7 @@ public static class GalleryGroups
         }
         // The stands stand on shelves, rows stacked upwards like a display case, and the grid takes the
         // shape that makes its cells largest in this window (the title bar keeps the top tenth).
-        float rowStep = tallest + 0.35f;
+        float rowStep = tallest + 0.5f;
         const float usable = 0.86f;
         int columns = 1;
         float best = 0f;
@@ -137,7 +137,7 @@ public static class GalleryGroups
         float distance = 1.04f * MathF.Max(width * 0.5f / MathF.Tan(halfH), height * 0.5f / usable / MathF.Tan(halfV));
         // Aimed a little above the case's middle, so it sits under the title bar.
         var centre = new Vector3(0, height * 0.5f - 0.1f + height * (1f - usable) * 0.5f, 0);
-        var from = centre + Vector3.Normalize(new Vector3(0, 0.18f, -1f)) * distance;
+        var from = centre + Vector3.Normalize(new Vector3(0, 0.4f, -1f)) * distance;
         var camera = SceneKit.Camera(scene, from, centre, fov);
         camera.FarClip = distance * 6f + 50f;
 

@@ -4,6 +4,7 @@ using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Rendering;
 using Sugarline.Game.Cake;
 using Sugarline.Game.Look;
+using Sugarline.Game.Scenes.Cake;
 using Sugarline.Game.Scenes.Kit;
 
 namespace Sugarline.Game.Scenes.Galleries;
@@ -58,6 +59,9 @@ public static class SurfaceGallery
             l.m_WobbleStrength = 0.03f;
             l.m_FoamColor = Palette.Gallery.SurfaceFoam;
             l.m_FoamWidth = 0.05f;
+            l.m_TopColor = CakePrefab.BatterTop;
+            l.m_RimColor = CakePrefab.BatterRim;
+            l.m_RimPower = CakePrefab.BatterRimPower;
         });
         return root;
     }
@@ -68,6 +72,9 @@ public static class SurfaceGallery
         var body = Shapes.Solid(scene, root.Transform, "Body", Meshes.Cylinder(20), RainbowMaterial(scene), new Vector3(0, 0.3f, 0), new Vector3(1f, 0.6f, 1f));
         body.SceneObject.AddComponent<Lumvane_Deform>(d =>
         {
+            d.m_Deform = true;
+            d.m_Amount = CakePrefab.RainbowRipple;
+            d.m_Detail = CakePrefab.RainbowRippleDetail;
             d.canOffsetUpdate = true;
             d.rainbowSpeed = new Vector2(0.25f, 0f);
         });

@@ -182,6 +182,9 @@ public static class PartyFigures
         State(c, "KickTheCake", 1.2f, false, Kick);
         State(c, "HateIt", 1.4f, false, FallBack);
         State(c, "SwingLegs", 1.2f, true, SwingLegs);
+        // The waiting guests' own ways of standing about: the idle at three paces, so a crowd never
+        // sways in step (a guest picks one by number, "B1" to "B3").
+        for (int i = 1; i <= IdleVariants; i++) State(c, "B" + i, 2.4f + 0.45f * i, true, Idle);
         c.DefaultState = IdleState;
 
         // Every trigger starts its own state from whatever plays; "Endings" comes first, so a reaction
@@ -194,6 +197,9 @@ public static class PartyFigures
         c.AddTransition("KickTheCake", UpsetState).AfterExitTime(1f);
         return c;
     }
+
+    /// <summary>How many numbered idle states ("B1", "B2", ...) a guest can be started in.</summary>
+    public const int IdleVariants = 3;
 
     static void State(AnimatorController c, string name, float seconds, bool loop, Func<float, FigurePose> pose) =>
         c.AddState(name, seconds, loop, (o, t) => o.GetComponent<FigureRig>()?.Apply(pose(t)));

@@ -130,6 +130,7 @@ public static class PlayerPrefab
             // The thumb wears the skin of the hand, so a coloured hand is coloured to its tip.
             var thumb = Shapes.Solid(scene, hand.Transform, "Thumb", Meshes.Capsule(8), skin, new Vector3(-side * 0.15f, 0.12f, -0.06f), new Vector3(0.09f, 0.22f, 0.09f), new Vector3(0, 0, side * 60f));
             dress.Add(hand.Transform, thumb.Transform, side);
+            dress.Fingers(holder.Transform, skin, side);
         }
 
         var plate = scene.Create(PlateName, bob.Transform);
@@ -160,7 +161,7 @@ public static class PlayerPrefab
     /// <summary>
     /// What the shop puts on the hands, all hidden until chosen: a polished thumb nail, a heart and a
     /// star inked on the forearm, a gold bangle at the wrist and one further up, a ring on the thumb
-    /// and one with a pink stone on the back of the hand. The forearm runs along a hand's local y with
+    /// and one with a pink stone on the middle finger; polished nails on the thumb and the fingertips. The forearm runs along a hand's local y with
     /// its back, the side the run camera sees, towards local -z.
     /// </summary>
     sealed class HandDress(Scene scene)
@@ -186,10 +187,34 @@ public static class PlayerPrefab
             LowerBangles.Add(Hidden(Shapes.Solid(scene, hand, "LowerBangle", Meshes.Torus(18, 6, 0.1f), gold, new Vector3(0, -0.15f, 0), new Vector3(0.45f, 0.5f, 0.45f))));
             UpperBangles.Add(Hidden(Shapes.Solid(scene, hand, "UpperBangle", Meshes.Torus(18, 6, 0.1f), gold, new Vector3(0, -0.32f, 0), new Vector3(0.46f, 0.5f, 0.46f))));
 
-            var ring = scene.Create("MiddleRing", hand);
-            ring.Transform.LocalPosition = new Vector3(-side * 0.04f, 0.08f, -0.075f);
-            Shapes.Solid(scene, ring.Transform, "Band", Meshes.Torus(14, 6, 0.22f), gold, Vector3.Zero, new Vector3(0.11f, 0.05f, 0.11f), new Vector3(90f, 0, 0));
-            Shapes.Solid(scene, ring.Transform, "Stone", Meshes.Sphere(10), stone, new Vector3(0, 0.01f, -0.02f), new Vector3(0.07f, 0.07f, 0.05f));
+        }
+
+        // The fingertips over the plate's rim, in the hand holder's space: the plate's edge is 0.56 out
+        // from the middle and the holder stands at half the narrow hand distance, 0.05 behind it.
+        const float PlateEdge = 0.56f, RimY = 0.215f;
+
+        /// <summary>
+        /// Three fingers curled over the plate's rim on the near side, where the run camera looks past
+        /// the cake: the polished nails show on their tips, and the ring with the pink stone sits on the
+        /// middle one.
+        /// </summary>
+        public void Fingers(Transform holder, Material skin, float side)
+        {
+            var ring = scene.Create("MiddleRing", holder);
+            for (int f = 0; f < 3; f++)
+            {
+                float plateZ = -0.3f + 0.11f * f;
+                float z = plateZ + 0.05f;
+                float x = MathF.Sqrt(PlateEdge * PlateEdge - plateZ * plateZ) - HandDistance / 2;
+                float length = f == 1 ? 0.22f : 0.2f;
+                Shapes.Solid(scene, holder, "Finger" + f, Meshes.Capsule(8), skin, new Vector3(side * x, RimY, z), new Vector3(0.17f, length, 0.17f), new Vector3(0, side * 18f, 90));
+                float tip = side * (x - length * 0.5f + 0.035f);
+                Nails.Add(Hidden(Shapes.Solid(scene, holder, "Nail" + f, Meshes.Sphere(8), polish, new Vector3(tip, RimY + 0.036f, z), new Vector3(0.065f, 0.024f, 0.06f))));
+                if (f != 1) continue;
+                var at = new Vector3(side * (x + 0.03f), RimY, z);
+                Shapes.Solid(scene, ring.Transform, "Band", Meshes.Torus(14, 6, 0.22f), gold, at, new Vector3(0.11f, 0.06f, 0.11f), new Vector3(0, 0, 90));
+                Shapes.Solid(scene, ring.Transform, "Stone", Meshes.Sphere(10), stone, at + new Vector3(0, 0.06f, 0), new Vector3(0.075f, 0.06f, 0.075f));
+            }
             MiddleRings.Add(Hidden(ring));
         }
 

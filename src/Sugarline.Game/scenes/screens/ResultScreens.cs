@@ -39,6 +39,10 @@ public static class ResultScreens
     }
 
     /// <summary>The completion screen with its swinging multiplier, its two payout buttons and a coin counter the payout flies into.</summary>
+    /// <summary>The fixed advert payout of the level complete screen: five times the takings.</summary>
+    public const int FixedMultiplier = 5;
+    public const string FixedPayoutButton = "FixedRewardButton";
+
     public static SceneObject LevelComplete(Transform root)
     {
         // Low enough to leave the top of the screen to the next-unlock panel.
@@ -55,8 +59,14 @@ public static class ResultScreens
 
         var multiple = UiKit.Label(card, "Multiple", "X2", 96, Palette.Brand.DeepPink, UiKit.Center, new Vector2(400, 110), new Vector2(0, -95), outline: 0);
 
-        var claim = UiKit.Button(card, "ClaimButton", "+0", Palette.Brand.Pink, () => { }, UiKit.Bottom, new Vector2(560, 160), new Vector2(0, 250), icon: GameIcons.Ad, fontSize: 68);
+        // Two advert payouts side by side: the swinging multiplier, and a fixed five times the takings.
+        var claim = UiKit.Button(card, "ClaimButton", "+0", Palette.Brand.Pink, () => { }, UiKit.Bottom, new Vector2(430, 160), new Vector2(-220, 250), icon: GameIcons.Ad, fontSize: 60);
         var amount = claim.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
+        var five = UiKit.Button(card, FixedPayoutButton, "0", Palette.Brand.Lavender, () => { }, UiKit.Bottom, new Vector2(370, 160), new Vector2(240, 250), icon: GameIcons.Ad, fontSize: 60);
+        var fiveAmount = five.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
+        var badge = UiKit.Panel(five.Transform, "Badge", Palette.Brand.DeepPink, UiKit.Top, new Vector2(130, 64), new Vector2(0, 24), radius: 32);
+        badge.RaycastTarget = false;
+        UiKit.Label(badge.Transform, "Times", "X" + FixedMultiplier.ToString(System.Globalization.CultureInfo.InvariantCulture), 44, Color.White, Vector2.Zero, Vector2.Zero, anchorMax: Vector2.One);
         var plain = UiKit.Button(card, "NoThanksButton", "No thanks", Palette.Brand.Cocoa.WithAlpha(0.55f), () => { }, UiKit.Bottom, new Vector2(400, 110), new Vector2(0, 90), fontSize: 50);
 
         var video = screen.AddComponent<MultiRewardOnVideo>(m =>
@@ -74,8 +84,10 @@ public static class ResultScreens
         // The plain payout, and the buttons it puts out of use with it.
         var fixedPay = screen.AddComponent<MultiReward>(m =>
         {
-            m.MultiBtn = claim;
+            m.multiply = FixedMultiplier;
+            m.MultiBtn = five;
             m.NormalBtn = plain;
+            m.MultipleText = fiveAmount;
             m.coinsGen = coins;
         });
         claim.OnClick.AddListener(video.OnPressWatchVideo);
@@ -84,8 +96,18 @@ public static class ResultScreens
             a.PanelName = CompletePanel;
             a.Location = "MultiReward";
             a.OnRewarded.AddListener(video.Rewarded);
+            // One payout a level: the fixed offer goes with the swinging one.
+            a.OnRewarded.AddListener(() => five.Interactable = false);
+        });
+        five.SceneObject.AddComponent<ShowRewardedAd>(a =>
+        {
+            a.PanelName = CompletePanel;
+            a.Location = "FixedMultiReward";
+            a.OnRewarded.AddListener(fixedPay.Rewarded);
+            a.OnRewarded.AddListener(() => claim.Interactable = false);
         });
         plain.OnClick.AddListener(fixedPay.NormalReward);
+        plain.OnClick.AddListener(() => claim.Interactable = false);
         screen.SetActive(false);
         return screen;
     }

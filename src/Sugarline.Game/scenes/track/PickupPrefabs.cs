@@ -5,7 +5,9 @@ using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Particles;
 using Sugarline.Engine.Physics;
 using Sugarline.Engine.Rendering;
+using Sugarline.Game.Cake;
 using Sugarline.Game.Common;
+using Sugarline.Game.Flow;
 using Sugarline.Game.Look;
 using Sugarline.Game.Presentation;
 using Sugarline.Game.Scenes.Cake;
@@ -76,6 +78,9 @@ public static class PickupPrefabs
         return root;
     }
 
+    /// <summary>How near the hands come before a cash note starts to lean towards them.</summary>
+    public const float CashAttractRange = 3.5f;
+
     /// <summary>The cash note: a small fan of green notes with a gold coin, worth <paramref name="value"/>.</summary>
     internal static SceneObject Cash(Scene scene, int value)
     {
@@ -89,7 +94,10 @@ public static class PickupPrefabs
         {
             var sheet = Empty(scene, model.Transform, "Note" + i, new Vector3((i - 1) * 0.12f, 0, -i * 0.03f));
             sheet.Transform.LocalEulerAngles = new Vector3(0, 0, (i - 1) * 14f);
-            Solid(scene, sheet.Transform, "Paper", Meshes.Box(), note, Vector3.Zero, new Vector3(0.9f, 0.48f, 0.03f));
+            var paper = Solid(scene, sheet.Transform, "Paper", Meshes.Box(), note, Vector3.Zero, new Vector3(0.9f, 0.48f, 0.03f));
+            // The notes lean towards the hands as they come near, as if the cash wanted to be taken.
+            if (GameManager.Instance?.Player is { } player)
+                paper.SceneObject.AddComponent<Lumvane_Attract>(a => { a.m_Attractor = player.Transform; a.m_AttractRange = CashAttractRange; });
             Solid(scene, sheet.Transform, "Band", Meshes.Box(), band, new Vector3(0, 0, -0.02f), new Vector3(0.2f, 0.5f, 0.01f));
         }
         ArchPrefabs.Coins(scene, Empty(scene, model.Transform, "Coin", new Vector3(0.3f, -0.18f, -0.1f)).Transform, Vector3.Zero, 0.5f);
