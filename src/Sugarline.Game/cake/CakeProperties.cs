@@ -302,6 +302,9 @@ public class CakeProperties : SceneComponent
             kind = ObjectType.Good;
         }
         Popup(amount, kind);
+        // A cake sold in the middle of a pulse goes to the stall at its own size, not swollen.
+        pulses.Clear();
+        Transform.LocalScale = initObjSize;
         if (desireTransform != null && desireTransform.SceneObject.IsAlive)
             Transform.Position = (desireTransform.Parent ?? desireTransform).Position;
         Sound(SoundType.machinePick, 1f);

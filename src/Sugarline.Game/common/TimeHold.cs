@@ -64,8 +64,6 @@ public sealed class TimeHold
         w.Runtime.Clock.TimeScale = w.Wanted;
     }
 
-    public bool IsReleased => released;
-
     static void Keep(World w)
     {
         var clock = w.Runtime!.Clock;

@@ -35,6 +35,9 @@ public class GameManager : SceneComponent
     /// <summary>Level indices (not displayed numbers) before which the shop opens.</summary>
     public static readonly IReadOnlyList<int> ShopLevels = [2, 4, 7, 9];
 
+    /// <summary>The progress (<see cref="GameData.VisibleLevelId"/>) at which the shop last opened by itself.</summary>
+    public const string ShopShownKey = "ShopShownAt";
+
     // Test settings, honoured only in development builds.
     public bool CanTest;
     /// <summary>1-based level to jump to when the controller is created.</summary>
@@ -179,7 +182,12 @@ public class GameManager : SceneComponent
 
         multiEnv?.Set(CurrentLevel.skyNumber);
 
-        if (ShopLevels.Contains(GameData.LevelNo)) ShopPanel?.SetActive(true);
+        // The shop opens by itself once for each level reached, not again on every retry of it.
+        if (ShopLevels.Contains(GameData.LevelNo) && Runtime.Store.GetInt(ShopShownKey, -1) != GameData.VisibleLevelId)
+        {
+            ShopPanel?.SetActive(true);
+            Runtime.Store.SetInt(ShopShownKey, GameData.VisibleLevelId);
+        }
         GameEvents.RaisePrepared(GameData.VisibleLevelId + 1);
     }
 
@@ -308,7 +316,7 @@ public class GameManager : SceneComponent
     void HoldStack()
     {
         if (Player == null) return;
-        Player.TempStop = true;
+        PlayHold.StopRunner(Player);
         var main = Player.CakeRef?.mainCakeProperty;
         if (Alive.Is(main) && Alive.Is(main.colider)) main.colider.Enabled = false;
     }

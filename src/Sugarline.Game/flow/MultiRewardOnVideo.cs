@@ -57,6 +57,9 @@ public class MultiRewardOnVideo : SceneComponent
     protected override void Update()
     {
         if (dir == 0f) return;
+        // A finger on the advert button holds the pointer: the button acts on release, and the
+        // multiplier paid is the one the player saw when they pressed.
+        if (MultiBtn != null && MultiBtn.IsPressed) return;
         if (value <= -1f) dir = 1f;
         else if (value >= 1f) dir = -1f;
         value += Clock.DeltaTime * dir * speed;

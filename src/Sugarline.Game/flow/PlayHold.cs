@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.UI;
 using Sugarline.Game.Common;
@@ -19,13 +20,15 @@ public sealed class PlayHold
 {
     sealed class RunnerHolds
     {
-        public PlayerMovement? Player;
         public int Count;
         public bool Saved;
     }
 
-    static readonly WorldLocal<RunnerHolds> runners = new(() => new RunnerHolds());
+    // Kept beside each runner, not in a world-wide slot: a runner's scene goes with its level, and
+    // nothing here may hold on to it.
+    static readonly ConditionalWeakTable<PlayerMovement, RunnerHolds> runners = new();
 
+    PlayerMovement? player;
     RunnerHolds? runner;
     TimeHold? time;
     readonly List<(SceneObject Screen, bool WasActive)> hidden = new();
@@ -38,17 +41,24 @@ public sealed class PlayHold
     {
         var hold = new PlayHold();
         if (!Alive.Is(player)) return hold;
-        var r = runners.Value;
-        if (r.Count == 0 || r.Player != player)
-        {
-            r.Player = player;
-            r.Count = 0;
-            r.Saved = player.TempStop;
-        }
+        var r = runners.GetOrCreateValue(player);
+        if (r.Count == 0) r.Saved = player.TempStop;
         r.Count++;
         player.TempStop = true;
+        hold.player = player;
         hold.runner = r;
         return hold;
+    }
+
+    /// <summary>
+    /// The game stops the runner for a reason of its own (the level is lost): it stays stopped, also
+    /// when a hold that was taken before lets go.
+    /// </summary>
+    public static void StopRunner(PlayerMovement? player)
+    {
+        if (!Alive.Is(player)) return;
+        player.TempStop = true;
+        if (runners.TryGetValue(player, out var r) && r.Count > 0) r.Saved = true;
     }
 
     /// <summary>Stops game time until released (see <see cref="TimeHold"/>).</summary>
@@ -77,8 +87,10 @@ public sealed class PlayHold
         }
         hidden.Clear();
         time?.Release();
-        if (runner is { } r && r.Count > 0 && --r.Count == 0 && Alive.Is(r.Player))
-            r.Player.TempStop = r.Saved;
+        if (runner is { } r && r.Count > 0 && --r.Count == 0 && Alive.Is(player))
+            player.TempStop = r.Saved;
+        player = null;
+        runner = null;
     }
 
     // ---- countdowns ---------------------------------------------------------------------------
@@ -102,15 +114,20 @@ public sealed class PlayHold
         var buttons = scratch.Value;
         buttons.Clear();
         Collect(panel.Transform, buttons);
-        bool any = false;
+        bool any = false, onTop = false;
         foreach (var b in buttons)
         {
             if (!b.Interactable) continue;
             any = true;
-            if (OnTop(ui, canvas, b.SceneObject, panel)) return true;
+            if (OnTop(ui, canvas, b.SceneObject, panel))
+            {
+                onTop = true;
+                break;
+            }
         }
+        // The list is the world's; it must not keep this scene's buttons once the scene has gone.
         buttons.Clear();
-        return !any && OnTop(ui, canvas, panel, panel, emptyIsFree: true);
+        return onTop || (!any && OnTop(ui, canvas, panel, panel, emptyIsFree: true));
     }
 
     static void Collect(Transform t, List<Button> into)

@@ -1,4 +1,5 @@
 using Sugarline.Engine.Core;
+using Sugarline.Game.Common;
 using Sugarline.Game.Services;
 
 namespace Sugarline.Game.Shell;
@@ -104,20 +105,15 @@ public static class ConsentManager
         });
     }
 
-    /// <summary>Shows a loaded form with the game stopped; time runs again when the player has answered.</summary>
+    /// <summary>Shows a loaded form with the game stopped; time runs again as it was when the player has answered.</summary>
     public static void ShowConsentForm(IConsentForm consentForm, Action<ConsentStatus, string> onComplete)
     {
         var world = GameServicesAccess.OfCurrentWorld.Runtime;
-        SetTimeScale(world, 0f);
+        var held = world != null ? TimeHold.Take(world) : null;
         consentForm.Show(error =>
         {
-            SetTimeScale(world, 1f);
+            held?.Release();
             onComplete(Service.ConsentStatus, error == null ? ShownSuccessfully : FailedToShow + error.Message);
         });
-    }
-
-    static void SetTimeScale(Runtime? world, float scale)
-    {
-        if (world != null) world.Clock.TimeScale = scale;
     }
 }

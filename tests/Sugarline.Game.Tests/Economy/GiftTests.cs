@@ -270,20 +270,21 @@ public sealed class GiftTests : GameTest
     }
 
     [Fact]
-    public void A_plain_collection_keeps_the_needle_swinging_and_pays_the_multiplier_of_the_reveal()
+    public void A_plain_collection_stops_the_needle_at_the_tap_and_pays_that_multiplier()
     {
         // A straight swing from the left end: x = 140 * (t - 1) on the way right.
         var (gift, panel, amount, collect, multi) = MultiplierGift();
         Host!.Seconds(0.1f);
         Assert.Equal(3, gift.multiply);
+        float needle = gift.Indicator!.Transform.LocalPosition.X;
         gift.CollectReward();
         Assert.False(multi.Interactable);
         Assert.True(collect.Interactable);
-        // 1.5 s later the needle is near x = 84, in the X4 zone.
+        // 1.5 s later the needle is still where it was tapped, in the X3 zone.
         Host.Seconds(1.55f);
-        Assert.Equal("400", amount.Content);
+        Assert.Equal("300", amount.Content);
         Host.Seconds(0.55f);
-        Assert.Equal(400, GameData.Coins);
-        Assert.NotEqual(0f, gift.Indicator!.Transform.LocalPosition.X);
+        Assert.Equal(300, GameData.Coins);
+        Assert.Equal(needle, gift.Indicator.Transform.LocalPosition.X);
     }
 }

@@ -221,9 +221,23 @@ public sealed class GameManagerTests : GameTest
             bool shopLevel = GameManager.ShopLevels.Contains(GameData.LevelNo);
             sawShopLevel |= shopLevel;
             Assert.Equal(shopLevel, F.Shop.ActiveSelf);
+            // The next level reached: past the last one, a random one.
+            GameData.VisibleLevelId += 1;
             Reload(host);
         }
         Assert.True(sawShopLevel);
+    }
+
+    [Fact]
+    public void The_shop_opens_by_itself_once_a_level_not_on_each_retry()
+    {
+        var host = Load(before: () => { GameData.LevelNo = 2; GameData.VisibleLevelId = 2; });
+        Assert.True(F.Shop.ActiveSelf);
+        Reload(host);
+        Assert.Equal(2, GameData.LevelNo);
+        Assert.False(F.Shop.ActiveSelf);
+        Reload(host);
+        Assert.False(F.Shop.ActiveSelf);
     }
 
     [Theory]

@@ -4,6 +4,7 @@ using Sugarline.Game.Common;
 using Sugarline.Game.Economy.Gifts;
 using Sugarline.Game.Flow;
 using Sugarline.Game.Runner;
+using Sugarline.Game.Services;
 
 namespace Sugarline.Game.Tests.Flow;
 
@@ -17,9 +18,9 @@ public sealed class HeldPlayTests : PlayedGameTest
     // ---- rewarded adverts from the menu ---------------------------------------------------------
 
     [Theory]
-    [InlineData("GiftBoxButton", "OpenNowButton")]
-    [InlineData("RandomgiftButton", "GetItNowButton")]
-    public void A_rewarded_advert_opened_from_a_menu_gift_leaves_the_runner_waiting_on_the_menu(string opener, string advertButton)
+    [InlineData("GiftBoxButton", "OpenNowButton", "GiftBoxPanel")]
+    [InlineData("RandomgiftButton", "GetItNowButton", "RandomGiftPopup")]
+    public void A_rewarded_advert_opened_from_a_menu_gift_leaves_the_runner_waiting_on_the_menu(string opener, string advertButton, string popup)
     {
         var host = OpenOnLevel(seed: 4, level: 1);
         // The house adverts load for a few seconds after the start.
@@ -45,6 +46,14 @@ public sealed class HeldPlayTests : PlayedGameTest
         Wait(host, 5f);
         Assert.Equal(start, player.Transform.Position);
         Assert.Empty(LevelEvents());
+
+        // And the gift the advert opened is there to be collected, and pays.
+        int coins = GameData.Coins;
+        int gift = popup == "GiftBoxPanel" ? GiftOpenObj.Coins : Gm.randomRewardAmount;
+        Assert.True(gift > 0);
+        var collect = Up(popup)!.GetComponentsInChildren<Button>().First(b => b.SceneObject.Name == "CollectButton");
+        TapButton(host, collect);
+        Assert.Equal(coins + gift, GameData.Coins);
     }
 
     [Fact]
@@ -65,6 +74,22 @@ public sealed class HeldPlayTests : PlayedGameTest
         Wait(host, 7f);
         Assert.True(paid);
         Assert.False(player.TempStop);
+    }
+
+    [Fact]
+    public void A_level_lost_while_an_advert_loads_keeps_the_runner_stopped_after_it()
+    {
+        var host = OpenOnLevel(seed: 4, level: 1);
+        Wait(host, 4f);
+        Tap(host, "TouchFeild");
+        Wait(host, 0.5f);
+        var player = Gm.Player!;
+        Game.Shell.AdLoadingPanel.Instance!.ShowRewarded(() => { }, "Test/InRun");
+        host.Frames(10);
+        Gm.LvlFail("Hurdle");
+        Wait(host, 7f);
+        Assert.True(Gm.LevelFailScreen!.SceneObject.ActiveInHierarchy);
+        Assert.True(player.TempStop, "the runner ran on under the fail screen");
     }
 
     // ---- the reaction countdown -----------------------------------------------------------------
@@ -127,6 +152,7 @@ public sealed class HeldPlayTests : PlayedGameTest
         var panel = Gm.endingAnimation!;
         Assert.True(Play(host, () => panel.SceneObject.ActiveInHierarchy, 60 * 120), "the bot did not reach the party");
         Back(host); // any key of the player's hands the game back from the bot
+        Assert.True(Up("ExitScreen") != null, $"no quit prompt: advert {AdsManager.Instance.IsShowing}, panel {panel.SceneObject.ActiveInHierarchy}");
         string shown = panel.timerText!.Content;
         host.Seconds(3f);
         Assert.Equal(shown, panel.timerText.Content);

@@ -14,8 +14,8 @@ namespace Sugarline.Game.Economy.Gifts;
 
 /// <summary>
 /// The multiplier gift: a needle swings across a bar of X3, X4 and X5 (the middle); the player
-/// collects plainly or stops the needle for an advert; a random amount times the multiplier is
-/// revealed and paid.
+/// collects plainly or stops the needle for an advert; either way the needle stops where it was at
+/// the tap, and a random amount times that multiplier is revealed and paid.
 /// </summary>
 public class WellcomeBack : SceneComponent
 {
@@ -62,6 +62,9 @@ public class WellcomeBack : SceneComponent
     protected override void Update()
     {
         if (dir == 0f) return;
+        // A finger on either button holds the needle: buttons act on release, and the multiplier paid
+        // is the one the player saw when they pressed.
+        if ((collect != null && collect.IsPressed) || (collectMulti != null && collectMulti.IsPressed)) return;
         if (value <= -1f) dir = 1f;
         else if (value >= 1f) dir = -1f;
         value += Clock.DeltaTime * dir * speed;
@@ -91,9 +94,28 @@ public class WellcomeBack : SceneComponent
     public void CollectReward()
     {
         if (revealing) return;
+        // The needle stops where the player tapped: that is the multiplier they are paid.
+        speed = 0f;
         Giftanim?.SetBool(GiftBoxAnimation.OpenFlag, true);
         if (collectMulti != null) collectMulti.Interactable = false;
         StartSequence(Reveal());
+    }
+
+    /// <summary>Seconds the needle waits for the advert's reward after "Stop" before it swings again.</summary>
+    public const float ResumeDelay = 3f;
+
+    TimedSequence? resume;
+
+    /// <summary>
+    /// "Stop" was tapped: the needle stops at once, where the player saw it, while the advert loads and
+    /// plays; the reward then pays that multiplier. With no reward it swings again a little later.
+    /// </summary>
+    public void OnPressStop()
+    {
+        if (revealing) return;
+        speed = 0f;
+        StopSequence(resume);
+        resume = Invoke(() => { if (!revealing) speed = swingSpeed; }, ResumeDelay);
     }
 
     public void CollectReward2x()
@@ -114,6 +136,8 @@ public class WellcomeBack : SceneComponent
     IEnumerator Reveal()
     {
         revealing = true;
+        StopSequence(resume);
+        resume = null;
         yield return Wait.Seconds(0.2f);
         SoundManager.Instance?.PlayOnShot(SoundType.GiftOpen, 1f);
         yield return Wait.Seconds(0.9f);

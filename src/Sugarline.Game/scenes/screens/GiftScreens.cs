@@ -393,6 +393,7 @@ public static class GiftScreens
         });
         collect = UiKit.Button(card, "CollectButton", "Collect", Palette.Brand.Pink, gift.CollectReward, UiKit.Bottom, new Vector2(360, 160), new Vector2(-200, 110));
         multi = AdvertButton(card, "StopButton", "Stop", Palette.Brand.Mint, new Vector2(200, 110), new Vector2(360, 160), WellcomeBack.MultiplierPlacement, gift.CollectReward2x);
+        multi.OnClick.AddListener(gift.OnPressStop);
         gift.collect = collect;
         gift.collectMulti = multi;
         screen.SetActive(false);
