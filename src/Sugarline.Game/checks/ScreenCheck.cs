@@ -24,12 +24,12 @@ public sealed class ScreenCheck : InvariantCheck
     readonly Dictionary<Button, double> misplacedSince = new(32);
     readonly Dictionary<Text, (string Content, double Since, int Frame)> countdowns = new(32);
     readonly List<Button> top = new(64);
-    readonly List<Button> scratch = new(8);
 
     public override void LevelPrepared(InvariantChecks c)
     {
         misplacedSince.Clear();
         countdowns.Clear();
+        top.Clear();
     }
 
     public override void Frame(InvariantChecks c)
@@ -59,6 +59,8 @@ public sealed class ScreenCheck : InvariantCheck
         {
             if (b.Transform.IsChildOf(card.Transform)) continue;
             var r = ScreenView.PixelRect(b);
+            // A finger presses inside the window only.
+            if (r.Center.X < 0 || r.Center.Y < 0 || r.Center.X >= view.Screen.X || r.Center.Y >= view.Screen.Y) continue;
             var hit = view.HitAt(r.Center);
             if (hit == null || !hit.Transform.IsChildOf(b.Transform)) continue;
             c.Violation($"owner {b.SceneObject.Name} {card.Name}",
