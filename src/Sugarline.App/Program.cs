@@ -81,7 +81,9 @@ public static class Program
         SteppedWallClock? stepped = null;
         if (a.Headless)
         {
+            // From a whole second: the gifts' clocks then tick on the same frames in every run of a seed.
             var now = DateTime.Now;
+            now = now.AddTicks(-(now.Ticks % TimeSpan.TicksPerSecond));
             stepped = new SteppedWallClock(now.ToUniversalTime(), now - now.ToUniversalTime());
             device = new DeviceServices
             {
