@@ -9,6 +9,8 @@ public sealed class LaunchArguments
     public string DataDirectory { get; set; } = "";
     public int Width { get; set; } = CommandLine.DefaultWidth;
     public int Height { get; set; } = CommandLine.DefaultHeight;
+    /// <summary>--size was given: it wins over the window remembered from the last close.</summary>
+    public bool SizeGiven { get; set; }
     public bool Headless { get; set; }
     public bool Autoplay { get; set; }
     public bool Monkey { get; set; }
@@ -30,6 +32,9 @@ public sealed class LaunchArguments
     /// <summary>Asked for the splash although the run is a tool's (screenshot, timed quit).</summary>
     public bool Intro { get; set; }
     public bool Help { get; set; }
+    public bool Version { get; set; }
+    /// <summary>Write the game's icon files (PNGs and .icns) into this folder and quit: the release packages use it.</summary>
+    public string? WriteIconDirectory { get; set; }
 
     /// <summary>
     /// Whether the run opens with the splash and the first-run prompts: a player's plain start does;
@@ -63,9 +68,11 @@ public static class CommandLine
     public static string Usage => $"""
         Usage: Sugarline [options]
 
-          --data-dir DIR          save data, logs and remote settings (default: $XDG_DATA_HOME/sugarline,
-                                  else ~/.local/share/sugarline)
-          --size WxH              window size in pixels (default {DefaultWidth}x{DefaultHeight})
+          --data-dir DIR          save data, logs and remote settings (default: $XDG_DATA_HOME/sugarline
+                                  on Linux, %LOCALAPPDATA%\Sugarline on Windows,
+                                  ~/Library/Application Support/Sugarline on macOS)
+          --size WxH              window size in pixels (default: as it was last closed, else
+                                  {DefaultWidth}x{DefaultHeight} grown for a high-density monitor; F11 is full screen)
           --headless              no window and no sound: fixed 60 Hz steps as fast as the machine goes
           --autoplay              a bot plays the game (any press or key of yours takes over)
           --monkey                with --autoplay: random taps, drags, Back presses, advert choices and
@@ -84,19 +91,14 @@ public static class CommandLine
           --level N               start at level N (development builds); skips the splash
           --intro                 open with the splash even in a screenshot or timed run
           --bench-render          measure drawing speed (300 lit objects and a full canvas) and quit
+          --version               print the game's version and quit
+          --write-icon DIR        write the game's icon (PNGs from 16 to 512 px and a .icns) into DIR and quit
           --help                  show this text
         """;
 
-    /// <summary>Where save data goes when <c>--data-dir</c> is not given.</summary>
-    public static string DefaultDataDirectory(Func<string, string?> environment)
-    {
-        // A relative XDG_DATA_HOME is invalid by the desktop's own rules; fall back to the home folder.
-        var xdg = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "sugarline");
-        var home = environment("HOME");
-        if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", "sugarline");
-    }
+    /// <summary>Where save data goes on this system when <c>--data-dir</c> is not given.</summary>
+    public static string DefaultDataDirectory(Func<string, string?> environment) =>
+        DataFolder.Default(DataFolder.Current, environment, static () => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
 
     public static CommandLineResult Parse(string[] args) => Parse(args, Environment.GetEnvironmentVariable);
 
@@ -123,7 +125,7 @@ public static class CommandLine
             if (!seen.Add(name)) return Fail($"{name} is given twice");
 
             bool takesValue = name is "--data-dir" or "--size" or "--levels" or "--seed" or "--report" or "--audio-out"
-                or "--screenshot" or "--screenshot-at" or "--screenshot-on" or "--speed" or "--gallery" or "--level" or "--quit-after";
+                or "--screenshot" or "--screenshot-at" or "--screenshot-on" or "--speed" or "--gallery" or "--level" or "--quit-after" or "--write-icon";
             string value = "";
             if (takesValue)
             {
@@ -140,6 +142,7 @@ public static class CommandLine
             switch (name)
             {
                 case "--help": result.Help = true; break;
+                case "--version": result.Version = true; break;
                 case "--headless": result.Headless = true; break;
                 case "--autoplay": result.Autoplay = true; break;
                 case "--monkey": result.Monkey = true; break;
@@ -150,11 +153,13 @@ public static class CommandLine
                 case "--audio-out": result.AudioOutPath = value; break;
                 case "--screenshot": result.ScreenshotPath = value; break;
                 case "--gallery": result.Gallery = value; break;
+                case "--write-icon": result.WriteIconDirectory = value; break;
                 case "--size":
                     if (!TryParseSize(value, out int w, out int h))
                         return Fail($"--size wants WIDTHxHEIGHT, each {MinSide}..{MaxSide} (got '{value}')");
                     result.Width = w;
                     result.Height = h;
+                    result.SizeGiven = true;
                     break;
                 case "--levels":
                     if (!TryParsePositive(value, out int levels)) return Fail($"--levels wants a whole number of 1 or more (got '{value}')");
@@ -206,6 +211,18 @@ public static class CommandLine
     }
 
     static CommandLineResult Fail(string message) => new(null, message);
+
+    /// <summary>
+    /// Options a release build does not honour, dropped from <paramref name="arguments"/> with the one
+    /// line to say so; null when nothing was dropped. <c>--level</c> is a designer's shortcut: a player's
+    /// levels are reached by playing, so a release build starts where the save left off.
+    /// </summary>
+    public static string? DropDevelopmentOptions(LaunchArguments arguments, bool developmentBuild)
+    {
+        if (developmentBuild || arguments.StartLevel == null) return null;
+        arguments.StartLevel = null;
+        return "Sugarline: --level is ignored: this is a release build, which starts where the save left off (--level works in development builds).";
+    }
 
     static bool TryParseSize(string s, out int w, out int h)
     {

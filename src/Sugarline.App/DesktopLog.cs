@@ -1,3 +1,4 @@
+using System.Text;
 using Sugarline.Engine.Diagnostics;
 
 namespace Sugarline.App;
@@ -6,22 +7,30 @@ namespace Sugarline.App;
 sealed class DesktopLog : ILogSink, IDisposable
 {
     readonly object gate = new();
-    StreamWriter? file;
+    readonly string? path;
+    FileStream? file;
 
-    DesktopLog(StreamWriter? file) => this.file = file;
+    DesktopLog(FileStream? file, string? path)
+    {
+        this.file = file;
+        this.path = path;
+    }
 
     public static DesktopLog Open(string dataDirectory)
     {
-        StreamWriter? file = null;
+        var path = Path.Combine(dataDirectory, "sugarline.log");
+        FileStream? file = null;
         try
         {
-            file = new StreamWriter(Path.Combine(dataDirectory, "sugarline.log"), append: false) { AutoFlush = true };
+            // Unbuffered: each line is written whole when it is logged, and nothing is held back that a
+            // full disk could turn into a failure later, when the log is closed at exit.
+            file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"[Warning] No log file in {dataDirectory}: {ex.Message}");
         }
-        return new DesktopLog(file);
+        return new DesktopLog(file, path);
     }
 
     public void Write(LogLevel level, string message)
@@ -30,17 +39,29 @@ sealed class DesktopLog : ILogSink, IDisposable
         {
             var line = $"[{level}] {message}";
             Console.Error.WriteLine(line);
-            try { file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}"); }
-            catch (IOException) { }
+            if (file == null) return;
+            try
+            {
+                file.Write(Encoding.UTF8.GetBytes($"{DateTime.Now:HH:mm:ss.fff} {line}\n"));
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                // A full disk (or a file taken away) ends the file's part of the log; stderr keeps it.
+                Close();
+                Console.Error.WriteLine($"[Warning] The log file {path} cannot be written ({ex.Message}); further lines go to stderr only.");
+            }
         }
     }
 
     public void Dispose()
     {
-        lock (gate)
-        {
-            file?.Dispose();
-            file = null; // later lines still reach stderr
-        }
+        lock (gate) Close();
+    }
+
+    void Close()
+    {
+        try { file?.Dispose(); }
+        catch (IOException) { }
+        file = null;
     }
 }

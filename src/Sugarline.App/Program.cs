@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Sugarline.Engine.Audio;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Device;
@@ -9,6 +10,7 @@ using Sugarline.Engine.Raylib;
 using Sugarline.Engine.Storage;
 using Sugarline.Game.Flow;
 using Sugarline.Game.Scenes.Galleries;
+using Sugarline.Game.Services;
 using Sugarline.Game;
 
 namespace Sugarline.App;
@@ -35,6 +37,13 @@ public static class Program
             Console.Out.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (a.Version)
+        {
+            Console.Out.WriteLine($"{GameInfo.Title} {GameInfo.Version}");
+            return 0;
+        }
+        if (a.WriteIconDirectory != null) return WriteIcons(a.WriteIconDirectory);
+        if (CommandLine.DropDevelopmentOptions(a, DevelopmentBuild) is { } dropped) Console.Error.WriteLine(dropped);
         if (a.Gallery != null && !GalleryGroups.Contains(a.Gallery))
         {
             Console.Error.WriteLine($"Sugarline: unknown gallery '{a.Gallery}'. Known galleries: {string.Join(", ", GalleryGroups.Names)}");
@@ -51,6 +60,9 @@ public static class Program
             Console.Error.WriteLine($"Sugarline: cannot use the data folder {dataDir}: {ex.Message}");
             return 1;
         }
+        // Before anything in the folder is opened: a second game would start its own log over the first one's.
+        if (!LockDataFolder(dataDir, out var instance)) return 1;
+        using var instanceLock = instance;
         using var logFile = DesktopLog.Open(dataDir);
         Log.DefaultSink = logFile;
         // The methods the last start compiled are compiled again on spare cores from the first moment,
@@ -76,7 +88,7 @@ public static class Program
             Report = report,
         };
 
-        var device = LinuxDevice.CreateServices(AppContext.BaseDirectory);
+        var device = LinuxDevice.CreateServices(GameServices.ShippedPages);
         // Without a window the game runs far faster than the wall clock: its wall time follows its frames.
         SteppedWallClock? stepped = null;
         if (a.Headless)
@@ -111,6 +123,10 @@ public static class Program
         };
         stepped?.Follow(() => runtime.Clock.UnscaledTime);
         Console.CancelKeyPress += onCancel;
+        // The desktop's "please end" (a session logging out, a task manager, kill, a closed terminal)
+        // is handled the same way, not by dying at once with the session unsaved and unreported.
+        using var onTerminate = QuitOn(PosixSignal.SIGTERM, runtime);
+        using var onHangUp = QuitOn(PosixSignal.SIGHUP, runtime);
         runtime.SceneLoaded += report.RecordSceneLoad;
         try
         {
@@ -134,7 +150,8 @@ public static class Program
             }
             report.ComponentErrors = runtime.ComponentErrors;
             code = ReportUnsavedProgress(runtime.Store, code);
-            if (a.ReportPath != null) WriteReport(report, a.ReportPath);
+            // A report asked for and not written is a failed run: a script reading it must not be told otherwise.
+            if (a.ReportPath != null && !WriteReport(report, a.ReportPath) && code == 0) code = 1;
             return code;
         }
         finally
@@ -150,7 +167,10 @@ public static class Program
             Width = a.Width,
             Height = a.Height,
             Title = GameInfo.Title,
+            Icon = IconFiles.Render(IconFiles.WindowIconSize),
             DataDirectory = dataDir,
+            RememberWindow = true,
+            ExactSize = a.SizeGiven,
             ScreenshotPath = a.ScreenshotPath == null ? null : Path.GetFullPath(a.ScreenshotPath),
             ScreenshotAt = a.ScreenshotAt ?? CommandLine.DefaultScreenshotAt,
             ScreenshotWhen = a.ScreenshotOn == null ? null : () => GameMoments.Reached(runtime, a.ScreenshotOn),
@@ -215,21 +235,62 @@ public static class Program
         return code == 0 ? 1 : code;
     }
 
+    /// <summary>The data folder's lock; false when another game holds it (said on stderr in one line).</summary>
+    static bool LockDataFolder(string dataDir, out InstanceLock? held)
+    {
+        held = InstanceLock.TryAcquire(dataDir, out bool busy);
+        if (!busy) return true;
+        Console.Error.WriteLine($"Sugarline: another Sugarline is already playing from {dataDir}; close it first, or give this one its own --data-dir (two would save over each other's progress).");
+        return false;
+    }
+
+    static PosixSignalRegistration? QuitOn(PosixSignal signal, Runtime runtime)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                runtime.Device.Lifetime.Quit();
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null; // Windows has no hang-up; closing the window is its way to ask
+        }
+    }
+
+    static int WriteIcons(string folder)
+    {
+        try
+        {
+            foreach (var file in IconFiles.WriteAll(Path.GetFullPath(folder))) Console.Out.WriteLine(file);
+            return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Sugarline: cannot write the icon files into {folder}: {ex.Message}");
+            return 1;
+        }
+    }
+
     static double SinceProcessStart()
     {
         using var self = Process.GetCurrentProcess();
         return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
-    static void WriteReport(RunReport report, string path)
+    static bool WriteReport(RunReport report, string path)
     {
         try
         {
             report.Write(path);
+            return true;
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             Log.Error($"Cannot write the report to {path}: {ex.Message}");
+            return false;
         }
     }
 }

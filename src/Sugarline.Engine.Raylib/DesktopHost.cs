@@ -8,9 +8,12 @@ using RL = Raylib_cs.Raylib;
 namespace Sugarline.Engine.Raylib;
 
 /// <summary>
-/// Runs a runtime in a desktop window. One frame is: read the mouse and keys, step the game by the
-/// time the last frame took, draw it, then wait for the next frame at the game's target rate.
-/// Closing the window (or the game asking to quit) shuts the runtime down, which writes the save data.
+/// Runs a runtime in a desktop window. One frame is: read the mouse, keys and controller, step the game
+/// by the time the last frame took, draw it, then wait for the next frame at the game's target rate.
+/// F11 and Alt+Enter switch borderless full screen; a minimised window is not stepped or drawn and
+/// only wakes a few times a second to hear the desktop; the window's focus goes to the game.
+/// Closing the window (or the game asking to quit) shuts the runtime down, which writes the save data,
+/// and keeps the window's place for the next start.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -33,7 +36,11 @@ public sealed class DesktopHost
     /// </summary>
     public int Run(SceneDefinition? firstScene = null)
     {
-        if (!OpenWindow()) return 1;
+        var saved = options.RememberWindow && !options.ExactSize ? WindowPlacement.Load(options.DataDirectory) : null;
+        if (!OpenWindow(saved)) return 1;
+        var window = new DesktopWindow();
+        window.Place(saved, options.Width, options.Height, options.ExactSize);
+        if ((saved?.FullScreen ?? false) || options.FullScreen) window.ToggleFullScreen();
         var audio = options.Audio ? RaylibAudioBackend.TryOpen() : null;
         if (audio != null) runtime.Audio = audio;
         if (options.WrapAudio != null) runtime.Audio = options.WrapAudio(runtime.Audio);
@@ -45,7 +52,8 @@ public sealed class DesktopHost
         try
         {
             renderer = new FrameRenderer(runtime);
-            runtime.Input.ScreenSize = new(RL.GetScreenWidth(), RL.GetScreenHeight());
+            var frame = window.Frame;
+            runtime.Input.ScreenSize = new(frame.Width, frame.Height);
             runtime.Input.HostResizesWindow = true;
             if (firstScene != null) runtime.LoadScene(firstScene);
             var work = new Stopwatch();
@@ -54,6 +62,28 @@ public sealed class DesktopHost
             bool first = true;
             while (!RL.WindowShouldClose() && !runtime.Device.Lifetime.QuitRequested)
             {
+                if (RL.IsWindowMinimized())
+                {
+                    // Nothing to see: no step, no drawing, no sound; wake now and then for the desktop's news.
+                    if (audio != null) audio.Suspended = true;
+                    if (runtime.Input.HasFocus)
+                    {
+                        // One still frame without the focus first, so the game can pause its run.
+                        input.ReleaseAll();
+                        runtime.Input.HasFocus = false;
+                        runtime.Step(0f);
+                    }
+                    Thread.Sleep(MinimisedNapMs);
+                    RL.PollInputEvents();
+                    first = true;
+                    continue;
+                }
+                if (audio != null) audio.Suspended = false;
+                bool focused = window.HasFocus;
+                if (!focused && runtime.Input.HasFocus) input.ReleaseAll();
+                runtime.Input.HasFocus = focused;
+                window.Update();
+
                 long now = Stopwatch.GetTimestamp();
                 if (!first) frameSeconds = (float)Stopwatch.GetElapsedTime(lastFrameStart, now).TotalSeconds;
                 first = false;
@@ -61,24 +91,28 @@ public sealed class DesktopHost
                 work.Restart();
 
                 // Input, then one game frame, then drawing: the whole loop.
-                if (runtime.Input.TakeScreenSizeRequest() is { } asked) RL.SetWindowSize((int)asked.X, (int)asked.Y);
-                runtime.Input.ScreenSize = new(RL.GetScreenWidth(), RL.GetScreenHeight());
-                bool f12 = input.Poll();
+                // A size the game asked for (a resize of the window's corner, as a player would); full screen keeps its size.
+                if (runtime.Input.TakeScreenSizeRequest() is { } asked && !window.IsFullScreen) RL.SetWindowSize((int)asked.X, (int)asked.Y);
+                frame = window.Frame;
+                runtime.Input.ScreenSize = new(frame.Width, frame.Height);
+                var keys = input.Poll(frame);
+                bool f12 = (keys & WindowKeys.Screenshot) != 0;
+                if ((keys & WindowKeys.ToggleFullScreen) != 0) window.ToggleFullScreen();
                 long stepStart = Stopwatch.GetTimestamp();
                 runtime.Step(frameSeconds * options.Speed);
                 options.StepMeasured?.Invoke(Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds);
 
                 RL.BeginDrawing();
-                renderer.Draw();
+                renderer.Draw(frame);
                 bool shoot = options.ScreenshotPath != null
                     && (options.ScreenshotWhen != null ? options.ScreenshotWhen() : runtime.Clock.UnscaledTime >= options.ScreenshotAt);
-                if (shoot)
-                {
-                    Rlgl.DrawRenderBatchActive();
-                    exitCode = SaveWindowPng(options.ScreenshotPath!) ? 0 : 1;
-                }
+                if (shoot || f12) Rlgl.DrawRenderBatchActive();
+                if (shoot) exitCode = SaveWindowPng(options.ScreenshotPath!) ? 0 : 1;
+                // The library saves its own F12 picture too, but sized for a monitor scale it does not
+                // draw at (a broken picture at 150 %); the shelf keeps this one instead.
+                string? f12Picture = f12 && SaveWindowPng(screenshots.CapturePath, quiet: true) ? screenshots.CapturePath : null;
                 RL.EndDrawing();
-                if (f12) screenshots.Collect();
+                if (f12) screenshots.Collect(f12Picture);
                 if (audio != null) audio.Update();
 
                 options.FrameMeasured?.Invoke(work.Elapsed.TotalMilliseconds);
@@ -91,6 +125,7 @@ public sealed class DesktopHost
         finally
         {
             runtime.Shutdown();
+            if (options.RememberWindow) window.Placement?.Save(options.DataDirectory);
             renderer?.Dispose();
             audio?.Dispose();
             RL.CloseWindow();
@@ -98,8 +133,12 @@ public sealed class DesktopHost
         return exitCode;
     }
 
-    bool OpenWindow()
+    /// <summary>How long a minimised window sleeps between looks at the desktop's events.</summary>
+    const int MinimisedNapMs = 100;
+
+    bool OpenWindow(WindowPlacement? saved)
     {
+        int width = saved?.Width ?? options.Width, height = saved?.Height ?? options.Height;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         // The window opens without smooth edges first: on a software renderer four samples a pixel cost
         // about half of a frame (clearing, depth-testing and resolving every sample) for edges that barely
@@ -130,7 +169,7 @@ public sealed class DesktopHost
         }
         try
         {
-            RL.InitWindow(options.Width, options.Height, options.Title);
+            RL.InitWindow(width, height, options.Title);
             if (options.Antialiasing && RL.IsWindowReady())
             {
                 string? drawer = GraphicsDriver.RendererName();
@@ -142,7 +181,7 @@ public sealed class DesktopHost
                 {
                     RL.CloseWindow();
                     RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-                    RL.InitWindow(options.Width, options.Height, options.Title);
+                    RL.InitWindow(width, height, options.Title);
                     Antialiased = RL.IsWindowReady();
                 }
             }
@@ -156,7 +195,8 @@ public sealed class DesktopHost
             Log.Error("Could not open a window (is a display available? --headless runs without one).");
             return false;
         }
-        RL.SetWindowMinSize(180, 320);
+        RL.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+        if (options.Icon != null) WindowIcon.Apply(options.Icon);
         // Escape is the game's Back key, not a way out.
         RL.SetExitKey(KeyboardKey.Null);
         // The host paces frames itself so it can measure the work of a frame apart from the wait.
@@ -171,8 +211,12 @@ public sealed class DesktopHost
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    /// <summary>Saves what has been drawn this frame as a PNG; call after drawing, before the frame is shown.</summary>
-    static bool SaveWindowPng(string path)
+    /// <summary>
+    /// Saves what has been drawn this frame as a PNG; call after drawing, before the frame is shown. It
+    /// reads the pixels the window really has (the library's own reader multiplies the size by the
+    /// monitor's scale, which only holds where the desktop scales the drawing itself).
+    /// </summary>
+    static unsafe bool SaveWindowPng(string path, bool quiet = false)
     {
         var full = Path.GetFullPath(path);
         try
@@ -185,17 +229,20 @@ public sealed class DesktopHost
             Log.Error($"Cannot save the screenshot to {full}: {ex.Message}");
             return false;
         }
-        var image = RL.LoadImageFromScreen();
+        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        if (w <= 0 || h <= 0) return false;
+        byte* pixels = Rlgl.ReadScreenPixels(w, h);
         try
         {
+            var image = new Image { Data = pixels, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             bool ok = RL.ExportImage(image, full);
-            if (ok) Log.Info($"Screenshot saved to {full}");
-            else Log.Error($"Cannot save the screenshot to {full}");
+            if (!ok) Log.Error($"Cannot save the screenshot to {full}");
+            else if (!quiet) Log.Info($"Screenshot saved to {full}");
             return ok;
         }
         finally
         {
-            RL.UnloadImage(image);
+            RL.MemFree(pixels);
         }
     }
 }

@@ -1,4 +1,5 @@
 using Sugarline.Engine.Audio;
+using Sugarline.Engine.Imaging;
 
 namespace Sugarline.Engine.Raylib;
 
@@ -9,8 +10,26 @@ public sealed class DesktopOptions
     public int Height { get; init; } = 960;
     public string Title { get; init; } = "Sugarline";
 
+    /// <summary>The window's icon; none leaves the desktop's default.</summary>
+    public RgbaImage? Icon { get; init; }
+
     /// <summary>The player's data folder: F12 screenshots land here.</summary>
     public string DataDirectory { get; init; } = ".";
+
+    /// <summary>
+    /// Open the window where, how big and how (full screen or not) it was at the last close, from a
+    /// small file in <see cref="DataDirectory"/>, and keep it there at this close.
+    /// </summary>
+    public bool RememberWindow { get; init; }
+
+    /// <summary>
+    /// <see cref="Width"/> and <see cref="Height"/> were asked for in so many pixels: they win over the
+    /// remembered size and are not scaled for a high-density monitor.
+    /// </summary>
+    public bool ExactSize { get; init; }
+
+    /// <summary>Open in full screen (borderless, the monitor's size).</summary>
+    public bool FullScreen { get; init; }
 
     /// <summary>Save a PNG of the window at <see cref="ScreenshotAt"/> game seconds, then quit.</summary>
     public string? ScreenshotPath { get; init; }

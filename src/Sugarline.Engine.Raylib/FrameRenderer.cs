@@ -11,7 +11,9 @@ namespace Sugarline.Engine.Raylib;
 /// <summary>
 /// Draws one frame of the runtime: the sky, the lit scene and the particles through the main camera,
 /// then the canvas on top. Below full render scale the 3D part is drawn into a smaller picture and
-/// stretched over the window; the canvas always draws at the window's own resolution.
+/// stretched over the window; the canvas always draws at the window's own resolution. Given a frame
+/// smaller than the window (full screen on a landscape monitor), the game draws in that frame, unstretched,
+/// and the sides around it are filled in the road's colours.
 /// </summary>
 public sealed class FrameRenderer : IDisposable
 {
@@ -22,6 +24,7 @@ public sealed class FrameRenderer : IDisposable
     readonly SkyRenderer sky;
     readonly ParticleRenderer particles;
     readonly UiRenderer ui;
+    readonly FrameSides sides;
     RenderTexture2D target;
     bool hasTarget;
     // The sky goes in between the scene's passes; the callback is made once so a frame allocates nothing.
@@ -36,6 +39,7 @@ public sealed class FrameRenderer : IDisposable
         sky = new SkyRenderer(runtime, painter);
         particles = new ParticleRenderer(runtime);
         ui = new UiRenderer(runtime, FontSet.FromAppFolder(), textures.Get);
+        sides = new FrameSides(runtime, painter);
         drawSkyBehind = () => sky.Draw(skyCamera, skyWidth, skyHeight, behindScene: true);
     }
 
@@ -46,11 +50,16 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>Draw calls the 3D scene took in the last frame.</summary>
     public int MeshDrawCalls => scene.DrawCallsLastFrame;
 
-    /// <summary>Draws the whole frame; call between the window's begin and end of drawing.</summary>
-    public void Draw()
+    /// <summary>Draws the whole frame over the whole window; call between the window's begin and end of drawing.</summary>
+    public void Draw() => Draw(GameFrame.Whole(RL.GetScreenWidth(), RL.GetScreenHeight()));
+
+    /// <summary>Draws the game in <paramref name="frame"/> of the window, and the sides around it when it does not fill the window.</summary>
+    public void Draw(in GameFrame frame)
     {
-        int w = RL.GetScreenWidth(), h = RL.GetScreenHeight();
-        if (w <= 0 || h <= 0) return;
+        int windowWidth = RL.GetScreenWidth(), windowHeight = RL.GetScreenHeight();
+        int w = frame.Width, h = frame.Height;
+        if (w <= 0 || h <= 0 || windowWidth <= 0 || windowHeight <= 0) return;
+        bool framed = !frame.IsWhole(windowWidth, windowHeight);
         var settings = runtime.Rendering;
         settings.ShaderWarmupRequested = false;
 
@@ -68,14 +77,39 @@ public sealed class FrameRenderer : IDisposable
             RL.ClearBackground(Raylib_cs.Color.Black);
         }
         settings.RenderTargetClearRequested = false;
+        if (framed && !scaled) DrawInFrame(frame);
         DrawWorld(scaled ? rw : w, scaled ? rh : h);
         if (scaled)
         {
             RL.EndTextureMode();
-            // Render textures are stored bottom row first: flip the source to show them upright.
-            RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(0, 0, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            // Render textures are stored bottom row first: flip the source to show them upright. The
+            // destination is in the window's top-down pixels.
+            RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(frame.X, windowHeight - frame.Y - h, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
         }
+        if (framed)
+        {
+            // The world cleared the whole window; the sides go over what lies outside the frame.
+            DrawInWindow();
+            sides.Draw(frame, windowWidth, windowHeight);
+            DrawInFrame(frame);
+        }
+        ui.ScissorOrigin = new Vector2(frame.X, frame.Y);
         ui.Draw(w, h);
+        if (framed) DrawInWindow();
+    }
+
+    // Drawing that thinks in w x h pixels lands in the frame: the library's batch is sent first, so
+    // what was drawn before keeps its place.
+    static void DrawInFrame(in GameFrame frame)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(frame.X, frame.Y, frame.Width, frame.Height);
+    }
+
+    static void DrawInWindow()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
     }
 
     /// <summary>Only the 3D scene, no sky, particles or canvas (the benchmark's bare loop).</summary>

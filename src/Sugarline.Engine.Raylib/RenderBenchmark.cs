@@ -39,7 +39,7 @@ public static class RenderBenchmark
             runtime.Input.ScreenSize = new(RL.GetScreenWidth(), RL.GetScreenHeight());
             Action full = () =>
             {
-                input.Poll();
+                input.Poll(GameFrame.Whole(RL.GetScreenWidth(), RL.GetScreenHeight()));
                 runtime.Step(1f / 60f);
                 RL.BeginDrawing();
                 renderer.Draw();

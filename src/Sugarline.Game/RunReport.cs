@@ -22,7 +22,7 @@ public sealed class LevelResult
 /// times, allocation once warm, peak memory and how often each cue played. Hosts record the times of
 /// every frame; the game's milestones open and close the level entries.
 /// </summary>
-public sealed class RunReport
+public sealed partial class RunReport
 {
     /// <summary>Frames at the start that build the first scene, fill pools and warm caches: not counted as steady allocation.</summary>
     public const int WarmUpFrames = 120;
@@ -271,19 +271,14 @@ public sealed class RunReport
             Timeline = Timeline(),
             AudioMix = AudioMix,
         };
-        return JsonSerializer.Serialize(summary, Options);
+        return JsonSerializer.Serialize(summary, ReportJson.Default.Summary);
     }
 
-    /// <summary>Writes the summary to a file, replacing it whole (a half-written report is worse than none).</summary>
-    public void Write(string path)
-    {
-        var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var temp = full + ".tmp";
-        File.WriteAllText(temp, ToJson());
-        File.Move(temp, full, overwrite: true);
-    }
+    /// <summary>
+    /// Writes the summary to <paramref name="path"/> (see <see cref="ReportFile"/>: a file is replaced
+    /// whole, a link or device is written through). Throws when it cannot be written.
+    /// </summary>
+    public void Write(string path) => ReportFile.Write(path, ToJson());
 
     /// <summary>The most points a timeline keeps; longer runs are summed up in buckets of frames.</summary>
     public const int TimelinePoints = 1000;
@@ -318,7 +313,10 @@ public sealed class RunReport
 
     static double Round(double v) => Math.Round(v, 3);
 
-    static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
+    // Written by generated code rather than by reflection, so a trimmed release build writes the same file.
+    [JsonSerializable(typeof(Summary))]
+    [JsonSourceGenerationOptions(WriteIndented = true)]
+    sealed partial class ReportJson : JsonSerializerContext;
 
     sealed class Summary
     {

@@ -35,6 +35,52 @@ public class CommandLineTests
         Assert.Equal(expected, CommandLine.DefaultDataDirectory(WithXdg));
     }
 
+    // Each system's own place for an application's data, from the environment that system's desktop sets.
+    [Theory]
+    [InlineData(DesktopSystem.Linux, "XDG_DATA_HOME=/data/xdg", "/data/xdg/sugarline")]
+    [InlineData(DesktopSystem.Linux, "HOME=/home/pat", "/home/pat/.local/share/sugarline")]
+    [InlineData(DesktopSystem.Linux, "", "/fallback/.local/share/sugarline")]
+    [InlineData(DesktopSystem.Windows, @"LOCALAPPDATA=C:\Users\pat\AppData\Local", @"C:\Users\pat\AppData\Local\Sugarline")]
+    [InlineData(DesktopSystem.Windows, @"LOCALAPPDATA=D:\Local\;USERPROFILE=C:\Users\pat", @"D:\Local\Sugarline")]
+    [InlineData(DesktopSystem.Windows, @"LOCALAPPDATA=Local;USERPROFILE=C:\Users\pat", @"C:\Users\pat\AppData\Local\Sugarline")] // not absolute
+    [InlineData(DesktopSystem.Windows, @"LOCALAPPDATA=\\server\home\pat", @"\\server\home\pat\Sugarline")]
+    [InlineData(DesktopSystem.Windows, "XDG_DATA_HOME=/data/xdg;HOME=/home/pat", @"/fallback\AppData\Local\Sugarline")] // Unix variables mean nothing there
+    [InlineData(DesktopSystem.MacOS, "HOME=/Users/pat", "/Users/pat/Library/Application Support/Sugarline")]
+    [InlineData(DesktopSystem.MacOS, "HOME=/Users/pat;XDG_DATA_HOME=/data/xdg", "/Users/pat/Library/Application Support/Sugarline")]
+    [InlineData(DesktopSystem.MacOS, "", "/fallback/Library/Application Support/Sugarline")]
+    public void The_data_folder_follows_each_systems_convention(DesktopSystem system, string environment, string expected)
+    {
+        var variables = environment.Split(';', StringSplitOptions.RemoveEmptyEntries)
+            .Select(p => p.Split('=', 2)).ToDictionary(p => p[0], p => p[1]);
+        string? Lookup(string name) => variables.GetValueOrDefault(name);
+        Assert.Equal(expected, DataFolder.Default(system, Lookup, () => "/fallback"));
+    }
+
+    [Fact]
+    public void Version_prints_without_touching_anything_else()
+    {
+        Assert.True(Ok("--version").Version);
+        Assert.Contains("--version", CommandLine.Usage);
+        Assert.Matches(@"^\d+\.\d+\.\d+", Sugarline.Game.GameInfo.Version);
+    }
+
+    [Fact]
+    public void A_release_build_says_in_one_line_that_it_ignores_the_start_level()
+    {
+        var release = Ok("--level", "7");
+        var line = CommandLine.DropDevelopmentOptions(release, developmentBuild: false);
+        Assert.NotNull(line);
+        Assert.DoesNotContain('\n', line);
+        Assert.Contains("--level is ignored", line);
+        Assert.Null(release.StartLevel);
+        Assert.True(release.ShowsIntro); // a plain start, then: the player's own game from the splash
+
+        var development = Ok("--level", "7");
+        Assert.Null(CommandLine.DropDevelopmentOptions(development, developmentBuild: true));
+        Assert.Equal(7, development.StartLevel);
+        Assert.Null(CommandLine.DropDevelopmentOptions(Ok(), developmentBuild: false));
+    }
+
     [Fact]
     public void Every_option_reaches_the_arguments()
     {
@@ -98,7 +144,7 @@ public class CommandLineTests
     {
         Assert.True(Ok("--help").Help);
         foreach (var option in new[] { "--data-dir", "--size", "--headless", "--autoplay", "--monkey", "--levels", "--seed", "--report",
-                     "--screenshot", "--screenshot-at", "--gallery", "--level", "--audio-out", "--help" })
+                     "--screenshot", "--screenshot-at", "--gallery", "--level", "--audio-out", "--version", "--write-icon", "--help" })
             Assert.Contains(option, CommandLine.Usage);
         Assert.DoesNotContain("later release", CommandLine.Usage);
     }

@@ -12,14 +12,7 @@ public sealed class SaveSafetyTests
 
     static Process Start(params string[] args)
     {
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(AppProcess.AppPath);
-        foreach (var a in args) info.ArgumentList.Add(a);
+        var info = AppProcess.StartInfo(args);
         var p = Process.Start(info)!;
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
@@ -71,7 +64,9 @@ public sealed class SaveSafetyTests
             finally { Log.Sink = previous; }
             Assert.DoesNotContain(log.Lines, l => l.Level != LogLevel.Info);
             int won = Completions(data);
-            int saved = store.GetInt("LevelNo", 0);
+            // VisibleLevelId counts every win; LevelNo is a random pick once the twenty levels are all done,
+            // which a fast build reaches within one round.
+            int saved = store.GetInt("VisibleLevelId", 0);
             // The win is logged during its frame and saved at that frame's end: a kill can fall between.
             Assert.True(saved >= won - 1 && saved <= won, $"round {round}: {won} levels won, the save holds {saved}");
         }

@@ -247,6 +247,24 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public float GetTime(AudioSource source) =>
         voices.TryGetValue(source, out var v) && v.Loaded ? RL.GetMusicTimePlayed(v.Music) : 0f;
 
+    bool muted, suspended;
+
+    /// <summary>The game's mute (a paused run): the device's master volume goes to nothing and back.</summary>
+    public bool Muted
+    {
+        get => muted;
+        set { muted = value; ApplyVolume(); }
+    }
+
+    /// <summary>The window's own mute, while it is minimised; separate from the game's so neither undoes the other.</summary>
+    public bool Suspended
+    {
+        get => suspended;
+        set { suspended = value; ApplyVolume(); }
+    }
+
+    void ApplyVolume() => RL.SetMasterVolume(muted || suspended ? 0f : 1f);
+
     /// <summary>Once a frame: feeds the playing streams, and lets go of sources that no longer exist.</summary>
     public void Update()
     {

@@ -148,7 +148,10 @@ public sealed class Painter2D : IDisposable
     /// <summary>Sends what was painted since the last flush.</summary>
     public void End() => Flush();
 
-    /// <summary>Clips what follows to a rectangle of window pixels (y up), or stops clipping with null.</summary>
+    /// <summary>Where pixel (0, 0) of the drawing is in the window: scissor rectangles are the window's.</summary>
+    public Vector2 ScissorOrigin { get; set; }
+
+    /// <summary>Clips what follows to a rectangle of drawing pixels (y up), or stops clipping with null.</summary>
     public void SetScissor(Rect? pixels)
     {
         Flush();
@@ -157,6 +160,7 @@ public sealed class Painter2D : IDisposable
             Rlgl.DisableScissorTest();
             return;
         }
+        r = new Rect(r.X + ScissorOrigin.X, r.Y + ScissorOrigin.Y, r.Width, r.Height);
         int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
         int w = Math.Max(0, (int)MathF.Ceiling(r.XMax) - x), h = Math.Max(0, (int)MathF.Ceiling(r.YMax) - y);
         Rlgl.EnableScissorTest();

@@ -34,6 +34,13 @@ public sealed class UiRenderer : IDisposable
         text = new TextPainter(fonts);
     }
 
+    /// <summary>Where the canvas's pixel (0, 0) is in the window, for its masks (the game's frame in a wider window).</summary>
+    public Vector2 ScissorOrigin
+    {
+        get => painter.ScissorOrigin;
+        set => painter.ScissorOrigin = value;
+    }
+
     /// <summary>Items drawn in the last frame.</summary>
     public int DrawnLastFrame { get; private set; }
 
@@ -48,6 +55,7 @@ public sealed class UiRenderer : IDisposable
         {
             SetClip(item);
             if (item.Kind == UiDrawKind.Text) DrawText(item);
+            else if (item.Kind == UiDrawKind.FocusRing) DrawFocusRing(item);
             else DrawImage(item);
         }
         SetClip(default);
@@ -244,6 +252,51 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>The outline of a (rounded) rectangle centred on the origin, counter-clockwise from the right.</summary>
+    /// <summary>
+    /// The keyboard focus: a band round the control, a little off its edge, with a darker rim outside
+    /// so it reads on light and dark screens alike.
+    /// </summary>
+    void DrawFocusRing(in UiDrawItem item)
+    {
+        var nav = runtime.Ui.Navigation;
+        var frame = FrameOf(item);
+        painter.Transform = frame;
+        painter.PixelsPerUnit = PixelScale(frame);
+        float unit = MathF.Max(0.01f, MathF.Min(item.Scale.X, item.Scale.Y));
+        // The frame is in pixels of the item; ring sizes are canvas units.
+        float gap = nav.RingGap * unit, width = nav.RingWidth * unit, rim = MathF.Max(2f, width * 0.35f);
+        float w = item.Size.X, h = item.Size.Y, r = item.CornerRadiusPixels;
+        painter.SetColor(item.OutlineColor);
+        Ring(w, h, r, gap + width - 0.5f, gap + width + rim);
+        painter.SetColor(item.Color);
+        Ring(w, h, r, gap, gap + width);
+    }
+
+    /// <summary>A band between two rounded outlines grown <paramref name="inner"/> and <paramref name="outer"/> pixels out of a w x h rectangle.</summary>
+    void Ring(float w, float h, float radius, float inner, float outer)
+    {
+        radius = MathF.Min(MathF.Max(radius, 0f), MathF.Min(w, h) * 0.5f);
+        float hx = w / 2 - radius, hy = h / 2 - radius;
+        Span<Vector2> centres = [new(hx, hy), new(-hx, hy), new(-hx, -hy), new(hx, -hy)];
+        const int steps = 10;
+        for (int c = 0; c < 4; c++)
+        {
+            float a0 = c * MathF.PI / 2;
+            for (int s = 0; s < steps; s++)
+            {
+                var d0 = Painter2D.Dir(a0 + s * (MathF.PI / 2) / steps);
+                var d1 = Painter2D.Dir(a0 + (s + 1) * (MathF.PI / 2) / steps);
+                painter.Quad(centres[c] + d0 * (radius + inner), centres[c] + d0 * (radius + outer),
+                    centres[c] + d1 * (radius + outer), centres[c] + d1 * (radius + inner));
+            }
+            // The straight side from this corner's end to the next corner's start.
+            var next = centres[(c + 1) % 4];
+            var dir = Painter2D.Dir(a0 + MathF.PI / 2);
+            painter.Quad(centres[c] + dir * (radius + inner), centres[c] + dir * (radius + outer),
+                next + dir * (radius + outer), next + dir * (radius + inner));
+        }
+    }
+
     void RoundedOutline(float w, float h, float radius)
     {
         outline.Clear();

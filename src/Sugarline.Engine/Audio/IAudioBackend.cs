@@ -35,4 +35,7 @@ public interface IAudioBackend
 
     /// <summary>The source is destroyed: stop it and forget whatever is kept for it.</summary>
     void Release(AudioSource source);
+
+    /// <summary>Silences everything at once while true (a paused game), without stopping or losing any voice.</summary>
+    bool Muted { get; set; }
 }

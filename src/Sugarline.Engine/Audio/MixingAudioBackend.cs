@@ -39,7 +39,21 @@ public sealed class MixingAudioBackend : IAudioBackend, IDisposable
             int n = (int)Math.Min(chunk.Length, target - Mixer.SamplesRendered);
             var span = chunk.AsSpan(0, n);
             Mixer.Render(span);
+            // A muted game (paused behind its card) is silent for the player, so the file is too;
+            // the voices go on so the mix picks up where the player hears it again.
+            if (Muted) span.Clear();
             output?.Write(span);
+        }
+    }
+
+    public bool Muted
+    {
+        get => Inner.Muted;
+        set
+        {
+            if (Inner.Muted == value) return;
+            Advance();
+            Inner.Muted = value;
         }
     }
 

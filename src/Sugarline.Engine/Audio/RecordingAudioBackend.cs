@@ -55,6 +55,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public void ClearCalls() => calls.Clear();
 
+    /// <summary>Whether the game has silenced the output (voices go on playing, unheard).</summary>
+    public bool Muted { get; set; }
+
     Voice VoiceOf(AudioSource s)
     {
         if (!voices.TryGetValue(s, out var v)) voices[s] = v = new Voice();

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Sugarline.Engine.Core;
@@ -15,11 +16,21 @@ internal enum ComponentHooks
 
 internal static class ComponentHookCache
 {
+    // Components keep their methods through a trimmed or natively compiled release build: the type
+    // of every component carries the annotation of SceneComponent (see there).
+    const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     static readonly ConcurrentDictionary<Type, ComponentHooks> cache = new();
 
-    public static ComponentHooks For(Type type) => cache.GetOrAdd(type, Compute);
+    public static ComponentHooks For([DynamicallyAccessedMembers(Methods)] Type type)
+    {
+        if (cache.TryGetValue(type, out var hooks)) return hooks;
+        hooks = Compute(type);
+        cache.TryAdd(type, hooks);
+        return hooks;
+    }
 
-    static ComponentHooks Compute(Type type)
+    static ComponentHooks Compute([DynamicallyAccessedMembers(Methods)] Type type)
     {
         var hooks = ComponentHooks.None;
         if (Overrides(type, nameof(SceneComponent.Update))) hooks |= ComponentHooks.Update;
@@ -28,7 +39,7 @@ internal static class ComponentHookCache
         return hooks;
     }
 
-    static bool Overrides(Type type, string name)
+    static bool Overrides([DynamicallyAccessedMembers(Methods)] Type type, string name)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
         return m != null && m.DeclaringType != typeof(SceneComponent);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Sugarline.Engine.Time;
 
 namespace Sugarline.Engine.Core;
@@ -105,6 +106,7 @@ public sealed class Scene
         deferredRefresh.Clear();
     }
 
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "SceneComponent's own annotation keeps the methods of every component type the build keeps.")]
     internal T Attach<T>(SceneObject owner, T component, Action<T>? init) where T : SceneComponent
     {
         if (component.SceneObject != null) throw new InvalidOperationException("A component belongs to one object only.");

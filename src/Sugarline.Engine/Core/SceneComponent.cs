@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Sugarline.Engine.Physics;
 using Sugarline.Engine.Sequences;
 using Sugarline.Engine.Time;
@@ -10,6 +11,9 @@ namespace Sugarline.Engine.Core;
 /// Awake once when the object is first active, OnEnable/OnDisable as the component becomes live or
 /// not, Start before its first Update, then Update, FixedUpdate and LateUpdate every frame or step.
 /// </summary>
+// The scene asks each component's type which per-frame hooks it overrides; this keeps those methods
+// visible to that question in a trimmed or natively compiled build.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class SceneComponent
 {
     bool enabled = true;

@@ -45,20 +45,21 @@ public sealed class XdgOpenLauncher(string program = XdgOpenLauncher.DefaultProg
 /// <summary>
 /// Opens web addresses and the game's own pages (the privacy policy) in the desktop's browser.
 /// Accepted: absolute <c>http://</c> and <c>https://</c> addresses without spaces or control
-/// characters, and absolute paths of existing files inside the game's own folder. Everything else
-/// (other schemes such as <c>file:</c> or <c>javascript:</c>, relative paths, paths leading out of
-/// the folder) is refused.
+/// characters, and the absolute paths of the pages the game ships, named one by one when the opener
+/// is made. Everything else (other schemes such as <c>file:</c> or <c>javascript:</c>, relative
+/// paths, any other file, even one in the game's own folder such as its executable) is refused:
+/// the desktop's opener would run or show whatever it was handed.
 /// </summary>
 public sealed class DesktopAddressOpener : IAddressOpener
 {
-    readonly string? allowedFolder;
+    readonly HashSet<string> localPages;
     readonly IOpenerLauncher launcher;
 
-    /// <param name="allowedFolder">The folder local pages may be opened from; null allows web addresses only.</param>
+    /// <param name="localPages">The pages the game ships, by absolute path; none allows web addresses only.</param>
     /// <param name="launcher">Starts the opener; <see cref="XdgOpenLauncher"/> when null.</param>
-    public DesktopAddressOpener(string? allowedFolder, IOpenerLauncher? launcher = null)
+    public DesktopAddressOpener(IEnumerable<string> localPages, IOpenerLauncher? launcher = null)
     {
-        this.allowedFolder = string.IsNullOrWhiteSpace(allowedFolder) ? null : Path.TrimEndingDirectorySeparator(Path.GetFullPath(allowedFolder));
+        this.localPages = new HashSet<string>(localPages.Where(Path.IsPathFullyQualified).Select(Path.GetFullPath), StringComparer.Ordinal);
         this.launcher = launcher ?? new XdgOpenLauncher();
     }
 
@@ -98,7 +99,7 @@ public sealed class DesktopAddressOpener : IAddressOpener
 
     string? CheckLocalPage(string path)
     {
-        if (allowedFolder == null) return null;
+        if (localPages.Count == 0) return null;
         // Only absolute paths: a relative one would depend on whatever the working folder is.
         if (!Path.IsPathFullyQualified(path)) return null;
         string full;
@@ -110,9 +111,7 @@ public sealed class DesktopAddressOpener : IAddressOpener
         {
             return null;
         }
-        string folderPrefix = allowedFolder.EndsWith(Path.DirectorySeparatorChar) ? allowedFolder : allowedFolder + Path.DirectorySeparatorChar;
-        if (!full.StartsWith(folderPrefix, StringComparison.Ordinal)) return null;
-        if (!File.Exists(full)) return null;
+        if (!localPages.Contains(full) || !File.Exists(full)) return null;
         return full;
     }
 }

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Sugarline.Engine.Input;
 
-/// <summary>Keys the game listens to. Back is Escape on the desktop.</summary>
+/// <summary>
+/// Keys the game listens to. Back is Escape on the desktop (and B on a game controller), Enter is also
+/// a controller's A, the arrows are also its D-pad, and Pause is its Start button.
+/// </summary>
 public enum Key
 {
     None,
@@ -18,6 +21,10 @@ public enum Key
     Space,
     Enter,
     Screenshot,
+    Tab,
+    /// <summary>Held with Tab, it steps the focus backwards.</summary>
+    Shift,
+    Pause,
 }
 
 /// <summary>
@@ -27,7 +34,7 @@ public enum Key
 /// </summary>
 public sealed class InputState
 {
-    enum EventKind { PointerDown, PointerMove, PointerUp, KeyDown, KeyUp }
+    enum EventKind { PointerDown, PointerMove, PointerUp, KeyDown, KeyUp, Stick }
     readonly record struct InputEvent(EventKind Kind, Vector2 Position, Key Key);
 
     readonly List<InputEvent> queue = new();
@@ -42,6 +49,18 @@ public sealed class InputState
     public bool PointerUpThisFrame { get; private set; }
     public Vector2 PointerDownPosition { get; private set; }
     public Vector2 PointerUpPosition { get; private set; }
+
+    /// <summary>
+    /// A game controller's left stick, x to the right and y up, each -1..1, with the rest position's
+    /// wobble already cut away by the host (zero when no controller is there).
+    /// </summary>
+    public Vector2 Stick { get; private set; }
+
+    /// <summary>
+    /// Whether the window has the desktop's keyboard focus. Hosts without a window leave it true; a
+    /// game pauses its run when it goes false.
+    /// </summary>
+    public bool HasFocus { get; set; } = true;
 
     /// <summary>Window size in pixels, kept by the host; the UI maps pixels to canvas units with it.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
@@ -102,6 +121,20 @@ public sealed class InputState
     }
 
     public void QueueKeyUp(Key key) => queue.Add(new(EventKind.KeyUp, default, key));
+
+    Vector2 queuedStick;
+
+    /// <summary>The controller's left stick as it stands now; a push out of the middle counts as a press from outside.</summary>
+    public void QueueStick(Vector2 stick)
+    {
+        if (stick == queuedStick) return;
+        if (stick.LengthSquared() >= StickPress * StickPress && queuedStick.LengthSquared() < StickPress * StickPress) ExternalPresses++;
+        queuedStick = stick;
+        queue.Add(new(EventKind.Stick, stick, Key.None));
+    }
+
+    /// <summary>How far the stick leans before it counts as pushed one way (for moving a focus, or handing control back).</summary>
+    public const float StickPress = 0.5f;
 
     // An outside press while simulating hands the pointer back, so its drag must come through.
     bool PointerHeldExternally => ExternalPresses > simulatedStartPresses;
@@ -174,6 +207,9 @@ public sealed class InputState
                     break;
                 case EventKind.KeyUp:
                     if (held.Remove(e.Key)) releasedThisFrame.Add(e.Key);
+                    break;
+                case EventKind.Stick:
+                    Stick = e.Position;
                     break;
             }
         }

@@ -45,6 +45,15 @@ public sealed class RenderSettings
     /// <summary>Distance where the fog is complete and the world has melted into the fog colour.</summary>
     public float FogEnd { get; set; } = 55f;
 
+    /// <summary>
+    /// What fills the window beside the picture when the window is wider than the game's own frame (full
+    /// screen on a landscape monitor): the ground's colour at the bottom rising into the fog colour, with
+    /// a band of <see cref="FrameEdgeColor"/> along each side of the frame.
+    /// </summary>
+    public Color FrameSideColor { get; set; } = new(0.95f, 0.8f, 0.86f);
+
+    public Color FrameEdgeColor { get; set; } = new(1f, 1f, 1f);
+
     public Color AmbientColor { get; set; } = new(0.58f, 0.58f, 0.64f);
 
     /// <summary>The direction the light travels (towards the ground), kept unit length.</summary>

@@ -21,7 +21,7 @@ public readonly record struct ColorTints(Color Normal, Color Pressed, Color Disa
 /// interaction. The target graphic is tinted normal, pressed or disabled, fading in unscaled time so
 /// buttons still respond on a paused screen.
 /// </summary>
-public sealed class Button : SceneComponent, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public sealed class Button : SceneComponent, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, ISubmitHandler
 {
     Color currentTint = Color.White;
     bool tintInitialised;
@@ -62,6 +62,10 @@ public sealed class Button : SceneComponent, IPointerDownHandler, IPointerUpHand
     }
 
     public void OnPointerClick(PointerEventData eventData) => Press();
+
+    bool ISubmitHandler.CanSubmit => IsInteractable();
+
+    void ISubmitHandler.OnSubmit() => Press();
 
     Graphic? Target
     {

@@ -50,3 +50,12 @@ public interface IBeginDragHandler { void OnBeginDrag(PointerEventData eventData
 public interface IDragHandler { void OnDrag(PointerEventData eventData); }
 
 public interface IEndDragHandler { void OnEndDrag(PointerEventData eventData); }
+
+/// <summary>A control the keyboard focus can rest on; Enter (or a controller's A) presses it.</summary>
+public interface ISubmitHandler
+{
+    /// <summary>Whether it takes presses now (interactable, on, allowed by its groups).</summary>
+    bool CanSubmit { get; }
+
+    void OnSubmit();
+}

@@ -7,7 +7,7 @@ namespace Sugarline.Engine.UI;
 /// check mark or the selected-tab highlight) and fires <see cref="OnValueChanged"/>. Toggles in one
 /// <see cref="ToggleGroup"/> behave as tabs: turning one on turns the others off.
 /// </summary>
-public sealed class Toggle : SceneComponent, IPointerClickHandler
+public sealed class Toggle : SceneComponent, IPointerClickHandler, ISubmitHandler
 {
     bool isOn;
     ToggleGroup? group;
@@ -41,7 +41,13 @@ public sealed class Toggle : SceneComponent, IPointerClickHandler
 
     public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.AllowInteraction(SceneObject);
 
-    public void OnPointerClick(PointerEventData eventData)
+    public void OnPointerClick(PointerEventData eventData) => Flip();
+
+    bool ISubmitHandler.CanSubmit => IsInteractable();
+
+    void ISubmitHandler.OnSubmit() => Flip();
+
+    void Flip()
     {
         if (!IsInteractable()) return;
         // A tab that is on stays on when its group needs one selected.

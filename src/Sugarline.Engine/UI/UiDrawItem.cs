@@ -3,7 +3,8 @@ using Sugarline.Engine.Mathematics;
 
 namespace Sugarline.Engine.UI;
 
-public enum UiDrawKind { Image, Text }
+/// <summary>What an item is: a graphic's picture or text, or the keyboard focus ring round a control.</summary>
+public enum UiDrawKind { Image, Text, FocusRing }
 
 /// <summary>
 /// One graphic to draw, in window pixels with the origin at the bottom left (y up), ready for the

@@ -47,7 +47,14 @@ public sealed class UiSystem
     bool pressActive;
     bool builtForInput;
 
-    public UiSystem(Runtime runtime) => Runtime = runtime;
+    public UiSystem(Runtime runtime)
+    {
+        Runtime = runtime;
+        Navigation = new UiNavigation(this);
+    }
+
+    /// <summary>The keyboard and controller focus over the same controls the pointer reaches.</summary>
+    public UiNavigation Navigation { get; }
 
     internal Runtime Runtime { get; }
 
@@ -257,6 +264,38 @@ public sealed class UiSystem
                 FillAmount = fill,
             });
         }
+        AddFocusRing(into);
+    }
+
+    /// <summary>The focus ring goes over everything, round the focused control's own rectangle.</summary>
+    void AddFocusRing(List<UiDrawItem> into)
+    {
+        var focused = Navigation.Focused;
+        if (focused == null) return;
+        foreach (var e in entries)
+        {
+            if (e.Graphic.SceneObject != focused) continue;
+            var rect = e.Rect.CachedRect;
+            var m = e.Rect.CachedMatrix;
+            float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+            float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+            float k = e.ScaleFactor;
+            into.Add(new UiDrawItem
+            {
+                Graphic = e.Graphic,
+                Kind = UiDrawKind.FocusRing,
+                Corners = UiQuad.FromRect(rect, m).Scaled(k),
+                Center = Vector2.Transform(rect.Center, m) * k,
+                Size = new Vector2(rect.Width * sx, rect.Height * sy) * k,
+                Rotation = MathF.Atan2(m.M12, m.M11) * MathX.Rad2Deg,
+                Scale = new Vector2(sx, sy) * k,
+                Color = Navigation.RingColor.WithAlpha(Navigation.RingColor.A * e.GroupAlpha),
+                OutlineColor = Navigation.RingEdgeColor.WithAlpha(Navigation.RingEdgeColor.A * e.GroupAlpha),
+                SortingOrder = int.MaxValue,
+                FillAmount = 1f,
+            });
+            return;
+        }
     }
 
     static Rect FitAspect(Rect r, float aspect)
@@ -266,6 +305,50 @@ public sealed class UiSystem
         if (w / h > aspect) w = h * aspect;
         else h = w / aspect;
         return new Rect(r.X + (r.Width - w) * 0.5f, r.Y + (r.Height - h) * 0.5f, w, h);
+    }
+
+    // ---- for the focus ----
+
+    internal void BuildEntries()
+    {
+        Build();
+        builtForInput = false;
+    }
+
+    internal int EntryCount => entries.Count;
+
+    internal Graphic EntryGraphic(int i) => entries[i].Graphic;
+
+    /// <summary>An entry's corners in window pixels.</summary>
+    internal UiQuad EntryQuad(int i)
+    {
+        var e = entries[i];
+        return UiQuad.FromRect(e.Rect.CachedRect, e.Rect.CachedMatrix).Scaled(e.ScaleFactor);
+    }
+
+    /// <summary>An entry's laid-out area in canvas units, before any scale a tween or pulse puts on it.</summary>
+    internal float EntryLayoutArea(int i)
+    {
+        var r = entries[i].Rect.CachedRect;
+        return r.Width * r.Height;
+    }
+
+    internal Graphic? HitTestBuilt(Vector2 pixels) => HitTest(pixels);
+
+    /// <summary>
+    /// Whether a press at the middle of <paramref name="target"/>'s graphic would reach it now: it is
+    /// drawn, and no card or control on top covers its middle. An object without a graphic counts as reached.
+    /// </summary>
+    public bool IsReachable(SceneObject target)
+    {
+        BuildEntries();
+        for (int i = 0; i < entries.Count; i++)
+        {
+            if (entries[i].Graphic.SceneObject != target) continue;
+            var hit = HitTest(EntryQuad(i).Center)?.SceneObject;
+            return hit != null && (FindHandler<IPointerDownHandler>(hit) == target || FindHandler<IPointerClickHandler>(hit) == target);
+        }
+        return target.ActiveInHierarchy;
     }
 
     // ---- hit testing ----
@@ -362,6 +445,7 @@ public sealed class UiSystem
         {
             Move(input.PointerPosition);
         }
+        Navigation.Process(input);
     }
 
     Graphic? HitTestForInput(Vector2 pixels)
@@ -444,7 +528,7 @@ public sealed class UiSystem
     }
 
     /// <summary>The nearest object from <paramref name="start"/> upwards with a live component handling <typeparamref name="T"/>.</summary>
-    static SceneObject? FindHandler<T>(SceneObject? start) where T : class
+    internal static SceneObject? FindHandler<T>(SceneObject? start) where T : class
     {
         for (var t = start?.Transform; t != null; t = t.Parent)
             foreach (var c in t.SceneObject.components)

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Sugarline.Engine.Core;
+using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Rendering;
 using Sugarline.Engine.Sequences;
 using Sugarline.Engine.UI;
@@ -76,6 +77,8 @@ public class GameManager : SceneComponent
     public KeyBar? m_Keybar;
     public CoinsGenerator? CashOnCanvas;
     public Camera? MainCamera;
+    /// <summary>The "Paused" card a lost window focus or a controller's Start brings up during a run.</summary>
+    public PauseCard? PauseScreen;
     public Material? roadTexture;
     public Material? roadBoundMat;
     public MultiEnv? multiEnv;
@@ -173,6 +176,9 @@ public class GameManager : SceneComponent
 
         if (roadTexture != null) roadTexture.MainTexture = current.RoadTexture;
         if (roadBoundMat != null) roadBoundMat.Color = current.RoadParaColor;
+        // A window wider than the portrait game (full screen) shows the road's colours beside it.
+        if (current.RoadTexture != null) Runtime.Rendering.FrameSideColor = MeanColor(current.RoadTexture);
+        Runtime.Rendering.FrameEdgeColor = current.RoadParaColor;
 
         if (GameData.VisibleLevelId > 0)
         {
@@ -214,8 +220,10 @@ public class GameManager : SceneComponent
             Clock.TargetFrameRate = Fps;
         }
 
-        // While an advert covers the window it has the Back key, as it would on a phone.
-        if (Runtime.Input.GetKeyDown(Engine.Input.Key.Back) && !AdsManager.Instance.IsShowing) OpenExitPrompt();
+        // While an advert covers the window it has the Back key, as it would on a phone; so does the
+        // pause card, for which Back is just one more key that goes back to the run.
+        if (Runtime.Input.GetKeyDown(Engine.Input.Key.Back) && !AdsManager.Instance.IsShowing && !(PauseScreen?.HoldsInput ?? false))
+            OpenExitPrompt();
     }
 
     /// <summary>
@@ -248,6 +256,20 @@ public class GameManager : SceneComponent
     {
         exitHold?.Release();
         exitHold = null;
+    }
+
+    static Color MeanColor(Texture2D texture)
+    {
+        float r = 0, g = 0, b = 0;
+        int n = 0;
+        for (int y = 0; y < texture.Height; y += 2)
+            for (int x = 0; x < texture.Width; x += 2)
+            {
+                var c = texture.GetPixel(x, y);
+                r += c.R; g += c.G; b += c.B;
+                n++;
+            }
+        return n == 0 ? Color.White : new Color(r / n, g / n, b / n);
     }
 
     static bool IsUp([NotNullWhen(true)] SceneObject? screen) => Alive.Is(screen) && screen.ActiveInHierarchy;

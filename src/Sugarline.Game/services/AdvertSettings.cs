@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Sugarline.Engine.Diagnostics;
 
@@ -29,6 +30,12 @@ public sealed record AdvertSettings
 
     public static AdvertSettings Defaults { get; } = new();
 
+    // What a player would still sit through: longer adverts could never be closed or paid in a
+    // session, and a longer wait for one is an advert that never comes.
+    public const double MaxAdvertSeconds = 60.0;
+    public const double MaxLoadDelaySeconds = 60.0;
+    public const double MaxInterstitialCapSeconds = 3600.0;
+
     public static AdvertSettings Load(string? filePath)
     {
         if (filePath == null || !File.Exists(filePath)) return Defaults;
@@ -39,15 +46,19 @@ public sealed record AdvertSettings
             if (!doc.RootElement.TryGetProperty("adverts", out var a)) return Defaults;
             if (a.ValueKind != JsonValueKind.Object) throw new JsonException("\"adverts\" is not an object");
             var d = Defaults;
-            return new AdvertSettings
+            var outOfRange = new List<string>();
+            var settings = new AdvertSettings
             {
                 Enabled = Bool(a, "enabled", d.Enabled),
-                Fill = Math.Clamp(Number(a, "fill", d.Fill), 0.0, 1.0),
-                LoadDelaySeconds = Math.Max(0, Number(a, "loadDelaySeconds", d.LoadDelaySeconds)),
-                InterstitialCapSeconds = Math.Max(0, Number(a, "interstitialCapSeconds", d.InterstitialCapSeconds)),
-                RewardedSeconds = Math.Max(0, Number(a, "rewardedSeconds", d.RewardedSeconds)),
-                InterstitialSeconds = Math.Max(0, Number(a, "interstitialSeconds", d.InterstitialSeconds)),
+                Fill = InRange(a, "fill", d.Fill, 0.0, 1.0, outOfRange),
+                LoadDelaySeconds = InRange(a, "loadDelaySeconds", d.LoadDelaySeconds, 0.0, MaxLoadDelaySeconds, outOfRange),
+                InterstitialCapSeconds = InRange(a, "interstitialCapSeconds", d.InterstitialCapSeconds, 0.0, MaxInterstitialCapSeconds, outOfRange),
+                RewardedSeconds = InRange(a, "rewardedSeconds", d.RewardedSeconds, 0.0, MaxAdvertSeconds, outOfRange),
+                InterstitialSeconds = InRange(a, "interstitialSeconds", d.InterstitialSeconds, 0.0, MaxAdvertSeconds, outOfRange),
             };
+            if (outOfRange.Count > 0)
+                Log.Warning($"Settings {filePath}: {string.Join(", ", outOfRange)}; the nearest allowed values are used.");
+            return settings;
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
         {
@@ -58,6 +69,15 @@ public sealed record AdvertSettings
 
     static bool Bool(JsonElement o, string name, bool fallback) =>
         o.TryGetProperty(name, out var v) ? v.GetBoolean() : fallback;
+
+    static double InRange(JsonElement o, string name, double fallback, double min, double max, List<string> outOfRange)
+    {
+        double x = Number(o, name, fallback);
+        if (x >= min && x <= max) return x;
+        double kept = Math.Clamp(x, min, max);
+        outOfRange.Add(string.Create(CultureInfo.InvariantCulture, $"{name} {x} is outside {min} to {max} (kept at {kept})"));
+        return kept;
+    }
 
     static double Number(JsonElement o, string name, double fallback)
     {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text;
 using Sugarline.Engine.Diagnostics;
 
 namespace Sugarline.Game.Services;
@@ -8,7 +7,9 @@ namespace Sugarline.Game.Services;
 /// <summary>
 /// The desktop analytics back end: every event becomes one JSON object on its own line, appended to
 /// <c>analytics.jsonl</c> in the data folder. Without a data folder events are dropped. A file that
-/// cannot be written logs one line and loses its events, as an unreachable service would.
+/// cannot be written logs one line and loses its events, as an unreachable service would. An event
+/// is one whole line or nothing: a write the disk cut short is taken back, and a line left broken
+/// by a killed game is ended before the next event, so every event stays readable on its own.
 /// </summary>
 public sealed class AnalyticsLog
 {
@@ -18,11 +19,23 @@ public sealed class AnalyticsLog
     readonly Func<DateTime> utcNow;
     bool reportedFailure;
 
+    readonly Func<string, Stream> open;
+
     public AnalyticsLog(string? filePath, Func<DateTime>? utcNow = null)
+        : this(filePath, utcNow, OpenFile)
+    {
+    }
+
+    /// <param name="open">Opens the log for reading and writing, created when missing (tests hand in a disk that fills up).</param>
+    internal AnalyticsLog(string? filePath, Func<DateTime>? utcNow, Func<string, Stream> open)
     {
         FilePath = filePath;
         this.utcNow = utcNow ?? (static () => DateTime.UtcNow);
+        this.open = open;
     }
+
+    // Unbuffered, so a line goes to the disk in the one write below and nothing is left to fail later.
+    static Stream OpenFile(string path) => new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
 
     /// <summary>An analytics log that keeps nothing.</summary>
     public static AnalyticsLog None { get; } = new(null);
@@ -66,12 +79,13 @@ public sealed class AnalyticsLog
             body(w);
             w.WriteEndObject();
         }
-        var line = Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
+        buffer.WriteByte((byte)'\n');
+        var line = buffer.ToArray();
         lock (gate)
         {
             try
             {
-                File.AppendAllText(FilePath, line);
+                Append(line);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -79,6 +93,33 @@ public sealed class AnalyticsLog
                 reportedFailure = true;
                 Log.Warning($"Analytics: cannot write {FilePath} ({ex.Message}); events are dropped.");
             }
+        }
+    }
+
+    void Append(byte[] line)
+    {
+        using var file = open(FilePath!);
+        long end = file.Seek(0, SeekOrigin.End);
+        byte[] toWrite = line;
+        if (end > 0)
+        {
+            // A game killed in the middle of a line leaves it without its end: end it first, so this
+            // event is not glued to the broken one.
+            file.Seek(end - 1, SeekOrigin.Begin);
+            if (file.ReadByte() != '\n') toWrite = [(byte)'\n', .. line];
+            file.Seek(end, SeekOrigin.Begin);
+        }
+        try
+        {
+            file.Write(toWrite);
+            file.Flush();
+        }
+        catch (IOException)
+        {
+            // The disk took part of the line: take it back, so the file ends with the last whole event.
+            try { file.SetLength(end); }
+            catch (IOException) { }
+            throw;
         }
     }
 }

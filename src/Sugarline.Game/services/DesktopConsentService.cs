@@ -70,7 +70,7 @@ public sealed class DesktopConsentService : IConsentService
         try
         {
             var tmp = file + ".tmp";
-            File.WriteAllText(tmp, JsonSerializer.Serialize(new Dictionary<string, bool> { ["personalised"] = allowPersonalised }));
+            File.WriteAllText(tmp, allowPersonalised ? """{"personalised":true}""" : """{"personalised":false}""");
             File.Move(tmp, file, overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -64,7 +64,16 @@ public sealed class GameServices : IRuntimeService
     /// <summary>The game's own folder: content files and the privacy page ship here.</summary>
     public string ContentDirectory => Common.StoredResources.ContentDirectory;
 
-    public string PrivacyPolicyPath => Path.Combine(ContentDirectory, "privacy.html");
+    public string PrivacyPolicyPath => Path.Combine(ContentDirectory, PrivacyPolicyFileName);
+
+    public const string PrivacyPolicyFileName = "privacy.html";
+
+    /// <summary>The pages the game ships, by absolute path: the only files the address opener may open.</summary>
+    public static IReadOnlyList<string> ShippedPages =>
+    [
+        Path.Combine(Common.StoredResources.ContentDirectory, PrivacyPolicyFileName),
+        Path.Combine(Common.StoredResources.ContentDirectory, Shell.CrossPromSettings.ShippedPage),
+    ];
 
     /// <summary>The world these services serve, once registered with one.</summary>
     public Runtime? Runtime => runtime;

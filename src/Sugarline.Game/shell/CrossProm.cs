@@ -4,7 +4,6 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Diagnostics;
 using Sugarline.Engine.Tweening;
 using Sugarline.Engine.UI;
-using Sugarline.Game.Common;
 using Sugarline.Game.Flow;
 using Sugarline.Game.Services;
 
@@ -74,15 +73,14 @@ public class CrossProm : SceneComponent
         && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
         && !string.IsNullOrEmpty(uri.Host);
 
-    /// <summary>A web address, or an existing page inside the game's own content folder.</summary>
+    /// <summary>A web address, or one of the pages the game ships (the address opener takes no other file).</summary>
     public static bool CanOpen([NotNullWhen(true)] string? address) => IsWebAddress(address) || IsShippedPage(address);
 
     public static bool IsShippedPage([NotNullWhen(true)] string? address)
     {
         if (string.IsNullOrEmpty(address) || !Path.IsPathFullyQualified(address)) return false;
-        string folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(StoredResources.ContentDirectory)) + Path.DirectorySeparatorChar;
         string full = Path.GetFullPath(address);
-        return full.StartsWith(folder, StringComparison.Ordinal) && File.Exists(full);
+        return GameServices.ShippedPages.Any(page => string.Equals(Path.GetFullPath(page), full, StringComparison.Ordinal)) && File.Exists(full);
     }
 
     protected override void OnDestroy() => cycle.Kill();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Sugarline.Engine.Diagnostics;
 using Sugarline.Engine.Vector;
@@ -30,9 +31,13 @@ public sealed record CrossPromSettings
 
     public static CrossPromSettings Defaults { get; } = new();
 
-    /// <summary>The settings of the data folder of <paramref name="services"/>.</summary>
+    // Read once for a game world's services, as the advert settings are: every menu asks again, and a
+    // malformed file would otherwise log its line at every scene load.
+    static readonly ConditionalWeakTable<GameServices, CrossPromSettings> read = new();
+
+    /// <summary>The settings of the data folder of <paramref name="services"/>, read the first time they are asked for.</summary>
     public static CrossPromSettings Of(GameServices services) =>
-        Load(services.DataDirectory == null ? null : Path.Combine(services.DataDirectory, AdvertSettings.FileName));
+        read.GetValue(services, static s => Load(s.DataDirectory == null ? null : Path.Combine(s.DataDirectory, AdvertSettings.FileName)));
 
     public static CrossPromSettings Load(string? filePath)
     {

@@ -28,10 +28,13 @@ public sealed class DesktopAddressOpenerTests : IDisposable
         game = temp.File("game");
         Directory.CreateDirectory(Path.Combine(game, "docs"));
         File.WriteAllText(Path.Combine(game, "docs", "privacy policy.html"), "<p>policy</p>");
+        // Files of the game that are no page of it: the opener would run or show them.
+        File.WriteAllText(Path.Combine(game, "Sugarline"), "#!/bin/sh\n");
+        File.WriteAllText(Path.Combine(game, "docs", "notes.html"), "<p>not shipped as a page</p>");
         File.WriteAllText(temp.File("outside.html"), "<p>not ours</p>");
         Directory.CreateDirectory(temp.File("game-other"));
         File.WriteAllText(temp.File("game-other/page.html"), "<p>neighbour</p>");
-        opener = new DesktopAddressOpener(game, launcher);
+        opener = new DesktopAddressOpener([Path.Combine(game, "docs", "privacy policy.html")], launcher);
     }
 
     public void Dispose()
@@ -66,6 +69,9 @@ public sealed class DesktopAddressOpenerTests : IDisposable
     [InlineData("{game}/docs")]
     [InlineData("{game}")]
     [InlineData("/etc/passwd")]
+    [InlineData("{game}/Sugarline")]
+    [InlineData("{game}/docs/notes.html")]
+    [InlineData("{game}/docs/../Sugarline")]
     public void Refuses_anything_but_web_addresses_and_the_games_own_pages(string address)
     {
         Assert.False(opener.Open(address.Replace("{game}", game)));
@@ -94,9 +100,9 @@ public sealed class DesktopAddressOpenerTests : IDisposable
     }
 
     [Fact]
-    public void Without_an_allowed_folder_only_web_addresses_open()
+    public void Without_shipped_pages_only_web_addresses_open()
     {
-        var webOnly = new DesktopAddressOpener(null, launcher);
+        var webOnly = new DesktopAddressOpener([], launcher);
         Assert.False(webOnly.Open(Path.Combine(game, "docs", "privacy policy.html")));
         Assert.True(webOnly.Open("https://example.com/"));
     }

@@ -15,7 +15,7 @@ public class DeviceDoublesTests
     [Fact]
     public void The_desktop_vibrator_forwards_to_its_handler_once_one_is_set()
     {
-        var services = LinuxDevice.CreateServices(Path.GetTempPath());
+        var services = LinuxDevice.CreateServices([]);
         Assert.False(services.Vibrator.HasVibrator);
         services.Vibrator.Vibrate(30); // nothing to forward to: no effect, no failure
 

@@ -103,7 +103,7 @@ public sealed class LinuxDeviceInfoTests : IDisposable
     [InlineData(-1, 60)]
     public void The_window_reports_the_screen_and_an_unknown_rate_counts_as_60(int reported, int expected)
     {
-        var services = LinuxDevice.CreateServices(temp.Path);
+        var services = LinuxDevice.CreateServices([]);
         Assert.True(services.ReportScreen(540, 960, reported));
         Assert.Equal(540, services.Info.ScreenWidth);
         Assert.Equal(960, services.Info.ScreenHeight);

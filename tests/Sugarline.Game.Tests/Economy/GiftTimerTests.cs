@@ -71,6 +71,25 @@ public sealed class GiftTimerTests : GameTest
         Assert.Equal("07:59:59", text.Content);
     }
 
+    // A damaged save's start reads as long ago: the gift is due at once, as before, but no countdown
+    // ran out, so the diagnostic line of one stays out of the player's log.
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("12.5")]
+    [InlineData("99999999999999999999")]
+    [InlineData("-1")]
+    public void A_garbage_start_finishes_the_timer_without_the_unlocking_line(string stored)
+    {
+        StartWorld();
+        Store.SetString("BoxTimer", stored);
+        int fired = 0;
+        var timer = Timer(out var text, finished: () => fired++);
+        Assert.Equal(1, fired);
+        Assert.False(timer.StartTimer);
+        Assert.Equal("00:00:00", text.Content);
+        Assert.DoesNotContain(LogLines.Lines, l => l.Message == "Unlocking Here");
+    }
+
     [Fact]
     public void A_timer_that_ran_out_while_the_game_was_closed_finishes_at_once()
     {

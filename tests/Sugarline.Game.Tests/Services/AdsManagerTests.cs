@@ -176,7 +176,7 @@ public sealed class AdsManagerTests : GameTest
         Assert.True(Path.IsPathFullyQualified(opened));
         var page = File.ReadAllText(opened);
         Assert.Contains("Privacy", page);
-        Assert.Equal(opened, new DesktopAddressOpener(AppContext.BaseDirectory).Check(opened));
+        Assert.Equal(opened, new DesktopAddressOpener(GameServices.ShippedPages).Check(opened));
     }
 
     sealed class ReloadOnUpdate : SceneComponent

@@ -38,4 +38,48 @@ public sealed class AdvertSettingsTests : GameTest
         Assert.Equal(AdvertSettings.Defaults, Services.AdvertSettings);
         Assert.Equal(1, Warnings("settings.json"));
     }
+
+    // Lengths nobody could sit through freeze the game behind an advert that never closes, or a bot
+    // waiting on a reward: each is kept to its range, and the file gets one line however many are off.
+    [Theory]
+    [InlineData("interstitialSeconds", "1e300", 60.0)]
+    [InlineData("rewardedSeconds", "1e300", 60.0)]
+    [InlineData("rewardedSeconds", "86400", 60.0)]
+    [InlineData("loadDelaySeconds", "1e12", 60.0)]
+    [InlineData("interstitialCapSeconds", "1e300", 3600.0)]
+    [InlineData("interstitialSeconds", "-5", 0.0)]
+    [InlineData("fill", "1.7", 1.0)]
+    public void Lengths_outside_their_range_are_clamped_with_one_log_line(string name, string value, double expected)
+    {
+        WriteDataFile("settings.json", "{\"adverts\": {\"" + name + "\": " + value + "}}");
+        StartWorld();
+        var s = Services.AdvertSettings;
+        double read = name switch
+        {
+            "interstitialSeconds" => s.InterstitialSeconds,
+            "rewardedSeconds" => s.RewardedSeconds,
+            "loadDelaySeconds" => s.LoadDelaySeconds,
+            "interstitialCapSeconds" => s.InterstitialCapSeconds,
+            _ => s.Fill,
+        };
+        Assert.Equal(expected, read);
+        Assert.Equal(1, Warnings("settings.json"));
+    }
+
+    [Fact]
+    public void Several_values_out_of_range_still_make_one_line()
+    {
+        WriteDataFile("settings.json", """{"adverts": {"interstitialSeconds": 1e300, "rewardedSeconds": 1e300, "loadDelaySeconds": -1}}""");
+        StartWorld();
+        Assert.Equal((60.0, 60.0, 0.0), (Services.AdvertSettings.InterstitialSeconds, Services.AdvertSettings.RewardedSeconds, Services.AdvertSettings.LoadDelaySeconds));
+        Assert.Equal(1, Warnings("settings.json"));
+    }
+
+    [Fact]
+    public void Values_in_range_log_nothing()
+    {
+        WriteDataFile("settings.json", """{"adverts": {"interstitialSeconds": 30, "rewardedSeconds": 60, "interstitialCapSeconds": 0}}""");
+        StartWorld();
+        Assert.Equal(0, Warnings("settings.json"));
+    }
 }

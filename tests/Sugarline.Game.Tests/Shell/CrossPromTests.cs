@@ -100,4 +100,21 @@ public sealed class CrossPromTests : GameTest
         Assert.Equal(CrossPromSettings.Defaults, CrossPromSettings.Load(Path.Combine(DataDir, "settings.json")));
         Assert.Equal(1, Warnings("cross-promotion defaults"));
     }
+
+    [Fact]
+    public void A_malformed_settings_file_warns_once_however_often_the_menu_is_built()
+    {
+        WriteDataFile("settings.json", "{ not json");
+        var host = Open();
+        int first = Warnings("settings.json");
+        Assert.True(first >= 1);
+        for (int i = 0; i < 10; i++)
+        {
+            Runtime.ReloadScene();
+            host.Frame();
+        }
+        Assert.Equal(first, Warnings("settings.json"));
+        Assert.Equal(1, Warnings("cross-promotion defaults"));
+        Assert.Equal(CrossPromSettings.Defaults.Name, promo.Txt!.Content);
+    }
 }

@@ -19,6 +19,10 @@ public abstract class GiftTimer : SceneComponent
     public int RemaingTime;
     public UiEvent OnTimerFinish { get; } = new();
 
+    // Whether the stored start was a real instant: an unreadable one reads as long ago, so the timer
+    // finishes at once, but no countdown ran out and the diagnostic line would only mislead.
+    bool startReadable;
+
     protected override void Awake() => Begin();
 
     /// <summary>The creation steps: store the start if there is none, then count or finish at once.</summary>
@@ -34,7 +38,7 @@ public abstract class GiftTimer : SceneComponent
     public int TimeLeft()
     {
         var clock = Runtime.Device.Clock;
-        var start = StartInstant.ReadLocal(Runtime.Store.GetString(PrefsName, ""), clock);
+        startReadable = StartInstant.TryReadLocal(Runtime.Store.GetString(PrefsName, ""), clock, out var start);
         // A clock turned back before the start counts as no time gone: the wait never grows past its length.
         double elapsed = Math.Max(0.0, Math.Floor((clock.Now - start).TotalSeconds));
         double remaining = Math.Floor(TotalTimeInHours * 3600.0 - elapsed);
@@ -54,7 +58,7 @@ public abstract class GiftTimer : SceneComponent
     void Finish()
     {
         StartTimer = false;
-        Log.Info("Unlocking Here");
+        if (startReadable) Log.Info("Unlocking Here");
         OnFinished();
         OnTimerFinish.Invoke();
     }

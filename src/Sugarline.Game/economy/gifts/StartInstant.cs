@@ -21,15 +21,20 @@ public static class StartInstant
         unchecked((long)((ulong)utc.Ticks | LocalFlag)).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The stored instant as a local time on <paramref name="clock"/>'s present offset.</summary>
-    public static DateTime ReadLocal(string? text, IWallClock clock)
+    public static DateTime ReadLocal(string? text, IWallClock clock) => TryReadLocal(text, clock, out var start) ? start : Missing;
+
+    /// <summary>The stored instant, when the text is one (false for a missing or unreadable value).</summary>
+    public static bool TryReadLocal(string? text, IWallClock clock, out DateTime start)
     {
+        start = Missing;
         if (string.IsNullOrEmpty(text) || !long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long value))
-            return Missing;
+            return false;
         long ticks = value & TicksMask;
-        if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks) return Missing;
+        if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks) return false;
         var offset = clock.Now - clock.UtcNow;
         long local = ticks + offset.Ticks;
-        if (local < DateTime.MinValue.Ticks || local > DateTime.MaxValue.Ticks) return Missing;
-        return new DateTime(local, DateTimeKind.Local);
+        if (local < DateTime.MinValue.Ticks || local > DateTime.MaxValue.Ticks) return false;
+        start = new DateTime(local, DateTimeKind.Local);
+        return true;
     }
 }

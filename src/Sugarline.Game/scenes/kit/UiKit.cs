@@ -22,10 +22,23 @@ public static class UiKit
     /// <summary>A canvas of its own; a higher order draws on top and takes presses first.</summary>
     public static Canvas Canvas(Scene scene, string name, int sortingOrder = 0)
     {
+        FocusRing(scene.Runtime.Ui.Navigation);
         var o = scene.Create(name);
         o.AddComponent<RectTransform>();
         // Fitted, so the portrait layout keeps its whole height in a landscape window and its whole width in a squat one.
         return o.AddComponent<Canvas>(c => { c.SortingOrder = sortingOrder; c.FitReference = true; });
+    }
+
+    /// <summary>
+    /// The keyboard focus ring in the game's colours, on whatever screen a canvas is made for: cocoa
+    /// with a white rim reads on the pastel buttons, the cream cards and the shade alike.
+    /// </summary>
+    public static void FocusRing(UiNavigation navigation)
+    {
+        navigation.RingColor = Palette.Brand.Cocoa;
+        navigation.RingEdgeColor = Color.White;
+        navigation.RingWidth = 14f;
+        navigation.RingGap = 8f;
     }
 
     /// <summary>An empty rectangle pinned at <paramref name="anchor"/> (or stretched from min to max).</summary>

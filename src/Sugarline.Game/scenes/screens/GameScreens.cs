@@ -60,6 +60,7 @@ public static class GameScreens
         FeedbackPrefabs.AdLoading(root);
         gm.Key = KeyTemplate();
         EconomyScreens(root, gm);
+        gm.PauseScreen = PauseScreen.Build(scene);
     }
 
     /// <summary>The chest room (drawn just over the shop, opened by the menu) and the next-unlock panel of the level complete screen.</summary>
