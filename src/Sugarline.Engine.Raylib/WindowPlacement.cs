@@ -24,12 +24,6 @@ public sealed record WindowPlacement
     public int? Y { get; init; }
     public bool FullScreen { get; init; }
 
-    static readonly JsonSerializerOptions Json = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-        WriteIndented = true,
-    };
 
     /// <summary>Reads the file in <paramref name="dataDirectory"/>; null (and one log line) when there is none to use.</summary>
     public static WindowPlacement? Load(string dataDirectory)
@@ -42,7 +36,7 @@ public sealed record WindowPlacement
         }
         try
         {
-            var placement = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), Json);
+            var placement = JsonSerializer.Deserialize(File.ReadAllText(path), WindowPlacementJson.Default.WindowPlacement);
             if (placement != null && placement.Width >= MinWidth && placement.Height >= MinHeight
                 && placement.Width <= 32768 && placement.Height <= 32768)
                 return placement;
@@ -63,7 +57,7 @@ public sealed record WindowPlacement
         try
         {
             Directory.CreateDirectory(dataDirectory);
-            File.WriteAllText(temp, JsonSerializer.Serialize(this, Json));
+            File.WriteAllText(temp, JsonSerializer.Serialize(this, WindowPlacementJson.Default.WindowPlacement));
             File.Move(temp, path, overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -102,3 +96,10 @@ public sealed record WindowPlacement
 
 /// <summary>A monitor's place and size on the desktop, in pixels.</summary>
 public readonly record struct MonitorArea(int X, int Y, int Width, int Height);
+
+// Read and written by generated code rather than by reflection, so the trimmed and natively compiled
+// release builds keep the file the same.
+[JsonSerializable(typeof(WindowPlacement))]
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull, WriteIndented = true)]
+sealed partial class WindowPlacementJson : JsonSerializerContext;

@@ -122,9 +122,9 @@ public sealed class PackageTests
         var png = Png.Read(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
         Assert.True(WindowPictures.DistinctColours(png) > 40, "the window looks flat or blank");
-        // The menu's two big buttons along the bottom: the mint shop and the lavender privacy button.
-        Assert.True(WindowPictures.Share(png, 70, 778, 230, 790, Palette.Brand.Mint.ToHex(), 24) > 0.7, "no shop button");
-        Assert.True(WindowPictures.Share(png, 310, 778, 470, 790, Palette.Brand.Lavender.ToHex(), 24) > 0.7, "no privacy button");
+        // The menu's big mint shop button at the bottom (beside its cart and its word) and the pink level pill at the top.
+        Assert.True(WindowPictures.Share(png, 225, 760, 265, 810, Palette.Brand.Mint.ToHex(), 24) > 0.7, "no shop button");
+        Assert.True(WindowPictures.Share(png, 150, 64, 390, 76, Palette.Brand.Pink.ToHex(), 24) > 0.7, "no level pill");
         Assert.True(File.Exists(Path.Combine(temp.File("data"), "sugarline.log")), "no log in the data folder");
     }
 }

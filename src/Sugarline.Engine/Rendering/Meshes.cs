@@ -476,45 +476,7 @@ public static partial class Meshes
 
         // Sides: one column of two vertices per outline point, two where the corner is hard (and at the
         // start, where the texture wraps).
-        var edgeNormal = new Vector2[n];
-        for (int i = 0; i < n; i++)
-        {
-            var e = pts[(i + 1) % n] - pts[i];
-            edgeNormal[i] = Vector2.Normalize(new Vector2(e.Y, -e.X));
-        }
-        var along = new float[n + 1];
-        for (int i = 1; i <= n; i++) along[i] = along[i - 1] + Vector2.Distance(pts[i - 1], pts[i % n]);
-        float cosHard = MathF.Cos(hardEdgeDegrees * MathX.Deg2Rad);
-        var inColumn = new int[n];
-        var outColumn = new int[n];
-        int Column(Vector2 p, Vector2 normal, float u)
-        {
-            var n3 = new Vector3(normal.X, 0, normal.Y);
-            int i0 = b.Vertex(new Vector3(p.X, -0.5f, p.Y), n3, new Vector2(u, 0));
-            b.Vertex(new Vector3(p.X, 0.5f, p.Y), n3, new Vector2(u, 1));
-            return i0;
-        }
-        for (int i = 0; i < n; i++)
-        {
-            var before = edgeNormal[(i + n - 1) % n];
-            var after = edgeNormal[i];
-            float u = along[i] / along[n];
-            if (i == 0 || Vector2.Dot(before, after) < cosHard)
-            {
-                inColumn[i] = Column(pts[i], before, i == 0 ? 1f : u);
-                outColumn[i] = Column(pts[i], after, u);
-            }
-            else
-            {
-                var avg = before + after;
-                inColumn[i] = outColumn[i] = Column(pts[i], avg.LengthSquared() > 1e-12f ? Vector2.Normalize(avg) : after, u);
-            }
-        }
-        for (int i = 0; i < n; i++)
-        {
-            int a = outColumn[i], c = inColumn[(i + 1) % n];
-            b.Quad(a, c, c + 1, a + 1);
-        }
+        Walls(b, pts, -0.5f, 0.5f, outward: true, MathF.Cos(hardEdgeDegrees * MathX.Deg2Rad));
 
         // Caps: the same ear-clipped triangles on top and bottom.
         var tris = Triangulate(pts);
