@@ -13,6 +13,7 @@ public sealed class LaunchArguments
     public bool SizeGiven { get; set; }
     public bool Headless { get; set; }
     public bool Autoplay { get; set; }
+    public bool Monkey { get; set; }
     public int? LevelsToPlay { get; set; }
     public int? Seed { get; set; }
     public string? ReportPath { get; set; }
@@ -76,6 +77,9 @@ public static class CommandLine
                                   {DefaultWidth}x{DefaultHeight} grown for a high-density monitor; F11 is full screen)
           --headless              no window and no sound: fixed 60 Hz steps as fast as the machine goes
           --autoplay              a bot plays the game (any press or key of yours takes over)
+          --monkey                with --autoplay: random taps, drags, Back presses, advert choices and
+                                  resizes between the bot's moves; the game's invariants are checked
+                                  every frame and counted in the report
           --levels N              quit after N level endings
           --seed N                seed of the game's randomness
           --report FILE           write a JSON summary at exit (frames, frame times, allocations, levels)
@@ -146,6 +150,7 @@ public static class CommandLine
                 case "--version": result.Version = true; break;
                 case "--headless": result.Headless = true; break;
                 case "--autoplay": result.Autoplay = true; break;
+                case "--monkey": result.Monkey = true; break;
                 case "--bench-render": result.BenchRender = true; break;
                 case "--intro": result.Intro = true; break;
                 case "--data-dir": dataDir = value; break;
@@ -209,6 +214,7 @@ public static class CommandLine
         if (result.ScreenshotAt != null && result.ScreenshotPath == null) return Fail("--screenshot-at needs --screenshot FILE");
         if (result.ScreenshotOn != null && result.ScreenshotPath == null) return Fail("--screenshot-on needs --screenshot FILE");
         if (result.ScreenshotOn != null && result.ScreenshotAt != null) return Fail("--screenshot-on and --screenshot-at are two ways to say when; give one");
+        if (result.Monkey && !result.Autoplay) return Fail("--monkey plays between the bot's moves; add --autoplay");
         if (result.Speed != 1f && result.Headless) return Fail("--speed is for a window; a headless run already goes as fast as it can");
         if (result.ScreenshotPath != null && result.Headless) return Fail("--screenshot needs a window; drop --headless");
         if (result.BenchRender && result.Headless) return Fail("--bench-render needs a window; drop --headless");

@@ -78,6 +78,7 @@ public static class Program
             DataDirectory = dataDir,
             Seed = seed,
             Autoplay = a.Autoplay,
+            Monkey = a.Monkey,
             LevelsToPlay = a.LevelsToPlay,
             StartLevel = a.StartLevel,
             Headless = a.Headless,
@@ -87,11 +88,30 @@ public static class Program
             Report = report,
         };
 
+        var device = LinuxDevice.CreateServices(GameServices.ShippedPages);
+        // Without a window the game runs far faster than the wall clock: its wall time follows its frames.
+        SteppedWallClock? stepped = null;
+        if (a.Headless)
+        {
+            // From a whole second: the gifts' clocks then tick on the same frames in every run of a seed.
+            var now = DateTime.Now;
+            now = now.AddTicks(-(now.Ticks % TimeSpan.TicksPerSecond));
+            stepped = new SteppedWallClock(now.ToUniversalTime(), now - now.ToUniversalTime());
+            device = new DeviceServices
+            {
+                Info = device.Info,
+                Vibrator = device.Vibrator,
+                Opener = device.Opener,
+                Lifetime = device.Lifetime,
+                Clock = stepped,
+                MemoryPressure = device.MemoryPressure,
+            };
+        }
         var runtime = new Runtime(new RuntimeOptions
         {
             Store = KeyValueStore.Open(dataDir),
             Random = new SeededRandom(seed),
-            Device = LinuxDevice.CreateServices(GameServices.ShippedPages),
+            Device = device,
             IsDevelopmentBuild = DevelopmentBuild,
             Services = GameEntry.CreateServices(options),
         });
@@ -101,6 +121,7 @@ public static class Program
             e.Cancel = true;
             runtime.Device.Lifetime.Quit();
         };
+        stepped?.Follow(() => runtime.Clock.UnscaledTime);
         Console.CancelKeyPress += onCancel;
         // The desktop's "please end" (a session logging out, a task manager, kill, a closed terminal)
         // is handled the same way, not by dying at once with the session unsaved and unreported.

@@ -54,6 +54,7 @@ public sealed class DesktopHost
             renderer = new FrameRenderer(runtime);
             var frame = window.Frame;
             runtime.Input.ScreenSize = new(frame.Width, frame.Height);
+            runtime.Input.HostResizesWindow = true;
             if (firstScene != null) runtime.LoadScene(firstScene);
             var work = new Stopwatch();
             float frameSeconds = 1f / 60f;
@@ -90,6 +91,8 @@ public sealed class DesktopHost
                 work.Restart();
 
                 // Input, then one game frame, then drawing: the whole loop.
+                // A size the game asked for (a resize of the window's corner, as a player would); full screen keeps its size.
+                if (runtime.Input.TakeScreenSizeRequest() is { } asked && !window.IsFullScreen) RL.SetWindowSize((int)asked.X, (int)asked.Y);
                 frame = window.Frame;
                 runtime.Input.ScreenSize = new(frame.Width, frame.Height);
                 var keys = input.Poll(frame);

@@ -12,6 +12,12 @@ public sealed class GameLaunchOptions
     /// <summary>A bot plays the game.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>
+    /// With <see cref="Autoplay"/>: between the bot's moves a monkey taps, drags, presses Back, answers
+    /// adverts and resizes the window at random moments, from the run's seed.
+    /// </summary>
+    public bool Monkey { get; init; }
+
     /// <summary>Quit after this many level endings; null plays on.</summary>
     public int? LevelsToPlay { get; init; }
 

@@ -75,6 +75,21 @@ public sealed partial class RunReport
     /// <summary>Exceptions that components threw and the runtime caught during the run.</summary>
     public int ComponentErrors { get; set; }
 
+    /// <summary>Broken rules of the game that the run's checks found, each counted once.</summary>
+    public int InvariantViolations { get; private set; }
+
+    /// <summary>The first <see cref="MaxViolationMessages"/> violations, with the frame each was found in.</summary>
+    public IReadOnlyList<string> ViolationMessages => violationMessages;
+    readonly List<string> violationMessages = new();
+    public const int MaxViolationMessages = 10;
+
+    /// <summary>Counts a violation; the first few keep their message for the summary.</summary>
+    public void RecordViolation(string message)
+    {
+        InvariantViolations++;
+        if (violationMessages.Count < MaxViolationMessages) violationMessages.Add(message);
+    }
+
     /// <summary>The cue counts of the world the report records (the summary is written after that world stopped).</summary>
     internal CueCounter.Counts? CueSource { get; set; }
     public string Mode { get; set; } = "window";
@@ -411,6 +426,7 @@ public sealed partial class RunReport
                 LevelStartMax = Round(Percentile(levelStartMs.Skip(1).ToList(), 100)),
             },
             ComponentErrors = ComponentErrors,
+            InvariantViolations = new ViolationSummary { Count = InvariantViolations, Messages = violationMessages },
             Cues = new CueSummary { Sound = CueCounter.Sounds(CueSource), Particle = CueCounter.Particles(CueSource) },
             Timeline = Timeline(),
             AudioMix = AudioMix,
@@ -484,8 +500,15 @@ public sealed partial class RunReport
         [JsonPropertyName("coldStartMs")] public double? ColdStartMs { get; init; }
         [JsonPropertyName("sceneLoadMs")] public LoadSummary SceneLoadMs { get; init; } = new();
         [JsonPropertyName("componentErrors")] public int ComponentErrors { get; init; }
+        [JsonPropertyName("invariantViolations")] public ViolationSummary InvariantViolations { get; init; } = new();
         [JsonPropertyName("timeline")] public TimelineSummary Timeline { get; init; } = new();
         [JsonPropertyName("audioMix")][JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public AudioMixFigures? AudioMix { get; init; }
+    }
+
+    sealed class ViolationSummary
+    {
+        [JsonPropertyName("count")] public int Count { get; init; }
+        [JsonPropertyName("messages")] public IReadOnlyList<string> Messages { get; init; } = [];
     }
 
     sealed class LoadSummary

@@ -84,12 +84,13 @@ public class CommandLineTests
     [Fact]
     public void Every_option_reaches_the_arguments()
     {
-        var a = Ok("--data-dir", "/tmp/d", "--size", "720x1280", "--autoplay", "--levels", "3", "--seed", "-7",
+        var a = Ok("--data-dir", "/tmp/d", "--size", "720x1280", "--autoplay", "--monkey", "--levels", "3", "--seed", "-7",
             "--report", "r.json", "--screenshot", "s.png", "--screenshot-at", "1.5", "--gallery", "shapes",
             "--level", "12", "--quit-after", "9");
         Assert.Equal("/tmp/d", a.DataDirectory);
         Assert.Equal((720, 1280), (a.Width, a.Height));
         Assert.True(a.Autoplay);
+        Assert.True(a.Monkey);
         Assert.Equal(3, a.LevelsToPlay);
         Assert.Equal(-7, a.Seed);
         Assert.Equal("r.json", a.ReportPath);
@@ -144,6 +145,7 @@ public class CommandLineTests
     [InlineData("--render-scale", "0.3")]
     [InlineData("--render-scale", "2")]
     [InlineData("--render-scale", "sharp")]
+    [InlineData("--monkey", "--headless")]                     // the monkey plays beside the bot
     public void Bad_arguments_are_refused_with_a_reason(params string[] args)
     {
         var r = CommandLine.Parse(args, Env);
@@ -156,7 +158,7 @@ public class CommandLineTests
     public void Help_lists_every_option()
     {
         Assert.True(Ok("--help").Help);
-        foreach (var option in new[] { "--data-dir", "--size", "--headless", "--autoplay", "--levels", "--seed", "--report",
+        foreach (var option in new[] { "--data-dir", "--size", "--headless", "--autoplay", "--monkey", "--levels", "--seed", "--report",
                      "--screenshot", "--screenshot-at", "--gallery", "--level", "--audio-out", "--version", "--write-icon", "--help" })
             Assert.Contains(option, CommandLine.Usage);
         Assert.DoesNotContain("later release", CommandLine.Usage);

@@ -128,6 +128,9 @@ public sealed class Runtime
     /// <summary>Exceptions thrown by components and caught (logged) so the frame could go on.</summary>
     public int ComponentErrors { get; private set; }
 
+    /// <summary>The last of <see cref="ComponentErrors"/>: the component and the exception's message.</summary>
+    public string? LastComponentError { get; private set; }
+
     void LoadSceneNow(SceneDefinition definition)
     {
         long start = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -211,6 +214,7 @@ public sealed class Runtime
     {
         if (RethrowComponentErrors) throw new ComponentException(c, ex);
         ComponentErrors++;
+        LastComponentError = $"{c}: {ex.GetType().Name}: {ex.Message}";
         Log.Error($"{c}: {ex}");
     }
 

@@ -65,6 +65,29 @@ public sealed class InputState
     /// <summary>Window size in pixels, kept by the host; the UI maps pixels to canvas units with it.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
 
+    /// <summary>A window host sets this: a size asked for with <see cref="RequestScreenSize"/> then waits for the host to resize its window.</summary>
+    public bool HostResizesWindow { get; set; }
+
+    Vector2? requestedScreenSize;
+
+    /// <summary>
+    /// Asks for a new window size, as a player dragging the window's corner would: a window host resizes
+    /// its window (and reports the size it got); without a window the game's screen takes the size at once.
+    /// </summary>
+    public void RequestScreenSize(Vector2 pixels)
+    {
+        if (HostResizesWindow) requestedScreenSize = pixels;
+        else ScreenSize = pixels;
+    }
+
+    /// <summary>The size asked for since the last call, for the window host; null when none was.</summary>
+    public Vector2? TakeScreenSizeRequest()
+    {
+        var s = requestedScreenSize;
+        requestedScreenSize = null;
+        return s;
+    }
+
     /// <summary>
     /// Presses and key strokes that came from outside (the player's mouse and keyboard, a test's taps),
     /// not from <see cref="Simulated"/> input. A bot that plays the game watches it to hand control back.

@@ -11,6 +11,9 @@ public abstract class Graphic : SceneComponent
 {
     RectTransform? rectTransform;
 
+    // Where the last walk of the UI listed this graphic, for queries about what is drawn over what.
+    internal int listedPass, listedAt;
+
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Whether pointer presses can land on this graphic.</summary>

@@ -158,6 +158,8 @@ public sealed class UiSystem
                 if (!graphic.IsActiveAndEnabled) continue;
                 var rt = graphic.RectTransform;
                 rt.Ensure(pass);
+                graphic.listedPass = pass;
+                graphic.listedAt = entries.Count;
                 entries.Add(new Entry
                 {
                     Graphic = graphic,
@@ -371,12 +373,52 @@ public sealed class UiSystem
         return null;
     }
 
+    // ---- what is on top ----
+    // Checks that look at the whole screen list it once with Refresh and then ask these questions of
+    // that one list, instead of walking the canvases again for every question.
+
+    /// <summary>Lists the graphics of this frame for <see cref="DrawOrder"/>, <see cref="HitTestListed"/> and <see cref="TopWindowCover"/>.</summary>
+    public void Refresh() => Build();
+
+    /// <summary>The place of <paramref name="graphic"/> in the listed draw order (higher is drawn later, on top); -1 when it is not drawn.</summary>
+    public int DrawOrder(Graphic graphic) =>
+        graphic.listedPass == pass && graphic.listedAt < entries.Count && entries[graphic.listedAt].Graphic == graphic ? graphic.listedAt : -1;
+
+    /// <summary>The topmost raycast target under a window pixel in the listed graphics.</summary>
+    public Graphic? HitTestListed(Vector2 pixels) => HitTest(pixels);
+
+    /// <summary>
+    /// The last-drawn listed graphic that takes presses over the whole window (a modal card's backdrop,
+    /// a full-screen panel), or null when nothing covers the window. <paramref name="except"/> (a field
+    /// under everything that takes the presses nothing else takes) does not count.
+    /// </summary>
+    public Graphic? TopWindowCover(Vector2 screenSize, SceneObject? except = null)
+    {
+        for (int i = entries.Count - 1; i >= 0; i--)
+        {
+            var e = entries[i];
+            if (!e.BlocksRaycasts || !e.Graphic.RaycastTarget) continue;
+            if (except != null && e.Graphic.SceneObject == except) continue;
+            if (e.HasClip) continue;
+            if (Covers(e, new Vector2(1f, 1f)) && Covers(e, new Vector2(screenSize.X - 1f, 1f))
+                && Covers(e, new Vector2(1f, screenSize.Y - 1f)) && Covers(e, screenSize - Vector2.One))
+                return e.Graphic;
+        }
+        return null;
+    }
+
+    static bool Covers(in Entry e, Vector2 pixels) => e.Rect.CachedContains(pixels / e.ScaleFactor);
+
+    /// <summary>The object the press of this frame went down on (the handler it reached, else what it hit); null without a press.</summary>
+    public SceneObject? PressedThisFrame { get; private set; }
+
     // ---- pointer events ----
 
     internal void ProcessInput(InputState input)
     {
         bool down = input.PointerDownThisFrame, up = input.PointerUpThisFrame, held = input.PointerHeld;
         builtForInput = false;
+        PressedThisFrame = null;
         if (down && up && held)
         {
             // Released and pressed again within one frame.
@@ -433,6 +475,7 @@ public sealed class UiSystem
         var pressed = FindHandler<IPointerDownHandler>(hitObject);
         pointer.PointerPressObject = pressed ?? FindHandler<IPointerClickHandler>(hitObject);
         pointer.PointerDragObject = FindHandler<IDragHandler>(hitObject);
+        PressedThisFrame = pointer.PointerPressObject ?? hitObject;
         if (pressed != null) Execute(pressed, SendDown);
     }
 

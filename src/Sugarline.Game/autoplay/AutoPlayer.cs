@@ -29,6 +29,9 @@ public sealed class AutoPlayer : SceneComponent
     /// <summary>How far down the road the bot looks, in units ahead of the front cake.</summary>
     public float LookAhead = 16f;
 
+    /// <summary>A careless player between the bot's moves (<c>--monkey</c>); null for the bot alone.</summary>
+    public MonkeyPlayer? Monkey { get; set; }
+
     /// <summary>The bot stopped because the player took over.</summary>
     public bool HandedBack { get; private set; }
 
@@ -90,6 +93,13 @@ public sealed class AutoPlayer : SceneComponent
         if (!Alive.Is(gm)) { Release(); return; }
 
         double now = Clock.UnscaledTime;
+        if (Monkey != null && Monkey.Due(now))
+        {
+            // The monkey takes the finger: the bot lets go first and reads the screen afresh after.
+            Release();
+            pendingChoice = null;
+            if (Monkey.Act(this, now)) return;
+        }
         if (WaitForAdvert(now)) return;
         if (Running(gm))
         {

@@ -1,4 +1,5 @@
 using Sugarline.Engine.Core;
+using Sugarline.Game.Checks;
 using Sugarline.Game.Services;
 
 namespace Sugarline.Game.Autoplay;
@@ -26,6 +27,13 @@ public sealed class RunSession : SceneComponent
         {
             Instance.Bot = o.AddComponent<AutoPlayer>();
             Instance.Bot.Seed(options.Seed ?? 0);
+            var checks = InvariantChecks.Attach(scene.Runtime, options.Report);
+            if (options.Monkey)
+            {
+                var monkey = new MonkeyPlayer(options.Seed ?? 0);
+                Instance.Bot.Monkey = monkey;
+                checks.Context = () => string.Join("; ", monkey.Recent);
+            }
         }
     }
 

@@ -42,6 +42,17 @@ public sealed class ResourceRequest
         }
     }
 
+    /// <summary>
+    /// Blocks until the read is over. A run without a window waits here, so the track is laid on the same
+    /// frame every time and a seeded run plays the same frame for frame however fast the disk is.
+    /// </summary>
+    public void Wait()
+    {
+        if (task == null || task.IsCompleted) return;
+        try { task.Wait(); }
+        catch (AggregateException) { } // a failed read resolves as a failure below, as it would when polled
+    }
+
     public ObjectTemplate? Asset => IsDone ? asset : null;
 
     /// <summary>The parsed track, once done; null when the load failed.</summary>

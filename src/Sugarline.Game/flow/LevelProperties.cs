@@ -4,6 +4,7 @@ using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Rendering;
 using Sugarline.Engine.Sequences;
 using Sugarline.Game.Common;
+using Sugarline.Game.Services;
 
 namespace Sugarline.Game.Flow;
 
@@ -70,6 +71,7 @@ public class LevelProperties : SceneComponent
         int dot = Path.IndexOf('.');
         if (dot >= 0) Path = Path[..dot];
         var request = StoredResources.LoadAsync(Path);
+        if (Runtime.GameServices().Options.Headless) request.Wait();
         while (!request.IsDone) yield return Wait.NextFrame;
         var track = request.Track;
         if (request.Asset == null || track == null) yield break;

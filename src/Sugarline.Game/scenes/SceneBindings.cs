@@ -88,8 +88,14 @@ public static class SceneBindings
             c.Anim = anim;
         });
         button.OnClick.MoveListenersTo(control.OnDelayClick);
-        // A closing button is ready for its panel's next opening at full size.
-        if (anim == animTypes.Close) control.OnDelayClick.AddListener(() => animator.Play("idle"));
+        // A closing button is ready for its panel's next opening at full size: the idle state poses
+        // nothing, so the scale the shrink left it at would stay, and the panel could not be closed again.
+        if (anim == animTypes.Close)
+            control.OnDelayClick.AddListener(() =>
+            {
+                animator.Play("idle");
+                o.Transform.LocalScale = Vector3.One;
+            });
         return control;
     }
 

@@ -50,11 +50,18 @@ public sealed class AnalyticsLog
         w.WriteEndArray();
     });
 
-    public void Progression(ProgressionStatus status, string progression) => Write("progression", w =>
+    public void Progression(ProgressionStatus status, string progression)
     {
-        w.WriteString("status", status.ToString());
-        w.WriteString("progression", progression ?? "");
-    });
+        Write("progression", w =>
+        {
+            w.WriteString("status", status.ToString());
+            w.WriteString("progression", progression ?? "");
+        });
+        Progressed?.Invoke(status, progression ?? "");
+    }
+
+    /// <summary>Heard after every progression event (a run's checks follow the level's start and end with it).</summary>
+    public event Action<ProgressionStatus, string>? Progressed;
 
     public void Monetization(string message) => Write("monetization", w => w.WriteString("message", message ?? ""));
 

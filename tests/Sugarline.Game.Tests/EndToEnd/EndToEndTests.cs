@@ -1,4 +1,5 @@
 using Sugarline.Engine.Core;
+using Sugarline.Game.Checks;
 using Sugarline.Game.Common;
 using Sugarline.Game.Endings;
 using Sugarline.Game.Flow;
@@ -38,6 +39,9 @@ public sealed class EndToEndTests : EndToEndTest
             at = next;
         }
         Assert.DoesNotContain(lines, l => l.Contains("Fail"));
+        // The bot's run is checked frame by frame against the game's rules.
+        var checks = InvariantChecks.OfCurrentWorld!;
+        Assert.True(checks.Count == 0, string.Join("\n", checks.Messages));
     }
 
     const string HurdleTrack = """

@@ -26,7 +26,8 @@ public static class ChestRoomScreen
     public const int MinPrize = 50, MaxPrize = 251;
     public const string ClaimPlacement = "MenuChestBox_Claim";
 
-    static readonly Vector2 CellSize = new(300, 300);
+    // Rows stand 290 apart: a cell as tall would reach into the next row, where a tap meant for one chest opens the other.
+    static readonly Vector2 CellSize = new(300, 280);
 
     /// <summary>Builds the (hidden) room under <paramref name="root"/>.</summary>
     public static ChestBoxController Build(Transform root)
