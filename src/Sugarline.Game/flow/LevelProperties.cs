@@ -71,8 +71,11 @@ public class LevelProperties : SceneComponent
         int dot = Path.IndexOf('.');
         if (dot >= 0) Path = Path[..dot];
         var request = StoredResources.LoadAsync(Path);
+        // Headless runs wait for the read, so a seed's track always lands on the same frame. It still
+        // lands a frame after the spawn, as a read from disk always does in a window: the level's
+        // start (the caller of Spawn) finishes setting up before any piece of the track wakes.
         if (Runtime.GameServices().Options.Headless) request.Wait();
-        while (!request.IsDone) yield return Wait.NextFrame;
+        do yield return Wait.NextFrame; while (!request.IsDone);
         var track = request.Track;
         if (request.Asset == null || track == null) yield break;
         var root = laying = Scene.Create(System.IO.Path.GetFileName(Path), Transform);

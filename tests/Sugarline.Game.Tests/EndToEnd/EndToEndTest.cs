@@ -13,11 +13,13 @@ namespace Sugarline.Game.Tests.EndToEnd;
 /// </summary>
 public abstract class EndToEndTest : GameTest
 {
+    // Headless as the app's headless runs are: a level's track lands on the frame it is asked for, so
+    // the frames played before a tap do not depend on how busy the machine is.
     protected HeadlessHost Open(int seed, bool autoplay)
     {
         StoredResources.Root = StoredResources.ContentDirectory;
         var host = StartWorld(fileStore: true, configure: false, seed: seed);
-        Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = seed, Autoplay = autoplay });
+        Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = seed, Autoplay = autoplay, Headless = true });
         Runtime.LoadScene(GameScene.Definition);
         host.Frame();
         return host;

@@ -22,7 +22,7 @@ public abstract class PlayedGameTest : EndToEnd.EndToEndTest
     {
         StoredResources.Root = StoredResources.ContentDirectory;
         var host = StartWorld(fileStore: true, configure: false, seed: seed);
-        Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = seed, Autoplay = autoplay });
+        Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = seed, Autoplay = autoplay, Headless = true });
         host.ScreenSize = new Vector2(540, 960);
         Store.SetInt("LevelNo", level);
         Store.SetInt("VisibleLevelId", level);
