@@ -46,6 +46,7 @@ public static class CodeWarmer
     // body the trimmer changed is prepared as it now stands.
     [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "Warms whatever survived trimming; nothing is called.")]
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Warms whatever survived trimming; nothing is called.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2065", Justification = "Warms whatever survived trimming; nothing is called.")]
     static int Warm(Assembly assembly)
     {
         Type[] types;
