@@ -26,8 +26,11 @@ public class UnicornHit : SceneComponent
     public ObjectTemplate? ItemTemplate;
     public int ItemsQuantity;
 
-    // The first handful is built with the track and waits hidden beside the target, so the blow in the
-    // middle of a run builds nothing; later handfuls take the notes already picked up (a note hides
+    /// <summary>Handfuls built with the track: a line of cakes presses the button one cake after another, faster than notes are picked up.</summary>
+    public const int ReservedHandfuls = 8;
+
+    // The first handfuls are built with the track and wait hidden beside the target, so the blows in the
+    // middle of a run build nothing; later handfuls take the notes already picked up (a note hides
     // itself when a cake takes it) and build only what is still missing.
     readonly List<SceneObject> firstHandful = new();
     readonly List<SceneObject> built = new();
@@ -39,7 +42,7 @@ public class UnicornHit : SceneComponent
     {
         SwingingAnimation();
         if (ItemTemplate == null) return;
-        for (int i = 0; i < ItemsQuantity; i++)
+        for (int i = 0; i < ItemsQuantity * ReservedHandfuls; i++)
         {
             var item = Scene.Instantiate(ItemTemplate, Transform.Parent);
             item.SetActive(false);
