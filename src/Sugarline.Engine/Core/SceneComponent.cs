@@ -73,13 +73,7 @@ public abstract class SceneComponent
     public void StopAllSequences() => Runtime.Sequences.StopAll(this);
 
     /// <summary>Runs <paramref name="action"/> after <paramref name="seconds"/> of scaled time, as a sequence of this component.</summary>
-    public TimedSequence Invoke(Action action, float seconds) => StartSequence(Delayed(action, seconds));
-
-    static IEnumerator Delayed(Action action, float seconds)
-    {
-        yield return Wait.Seconds(seconds);
-        action();
-    }
+    public TimedSequence Invoke(Action action, float seconds) => StartSequence(DelayedCall.After(seconds, action));
 
     public void Destroy(SceneObject target, float delay = 0f) => Scene.Destroy(target, delay);
     public void Destroy(SceneComponent target) => Scene.Destroy(target);

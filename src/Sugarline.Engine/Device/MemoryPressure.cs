@@ -1,4 +1,4 @@
-using System.Globalization;
+using System.Buffers.Text;
 
 namespace Sugarline.Engine.Device;
 
@@ -53,6 +53,8 @@ public sealed class LinuxMemoryPressure : IMemoryPressure
     readonly string file;
     readonly Func<long> milliseconds;
     long readAt = long.MinValue;
+    readonly byte[] buffer = new byte[512];
+    Microsoft.Win32.SafeHandles.SafeFileHandle? handle;
     bool armed = true;
     bool missing;
 
@@ -72,10 +74,13 @@ public sealed class LinuxMemoryPressure : IMemoryPressure
         long now = milliseconds();
         if (readAt != long.MinValue && now - readAt < ReadEveryMilliseconds) return;
         readAt = now;
-        string? text;
+        int length;
         try
         {
-            text = File.ReadAllText(file);
+            // Opened once and read again from the start each time into one buffer: the kernel makes
+            // the text anew on every read, and a poll in the middle of play makes no garbage.
+            handle ??= File.OpenHandle(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            length = RandomAccess.Read(handle, buffer, 0);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -83,7 +88,7 @@ public sealed class LinuxMemoryPressure : IMemoryPressure
             missing = true;
             return;
         }
-        double some = ParseSomeAvg10(text);
+        double some = ParseSomeAvg10(buffer.AsSpan(0, length));
         if (some < 0) return;
         if (armed && some >= WarnPercent)
         {
@@ -97,17 +102,25 @@ public sealed class LinuxMemoryPressure : IMemoryPressure
     }
 
     /// <summary>The avg10 figure of the "some" line ("some avg10=1.25 avg60=..."), or -1 when absent.</summary>
-    public static double ParseSomeAvg10(string? text)
+    public static double ParseSomeAvg10(string? text) => text == null ? -1 : ParseSomeAvg10(System.Text.Encoding.UTF8.GetBytes(text));
+
+    /// <summary>The avg10 figure of the "some" line of the file's bytes, or -1 when absent.</summary>
+    public static double ParseSomeAvg10(ReadOnlySpan<byte> text)
     {
-        if (text == null) return -1;
-        foreach (var rawLine in text.AsSpan().EnumerateLines())
+        while (!text.IsEmpty)
         {
-            var line = rawLine.Trim();
-            if (!line.StartsWith("some ", StringComparison.Ordinal)) continue;
-            foreach (var part in line.ToString().Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            int end = text.IndexOf((byte)'\n');
+            var line = (end < 0 ? text : text[..end]).Trim((byte)' ');
+            text = end < 0 ? default : text[(end + 1)..];
+            if (!line.StartsWith("some "u8)) continue;
+            while (!line.IsEmpty)
             {
-                if (!part.StartsWith("avg10=", StringComparison.Ordinal)) continue;
-                return double.TryParse(part.AsSpan(6), NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double v) && v >= 0 ? v : -1;
+                int gap = line.IndexOf((byte)' ');
+                var part = gap < 0 ? line : line[..gap];
+                line = gap < 0 ? default : line[(gap + 1)..];
+                if (!part.StartsWith("avg10="u8)) continue;
+                var digits = part[6..];
+                return Utf8Parser.TryParse(digits, out double v, out int used) && used == digits.Length && v >= 0 ? v : -1;
             }
         }
         return -1;

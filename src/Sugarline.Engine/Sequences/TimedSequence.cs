@@ -96,12 +96,19 @@ internal sealed class RoutineStack
         top = routine;
     }
 
-    public void Pop() => top = below != null && below.Count > 0 ? below.Pop() : null;
+    /// <summary>Takes off the routine on top, which has run to its end.</summary>
+    public void Pop()
+    {
+        if (top != null) DelayedCall.Release(top);
+        top = below != null && below.Count > 0 ? below.Pop() : null;
+    }
 
     public void Clear()
     {
+        if (top != null) DelayedCall.Release(top);
         top = null;
-        below?.Clear();
+        if (below == null) return;
+        while (below.Count > 0) DelayedCall.Release(below.Pop());
     }
 }
 

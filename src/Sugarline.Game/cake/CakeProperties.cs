@@ -535,11 +535,7 @@ public class CakeProperties : SceneComponent
         pulses.RemoveRange(kept, pulses.Count - kept);
     }
 
-    public IEnumerator Delay(Action? action, float wait)
-    {
-        yield return Wait.Seconds(wait);
-        action?.Invoke();
-    }
+    public IEnumerator Delay(Action? action, float wait) => DelayedCall.After(wait, action);
 
     // ---- toppings ----
 

@@ -21,6 +21,13 @@ public class CashAmountParticles : SceneComponent
 
     protected override void Start() => t = 0f;
 
+    /// <summary>From the start of the move again, as if just made (an object shown again for another run of it).</summary>
+    public void Restart()
+    {
+        t = 0f;
+        done = false;
+    }
+
     protected override void Update()
     {
         if (done)

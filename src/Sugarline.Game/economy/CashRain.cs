@@ -8,14 +8,35 @@ namespace Sugarline.Game.Economy;
 /// <summary>
 /// Bills dropping at random intervals while the object is active: a random bill every one or two
 /// seconds, made two units above the rain object. The bills are not removed by the rain; each bill
-/// template looks after its own fall and end.
+/// template looks after its own fall and end. A bill that has fallen and hidden itself drops again as
+/// a new one of its kind, and <see cref="Reserve"/> makes the first few with the scene, so the rain
+/// itself builds nothing while the party plays.
 /// </summary>
 public class CashRain : SceneComponent
 {
     /// <summary>The bill variants to drop.</summary>
     public List<ObjectTemplate> cash = new();
 
+    /// <summary>Readies a bill to fall, a new one or one dropped again (where it falls from and to).</summary>
+    public Action<SceneObject>? aim;
+
+    readonly List<(SceneObject Bill, int Variant)> made = new();
+
     protected override void OnEnable() => StartSequence(Rain());
+
+    /// <summary>Makes <paramref name="perVariant"/> hidden bills of each variant now, for the rain to drop later.</summary>
+    public void Reserve(int perVariant)
+    {
+        for (int v = 0; v < cash.Count; v++)
+        {
+            for (int i = 0; i < perVariant; i++)
+            {
+                var bill = Scene.Instantiate(cash[v], Transform);
+                bill.SetActive(false);
+                made.Add((bill, v));
+            }
+        }
+    }
 
     IEnumerator Rain()
     {
@@ -23,11 +44,36 @@ public class CashRain : SceneComponent
         {
             if (cash.Count > 0)
             {
-                var bill = cash[Runtime.Random.Range(0, cash.Count)];
+                int variant = Runtime.Random.Range(0, cash.Count);
                 var p = Transform.Position;
-                Scene.Instantiate(bill, new Vector3(p.X, p.Y + 2f, 0f), Quaternion.Identity, Transform);
+                var at = new Vector3(p.X, p.Y + 2f, 0f);
+                if (Hidden(variant) is { } again)
+                {
+                    var t = again.Transform;
+                    t.Position = at;
+                    t.Rotation = Quaternion.Identity;
+                    t.LocalScale = Vector3.One;
+                    aim?.Invoke(again);
+                    again.SetActive(true);
+                }
+                else
+                {
+                    var bill = Scene.Instantiate(cash[variant], at, Quaternion.Identity, Transform);
+                    aim?.Invoke(bill);
+                    made.Add((bill, variant));
+                }
             }
             yield return Wait.Seconds(Runtime.Random.Range(1, 3));
         }
+    }
+
+    SceneObject? Hidden(int variant)
+    {
+        for (int i = 0; i < made.Count; i++)
+        {
+            var (bill, v) = made[i];
+            if (v == variant && bill.IsAlive && !bill.ActiveSelf) return bill;
+        }
+        return null;
     }
 }

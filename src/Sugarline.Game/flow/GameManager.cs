@@ -409,9 +409,5 @@ public class GameManager : SceneComponent
     }
 
     /// <summary>Waits <paramref name="t"/> seconds of game time, then runs <paramref name="Callback"/>.</summary>
-    public IEnumerator Delay(Action Callback, float t)
-    {
-        yield return Wait.Seconds(t);
-        Callback();
-    }
+    public IEnumerator Delay(Action Callback, float t) => DelayedCall.After(t, Callback);
 }

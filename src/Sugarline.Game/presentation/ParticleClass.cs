@@ -13,6 +13,14 @@ public sealed class ParticleClass
     /// <summary>The row's instance; absent until first use, or after it died with a parent it was put under.</summary>
     public SceneObject? particleHolder;
 
+    Action? hide;
+
+    /// <summary>Hides the row's instance if it is still there; made once, for the timers of every request.</summary>
+    internal Action HideHolder => hide ??= () =>
+    {
+        if (Alive.Is(particleHolder)) particleHolder.SetActive(false);
+    };
+
     public ParticleClass() { }
 
     public ParticleClass(ParticleType type, ObjectTemplate particle)

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Mathematics;
@@ -57,23 +56,12 @@ public class ParticleManager : SceneComponent
         {
             system.Play();
             // Each request sets its own timer, so an earlier request may switch a later one off early.
-            if (!system.Looping) StartSequence(HideLater(row, system.Duration + LingerSeconds));
+            if (!system.Looping) StartSequence(DelayedCall.After(system.Duration + LingerSeconds, row.HideHolder));
         }
         return holder;
     }
 
-    static IEnumerator HideLater(ParticleClass row, float seconds)
-    {
-        yield return Wait.Seconds(seconds);
-        if (Alive.Is(row.particleHolder)) row.particleHolder.SetActive(false);
-    }
 
     /// <summary>Waits <paramref name="t"/> seconds on this manager, then calls <paramref name="Callback"/> once.</summary>
-    public TimedSequence Delay(Action Callback, float t) => StartSequence(DelayRoutine(Callback, t));
-
-    static IEnumerator DelayRoutine(Action callback, float t)
-    {
-        yield return Wait.Seconds(t);
-        callback();
-    }
+    public TimedSequence Delay(Action Callback, float t) => StartSequence(DelayedCall.After(t, Callback));
 }

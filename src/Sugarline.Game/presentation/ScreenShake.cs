@@ -102,11 +102,16 @@ public class ScreenShake : SceneComponent, IVibrationHandler
             shakenCamera.LocalPosition = cameraWritten;
         }
         var ui = direction * (uiAmplitude * fade);
-        foreach (var canvas in Runtime.Ui.Canvases)
+        // Indexed loops: a foreach over the read-only lists would box an enumerator every frame of a shake.
+        var canvases = Runtime.Ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
         {
+            var canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
-            foreach (var child in canvas.Transform.Children)
+            var children = canvas.Transform.Children;
+            for (int j = 0; j < children.Count; j++)
             {
+                var child = children[j];
                 var written = child.LocalPosition + ui;
                 child.LocalPosition = written;
                 jolted.Add((child, ui, written));

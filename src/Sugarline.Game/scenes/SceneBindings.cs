@@ -232,13 +232,10 @@ public static class SceneBindings
             var bill = s.Create(name);
             Shapes.Solid(s, bill.Transform, "Paper", Meshes.Box(), note, Vector3.Zero, new Vector3(0.8f, 0.03f, 0.42f));
             Shapes.Solid(s, bill.Transform, "Band", Meshes.Box(), band, Vector3.Zero, new Vector3(0.18f, 0.04f, 0.43f));
-            var from = rain.Transform.Position + new Vector3((lanes.getSequenceRandom() - 2) * 0.25f, 2f, s.Runtime.Random.Range(-0.4f, 0.4f));
             bill.AddComponent<CashAmountParticles>(p =>
             {
                 // From just over the top of the party's view down to the table, in the screen's upper half.
                 p.liveDuration = 3.2f;
-                p.startpos = from;
-                p.endpos = from - new Vector3(0, 6f, 0);
                 p.Movebehariour = Curve.EaseInOut(0f, 0f, 1f, 1f);
                 p.startsize = Vector3.One * 0.3f;
                 p.endsize = Vector3.One;
@@ -247,7 +244,21 @@ public static class SceneBindings
             bill.AddComponent<AutoRotate>(r => r.Axis = new Vector3(tilt, 140f, 60f));
             return bill;
         });
-        rain.AddComponent<CashRain>(r => r.cash = [Bill("Bill", 90f), Bill("BillTumbling", 220f)]);
+        var cashRain = rain.AddComponent<CashRain>(r =>
+        {
+            r.cash = [Bill("Bill", 90f), Bill("BillTumbling", 220f)];
+            // Each bill falls from a lane of the shuffle bag, at a random depth, drawn as it drops.
+            r.aim = bill =>
+            {
+                if (bill.GetComponent<CashAmountParticles>() is not { } p) return;
+                var from = rain.Transform.Position + new Vector3((lanes.getSequenceRandom() - 2) * 0.25f, 2f, scene.Runtime.Random.Range(-0.4f, 0.4f));
+                p.startpos = from;
+                p.endpos = from - new Vector3(0, 6f, 0);
+                p.Restart();
+            };
+        });
+        // A bill lives 3.2 s and one drops every one or two seconds: four of a kind may be falling at once.
+        cashRain.Reserve(4);
         rain.SetActive(false);
         reactionPanel.AddComponent<EnableLater>(e =>
         {

@@ -26,19 +26,28 @@ public class UnicornHit : SceneComponent
     public ObjectTemplate? ItemTemplate;
     public int ItemsQuantity;
 
-    // The first handful is built with the track and waits hidden beside the target, so the blow in the
-    // middle of a run builds nothing; later handfuls are built as they drop.
+    /// <summary>Handfuls built with the track: a line of cakes presses the button one cake after another, faster than notes are picked up.</summary>
+    public const int ReservedHandfuls = 8;
+
+    // The first handfuls are built with the track and wait hidden beside the target, so the blows in the
+    // middle of a run build nothing; later handfuls take the notes already picked up (a note hides
+    // itself when a cake takes it) and build only what is still missing.
     readonly List<SceneObject> firstHandful = new();
+    readonly List<SceneObject> built = new();
+
+    // Made once: a press in the middle of a run allocates nothing for its callbacks.
+    Action? onButtonDown, onHit;
 
     protected override void Start()
     {
         SwingingAnimation();
         if (ItemTemplate == null) return;
-        for (int i = 0; i < ItemsQuantity; i++)
+        for (int i = 0; i < ItemsQuantity * ReservedHandfuls; i++)
         {
             var item = Scene.Instantiate(ItemTemplate, Transform.Parent);
             item.SetActive(false);
             firstHandful.Add(item);
+            built.Add(item);
         }
     }
 
@@ -60,7 +69,9 @@ public class UnicornHit : SceneComponent
     public void ButtonPressAnimation()
     {
         if (InnerButton == null) return;
-        InnerButton.TweenLocalMoveY(-0.4f, 0.25f).SetEase(Ease.Linear).OnComplete(() => BatHitAnimation(Hit));
+        onHit ??= Hit;
+        onButtonDown ??= () => BatHitAnimation(onHit);
+        InnerButton.TweenLocalMoveY(-0.4f, 0.25f).SetEase(Ease.Linear).OnComplete(onButtonDown);
     }
 
     /// <summary>The bat takes its place at the target and swings into it; <paramref name="Callback"/> runs at the blow.</summary>
@@ -69,22 +80,25 @@ public class UnicornHit : SceneComponent
         if (Bat == null || RotatingPoint == null) { Callback?.Invoke(); return; }
         Bat.SetParent(RotatingPoint);
         Bat.LocalPosition = BadHitPosition;
-        Bat.TweenLocalRotate(BatHitRotation, 0.3f).SetEase(Ease.InBack).OnComplete(() => Callback?.Invoke());
+        Bat.TweenLocalRotate(BatHitRotation, 0.3f).SetEase(Ease.InBack).OnComplete(Callback);
     }
 
     /// <summary>The blow: the swing stops, the effects go off and stay in view, the target is gone, items drop.</summary>
     void Hit()
     {
         if (RotatingPoint != null) RotatingPoint.KillTweens(false);
-        foreach (var fx in new[] { Confetti, Bang_Fx })
-        {
-            if (!Alive.Is(fx)) continue;
-            fx.Play();
-            // Out from under the target, which is about to be hidden.
-            fx.Transform.SetParent(Transform);
-        }
+        PlayOut(Confetti);
+        PlayOut(Bang_Fx);
         RotatingPoint?.SceneObject.SetActive(false);
         DropItems();
+    }
+
+    void PlayOut(ParticleSystem? fx)
+    {
+        if (!Alive.Is(fx)) return;
+        fx.Play();
+        // Out from under the target, which is about to be hidden.
+        fx.Transform.SetParent(Transform);
     }
 
     SceneObject NextItem(ObjectTemplate template)
@@ -95,7 +109,17 @@ public class UnicornHit : SceneComponent
             firstHandful.RemoveAt(firstHandful.Count - 1);
             if (item.IsAlive) return item;
         }
-        return Scene.Instantiate(template, Transform.Parent);
+        for (int i = 0; i < built.Count; i++)
+        {
+            var item = built[i];
+            if (!item.IsAlive || item.ActiveSelf) continue;
+            // A note taken by a cake may still be gliding to the magnet: it starts over from here.
+            item.Transform.KillTweens(false);
+            return item;
+        }
+        var made = Scene.Instantiate(template, Transform.Parent);
+        built.Add(made);
+        return made;
     }
 
     /// <summary>

@@ -56,6 +56,27 @@ public sealed class MemoryPressureTests : IDisposable
     }
 
     [Fact]
+    public void A_poll_reads_the_file_anew_each_time_without_garbage()
+    {
+        Directory.CreateDirectory(temp.File("proc/pressure"));
+        var pressure = new LinuxMemoryPressure(temp.Path, () => now);
+        int warnings = 0;
+        pressure.LowMemory += () => warnings++;
+        Pressure(1);
+        pressure.Poll();
+        now += 2000;
+        Pressure(3);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        pressure.Poll();
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, made);
+        Pressure(40);
+        now += 2000;
+        pressure.Poll();
+        Assert.Equal(1, warnings); // the new text, not the first one read
+    }
+
+    [Fact]
     public void A_machine_without_pressure_information_never_warns()
     {
         var pressure = new LinuxMemoryPressure(temp.Path, () => now);

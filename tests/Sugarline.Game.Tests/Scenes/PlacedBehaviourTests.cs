@@ -142,16 +142,22 @@ public sealed class PlacedBehaviourTests : GameTest
         M.endingAnimation!.SceneObject.SetActive(true);
         host.Seconds(0.7f);
         Assert.True(rain.ActiveSelf);
+        int made = rain.Transform.ChildCount;
         host.Seconds(3.5f);
-        var bills = rain.Transform.Children.Select(c => c.SceneObject.GetComponent<CashAmountParticles>()!).ToList();
+        // Bills made with the scene wait hidden until dropped; a dropped one has its fall aimed.
+        static bool Dropped(CashAmountParticles b) => b.startpos != Vector3.Zero;
+        var bills = rain.Transform.Children.Select(c => c.SceneObject.GetComponent<CashAmountParticles>()!).Where(Dropped).ToList();
         Assert.InRange(bills.Count, 1, 5);
-        var falling = bills[^1];
+        var falling = bills.First(b => b.SceneObject.ActiveSelf);
         Assert.True(falling.Transform.Position.Y < falling.startpos.Y, "a bill falls");
         Assert.Contains(bills, b => !b.SceneObject.ActiveSelf); // a bill that has fallen its way hides
         var clouds = rain.Transform.Parent!.Children.Where(c => c.SceneObject.GetComponent<CashRain>() != null).ToList();
         Assert.Equal(3, clouds.Count);
-        var lanes = clouds.SelectMany(c => c.Children.Select(b => MathF.Round(b.SceneObject.GetComponent<CashAmountParticles>()!.startpos.X - c.Position.X, 2))).ToList();
+        var lanes = clouds.SelectMany(c => c.Children.Select(b => b.SceneObject.GetComponent<CashAmountParticles>()!).Where(Dropped).Select(b => MathF.Round(b.startpos.X - c.Position.X, 2))).ToList();
         Assert.True(lanes.Distinct().Count() >= Math.Min(3, lanes.Count), "the bills spread over the lanes");
+        // A long celebration drops the fallen bills again instead of piling up hidden ones.
+        host.Seconds(30f);
+        Assert.Equal(made, rain.Transform.ChildCount);
 
         // The plain payout puts both advert offers out of use.
         var plain = fixedPay.NormalBtn!;

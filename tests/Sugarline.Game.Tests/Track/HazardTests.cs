@@ -122,11 +122,14 @@ public sealed class HazardTests : TrackTest
         });
     }
 
-    static List<SceneObject> Dropped(UnicornHit hit)
+    static List<SceneObject> Coins(UnicornHit hit)
     {
         var parent = hit.Transform.Parent!;
         return Enumerable.Range(0, parent.ChildCount).Select(parent.GetChild).Select(t => t.SceneObject).Where(o => o.Name.StartsWith("DroppedCoin", StringComparison.Ordinal)).ToList();
     }
+
+    /// <summary>The items on the road; the ones built ahead wait hidden beside the target.</summary>
+    static List<SceneObject> Dropped(UnicornHit hit) => Coins(hit).Where(o => o.ActiveSelf).ToList();
 
     [Theory]
     [InlineData(0)]
@@ -166,10 +169,12 @@ public sealed class HazardTests : TrackTest
         if (quantity > 1) Assert.NotEqual(items[0].Transform.LocalPosition, items[1].Transform.LocalPosition);
 
         // Every cake over the button drops another handful.
+        int built = Coins(hit).Count;
         Home(Followers[0]);
         Through(F.MainCake, button);
         H.Seconds(1.2f);
         Assert.Equal(2 * quantity, Dropped(hit).Count);
+        Assert.Equal(built, Coins(hit).Count); // built with the track, not in the middle of the run
     }
 
     [Fact]
