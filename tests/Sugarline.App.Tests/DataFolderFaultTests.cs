@@ -93,7 +93,13 @@ public sealed class DataFolderFaultTests
             Thread.Sleep(50);
         Assert.False(p.HasExited, $"the game ended early\n{stderr}");
         SendSignal(p.Id, signal);
-        if (!p.WaitForExit(Timeout)) p.Kill(entireProcessTree: true);
+        bool ended = p.WaitForExit(Timeout);
+        if (!ended)
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+        }
+        lock (stderr) Assert.True(ended, $"signal {signal}: the game did not end within {Timeout.TotalSeconds:0} s\n{stderr}");
         Assert.True(p.ExitCode == 0, $"signal {signal}: exit {p.ExitCode}\n{stderr}");
         Assert.True(File.Exists(report), "no report at exit");
         using var summary = JsonDocument.Parse(File.ReadAllText(report));
