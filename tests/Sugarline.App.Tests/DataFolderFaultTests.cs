@@ -66,6 +66,16 @@ public sealed class DataFolderFaultTests
         Assert.Empty(Directory.GetFiles(temp.Path, "*.tmp"));
     }
 
+    /// <summary>Whether this process ignores SIGHUP (run under nohup): a game it starts then ignores it too.</summary>
+    static bool HangUpIgnoredHere()
+    {
+        if (!File.Exists("/proc/self/status")) return false;
+        foreach (var line in File.ReadLines("/proc/self/status"))
+            if (line.StartsWith("SigIgn:", StringComparison.Ordinal))
+                return (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & 1UL) != 0; // SIGHUP is signal 1
+        return false;
+    }
+
     static void SendSignal(int pid, string signal)
     {
         using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-s", signal, pid.ToString(System.Globalization.CultureInfo.InvariantCulture) } })!;
@@ -93,6 +103,13 @@ public sealed class DataFolderFaultTests
             Thread.Sleep(50);
         Assert.False(p.HasExited, $"the game ended early\n{stderr}");
         SendSignal(p.Id, signal);
+        if (signal == "HUP" && HangUpIgnoredHere())
+        {
+            // Started under nohup, the game inherits a hang-up that is ignored, and by that convention
+            // plays on; it is then asked to end as a task manager would.
+            Assert.False(p.WaitForExit(2000), $"the game ended on a hang-up it was started to ignore\n{stderr}");
+            SendSignal(p.Id, "TERM");
+        }
         bool ended = p.WaitForExit(Timeout);
         if (!ended)
         {
