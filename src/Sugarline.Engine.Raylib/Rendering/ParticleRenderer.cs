@@ -43,7 +43,7 @@ sealed class ParticleRenderer : IDisposable
         var eye = t.Position;
         var settings = runtime.Rendering;
         float fogEnd = settings.FogEnabled ? MathF.Max(settings.FogEnd, 0.01f) : float.PositiveInfinity;
-        ExtractPlanes(viewProjection);
+        ViewPlanes.Extract(viewProjection, planes, unitNormals: true);
 
         Rlgl.DrawRenderBatchActive();
         var savedProjection = Rlgl.GetMatrixProjection();
@@ -109,26 +109,6 @@ sealed class ParticleRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
-    }
-
-    /// <summary>The six planes of the view volume from the view-projection (row vectors: planes from its columns), each of unit normal.</summary>
-    void ExtractPlanes(in Matrix4x4 m)
-    {
-        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
-        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
-        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        planes[0] = c4 + c1;
-        planes[1] = c4 - c1;
-        planes[2] = c4 + c2;
-        planes[3] = c4 - c2;
-        planes[4] = c4 + c3;
-        planes[5] = c4 - c3;
-        for (int i = 0; i < planes.Length; i++)
-        {
-            float n = new Vector3(planes[i].X, planes[i].Y, planes[i].Z).Length();
-            if (n > 1e-12f) planes[i] /= n;
-        }
     }
 
     /// <summary>Whether a ball of <paramref name="radius"/> round <paramref name="c"/> reaches into the view.</summary>

@@ -119,7 +119,7 @@ sealed class SceneRenderer : IDisposable
         var settings = runtime.Rendering;
         var viewProj = GlViewProjection(camera, aspect);
         var eye = camera.Transform.Position;
-        ExtractPlanes(viewProj);
+        ViewPlanes.Extract(viewProj, planes, unitNormals: false);
         float fogEnd = settings.FogEnabled ? MathF.Max(settings.FogEnd, 0.01f) : float.PositiveInfinity;
 
         // Pixels that one unit spans at distance one: an object's size over its distance times this is its size on screen.
@@ -328,21 +328,6 @@ sealed class SceneRenderer : IDisposable
             start = end;
         }
         return calls;
-    }
-
-    /// <summary>The six planes of the view volume from the view-projection (row vectors: planes from its columns).</summary>
-    void ExtractPlanes(in Matrix4x4 m)
-    {
-        var c1 = new Vector4(m.M11, m.M21, m.M31, m.M41);
-        var c2 = new Vector4(m.M12, m.M22, m.M32, m.M42);
-        var c3 = new Vector4(m.M13, m.M23, m.M33, m.M43);
-        var c4 = new Vector4(m.M14, m.M24, m.M34, m.M44);
-        planes[0] = c4 + c1;
-        planes[1] = c4 - c1;
-        planes[2] = c4 + c2;
-        planes[3] = c4 - c2;
-        planes[4] = c4 + c3;
-        planes[5] = c4 - c3;
     }
 
     bool InView(in Bounds b)

@@ -69,7 +69,7 @@ public sealed class GameServices : IRuntimeService
     public const string PrivacyPolicyFileName = "privacy.html";
 
     /// <summary>The pages the game ships, by absolute path: the only files the address opener may open.</summary>
-    public static IReadOnlyList<string> ShippedPages =>
+    public static IReadOnlyList<string> ShippedPages { get; } =
     [
         Path.Combine(Common.StoredResources.ContentDirectory, PrivacyPolicyFileName),
         Path.Combine(Common.StoredResources.ContentDirectory, Shell.CrossPromSettings.ShippedPage),
