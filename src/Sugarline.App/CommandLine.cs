@@ -31,6 +31,8 @@ public sealed class LaunchArguments
     public bool BenchRender { get; set; }
     /// <summary>A fixed scale for the 3D view (0.5 to 1); null adapts it to the frame budget.</summary>
     public float? RenderScale { get; set; }
+    /// <summary>--render-scale was given (auto included): it wins over the settings file's choice.</summary>
+    public bool RenderScaleGiven { get; set; }
     /// <summary>Asked for the splash although the run is a tool's (screenshot, timed quit).</summary>
     public bool Intro { get; set; }
     public bool Help { get; set; }
@@ -93,7 +95,8 @@ public static class CommandLine
           --level N               start at level N (development builds); skips the splash
           --intro                 open with the splash even in a screenshot or timed run
           --render-scale SCALE    the 3D view's resolution: auto (default: as high as the frame budget
-                                  allows) or a fixed share of the window from 0.5 to 1
+                                  allows) or a fixed share of the window from 0.5 to 1; wins over
+                                  "renderScale" in the data folder's settings.json
           --bench-render          measure drawing speed (300 lit objects and a full canvas) and quit
           --version               print the game's version and quit
           --write-icon DIR        write the game's icon (PNGs from 16 to 512 px and a .icns) into DIR and quit
@@ -193,6 +196,7 @@ public static class CommandLine
                     result.Speed = speed;
                     break;
                 case "--render-scale":
+                    result.RenderScaleGiven = true;
                     if (value == "auto")
                     {
                         result.RenderScale = null;

@@ -127,7 +127,7 @@ public static class Program
         // is handled the same way, not by dying at once with the session unsaved and unreported.
         using var onTerminate = QuitOn(PosixSignal.SIGTERM, runtime);
         using var onHangUp = QuitOn(PosixSignal.SIGHUP, runtime);
-        runtime.Rendering.FixedRenderScale = a.RenderScale;
+        runtime.Rendering.FixedRenderScale = GraphicsSettings.Choose(a, dataDir);
         runtime.SceneLoaded += report.RecordSceneLoad;
         try
         {
