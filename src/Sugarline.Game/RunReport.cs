@@ -148,6 +148,7 @@ public sealed partial class RunReport
         else if (loadFramesLeft == 1) levelStartMs.Add((float)(pendingLoadMs + milliseconds));
 
         long now = GC.GetAllocatedBytesForCurrentThread();
+        LastFrameInRun = false;
         if (lastThreadAllocated >= 0 && framesRecorded > WarmUpFrames)
         {
             bool building = loadFramesLeft > 0 || trackFramesLeft > 0;
@@ -161,6 +162,7 @@ public sealed partial class RunReport
                 {
                     runBytes += now - lastThreadAllocated;
                     runFrames++;
+                    LastFrameInRun = true;
                 }
             }
         }
@@ -174,6 +176,9 @@ public sealed partial class RunReport
     long runBytes;
     int runFrames;
     bool inRun;
+
+    /// <summary>Whether the frame recorded last counted as a frame of the run (for tools that measure what those frames do).</summary>
+    public bool LastFrameInRun { get; private set; }
 
     /// <summary>Bytes allocated per frame of the run itself (from the first press to the level's end), loads left out.</summary>
     public double RunBytesPerFrame => runFrames == 0 ? 0 : Math.Round(runBytes / (double)runFrames, 1);
