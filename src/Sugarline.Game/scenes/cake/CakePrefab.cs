@@ -223,6 +223,7 @@ public static class CakePrefab
                 l.m_TopColor = BatterTop;
                 l.m_RimColor = BatterRim;
                 l.m_RimPower = BatterRimPower;
+                l.PrepareOwnMaterial();
             });
         t.Filled.Bad = Hidden(Group(scene, p, "SpoiledBatter", new Vector3(0, MouldFloor, 0)));
         Model(scene, t.Filled.Bad.Transform, "Sludge", mesh, kit.Paint(Palette.Cake.Spoiled), new Vector3(0, batter / 2, 0), new Vector3(0.8f, batter, 0.8f));
