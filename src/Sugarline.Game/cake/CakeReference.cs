@@ -391,20 +391,35 @@ public class CakeReference : SceneComponent
         if (Alive.Is(cake)) cake.Crush(Shape, objType, amount, isrewarded);
     }
 
-    public void TopingFirst(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, c => c.FirstToping(objType, amount));
-    public void TopingSecond(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, c => c.SecondToping(objType, amount));
-    public void TopingThird(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, c => c.ThirdToping(objType, amount));
-    public void Berry(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, c => c.Berry(objType, amount));
-    public void Apple(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, c => c.Apple(objType, amount));
-    public void JCandy(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, c => c.Jcandy(objType, amount));
-    public void Cream(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, c => c.CreamToping(objType, amount));
-    public void MixedFruitTop(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, c => c.Mixed(objType, amount));
-    public void MixedFruitSecond(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, c => c.Mixed2(objType, amount));
+    public void TopingFirst(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, amount, Toppings.First);
+    public void TopingSecond(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, amount, Toppings.Second);
+    public void TopingThird(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, amount, Toppings.Third);
+    public void Berry(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, amount, Toppings.Berry);
+    public void Apple(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, amount, Toppings.Apple);
+    public void JCandy(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, amount, Toppings.JCandy);
+    public void Cream(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, amount, Toppings.Cream);
+    public void MixedFruitTop(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, amount, Toppings.Mixed);
+    public void MixedFruitSecond(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, amount, Toppings.Mixed2);
 
-    void Topping(CakeProperties cake, ObjectType objType, Action<CakeProperties> apply)
+    enum Toppings { First, Second, Third, Berry, Apple, JCandy, Cream, Mixed, Mixed2 }
+
+    // A switch, not a delegate: a gate touched in the run captures nothing.
+    void Topping(CakeProperties cake, ObjectType objType, int amount, Toppings which)
     {
         BadBuzz(objType);
-        if (Alive.Is(cake)) apply(cake);
+        if (!Alive.Is(cake)) return;
+        switch (which)
+        {
+            case Toppings.First: cake.FirstToping(objType, amount); break;
+            case Toppings.Second: cake.SecondToping(objType, amount); break;
+            case Toppings.Third: cake.ThirdToping(objType, amount); break;
+            case Toppings.Berry: cake.Berry(objType, amount); break;
+            case Toppings.Apple: cake.Apple(objType, amount); break;
+            case Toppings.JCandy: cake.Jcandy(objType, amount); break;
+            case Toppings.Cream: cake.CreamToping(objType, amount); break;
+            case Toppings.Mixed: cake.Mixed(objType, amount); break;
+            case Toppings.Mixed2: cake.Mixed2(objType, amount); break;
+        }
     }
 
     /// <summary>Paints a colour layer of the touching cake; paint does not buzz.</summary>
