@@ -64,7 +64,7 @@ public static class RunAllocationsBench
         runtime.Audio = new RecordingAudioBackend { RecordCalls = false };
         runtime.SceneLoaded += report.RecordSceneLoad;
         var sites = new AllocationSites();
-        runtime.Allocations = sites;
+        runtime.Allocations = report.AllocationSites = sites;
         var host = new HeadlessHost(runtime, 1f / 60f);
         CodeWarmer.Start(typeof(Runtime).Assembly, typeof(GameEntry).Assembly);
         runtime.LoadScene(GameEntry.FirstScene(runtime));
@@ -75,12 +75,7 @@ public static class RunAllocationsBench
             long start = Stopwatch.GetTimestamp();
             host.Frame();
             report.RecordSimulation(Stopwatch.GetElapsedTime(start).TotalMilliseconds, runtime.Trace);
-            if (report.LastFrameInRun)
-            {
-                sites.KeepFrame();
-                runFrames++;
-            }
-            else sites.DropFrame();
+            if (report.LastFrameInRun) runFrames++;
             frames++;
         }
         report.End();

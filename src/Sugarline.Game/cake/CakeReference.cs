@@ -45,7 +45,8 @@ public class CakeReference : SceneComponent
     public List<CakeProperties> tempList = new();
     public RigidBody? rb;
     public int placedCakes = 1;
-    public List<CakeProperties> placedCakesList = new();
+    // Room for every tier of a long line, made with the stack rather than grown at the party.
+    public List<CakeProperties> placedCakesList = new(32);
     public float height;
     public ObjectTemplate? CakeTemplate;
     public List<Transform> ReArranged = new();

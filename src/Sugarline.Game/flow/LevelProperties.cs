@@ -42,6 +42,12 @@ public class LevelProperties : SceneComponent
     /// </summary>
     public const int ElementsPerFrame = 16;
 
+    /// <summary>
+    /// Tween objects kept ready once a track is laid: the party at its end moves and scales every tier
+    /// of a line of thirty cakes at once, with the guests, popups and highlights playing beside them.
+    /// </summary>
+    public const int TweensReserved = 256;
+
     /// <summary>The level's track is being read in the background (tools give that read real time).</summary>
     public bool IsLoadingTrack => loading is { IsRunning: true };
 
@@ -90,6 +96,7 @@ public class LevelProperties : SceneComponent
         }
         laying = null;
         obj = root;
+        Runtime.Tweens.Reserve(TweensReserved);
         GameEvents.RaiseTrackLaid();
     }
 }
