@@ -24,6 +24,9 @@ public class CakeReference : SceneComponent
     /// <summary>How far ahead of its leader each cake of the line runs.</summary>
     public const float Spacing = 1.1f;
 
+    /// <summary>Cakes the line and its container make room for when the stack is built, so joins in the run do not grow them.</summary>
+    public const int LineRoom = 64;
+
     public Transform? MainCake;
     /// <summary>The main cake.</summary>
     public CakeProperties? mainCakeProperty;
@@ -36,7 +39,7 @@ public class CakeReference : SceneComponent
     public Vector3 desirePos;
     public Vector3 velocity = Vector3.One;
     /// <summary>The line of followers; the last entry is the front cake.</summary>
-    public List<CakeProperties> AllObjsToFollow = new();
+    public List<CakeProperties> AllObjsToFollow = new(LineRoom);
     /// <summary>Where every cake of the line, and every cake dropped from it, is kept.</summary>
     public Transform? CakeThings;
     /// <summary>The camera that keeps the main cake in view.</summary>
@@ -60,6 +63,7 @@ public class CakeReference : SceneComponent
     protected override void Start()
     {
         if (MainCake != null && MainCake.SceneObject.IsAlive) desirePos.Y = MainCake.Position.Y;
+        CakeThings?.ReserveChildren(LineRoom);
     }
 
     protected override void Update()
@@ -137,15 +141,7 @@ public class CakeReference : SceneComponent
         cake.Tag = "Player";
         // A cake that brings its own body keeps it as it is; a bare one rides on a kinematic body.
         var body = cake.GetComponent<RigidBody>();
-        if (body == null)
-        {
-            body = cake.AddComponent<RigidBody>(b =>
-            {
-                b.IsKinematic = true;
-                b.Interpolation = BodyInterpolation.Interpolate;
-                b.Constraints = BodyConstraints.FreezePositionY | BodyConstraints.FreezeRotation;
-            });
-        }
+        if (body == null) body = cake.AddComponent<RigidBody>(Carried);
         rb = body;
         if (Alive.Is(NewCake.pickableCake)) NewCake.pickableCake.PickType = PickableType.None;
         if (CakeThings != null) cake.Transform.SetParent(CakeThings, true);
@@ -167,6 +163,13 @@ public class CakeReference : SceneComponent
             ParticleManager.Instance.spawnParticles(ParticleType.ItemPick, cake.Transform.Position, Vector3.Zero, cake.Transform);
         PlaySound(SoundType.PickGoodObj);
         Vibration.Vibrate(Runtime.Random.Range(25, 40));
+    }
+
+    static void Carried(RigidBody b)
+    {
+        b.IsKinematic = true;
+        b.Interpolation = BodyInterpolation.Interpolate;
+        b.Constraints = BodyConstraints.FreezePositionY | BodyConstraints.FreezeRotation;
     }
 
     /// <summary>
