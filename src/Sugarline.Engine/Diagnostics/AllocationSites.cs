@@ -53,20 +53,30 @@ public sealed class AllocationSites
     /// <summary>Ends the site entered with <paramref name="start"/>: its own bytes go to (<paramref name="owner"/>, <paramref name="what"/>).</summary>
     public void Exit(Type owner, string what, long start)
     {
-        long total = GC.GetAllocatedBytesForCurrentThread() - start;
+        long end = GC.GetAllocatedBytesForCurrentThread();
+        long total = end - start;
         depth--;
         long own = total - (depth < childBytes.Length ? childBytes[depth] : 0);
-        if (depth > 0 && depth - 1 < childBytes.Length) childBytes[depth - 1] += total;
-        if (own <= 0) return;
-        var key = (owner, what);
-        if (!sites.TryGetValue(key, out var site))
+        if (own > 0)
         {
-            site = new Site(owner, what);
-            sites[key] = site;
+            var key = (owner, what);
+            if (!sites.TryGetValue(key, out var site))
+            {
+                site = new Site(owner, what);
+                sites[key] = site;
+            }
+            if (site.frameBytes == 0) touched.Add(site);
+            site.frameBytes += own;
         }
-        if (site.frameBytes == 0) touched.Add(site);
-        site.frameBytes += own;
+        // What the tally itself made (a new site, a table growing) is nobody's: the enclosing site
+        // counts it as its child's, so it is left out there too.
+        long overhead = GC.GetAllocatedBytesForCurrentThread() - end;
+        OverheadBytes += overhead;
+        if (depth > 0 && depth - 1 < childBytes.Length) childBytes[depth - 1] += total + overhead;
     }
+
+    /// <summary>Bytes the tally allocated for itself (in every frame, kept or not); the thread's own count includes them.</summary>
+    public long OverheadBytes { get; private set; }
 
     /// <summary>The frame counts: its tallies are added to the sites'.</summary>
     public void KeepFrame()

@@ -631,11 +631,14 @@ public class CakeProperties : SceneComponent
     static Renderer? LayerRenderer(SceneObject piece) =>
         piece.GetComponent<Renderer>() ?? piece.GetComponentInChildren<Renderer>(true);
 
+    [ThreadStatic] static MaterialPropertyBlock? tintScratch;
+
     /// <summary>Colours one piece through its renderer's own override; the shared cream stays as it is.</summary>
     static void Tint(SceneObject piece, Color clr)
     {
         if (LayerRenderer(piece) is not { } r) return;
-        var block = new MaterialPropertyBlock();
+        // The renderer copies the block in: one scratch block serves every tint of this thread's world.
+        var block = tintScratch ??= new MaterialPropertyBlock();
         r.GetPropertyBlock(block);
         block.SetColor(Material.ColorProperty, clr);
         r.SetPropertyBlock(block);

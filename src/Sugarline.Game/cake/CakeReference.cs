@@ -178,7 +178,13 @@ public class CakeReference : SceneComponent
     /// </summary>
     public void KnockMultiple(SceneObject hitedObj, bool canRespawn)
     {
-        int k = AllObjsToFollow.FindIndex(c => Alive.Is(c) && c.SceneObject == hitedObj);
+        // A plain search: a hit in the run captures nothing.
+        int k = -1;
+        for (int i = 0; i < AllObjsToFollow.Count; i++)
+        {
+            var c = AllObjsToFollow[i];
+            if (Alive.Is(c) && c.SceneObject == hitedObj) { k = i; break; }
+        }
         if (k < 0) return;
         int count = AllObjsToFollow.Count - k;
         for (int i = 0; i < count; i++) Remove_n_SpawnMold(hitedObj.Transform, canRespawn);

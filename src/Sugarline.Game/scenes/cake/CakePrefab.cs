@@ -89,6 +89,8 @@ public static class CakePrefab
         cake.colors = (Color[])MoldColors.Clone();
         cake.setMoldColor = setters;
         cake.Index = (int)shape;
+        // Room for the pick sparkle, which rides on a cake the moment it joins a line.
+        root.Transform.ReserveChildren(root.Transform.ChildCount + 1);
         return cake;
     }
 
