@@ -97,6 +97,7 @@ public class LevelProperties : SceneComponent
         laying = null;
         obj = root;
         Runtime.Tweens.Reserve(TweensReserved);
+        AdsManager.Instance.PrepareViews();
         GameEvents.RaiseTrackLaid();
     }
 }
