@@ -48,6 +48,9 @@ public class LevelProperties : SceneComponent
     /// </summary>
     public const int TweensReserved = 256;
 
+    /// <summary>Room for this many more drawn objects than the laid level shows, made as the track is laid.</summary>
+    public const int RenderersReserved = 1024;
+
     /// <summary>The level's track is being read in the background (tools give that read real time).</summary>
     public bool IsLoadingTrack => loading is { IsRunning: true };
 
@@ -97,6 +100,9 @@ public class LevelProperties : SceneComponent
         laying = null;
         obj = root;
         Runtime.Tweens.Reserve(TweensReserved);
+        // The party at the end of the track brings its guests, cakes and decorations into view at once.
+        var drawn = Runtime.Rendering.Registry.Renderers;
+        drawn.Reserve(drawn.Count + RenderersReserved);
         AdsManager.Instance.PrepareViews();
         GameEvents.RaiseTrackLaid();
     }
