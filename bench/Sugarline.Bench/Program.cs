@@ -10,6 +10,7 @@ public static class Program
         ["cake-prefab"] = ("thirty real cakes: build cost per cake, meshes and vertices shown at three stages, frame time", _ => CakePrefabBench.Run()),
         ["cakes"] = ("a line of 30 real cakes following a swaying main cake: follow step and frame time, bytes", _ => CakesBench.Run()),
         ["level"] = ("the busiest level (20, or the number given) with 30 cakes in line: simulation per frame of the run, bytes", LevelBench.Run),
+        ["run-allocs"] = ("the bot plays 20 levels headless (or LEVELS SEED TOP): bytes per run frame and the sites that allocate them", RunAllocationsBench.Run),
         ["physics"] = ("a level of trigger volumes and a line of cakes: time and bytes per fixed step", _ => PhysicsBench.Run()),
         ["models"] = ("sound synthesis at start-up, 20 particle systems per frame, mesh building", ModelsBench.Run),
         ["tweens"] = ("1,000 running tweens: Runtime.Step time and bytes allocated per frame", TweenBench.Run),

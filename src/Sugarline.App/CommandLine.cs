@@ -29,6 +29,8 @@ public sealed class LaunchArguments
     public int? StartLevel { get; set; }
     public float? QuitAfter { get; set; }
     public bool BenchRender { get; set; }
+    /// <summary>The report lists where run frames allocate (every hook, routine, callback and drawing phase measured).</summary>
+    public bool AllocationSites { get; set; }
     /// <summary>A fixed scale for the 3D view (0.5 to 1); null adapts it to the frame budget.</summary>
     public float? RenderScale { get; set; }
     /// <summary>--render-scale was given (auto included): it wins over the settings file's choice.</summary>
@@ -85,6 +87,8 @@ public static class CommandLine
           --levels N              quit after N level endings
           --seed N                seed of the game's randomness
           --report FILE           write a JSON summary at exit (frames, frame times, allocations, levels)
+          --allocation-sites      with --report: measure what every component, routine, tween callback and
+                                  drawing phase allocates in run frames and list the largest (slower)
           --audio-out FILE.wav    mix everything the game plays into a WAV file (44.1 kHz mono), headless too
           --screenshot FILE       save a PNG of the window and quit (needs a window)
           --screenshot-at SECONDS when to take it, in game seconds since start (default {DefaultScreenshotAt})
@@ -155,6 +159,7 @@ public static class CommandLine
                 case "--autoplay": result.Autoplay = true; break;
                 case "--monkey": result.Monkey = true; break;
                 case "--bench-render": result.BenchRender = true; break;
+                case "--allocation-sites": result.AllocationSites = true; break;
                 case "--intro": result.Intro = true; break;
                 case "--data-dir": dataDir = value; break;
                 case "--report": result.ReportPath = value; break;
@@ -219,6 +224,7 @@ public static class CommandLine
         if (result.ScreenshotOn != null && result.ScreenshotPath == null) return Fail("--screenshot-on needs --screenshot FILE");
         if (result.ScreenshotOn != null && result.ScreenshotAt != null) return Fail("--screenshot-on and --screenshot-at are two ways to say when; give one");
         if (result.Monkey && !result.Autoplay) return Fail("--monkey plays between the bot's moves; add --autoplay");
+        if (result.AllocationSites && result.ReportPath == null) return Fail("--allocation-sites is written into the report; add --report FILE");
         if (result.Speed != 1f && result.Headless) return Fail("--speed is for a window; a headless run already goes as fast as it can");
         if (result.ScreenshotPath != null && result.Headless) return Fail("--screenshot needs a window; drop --headless");
         if (result.BenchRender && result.Headless) return Fail("--bench-render needs a window; drop --headless");

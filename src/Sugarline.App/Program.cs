@@ -128,6 +128,7 @@ public static class Program
         using var onTerminate = QuitOn(PosixSignal.SIGTERM, runtime);
         using var onHangUp = QuitOn(PosixSignal.SIGHUP, runtime);
         runtime.Rendering.FixedRenderScale = GraphicsSettings.Choose(a, dataDir);
+        if (a.AllocationSites) runtime.Allocations = report.AllocationSites = new AllocationSites();
         runtime.SceneLoaded += report.RecordSceneLoad;
         try
         {

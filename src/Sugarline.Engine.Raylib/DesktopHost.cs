@@ -82,6 +82,7 @@ public sealed class DesktopHost
                 bool focused = window.HasFocus;
                 if (!focused && runtime.Input.HasFocus) input.ReleaseAll();
                 runtime.Input.HasFocus = focused;
+                long inputStart = runtime.Allocations?.Enter() ?? 0;
                 window.Update();
 
                 long now = Stopwatch.GetTimestamp();
@@ -98,10 +99,13 @@ public sealed class DesktopHost
                 var keys = input.Poll(frame);
                 bool f12 = (keys & WindowKeys.Screenshot) != 0;
                 if ((keys & WindowKeys.ToggleFullScreen) != 0) window.ToggleFullScreen();
+                runtime.Allocations?.Exit(typeof(DesktopHost), "window and input", inputStart);
                 long stepStart = Stopwatch.GetTimestamp();
                 runtime.Step(frameSeconds * options.Speed);
                 options.StepMeasured?.Invoke(Stopwatch.GetElapsedTime(stepStart).TotalMilliseconds);
 
+                var sites = runtime.Allocations;
+                long drawStart = sites?.Enter() ?? 0;
                 RL.BeginDrawing();
                 renderer.Draw(frame);
                 bool shoot = options.ScreenshotPath != null
@@ -113,11 +117,14 @@ public sealed class DesktopHost
                 string? f12Picture = f12 && SaveWindowPng(screenshots.CapturePath, quiet: true) ? screenshots.CapturePath : null;
                 RL.EndDrawing();
                 if (f12) screenshots.Collect(f12Picture);
+                sites?.Exit(typeof(DesktopHost), "drawing", drawStart);
+                long endStart = sites?.Enter() ?? 0;
                 if (audio != null) audio.Update();
 
                 double worked = work.Elapsed.TotalMilliseconds;
                 renderer.FrameTook(worked);
                 options.FrameMeasured?.Invoke(worked);
+                sites?.Exit(typeof(DesktopHost), "end of frame", endStart);
                 if (shoot) break;
                 if (options.QuitAfter is float quitAt && runtime.Clock.UnscaledTime >= quitAt) break;
                 int fps = options.Unthrottled ? -1 : runtime.Clock.TargetFrameRate;

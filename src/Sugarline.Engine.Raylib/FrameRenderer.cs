@@ -85,7 +85,10 @@ public sealed class FrameRenderer : IDisposable
         }
         settings.RenderTargetClearRequested = false;
         if (framed && !scaled) DrawInFrame(frame);
+        var sites = runtime.Allocations;
+        long phase = sites?.Enter() ?? 0;
         DrawWorld(scaled ? rw : w, scaled ? rh : h);
+        sites?.Exit(typeof(FrameRenderer), "world", phase);
         if (scaled)
         {
             RL.EndTextureMode();
@@ -105,7 +108,9 @@ public sealed class FrameRenderer : IDisposable
             DrawInFrame(frame);
         }
         ui.ScissorOrigin = new Vector2(frame.X, frame.Y);
+        phase = sites?.Enter() ?? 0;
         ui.Draw(w, h);
+        sites?.Exit(typeof(FrameRenderer), "canvas", phase);
         if (framed) DrawInWindow();
         var trace = runtime.Trace;
         trace.Add("meshes drawn", scene.DrawnLastFrame);

@@ -148,6 +148,7 @@ public sealed partial class RunReport
         else if (loadFramesLeft == 1) levelStartMs.Add((float)(pendingLoadMs + milliseconds));
 
         long now = GC.GetAllocatedBytesForCurrentThread();
+        LastFrameInRun = false;
         if (lastThreadAllocated >= 0 && framesRecorded > WarmUpFrames)
         {
             bool building = loadFramesLeft > 0 || trackFramesLeft > 0;
@@ -161,10 +162,28 @@ public sealed partial class RunReport
                 {
                     runBytes += now - lastThreadAllocated;
                     runFrames++;
+                    LastFrameInRun = true;
                 }
             }
         }
         lastThreadAllocated = now;
+        if (LastFrameInRun) AllocationSites?.KeepFrame();
+        else AllocationSites?.DropFrame();
+    }
+
+    /// <summary>When set (the runtime's too), the report lists the sites that allocated most in run frames.</summary>
+    public AllocationSites? AllocationSites { get; set; }
+
+    /// <summary>How many sites the report lists.</summary>
+    public const int ReportedSites = 25;
+
+    List<SiteSummary>? TopSites()
+    {
+        if (AllocationSites is not { } sites) return null;
+        var list = new List<SiteSummary>();
+        foreach (var s in sites.Top(ReportedSites))
+            list.Add(new SiteSummary { Site = s.Name, Bytes = s.Bytes, Frames = s.Frames, BytesPerRunFrame = runFrames == 0 ? 0 : Math.Round(s.Bytes / (double)runFrames, 2) });
+        return list;
     }
 
     double pendingLoadMs;
@@ -174,6 +193,9 @@ public sealed partial class RunReport
     long runBytes;
     int runFrames;
     bool inRun;
+
+    /// <summary>Whether the frame recorded last counted as a frame of the run (for tools that measure what those frames do).</summary>
+    public bool LastFrameInRun { get; private set; }
 
     /// <summary>Bytes allocated per frame of the run itself (from the first press to the level's end), loads left out.</summary>
     public double RunBytesPerFrame => runFrames == 0 ? 0 : Math.Round(runBytes / (double)runFrames, 1);
@@ -413,6 +435,7 @@ public sealed partial class RunReport
             AllocatedBytesPerFrame = SteadyBytesPerFrame,
             AllocatedBytesPerFrameWithLoads = AllocatedBytesPerFrame,
             AllocatedBytesPerRunFrame = RunBytesPerFrame,
+            AllocationSites = TopSites(),
             PeakMemoryMB = Math.Round(peakBytes / (1024.0 * 1024.0), 1),
             ColdStartMs = ColdStartMs is double c ? Math.Round(c, 1) : null,
             SceneLoadMs = new LoadSummary
@@ -495,6 +518,7 @@ public sealed partial class RunReport
         [JsonPropertyName("allocatedBytesPerFrame")] public double AllocatedBytesPerFrame { get; init; }
         [JsonPropertyName("allocatedBytesPerFrameWithLoads")] public double AllocatedBytesPerFrameWithLoads { get; init; }
         [JsonPropertyName("allocatedBytesPerRunFrame")] public double AllocatedBytesPerRunFrame { get; init; }
+        [JsonPropertyName("allocationSites")][JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public List<SiteSummary>? AllocationSites { get; init; }
         [JsonPropertyName("peakMemoryMB")] public double PeakMemoryMB { get; init; }
         [JsonPropertyName("cues")] public CueSummary Cues { get; init; } = new();
         [JsonPropertyName("coldStartMs")] public double? ColdStartMs { get; init; }
@@ -503,6 +527,14 @@ public sealed partial class RunReport
         [JsonPropertyName("invariantViolations")] public ViolationSummary InvariantViolations { get; init; } = new();
         [JsonPropertyName("timeline")] public TimelineSummary Timeline { get; init; } = new();
         [JsonPropertyName("audioMix")][JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public AudioMixFigures? AudioMix { get; init; }
+    }
+
+    sealed class SiteSummary
+    {
+        [JsonPropertyName("site")] public string Site { get; init; } = "";
+        [JsonPropertyName("bytes")] public long Bytes { get; init; }
+        [JsonPropertyName("frames")] public int Frames { get; init; }
+        [JsonPropertyName("bytesPerRunFrame")] public double BytesPerRunFrame { get; init; }
     }
 
     sealed class ViolationSummary

@@ -146,6 +146,7 @@ public class CommandLineTests
     [InlineData("--render-scale", "2")]
     [InlineData("--render-scale", "sharp")]
     [InlineData("--monkey", "--headless")]                     // the monkey plays beside the bot
+    [InlineData("--allocation-sites", "--headless")]           // listed in the report, which is missing
     public void Bad_arguments_are_refused_with_a_reason(params string[] args)
     {
         var r = CommandLine.Parse(args, Env);
@@ -158,7 +159,7 @@ public class CommandLineTests
     public void Help_lists_every_option()
     {
         Assert.True(Ok("--help").Help);
-        foreach (var option in new[] { "--data-dir", "--size", "--headless", "--autoplay", "--monkey", "--levels", "--seed", "--report",
+        foreach (var option in new[] { "--data-dir", "--size", "--headless", "--autoplay", "--monkey", "--levels", "--seed", "--report", "--allocation-sites",
                      "--screenshot", "--screenshot-at", "--gallery", "--level", "--audio-out", "--version", "--write-icon", "--help" })
             Assert.Contains(option, CommandLine.Usage);
         Assert.DoesNotContain("later release", CommandLine.Usage);

@@ -33,6 +33,7 @@ public sealed class TextPainter(FontSet fonts)
 
     readonly Dictionary<object, Layout> layouts = new(ReferenceEqualityComparer.Instance);
     readonly List<object> stale = new();
+    readonly Stack<Layout> spare = new();
     int frame;
 
     /// <summary>Call once a frame: layouts of labels not drawn for a while are dropped.</summary>
@@ -42,7 +43,14 @@ public sealed class TextPainter(FontSet fonts)
         if (frame % 120 != 0) return;
         foreach (var (key, layout) in layouts)
             if (frame - layout.LastUsedFrame > 120) stale.Add(key);
-        foreach (var key in stale) layouts.Remove(key);
+        foreach (var key in stale)
+        {
+            if (!layouts.Remove(key, out var gone)) continue;
+            // Kept for the next label that shows (a popup's, shown again every few seconds).
+            gone.Content = "";
+            gone.Atlas = null;
+            spare.Push(gone);
+        }
         stale.Clear();
     }
 
@@ -123,7 +131,7 @@ public sealed class TextPainter(FontSet fonts)
     {
         if (!layouts.TryGetValue(key, out var layout))
         {
-            layout = new Layout();
+            layout = spare.Count > 0 ? spare.Pop() : new Layout();
             layouts[key] = layout;
         }
         layout.LastUsedFrame = frame;

@@ -106,8 +106,19 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public void PlayOneShot(AudioSource source, AudioClip clip, float volume, float pitch)
     {
         Record(AudioCallKind.PlayOneShot, source, clip, volume, pitch, false);
-        VoiceOf(source).OneShots.Add((clock(source) + clip.Length / Rate(pitch), clip));
+        // One-shots that have ended go first: a source that lives all session (the sound manager's)
+        // would otherwise keep every sound it ever played.
+        var shots = VoiceOf(source).OneShots;
+        double now = clock(source);
+        int kept = 0;
+        for (int i = 0; i < shots.Count; i++)
+            if (now < shots[i].Ends) shots[kept++] = shots[i];
+        shots.RemoveRange(kept, shots.Count - kept);
+        shots.Add((now + clip.Length / Rate(pitch), clip));
     }
+
+    /// <summary>One-shots of a source still kept (sounding, or not yet found ended).</summary>
+    public int OneShotsHeld(AudioSource source) => voices.TryGetValue(source, out var v) ? v.OneShots.Count : 0;
 
     public void Stop(AudioSource source)
     {

@@ -151,36 +151,60 @@ public sealed class Runtime
         try
         {
             int fixedSteps = Clock.BeginFrame(deltaSeconds);
+            long phase = EnterPhase();
             Device.MemoryPressure.Poll();
+            ExitPhase("memory poll", phase);
+            phase = EnterPhase();
             Input.BeginFrame();
             Ui.ProcessInput(Input);
+            ExitPhase("input", phase);
+            phase = EnterPhase();
             Scene.RunPendingStarts();
+            ExitPhase("starts", phase);
             for (int i = 0; i < fixedSteps; i++)
             {
                 Clock.InFixedStep = true;
                 Clock.AdvanceFixed();
+                phase = EnterPhase();
                 Scene.fixedUpdates.ForEach(fixedUpdateHook);
+                ExitPhase("fixed updates", phase);
+                phase = EnterPhase();
                 Physics.Step(Clock.FixedDeltaTime);
+                ExitPhase("physics", phase);
                 Clock.InFixedStep = false;
+                phase = EnterPhase();
                 Scene.RunPendingStarts();
+                ExitPhase("starts", phase);
             }
+            phase = EnterPhase();
             Scene.RunPendingStarts();
             Scene.updates.ForEach(updateHook);
+            ExitPhase("updates", phase);
+            phase = EnterPhase();
             Sequences.Step();
+            ExitPhase("sequences", phase);
+            phase = EnterPhase();
             Tweens.Step(Clock.FrameTicks, Clock.UnscaledFrameTicks);
+            ExitPhase("tweens", phase);
+            phase = EnterPhase();
             Scene.lateUpdates.ForEach(lateUpdateHook);
             Sequences.StepEndOfFrame();
+            ExitPhase("late updates", phase);
+            phase = EnterPhase();
             Scene.ProcessDestroys();
+            ExitPhase("destroys", phase);
             if (pendingLoad != null)
             {
                 var def = pendingLoad;
                 pendingLoad = null;
                 LoadSceneNow(def);
             }
+            phase = EnterPhase();
             long saveStart = System.Diagnostics.Stopwatch.GetTimestamp();
             Store.FlushIfDirty();
             // Saving waits for the disk; a frame it slowed down says so in the report.
             if (System.Diagnostics.Stopwatch.GetElapsedTime(saveStart).TotalMilliseconds > 2) Trace.Add("slow save (over 2 ms)");
+            ExitPhase("store flush", phase);
         }
         finally
         {
@@ -188,27 +212,52 @@ public sealed class Runtime
             InFrame = false;
         }
         Clock.EndFrame();
+        long ended = EnterPhase();
         FrameEnded?.Invoke();
+        ExitPhase("frame ended", ended);
     }
 
-    readonly Action<SceneComponent> fixedUpdateHook = c => c.Runtime.Invoke(c, static x => x.FixedUpdate());
+    readonly Action<SceneComponent> fixedUpdateHook = c => c.Runtime.Invoke(c, static x => x.FixedUpdate(), "FixedUpdate");
     readonly Action<SceneComponent> updateHook = c =>
     {
         if (!c.started) c.Scene.EnsureStarted(c);
-        if (c.live) c.Runtime.Invoke(c, static x => x.Update());
+        if (c.live) c.Runtime.Invoke(c, static x => x.Update(), "Update");
     };
     readonly Action<SceneComponent> lateUpdateHook = c =>
     {
-        if (c.started) c.Runtime.Invoke(c, static x => x.LateUpdate());
+        if (c.started) c.Runtime.Invoke(c, static x => x.LateUpdate(), "LateUpdate");
     };
 
     /// <summary>Calls a hook of a component; a failing component is logged and the frame goes on.</summary>
-    internal void Invoke(SceneComponent c, Action<SceneComponent> hook)
+    internal void Invoke(SceneComponent c, Action<SceneComponent> hook, string what)
+    {
+        var sites = Allocations;
+        if (sites == null)
+        {
+            Call(c, hook);
+            return;
+        }
+        long start = sites.Enter();
+        try { Call(c, hook); }
+        finally { sites.Exit(c.GetType(), what, start); }
+    }
+
+    void Call(SceneComponent c, Action<SceneComponent> hook)
     {
         if (RethrowComponentErrors) { hook(c); return; }
         try { hook(c); }
         catch (Exception ex) { ReportError(c, ex); }
     }
+
+    /// <summary>
+    /// When set, every hook, routine step, tween callback and phase of a frame counts the bytes it
+    /// allocates here (benchmarks and investigations; off in the game).
+    /// </summary>
+    public AllocationSites? Allocations { get; set; }
+
+    long EnterPhase() => Allocations?.Enter() ?? 0;
+
+    void ExitPhase(string phase, long start) => Allocations?.Exit(typeof(Runtime), phase, start);
 
     internal void ReportError(SceneComponent c, Exception ex)
     {

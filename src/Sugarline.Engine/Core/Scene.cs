@@ -141,7 +141,7 @@ public sealed class Scene
         if (objectActive && !c.awoken)
         {
             c.awoken = true;
-            Call(c, static x => x.Awake());
+            Call(c, static x => x.Awake(), "Awake");
             if (c.destroyed || !c.SceneObject.ActiveInHierarchy) return;
         }
         bool shouldLive = objectActive && c.Enabled && c.awoken;
@@ -150,14 +150,14 @@ public sealed class Scene
         {
             c.live = true;
             Register(c);
-            Call(c, static x => x.OnEnable());
+            Call(c, static x => x.OnEnable(), "OnEnable");
             if (!c.started && !c.startQueued) { c.startQueued = true; pendingStart.Add(c); }
         }
         else
         {
             c.live = false;
             Unregister(c);
-            Call(c, static x => x.OnDisable());
+            Call(c, static x => x.OnDisable(), "OnDisable");
         }
     }
 
@@ -211,7 +211,7 @@ public sealed class Scene
             if (c.started || c.destroyed) continue;
             if (!c.live) continue; // starts once it is enabled again
             c.started = true;
-            Call(c, static x => x.Start());
+            Call(c, static x => x.Start(), "Start");
         }
         pendingStart.Clear();
     }
@@ -221,10 +221,10 @@ public sealed class Scene
     {
         if (c.started) return;
         c.started = true;
-        Call(c, static x => x.Start());
+        Call(c, static x => x.Start(), "Start");
     }
 
-    internal void Call(SceneComponent c, Action<SceneComponent> hook) => Runtime.Invoke(c, hook);
+    internal void Call(SceneComponent c, Action<SceneComponent> hook, string what) => Runtime.Invoke(c, hook, what);
 
     // ---- destruction ----
 
@@ -270,9 +270,9 @@ public sealed class Scene
     void DestroyComponent(SceneComponent c)
     {
         if (c.destroyed) return;
-        if (c.live) { c.live = false; Unregister(c); Call(c, static x => x.OnDisable()); }
+        if (c.live) { c.live = false; Unregister(c); Call(c, static x => x.OnDisable(), "OnDisable"); }
         Runtime.Sequences.StopAll(c);
-        if (c.awoken) Call(c, static x => x.OnDestroy());
+        if (c.awoken) Call(c, static x => x.OnDestroy(), "OnDestroy");
         c.destroyed = true;
         c.SceneObject.components.Remove(c);
         Runtime.NotifyComponentDestroyed(c);
@@ -310,7 +310,7 @@ public sealed class Scene
             for (int i = 0; i < n; i++)
             {
                 var c = parts[i];
-                if (c.live) { c.live = false; Unregister(c); Call(c, static x => x.OnDisable()); }
+                if (c.live) { c.live = false; Unregister(c); Call(c, static x => x.OnDisable(), "OnDisable"); }
             }
         }
         finally { ReturnCopy(parts, n); }
@@ -320,7 +320,7 @@ public sealed class Scene
             for (int i = 0; i < n; i++)
             {
                 var c = parts[i];
-                if (c.awoken && !c.destroyed) Call(c, static x => x.OnDestroy());
+                if (c.awoken && !c.destroyed) Call(c, static x => x.OnDestroy(), "OnDestroy");
                 c.destroyed = true;
                 Runtime.NotifyComponentDestroyed(c);
             }

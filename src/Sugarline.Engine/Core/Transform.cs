@@ -62,6 +62,16 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
     public IReadOnlyList<Transform> Children => Kids;
     public int ChildCount => children?.Count ?? 0;
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> children now, for a parent that will gather many during
+    /// play (the line of carried cakes), so they are taken in without the list growing then.
+    /// </summary>
+    public void ReserveChildren(int count)
+    {
+        children ??= new List<Transform>(count);
+        if (children.Capacity < count) children.Capacity = count;
+    }
     public Transform GetChild(int index) => Kids[index];
 
     /// <summary>

@@ -275,7 +275,7 @@ public sealed class PhysicsWorld
                 var c = receivers[i];
                 if (!c.live) continue;
                 hookOther = other;
-                Runtime.Invoke(c, hook);
+                Runtime.Invoke(c, hook, "trigger");
             }
         }
         finally

@@ -32,6 +32,12 @@ public sealed class LiveList<T> where T : class
         return slot >= 0 && slot < Count && ReferenceEquals(items[slot], item);
     }
 
+    /// <summary>Makes room for <paramref name="capacity"/> entries now (while a level is built), so the busiest moment does not grow the list.</summary>
+    public void Reserve(int capacity)
+    {
+        if (capacity > items.Length) Array.Resize(ref items, capacity);
+    }
+
     internal void Add(T item)
     {
         if (Contains(item)) return;

@@ -83,10 +83,41 @@ public abstract class Renderer : SceneComponent
     {
         var current = shared[slot];
         if (current != null && ReferenceEquals(current, owned[slot])) return current;
-        var copy = current?.Clone(current.Name + " (Instance)") ?? new Material("Default");
+        var copy = TakePrepared(slot, current) ?? current?.Clone(current.Name + " (Instance)") ?? new Material("Default");
         shared[slot] = copy;
         owned[slot] = copy;
         return copy;
+    }
+
+    // Copies made ahead by PrepareOwnMaterials, with the shared material and its version they copy.
+    (Material Copy, Material Source, int Version)[]? prepared;
+
+    /// <summary>
+    /// Makes now the copies that the first access of <see cref="Material"/> or <see cref="GetMaterial"/>
+    /// would make, while a scene is being built, and keeps drawing with the shared materials until that
+    /// access: an object hidden until the middle of play then does not copy its materials there.
+    /// <paramref name="fill"/> writes into each copy the values its owner will set, so their tables are
+    /// made now too. A shared material changed or swapped in the meantime is copied afresh.
+    /// </summary>
+    public void PrepareOwnMaterials(Action<Material>? fill = null)
+    {
+        prepared = new (Material, Material, int)[shared.Length];
+        for (int i = 0; i < shared.Length; i++)
+        {
+            var current = shared[i];
+            if (current == null || ReferenceEquals(current, owned[i])) continue;
+            var copy = current.Clone(current.Name + " (Instance)");
+            fill?.Invoke(copy);
+            prepared[i] = (copy, current, current.Version);
+        }
+    }
+
+    Material? TakePrepared(int slot, Material? current)
+    {
+        if (prepared == null || (uint)slot >= (uint)prepared.Length || current == null) return null;
+        var (copy, source, version) = prepared[slot];
+        prepared[slot] = default;
+        return ReferenceEquals(source, current) && source.Version == version ? copy : null;
     }
 
     /// <summary>True when this renderer carries overrides.</summary>

@@ -52,6 +52,9 @@ public sealed class DelayedCall : IEnumerator
 
     public void Reset() => throw new NotSupportedException();
 
+    /// <summary>Whose call this is (the type the action was written in), for tools that look into what allocates.</summary>
+    internal Type CallerType => action?.Target?.GetType() ?? action?.Method.DeclaringType ?? typeof(DelayedCall);
+
     /// <summary>The runner is done with it: back to the spare list, holding nothing.</summary>
     internal void Recycle()
     {

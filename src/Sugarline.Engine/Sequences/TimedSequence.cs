@@ -233,6 +233,8 @@ public sealed class SequenceRunner
             if (s.stack.Count == 0) { s.Stop(); return; }
             var top = s.stack.Peek();
             bool more;
+            var sites = runtime.Allocations;
+            long start = sites?.Enter() ?? 0;
             try
             {
                 more = top.MoveNext();
@@ -242,6 +244,10 @@ public sealed class SequenceRunner
                 s.Stop();
                 runtime.ReportError(s.Owner, ex);
                 return;
+            }
+            finally
+            {
+                sites?.Exit(top is DelayedCall call ? call.CallerType : top.GetType(), "step", start);
             }
             if (!s.IsRunning) return; // stopped from inside the routine
             if (!more)

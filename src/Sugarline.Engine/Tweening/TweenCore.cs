@@ -747,6 +747,19 @@ internal sealed class TweenCore
     internal void Fire(Action? callback)
     {
         if (callback == null) return;
+        var sites = engine.Runtime.Allocations;
+        if (sites == null)
+        {
+            Call(callback);
+            return;
+        }
+        long start = sites.Enter();
+        try { Call(callback); }
+        finally { sites.Exit(callback.Target?.GetType() ?? callback.Method.DeclaringType ?? typeof(TweenCore), "tween callback", start); }
+    }
+
+    void Call(Action callback)
+    {
         if (engine.Runtime.RethrowComponentErrors) { callback(); return; }
         try { callback(); }
         catch (Exception ex) { Log.Error($"Tween callback failed: {ex}"); }

@@ -38,6 +38,16 @@ public sealed class TweenEngine(Runtime runtime)
     /// <summary>Pooled tween objects waiting for reuse.</summary>
     internal int PooledCount => pool.Count;
 
+    /// <summary>
+    /// Makes tween objects now, up to <paramref name="count"/> alive and pooled together, so the busiest
+    /// moment ahead (a party stacking thirty tiers at once) takes them from the pool instead of making
+    /// them in the middle of play. Call it while a level is built.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        for (int have = pool.Count + active.Count + pending.Count; have < count; have++) pool.Push(new TweenCore(this));
+    }
+
     // ---- making tweens ----
 
     public Tween To(Func<float> getter, Action<float> setter, float endValue, float duration) =>

@@ -36,17 +36,19 @@ public sealed class AutoPlayer : SceneComponent
     public bool HandedBack { get; private set; }
 
     SeededRandom random = new(1);
-    readonly List<Button> buttons = new();
+    // Made with room for a busy screen and a crowded stretch of track, so the bot's looks do not grow
+    // them in the middle of a run (its garbage counts in the run's figures too).
+    readonly List<Button> buttons = new(512);
     HouseAdvertCard? advertCard;
     Button? pendingChoice;
     double levelShownAt;
 
     /// <summary>How long the bot waits for a level's track before it plays on without one (a damaged track file).</summary>
     public const float TrackWaitSeconds = 5f;
-    readonly Dictionary<Button, int> taps = new();
+    readonly Dictionary<Button, int> taps = new(64);
     readonly BotMood mood = new();
     bool shopWasOpen;
-    readonly List<Collider> colliders = new();
+    readonly List<Collider> colliders = new(256);
     readonly TrackReading reading = new();
     double thinkUntil = -1;
     Button? lastTapped;

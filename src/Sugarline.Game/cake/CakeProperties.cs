@@ -477,8 +477,10 @@ public class CakeProperties : SceneComponent
         public int QueuedInFrame;
     }
 
-    readonly List<PulseInFlight> pulses = new();
+    // Room for the pulses of a few joins at once, made with the cake rather than grown in the run.
+    readonly List<PulseInFlight> pulses = new(8);
     TimedSequence pulseDriver;
+    PulseDriver? driver;
 
     /// <summary>
     /// Does what <see cref="Scale"/> does, without a routine of its own: after <paramref name="delay"/>
@@ -499,16 +501,33 @@ public class CakeProperties : SceneComponent
             // Queued between frames, it belongs to the frame that just ended.
             QueuedInFrame = Runtime.InFrame ? Clock.FrameCount : Clock.FrameCount - 1,
         });
-        if (!pulseDriver.IsRunning) pulseDriver = StartSequence(DrivePulses());
+        if (!pulseDriver.IsRunning) pulseDriver = StartSequence((driver ??= new PulseDriver(this)).Restart());
     }
 
-    IEnumerator DrivePulses()
+    /// <summary>
+    /// While any pulse is queued: wait a frame, step the pulses. One per cake, made once and replayed
+    /// each time pulses start again, instead of a compiler-made routine for every wave.
+    /// </summary>
+    sealed class PulseDriver(CakeProperties owner) : IEnumerator
     {
-        while (pulses.Count > 0)
+        bool begun;
+
+        public PulseDriver Restart()
         {
-            yield return Wait.NextFrame;
-            StepPulses();
+            begun = false;
+            return this;
         }
+
+        public object? Current => Wait.NextFrame;
+
+        public bool MoveNext()
+        {
+            if (begun) owner.StepPulses();
+            begun = true;
+            return owner.pulses.Count > 0;
+        }
+
+        public void Reset() => Restart();
     }
 
     void StepPulses()
@@ -612,11 +631,14 @@ public class CakeProperties : SceneComponent
     static Renderer? LayerRenderer(SceneObject piece) =>
         piece.GetComponent<Renderer>() ?? piece.GetComponentInChildren<Renderer>(true);
 
+    [ThreadStatic] static MaterialPropertyBlock? tintScratch;
+
     /// <summary>Colours one piece through its renderer's own override; the shared cream stays as it is.</summary>
     static void Tint(SceneObject piece, Color clr)
     {
         if (LayerRenderer(piece) is not { } r) return;
-        var block = new MaterialPropertyBlock();
+        // The renderer copies the block in: one scratch block serves every tint of this thread's world.
+        var block = tintScratch ??= new MaterialPropertyBlock();
         r.GetPropertyBlock(block);
         block.SetColor(Material.ColorProperty, clr);
         r.SetPropertyBlock(block);

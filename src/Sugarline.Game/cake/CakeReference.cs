@@ -24,6 +24,9 @@ public class CakeReference : SceneComponent
     /// <summary>How far ahead of its leader each cake of the line runs.</summary>
     public const float Spacing = 1.1f;
 
+    /// <summary>Cakes the line and its container make room for when the stack is built, so joins in the run do not grow them.</summary>
+    public const int LineRoom = 64;
+
     public Transform? MainCake;
     /// <summary>The main cake.</summary>
     public CakeProperties? mainCakeProperty;
@@ -36,7 +39,7 @@ public class CakeReference : SceneComponent
     public Vector3 desirePos;
     public Vector3 velocity = Vector3.One;
     /// <summary>The line of followers; the last entry is the front cake.</summary>
-    public List<CakeProperties> AllObjsToFollow = new();
+    public List<CakeProperties> AllObjsToFollow = new(LineRoom);
     /// <summary>Where every cake of the line, and every cake dropped from it, is kept.</summary>
     public Transform? CakeThings;
     /// <summary>The camera that keeps the main cake in view.</summary>
@@ -45,7 +48,8 @@ public class CakeReference : SceneComponent
     public List<CakeProperties> tempList = new();
     public RigidBody? rb;
     public int placedCakes = 1;
-    public List<CakeProperties> placedCakesList = new();
+    // Room for every tier of a long line, made with the stack rather than grown at the party.
+    public List<CakeProperties> placedCakesList = new(32);
     public float height;
     public ObjectTemplate? CakeTemplate;
     public List<Transform> ReArranged = new();
@@ -59,6 +63,7 @@ public class CakeReference : SceneComponent
     protected override void Start()
     {
         if (MainCake != null && MainCake.SceneObject.IsAlive) desirePos.Y = MainCake.Position.Y;
+        CakeThings?.ReserveChildren(LineRoom);
     }
 
     protected override void Update()
@@ -136,15 +141,7 @@ public class CakeReference : SceneComponent
         cake.Tag = "Player";
         // A cake that brings its own body keeps it as it is; a bare one rides on a kinematic body.
         var body = cake.GetComponent<RigidBody>();
-        if (body == null)
-        {
-            body = cake.AddComponent<RigidBody>(b =>
-            {
-                b.IsKinematic = true;
-                b.Interpolation = BodyInterpolation.Interpolate;
-                b.Constraints = BodyConstraints.FreezePositionY | BodyConstraints.FreezeRotation;
-            });
-        }
+        if (body == null) body = cake.AddComponent<RigidBody>(Carried);
         rb = body;
         if (Alive.Is(NewCake.pickableCake)) NewCake.pickableCake.PickType = PickableType.None;
         if (CakeThings != null) cake.Transform.SetParent(CakeThings, true);
@@ -168,13 +165,26 @@ public class CakeReference : SceneComponent
         Vibration.Vibrate(Runtime.Random.Range(25, 40));
     }
 
+    static void Carried(RigidBody b)
+    {
+        b.IsKinematic = true;
+        b.Interpolation = BodyInterpolation.Interpolate;
+        b.Constraints = BodyConstraints.FreezePositionY | BodyConstraints.FreezeRotation;
+    }
+
     /// <summary>
     /// Knocks off the hit cake and every cake in front of it, front first; a hit on anything not in
     /// the line (the main cake) knocks nothing off.
     /// </summary>
     public void KnockMultiple(SceneObject hitedObj, bool canRespawn)
     {
-        int k = AllObjsToFollow.FindIndex(c => Alive.Is(c) && c.SceneObject == hitedObj);
+        // A plain search: a hit in the run captures nothing.
+        int k = -1;
+        for (int i = 0; i < AllObjsToFollow.Count; i++)
+        {
+            var c = AllObjsToFollow[i];
+            if (Alive.Is(c) && c.SceneObject == hitedObj) { k = i; break; }
+        }
         if (k < 0) return;
         int count = AllObjsToFollow.Count - k;
         for (int i = 0; i < count; i++) Remove_n_SpawnMold(hitedObj.Transform, canRespawn);
@@ -391,20 +401,35 @@ public class CakeReference : SceneComponent
         if (Alive.Is(cake)) cake.Crush(Shape, objType, amount, isrewarded);
     }
 
-    public void TopingFirst(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, c => c.FirstToping(objType, amount));
-    public void TopingSecond(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, c => c.SecondToping(objType, amount));
-    public void TopingThird(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, c => c.ThirdToping(objType, amount));
-    public void Berry(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, c => c.Berry(objType, amount));
-    public void Apple(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, c => c.Apple(objType, amount));
-    public void JCandy(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, c => c.Jcandy(objType, amount));
-    public void Cream(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, c => c.CreamToping(objType, amount));
-    public void MixedFruitTop(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, c => c.Mixed(objType, amount));
-    public void MixedFruitSecond(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, c => c.Mixed2(objType, amount));
+    public void TopingFirst(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, amount, Toppings.First);
+    public void TopingSecond(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, amount, Toppings.Second);
+    public void TopingThird(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, amount, Toppings.Third);
+    public void Berry(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, amount, Toppings.Berry);
+    public void Apple(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, amount, Toppings.Apple);
+    public void JCandy(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, amount, Toppings.JCandy);
+    public void Cream(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, amount, Toppings.Cream);
+    public void MixedFruitTop(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, amount, Toppings.Mixed);
+    public void MixedFruitSecond(CakeProperties cake, ObjectType objType, int amount) => Topping(cake, objType, amount, Toppings.Mixed2);
 
-    void Topping(CakeProperties cake, ObjectType objType, Action<CakeProperties> apply)
+    enum Toppings { First, Second, Third, Berry, Apple, JCandy, Cream, Mixed, Mixed2 }
+
+    // A switch, not a delegate: a gate touched in the run captures nothing.
+    void Topping(CakeProperties cake, ObjectType objType, int amount, Toppings which)
     {
         BadBuzz(objType);
-        if (Alive.Is(cake)) apply(cake);
+        if (!Alive.Is(cake)) return;
+        switch (which)
+        {
+            case Toppings.First: cake.FirstToping(objType, amount); break;
+            case Toppings.Second: cake.SecondToping(objType, amount); break;
+            case Toppings.Third: cake.ThirdToping(objType, amount); break;
+            case Toppings.Berry: cake.Berry(objType, amount); break;
+            case Toppings.Apple: cake.Apple(objType, amount); break;
+            case Toppings.JCandy: cake.Jcandy(objType, amount); break;
+            case Toppings.Cream: cake.CreamToping(objType, amount); break;
+            case Toppings.Mixed: cake.Mixed(objType, amount); break;
+            case Toppings.Mixed2: cake.Mixed2(objType, amount); break;
+        }
     }
 
     /// <summary>Paints a colour layer of the touching cake; paint does not buzz.</summary>

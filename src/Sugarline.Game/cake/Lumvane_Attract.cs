@@ -19,6 +19,18 @@ public class Lumvane_Attract : SceneComponent
 
     protected override void Start() => m_Rd = GetComponent<Renderer>();
 
+    /// <summary>Has the renderer copy its own materials now, while the pickup is built, not on its first frame in the run.</summary>
+    public void PrepareOwnMaterials()
+    {
+        m_Rd ??= GetComponent<Renderer>();
+        // The copies get the values the frames set, so their tables are made now too.
+        m_Rd?.PrepareOwnMaterials(m =>
+        {
+            m.SetVector(PositionProperty, Vector4.Zero);
+            m.SetFloat(RangeProperty, m_AttractRange);
+        });
+    }
+
     protected override void LateUpdate()
     {
         if (!Alive.Is(m_Rd) || m_Attractor == null || !m_Attractor.SceneObject.IsAlive) return;

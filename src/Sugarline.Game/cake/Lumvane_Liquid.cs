@@ -40,6 +40,31 @@ public class Lumvane_Liquid : SceneComponent
 
     protected override void Start() => m_Rd = GetComponent<Renderer>();
 
+    /// <summary>
+    /// Has the renderer copy its own material now, while the cake is built (cakes keep sharing theirs
+    /// until a batter shows): the batter is hidden until a gate fills it, and copying the material on its
+    /// first shown frame would do it in the middle of the run.
+    /// </summary>
+    public void PrepareOwnMaterial()
+    {
+        m_Rd ??= GetComponent<Renderer>();
+        m_Rd?.PrepareOwnMaterials(fillAtRest ??= m => Apply(m, 0f, 0f));
+    }
+
+    Action<Material>? fillAtRest;
+
+    void Apply(Material m, float wobbleX, float wobbleZ)
+    {
+        m.SetFloat(FillProperty, m_Fill);
+        m.SetFloat(WobbleXProperty, wobbleX);
+        m.SetFloat(WobbleZProperty, wobbleZ);
+        m.SetColor(TopColorProperty, m_TopColor);
+        m.SetColor(FoamColorProperty, m_FoamColor);
+        m.SetFloat(FoamWidthProperty, m_FoamWidth);
+        m.SetColor(RimColorProperty, m_RimColor);
+        m.SetFloat(RimPowerProperty, m_RimPower);
+    }
+
     protected override void LateUpdate()
     {
         float dt = Clock.DeltaTime;
@@ -49,18 +74,7 @@ public class Lumvane_Liquid : SceneComponent
         m_WobbleAmountToAddZ = wz;
         float s = (float)Math.Sin(Math.Tau * m_WobbleSpeed * Clock.Time);
 
-        if (Alive.Is(m_Rd))
-        {
-            var m = m_Rd.Material;
-            m.SetFloat(FillProperty, m_Fill);
-            m.SetFloat(WobbleXProperty, wx * s);
-            m.SetFloat(WobbleZProperty, wz * s);
-            m.SetColor(TopColorProperty, m_TopColor);
-            m.SetColor(FoamColorProperty, m_FoamColor);
-            m.SetFloat(FoamWidthProperty, m_FoamWidth);
-            m.SetColor(RimColorProperty, m_RimColor);
-            m.SetFloat(RimPowerProperty, m_RimPower);
-        }
+        if (Alive.Is(m_Rd)) Apply(m_Rd.Material, wx * s, wz * s);
 
         var position = Transform.Position;
         var euler = Transform.EulerAngles;

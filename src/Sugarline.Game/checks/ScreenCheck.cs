@@ -1,3 +1,4 @@
+using System.Numerics;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.UI;
 
@@ -130,7 +131,7 @@ public sealed class ScreenCheck : InvariantCheck
         double now = c.Now;
         foreach (var t in view.Texts)
         {
-            if (!IsCountdown(t.Content) || !view.Uncovered(t) || t.Color.A <= 0f)
+            if (!IsCountdown(t.Content) || !view.Uncovered(t) || t.Color.A <= 0f || OutOfWindow(ScreenView.PixelRect(t.SceneObject), view.Screen))
             {
                 countdowns.Remove(t);
                 continue;
@@ -148,6 +149,12 @@ public sealed class ScreenCheck : InvariantCheck
             }
         }
     }
+
+    // Slid out of the window (the gift button through a run, whose label's empty margin still pokes a
+    // few pixels in): a centred text whose middle is outside shows at most the edge of its box, so it
+    // is not in view and not watched.
+    static bool OutOfWindow(Rect r, Vector2 screen) =>
+        r.Width > 0 && r.Height > 0 && (r.Center.X < 0 || r.Center.Y < 0 || r.Center.X >= screen.X || r.Center.Y >= screen.Y);
 
     /// <summary>
     /// A text that counts time down: "4.250 sec", "Close in 3 s", "Reward in 3 s", or hours, minutes and

@@ -88,10 +88,13 @@ public sealed class ScreenView
     public Graphic? HitAt(Vector2 pixels) => ui.HitTestListed(pixels);
 
     /// <summary>The button's rectangle in window pixels.</summary>
-    public static Rect PixelRect(Button b)
+    public static Rect PixelRect(Button b) => PixelRect(b.SceneObject);
+
+    /// <summary>The rectangle of a canvas object (a text, an image) in window pixels; empty off a canvas.</summary>
+    public static Rect PixelRect(SceneObject o)
     {
-        var rect = b.SceneObject.GetComponent<RectTransform>();
-        var canvas = b.SceneObject.GetComponentInParent<Canvas>();
+        var rect = o.GetComponent<RectTransform>();
+        var canvas = o.GetComponentInParent<Canvas>();
         if (rect == null || canvas == null) return default;
         var q = rect.GetWorldCorners();
         var a = canvas.CanvasToScreen(q.BottomLeft);

@@ -29,76 +29,109 @@ public class CashAmountShow : SceneComponent
     // The popup's parts stay the same from show to show: looked up once, not on every show.
     List<Graphic>? graphics;
 
-    protected override void OnEnable() => StartSequence(Play());
+    // One show at a time, replayed on every show: the routine is made once, not for each popup shown.
+    readonly ShowRoutine show;
+    TimedSequence playing;
 
-    IEnumerator Play()
+    public CashAmountShow() => show = new ShowRoutine(this);
+
+    protected override void OnEnable()
     {
-        float t = 0f;
-        var graphics = this.graphics ??= GetComponentsInChildren<Graphic>(true);
-        var rect = GetComponent<RectTransform>();
-        var destination = Popup?.Destination;
-        if (destination != null && rect != null && destination.GetComponent<RectTransform>() is { } target)
+        playing.Stop();
+        playing = StartSequence(show.Restart());
+    }
+
+    /// <summary>
+    /// The show, frame by frame: pop, rise and fade; or, with a destination, pop, rise a little and fly
+    /// into it. Written out as a reusable routine instead of a compiler-made one, which would be a new
+    /// object for every "$" shown.
+    /// </summary>
+    sealed class ShowRoutine(CashAmountShow owner) : IEnumerator
+    {
+        float t;
+        bool begun, toDestination, flying;
+        Vector2 from;
+        RectTransform? rect, target;
+
+        public object? Current => Wait.NextFrame;
+
+        public ShowRoutine Restart()
         {
-            yield return Fly(rect, target, graphics);
-            yield break;
+            t = 0f;
+            begun = false;
+            flying = false;
+            rect = target = null;
+            return this;
         }
-        while (true)
+
+        public bool MoveNext()
         {
-            float k = Duration > 0f ? MathX.Clamp01(t / Duration) : 1f;
+            var o = owner;
+            if (!begun)
+            {
+                begun = true;
+                var graphics = o.graphics ??= o.GetComponentsInChildren<Graphic>(true);
+                rect = o.GetComponent<RectTransform>();
+                var destination = o.Popup?.Destination;
+                target = destination != null && rect != null ? destination.GetComponent<RectTransform>() : null;
+                toDestination = target != null;
+                if (toDestination)
+                    foreach (var g in graphics) g.Alpha = 1f;
+            }
+            else t += o.Clock.DeltaTime;
+
+            bool done = toDestination ? FlyStep(o) : RiseStep(o);
+            if (!done) return true;
+            if (toDestination) o.Popup?.Arrive();
+            if (o.Popup != null) o.Popup.DisableObject();
+            else o.SceneObject.SetActive(false);
+            rect = target = null;
+            return false;
+        }
+
+        bool RiseStep(CashAmountShow o)
+        {
+            float k = o.Duration > 0f ? MathX.Clamp01(t / o.Duration) : 1f;
             float rise = 1f - (1f - k) * (1f - k);
             // A quick overshoot on the way in reads as a pop.
             float pop = k < 0.15f ? MathX.Lerp(0.6f, 1.15f, k / 0.15f) : k < 0.3f ? MathX.Lerp(1.15f, 1f, (k - 0.15f) / 0.15f) : 1f;
-            float alpha = FadeShare > 0f ? MathX.Clamp01((1f - k) / FadeShare) : 1f;
-            Transform.LocalPosition = new Vector3(0f, Rise * rise, 0f);
-            Transform.LocalScale = new Vector3(pop, pop, 1f);
-            foreach (var g in graphics) g.Alpha = alpha;
-            if (k >= 1f) break;
-            yield return Wait.NextFrame;
-            t += Clock.DeltaTime;
+            float alpha = o.FadeShare > 0f ? MathX.Clamp01((1f - k) / o.FadeShare) : 1f;
+            o.Transform.LocalPosition = new Vector3(0f, o.Rise * rise, 0f);
+            o.Transform.LocalScale = new Vector3(pop, pop, 1f);
+            foreach (var g in o.graphics!) g.Alpha = alpha;
+            return k >= 1f;
         }
-        if (Popup != null) Popup.DisableObject();
-        else SceneObject.SetActive(false);
-    }
 
-    IEnumerator Fly(RectTransform rect, RectTransform target, List<Graphic> graphics)
-    {
-        float t = 0f;
-        float rise = Rise * 0.5f;
-        Vector2 from = default;
-        bool flying = false;
-        foreach (var g in graphics) g.Alpha = 1f;
-        while (true)
+        bool FlyStep(CashAmountShow o)
         {
-            float k = Duration > 0f ? MathX.Clamp01(t / Duration) : 1f;
-            if (k < FlyFrom)
+            float rise = o.Rise * 0.5f;
+            float k = o.Duration > 0f ? MathX.Clamp01(t / o.Duration) : 1f;
+            if (k < o.FlyFrom)
             {
-                float r = k / FlyFrom;
+                float r = k / o.FlyFrom;
                 float pop = r < 0.35f ? MathX.Lerp(0.6f, 1.15f, r / 0.35f) : r < 0.7f ? MathX.Lerp(1.15f, 1f, (r - 0.35f) / 0.35f) : 1f;
-                Transform.LocalPosition = new Vector3(0f, rise * (1f - (1f - r) * (1f - r)), 0f);
-                Transform.LocalScale = new Vector3(pop, pop, 1f);
+                o.Transform.LocalPosition = new Vector3(0f, rise * (1f - (1f - r) * (1f - r)), 0f);
+                o.Transform.LocalScale = new Vector3(pop, pop, 1f);
             }
             else
             {
                 if (!flying)
                 {
                     flying = true;
-                    from = rect.CanvasPosition;
+                    from = rect!.CanvasPosition;
                 }
                 // Eased in, so it leaves gently and lands with a snap; it shrinks to the tally's size.
-                float f = MathX.Clamp01((k - FlyFrom) / MathF.Max(1f - FlyFrom, 1e-3f));
+                float f = MathX.Clamp01((k - o.FlyFrom) / MathF.Max(1f - o.FlyFrom, 1e-3f));
                 float e = f * f;
-                var at = Vector2.Lerp(from, target.CanvasPosition, e);
+                var at = Vector2.Lerp(from, target!.CanvasPosition, e);
                 var shift = at - from;
-                Transform.LocalPosition = new Vector3(shift.X, rise + shift.Y, 0f);
+                o.Transform.LocalPosition = new Vector3(shift.X, rise + shift.Y, 0f);
                 float size = MathX.Lerp(1f, 0.45f, e);
-                Transform.LocalScale = new Vector3(size, size, 1f);
+                o.Transform.LocalScale = new Vector3(size, size, 1f);
             }
-            if (k >= 1f) break;
-            yield return Wait.NextFrame;
-            t += Clock.DeltaTime;
+            return k >= 1f;
         }
-        Popup?.Arrive();
-        if (Popup != null) Popup.DisableObject();
-        else SceneObject.SetActive(false);
+
+        public void Reset() => Restart();
     }
 }

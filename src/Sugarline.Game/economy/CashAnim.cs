@@ -55,14 +55,57 @@ public class CashAnim : SceneComponent
     public void Generate(SceneObject pos, int val, ObjectType type)
     {
         var place = pos.Transform.Position;
-        StartSequence(ShowPopup(pos, place, val, type));
+        var request = spareRequests.Count > 0 ? spareRequests.Pop() : new PopupRequest(this);
+        StartSequence(request.Begin(pos, place, val, type));
     }
 
-    IEnumerator ShowPopup(SceneObject pos, Vector3 placeWhenAsked, int val, ObjectType type)
+    static readonly WaitSeconds PopupDelay = Wait.Seconds(0.025f);
+
+    // Requests in flight wait a moment, then show a popup; each goes back here when it is done, so a
+    // run's stream of "$" popups makes no routine of its own for each one.
+    readonly Stack<PopupRequest> spareRequests = new();
+
+    sealed class PopupRequest(CashAnim owner) : IEnumerator
     {
-        yield return Wait.Seconds(0.025f);
+        SceneObject? pos;
+        Vector3 place;
+        int val;
+        ObjectType type;
+        bool waited;
+
+        public PopupRequest Begin(SceneObject at, Vector3 placeWhenAsked, int amount, ObjectType kind)
+        {
+            pos = at;
+            place = placeWhenAsked;
+            val = amount;
+            type = kind;
+            waited = false;
+            return this;
+        }
+
+        public object? Current => PopupDelay;
+
+        public bool MoveNext()
+        {
+            if (!waited)
+            {
+                waited = true;
+                return true;
+            }
+            var at = pos!;
+            pos = null;
+            owner.ShowPopup(at, place, val, type);
+            owner.spareRequests.Push(this);
+            return false;
+        }
+
+        public void Reset() => waited = false;
+    }
+
+    void ShowPopup(SceneObject pos, Vector3 placeWhenAsked, int val, ObjectType type)
+    {
         tempCoins = Take();
-        if (tempCoins == null) yield break;
+        if (tempCoins == null) return;
         var popup = tempCoins;
         if (type != ObjectType.Good)
         {
@@ -89,8 +132,9 @@ public class CashAnim : SceneComponent
     }
 
     /// <summary>A signed amount as a popup reads it: "+$25" for a gain, "-$25" for a loss.</summary>
-    public static string Format(int value) =>
-        (value < 0 ? "-$" : "+$") + Math.Abs((long)value).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string Format(int value) => value < 0
+        ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"-${-(long)value}")
+        : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"+${value}");
 
     // The same few amounts come up again and again in a run: each label is made once, not at every popup.
     readonly Dictionary<int, string> labels = new();

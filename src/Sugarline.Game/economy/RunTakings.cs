@@ -29,10 +29,17 @@ public sealed class RunTakings : SceneComponent
 
     protected override void Start() => Show();
 
+    long? shown;
+
+    // The tally is written out only when it changed, straight into one new string.
     void Show()
     {
-        if (Amount == null) return;
-        Amount.Content = (Total < 0 ? "-$" : "$") + Math.Abs((long)Total).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (Amount == null || shown == Total) return;
+        shown = Total;
+        long total = Total;
+        Amount.Content = total < 0
+            ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"-${-total}")
+            : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"${total}");
         Amount.Color = Total < 0 ? Palette.Signal.Loss : Palette.Brand.Cocoa;
     }
 

@@ -40,6 +40,12 @@ public class CakeDistribution : SceneComponent
 
     static GameManager Game => GameManager.Instance!;
 
+    // Ready before the first cake comes down the ramp.
+    protected override void Start()
+    {
+        if (Alive.Is(ramp.fade)) FlashFor(ramp.fade);
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         Vibration.Vibrate(50);
@@ -156,8 +162,28 @@ public class CakeDistribution : SceneComponent
     {
         var fade = ramp.fade;
         if (!Alive.Is(fade)) return;
-        Runtime.Tweens.To(() => HighlightAlpha(fade), a => SetHighlightAlpha(fade, a), 1f, 0.5f).SetTarget(fade)
-            .OnComplete(() => Runtime.Tweens.To(() => HighlightAlpha(fade), a => SetHighlightAlpha(fade, a), 0f, 0.5f).SetTarget(fade));
+        var f = FlashFor(fade);
+        Runtime.Tweens.To(f.Get, f.Set, 1f, 0.5f).SetTarget(fade).OnComplete(f.FadeOut);
+    }
+
+    // The flash's getter, setter and fading half, made once for the ramp's highlight rather than at
+    // every cake that comes down the ramp.
+    sealed class FlashCalls
+    {
+        public required Renderer Fade;
+        public required Func<float> Get;
+        public required Action<float> Set;
+        public required Action FadeOut;
+    }
+
+    FlashCalls? flash;
+
+    FlashCalls FlashFor(Renderer fade)
+    {
+        if (flash != null && ReferenceEquals(flash.Fade, fade)) return flash;
+        Func<float> get = () => HighlightAlpha(fade);
+        Action<float> set = a => SetHighlightAlpha(fade, a);
+        return flash = new FlashCalls { Fade = fade, Get = get, Set = set, FadeOut = () => Runtime.Tweens.To(get, set, 0f, 0.5f).SetTarget(fade) };
     }
 
     static float HighlightAlpha(Renderer fade) => fade.ResolveColor().A;

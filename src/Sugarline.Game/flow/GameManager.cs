@@ -401,7 +401,7 @@ public class GameManager : SceneComponent
             }
             timer -= Clock.DeltaTime;
             if (slider != null) slider.FillAmount = timer / 5f;
-            if (timerRemaining != null) timerRemaining.Content = timer.ToString("0.000", CultureInfo.CurrentCulture) + " sec";
+            if (timerRemaining != null) timerRemaining.Content = string.Create(CultureInfo.CurrentCulture, $"{timer:0.000} sec");
             yield return Wait.NextFrame;
         }
         OnTimerComplete?.Invoke();

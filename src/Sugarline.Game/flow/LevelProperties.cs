@@ -42,6 +42,15 @@ public class LevelProperties : SceneComponent
     /// </summary>
     public const int ElementsPerFrame = 16;
 
+    /// <summary>
+    /// Tween objects kept ready once a track is laid: the party at its end moves and scales every tier
+    /// of a line of thirty cakes at once, with the guests, popups and highlights playing beside them.
+    /// </summary>
+    public const int TweensReserved = 256;
+
+    /// <summary>Room for this many more drawn objects than the laid level shows, made as the track is laid.</summary>
+    public const int RenderersReserved = 1024;
+
     /// <summary>The level's track is being read in the background (tools give that read real time).</summary>
     public bool IsLoadingTrack => loading is { IsRunning: true };
 
@@ -90,6 +99,11 @@ public class LevelProperties : SceneComponent
         }
         laying = null;
         obj = root;
+        Runtime.Tweens.Reserve(TweensReserved);
+        // The party at the end of the track brings its guests, cakes and decorations into view at once.
+        var drawn = Runtime.Rendering.Registry.Renderers;
+        drawn.Reserve(drawn.Count + RenderersReserved);
+        AdsManager.Instance.PrepareViews();
         GameEvents.RaiseTrackLaid();
     }
 }

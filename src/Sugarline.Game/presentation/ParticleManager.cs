@@ -3,6 +3,7 @@ using Sugarline.Engine.Core;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Particles;
 using Sugarline.Engine.Sequences;
+using Sugarline.Game.Flow;
 using Sugarline.Game.Services;
 
 namespace Sugarline.Game.Presentation;
@@ -25,7 +26,32 @@ public class ParticleManager : SceneComponent
 
     public ParticleClass[] particleData = Array.Empty<ParticleClass>();
 
+    Action? buildMissing;
+
     protected override void Awake() => getInstance();
+
+    protected override void OnEnable() => GameEvents.TrackLaid += buildMissing ??= BuildMissing;
+
+    protected override void OnDisable()
+    {
+        if (buildMissing != null) GameEvents.TrackLaid -= buildMissing;
+    }
+
+    /// <summary>
+    /// Builds, hidden, every effect that has no instance: the first time, and the pick sparkle, which
+    /// rides on the cake that joined and goes with the cakes when a level is rebuilt. Done as the
+    /// track is laid, so the run never stops to build one on the effect's first use.
+    /// </summary>
+    public void BuildMissing()
+    {
+        if (!IsAlive || AdsManager.Instance.Ram() < MinimumRamGb) return;
+        foreach (var row in particleData)
+        {
+            if (row.Particle == null || Alive.Is(row.particleHolder)) continue;
+            row.particleHolder = Scene.Instantiate(row.Particle, Transform);
+            row.particleHolder.SetActive(false);
+        }
+    }
 
     /// <summary>Keeps the first live manager; a later copy destroys its own object and does nothing else.</summary>
     public void getInstance() => PersistentManager.Claim(this, instance);

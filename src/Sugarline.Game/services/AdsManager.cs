@@ -48,6 +48,9 @@ public sealed class AdsManager
 
     public void ShowInterstitial(string placementName) => provider.ShowInterstitial(placementName);
 
+    /// <summary>Builds the advert's views ahead of their first show; called while a level is set up.</summary>
+    public void PrepareViews() => provider.PrepareViews();
+
     /// <summary>Opens the privacy-policy page in the browser.</summary>
     public void VisitWebsite()
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.UI;
+using Sugarline.Engine.Vector;
 using Sugarline.Game.Common;
 
 namespace Sugarline.Game.Services;
@@ -34,6 +35,15 @@ public sealed class HouseAdvertCard : SceneComponent
     /// <summary>The coloured band at the top of the card, tinted with each advert's accent.</summary>
     public Image AccentBand { get; internal set; } = null!;
 
+    // Each advert's picture is made once for the card, not at every show.
+    readonly Dictionary<VectorPicture, Sprite> icons = new(ReferenceEqualityComparer.Instance);
+
+    Sprite IconOf(HouseAdverts.Advert advert)
+    {
+        if (!icons.TryGetValue(advert.Icon, out var sprite)) icons[advert.Icon] = sprite = Sprite.FromPicture(advert.Icon);
+        return sprite;
+    }
+
     /// <summary>Shows an advert; <paramref name="closed"/> gets whether it was watched to its end.</summary>
     public void Open(HouseAdvertKind kind, string placement, float seconds, HouseAdverts.Advert advert, Action<bool> closed)
     {
@@ -46,7 +56,7 @@ public sealed class HouseAdvertCard : SceneComponent
         IsOpen = true;
         Title.Content = advert.Title;
         Body.Content = advert.Body;
-        Icon.Sprite = Sprite.FromPicture(advert.Icon);
+        Icon.Sprite = IconOf(advert);
         AccentBand.Color = advert.Accent;
         timeHeld = TimeHold.Take(Runtime);
         SceneObject.SetActive(true);

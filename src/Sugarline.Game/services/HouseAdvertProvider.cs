@@ -108,6 +108,12 @@ public sealed class HouseAdvertProvider : IAdvertProvider, IRuntimeService
         });
     }
 
+    public void PrepareViews()
+    {
+        if (!Settings.Enabled || runtime is not { } rt || views == null) return;
+        if (!Alive.Is(Card) || Card!.Runtime != rt) Card = views.Card(rt.Scene);
+    }
+
     void Open(HouseAdvertKind kind, string placement, double seconds, Action<bool> onClosed)
     {
         var rt = runtime!;

@@ -11,4 +11,10 @@ public interface IAdvertProvider
     /// <summary>Shows a rewarded advert; <paramref name="onEarned"/> runs once, only when it was watched to its end.</summary>
     void ShowRewarded(Action onEarned, string placement);
     void ShowInterstitial(string placement);
+
+    /// <summary>
+    /// Builds now, hidden, what showing an advert would build on its first show in this scene (a card
+    /// drawn by the game), so a rewarded gate in the middle of a run does not build it then.
+    /// </summary>
+    void PrepareViews() { }
 }

@@ -153,16 +153,21 @@ public class Pickable_Cake : SceneComponent
                 Spend();
                 break;
             case PickableType.Unicorn:
-                s.Unicorn(c, v, isRewarded, () => isRewarded = false);
+                s.Unicorn(c, v, isRewarded, ClearReward);
                 Spend();
                 break;
             case PickableType.Wings:
-                s.Wings(c, v, isRewarded, () => isRewarded = false);
+                s.Wings(c, v, isRewarded, ClearReward);
                 Spend();
                 break;
             case PickableType.Flame: s.Flame(c); break;
         }
     }
+
+    Action? clearReward;
+
+    // Made once per gate: the call-back the reward gates are handed, not a new one at every touch.
+    Action ClearReward => clearReward ??= () => isRewarded = false;
 
     /// <summary>
     /// After the action, by the type as it is now: a loose cake that just joined the stack has had its

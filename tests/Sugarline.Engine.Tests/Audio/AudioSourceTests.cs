@@ -36,6 +36,24 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void A_source_that_plays_all_session_keeps_only_the_one_shots_still_sounding()
+    {
+        var (host, audio) = Host();
+        audio.RecordCalls = false;
+        var src = host.Scene.Create("sfx").AddComponent<AudioSource>();
+        for (int i = 0; i < 500; i++)
+        {
+            src.PlayOneShot(Short);
+            host.Seconds(0.2f); // past the clip's end
+        }
+        Assert.Equal(1, audio.OneShotsHeld(src));
+        src.PlayOneShot(Short);
+        src.PlayOneShot(Short);
+        Assert.Equal(2, audio.OneShotsHeld(src)); // the two still sounding
+        Assert.True(src.IsPlaying);
+    }
+
+    [Fact]
     public void Headless_playback_lasts_as_long_as_the_clip()
     {
         var (host, _) = Host();

@@ -54,6 +54,45 @@ public class MaterialTests
     }
 
     [Fact]
+    public void Prepared_own_materials_keep_the_shared_one_until_first_access_and_are_taken_then_without_copying()
+    {
+        var host = Host();
+        var shared = new Material("Shared", Color.White);
+        var r = Renderer(host, shared);
+        r.PrepareOwnMaterials(m => m.SetFloat("_Fill", 0f));
+        Assert.Same(shared, r.SharedMaterial);
+        Assert.False(shared.HasProperty("_Fill"));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var own = r.Material;
+        own.SetFloat("_Fill", 0.5f);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.NotSame(shared, own);
+        Assert.Same(own, r.SharedMaterial);
+        Assert.Equal("Shared (Instance)", own.Name);
+        Assert.Equal(Color.White, own.Color);
+        Assert.Equal(0.5f, own.GetFloat("_Fill"));
+    }
+
+    [Fact]
+    public void A_prepared_copy_of_a_shared_material_changed_or_swapped_since_is_not_used()
+    {
+        var host = Host();
+        var shared = new Material("Shared", Color.White);
+        var changed = Renderer(host, shared, "changed");
+        changed.PrepareOwnMaterials();
+        shared.Color = Color.Red;
+        Assert.Equal(Color.Red, changed.Material.Color);
+
+        var other = new Material("Other", Color.Blue);
+        var swapped = Renderer(host, shared, "swapped");
+        swapped.PrepareOwnMaterials();
+        swapped.SharedMaterial = other;
+        Assert.Equal("Other (Instance)", swapped.Material.Name);
+        Assert.Equal(Color.Blue, swapped.Material.Color);
+    }
+
+    [Fact]
     public void Renderer_material_is_copied_on_first_access_and_shared_material_is_shared()
     {
         var host = Host();

@@ -77,6 +77,8 @@ public abstract class GiftTimer : SceneComponent
     public static string TimeFormat(int temp)
     {
         int t = Math.Max(0, temp);
-        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", t / 3600, t % 3600 / 60, t % 60);
+        // Written straight into the new string: the clock shows a new one every second, and formatting
+        // with arguments would box each field and build the text twice.
+        return string.Create(CultureInfo.InvariantCulture, $"{t / 3600:D2}:{t % 3600 / 60:D2}:{t % 60:D2}");
     }
 }

@@ -91,6 +91,9 @@ public class RandomGift : SceneComponent
     {
         // The gifts share one clock: the time until this countdown makes the gift ready, as hh:mm:ss.
         var t = m_time!;
+        // Through the run the button waits off the screen's edge and its popup is shut: nobody sees
+        // the clock, so it is not written out anew every second (the next menu is a new scene).
+        if (running && (PopupTimerTxt == null || !PopupTimerTxt.SceneObject.ActiveInHierarchy)) return;
         string text = GiftTimer.TimeFormat(SecondsLeft(t.hours, t.minute, t.seconds));
         if (Timertxt != null) Timertxt.Content = text;
         if (PopupTimerTxt != null) PopupTimerTxt.Content = text;

@@ -17,20 +17,32 @@ public class TimerControl1 : GiftTimer
         base.Begin();
     }
 
-    int shown = -1;
+    // The second each text shows (-1: not written yet).
+    int[] shown = [];
 
-    // The text changes once a second: format it only then, not every frame.
+    // The text changes once a second: format it only then, not every frame, and only for a text that is
+    // shown. A hidden one (the menu's button through a run) catches up on the first frame it shows.
     protected override void ShowTime(int seconds)
     {
-        if (seconds == shown) return;
-        shown = seconds;
-        Show(TimeFormat(seconds));
+        if (shown.Length != TimerText.Length)
+        {
+            shown = new int[TimerText.Length];
+            Array.Fill(shown, -1);
+        }
+        string? text = null;
+        for (int i = 0; i < TimerText.Length; i++)
+        {
+            var t = TimerText[i];
+            if (!Alive.Is(t) || shown[i] == seconds || !t.SceneObject.ActiveInHierarchy) continue;
+            t.Content = text ??= TimeFormat(seconds);
+            shown[i] = seconds;
+        }
     }
 
     protected override void OnFinished()
     {
-        shown = 0;
         Show(TimeFormat(0));
+        Array.Fill(shown, 0);
         GiftTimeComplete = true;
     }
 

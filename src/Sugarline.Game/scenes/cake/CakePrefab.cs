@@ -89,6 +89,8 @@ public static class CakePrefab
         cake.colors = (Color[])MoldColors.Clone();
         cake.setMoldColor = setters;
         cake.Index = (int)shape;
+        // Room for the pick sparkle, which rides on a cake the moment it joins a line.
+        root.Transform.ReserveChildren(root.Transform.ChildCount + 1);
         return cake;
     }
 
@@ -223,6 +225,7 @@ public static class CakePrefab
                 l.m_TopColor = BatterTop;
                 l.m_RimColor = BatterRim;
                 l.m_RimPower = BatterRimPower;
+                l.PrepareOwnMaterial();
             });
         t.Filled.Bad = Hidden(Group(scene, p, "SpoiledBatter", new Vector3(0, MouldFloor, 0)));
         Model(scene, t.Filled.Bad.Transform, "Sludge", mesh, kit.Paint(Palette.Cake.Spoiled), new Vector3(0, batter / 2, 0), new Vector3(0.8f, batter, 0.8f));

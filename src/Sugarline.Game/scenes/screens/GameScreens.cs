@@ -193,12 +193,17 @@ public static class GameScreens
     }
 
     /// <summary>The key icon that flies to the key bar when a key is picked up.</summary>
-    static ObjectTemplate KeyTemplate() => new("Key", scene =>
+    static ObjectTemplate KeyTemplate()
     {
-        var o = scene.Create("Key");
-        o.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(100, 100));
-        o.AddComponent<Image>(i => { i.Sprite = Sprite.FromPicture(GameIcons.Key); i.Color = Palette.Brand.Butter; i.RaycastTarget = false; });
-        o.AddComponent<MoveToWards>();
-        return o;
-    });
+        // One picture for every key flown in this scene: a key picked up in the run does not draw its icon anew.
+        var icon = Sprite.FromPicture(GameIcons.Key);
+        return new("Key", scene =>
+        {
+            var o = scene.Create("Key");
+            o.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(100, 100));
+            o.AddComponent<Image>(i => { i.Sprite = icon; i.Color = Palette.Brand.Butter; i.RaycastTarget = false; });
+            o.AddComponent<MoveToWards>();
+            return o;
+        });
+    }
 }

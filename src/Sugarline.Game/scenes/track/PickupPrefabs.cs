@@ -97,7 +97,12 @@ public static class PickupPrefabs
             var paper = Solid(scene, sheet.Transform, "Paper", Meshes.Box(), note, Vector3.Zero, new Vector3(0.9f, 0.48f, 0.03f));
             // The notes lean towards the hands as they come near, as if the cash wanted to be taken.
             if (GameManager.Instance?.Player is { } player)
-                paper.SceneObject.AddComponent<Lumvane_Attract>(a => { a.m_Attractor = player.Transform; a.m_AttractRange = CashAttractRange; });
+                paper.SceneObject.AddComponent<Lumvane_Attract>(a =>
+                {
+                    a.m_Attractor = player.Transform;
+                    a.m_AttractRange = CashAttractRange;
+                    a.PrepareOwnMaterials();
+                });
             Solid(scene, sheet.Transform, "Band", Meshes.Box(), band, new Vector3(0, 0, -0.02f), new Vector3(0.2f, 0.5f, 0.01f));
         }
         ArchPrefabs.Coins(scene, Empty(scene, model.Transform, "Coin", new Vector3(0.3f, -0.18f, -0.1f)).Transform, Vector3.Zero, 0.5f);
