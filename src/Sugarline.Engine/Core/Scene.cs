@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Sugarline.Engine.Diagnostics;
 using Sugarline.Engine.Time;
 
 namespace Sugarline.Engine.Core;
@@ -22,6 +23,8 @@ public sealed class Scene
     internal readonly ComponentList fixedUpdates = new();
     internal readonly ComponentList lateUpdates = new();
     int buildDepth;
+    bool loading;
+    bool startsAfterLoad;
 
     // Bumped whenever a transform changes parent: a transform read in the same epoch needs no walk up its chain.
     internal long hierarchyEpoch;
@@ -34,6 +37,15 @@ public sealed class Scene
 
     /// <summary>Counts scene loads; handy to tell apart references from an earlier load.</summary>
     public int LoadCount { get; private set; }
+
+    /// <summary>Where the last load's time and allocations went, stage by stage, its starts included.</summary>
+    public LoadProfile LoadProfile { get; } = new();
+
+    /// <summary>Ends a stage of the load that is building now (ignored outside a load).</summary>
+    public void MarkLoadStage(string label)
+    {
+        if (loading) LoadProfile.Mark(label);
+    }
 
     public IReadOnlyList<SceneObject> Roots => roots;
     internal int RootIndexOf(SceneObject o) => roots.IndexOf(o);
@@ -203,7 +215,11 @@ public sealed class Scene
 
     internal void RunPendingStarts()
     {
-        if (pendingStart.Count > 0) Runtime.Trace.Add("components started", pendingStart.Count);
+        if (pendingStart.Count == 0) return;
+        Runtime.Trace.Add("components started", pendingStart.Count);
+        bool profiled = startsAfterLoad;
+        startsAfterLoad = false;
+        if (profiled) LoadProfile.Restart();
         for (int i = 0; i < pendingStart.Count; i++)
         {
             var c = pendingStart[i];
@@ -214,6 +230,7 @@ public sealed class Scene
             Call(c, static x => x.Start());
         }
         pendingStart.Clear();
+        if (profiled) LoadProfile.Mark("start (next frame)");
     }
 
     /// <summary>Before a component's first Update it must have had its Start.</summary>
@@ -356,14 +373,30 @@ public sealed class Scene
     /// <summary>Destroys everything not persistent and builds <paramref name="definition"/> in its place.</summary>
     internal void LoadNow(SceneDefinition definition)
     {
-        foreach (var root in roots.ToArray())
-            if (!root.Persistent) { root.DestroyRequested = true; DestroyTree(root, detach: true); }
-        pendingDestroy.Clear();
-        pendingComponentDestroy.Clear();
-        timedDestroys.RemoveAll(t => !t.Target.IsAlive || !t.Target.Persistent);
-        Definition = definition;
-        LoadCount++;
-        using (DeferLifecycle()) definition.Build(this);
+        LoadProfile.Begin();
+        loading = true;
+        try
+        {
+            foreach (var root in roots.ToArray())
+                if (!root.Persistent) { root.DestroyRequested = true; DestroyTree(root, detach: true); }
+            pendingDestroy.Clear();
+            pendingComponentDestroy.Clear();
+            timedDestroys.RemoveAll(t => !t.Target.IsAlive || !t.Target.Persistent);
+            LoadProfile.Mark("destroy");
+            Definition = definition;
+            LoadCount++;
+            using (DeferLifecycle())
+            {
+                definition.Build(this);
+                LoadProfile.Mark("build (rest)");
+            }
+            LoadProfile.Mark("awake and enable");
+        }
+        finally
+        {
+            loading = false;
+        }
+        startsAfterLoad = true;
     }
 
     // ---- queries ----
