@@ -35,6 +35,9 @@ public static class SceneLoadBench
 
     static int Measure(int reloads, string dir)
     {
+        // As the game does from its start: the code compiled ahead on a background thread, done by the
+        // time the first level ends.
+        CodeWarmer.Start(typeof(Runtime).Assembly, typeof(GameEntry).Assembly).Wait();
         var store = KeyValueStore.InMemory();
         var services = GameEntry.CreateServices(new GameLaunchOptions { DataDirectory = dir, Seed = 5 });
         var host = new HeadlessHost(new RuntimeOptions { Store = store, Random = new SeededRandom(5), Services = services });
@@ -44,12 +47,14 @@ public static class SceneLoadBench
         WaitForTrack(host);
 
         var loadMs = new List<double>(reloads);
+        var layMs = new List<double>(reloads);
         var nextMs = new List<double>(reloads);
         var stages = new Dictionary<string, (List<double> Ms, long Bytes)>();
         var order = new List<string>();
         long loadBytes = 0, nextBytes = 0;
         int[] collections = new int[3];
         double firstLoad = 0, firstNext = 0;
+        var firstStages = new Dictionary<string, double>();
         for (int i = 0; i < WarmReloads + reloads; i++)
         {
             bool measured = i >= WarmReloads;
@@ -66,6 +71,8 @@ public static class SceneLoadBench
             long b2 = GC.GetAllocatedBytesForCurrentThread();
             if (i == 0)
             {
+                var first = rt.Scene.LoadProfile;
+                for (int s = 0; s < first.Count; s++) firstStages[first.Label(s)] = first.Milliseconds(s);
                 firstLoad = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds;
                 firstNext = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds;
             }
@@ -85,19 +92,23 @@ public static class SceneLoadBench
                     stages[label] = (entry.Ms, entry.Bytes + profile.Bytes(s));
                 }
             }
-            WaitForTrack(host);
+            if (Environment.GetEnvironmentVariable("SUGARLINE_BENCH_EACH") != null)
+                Console.WriteLine($"    reload {i}: {Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:F2} ms, destroy {rt.Scene.LoadProfile.Milliseconds(0):F2} ms, next {Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds:F2} ms");
+            double worst = WaitForTrack(host);
+            if (measured) layMs.Add(worst);
         }
 
         Console.WriteLine($"Game scene reloaded {reloads} times after {WarmReloads} to warm up ({rt.Scene.AllObjects().Count()} objects in the scene):");
         Console.WriteLine($"  the first reload (code not yet optimised, as at the game's second level): load frame {firstLoad:F2} ms, next frame {firstNext:F2} ms");
         Console.WriteLine($"  load frame: median {Median(loadMs):F2} ms, worst {loadMs.Max():F2} ms, {loadBytes / reloads / 1024.0:F0} KiB");
         Console.WriteLine($"  next frame: median {Median(nextMs):F2} ms, worst {nextMs.Max():F2} ms, {nextBytes / reloads / 1024.0:F0} KiB");
+        Console.WriteLine($"  the slowest of the frames after, until the track is laid: median {Median(layMs):F2} ms, worst {layMs.Max():F2} ms");
         Console.WriteLine($"  collections over both frames of {reloads} reloads: gen0 {collections[0]}, gen1 {collections[1]}, gen2 {collections[2]}");
-        Console.WriteLine("  where the load goes (median ms, KiB per reload):");
+        Console.WriteLine("  where the load goes (median ms, KiB per reload; ms of the first reload):");
         foreach (var label in order)
         {
             var (ms, bytes) = stages[label];
-            Console.WriteLine($"    {label,-24} {Median(ms),7:F2} ms {bytes / reloads / 1024.0,8:F0} KiB");
+            Console.WriteLine($"    {label,-24} {Median(ms),7:F2} ms {bytes / reloads / 1024.0,8:F0} KiB {firstStages.GetValueOrDefault(label),8:F2} ms");
         }
         return 0;
     }
@@ -114,17 +125,20 @@ public static class SceneLoadBench
         return sorted[sorted.Length / 2];
     }
 
-    /// <summary>Runs frames until the level's track has arrived and is laid, as a level start waits for it.</summary>
-    static void WaitForTrack(HeadlessHost host)
+    /// <summary>Runs frames until the level's track has arrived and is laid, as a level start waits for it; the slowest of them in ms.</summary>
+    static double WaitForTrack(HeadlessHost host)
     {
         var until = DateTime.UtcNow.AddSeconds(10);
+        double worst = 0;
         while (DateTime.UtcNow < until)
         {
             var gm = GameManager.Instance;
             if (gm != null && Alive.Is(gm.CurrentLevel?.obj)) break;
-            Thread.Sleep(1);
+            long t0 = Stopwatch.GetTimestamp();
             host.Frame();
+            worst = Math.Max(worst, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
         host.Frames(30);
+        return worst;
     }
 }

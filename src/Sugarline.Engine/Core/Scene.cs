@@ -58,9 +58,13 @@ public sealed class Scene
         if (i >= 0) roots.RemoveAt(i);
     }
 
+    /// <summary>Objects created since the runtime began: builders that spread work across frames measure a slice by it.</summary>
+    public long ObjectsCreated { get; private set; }
+
     /// <summary>Creates an empty active object, under <paramref name="parent"/> when given.</summary>
     public SceneObject Create(string name, Transform? parent = null)
     {
+        ObjectsCreated++;
         var o = new SceneObject(this, name);
         roots.Add(o);
         if (parent != null) o.Transform.SetParent(parent, false);
@@ -295,62 +299,52 @@ public sealed class Scene
         Runtime.NotifyComponentDestroyed(c);
     }
 
-    static T[] RentCopy<T>(IReadOnlyList<T> list, out int count)
-    {
-        count = list.Count;
-        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(count);
-        for (int i = 0; i < count; i++) copy[i] = list[i];
-        return copy;
-    }
-
-    static void ReturnCopy<T>(T[] copy, int count)
-    {
-        Array.Clear(copy, 0, count);
-        System.Buffers.ArrayPool<T>.Shared.Return(copy);
-    }
-
     void DestroyTree(SceneObject o, bool detach)
     {
-        // The callbacks may change the lists being walked, so each walk goes over a copy of its own; the
-        // copies are rented, as destroying a cake of hundreds of parts in the middle of a run would
-        // otherwise make three arrays a part.
-        var kids = RentCopy(o.Transform.Children, out int n);
-        try
-        {
-            for (int i = 0; i < n; i++) DestroyTree(kids[i].SceneObject, detach: false);
-        }
-        finally { ReturnCopy(kids, n); }
-        Runtime.Sequences.StopAllOn(o);
-        var parts = RentCopy(o.components, out n);
-        try
-        {
-            for (int i = 0; i < n; i++)
-            {
-                var c = parts[i];
-                if (c.live) { c.live = false; Unregister(c); Call(c, static x => x.OnDisable()); }
-            }
-        }
-        finally { ReturnCopy(parts, n); }
-        parts = RentCopy(o.components, out n); // again: OnDisable may have added components
-        try
-        {
-            for (int i = 0; i < n; i++)
-            {
-                var c = parts[i];
-                if (c.awoken && !c.destroyed) Call(c, static x => x.OnDestroy());
-                c.destroyed = true;
-                Runtime.NotifyComponentDestroyed(c);
-            }
-        }
-        finally { ReturnCopy(parts, n); }
-        o.IsAlive = false;
-        o.RecomputeActive();
-        Runtime.NotifyActivation(o);
+        TakeDown(o);
         if (detach)
         {
             if (o.Transform.Parent != null) o.Transform.SetParent(null, false);
             roots.Remove(o);
         }
+    }
+
+    /// <summary>
+    /// Takes down an object's children, then disables and destroys its own components. The lists are
+    /// walked in place by index: a level's scene is thousands of parts, and copying each one's child and
+    /// component lists before walking them was a good part of a reload. A callback may still change them
+    /// on the way, so the children are looked at again before the object itself goes.
+    /// </summary>
+    void TakeDown(SceneObject o)
+    {
+        if (!o.IsAlive) return;
+        var t = o.Transform;
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < t.ChildCount; i++)
+            {
+                var child = t.GetChild(i).SceneObject;
+                if (child.IsAlive) TakeDown(child);
+            }
+        Runtime.Sequences.StopAllOn(o);
+        // Reading the count each time: a component a callback adds has its turn too (components leave
+        // this list only at the end of a frame, never during these calls).
+        var parts = o.components;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var c = parts[i];
+            if (c.live) { c.live = false; Unregister(c); Call(c, static x => x.OnDisable()); }
+        }
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var c = parts[i];
+            if (c.destroyed) continue;
+            if (c.awoken) Call(c, static x => x.OnDestroy());
+            c.destroyed = true;
+            Runtime.NotifyComponentDestroyed(c);
+        }
+        o.IsAlive = false;
+        o.RecomputeActive();
+        Runtime.NotifyActivation(o);
     }
 
     // ---- loading ----
