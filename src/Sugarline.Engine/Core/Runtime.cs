@@ -154,6 +154,7 @@ public sealed class Runtime
             Device.MemoryPressure.Poll();
             Input.BeginFrame();
             Ui.ProcessInput(Input);
+            Scene.BuildNextLaterPart();
             Scene.RunPendingStarts();
             for (int i = 0; i < fixedSteps; i++)
             {

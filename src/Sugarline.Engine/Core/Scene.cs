@@ -19,6 +19,8 @@ public sealed class Scene
     readonly List<SceneComponent> pendingComponentDestroy = new();
     readonly List<SceneComponent> pendingStart = new();
     readonly List<SceneComponent> deferredRefresh = new();
+    readonly List<(string Label, Action<Scene> Build)> laterParts = new();
+    int nextLaterPart;
     internal readonly ComponentList updates = new();
     internal readonly ComponentList fixedUpdates = new();
     internal readonly ComponentList lateUpdates = new();
@@ -368,6 +370,9 @@ public sealed class Scene
     internal void LoadNow(SceneDefinition definition)
     {
         LoadProfile.Begin();
+        // Parts the old scene still meant to build belong to it.
+        laterParts.Clear();
+        nextLaterPart = 0;
         loading = true;
         try
         {
@@ -391,6 +396,53 @@ public sealed class Scene
             loading = false;
         }
         startsAfterLoad = true;
+    }
+
+    /// <summary>
+    /// Off only where a scene must be whole at once (tools, and tests that compare the two): parts a
+    /// builder hands to <see cref="BuildLater"/> are then built on the spot.
+    /// </summary>
+    public bool StagedBuild { get; set; } = true;
+
+    /// <summary>Parts of the scene queued by <see cref="BuildLater"/> that are not built yet.</summary>
+    public int LaterPartsPending => laterParts.Count - nextLaterPart;
+
+    /// <summary>
+    /// Queues a part of the scene that is not needed at once, so the frame of a load does not pay for
+    /// it: one part is built at the start of each following frame, before the frame's starts, with its
+    /// lifecycle deferred as in any build. A new load drops parts still waiting, as they belong to the
+    /// scene it replaces. <paramref name="label"/> (a constant string) names the part in the load profile.
+    /// </summary>
+    public void BuildLater(string label, Action<Scene> build)
+    {
+        if (!StagedBuild)
+        {
+            using (DeferLifecycle()) build(this);
+            return;
+        }
+        laterParts.Add((label, build));
+    }
+
+    /// <summary>Builds the next queued part, if any; the runtime calls it once at the start of a frame.</summary>
+    internal void BuildNextLaterPart()
+    {
+        if (nextLaterPart >= laterParts.Count) return;
+        var (label, build) = laterParts[nextLaterPart++];
+        if (nextLaterPart == laterParts.Count)
+        {
+            laterParts.Clear();
+            nextLaterPart = 0;
+        }
+        LoadProfile.Restart();
+        using (DeferLifecycle()) build(this);
+        LoadProfile.Mark(label);
+        Runtime.Trace.Add("scene part built");
+    }
+
+    /// <summary>Builds every queued part now: for tools that need the whole scene before the next frame.</summary>
+    public void FinishLaterParts()
+    {
+        while (LaterPartsPending > 0) BuildNextLaterPart();
     }
 
     // ---- queries ----

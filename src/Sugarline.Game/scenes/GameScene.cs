@@ -90,11 +90,19 @@ public static class GameScene
 
         GameScreens.Build(scene, gm);
         scene.MarkLoadStage("screens");
-        // At the road's end until the loaded track's finish line calls it up.
-        PartyPrefab.Build(scene, gm, new Vector3(0, 0, RoadStart + RoadLength));
-        scene.MarkLoadStage("party");
         SceneBindings.Place(scene, gm);
         scene.MarkLoadStage("bindings");
+        // The party waits at the road's end, far past the fog, until the track's finish line calls it up:
+        // nothing needs it in the frame a level starts, which it would make a fifth of the load heavier.
+        scene.BuildLater("party (next frame)", s => Party(s, gm));
+    }
+
+    static void Party(Scene scene, GameManager gm)
+    {
+        if (!gm.IsAlive) return;
+        PartyPrefab.Build(scene, gm, new Vector3(0, 0, RoadStart + RoadLength));
+        SceneBindings.PlaceParty(scene, gm);
+        gm.ShowLevelEnding();
     }
 
     /// <summary>In a development build the app's --level N starts the first game scene at level N.</summary>
