@@ -69,6 +69,8 @@ public static class SceneLoadBench
             host.Frame();
             long t2 = Stopwatch.GetTimestamp();
             long b2 = GC.GetAllocatedBytesForCurrentThread();
+            // The frames that build the rest (the parts left for later, the track's slices); the profile is whole after them.
+            double worst = WaitForTrack(host);
             if (i == 0)
             {
                 var first = rt.Scene.LoadProfile;
@@ -94,7 +96,6 @@ public static class SceneLoadBench
             }
             if (Environment.GetEnvironmentVariable("SUGARLINE_BENCH_EACH") != null)
                 Console.WriteLine($"    reload {i}: {Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:F2} ms, destroy {rt.Scene.LoadProfile.Milliseconds(0):F2} ms, next {Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds:F2} ms");
-            double worst = WaitForTrack(host);
             if (measured) layMs.Add(worst);
         }
 
@@ -102,7 +103,7 @@ public static class SceneLoadBench
         Console.WriteLine($"  the first reload (code not yet optimised, as at the game's second level): load frame {firstLoad:F2} ms, next frame {firstNext:F2} ms");
         Console.WriteLine($"  load frame: median {Median(loadMs):F2} ms, worst {loadMs.Max():F2} ms, {loadBytes / reloads / 1024.0:F0} KiB");
         Console.WriteLine($"  next frame: median {Median(nextMs):F2} ms, worst {nextMs.Max():F2} ms, {nextBytes / reloads / 1024.0:F0} KiB");
-        Console.WriteLine($"  the slowest of the frames after, until the track is laid: median {Median(layMs):F2} ms, worst {layMs.Max():F2} ms");
+        Console.WriteLine($"  the slowest frame after those two, while the rest and the track are built: median {Median(layMs):F2} ms, worst {layMs.Max():F2} ms");
         Console.WriteLine($"  collections over both frames of {reloads} reloads: gen0 {collections[0]}, gen1 {collections[1]}, gen2 {collections[2]}");
         Console.WriteLine("  where the load goes (median ms, KiB per reload; ms of the first reload):");
         foreach (var label in order)

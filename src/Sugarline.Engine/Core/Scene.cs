@@ -21,6 +21,7 @@ public sealed class Scene
     readonly List<SceneComponent> deferredRefresh = new();
     readonly List<(string Label, Action<Scene> Build)> laterParts = new();
     int nextLaterPart;
+    int laterPartsWait;
     internal readonly ComponentList updates = new();
     internal readonly ComponentList fixedUpdates = new();
     internal readonly ComponentList lateUpdates = new();
@@ -373,6 +374,8 @@ public sealed class Scene
         // Parts the old scene still meant to build belong to it.
         laterParts.Clear();
         nextLaterPart = 0;
+        // The frame after a load starts the whole new scene: later parts wait until the one after it.
+        laterPartsWait = 1;
         loading = true;
         try
         {
@@ -409,8 +412,9 @@ public sealed class Scene
 
     /// <summary>
     /// Queues a part of the scene that is not needed at once, so the frame of a load does not pay for
-    /// it: one part is built at the start of each following frame, before the frame's starts, with its
-    /// lifecycle deferred as in any build. A new load drops parts still waiting, as they belong to the
+    /// it: one part is built at the start of each frame from the second after the load on (the first
+    /// starts the rest of the scene), before that frame's starts, with its lifecycle deferred as in any
+    /// build. A new load drops parts still waiting, as they belong to the
     /// scene it replaces. <paramref name="label"/> (a constant string) names the part in the load profile.
     /// </summary>
     public void BuildLater(string label, Action<Scene> build)
@@ -427,6 +431,11 @@ public sealed class Scene
     internal void BuildNextLaterPart()
     {
         if (nextLaterPart >= laterParts.Count) return;
+        if (laterPartsWait > 0)
+        {
+            laterPartsWait--;
+            return;
+        }
         var (label, build) = laterParts[nextLaterPart++];
         if (nextLaterPart == laterParts.Count)
         {
@@ -442,6 +451,7 @@ public sealed class Scene
     /// <summary>Builds every queued part now: for tools that need the whole scene before the next frame.</summary>
     public void FinishLaterParts()
     {
+        laterPartsWait = 0;
         while (LaterPartsPending > 0) BuildNextLaterPart();
     }
 

@@ -94,7 +94,7 @@ public static class GameScene
         scene.MarkLoadStage("bindings");
         // The party waits at the road's end, far past the fog, until the track's finish line calls it up:
         // nothing needs it in the frame a level starts, which it would make a fifth of the load heavier.
-        scene.BuildLater("party (next frame)", s => Party(s, gm));
+        scene.BuildLater("party (frame after next)", s => Party(s, gm));
     }
 
     static void Party(Scene scene, GameManager gm)

@@ -165,7 +165,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Parts_built_later_come_one_a_frame_before_the_starts_and_a_new_load_drops_them()
+    public void Parts_built_later_come_one_a_frame_after_the_scene_started_and_a_new_load_drops_them()
     {
         var host = Host();
         var log = new List<string>();
@@ -180,9 +180,13 @@ public class LifecycleTests
         Assert.Equal(new[] { "now.Awake", "now.OnEnable" }, log);
         Assert.Equal(2, host.Scene.LaterPartsPending);
         log.Clear();
+        host.Frame(); // the rest of the scene starts first
+        Assert.Equal(new[] { "now.Start" }, WithoutFrameHooks(log));
+        Assert.Equal(2, host.Scene.LaterPartsPending);
+        log.Clear();
         host.Frame();
-        Assert.Equal(new[] { "first.Awake", "first.OnEnable", "now.Start", "first.Start" }, WithoutFrameHooks(log));
-        Assert.Equal("first", host.Scene.LoadProfile.Label(host.Scene.LoadProfile.Count - 2));
+        Assert.Equal(new[] { "first.Awake", "first.OnEnable", "first.Start" }, WithoutFrameHooks(log));
+        Assert.Equal("first", host.Scene.LoadProfile.Label(host.Scene.LoadProfile.Count - 1));
         Assert.Equal(1, host.Scene.LaterPartsPending);
         log.Clear();
         host.Frame();
@@ -192,8 +196,9 @@ public class LifecycleTests
 
         // A reload before the parts came: the old scene's parts are never built, the new scene's are.
         host.Runtime.LoadScene(definition);
+        host.Frame();
         host.Runtime.LoadScene(definition);
-        host.Frames(3);
+        host.Frames(4);
         Assert.Equal(new[] { "now", "first", "second" }, host.Scene.Roots.Select(r => r.Name));
 
         // Unstaged, the same builder makes the whole scene at once; finishing does so for a staged one.

@@ -24,7 +24,7 @@ public sealed class GameSceneTests : GameTest
         var host = StartWorld(development, fileStore: true, configure: false);
         Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = 1, IsDevelopmentBuild = development, StartLevel = startLevel });
         Runtime.LoadScene(GameScene.Definition);
-        host.Frame();
+        host.Frames(2); // the scene starts, then its party is built
         return host;
     }
 
@@ -201,18 +201,22 @@ public sealed class GameSceneTests : GameTest
         Assert.Equal(tops.Count, tops.Select(c => c.ToHex()).Distinct().Count());
     }
 
-    /// <summary>Every object by its path: active or not, and its components with their enabled flags.</summary>
+    /// <summary>
+    /// Every object by its path: active or not, and its components with their enabled flags; grouped by
+    /// root, in order within each (a root that a start makes, such as the advert banner, may come before
+    /// or after the party's among the roots).
+    /// </summary>
     static List<string> Shape(Scene scene) =>
         scene.AllObjects().Select(o =>
         {
             var path = o.Name;
             for (var t = o.Transform.Parent; t != null; t = t.Parent) path = t.SceneObject.Name + "/" + path;
             var parts = string.Join(",", o.Components.Select(c => c.GetType().Name + (c.Enabled ? "" : "(off)")));
-            return $"{path} {(o.ActiveSelf ? "on" : "off")} {(o.ActiveInHierarchy ? "shown" : "hidden")} [{parts}]";
-        }).ToList();
+            return $"{path}|{(o.ActiveSelf ? "on" : "off")} {(o.ActiveInHierarchy ? "shown" : "hidden")} [{parts}]";
+        }).OrderBy(line => line.Split('|')[0].Split('/')[0], StringComparer.Ordinal).ToList();
 
     [Fact]
-    public void The_party_built_the_frame_after_a_level_start_ends_as_one_built_with_the_scene()
+    public void The_party_built_after_a_level_start_ends_as_one_built_with_the_scene()
     {
         List<string>[] Play(bool staged)
         {
@@ -236,8 +240,8 @@ public sealed class GameSceneTests : GameTest
         Assert.Equal(whole[0], staged[0]);
         Assert.Equal(whole[1], staged[1]);
         // With the party's own bindings: its balloons, the bubble turned to the camera, the cash rain.
-        Assert.Contains(staged[1], l => l.StartsWith("CustomerEnding/", StringComparison.Ordinal) && l.Contains("/" + SceneBindings.FloatingBalloonsName + " "));
-        Assert.Contains(staged[1], l => l.Contains("/DialougBox ") && l.Contains(nameof(LookAtCamera)));
-        Assert.Contains(staged[1], l => l.Contains("/" + SceneBindings.CashRainName + " "));
+        Assert.Contains(staged[1], l => l.StartsWith("CustomerEnding/", StringComparison.Ordinal) && l.Contains("/" + SceneBindings.FloatingBalloonsName + "|"));
+        Assert.Contains(staged[1], l => l.Contains("/DialougBox|") && l.Contains(nameof(LookAtCamera)));
+        Assert.Contains(staged[1], l => l.Contains("/" + SceneBindings.CashRainName + "|"));
     }
 }
