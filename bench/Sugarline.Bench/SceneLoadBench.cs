@@ -20,10 +20,11 @@ public static class SceneLoadBench
     public static int Run(string[] args)
     {
         int reloads = args.Length > 0 && int.TryParse(args[0], out int n) && n > 0 ? n : 40;
+        bool each = args.Contains("--each");
         var dir = Path.Combine(Path.GetTempPath(), "sugarline-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            return Measure(reloads, dir);
+            return Measure(reloads, each, dir);
         }
         finally
         {
@@ -33,7 +34,7 @@ public static class SceneLoadBench
 
     const int WarmReloads = 8;
 
-    static int Measure(int reloads, string dir)
+    static int Measure(int reloads, bool each, string dir)
     {
         // As the game does from its start: the code compiled ahead on a background thread, done by the
         // time the first level ends.
@@ -94,7 +95,7 @@ public static class SceneLoadBench
                     stages[label] = (entry.Ms, entry.Bytes + profile.Bytes(s));
                 }
             }
-            if (Environment.GetEnvironmentVariable("SUGARLINE_BENCH_EACH") != null)
+            if (each)
                 Console.WriteLine($"    reload {i}: {Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds:F2} ms, destroy {rt.Scene.LoadProfile.Milliseconds(0):F2} ms, next {Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds:F2} ms");
             if (measured) layMs.Add(worst);
         }
