@@ -15,6 +15,7 @@ public static class Program
         ["models"] = ("sound synthesis at start-up, 20 particle systems per frame, mesh building", ModelsBench.Run),
         ["tweens"] = ("1,000 running tweens: Runtime.Step time and bytes allocated per frame", TweenBench.Run),
         ["icons"] = ("every game icon at three sizes: replaying kept meshes against tessellating each frame, bytes", IconBench.Run),
+        ["scene-load"] = ("the game scene reloaded as at a level start ([N] reloads, 40 by default; --each lists them): the load frame and those after, bytes, collections, each stage", SceneLoadBench.Run),
         ["ui"] = ("a 200-widget menu with taps and drags: draw list and frame time, bytes per frame", _ => UiBench.Run()),
     };
 

@@ -159,6 +159,7 @@ public sealed class Runtime
             Ui.ProcessInput(Input);
             ExitPhase("input", phase);
             phase = EnterPhase();
+            Scene.BuildNextLaterPart();
             Scene.RunPendingStarts();
             ExitPhase("starts", phase);
             for (int i = 0; i < fixedSteps; i++)

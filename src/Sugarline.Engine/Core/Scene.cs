@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Sugarline.Engine.Diagnostics;
 using Sugarline.Engine.Time;
 
 namespace Sugarline.Engine.Core;
@@ -18,10 +19,15 @@ public sealed class Scene
     readonly List<SceneComponent> pendingComponentDestroy = new();
     readonly List<SceneComponent> pendingStart = new();
     readonly List<SceneComponent> deferredRefresh = new();
+    readonly List<(string Label, Action<Scene> Build)> laterParts = new();
+    int nextLaterPart;
+    int laterPartsWait;
     internal readonly ComponentList updates = new();
     internal readonly ComponentList fixedUpdates = new();
     internal readonly ComponentList lateUpdates = new();
     int buildDepth;
+    bool loading;
+    bool startsAfterLoad;
 
     // Bumped whenever a transform changes parent: a transform read in the same epoch needs no walk up its chain.
     internal long hierarchyEpoch;
@@ -35,6 +41,15 @@ public sealed class Scene
     /// <summary>Counts scene loads; handy to tell apart references from an earlier load.</summary>
     public int LoadCount { get; private set; }
 
+    /// <summary>Where the last load's time and allocations went, stage by stage, its starts included.</summary>
+    public LoadProfile LoadProfile { get; } = new();
+
+    /// <summary>Ends a stage of the load that is building now (ignored outside a load).</summary>
+    public void MarkLoadStage(string label)
+    {
+        if (loading) LoadProfile.Mark(label);
+    }
+
     public IReadOnlyList<SceneObject> Roots => roots;
     internal int RootIndexOf(SceneObject o) => roots.IndexOf(o);
     internal void AddRoot(SceneObject o) => roots.Add(o);
@@ -46,9 +61,13 @@ public sealed class Scene
         if (i >= 0) roots.RemoveAt(i);
     }
 
+    /// <summary>Objects created since the runtime began: builders that spread work across frames measure a slice by it.</summary>
+    public long ObjectsCreated { get; private set; }
+
     /// <summary>Creates an empty active object, under <paramref name="parent"/> when given.</summary>
     public SceneObject Create(string name, Transform? parent = null)
     {
+        ObjectsCreated++;
         var o = new SceneObject(this, name);
         roots.Add(o);
         if (parent != null) o.Transform.SetParent(parent, false);
@@ -203,7 +222,11 @@ public sealed class Scene
 
     internal void RunPendingStarts()
     {
-        if (pendingStart.Count > 0) Runtime.Trace.Add("components started", pendingStart.Count);
+        if (pendingStart.Count == 0) return;
+        Runtime.Trace.Add("components started", pendingStart.Count);
+        bool profiled = startsAfterLoad;
+        startsAfterLoad = false;
+        if (profiled) LoadProfile.Restart();
         for (int i = 0; i < pendingStart.Count; i++)
         {
             var c = pendingStart[i];
@@ -214,6 +237,7 @@ public sealed class Scene
             Call(c, static x => x.Start(), "Start");
         }
         pendingStart.Clear();
+        if (profiled) LoadProfile.Mark("start (next frame)");
     }
 
     /// <summary>Before a component's first Update it must have had its Start.</summary>
@@ -278,62 +302,52 @@ public sealed class Scene
         Runtime.NotifyComponentDestroyed(c);
     }
 
-    static T[] RentCopy<T>(IReadOnlyList<T> list, out int count)
-    {
-        count = list.Count;
-        var copy = System.Buffers.ArrayPool<T>.Shared.Rent(count);
-        for (int i = 0; i < count; i++) copy[i] = list[i];
-        return copy;
-    }
-
-    static void ReturnCopy<T>(T[] copy, int count)
-    {
-        Array.Clear(copy, 0, count);
-        System.Buffers.ArrayPool<T>.Shared.Return(copy);
-    }
-
     void DestroyTree(SceneObject o, bool detach)
     {
-        // The callbacks may change the lists being walked, so each walk goes over a copy of its own; the
-        // copies are rented, as destroying a cake of hundreds of parts in the middle of a run would
-        // otherwise make three arrays a part.
-        var kids = RentCopy(o.Transform.Children, out int n);
-        try
-        {
-            for (int i = 0; i < n; i++) DestroyTree(kids[i].SceneObject, detach: false);
-        }
-        finally { ReturnCopy(kids, n); }
-        Runtime.Sequences.StopAllOn(o);
-        var parts = RentCopy(o.components, out n);
-        try
-        {
-            for (int i = 0; i < n; i++)
-            {
-                var c = parts[i];
-                if (c.live) { c.live = false; Unregister(c); Call(c, static x => x.OnDisable(), "OnDisable"); }
-            }
-        }
-        finally { ReturnCopy(parts, n); }
-        parts = RentCopy(o.components, out n); // again: OnDisable may have added components
-        try
-        {
-            for (int i = 0; i < n; i++)
-            {
-                var c = parts[i];
-                if (c.awoken && !c.destroyed) Call(c, static x => x.OnDestroy(), "OnDestroy");
-                c.destroyed = true;
-                Runtime.NotifyComponentDestroyed(c);
-            }
-        }
-        finally { ReturnCopy(parts, n); }
-        o.IsAlive = false;
-        o.RecomputeActive();
-        Runtime.NotifyActivation(o);
+        TakeDown(o);
         if (detach)
         {
             if (o.Transform.Parent != null) o.Transform.SetParent(null, false);
             roots.Remove(o);
         }
+    }
+
+    /// <summary>
+    /// Takes down an object's children, then disables and destroys its own components. The lists are
+    /// walked in place by index: a level's scene is thousands of parts, and copying each one's child and
+    /// component lists before walking them was a good part of a reload. A callback may still change them
+    /// on the way, so the children are looked at again before the object itself goes.
+    /// </summary>
+    void TakeDown(SceneObject o)
+    {
+        if (!o.IsAlive) return;
+        var t = o.Transform;
+        for (int pass = 0; pass < 2; pass++)
+            for (int i = 0; i < t.ChildCount; i++)
+            {
+                var child = t.GetChild(i).SceneObject;
+                if (child.IsAlive) TakeDown(child);
+            }
+        Runtime.Sequences.StopAllOn(o);
+        // Reading the count each time: a component a callback adds has its turn too (components leave
+        // this list only at the end of a frame, never during these calls).
+        var parts = o.components;
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var c = parts[i];
+            if (c.live) { c.live = false; Unregister(c); Call(c, static x => x.OnDisable(), "OnDisable"); }
+        }
+        for (int i = 0; i < parts.Count; i++)
+        {
+            var c = parts[i];
+            if (c.destroyed) continue;
+            if (c.awoken) Call(c, static x => x.OnDestroy(), "OnDestroy");
+            c.destroyed = true;
+            Runtime.NotifyComponentDestroyed(c);
+        }
+        o.IsAlive = false;
+        o.RecomputeActive();
+        Runtime.NotifyActivation(o);
     }
 
     // ---- loading ----
@@ -356,14 +370,89 @@ public sealed class Scene
     /// <summary>Destroys everything not persistent and builds <paramref name="definition"/> in its place.</summary>
     internal void LoadNow(SceneDefinition definition)
     {
-        foreach (var root in roots.ToArray())
-            if (!root.Persistent) { root.DestroyRequested = true; DestroyTree(root, detach: true); }
-        pendingDestroy.Clear();
-        pendingComponentDestroy.Clear();
-        timedDestroys.RemoveAll(t => !t.Target.IsAlive || !t.Target.Persistent);
-        Definition = definition;
-        LoadCount++;
-        using (DeferLifecycle()) definition.Build(this);
+        LoadProfile.Begin();
+        // Parts the old scene still meant to build belong to it.
+        laterParts.Clear();
+        nextLaterPart = 0;
+        // The frame after a load starts the whole new scene: later parts wait until the one after it.
+        laterPartsWait = 1;
+        loading = true;
+        try
+        {
+            foreach (var root in roots.ToArray())
+                if (!root.Persistent) { root.DestroyRequested = true; DestroyTree(root, detach: true); }
+            pendingDestroy.Clear();
+            pendingComponentDestroy.Clear();
+            timedDestroys.RemoveAll(t => !t.Target.IsAlive || !t.Target.Persistent);
+            LoadProfile.Mark("destroy");
+            Definition = definition;
+            LoadCount++;
+            using (DeferLifecycle())
+            {
+                definition.Build(this);
+                LoadProfile.Mark("build (rest)");
+            }
+            LoadProfile.Mark("awake and enable");
+        }
+        finally
+        {
+            loading = false;
+        }
+        startsAfterLoad = true;
+    }
+
+    /// <summary>
+    /// Off only where a scene must be whole at once (tools, and tests that compare the two): parts a
+    /// builder hands to <see cref="BuildLater"/> are then built on the spot.
+    /// </summary>
+    public bool StagedBuild { get; set; } = true;
+
+    /// <summary>Parts of the scene queued by <see cref="BuildLater"/> that are not built yet.</summary>
+    public int LaterPartsPending => laterParts.Count - nextLaterPart;
+
+    /// <summary>
+    /// Queues a part of the scene that is not needed at once, so the frame of a load does not pay for
+    /// it: one part is built at the start of each frame from the second after the load on (the first
+    /// starts the rest of the scene), before that frame's starts, with its lifecycle deferred as in any
+    /// build. A new load drops parts still waiting, as they belong to the
+    /// scene it replaces. <paramref name="label"/> (a constant string) names the part in the load profile.
+    /// </summary>
+    public void BuildLater(string label, Action<Scene> build)
+    {
+        if (!StagedBuild)
+        {
+            using (DeferLifecycle()) build(this);
+            return;
+        }
+        laterParts.Add((label, build));
+    }
+
+    /// <summary>Builds the next queued part, if any; the runtime calls it once at the start of a frame.</summary>
+    internal void BuildNextLaterPart()
+    {
+        if (nextLaterPart >= laterParts.Count) return;
+        if (laterPartsWait > 0)
+        {
+            laterPartsWait--;
+            return;
+        }
+        var (label, build) = laterParts[nextLaterPart++];
+        if (nextLaterPart == laterParts.Count)
+        {
+            laterParts.Clear();
+            nextLaterPart = 0;
+        }
+        LoadProfile.Restart();
+        using (DeferLifecycle()) build(this);
+        LoadProfile.Mark(label);
+        Runtime.Trace.Add("scene part built");
+    }
+
+    /// <summary>Builds every queued part now: for tools that need the whole scene before the next frame.</summary>
+    public void FinishLaterParts()
+    {
+        laterPartsWait = 0;
+        while (LaterPartsPending > 0) BuildNextLaterPart();
     }
 
     // ---- queries ----

@@ -47,6 +47,8 @@ public abstract class SceneComponent
 
     internal bool awoken, started, live, destroyed, startQueued;
     internal ComponentHooks hooks;
+    // Set once a tween is listed under this component as its target; its destruction then kills them.
+    internal bool tweenTarget;
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

@@ -11,7 +11,21 @@ public sealed class Curve
 {
     readonly Keyframe[] keys;
 
-    public Curve(params Keyframe[] keys) => this.keys = keys.OrderBy(k => k.Time).ToArray();
+    public Curve(params Keyframe[] keys)
+    {
+        // Keys in time order, ties as written. They nearly always come in order, and scenes make
+        // hundreds of curves as they load (every pooled coin has one): a copy and an insertion sort,
+        // which leaves sorted keys as they are, instead of a general sort.
+        var sorted = (Keyframe[])keys.Clone();
+        for (int i = 1; i < sorted.Length; i++)
+        {
+            var key = sorted[i];
+            int j = i - 1;
+            for (; j >= 0 && sorted[j].Time.CompareTo(key.Time) > 0; j--) sorted[j + 1] = sorted[j];
+            sorted[j + 1] = key;
+        }
+        this.keys = sorted;
+    }
 
     public IReadOnlyList<Keyframe> Keys => keys;
 

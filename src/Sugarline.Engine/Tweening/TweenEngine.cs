@@ -187,6 +187,7 @@ public sealed class TweenEngine(Runtime runtime)
         var target = c.target;
         if (target == null) return;
         c.indexedTarget = target;
+        if (target is SceneComponent component) component.tweenTarget = true;
         if (!byTarget.TryGetValue(target, out var head))
         {
             byTarget[target] = c;
@@ -272,7 +273,11 @@ public sealed class TweenEngine(Runtime runtime)
     };
 
     /// <summary>Tweens aimed at a destroyed component stop at once and silently.</summary>
-    internal void OnComponentDestroyed(SceneComponent component) => KillTargeting(component, complete: false, callbacks: false);
+    internal void OnComponentDestroyed(SceneComponent component)
+    {
+        // A scene load destroys thousands of components, nearly none of them ever tweened: those need no lookup.
+        if (component.tweenTarget) KillTargeting(component, complete: false, callbacks: false);
+    }
 
     internal void NoteKilled() => dead++;
     internal void NoteNested() => dead++;

@@ -169,7 +169,7 @@ public class GameManager : SceneComponent
         FailOnEnd?.SceneObject.SetActive(false);
         ShopPanel?.SetActive(false);
 
-        customerEnding?.SceneObject.SetActive(current.Ending == endingStyle.CustomerEnding);
+        ShowLevelEnding();
 
         var overrideKey = DifficultyOverrideKey(current);
         if (Runtime.Store.HasKey(overrideKey)) current.difficulty = Runtime.Store.GetInt(overrideKey, current.difficulty / 2);
@@ -196,6 +196,9 @@ public class GameManager : SceneComponent
         }
         GameEvents.RaisePrepared(GameData.VisibleLevelId + 1);
     }
+
+    /// <summary>The party is shown for a level that ends at it and hidden for one that does not.</summary>
+    public void ShowLevelEnding() => customerEnding?.SceneObject.SetActive(CurrentLevel.Ending == endingStyle.CustomerEnding);
 
     protected override void Start()
     {

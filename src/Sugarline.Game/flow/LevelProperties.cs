@@ -35,10 +35,10 @@ public class LevelProperties : SceneComponent
     SceneObject? laying;
 
     /// <summary>
-    /// Track elements built in one frame. Laying a whole track at once (up to 164 elements and over a
-    /// thousand components starting the frame after) took 25 to 35 ms, a frame a player sees stutter
-    /// at every level start; a slice of this many stays a few milliseconds, and the track is whole ten
-    /// frames later at most, long before the runner reaches its far end.
+    /// Track elements built in one frame at most. Laying a whole track at once (up to 164 elements and
+    /// over a thousand components starting the frame after) took 25 to 35 ms, a frame a player sees
+    /// stutter at every level start; in slices (see also <see cref="ObjectsPerFrame"/>) the track is
+    /// whole within twenty frames, long before the runner reaches its far end.
     /// </summary>
     public const int ElementsPerFrame = 16;
 
@@ -50,6 +50,14 @@ public class LevelProperties : SceneComponent
 
     /// <summary>Room for this many more drawn objects than the laid level shows, made as the track is laid.</summary>
     public const int RenderersReserved = 1024;
+
+    /// <summary>
+    /// Objects built in one frame at most, past the element that reaches it. The elements differ a
+    /// hundredfold: a mould carries a whole cake of some 560 parts, a cash note a handful, and sixteen
+    /// elements with a few moulds among them made a slice of 2,000 to 4,000 objects, 10 to 30 ms. A
+    /// slice now ends once it has built this many, about one mould, a millisecond or two.
+    /// </summary>
+    public const int ObjectsPerFrame = 600;
 
     /// <summary>The level's track is being read in the background (tools give that read real time).</summary>
     public bool IsLoadingTrack => loading is { IsRunning: true };
@@ -89,13 +97,19 @@ public class LevelProperties : SceneComponent
         if (request.Asset == null || track == null) yield break;
         var root = laying = Scene.Create(System.IO.Path.GetFileName(Path), Transform);
         var elements = track.Elements;
+        int inSlice = 0;
+        long sliceStart = Scene.ObjectsCreated;
         for (int i = 0; i < elements.Count; i++)
         {
             using (Scene.DeferLifecycle()) PrefabRegistry.Instantiate(Scene, elements[i], root.Transform);
-            if ((i + 1) % ElementsPerFrame != 0 || i + 1 == elements.Count) continue;
+            inSlice++;
+            bool full = inSlice == ElementsPerFrame || Scene.ObjectsCreated - sliceStart >= ObjectsPerFrame;
+            if (!full || i + 1 == elements.Count) continue;
             GameEvents.RaiseTrackPartLaid();
             yield return Wait.NextFrame;
             if (!Alive.Is(root)) yield break;
+            inSlice = 0;
+            sliceStart = Scene.ObjectsCreated;
         }
         laying = null;
         obj = root;

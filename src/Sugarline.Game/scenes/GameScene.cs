@@ -53,6 +53,7 @@ public static class GameScene
         RunSession.Ensure(scene);
         SplashScene.DeviceTuning(scene);
         SaveNoticeScreen.Ensure(scene);
+        scene.MarkLoadStage("managers");
 
         // The sun and the ambient light together brighten an upward face by about a third: the road's
         // tint takes that back so its pastel paint does not wash out to white.
@@ -65,6 +66,7 @@ public static class GameScene
         gm.roadTexture = road;
         gm.roadBoundMat = border;
         Road(scene, road, border);
+        scene.MarkLoadStage("road");
 
         rt.Rendering.FogStart = 35;
         rt.Rendering.FogEnd = 120;
@@ -74,18 +76,33 @@ public static class GameScene
             m.skys = Skies.All();
         });
         gm.multiEnv = env;
+        scene.MarkLoadStage("environment");
 
         var player = Player(scene, gm);
         gm.Player = player;
+        scene.MarkLoadStage("player and main cake");
 
         gm.MainCamera = CameraRigPrefab.Build(scene, player).Camera;
+        scene.MarkLoadStage("camera");
 
         gm.Levels = Levels(scene);
+        scene.MarkLoadStage("levels");
 
         GameScreens.Build(scene, gm);
-        // At the road's end until the loaded track's finish line calls it up.
-        PartyPrefab.Build(scene, gm, new Vector3(0, 0, RoadStart + RoadLength));
+        scene.MarkLoadStage("screens");
         SceneBindings.Place(scene, gm);
+        scene.MarkLoadStage("bindings");
+        // The party waits at the road's end, far past the fog, until the track's finish line calls it up:
+        // nothing needs it in the frame a level starts, which it would make a fifth of the load heavier.
+        scene.BuildLater("party (frame after next)", s => Party(s, gm));
+    }
+
+    static void Party(Scene scene, GameManager gm)
+    {
+        if (!gm.IsAlive) return;
+        PartyPrefab.Build(scene, gm, new Vector3(0, 0, RoadStart + RoadLength));
+        SceneBindings.PlaceParty(scene, gm);
+        gm.ShowLevelEnding();
     }
 
     /// <summary>In a development build the app's --level N starts the first game scene at level N.</summary>

@@ -35,14 +35,18 @@ public static class SceneBindings
         PressAnimations(gm);
         DragHint(gm);
         CakeCamera(gm);
-        if (gm.customerEnding != null)
-        {
-            var party = gm.customerEnding.Transform;
-            FloatingBalloons(scene, party);
-            GuestIdles(scene, party);
-            if (Deep(party, "DialougBox") is { } bubble) bubble.SceneObject.AddComponent<LookAtCamera>();
-            if (gm.endingAnimation != null) CashRain(scene, gm, gm.endingAnimation.SceneObject);
-        }
+        PlaceParty(scene, gm);
+    }
+
+    /// <summary>The party's own bindings; they wait for the party when it is built after the rest.</summary>
+    public static void PlaceParty(Scene scene, GameManager gm)
+    {
+        if (gm.customerEnding == null) return;
+        var party = gm.customerEnding.Transform;
+        FloatingBalloons(scene, party);
+        GuestIdles(scene, party);
+        if (Deep(party, "DialougBox") is { } bubble) bubble.SceneObject.AddComponent<LookAtCamera>();
+        if (gm.endingAnimation != null) CashRain(scene, gm, gm.endingAnimation.SceneObject);
     }
 
     // ---- buttons ----

@@ -122,6 +122,95 @@ public class LifecycleTests
         Assert.Equal(new[] { "keeper", "level" }, host.Scene.Roots.Select(r => r.Name));
     }
 
+    [Fact]
+    public void A_subtree_goes_down_children_first_with_what_its_callbacks_hang_under_it()
+    {
+        var host = Host();
+        var log = new List<string>();
+        SceneObject? root = null;
+        Recorder? late = null;
+        host.Runtime.LoadScene(new SceneDefinition("t", s =>
+        {
+            root = s.Create("root");
+            root.AddComponent<Recorder>(r => { r.Log = log; r.Id = "root"; });
+            var a = s.Create("a", root.Transform);
+            a.AddComponent<Recorder>(r => { r.Log = log; r.Id = "a"; });
+            s.Create("a1", a.Transform).AddComponent<Recorder>(r => { r.Log = log; r.Id = "a1"; });
+            var b = s.Create("b", root.Transform);
+            b.AddComponent<Recorder>(r => { r.Log = log; r.Id = "b"; });
+            // While going down, "a" hangs a new child under "b", which is still to come: it goes too.
+            a.AddComponent<DisableHook>(h => h.Run = () =>
+                late = s.Create("late", b.Transform).AddComponent<Recorder>(r => { r.Log = log; r.Id = "late"; }));
+        }));
+        host.Frame();
+        log.Clear();
+        host.Scene.Destroy(root);
+        host.Frame();
+        Assert.Equal(new[]
+        {
+            "a1.OnDisable", "a1.OnDestroy", "a.OnDisable", "late.Awake", "late.OnEnable", "a.OnDestroy",
+            "late.OnDisable", "late.OnDestroy", "b.OnDisable", "b.OnDestroy", "root.OnDisable", "root.OnDestroy",
+        }, WithoutFrameHooks(log));
+        Assert.False(Alive.Is(late));
+        Assert.Empty(host.Scene.Roots);
+    }
+
+    static IEnumerable<string> WithoutFrameHooks(List<string> log) =>
+        log.Where(l => !l.EndsWith(".Fixed") && !l.EndsWith(".Update") && !l.EndsWith(".Late"));
+
+    sealed class DisableHook : SceneComponent
+    {
+        public Action? Run;
+        protected internal override void OnDisable() => Run?.Invoke();
+    }
+
+    [Fact]
+    public void Parts_built_later_come_one_a_frame_after_the_scene_started_and_a_new_load_drops_them()
+    {
+        var host = Host();
+        var log = new List<string>();
+        void Part(Scene s, string id) => s.Create(id).AddComponent<Recorder>(r => { r.Log = log; r.Id = id; });
+        var definition = new SceneDefinition("t", s =>
+        {
+            Part(s, "now");
+            s.BuildLater("first", x => Part(x, "first"));
+            s.BuildLater("second", x => Part(x, "second"));
+        });
+        host.Runtime.LoadScene(definition);
+        Assert.Equal(new[] { "now.Awake", "now.OnEnable" }, log);
+        Assert.Equal(2, host.Scene.LaterPartsPending);
+        log.Clear();
+        host.Frame(); // the rest of the scene starts first
+        Assert.Equal(new[] { "now.Start" }, WithoutFrameHooks(log));
+        Assert.Equal(2, host.Scene.LaterPartsPending);
+        log.Clear();
+        host.Frame();
+        Assert.Equal(new[] { "first.Awake", "first.OnEnable", "first.Start" }, WithoutFrameHooks(log));
+        Assert.Equal("first", host.Scene.LoadProfile.Label(host.Scene.LoadProfile.Count - 1));
+        Assert.Equal(1, host.Scene.LaterPartsPending);
+        log.Clear();
+        host.Frame();
+        Assert.Equal(new[] { "second.Awake", "second.OnEnable", "second.Start" }, WithoutFrameHooks(log));
+        Assert.Equal(0, host.Scene.LaterPartsPending);
+        Assert.Equal(new[] { "now", "first", "second" }, host.Scene.Roots.Select(r => r.Name));
+
+        // A reload before the parts came: the old scene's parts are never built, the new scene's are.
+        host.Runtime.LoadScene(definition);
+        host.Frame();
+        host.Runtime.LoadScene(definition);
+        host.Frames(4);
+        Assert.Equal(new[] { "now", "first", "second" }, host.Scene.Roots.Select(r => r.Name));
+
+        // Unstaged, the same builder makes the whole scene at once; finishing does so for a staged one.
+        host.Scene.StagedBuild = false;
+        host.Runtime.LoadScene(definition);
+        Assert.Equal(new[] { "now", "first", "second" }, host.Scene.Roots.Select(r => r.Name));
+        host.Scene.StagedBuild = true;
+        host.Runtime.LoadScene(definition);
+        host.Scene.FinishLaterParts();
+        Assert.Equal(new[] { "now", "first", "second" }, host.Scene.Roots.Select(r => r.Name));
+    }
+
     sealed class Seq : SceneComponent
     {
         public List<string> Log = new();

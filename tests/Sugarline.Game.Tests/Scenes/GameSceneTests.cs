@@ -5,7 +5,9 @@ using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Storage;
 using Sugarline.Engine.UI;
 using Sugarline.Game.Common;
+using Sugarline.Game.Endings;
 using Sugarline.Game.Flow;
+using Sugarline.Game.Presentation;
 using Sugarline.Game.Scenes;
 using Sugarline.Game.Services;
 
@@ -22,7 +24,7 @@ public sealed class GameSceneTests : GameTest
         var host = StartWorld(development, fileStore: true, configure: false);
         Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = 1, IsDevelopmentBuild = development, StartLevel = startLevel });
         Runtime.LoadScene(GameScene.Definition);
-        host.Frame();
+        host.Frames(2); // the scene starts, then its party is built
         return host;
     }
 
@@ -197,5 +199,49 @@ public sealed class GameSceneTests : GameTest
             tops.Add(overhead);
         }
         Assert.Equal(tops.Count, tops.Select(c => c.ToHex()).Distinct().Count());
+    }
+
+    /// <summary>
+    /// Every object by its path: active or not, and its components with their enabled flags; grouped by
+    /// root, in order within each (a root that a start makes, such as the advert banner, may come before
+    /// or after the party's among the roots).
+    /// </summary>
+    static List<string> Shape(Scene scene) =>
+        scene.AllObjects().Select(o =>
+        {
+            var path = o.Name;
+            for (var t = o.Transform.Parent; t != null; t = t.Parent) path = t.SceneObject.Name + "/" + path;
+            var parts = string.Join(",", o.Components.Select(c => c.GetType().Name + (c.Enabled ? "" : "(off)")));
+            return $"{path}|{(o.ActiveSelf ? "on" : "off")} {(o.ActiveInHierarchy ? "shown" : "hidden")} [{parts}]";
+        }).OrderBy(line => line.Split('|')[0].Split('/')[0], StringComparer.Ordinal).ToList();
+
+    [Fact]
+    public void The_party_built_after_a_level_start_ends_as_one_built_with_the_scene()
+    {
+        List<string>[] Play(bool staged)
+        {
+            var host = StartWorld(configure: false);
+            // Headless, the track's read is waited for, so both worlds lay it on the same frames.
+            Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = 1, Headless = true });
+            Runtime.Scene.StagedBuild = staged;
+            Runtime.LoadScene(GameScene.Definition);
+            Assert.Equal(staged, M.customerEnding == null);
+            host.Frames(3);
+            var first = Shape(Runtime.Scene);
+            // A level start: the scene rebuilt at the end of a frame, as the game asks for it.
+            Runtime.ReloadScene();
+            host.Frames(3);
+            Assert.True(M.customerEnding!.SceneObject.ActiveInHierarchy);
+            Assert.Same(M.customerEnding, Runtime.Scene.Find(M.customerEnding.Name)!.GetComponent<CustomerEndingRef>());
+            return [first, Shape(Runtime.Scene)];
+        }
+        var whole = Play(staged: false);
+        var staged = Play(staged: true);
+        Assert.Equal(whole[0], staged[0]);
+        Assert.Equal(whole[1], staged[1]);
+        // With the party's own bindings: its balloons, the bubble turned to the camera, the cash rain.
+        Assert.Contains(staged[1], l => l.StartsWith("CustomerEnding/", StringComparison.Ordinal) && l.Contains("/" + SceneBindings.FloatingBalloonsName + "|"));
+        Assert.Contains(staged[1], l => l.Contains("/DialougBox|") && l.Contains(nameof(LookAtCamera)));
+        Assert.Contains(staged[1], l => l.Contains("/" + SceneBindings.CashRainName + "|"));
     }
 }

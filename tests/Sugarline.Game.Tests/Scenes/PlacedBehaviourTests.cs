@@ -27,7 +27,7 @@ public sealed class PlacedBehaviourTests : GameTest
         var host = StartWorld(fileStore: true, configure: false);
         Configure(new GameLaunchOptions { DataDirectory = DataDir, Seed = 1 });
         Runtime.LoadScene(GameScene.Definition);
-        host.Frame();
+        host.Frames(2); // the scene starts, then its party is built
         return host;
     }
 

@@ -41,6 +41,9 @@ public static class FeedbackPrefabs
 
     // ---- coins ----
 
+    /// <summary>A coin's way to the counter: slow off, a slight overshoot, settling. Curves do not change: every coin shares it.</summary>
+    static readonly Curve CoinFlight = new(new Keyframe(0f, 0f, 0f, 0.5f), new Keyframe(0.7f, 1.06f, 1f, 0f), new Keyframe(1f, 1f));
+
     /// <summary>One flying coin: a gold coin icon that pops, flies with a slight overshoot and shrinks.</summary>
     public static ObjectTemplate Coin { get; } = new("Coin", scene =>
     {
@@ -58,7 +61,7 @@ public static class FeedbackPrefabs
             m.RT = rect;
             m.speed = 1.6f;
             m.Delay = 0.05f;
-            m.behavior = new Curve(new Keyframe(0f, 0f, 0f, 0.5f), new Keyframe(0.7f, 1.06f, 1f, 0f), new Keyframe(1f, 1f));
+            m.behavior = CoinFlight;
         });
         return o;
     });
