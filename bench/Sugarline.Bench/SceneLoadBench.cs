@@ -56,9 +56,12 @@ public static class SceneLoadBench
         int[] collections = new int[3];
         double firstLoad = 0, firstNext = 0;
         var firstStages = new Dictionary<string, double>();
+        var pauseBefore = TimeSpan.Zero;
+        int collectionsBefore = 0;
         for (int i = 0; i < WarmReloads + reloads; i++)
         {
             bool measured = i >= WarmReloads;
+            if (i == WarmReloads) { pauseBefore = GC.GetTotalPauseDuration(); collectionsBefore = GC.CollectionCount(0); }
             // Asked from a component's Update, as the game does, so the load runs at the end of the timed frame.
             rt.Scene.Create("Reload").AddComponent<ReloadOnUpdate>();
             var gc = new[] { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) };
@@ -70,6 +73,7 @@ public static class SceneLoadBench
             host.Frame();
             long t2 = Stopwatch.GetTimestamp();
             long b2 = GC.GetAllocatedBytesForCurrentThread();
+            var gcAfter = new[] { GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2) };
             // The frames that build the rest (the parts left for later, the track's slices); the profile is whole after them.
             double worst = WaitForTrack(host);
             if (i == 0)
@@ -81,7 +85,7 @@ public static class SceneLoadBench
             }
             if (measured)
             {
-                for (int g = 0; g < 3; g++) collections[g] += GC.CollectionCount(g) - gc[g];
+                for (int g = 0; g < 3; g++) collections[g] += gcAfter[g] - gc[g];
                 loadMs.Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
                 nextMs.Add(Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds);
                 loadBytes += b1 - b0;
@@ -104,8 +108,12 @@ public static class SceneLoadBench
         Console.WriteLine($"  the first reload (code not yet optimised, as at the game's second level): load frame {firstLoad:F2} ms, next frame {firstNext:F2} ms");
         Console.WriteLine($"  load frame: median {Median(loadMs):F2} ms, worst {loadMs.Max():F2} ms, {loadBytes / reloads / 1024.0:F0} KiB");
         Console.WriteLine($"  next frame: median {Median(nextMs):F2} ms, worst {nextMs.Max():F2} ms, {nextBytes / reloads / 1024.0:F0} KiB");
-        Console.WriteLine($"  the slowest frame after those two, while the rest and the track are built: median {Median(layMs):F2} ms, worst {layMs.Max():F2} ms");
+        Console.WriteLine($"  the slowest frame after those two, while the rest and the track are built and a second after: median {Median(layMs):F2} ms, worst {layMs.Max():F2} ms");
         Console.WriteLine($"  collections over both frames of {reloads} reloads: gen0 {collections[0]}, gen1 {collections[1]}, gen2 {collections[2]}");
+        // The game thread waits this long for each collection, wherever in the reloads it fell.
+        int collected = GC.CollectionCount(0) - collectionsBefore;
+        double paused = (GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds;
+        Console.WriteLine($"  collections over all {reloads} reloads: {collected}, the game paused {paused:F1} ms in all, {(collected > 0 ? paused / collected : 0):F2} ms each on average");
         Console.WriteLine("  where the load goes (median ms, KiB per reload; ms of the first reload):");
         foreach (var label in order)
         {
@@ -140,7 +148,13 @@ public static class SceneLoadBench
             host.Frame();
             worst = Math.Max(worst, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
-        host.Frames(30);
+        // And a second of the level's menu after it, where the level's young garbage is collected.
+        for (int i = 0; i < 30; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            host.Frame();
+            worst = Math.Max(worst, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
         return worst;
     }
 }

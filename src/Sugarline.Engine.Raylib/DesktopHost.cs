@@ -56,6 +56,9 @@ public sealed class DesktopHost
             runtime.Input.ScreenSize = new(frame.Width, frame.Height);
             runtime.Input.HostResizesWindow = true;
             if (firstScene != null) runtime.LoadScene(firstScene);
+            // Everything start-up made (fonts, meshes, sounds, the first scene) moves to the old generation
+            // now, before the first frame, rather than in the first collection of play.
+            runtime.CollectYoungGarbage();
             var work = new Stopwatch();
             float frameSeconds = 1f / 60f;
             long lastFrameStart = Stopwatch.GetTimestamp();

@@ -287,6 +287,19 @@ public sealed class Runtime
         Trace.Add("memory reclaimed");
     }
 
+    /// <summary>
+    /// Collects the young generations now, in a frame the caller knows has room for it. A scene build
+    /// fills them with objects that will live as long as the scene; left alone, the collection that
+    /// moves them on falls wherever the allocation budget runs out, often in the middle of the next
+    /// scene load, which it makes 10 to 20 ms longer. Collected once the scene is complete, they move
+    /// to the old generation together and the next load starts with room to spare.
+    /// </summary>
+    public void CollectYoungGarbage()
+    {
+        GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
+        Trace.Add("young garbage collected");
+    }
+
     /// <summary>Writes unsaved values and releases what the runtime holds; hosts call it on exit.</summary>
     public void Shutdown()
     {
