@@ -10,7 +10,7 @@ public sealed record RenderBenchmarkResult(
     double FullFramesPerSecond, double BareFramesPerSecond,
     double FullMedianMs, double BareMedianMs,
     int Meshes, int Vertices, int DrawCalls, int UiItems, int Particles, int Width, int Height, bool Antialiasing,
-    double FullBytesPerFrame);
+    double FullBytesPerFrame, int CanvasQuads = 0, int CanvasDraws = 0);
 
 /// <summary>
 /// Measures drawing speed in a real window with the frame limit off: first the whole frame as the game
@@ -60,7 +60,7 @@ public static class RenderBenchmark
             full();
             var (meshes, vertices, particles, ui) = renderer.LastFrame;
             return new RenderBenchmarkResult(1000.0 / fullMs, 1000.0 / bareMs, fullMs, bareMs, meshes, vertices, renderer.MeshDrawCalls, ui, particles,
-                RL.GetScreenWidth(), RL.GetScreenHeight(), antialiasing, bytesPerFrame);
+                RL.GetScreenWidth(), RL.GetScreenHeight(), antialiasing, bytesPerFrame, renderer.CanvasLastFrame.Quads, renderer.CanvasLastFrame.Draws);
         }
         finally
         {

@@ -47,12 +47,16 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Quads (shape pieces and glyphs) the last frame's canvas sent.</summary>
     public int QuadsLastFrame { get; private set; }
 
+    /// <summary>Draws the last frame's canvas took.</summary>
+    public int DrawsLastFrame { get; private set; }
+
     public void Draw(float windowWidth, float windowHeight)
     {
         runtime.Ui.CollectDrawItems(items);
         DrawnLastFrame = items.Count;
         text.NextFrame();
         QuadsLastFrame = 0;
+        DrawsLastFrame = 0;
         if (items.Count == 0) return;
         painter.Begin(windowWidth, windowHeight);
         foreach (var item in items)
@@ -65,6 +69,7 @@ public sealed class UiRenderer : IDisposable
         SetClip(default);
         painter.End();
         QuadsLastFrame = painter.QuadsDrawn;
+        DrawsLastFrame = painter.DrawsSinceBegin;
         items.Clear();
     }
 
