@@ -12,7 +12,7 @@ namespace Sugarline.Engine.Raylib.Ui;
 /// <see cref="Transform"/> to window pixels with the origin at the bottom left (y up), the way the
 /// engine's UI thinks; every shape goes through the transform, so rotated and scaled panels come out
 /// right. The painter keeps its own vertex buffer and shader: shapes collect as quads in managed memory
-/// and go to the card in one upload and one draw per run of a texture, instead of a native call per
+/// and go to the card in one upload and one draw per batch of a texture, instead of a native call per
 /// vertex. It draws on the far plane (depth 1), so with the depth test on it fills only what the scene
 /// left empty (the sky).
 /// </summary>
