@@ -71,8 +71,9 @@ public sealed class Painter2D : IDisposable
         """;
 
     readonly Vertex2D[] vertices = new Vertex2D[MaxQuads * 4];
-    // The same quads in the order they are drawn: batch after batch.
-    readonly Vertex2D[] ordered = new Vertex2D[MaxQuads * 4];
+    // The same quads in the order they are drawn, batch after batch; made the first time a flush has
+    // more than one run (the sky's painter never does).
+    Vertex2D[]? ordered;
     readonly RunBatcher batcher = new();
     Shader shader, plainShader;
     int pixelToClipLoc, samplerLoc, plainPixelToClipLoc;
@@ -199,6 +200,7 @@ public sealed class Painter2D : IDisposable
         var upload = vertices;
         if (batcher.BatchCount > 1 || batcher.RunCount > 1)
         {
+            ordered ??= new Vertex2D[MaxQuads * 4];
             int at = 0;
             for (int b = 0; b < batcher.BatchCount; b++)
                 for (int r = batcher.FirstRunOf(b); r >= 0; r = batcher.NextRun(r))
@@ -215,7 +217,8 @@ public sealed class Painter2D : IDisposable
         int firstQuad = 0;
         for (int b = 0; b < batcher.BatchCount; b++)
         {
-            uint texture = batcher.TextureOf(b);
+            uint key = batcher.TextureOf(b);
+            uint texture = key & ~OpaqueBatch;
             int quads = batcher.QuadsOf(b);
             uint want = plainValid && texture == whiteTexture ? plainShader.Id : shader.Id;
             if (want != boundShader)
@@ -224,7 +227,12 @@ public sealed class Painter2D : IDisposable
                 boundShader = want;
             }
             Rlgl.EnableTexture(texture);
+            bool opaque = (key & OpaqueBatch) != 0;
+            // Opaque flat shapes replace what is under them: blending would only make the software renderer
+            // read every pixel back first. (Blending is the painter's normal state; it comes back after.)
+            if (opaque) Rlgl.DisableColorBlend();
             Rlgl.DrawVertexArrayElements(firstQuad * 6, quads * 6, null);
+            if (opaque) Rlgl.EnableColorBlend();
             firstQuad += quads;
         }
         DrawsSinceBegin += batcher.BatchCount;
@@ -261,11 +269,15 @@ public sealed class Painter2D : IDisposable
         runStart = quadCount;
     }
 
-    void BeginQuads(int vertexCount, uint texture = 0)
+    // Flat shapes in a fully opaque colour batch apart from the rest (the texture id with this bit), to be
+    // drawn without blending.
+    const uint OpaqueBatch = 0x8000_0000u;
+
+    void BeginQuads(int vertexCount, uint texture = 0, bool opaque = false)
     {
         int quads = (vertexCount + 3) / 4;
         if (quadCount + quads > MaxQuads) Flush();
-        uint want = texture == 0 ? whiteTexture : texture;
+        uint want = texture != 0 ? texture : opaque ? whiteTexture | OpaqueBatch : whiteTexture;
         if (want != runTexture)
         {
             CloseRun();
@@ -300,14 +312,19 @@ public sealed class Painter2D : IDisposable
     {
         var paints = mesh.Paints;
         Span<Raylib_cs.Color> colors = stackalloc Raylib_cs.Color[paints.Length];
-        for (int i = 0; i < paints.Length; i++) colors[i] = ColorConvert.ToRaylib(paints[i].Resolve(tint));
+        bool opaque = true;
+        for (int i = 0; i < paints.Length; i++)
+        {
+            colors[i] = ColorConvert.ToRaylib(paints[i].Resolve(tint));
+            opaque &= colors[i].A == 255;
+        }
         var corners = mesh.Corners;
         var paintOf = mesh.PaintOfQuad;
         var m = Transform;
         for (int done = 0; done < paintOf.Length;)
         {
             int chunk = Math.Min(paintOf.Length - done, MaxQuads);
-            BeginQuads(chunk * 4);
+            BeginQuads(chunk * 4, opaque: opaque);
             for (int q = done; q < done + chunk; q++)
             {
                 var c = colors[paintOf[q]];
@@ -324,7 +341,7 @@ public sealed class Painter2D : IDisposable
     /// <summary>A four-cornered shape, corners in order around it.</summary>
     public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
-        BeginQuads(4);
+        BeginQuads(4, opaque: color.A == 255);
         Vertex(a); Vertex(b); Vertex(c); Vertex(d);
         EndQuads();
     }
@@ -365,7 +382,7 @@ public sealed class Painter2D : IDisposable
         int n = closed ? outline.Length : outline.Length - 1;
         if (n < 1) return;
         // Two fan triangles per quad: (centre, p0, p1, p2) splits into (c, p0, p1) and (c, p1, p2).
-        BeginQuads((n + 1) / 2 * 4);
+        BeginQuads((n + 1) / 2 * 4, opaque: color.A == 255);
         for (int i = 0; i < n; i += 2)
         {
             Vertex(center);
@@ -380,7 +397,7 @@ public sealed class Painter2D : IDisposable
     public void Circle(Vector2 center, float radius, float startRadians = 0f, float sweepRadians = Tau)
     {
         int n = Segments(radius, sweepRadians);
-        BeginQuads((n + 1) / 2 * 4);
+        BeginQuads((n + 1) / 2 * 4, opaque: color.A == 255);
         float step = sweepRadians / n;
         for (int i = 0; i < n; i += 2)
         {
