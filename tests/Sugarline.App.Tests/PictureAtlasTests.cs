@@ -53,6 +53,19 @@ public class PictureAtlasTests
     }
 
     [Fact]
+    public void Looking_up_a_picture_already_in_the_sheet_allocates_nothing()
+    {
+        // Every icon is looked up every frame.
+        var sheet = new Sheet(256);
+        var tint = Color.FromHex("#F25C78");
+        Assert.True(sheet.Atlas.TryGet(GameIcons.Gift, 48f, tint, out _));
+        Assert.True(sheet.Atlas.TryGet(GameIcons.Gift, 48f, tint, out _));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) sheet.Atlas.TryGet(GameIcons.Gift, 47f, tint, out _);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_full_sheet_empties_and_fills_again_with_what_is_drawn()
     {
         var sheet = new Sheet(128);

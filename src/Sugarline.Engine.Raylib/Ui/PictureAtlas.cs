@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Sugarline.Engine.Imaging;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.UI;
@@ -24,7 +25,16 @@ sealed class PictureAtlas
     const int Padding = 2;
     const int MaxPending = 8;
 
-    readonly record struct Key(VectorPicture Picture, int Size, uint Rgb);
+    readonly struct Key(VectorPicture picture, int size, uint rgb) : IEquatable<Key>
+    {
+        readonly VectorPicture picture = picture;
+        readonly int size = size;
+        readonly uint rgb = rgb;
+
+        public bool Equals(Key other) => ReferenceEquals(picture, other.picture) && size == other.size && rgb == other.rgb;
+        public override bool Equals(object? obj) => obj is Key other && Equals(other);
+        public override int GetHashCode() => HashCode.Combine(RuntimeHelpers.GetHashCode(picture), size, rgb);
+    }
 
     sealed class Entry
     {
@@ -75,17 +85,8 @@ sealed class PictureAtlas
         if (!entries.TryGetValue(key, out var entry))
         {
             if (pending >= MaxPending) return false;
-            entry = new Entry();
-            var opaque = tint.WithAlpha(1f);
-            if (background)
-            {
-                entry.Pending = Task.Run(() => Rasterise(picture, size, opaque));
-                pending++;
-            }
-            else
-            {
-                entry.Pending = Task.FromResult(Rasterise(picture, size, opaque));
-            }
+            entry = new Entry { Pending = Start(picture, size, tint.WithAlpha(1f)) };
+            if (background) pending++;
             entries[key] = entry;
         }
         if (entry.Ready)
@@ -113,6 +114,10 @@ sealed class PictureAtlas
         uv = entry.Uv;
         return true;
     }
+
+    // Apart from the lookup, so that the lookup (every icon, every frame) does not make the closure.
+    Task<RgbaImage> Start(VectorPicture picture, int size, Color opaque) =>
+        background ? Task.Run(() => Rasterise(picture, size, opaque)) : Task.FromResult(Rasterise(picture, size, opaque));
 
     static uint Rgb(Color c) =>
         (uint)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255) << 16 |
