@@ -34,7 +34,7 @@ static class RenderBench
             if (result == null) return 1;
             var ci = CultureInfo.InvariantCulture;
             Console.WriteLine(string.Create(ci, $"window {result.Width}x{result.Height}, anti-aliasing {(result.Antialiasing ? "4x" : "off")}"));
-            Console.WriteLine(string.Create(ci, $"  scene: {result.Meshes} meshes drawn in {result.DrawCalls} draws, {result.Vertices} vertices, {result.UiItems} canvas items, {result.Particles} particles"));
+            Console.WriteLine(string.Create(ci, $"  scene: {result.Meshes} meshes drawn in {result.DrawCalls} draws, {result.Vertices} vertices, {result.UiItems} canvas items ({result.CanvasQuads} quads in {result.CanvasDraws} draws), {result.Particles} particles"));
             Console.WriteLine(string.Create(ci, $"  full frame:  {result.FullFramesPerSecond:0} fps (median {result.FullMedianMs:0.00} ms)"));
             Console.WriteLine(string.Create(ci, $"  meshes only: {result.BareFramesPerSecond:0} fps (median {result.BareMedianMs:0.00} ms)"));
             Console.WriteLine(string.Create(ci, $"  full / bare frame time: {result.FullMedianMs / result.BareMedianMs:0.00}x"));

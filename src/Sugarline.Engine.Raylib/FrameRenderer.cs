@@ -53,6 +53,9 @@ public sealed class FrameRenderer : IDisposable
     public (int Meshes, int Vertices, int Particles, int UiItems) LastFrame =>
         (scene.DrawnLastFrame, scene.VerticesLastFrame, particles.DrawnLastFrame, ui.DrawnLastFrame);
 
+    /// <summary>Quads and draws the canvas sent in the last frame.</summary>
+    public (int Quads, int Draws) CanvasLastFrame => (ui.QuadsLastFrame, ui.DrawsLastFrame);
+
     /// <summary>Draw calls the 3D scene took in the last frame.</summary>
     public int MeshDrawCalls => scene.DrawCallsLastFrame;
 
@@ -118,6 +121,7 @@ public sealed class FrameRenderer : IDisposable
         trace.Add("particles", particles.DrawnLastFrame);
         trace.Add("canvas items", ui.DrawnLastFrame);
         trace.Add("canvas quads", ui.QuadsLastFrame);
+        trace.Add("canvas draws", ui.DrawsLastFrame);
     }
 
     // Drawing that thinks in w x h pixels lands in the frame: the library's batch is sent first, so

@@ -10,12 +10,12 @@ public sealed record RenderBenchmarkResult(
     double FullFramesPerSecond, double BareFramesPerSecond,
     double FullMedianMs, double BareMedianMs,
     int Meshes, int Vertices, int DrawCalls, int UiItems, int Particles, int Width, int Height, bool Antialiasing,
-    double FullBytesPerFrame);
+    double FullBytesPerFrame, int CanvasQuads = 0, int CanvasDraws = 0);
 
 /// <summary>
 /// Measures drawing speed in a real window with the frame limit off: first the whole frame as the game
-/// runs it (input, a game step, sky, scene, particles, canvas), then a bare loop that only draws the
-/// meshes of the same scene, the two taken in turns. The median frame time of each gives its frames per second.
+/// runs it (input, a game step, sky, scene, particles, canvas), then a bare loop that takes the same input
+/// and step but only draws the meshes of the same scene, the two taken in turns. The median frame time of each gives its frames per second.
 /// </summary>
 public static class RenderBenchmark
 {
@@ -45,8 +45,13 @@ public static class RenderBenchmark
                 renderer.Draw();
                 RL.EndDrawing();
             };
+            // The bare loop steps the game too, so the two differ in drawing only: the comparison is of what the sky,
+            // particles and canvas add to the meshes, not of the game's own work (input and a step of this scene,
+            // about 0.02 ms).
             Action bare = () =>
             {
+                input.Poll(GameFrame.Whole(RL.GetScreenWidth(), RL.GetScreenHeight()));
+                runtime.Step(1f / 60f);
                 RL.BeginDrawing();
                 renderer.DrawMeshesOnly();
                 RL.EndDrawing();
@@ -60,7 +65,7 @@ public static class RenderBenchmark
             full();
             var (meshes, vertices, particles, ui) = renderer.LastFrame;
             return new RenderBenchmarkResult(1000.0 / fullMs, 1000.0 / bareMs, fullMs, bareMs, meshes, vertices, renderer.MeshDrawCalls, ui, particles,
-                RL.GetScreenWidth(), RL.GetScreenHeight(), antialiasing, bytesPerFrame);
+                RL.GetScreenWidth(), RL.GetScreenHeight(), antialiasing, bytesPerFrame, renderer.CanvasLastFrame.Quads, renderer.CanvasLastFrame.Draws);
         }
         finally
         {

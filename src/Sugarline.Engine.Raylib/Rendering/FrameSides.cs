@@ -15,8 +15,8 @@ sealed class FrameSides(Runtime runtime, Painter2D painter)
     public void Draw(in GameFrame frame, int windowWidth, int windowHeight)
     {
         var settings = runtime.Rendering;
-        var ground = settings.FrameSideColor;
-        var top = Color.Lerp(ground, settings.FogColor, 0.65f);
+        var ground = settings.FrameSideColor.WithAlpha(1f);
+        var top = Color.Lerp(ground, settings.FogColor, 0.65f).WithAlpha(1f);
         var edge = settings.FrameEdgeColor;
         float w = windowWidth, h = windowHeight;
         float left = frame.X, right = frame.X + frame.Width;
@@ -25,9 +25,13 @@ sealed class FrameSides(Runtime runtime, Painter2D painter)
         var clear = dark.WithAlpha(0f);
 
         painter.Begin(w, h);
-        // The two sides, bottom to top.
+        // The two sides, bottom to top. They are opaque and, on a landscape monitor, most of the window: drawn
+        // without blending, which a software renderer would pay for by reading back every pixel under them.
+        Raylib_cs.Rlgl.DisableColorBlend();
         painter.GradientQuad(new(0, 0), new(0, h), new(left, h), new(left, 0), ground, top, top, ground);
         painter.GradientQuad(new(right, 0), new(right, h), new(w, h), new(w, 0), ground, top, top, ground);
+        painter.Flush();
+        Raylib_cs.Rlgl.EnableColorBlend();
         // A shade just outside the frame, as if the game stood a little in front of the backdrop.
         painter.GradientQuad(new(left - shade, 0), new(left - shade, h), new(left, h), new(left, 0), clear, clear, dark, dark);
         painter.GradientQuad(new(right, 0), new(right, h), new(right + shade, h), new(right + shade, 0), dark, dark, clear, clear);

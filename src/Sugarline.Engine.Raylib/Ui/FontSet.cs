@@ -53,8 +53,6 @@ public sealed class FontAtlas
 
     internal Font Font { get; }
 
-    /// <summary>Where the atlas is plain opaque white (texture coordinates), if it has such a patch.</summary>
-    public System.Numerics.Vector2? WhiteTexel { get; internal set; }
     public int BaseSize { get; }
     public uint TextureId { get; }
     public int TextureWidth { get; }
@@ -147,58 +145,7 @@ public sealed class FontSet : IDisposable
             font = RL.GetFontDefault();
         }
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        var atlas = new FontAtlas(font);
-        atlas.WhiteTexel = PaintWhitePatch(font);
-        return atlas;
-    }
-
-    /// <summary>
-    /// Paints a small opaque white patch into an empty corner of the atlas, well clear of every glyph, so
-    /// flat shapes can be drawn from the same texture as the text (see <see cref="Painter2D"/>). Null when
-    /// the atlas has no room.
-    /// </summary>
-    static unsafe System.Numerics.Vector2? PaintWhitePatch(Font font)
-    {
-        const int size = 4, margin = 3;
-        var image = RL.LoadImageFromTexture(font.Texture);
-        try
-        {
-            if (image.Format != PixelFormat.UncompressedGrayAlpha) return null;
-            int w = image.Width, h = image.Height;
-            var px = (byte*)image.Data;
-            for (int y0 = h - size - margin; y0 >= margin; y0 -= size)
-                for (int x0 = w - size - margin; x0 >= margin; x0 -= size)
-                {
-                    if (!Clear(font, px, w, x0 - margin, y0 - margin, size + 2 * margin)) continue;
-                    for (int y = y0; y < y0 + size; y++)
-                        for (int x = x0; x < x0 + size; x++)
-                        {
-                            px[(y * w + x) * 2] = 255;
-                            px[(y * w + x) * 2 + 1] = 255;
-                        }
-                    RL.UpdateTexture(font.Texture, image.Data);
-                    return new System.Numerics.Vector2((x0 + size * 0.5f) / w, (y0 + size * 0.5f) / h);
-                }
-            return null;
-        }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
-    }
-
-    static unsafe bool Clear(Font font, byte* px, int w, int x0, int y0, int side)
-    {
-        for (int y = y0; y < y0 + side; y++)
-            for (int x = x0; x < x0 + side; x++)
-                if (px[(y * w + x) * 2 + 1] != 0) return false;
-        for (int i = 0; i < font.GlyphCount; i++)
-        {
-            var r = font.Recs[i];
-            float pad = font.GlyphPadding + 1;
-            if (x0 < r.X + r.Width + pad && x0 + side > r.X - pad && y0 < r.Y + r.Height + pad && y0 + side > r.Y - pad) return false;
-        }
-        return true;
+        return new FontAtlas(font);
     }
 
     public void Dispose()

@@ -12,7 +12,7 @@ namespace Sugarline.Engine.Raylib.Ui;
 /// <see cref="Transform"/> to window pixels with the origin at the bottom left (y up), the way the
 /// engine's UI thinks; every shape goes through the transform, so rotated and scaled panels come out
 /// right. The painter keeps its own vertex buffer and shader: shapes collect as quads in managed memory
-/// and go to the card in one upload and one draw per run of a texture, instead of a native call per
+/// and go to the card in one upload and one draw per batch of a texture, instead of a native call per
 /// vertex. It draws on the far plane (depth 1), so with the depth test on it fills only what the scene
 /// left empty (the sky).
 /// </summary>
@@ -25,8 +25,6 @@ public sealed class Painter2D : IDisposable
         public Vector2 Uv;
         public Raylib_cs.Color Color;
     }
-
-    readonly record struct Run(uint Texture, int FirstQuad, int QuadCount);
 
     const float Tau = MathF.PI * 2f;
     const int MaxQuads = 16384; // 16-bit indices reach 65,536 vertices
@@ -73,8 +71,10 @@ public sealed class Painter2D : IDisposable
         """;
 
     readonly Vertex2D[] vertices = new Vertex2D[MaxQuads * 4];
-    readonly List<Run> runs = new();
-    readonly Dictionary<uint, Vector2> whiteTexels = new();
+    // The same quads in the order they are drawn, batch after batch; made the first time a flush has
+    // more than one run (the sky's painter never does).
+    Vertex2D[]? ordered;
+    readonly RunBatcher batcher = new();
     Shader shader, plainShader;
     int pixelToClipLoc, samplerLoc, plainPixelToClipLoc;
     uint vao, vbo, ebo;
@@ -82,10 +82,12 @@ public sealed class Painter2D : IDisposable
 
     /// <summary>Quads sent since the last <see cref="Begin"/> (what a frame of the canvas cost the renderer).</summary>
     public int QuadsDrawn => quadsSinceBegin + quadCount;
+
+    /// <summary>Draws sent since the last <see cref="Begin"/>.</summary>
+    public int DrawsSinceBegin { get; private set; }
     uint runTexture;
     float width, height;
     Raylib_cs.Color color = Raylib_cs.Color.White;
-    Vector2 currentUv;
     uint whiteTexture;
 
     /// <summary>Local frame to window pixels (y up).</summary>
@@ -142,7 +144,8 @@ public sealed class Painter2D : IDisposable
         PixelsPerUnit = 1f;
         quadCount = 0;
         quadsSinceBegin = 0;
-        runs.Clear();
+        DrawsSinceBegin = 0;
+        batcher.Clear();
         runStart = 0;
         runTexture = 0;
         // Whatever the library has batched so far goes first, to keep the order of drawing.
@@ -171,11 +174,14 @@ public sealed class Painter2D : IDisposable
         Rlgl.Scissor(x, y, w, h);
     }
 
-    /// <summary>Draws the quads collected so far: one upload, then one draw per run of a texture.</summary>
+    /// <summary>
+    /// Draws the quads collected so far: one upload, then one draw per batch of a texture (see
+    /// <see cref="RunBatcher"/>: runs that overlap nothing drawn between them share a draw).
+    /// </summary>
     public unsafe void Flush()
     {
         CloseRun();
-        if (quadCount == 0 || shader.Id == 0) { quadCount = 0; runs.Clear(); return; }
+        if (quadCount == 0 || shader.Id == 0) { ResetRuns(); return; }
         Rlgl.DisableBackfaceCulling();
         var pixelToClip = new Vector2(2f / MathF.Max(width, 1f), 2f / MathF.Max(height, 1f));
         bool plainValid = plainShader.Id != 0 && plainShader.Id != Rlgl.GetShaderIdDefault();
@@ -190,54 +196,88 @@ public sealed class Painter2D : IDisposable
         Rlgl.SetUniform(samplerLoc, &sampler, 4 /* int */, 1);
         uint boundShader = shader.Id;
         Rlgl.EnableVertexArray(vao);
-        fixed (Vertex2D* data = vertices)
+        // Each batch's runs are laid end to end, so a batch is one range of the buffer.
+        var upload = vertices;
+        if (batcher.BatchCount > 1 || batcher.RunCount > 1)
+        {
+            ordered ??= new Vertex2D[MaxQuads * 4];
+            int at = 0;
+            for (int b = 0; b < batcher.BatchCount; b++)
+                for (int r = batcher.FirstRunOf(b); r >= 0; r = batcher.NextRun(r))
+                {
+                    var (first, count) = batcher.QuadsOfRun(r);
+                    Array.Copy(vertices, first * 4, ordered, at * 4, count * 4);
+                    at += count;
+                }
+            upload = ordered;
+        }
+        fixed (Vertex2D* data = upload)
             Rlgl.UpdateVertexBuffer(vbo, data, quadCount * 4 * Stride, 0);
         Rlgl.ActiveTextureSlot(0);
-        foreach (var run in runs)
+        int firstQuad = 0;
+        for (int b = 0; b < batcher.BatchCount; b++)
         {
-            uint want = plainValid && run.Texture == whiteTexture ? plainShader.Id : shader.Id;
+            uint key = batcher.TextureOf(b);
+            uint texture = key & ~OpaqueBatch;
+            int quads = batcher.QuadsOf(b);
+            uint want = plainValid && texture == whiteTexture ? plainShader.Id : shader.Id;
             if (want != boundShader)
             {
                 Rlgl.EnableShader(want);
                 boundShader = want;
             }
-            Rlgl.EnableTexture(run.Texture);
-            Rlgl.DrawVertexArrayElements(run.FirstQuad * 6, run.QuadCount * 6, null);
+            Rlgl.EnableTexture(texture);
+            bool opaque = (key & OpaqueBatch) != 0;
+            // Opaque flat shapes replace what is under them: blending would only make the software renderer
+            // read every pixel back first. (Blending is the painter's normal state; it comes back after.)
+            if (opaque) Rlgl.DisableColorBlend();
+            Rlgl.DrawVertexArrayElements(firstQuad * 6, quads * 6, null);
+            if (opaque) Rlgl.EnableColorBlend();
+            firstQuad += quads;
         }
+        DrawsSinceBegin += batcher.BatchCount;
         Rlgl.DisableVertexArray();
         Rlgl.DisableShader();
         Rlgl.DisableTexture();
         Rlgl.EnableBackfaceCulling();
         quadsSinceBegin += quadCount;
+        ResetRuns();
+    }
+
+    void ResetRuns()
+    {
         quadCount = 0;
-        runs.Clear();
+        batcher.Clear();
         runStart = 0;
         runTexture = 0;
     }
 
     void CloseRun()
     {
-        if (quadCount > runStart) runs.Add(new Run(runTexture, runStart, quadCount - runStart));
+        if (quadCount > runStart)
+        {
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            for (int v = runStart * 4; v < quadCount * 4; v++)
+            {
+                var p = vertices[v].Position;
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+            batcher.Add(runTexture, runStart, quadCount - runStart, Sugarline.Engine.UI.Rect.FromMinMax(min, max));
+        }
         runStart = quadCount;
     }
 
-    // A flat shape after text keeps the text's atlas and samples a white patch of it, so a label on a
-    // panel on a label stays one run of one texture.
-    void BeginQuads(int vertexCount, uint texture = 0)
+    // Flat shapes in a fully opaque colour batch apart from the rest (the texture id with this bit), to be
+    // drawn without blending.
+    const uint OpaqueBatch = 0x8000_0000u;
+
+    void BeginQuads(int vertexCount, uint texture = 0, bool opaque = false)
     {
         int quads = (vertexCount + 3) / 4;
         if (quadCount + quads > MaxQuads) Flush();
-        uint want;
-        if (texture == 0 && runTexture != 0 && whiteTexels.TryGetValue(runTexture, out var white))
-        {
-            want = runTexture;
-            currentUv = white;
-        }
-        else
-        {
-            want = texture == 0 ? whiteTexture : texture;
-            currentUv = Vector2.Zero;
-        }
+        uint want = texture != 0 ? texture : opaque ? whiteTexture | OpaqueBatch : whiteTexture;
         if (want != runTexture)
         {
             CloseRun();
@@ -247,12 +287,9 @@ public sealed class Painter2D : IDisposable
 
     static void EndQuads() { }
 
-    /// <summary>Tells the painter that <paramref name="texture"/> is plain opaque white at <paramref name="uv"/>.</summary>
-    public void RegisterWhiteTexel(uint texture, Vector2 uv) => whiteTexels[texture] = uv;
-
     int next;
 
-    void Vertex(Vector2 local) => Emit(Vector2.Transform(local, Transform), currentUv, color);
+    void Vertex(Vector2 local) => Emit(Vector2.Transform(local, Transform), Vector2.Zero, color);
 
     void Emit(Vector2 pixel, Vector2 uv, Raylib_cs.Color c)
     {
@@ -275,22 +312,27 @@ public sealed class Painter2D : IDisposable
     {
         var paints = mesh.Paints;
         Span<Raylib_cs.Color> colors = stackalloc Raylib_cs.Color[paints.Length];
-        for (int i = 0; i < paints.Length; i++) colors[i] = ColorConvert.ToRaylib(paints[i].Resolve(tint));
+        bool opaque = true;
+        for (int i = 0; i < paints.Length; i++)
+        {
+            colors[i] = ColorConvert.ToRaylib(paints[i].Resolve(tint));
+            opaque &= colors[i].A == 255;
+        }
         var corners = mesh.Corners;
         var paintOf = mesh.PaintOfQuad;
         var m = Transform;
         for (int done = 0; done < paintOf.Length;)
         {
             int chunk = Math.Min(paintOf.Length - done, MaxQuads);
-            BeginQuads(chunk * 4);
+            BeginQuads(chunk * 4, opaque: opaque);
             for (int q = done; q < done + chunk; q++)
             {
                 var c = colors[paintOf[q]];
                 int k = q * 4;
-                Emit(Vector2.Transform(corners[k], m), currentUv, c);
-                Emit(Vector2.Transform(corners[k + 1], m), currentUv, c);
-                Emit(Vector2.Transform(corners[k + 2], m), currentUv, c);
-                Emit(Vector2.Transform(corners[k + 3], m), currentUv, c);
+                Emit(Vector2.Transform(corners[k], m), Vector2.Zero, c);
+                Emit(Vector2.Transform(corners[k + 1], m), Vector2.Zero, c);
+                Emit(Vector2.Transform(corners[k + 2], m), Vector2.Zero, c);
+                Emit(Vector2.Transform(corners[k + 3], m), Vector2.Zero, c);
             }
             done += chunk;
         }
@@ -299,7 +341,7 @@ public sealed class Painter2D : IDisposable
     /// <summary>A four-cornered shape, corners in order around it.</summary>
     public void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
-        BeginQuads(4);
+        BeginQuads(4, opaque: color.A == 255);
         Vertex(a); Vertex(b); Vertex(c); Vertex(d);
         EndQuads();
     }
@@ -332,7 +374,7 @@ public sealed class Painter2D : IDisposable
         EndQuads();
     }
 
-    void ColoredVertex(Vector2 local, Color c) => Emit(Vector2.Transform(local, Transform), currentUv, ColorConvert.ToRaylib(c));
+    void ColoredVertex(Vector2 local, Color c) => Emit(Vector2.Transform(local, Transform), Vector2.Zero, ColorConvert.ToRaylib(c));
 
     /// <summary>A shape that every point of sees <paramref name="center"/>: a fan of triangles round it.</summary>
     public void Fan(Vector2 center, ReadOnlySpan<Vector2> outline, bool closed = true)
@@ -340,7 +382,7 @@ public sealed class Painter2D : IDisposable
         int n = closed ? outline.Length : outline.Length - 1;
         if (n < 1) return;
         // Two fan triangles per quad: (centre, p0, p1, p2) splits into (c, p0, p1) and (c, p1, p2).
-        BeginQuads((n + 1) / 2 * 4);
+        BeginQuads((n + 1) / 2 * 4, opaque: color.A == 255);
         for (int i = 0; i < n; i += 2)
         {
             Vertex(center);
@@ -355,7 +397,7 @@ public sealed class Painter2D : IDisposable
     public void Circle(Vector2 center, float radius, float startRadians = 0f, float sweepRadians = Tau)
     {
         int n = Segments(radius, sweepRadians);
-        BeginQuads((n + 1) / 2 * 4);
+        BeginQuads((n + 1) / 2 * 4, opaque: color.A == 255);
         float step = sweepRadians / n;
         for (int i = 0; i < n; i += 2)
         {

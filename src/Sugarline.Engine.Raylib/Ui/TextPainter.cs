@@ -63,7 +63,6 @@ public sealed class TextPainter(FontSet fonts)
     {
         if (string.IsNullOrEmpty(content) || pixelSize <= 0.5f) return;
         var atlas = fonts.For(pixelSize, bold);
-        if (atlas.WhiteTexel is { } white) painter.RegisterWhiteTexel(atlas.TextureId, white);
         float scale = pixelSize / atlas.BaseSize;
         var layout = GetLayout(key, content, atlas, wrap ? size.X / scale : float.PositiveInfinity, wrap);
 

@@ -32,6 +32,24 @@ public sealed class UiRenderer : IDisposable
         this.fonts = fonts;
         this.textureId = textureId;
         text = new TextPainter(fonts);
+        pictures = new PictureAtlas(PictureSheetSide, UploadPicture);
+    }
+
+    const int PictureSheetSide = 1024;
+    readonly PictureAtlas pictures;
+    Raylib_cs.Texture2D pictureSheet;
+
+    void UploadPicture(int x, int y, Sugarline.Engine.Imaging.RgbaImage image)
+    {
+        if (pictureSheet.Id == 0)
+        {
+            var blank = Raylib_cs.Raylib.GenImageColor(PictureSheetSide, PictureSheetSide, Raylib_cs.Color.Blank);
+            pictureSheet = Raylib_cs.Raylib.LoadTextureFromImage(blank);
+            Raylib_cs.Raylib.UnloadImage(blank);
+            Raylib_cs.Raylib.SetTextureFilter(pictureSheet, Raylib_cs.TextureFilter.Bilinear);
+        }
+        Raylib_cs.Raylib.UpdateTextureRec(pictureSheet, new Raylib_cs.Rectangle(x, y, image.Width, image.Height), image.Pixels);
+        runtime.Trace.Add("icon rasterised");
     }
 
     /// <summary>Where the canvas's pixel (0, 0) is in the window, for its masks (the game's frame in a wider window).</summary>
@@ -47,12 +65,16 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Quads (shape pieces and glyphs) the last frame's canvas sent.</summary>
     public int QuadsLastFrame { get; private set; }
 
+    /// <summary>Draws the last frame's canvas took.</summary>
+    public int DrawsLastFrame { get; private set; }
+
     public void Draw(float windowWidth, float windowHeight)
     {
         runtime.Ui.CollectDrawItems(items);
         DrawnLastFrame = items.Count;
         text.NextFrame();
         QuadsLastFrame = 0;
+        DrawsLastFrame = 0;
         if (items.Count == 0) return;
         painter.Begin(windowWidth, windowHeight);
         foreach (var item in items)
@@ -65,6 +87,7 @@ public sealed class UiRenderer : IDisposable
         SetClip(default);
         painter.End();
         QuadsLastFrame = painter.QuadsDrawn;
+        DrawsLastFrame = painter.DrawsSinceBegin;
         items.Clear();
     }
 
@@ -133,7 +156,17 @@ public sealed class UiRenderer : IDisposable
             float half = MathF.Min(w, h) * 0.5f;
             painter.Transform = Matrix3x2.CreateScale(half) * frame;
             painter.PixelsPerUnit = half * PixelScale(frame);
-            painter.Picture(picture.MeshFor(painter.PixelsPerUnit), item.Color);
+            if (pictures.TryGet(picture, 2f * painter.PixelsPerUnit, item.Color, out var uv))
+            {
+                // The sheet holds the picture in its tint's colours; the tint's alpha fades it here.
+                painter.Color = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)Math.Clamp((int)MathF.Round(item.Color.A * 255f), 0, 255));
+                painter.TexturedQuad(pictureSheet.Id, new(-1, -1), new(-1, 1), new(1, 1), new(1, -1),
+                    new(uv.X, uv.YMax), new(uv.X, uv.Y), new(uv.XMax, uv.Y), new(uv.XMax, uv.YMax));
+            }
+            else
+            {
+                painter.Picture(picture.MeshFor(painter.PixelsPerUnit), item.Color);
+            }
             if (cut)
             {
                 // Back to the item's own mask (or none) for what follows.
@@ -379,5 +412,7 @@ public sealed class UiRenderer : IDisposable
     {
         fonts.Dispose();
         painter.Dispose();
+        if (pictureSheet.Id != 0) Raylib_cs.Raylib.UnloadTexture(pictureSheet);
+        pictureSheet = default;
     }
 }
