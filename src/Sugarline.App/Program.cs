@@ -207,7 +207,9 @@ public static class Program
         runtime.Audio = tap != null ? tap.Wrap(silent) : silent;
         var host = new HeadlessHost(runtime, 1f / 60f) { ScreenSize = new(a.Width, a.Height) };
         runtime.LoadScene(first);
-        runtime.CollectYoungGarbage(); // as the window does before its first frame
+        // As the window does before its first frame: the whole first scene, then a collection.
+        runtime.Scene.FinishLaterParts();
+        runtime.CollectYoungGarbage();
         report.Begin();
         long start;
         try
