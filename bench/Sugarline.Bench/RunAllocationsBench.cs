@@ -40,19 +40,8 @@ public static class RunAllocationsBench
         var report = new RunReport { Mode = "headless", Seed = seed };
         var options = new GameLaunchOptions { DataDirectory = dir, Seed = seed, Autoplay = true, LevelsToPlay = levels, Headless = true, Report = report };
         // Wall time follows the game's frames, from a whole second, as in the app's headless runs.
-        var now = DateTime.Now;
-        now = now.AddTicks(-(now.Ticks % TimeSpan.TicksPerSecond));
-        var stepped = new SteppedWallClock(now.ToUniversalTime(), now - now.ToUniversalTime());
-        var device = TestDevice.CreateServices();
-        device = new DeviceServices
-        {
-            Info = device.Info,
-            Vibrator = device.Vibrator,
-            Opener = device.Opener,
-            Lifetime = device.Lifetime,
-            Clock = stepped,
-            MemoryPressure = device.MemoryPressure,
-        };
+        var stepped = SteppedWallClock.FromWholeSecond();
+        var device = TestDevice.CreateServices().WithClock(stepped);
         var runtime = new Runtime(new RuntimeOptions
         {
             Store = KeyValueStore.Open(dir),

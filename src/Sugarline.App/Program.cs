@@ -94,18 +94,8 @@ public static class Program
         if (a.Headless)
         {
             // From a whole second: the gifts' clocks then tick on the same frames in every run of a seed.
-            var now = DateTime.Now;
-            now = now.AddTicks(-(now.Ticks % TimeSpan.TicksPerSecond));
-            stepped = new SteppedWallClock(now.ToUniversalTime(), now - now.ToUniversalTime());
-            device = new DeviceServices
-            {
-                Info = device.Info,
-                Vibrator = device.Vibrator,
-                Opener = device.Opener,
-                Lifetime = device.Lifetime,
-                Clock = stepped,
-                MemoryPressure = device.MemoryPressure,
-            };
+            stepped = SteppedWallClock.FromWholeSecond();
+            device = device.WithClock(stepped);
         }
         var runtime = new Runtime(new RuntimeOptions
         {

@@ -64,6 +64,17 @@ public sealed class DeviceServices
     /// <summary>The system's low-memory warning; a machine without one never warns.</summary>
     public IMemoryPressure MemoryPressure { get; init; } = new NoMemoryPressure();
 
+    /// <summary>The same services with another wall clock (headless runs whose time follows their frames).</summary>
+    public DeviceServices WithClock(IWallClock clock) => new()
+    {
+        Info = Info,
+        Vibrator = Vibrator,
+        Opener = Opener,
+        Lifetime = Lifetime,
+        Clock = clock,
+        MemoryPressure = MemoryPressure,
+    };
+
     /// <summary>Passes the window's screen figures to the device info; false when it keeps its own.</summary>
     public bool ReportScreen(int width, int height, int refreshRateHz)
     {

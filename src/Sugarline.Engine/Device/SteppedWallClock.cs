@@ -19,6 +19,17 @@ public sealed class SteppedWallClock : IWallClock
         this.utcOffset = utcOffset;
     }
 
+    /// <summary>
+    /// A clock starting at the current local time rounded down to a whole second: timers counted in
+    /// whole seconds then tick on the same frames in every run of a seed.
+    /// </summary>
+    public static SteppedWallClock FromWholeSecond()
+    {
+        var now = DateTime.Now;
+        now = now.AddTicks(-(now.Ticks % TimeSpan.TicksPerSecond));
+        return new SteppedWallClock(now.ToUniversalTime(), now - now.ToUniversalTime());
+    }
+
     /// <summary>Follows <paramref name="elapsedSeconds"/> (the game's unscaled time) from now on.</summary>
     public void Follow(Func<double> elapsedSeconds) => seconds = elapsedSeconds;
 
