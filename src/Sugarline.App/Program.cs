@@ -196,10 +196,7 @@ public static class Program
         IAudioBackend silent = new RecordingAudioBackend { RecordCalls = false };
         runtime.Audio = tap != null ? tap.Wrap(silent) : silent;
         var host = new HeadlessHost(runtime, 1f / 60f) { ScreenSize = new(a.Width, a.Height) };
-        runtime.LoadScene(first);
-        // As the window does before its first frame: the whole first scene, then a collection.
-        runtime.Scene.FinishLaterParts();
-        runtime.CollectYoungGarbage();
+        runtime.LoadFirstScene(first);
         report.Begin();
         long start;
         try

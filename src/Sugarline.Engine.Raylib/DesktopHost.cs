@@ -55,13 +55,7 @@ public sealed class DesktopHost
             var frame = window.Frame;
             runtime.Input.ScreenSize = new(frame.Width, frame.Height);
             runtime.Input.HostResizesWindow = true;
-            if (firstScene != null) runtime.LoadScene(firstScene);
-            // Before the first frame nothing is on screen to keep moving: the parts a scene leaves for later
-            // frames are built now, as part of the start, instead of in the first frames the player sees.
-            runtime.Scene.FinishLaterParts();
-            // Everything start-up made (fonts, meshes, sounds, the first scene) moves to the old generation
-            // now, before the first frame, rather than in the first collection of play.
-            runtime.CollectYoungGarbage();
+            runtime.LoadFirstScene(firstScene);
             var work = new Stopwatch();
             float frameSeconds = 1f / 60f;
             long lastFrameStart = Stopwatch.GetTimestamp();

@@ -288,11 +288,23 @@ public sealed class Runtime
     }
 
     /// <summary>
+    /// Loads the scene a host opens with, before its first frame: nothing is on screen yet to keep
+    /// moving, so the parts the scene leaves for later frames are built now, and what start-up made
+    /// (fonts, meshes, sounds, the scene) is collected now rather than in the first collection of play.
+    /// </summary>
+    public void LoadFirstScene(SceneDefinition? definition)
+    {
+        if (definition != null) LoadScene(definition);
+        Scene.FinishLaterParts();
+        CollectYoungGarbage();
+    }
+
+    /// <summary>
     /// Collects the young generations now, in a frame the caller knows has room for it. A scene build
     /// fills them with objects that will live as long as the scene; left alone, the collection that
     /// moves them on falls wherever the allocation budget runs out, often in the middle of the next
-    /// scene load, which it makes 10 to 20 ms longer. Collected once the scene is complete, they move
-    /// to the old generation together and the next load starts with room to spare.
+    /// scene load, which it makes 10 to 20 ms longer. Collected once the scene is complete, the next
+    /// load starts with the young generation empty and room to spare.
     /// </summary>
     public void CollectYoungGarbage()
     {

@@ -119,8 +119,8 @@ public class LevelProperties : SceneComponent
         drawn.Reserve(drawn.Count + RenderersReserved);
         AdsManager.Instance.PrepareViews();
         GameEvents.RaiseTrackLaid();
-        // The level is built: its objects are collected into the old generation in a frame of their own,
-        // while the player still looks at the start screen, instead of in the middle of the next load.
+        // The level is built: its young objects are collected in a frame of their own, while the player
+        // still looks at the start screen, instead of in the middle of the next load.
         yield return Wait.NextFrame;
         Runtime.CollectYoungGarbage();
     }
