@@ -159,7 +159,7 @@ public sealed class UiRenderer : IDisposable
             if (pictures.TryGet(picture, 2f * painter.PixelsPerUnit, item.Color, out var uv))
             {
                 // The sheet holds the picture in its tint's colours; the tint's alpha fades it here.
-                painter.Color = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)Math.Clamp((int)MathF.Round(item.Color.A * 255f), 0, 255));
+                painter.Color = ColorConvert.ToRaylib(new Sugarline.Engine.Mathematics.Color(1f, 1f, 1f, item.Color.A));
                 painter.TexturedQuad(pictureSheet.Id, new(-1, -1), new(-1, 1), new(1, 1), new(1, -1),
                     new(uv.X, uv.YMax), new(uv.X, uv.Y), new(uv.XMax, uv.Y), new(uv.XMax, uv.YMax));
             }
