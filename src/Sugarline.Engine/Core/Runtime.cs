@@ -81,6 +81,8 @@ public sealed class Runtime
 
     internal WorldCell<T> Slot<T>(WorldLocal<T> local) => slots.Get(local);
 
+    internal void ForgetDestroyedSingletons() => slots.ForgetDestroyed();
+
     /// <summary>The services of this world, filled by the host from <see cref="RuntimeOptions.Services"/>.</summary>
     public ServiceRegistry Services { get; }
 
@@ -290,7 +292,7 @@ public sealed class Runtime
     /// <summary>
     /// Loads the scene a host opens with, before its first frame: nothing is on screen yet to keep
     /// moving, so the parts the scene leaves for later frames are built now, and what start-up made
-    /// (fonts, meshes, sounds, the scene) is collected now rather than in the first collection of play.
+    /// (fonts, meshes, sounds, the scene) is collected now rather than in a collection during play.
     /// </summary>
     public void LoadFirstScene(SceneDefinition? definition)
     {
@@ -300,11 +302,11 @@ public sealed class Runtime
     }
 
     /// <summary>
-    /// Collects the young generations now, in a frame the caller knows has room for it. A scene build
-    /// fills them with objects that will live as long as the scene; left alone, the collection that
-    /// moves them on falls wherever the allocation budget runs out, often in the middle of the next
-    /// scene load, which it makes 10 to 20 ms longer. Collected once the scene is complete, the next
-    /// load starts with the young generation empty and room to spare.
+    /// Collects the young generations now. A scene load does it once the old scene is down: what a level
+    /// built since the last load is all garbage then, so next to nothing survives and the collection takes
+    /// well under a millisecond. Made anywhere else (or left to fall where the allocation budget runs out),
+    /// a collection finds a whole scene alive and moves it to an older generation: 10 to 20 ms, and the
+    /// dead scene then waits in the oldest generation for a full collection.
     /// </summary>
     public void CollectYoungGarbage()
     {

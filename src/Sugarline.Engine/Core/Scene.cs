@@ -14,6 +14,7 @@ public sealed record SceneDefinition(string Name, Action<Scene> Build);
 public sealed class Scene
 {
     readonly List<SceneObject> roots = new();
+    readonly List<SceneObject> oldRoots = new();
     readonly List<(SceneObject Target, long At)> timedDestroys = new(); // At in clock ticks
     readonly List<SceneObject> pendingDestroy = new();
     readonly List<SceneComponent> pendingComponentDestroy = new();
@@ -367,6 +368,27 @@ public sealed class Scene
         foreach (var c in o.Transform.Children) MarkPersistent(c.SceneObject);
     }
 
+    /// <summary>
+    /// Destroys every root that is not persistent; says whether there was any. Walked from a copy, since
+    /// each destroyed root leaves the list. The copy, and every local of the walk, is let go of when this
+    /// returns: held for the rest of the load, either would keep the old scene reachable.
+    /// </summary>
+    bool TearDown()
+    {
+        oldRoots.AddRange(roots);
+        bool any = false;
+        try
+        {
+            foreach (var root in oldRoots)
+                if (!root.Persistent) { root.DestroyRequested = true; DestroyTree(root, detach: true); any = true; }
+        }
+        finally
+        {
+            oldRoots.Clear();
+        }
+        return any;
+    }
+
     /// <summary>Destroys everything not persistent and builds <paramref name="definition"/> in its place.</summary>
     internal void LoadNow(SceneDefinition definition)
     {
@@ -379,12 +401,18 @@ public sealed class Scene
         loading = true;
         try
         {
-            foreach (var root in roots.ToArray())
-                if (!root.Persistent) { root.DestroyRequested = true; DestroyTree(root, detach: true); }
+            bool tornDown = TearDown();
             pendingDestroy.Clear();
             pendingComponentDestroy.Clear();
             timedDestroys.RemoveAll(t => !t.Target.IsAlive || !t.Target.Persistent);
             LoadProfile.Mark("destroy");
+            // The old scene is garbage now, and so is nearly everything young: collected here, before the new
+            // scene is built, next to nothing survives. It takes the old scene's last holders let go first.
+            Runtime.Sequences.ReleaseEnded();
+            Runtime.Tweens.ReleaseKilled();
+            Runtime.ForgetDestroyedSingletons();
+            if (tornDown) Runtime.CollectYoungGarbage();
+            LoadProfile.Mark("collect");
             Definition = definition;
             LoadCount++;
             using (DeferLifecycle())

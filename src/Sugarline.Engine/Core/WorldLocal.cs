@@ -50,9 +50,20 @@ public sealed class WorldLocal<T>
 }
 
 /// <summary>One world's value of a <see cref="WorldLocal{T}"/>.</summary>
-internal sealed class WorldCell<T>(T value)
+internal sealed class WorldCell<T>(T value) : WorldCell
 {
     public T Value = value;
+
+    internal override void ForgetIfDestroyed()
+    {
+        if (Value is SceneComponent { IsAlive: false }) Value = default!;
+    }
+}
+
+internal abstract class WorldCell
+{
+    /// <summary>Lets go of a component the last scene load destroyed (a singleton the new scene makes again).</summary>
+    internal abstract void ForgetIfDestroyed();
 }
 
 internal static class WorldSlots
@@ -87,5 +98,17 @@ internal sealed class WorldSlotTable
             }
             return made;
         }
+    }
+
+    /// <summary>
+    /// Clears every slot that still holds a destroyed component. A scene load calls it once the old scene
+    /// is down: a singleton of the old scene would otherwise keep the whole destroyed scene reachable
+    /// until the new scene's own one takes its slot.
+    /// </summary>
+    public void ForgetDestroyed()
+    {
+        var table = Volatile.Read(ref cells);
+        foreach (var cell in table)
+            (cell as WorldCell)?.ForgetIfDestroyed();
     }
 }

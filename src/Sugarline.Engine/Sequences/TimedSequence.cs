@@ -119,6 +119,8 @@ public sealed class SequenceRunner
     readonly List<SequenceState> running = new();
     readonly List<SequenceState> endOfFrame = new();
     readonly Stack<SequenceState> spare = new();
+    // Set while the running list is walked, when it must keep its shape.
+    bool stepping;
 
     internal SequenceRunner(Runtime runtime) => this.runtime = runtime;
 
@@ -165,6 +167,16 @@ public sealed class SequenceRunner
         running.RemoveRange(kept, running.Count - kept);
     }
 
+    /// <summary>
+    /// Puts the ended sequences back now instead of at the next step. A scene load calls it once it has
+    /// stopped the old scene's sequences, whose states would otherwise keep the destroyed scene reachable
+    /// until the next frame, through a collection made at the load.
+    /// </summary>
+    internal void ReleaseEnded()
+    {
+        if (!stepping) Sweep();
+    }
+
     internal void StopAll(SceneComponent owner)
     {
         foreach (var s in running)
@@ -181,12 +193,20 @@ public sealed class SequenceRunner
     internal void Step()
     {
         int n = running.Count;
-        for (int i = 0; i < n; i++)
+        stepping = true;
+        try
         {
-            var s = running[i];
-            if (!s.IsRunning || s.startedFrame == runtime.Clock.FrameCount) continue;
-            if (s.waitingFor is WaitEndOfFrame) continue;
-            if (IsWaitOver(s)) Advance(s);
+            for (int i = 0; i < n; i++)
+            {
+                var s = running[i];
+                if (!s.IsRunning || s.startedFrame == runtime.Clock.FrameCount) continue;
+                if (s.waitingFor is WaitEndOfFrame) continue;
+                if (IsWaitOver(s)) Advance(s);
+            }
+        }
+        finally
+        {
+            stepping = false;
         }
         Sweep();
     }
@@ -197,10 +217,18 @@ public sealed class SequenceRunner
         endOfFrame.Clear();
         foreach (var s in running)
             if (s.IsRunning && s.waitingFor is WaitEndOfFrame) endOfFrame.Add(s);
-        foreach (var s in endOfFrame)
+        stepping = true;
+        try
         {
-            s.waitingFor = null;
-            Advance(s);
+            foreach (var s in endOfFrame)
+            {
+                s.waitingFor = null;
+                Advance(s);
+            }
+        }
+        finally
+        {
+            stepping = false;
         }
         Sweep();
     }

@@ -272,6 +272,23 @@ public sealed class TweenEngine(Runtime runtime)
         _ => true,
     };
 
+    /// <summary>
+    /// Sweeps out the killed tweens now instead of at a later step. A scene load calls it once the old
+    /// scene is down: killed tweens keep their targets, and through them the destroyed scene, reachable
+    /// until swept, through a collection made at the load. What is brought in is what the next step would
+    /// bring in first.
+    /// </summary>
+    internal void ReleaseKilled()
+    {
+        if (stepping) return;
+        if (pending.Count > 0)
+        {
+            active.AddRange(pending);
+            pending.Clear();
+        }
+        if (dead > 0) Compact();
+    }
+
     /// <summary>Tweens aimed at a destroyed component stop at once and silently.</summary>
     internal void OnComponentDestroyed(SceneComponent component)
     {

@@ -119,9 +119,5 @@ public class LevelProperties : SceneComponent
         drawn.Reserve(drawn.Count + RenderersReserved);
         AdsManager.Instance.PrepareViews();
         GameEvents.RaiseTrackLaid();
-        // The level is built: its young objects are collected in a frame of their own, while the player
-        // still looks at the start screen, instead of in the middle of the next load.
-        yield return Wait.NextFrame;
-        Runtime.CollectYoungGarbage();
     }
 }

@@ -1,10 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Hosting;
 using Sugarline.Engine.Mathematics;
 using Sugarline.Engine.Randomness;
 using Sugarline.Engine.Sequences;
+using Sugarline.Engine.Tweening;
 
 namespace Sugarline.Engine.Tests.Core;
 
@@ -121,6 +123,49 @@ public class LifecycleTests
         Assert.False(firstLevel!.IsAlive);
         Assert.Equal(new[] { "keeper", "level" }, host.Scene.Roots.Select(r => r.Name));
     }
+
+    sealed class Busy : SceneComponent
+    {
+        public static readonly WorldLocal<Busy?> Instance = new();
+        protected internal override void Awake() => Instance.Value = this;
+        protected internal override void Start()
+        {
+            StartSequence(Forever());
+            Transform.TweenMove(new Vector3(0, 0, 10), 30f);
+        }
+
+        static IEnumerator Forever()
+        {
+            while (true) yield return new WaitSeconds(10f);
+        }
+    }
+
+    [Fact]
+    public void A_load_lets_go_of_the_old_scene_and_collects_before_building_the_new_one()
+    {
+        var host = Host();
+        host.Runtime.LoadScene(new SceneDefinition("busy", s => s.Create("level").AddComponent<Busy>()));
+        host.Frame();
+        var old = WeakTo(host.Scene, "level");
+        Assert.Equal(1, host.Runtime.Sequences.Count);
+
+        // A running sequence, a tween and a singleton of the old scene, and the list the load walks,
+        // must not keep it reachable once it is down: the load's collection would find it all alive.
+        bool reachable = true;
+        host.Runtime.LoadScene(new SceneDefinition("next", s =>
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            reachable = old.IsAlive;
+            s.Create("level");
+        }));
+        Assert.False(reachable);
+        Assert.Null(Busy.Instance.Value);
+        Assert.Equal(1, host.Runtime.Trace.AmountOf("young garbage collected"));
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static WeakReference WeakTo(Scene scene, string name) => new(scene.Find(name));
 
     [Fact]
     public void A_subtree_goes_down_children_first_with_what_its_callbacks_hang_under_it()

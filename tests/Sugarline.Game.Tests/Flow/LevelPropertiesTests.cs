@@ -105,19 +105,20 @@ public sealed class LevelPropertiesTests : GameTest
         var track = Tracks().Single();
         Assert.Equal(LevelProperties.ElementsPerFrame, track.Transform.ChildCount);
         Assert.Null(level.obj); // not in place while half laid: the bot and the screenshot moment wait for it
+        // The level's scene is alive while its track is laid and after: a collection now would have to move all
+        // of it to an older generation. Collections belong to the next load, once this scene is down.
         const string collected = "young garbage collected";
         host.Frame();
-        Assert.Equal(0, Runtime.Trace.AmountOf(collected)); // not in a frame that lays part of the track
+        Assert.Equal(0, Runtime.Trace.AmountOf(collected));
         host.Frame();
         Assert.Same(track, level.obj);
         Assert.Equal(41, track.Transform.ChildCount);
         Assert.Equal((1, 2), (laid, parts));
-        Assert.Equal(0, Runtime.Trace.AmountOf(collected));
-        // The level's young garbage goes in a frame of its own once the track is whole, and only then.
-        host.Frame();
-        Assert.Equal(1, Runtime.Trace.AmountOf(collected));
-        host.Frame();
-        Assert.Equal(0, Runtime.Trace.AmountOf(collected));
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(0, Runtime.Trace.AmountOf(collected));
+            host.Frame();
+        }
 
         // A new spawn while a track is half laid drops the half.
         level.Spawn();
