@@ -148,7 +148,7 @@ public static class SceneLoadBench
             host.Frame();
             worst = Math.Max(worst, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
-        // And a second of the level's menu after it, where the level's young garbage is collected.
+        // And a second of the level's menu after it.
         for (int i = 0; i < 30; i++)
         {
             long t0 = Stopwatch.GetTimestamp();

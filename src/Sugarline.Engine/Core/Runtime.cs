@@ -81,7 +81,22 @@ public sealed class Runtime
 
     internal WorldCell<T> Slot<T>(WorldLocal<T> local) => slots.Get(local);
 
-    internal void ForgetDestroyedSingletons() => slots.ForgetDestroyed();
+    /// <summary>
+    /// A scene load calls this once the old scene is down, before it collects the garbage:
+    /// everything that still points into the destroyed scene from outside it lets go now, instead of at
+    /// the next frame, or the collection would find the whole scene alive and keep it. Ended sequences and killed tweens are put away, singletons of the old scene forgotten,
+    /// physics pairs of gone colliders dropped, the UI's last lists cleared; then tools that watch the
+    /// game hear of it (<see cref="SceneTornDown"/>).
+    /// </summary>
+    internal void LetGoOfTornDownScene()
+    {
+        Sequences.ReleaseEnded();
+        Tweens.ReleaseKilled();
+        slots.ForgetDestroyed();
+        Physics.ForgetGonePairs();
+        Ui.ForgetDestroyed();
+        SceneTornDown?.Invoke();
+    }
 
     /// <summary>The services of this world, filled by the host from <see cref="RuntimeOptions.Services"/>.</summary>
     public ServiceRegistry Services { get; }
@@ -108,6 +123,14 @@ public sealed class Runtime
 
     /// <summary>Raised after every frame's simulation, before drawing (hosts and tools hook here).</summary>
     public event Action? FrameEnded;
+
+    /// <summary>
+    /// Raised in a scene load once the old scene is down and before the new one is built. Whatever keeps
+    /// references into a scene from outside it (tools that watch the game, caches) lets go of them here:
+    /// the load then collects the garbage, and anything still held would survive it, with the
+    /// destroyed scene behind it.
+    /// </summary>
+    public event Action? SceneTornDown;
 
     /// <summary>Loads a scene now (the first load) or at the end of the current frame (when called during a frame).</summary>
     public void LoadScene(SceneDefinition definition)
@@ -279,13 +302,15 @@ public sealed class Runtime
     }
 
     /// <summary>
-    /// Asks the platform to reclaim unreferenced memory now. The collection of the oldest generation runs
-    /// in the background, beside the game: a blocking one stops every thread for 20 to 35 ms, two frames
-    /// a player sees stutter at the first press and at the finish line, where the game asks for it.
+    /// Asks the platform to reclaim unreferenced memory now; the collector judges whether it is worth a
+    /// collection. The game asks at the first press and at the finish line, both in the middle of play,
+    /// while the level's whole scene is young and alive: a forced collection there would move all of it to
+    /// an older generation (15 to 20 ms in one frame, a stutter the player sees). What a level leaves
+    /// behind is collected at the next scene load instead (see <see cref="CollectGarbage"/>).
     /// </summary>
     public void ReclaimUnusedMemory()
     {
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: false, compacting: false);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false, compacting: false);
         Trace.Add("memory reclaimed");
     }
 
@@ -298,20 +323,23 @@ public sealed class Runtime
     {
         if (definition != null) LoadScene(definition);
         Scene.FinishLaterParts();
-        CollectYoungGarbage();
+        CollectGarbage();
     }
 
     /// <summary>
-    /// Collects the young generations now. A scene load does it once the old scene is down: what a level
-    /// built since the last load is all garbage then, so next to nothing survives and the collection takes
-    /// well under a millisecond. Made anywhere else (or left to fall where the allocation budget runs out),
-    /// a collection finds a whole scene alive and moves it to an older generation: 10 to 20 ms, and the
-    /// dead scene then waits in the oldest generation for a full collection.
+    /// Collects garbage now, every generation, blocking. A scene load does it once the old scene is down:
+    /// a level's objects are all garbage then, and what is alive is little more than what outlives the
+    /// levels (content, meshes, managers), so the whole collection takes 2 to 8 ms on the development
+    /// machine. A young-generation collection there was cheaper when it worked (under 1 ms) but, every
+    /// other level, old dead objects still pointing into the young ones made it keep a whole dead scene
+    /// (7 to 25 ms), and the dead scenes then lay in the oldest generation until a collection of all of it
+    /// fell in the middle of play. Left to itself, the collector would instead collect when a budget ran
+    /// out, most often in a level with its whole scene alive: 10 to 20 ms in the middle of a run.
     /// </summary>
-    public void CollectYoungGarbage()
+    public void CollectGarbage()
     {
-        GC.Collect(1, GCCollectionMode.Forced, blocking: true, compacting: false);
-        Trace.Add("young garbage collected");
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: false);
+        Trace.Add("garbage collected");
     }
 
     /// <summary>Writes unsaved values and releases what the runtime holds; hosts call it on exit.</summary>

@@ -406,12 +406,10 @@ public sealed class Scene
             pendingComponentDestroy.Clear();
             timedDestroys.RemoveAll(t => !t.Target.IsAlive || !t.Target.Persistent);
             LoadProfile.Mark("destroy");
-            // The old scene is garbage now, and so is nearly everything young: collected here, before the new
-            // scene is built, next to nothing survives. It takes the old scene's last holders let go first.
-            Runtime.Sequences.ReleaseEnded();
-            Runtime.Tweens.ReleaseKilled();
-            Runtime.ForgetDestroyedSingletons();
-            if (tornDown) Runtime.CollectYoungGarbage();
+            // The old scene is garbage now: collected here, before the new scene is built, once the old
+            // scene's last holders let go, only what outlives the levels is left to look at.
+            Runtime.LetGoOfTornDownScene();
+            if (tornDown) Runtime.CollectGarbage();
             LoadProfile.Mark("collect");
             Definition = definition;
             LoadCount++;

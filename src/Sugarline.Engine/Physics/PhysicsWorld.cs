@@ -115,6 +115,20 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Drops the pairs whose colliders are both gone. A scene load calls it once the old scene is down: a
+    /// pair is otherwise only swept at the next step, and would keep the destroyed scene reachable through
+    /// the load's collection. A pair with one side still here stays, so that side hears of the exit.
+    /// </summary>
+    internal void ForgetGonePairs()
+    {
+        foreach (var pair in contacts)
+        {
+            var ct = pair.Value;
+            if (ct.A.serial != ct.SerialA && ct.B.serial != ct.SerialB) contacts.Remove(pair.Key);
+        }
+    }
+
     internal void Register(RigidBody b)
     {
         if (!bodies.Contains(b)) bodies.Add(b);

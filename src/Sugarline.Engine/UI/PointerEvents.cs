@@ -35,6 +35,16 @@ public sealed class PointerEventData
 
     public bool IsDragging { get; internal set; }
 
+    /// <summary>Lets go of objects that were destroyed (a scene load); the press itself is left as it is.</summary>
+    internal void ForgetDestroyed()
+    {
+        if (PointerPressObject is { IsAlive: false }) PointerPressObject = null;
+        if (PointerDragObject is { IsAlive: false }) PointerDragObject = null;
+        if (RawPressObject is { IsAlive: false }) RawPressObject = null;
+        if (HitObject is { IsAlive: false }) HitObject = null;
+        if (HitGraphic is { IsAlive: false }) HitGraphic = null;
+    }
+
     /// <summary>Cleared when a drag takes the press away from a separate press handler (no click then).</summary>
     public bool EligibleForClick { get; internal set; }
 }

@@ -45,6 +45,15 @@ public sealed class UiNavigation
         readingOrder = ReadingOrder;
     }
 
+    /// <summary>Lets go of the controls of a scene that was just destroyed (see <see cref="UiSystem.ForgetDestroyed"/>).</summary>
+    internal void ForgetDestroyed()
+    {
+        targets.Clear();
+        order.Clear();
+        if (focused is { IsAlive: false }) focused = null;
+        steerers.RemoveAll(static s => !s.IsAlive);
+    }
+
     /// <summary>The control with the focus, while the focus is shown; otherwise null.</summary>
     public SceneObject? Focused => shown && focused != null && focused.IsAlive && focused.ActiveInHierarchy ? focused : null;
 

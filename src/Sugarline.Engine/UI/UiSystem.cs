@@ -123,6 +123,21 @@ public sealed class UiSystem
     static bool Before(Canvas a, Canvas b) =>
         a.SortingOrder < b.SortingOrder || (a.SortingOrder == b.SortingOrder && a.RegistrationOrder < b.RegistrationOrder);
 
+    /// <summary>
+    /// Lets go of what the last frame's lists hold of a scene that was just destroyed: a scene load calls
+    /// it before its collection, which would otherwise find the old scene reachable through them. The
+    /// lists are built again at the next frame.
+    /// </summary>
+    internal void ForgetDestroyed()
+    {
+        entries.Clear();
+        Array.Clear(sorted, 0, sortedCount);
+        sortedCount = 0;
+        builtForInput = false;
+        pointer.ForgetDestroyed();
+        Navigation.ForgetDestroyed();
+    }
+
     /// <summary>Lists every enabled graphic on an active object, in draw order, with its group state and clip.</summary>
     void Build()
     {

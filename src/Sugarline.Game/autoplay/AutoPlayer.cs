@@ -59,8 +59,30 @@ public sealed class AutoPlayer : SceneComponent
 
     public void Seed(int seed) => random = new SeededRandom(unchecked(seed * 31 + 7));
 
-    protected override void OnEnable() => GameEvents.LevelPrepared += OnLevelPrepared;
-    protected override void OnDisable() => GameEvents.LevelPrepared -= OnLevelPrepared;
+    protected override void OnEnable()
+    {
+        GameEvents.LevelPrepared += OnLevelPrepared;
+        Runtime.SceneTornDown += OnSceneTornDown;
+    }
+
+    protected override void OnDisable()
+    {
+        GameEvents.LevelPrepared -= OnLevelPrepared;
+        Runtime.SceneTornDown -= OnSceneTornDown;
+    }
+
+    // The bot outlives the levels: what it holds of one goes with it, or it would keep the destroyed
+    // scene reachable through the load's collection.
+    void OnSceneTornDown()
+    {
+        reading.Forget();
+        buttons.Clear();
+        colliders.Clear();
+        taps.Clear();
+        lastTapped = null;
+        pendingChoice = null;
+        if (advertCard is { IsAlive: false }) advertCard = null;
+    }
 
     // A new level: the old scene's buttons are gone, and the bot decides afresh whether it will
     // spend on this visit of the menu (about one level in three for upgrades).

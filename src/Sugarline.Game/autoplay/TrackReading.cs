@@ -30,6 +30,13 @@ public sealed class TrackReading
     /// <summary>How far ahead in time the bot extrapolates a moving object, at most (seconds).</summary>
     public const float MaxLead = 1.2f;
 
+    /// <summary>Lets go of every object seen so far: the scene they were in is gone.</summary>
+    public void Forget()
+    {
+        seen.Clear();
+        lastSeen.Clear();
+    }
+
     public void Read(List<Collider> colliders, float frontZ, float lookAhead, CakeReference? stack, float runSpeed = 0f, double now = 0)
     {
         seen.Clear();

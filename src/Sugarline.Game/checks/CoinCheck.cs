@@ -34,7 +34,9 @@ public sealed class CoinCheck : InvariantCheck
     int lastCoins = -1;
 
     // The old scene is gone, and nothing of it may stay held through the new level: its texts go.
-    public override void LevelPrepared(InvariantChecks c)
+    public override void LevelPrepared(InvariantChecks c) => SceneTornDown();
+
+    public override void SceneTornDown()
     {
         counters.Clear();
         Forget(0, stale: false);

@@ -57,6 +57,7 @@ public sealed class InvariantChecks
         c.Level = runtime.Store.GetInt("VisibleLevelId", 0) + 1;
         attached.Value = c;
         runtime.FrameEnded += c.Frame;
+        runtime.SceneTornDown += c.OnSceneTornDown;
         GameEvents.LevelPrepared += c.OnLevelPrepared;
         GameEvents.RunStarted += c.OnRunStarted;
         GameEvents.LevelEnded += c.OnLevelEnded;
@@ -67,6 +68,7 @@ public sealed class InvariantChecks
     {
         if (attached.Value is not { } c) return;
         c.Runtime.FrameEnded -= c.Frame;
+        c.Runtime.SceneTornDown -= c.OnSceneTornDown;
         GameEvents.LevelPrepared -= c.OnLevelPrepared;
         GameEvents.RunStarted -= c.OnRunStarted;
         GameEvents.LevelEnded -= c.OnLevelEnded;
@@ -108,6 +110,13 @@ public sealed class InvariantChecks
         foreach (var check in checks) check.LevelPrepared(this);
     }
 
+    // The checks watch the game from outside its scene: what they hold of a destroyed scene goes at once.
+    void OnSceneTornDown()
+    {
+        View.Clear();
+        foreach (var check in checks) check.SceneTornDown();
+    }
+
     void OnRunStarted() => runStarted = true;
 
     void OnLevelEnded(string outcome, string? reason)
@@ -145,6 +154,9 @@ public abstract class InvariantCheck
 
     /// <summary>A new level's scene is set up: what the rule remembers of the last level goes.</summary>
     public virtual void LevelPrepared(InvariantChecks c) { }
+
+    /// <summary>A scene load took the old scene down: the rule lets go of every part of it it holds.</summary>
+    public virtual void SceneTornDown() { }
 
     public virtual void Detach() { }
 }

@@ -26,7 +26,9 @@ public sealed class ScreenCheck : InvariantCheck
     readonly Dictionary<Text, (string Content, double Since, int Frame)> countdowns = new(32);
     readonly List<Button> top = new(64);
 
-    public override void LevelPrepared(InvariantChecks c)
+    public override void LevelPrepared(InvariantChecks c) => SceneTornDown();
+
+    public override void SceneTornDown()
     {
         misplacedSince.Clear();
         countdowns.Clear();

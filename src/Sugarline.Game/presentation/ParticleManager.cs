@@ -30,11 +30,24 @@ public class ParticleManager : SceneComponent
 
     protected override void Awake() => getInstance();
 
-    protected override void OnEnable() => GameEvents.TrackLaid += buildMissing ??= BuildMissing;
+    protected override void OnEnable()
+    {
+        GameEvents.TrackLaid += buildMissing ??= BuildMissing;
+        Runtime.SceneTornDown += ForgetGone;
+    }
 
     protected override void OnDisable()
     {
         if (buildMissing != null) GameEvents.TrackLaid -= buildMissing;
+        Runtime.SceneTornDown -= ForgetGone;
+    }
+
+    // An instance put under a level's object dies with the level; the manager outlives it and lets go
+    // at once, or it would keep the destroyed scene reachable through the load's collection.
+    void ForgetGone()
+    {
+        foreach (var row in particleData)
+            if (row.particleHolder is { IsAlive: false }) row.particleHolder = null;
     }
 
     /// <summary>

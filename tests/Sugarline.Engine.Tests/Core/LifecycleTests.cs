@@ -161,7 +161,7 @@ public class LifecycleTests
         }));
         Assert.False(reachable);
         Assert.Null(Busy.Instance.Value);
-        Assert.Equal(1, host.Runtime.Trace.AmountOf("young garbage collected"));
+        Assert.Equal(1, host.Runtime.Trace.AmountOf("garbage collected"));
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -44,6 +44,30 @@ public sealed class EndToEndTests : EndToEndTest
         Assert.True(checks.Count == 0, string.Join("\n", checks.Messages));
     }
 
+    [Fact]
+    public void A_played_level_is_let_go_of_once_the_next_load_has_torn_it_down()
+    {
+        var host = Open(seed: 11, autoplay: true);
+        var level = WeakToTheLevel();
+        bool? stillHeld = null;
+        // Heard after the bot, the rule checks and the managers that outlive levels had their turn: the load
+        // collects garbage next, and nothing of the played level may survive it.
+        Runtime.SceneTornDown += () =>
+        {
+            if (stillHeld != null) return;
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            stillHeld = level.IsAlive;
+        };
+        // Played frame by frame here: a helper that reads the game's manager on the way would hold it itself.
+        for (int i = 0; i < 20000 && stillHeld == null; i++) host.Frame();
+        Assert.True(stillHeld != null, "level 1 did not end in a new load");
+        Assert.False(stillHeld);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference WeakToTheLevel() => new(Gm.SceneObject);
+
     const string HurdleTrack = """
         {"elements": [
           {"prefab": "LowWall", "position": [0, 0, 18], "fields": {"isDefined": true, "wide": true}},

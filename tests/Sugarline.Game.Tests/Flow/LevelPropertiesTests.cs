@@ -107,7 +107,7 @@ public sealed class LevelPropertiesTests : GameTest
         Assert.Null(level.obj); // not in place while half laid: the bot and the screenshot moment wait for it
         // The level's scene is alive while its track is laid and after: a collection now would have to move all
         // of it to an older generation. Collections belong to the next load, once this scene is down.
-        const string collected = "young garbage collected";
+        const string collected = "garbage collected";
         host.Frame();
         Assert.Equal(0, Runtime.Trace.AmountOf(collected));
         host.Frame();
