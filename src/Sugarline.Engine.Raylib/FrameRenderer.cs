@@ -47,6 +47,15 @@ public sealed class FrameRenderer : IDisposable
         ui = new UiRenderer(runtime, fonts, textures.Get);
         sides = new FrameSides(runtime, painter);
         drawSkyBehind = () => sky.Draw(skyCamera, skyWidth, skyHeight, behindScene: true);
+        runtime.SceneTornDown += ForgetScene;
+    }
+
+    // The last frame's camera and the labels' cached layouts belong to a scene a load has just destroyed:
+    // held, they would keep that scene reachable through the load's collection.
+    void ForgetScene()
+    {
+        skyCamera = null;
+        ui.ForgetScene();
     }
 
     /// <summary>Mesh renderers, particles and canvas items drawn in the last frame.</summary>
@@ -191,6 +200,7 @@ public sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
+        runtime.SceneTornDown -= ForgetScene;
         if (hasTarget) RL.UnloadRenderTexture(target);
         hasTarget = false;
         particles.Dispose();

@@ -55,6 +55,21 @@ public sealed class TextPainter(FontSet fonts)
     }
 
     /// <summary>
+    /// Lets go of every label's layout (a scene load destroyed the labels, which are the keys): the layouts
+    /// are kept for the labels that come next.
+    /// </summary>
+    public void ForgetLabels()
+    {
+        foreach (var layout in layouts.Values)
+        {
+            layout.Content = "";
+            layout.Atlas = null;
+            spare.Push(layout);
+        }
+        layouts.Clear();
+    }
+
+    /// <summary>
     /// Draws <paramref name="content"/> into a box of <paramref name="size"/> pixels centred on the painter's
     /// origin (its transform places and turns the box). <paramref name="key"/> identifies the label for the cache.
     /// </summary>

@@ -68,6 +68,13 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Draws the last frame's canvas took.</summary>
     public int DrawsLastFrame { get; private set; }
 
+    /// <summary>A scene load destroyed the labels: their cached layouts go (see <see cref="TextPainter.ForgetLabels"/>).</summary>
+    public void ForgetScene()
+    {
+        items.Clear();
+        text.ForgetLabels();
+    }
+
     public void Draw(float windowWidth, float windowHeight)
     {
         runtime.Ui.CollectDrawItems(items);
