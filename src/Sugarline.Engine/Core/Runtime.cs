@@ -82,11 +82,12 @@ public sealed class Runtime
     internal WorldCell<T> Slot<T>(WorldLocal<T> local) => slots.Get(local);
 
     /// <summary>
-    /// A scene load calls this once the old scene is down, before it collects the garbage:
-    /// everything that still points into the destroyed scene from outside it lets go now, instead of at
-    /// the next frame, or the collection would find the whole scene alive and keep it. Ended sequences and killed tweens are put away, singletons of the old scene forgotten,
-    /// physics pairs of gone colliders dropped, the UI's last lists cleared; then tools that watch the
-    /// game hear of it (<see cref="SceneTornDown"/>).
+    /// A scene load calls this once the old scene is down, before it collects the garbage: everything
+    /// that still points into the destroyed scene from outside it lets go now, instead of at the next
+    /// frame, or the collection would find the whole scene alive and keep it. Ended sequences and killed
+    /// tweens are put away, singletons of the old scene forgotten, physics pairs of gone colliders
+    /// dropped, the UI's last lists cleared; then tools that watch the game hear of it
+    /// (<see cref="SceneTornDown"/>).
     /// </summary>
     internal void LetGoOfTornDownScene()
     {
