@@ -343,10 +343,13 @@ sealed class SceneRenderer : IDisposable
         return true;
     }
 
+    // A mesh not drawn for ten seconds leaves the card, unless it is one of the shared, read-only meshes:
+    // those last the whole session and come back every level (a party's, a gate's), and uploading them
+    // again each time put their uploads in the level start's frames.
     void EvictUnused()
     {
         foreach (var (mesh, e) in meshes)
-            if (frame - e.LastUsedFrame > 600) evict.Add(mesh);
+            if (!mesh.IsReadOnly && frame - e.LastUsedFrame > 600) evict.Add(mesh);
         foreach (var mesh in evict)
         {
             meshes[mesh].Gpu.Dispose();

@@ -65,8 +65,8 @@ public static partial class Meshes
         }
         var mesh = build(args);
         mesh.Name = key.Name;
-        mesh.LowDetail = lowDetail?.Invoke(args);
-        mesh.FarDetail = farDetail?.Invoke(args);
+        mesh.LowDetail = lowDetail?.Invoke(args)?.Freeze();
+        mesh.FarDetail = farDetail?.Invoke(args)?.Freeze();
         mesh.Freeze();
         lock (gate)
         {
