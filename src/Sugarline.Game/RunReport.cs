@@ -57,6 +57,11 @@ public sealed partial class RunReport
     float lastSimMs;
     readonly SlowFrame[] slowest = CreateSlowFrames();
     readonly int[] collectionsBefore = new int[3];
+    // Collections by the oldest generation each took (a collection of gen 2 takes the younger ones along),
+    // those that fell in a frame of the run, and the game's pause for all of them.
+    readonly int[] collectionsByGeneration = new int[3];
+    int collectionsInRuns;
+    TimeSpan pauseBefore;
     long allocatedAtWarm = -1;
     long allocatedAtEnd = -1;
     int framesAtWarm;
@@ -117,6 +122,9 @@ public sealed partial class RunReport
         hitches = 0;
         foreach (var slow in slowest) slow.Clear();
         for (int g = 0; g < collectionsBefore.Length; g++) collectionsBefore[g] = GC.CollectionCount(g);
+        Array.Clear(collectionsByGeneration);
+        collectionsInRuns = 0;
+        pauseBefore = GC.GetTotalPauseDuration();
         allocatedAtWarm = -1;
         allocatedAtEnd = -1;
         ended = false;
@@ -248,6 +256,10 @@ public sealed partial class RunReport
         int gen1 = GC.CollectionCount(1) - collectionsBefore[1];
         int gen2 = GC.CollectionCount(2) - collectionsBefore[2];
         for (int g = 0; g < collectionsBefore.Length; g++) collectionsBefore[g] = GC.CollectionCount(g);
+        collectionsByGeneration[0] += gen0 - gen1;
+        collectionsByGeneration[1] += gen1 - gen2;
+        collectionsByGeneration[2] += gen2;
+        if (inRun && gen0 > 0) collectionsInRuns++;
 
         int index = framesRecorded - 1;
         if (menuFrame < 0 || index <= menuFrame) return;
@@ -437,6 +449,14 @@ public sealed partial class RunReport
             AllocatedBytesPerRunFrame = RunBytesPerFrame,
             AllocationSites = TopSites(),
             PeakMemoryMB = Math.Round(peakBytes / (1024.0 * 1024.0), 1),
+            Collections = new CollectionSummary
+            {
+                Gen0 = collectionsByGeneration[0],
+                Gen1 = collectionsByGeneration[1],
+                Gen2 = collectionsByGeneration[2],
+                InRunFrames = collectionsInRuns,
+                PauseMs = Math.Round((GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds, 1),
+            },
             ColdStartMs = ColdStartMs is double c ? Math.Round(c, 1) : null,
             SceneLoadMs = new LoadSummary
             {
@@ -520,6 +540,7 @@ public sealed partial class RunReport
         [JsonPropertyName("allocatedBytesPerRunFrame")] public double AllocatedBytesPerRunFrame { get; init; }
         [JsonPropertyName("allocationSites")][JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public List<SiteSummary>? AllocationSites { get; init; }
         [JsonPropertyName("peakMemoryMB")] public double PeakMemoryMB { get; init; }
+        [JsonPropertyName("collections")] public CollectionSummary Collections { get; init; } = new();
         [JsonPropertyName("cues")] public CueSummary Cues { get; init; } = new();
         [JsonPropertyName("coldStartMs")] public double? ColdStartMs { get; init; }
         [JsonPropertyName("sceneLoadMs")] public LoadSummary SceneLoadMs { get; init; } = new();
@@ -527,6 +548,15 @@ public sealed partial class RunReport
         [JsonPropertyName("invariantViolations")] public ViolationSummary InvariantViolations { get; init; } = new();
         [JsonPropertyName("timeline")] public TimelineSummary Timeline { get; init; } = new();
         [JsonPropertyName("audioMix")][JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)] public AudioMixFigures? AudioMix { get; init; }
+    }
+
+    sealed class CollectionSummary
+    {
+        [JsonPropertyName("gen0")] public int Gen0 { get; init; }
+        [JsonPropertyName("gen1")] public int Gen1 { get; init; }
+        [JsonPropertyName("gen2")] public int Gen2 { get; init; }
+        [JsonPropertyName("inRunFrames")] public int InRunFrames { get; init; }
+        [JsonPropertyName("pauseMs")] public double PauseMs { get; init; }
     }
 
     sealed class SiteSummary

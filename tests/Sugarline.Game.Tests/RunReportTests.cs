@@ -51,6 +51,26 @@ public class RunReportTests
     }
 
     [Fact]
+    public void A_collection_in_a_run_frame_is_counted_with_its_generation_and_the_pause()
+    {
+        var report = new RunReport { Mode = "window" };
+        report.Begin();
+        report.LevelPrepared(1, coins: 0, now: 0);
+        report.RecordFrame(5);
+        report.RunStarted();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true);
+        report.RecordFrame(5);
+        report.Close(0, now: 1);
+
+        using var json = JsonDocument.Parse(report.ToJson());
+        var collections = json.RootElement.GetProperty("collections");
+        // Other tests collect at the same time in this process: at least the one made here.
+        Assert.True(collections.GetProperty("gen2").GetInt32() >= 1);
+        Assert.True(collections.GetProperty("inRunFrames").GetInt32() >= 1);
+        Assert.True(collections.GetProperty("pauseMs").GetDouble() > 0);
+    }
+
+    [Fact]
     public void A_headless_run_has_no_frame_times_and_writing_replaces_the_file_whole()
     {
         var report = new RunReport { Mode = "headless" };
