@@ -105,8 +105,8 @@ public sealed class LevelPropertiesTests : GameTest
         var track = Tracks().Single();
         Assert.Equal(LevelProperties.ElementsPerFrame, track.Transform.ChildCount);
         Assert.Null(level.obj); // not in place while half laid: the bot and the screenshot moment wait for it
-        // The level's scene is alive while its track is laid and after: a collection now would have to move all
-        // of it to an older generation. Collections belong to the next load, once this scene is down.
+        // The level's scene is alive while its track is laid and after: a collection now would find all of it
+        // alive and keep it. Collections belong to the next load, once this scene is down.
         const string collected = "garbage collected";
         host.Frame();
         Assert.Equal(0, Runtime.Trace.AmountOf(collected));
