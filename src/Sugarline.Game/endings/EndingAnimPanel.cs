@@ -30,6 +30,9 @@ public class EndingAnimPanel : SceneComponent
     public string[] CakeTexts = Array.Empty<string>();
     public Text?[] AllText = Array.Empty<Text?>();
 
+    // The seconds' texts are made with the party, not in the frames the countdown runs.
+    protected override void Awake() => CountdownTexts.Prepare(timer);
+
     protected override void OnEnable()
     {
         SetupForCake();
