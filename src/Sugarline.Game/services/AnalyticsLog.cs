@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
 using Sugarline.Engine.Diagnostics;
@@ -42,76 +43,103 @@ public sealed class AnalyticsLog
 
     public string? FilePath { get; }
 
-    public void Custom(AnalyticsType type, IReadOnlyList<string> fields) => Write("custom", w =>
+    public void Custom(AnalyticsType type, ReadOnlySpan<string> fields)
     {
-        w.WriteString("type", type.ToString());
-        w.WriteStartArray("fields");
-        foreach (var f in fields) w.WriteStringValue(f ?? "");
-        w.WriteEndArray();
-    });
+        lock (gate)
+        {
+            if (Begin("custom") is not { } w) return;
+            w.WriteString("type", type.ToString());
+            w.WriteStartArray("fields");
+            foreach (var f in fields) w.WriteStringValue(f ?? "");
+            w.WriteEndArray();
+            End();
+        }
+    }
 
     public void Progression(ProgressionStatus status, string progression)
     {
-        Write("progression", w =>
+        lock (gate)
         {
-            w.WriteString("status", status.ToString());
-            w.WriteString("progression", progression ?? "");
-        });
+            if (Begin("progression") is { } w)
+            {
+                w.WriteString("status", status.ToString());
+                w.WriteString("progression", progression ?? "");
+                End();
+            }
+        }
         Progressed?.Invoke(status, progression ?? "");
     }
 
     /// <summary>Heard after every progression event (a run's checks follow the level's start and end with it).</summary>
     public event Action<ProgressionStatus, string>? Progressed;
 
-    public void Monetization(string message) => Write("monetization", w => w.WriteString("message", message ?? ""));
-
-    void Write(string kind, Action<Utf8JsonWriter> body)
+    public void Monetization(string message)
     {
-        if (FilePath == null) return;
-        var at = utcNow();
-        if (at.Kind == DateTimeKind.Local) at = at.ToUniversalTime();
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
-        {
-            w.WriteStartObject();
-            w.WriteString("at", at.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture));
-            w.WriteString("kind", kind);
-            body(w);
-            w.WriteEndObject();
-        }
-        buffer.WriteByte((byte)'\n');
-        var line = buffer.ToArray();
         lock (gate)
         {
-            try
-            {
-                Append(line);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                if (reportedFailure) return;
-                reportedFailure = true;
-                Log.Warning($"Analytics: cannot write {FilePath} ({ex.Message}); events are dropped.");
-            }
+            if (Begin("monetization") is not { } w) return;
+            w.WriteString("message", message ?? "");
+            End();
         }
     }
 
-    void Append(byte[] line)
+    // One line is put together here at a time (under the gate), in a buffer and a writer made once.
+    readonly ArrayBufferWriter<byte> line = new(256);
+    Utf8JsonWriter? writer;
+
+    /// <summary>Starts the line of an event of <paramref name="kind"/>, or null when events are not kept.</summary>
+    Utf8JsonWriter? Begin(string kind)
+    {
+        if (FilePath == null) return null;
+        var at = utcNow();
+        if (at.Kind == DateTimeKind.Local) at = at.ToUniversalTime();
+        line.ResetWrittenCount();
+        var w = writer ??= new Utf8JsonWriter(line);
+        w.Reset(line);
+        w.WriteStartObject();
+        Span<char> stamp = stackalloc char[32];
+        at.TryFormat(stamp, out int length, "yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
+        w.WriteString("at", stamp[..length]);
+        w.WriteString("kind", kind);
+        return w;
+    }
+
+    /// <summary>Ends the line <see cref="Begin"/> started and appends it to the log.</summary>
+    void End()
+    {
+        var w = writer!;
+        w.WriteEndObject();
+        w.Flush();
+        line.Write("\n"u8);
+        try
+        {
+            Append(line.WrittenSpan);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            if (reportedFailure) return;
+            reportedFailure = true;
+            Log.Warning($"Analytics: cannot write {FilePath} ({ex.Message}); events are dropped.");
+        }
+    }
+
+    void Append(ReadOnlySpan<byte> bytes)
     {
         using var file = open(FilePath!);
         long end = file.Seek(0, SeekOrigin.End);
-        byte[] toWrite = line;
+        bool endBroken = false;
         if (end > 0)
         {
             // A game killed in the middle of a line leaves it without its end: end it first, so this
             // event is not glued to the broken one.
             file.Seek(end - 1, SeekOrigin.Begin);
-            if (file.ReadByte() != '\n') toWrite = [(byte)'\n', .. line];
+            endBroken = file.ReadByte() != '\n';
             file.Seek(end, SeekOrigin.Begin);
         }
         try
         {
-            file.Write(toWrite);
+            if (endBroken) file.Write("\n"u8);
+            file.Write(bytes);
             file.Flush();
         }
         catch (IOException)
