@@ -480,7 +480,10 @@ public class CakeProperties : SceneComponent
     // Room for the pulses of a few joins at once, made with the cake rather than grown in the run.
     readonly List<PulseInFlight> pulses = new(8);
     TimedSequence pulseDriver;
-    PulseDriver? driver;
+    readonly PulseDriver driver;
+
+    // The pulse driver is made with the cake, not at its first pulse in the run.
+    public CakeProperties() => driver = new PulseDriver(this);
 
     /// <summary>
     /// Does what <see cref="Scale"/> does, without a routine of its own: after <paramref name="delay"/>
@@ -501,7 +504,7 @@ public class CakeProperties : SceneComponent
             // Queued between frames, it belongs to the frame that just ended.
             QueuedInFrame = Runtime.InFrame ? Clock.FrameCount : Clock.FrameCount - 1,
         });
-        if (!pulseDriver.IsRunning) pulseDriver = StartSequence((driver ??= new PulseDriver(this)).Restart());
+        if (!pulseDriver.IsRunning) pulseDriver = StartSequence(driver.Restart());
     }
 
     /// <summary>

@@ -47,9 +47,15 @@ public class CashAnim : SceneComponent
         {
             var o = Scene.Instantiate(PopupTemplate, Transform);
             PollingArray[i] = o.GetComponent<CashAmount>() ?? o.GetComponentInChildren<CashAmount>(true);
+            o.GetComponent<CashAmountShow>()?.Prepare();
             o.SetActive(false);
         }
+        // As many requests as popups can be waiting at once, made with the pool rather than in the run.
+        for (int i = spareRequests.Count; i < PollingArray.Length + SpareRequestRoom; i++) spareRequests.Push(new PopupRequest(this));
     }
+
+    // Requests beyond the pool's size: a burst of changes asks for more popups than there are.
+    const int SpareRequestRoom = 8;
 
     /// <summary>Shows <paramref name="val"/> coins gained (<see cref="ObjectType.Good"/>) or lost (any other type) at <paramref name="pos"/>.</summary>
     public void Generate(SceneObject pos, int val, ObjectType type)
