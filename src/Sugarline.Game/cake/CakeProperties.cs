@@ -135,6 +135,9 @@ public class CakeProperties : SceneComponent
 
     protected override void Start()
     {
+        // Room for the body a loose cake is given when it joins the line, and for the tints of its cream.
+        SceneObject.ReserveComponents(SceneObject.Components.Count + 1);
+        PrepareTints();
         initObjSize = Transform.LocalScale;
         IsBaked = false;
         if (Current is { } s && Shown(s.Baked.GetObjectByHierachy()))
@@ -633,6 +636,24 @@ public class CakeProperties : SceneComponent
     /// <summary>The renderer that carries a colour layer's colour: the piece's own, else its first child's.</summary>
     static Renderer? LayerRenderer(SceneObject piece) =>
         piece.GetComponent<Renderer>() ?? piece.GetComponentInChildren<Renderer>(true);
+
+    /// <summary>The cream layers' renderers get their colour's room now, so a paint gate in the run makes nothing.</summary>
+    void PrepareTints()
+    {
+        foreach (var shape in AllObjs)
+        {
+            if (shape == null) continue;
+            PrepareTint(shape.FilledCream1);
+            PrepareTint(shape.FilledCream2);
+        }
+    }
+
+    static void PrepareTint(CakeItems? layer)
+    {
+        if (layer == null) return;
+        if (layer.Good is { } good && LayerRenderer(good) is { } g) g.ReserveColorOverride();
+        if (layer.Bad is { } bad && LayerRenderer(bad) is { } b) b.ReserveColorOverride();
+    }
 
     [ThreadStatic] static MaterialPropertyBlock? tintScratch;
 
