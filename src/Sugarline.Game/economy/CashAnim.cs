@@ -138,22 +138,10 @@ public class CashAnim : SceneComponent
     }
 
     /// <summary>A signed amount as a popup reads it: "+$25" for a gain, "-$25" for a loss.</summary>
-    public static string Format(int value) => value < 0
-        ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"-${-(long)value}")
-        : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"+${value}");
+    public static string Format(int value) => AmountTexts.Signed(value);
 
-    // The same few amounts come up again and again in a run: each label is made once, not at every popup.
-    readonly Dictionary<int, string> labels = new();
-
-    string Label(int val)
-    {
-        if (!labels.TryGetValue(val, out var label))
-        {
-            label = Format(val);
-            labels[val] = label;
-        }
-        return label;
-    }
+    // The same few amounts come up again and again: each label is made once in the game, not at every popup.
+    static string Label(int val) => AmountTexts.Signed(val);
 
     CashAmount? Take()
     {

@@ -20,23 +20,21 @@ public sealed class AnalyticsLog
     readonly Func<DateTime> utcNow;
     bool reportedFailure;
 
-    readonly Func<string, Stream> open;
+    // Null for the real file, which is written through a bare handle: a stream object for every event was garbage.
+    readonly Func<string, Stream>? open;
 
     public AnalyticsLog(string? filePath, Func<DateTime>? utcNow = null)
-        : this(filePath, utcNow, OpenFile)
+        : this(filePath, utcNow, null)
     {
     }
 
     /// <param name="open">Opens the log for reading and writing, created when missing (tests hand in a disk that fills up).</param>
-    internal AnalyticsLog(string? filePath, Func<DateTime>? utcNow, Func<string, Stream> open)
+    internal AnalyticsLog(string? filePath, Func<DateTime>? utcNow, Func<string, Stream>? open)
     {
         FilePath = filePath;
         this.utcNow = utcNow ?? (static () => DateTime.UtcNow);
         this.open = open;
     }
-
-    // Unbuffered, so a line goes to the disk in the one write below and nothing is left to fail later.
-    static Stream OpenFile(string path) => new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
 
     /// <summary>An analytics log that keeps nothing.</summary>
     public static AnalyticsLog None { get; } = new(null);
@@ -125,7 +123,41 @@ public sealed class AnalyticsLog
 
     void Append(ReadOnlySpan<byte> bytes)
     {
-        using var file = open(FilePath!);
+        if (open == null) AppendToFile(bytes);
+        else AppendToStream(open(FilePath!), bytes);
+    }
+
+    /// <summary>
+    /// The same steps as <see cref="AppendToStream"/> on the file's handle, opened for each event as the
+    /// stream was: the line goes to the disk in one write and nothing is buffered to fail later.
+    /// </summary>
+    void AppendToFile(ReadOnlySpan<byte> bytes)
+    {
+        using var handle = File.OpenHandle(FilePath!, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite);
+        long end = RandomAccess.GetLength(handle);
+        bool endBroken = false;
+        if (end > 0)
+        {
+            Span<byte> last = stackalloc byte[1];
+            endBroken = RandomAccess.Read(handle, last, end - 1) == 1 && last[0] != '\n';
+        }
+        try
+        {
+            long at = end;
+            if (endBroken) RandomAccess.Write(handle, "\n"u8, at++);
+            RandomAccess.Write(handle, bytes, at);
+        }
+        catch (IOException)
+        {
+            try { RandomAccess.SetLength(handle, end); }
+            catch (IOException) { }
+            throw;
+        }
+    }
+
+    static void AppendToStream(Stream opened, ReadOnlySpan<byte> bytes)
+    {
+        using var file = opened;
         long end = file.Seek(0, SeekOrigin.End);
         bool endBroken = false;
         if (end > 0)
