@@ -340,8 +340,12 @@ public class CakeProperties : SceneComponent
             OnCrushReward(Shape, objType, amount);
             return;
         }
-        AdsManager.Instance.ShowRewarded(() => OnCrushReward(Shape, objType, amount), "Gameplay_Puncher");
+        CrushAfterAdvert(Shape, objType, amount);
     }
+
+    // Apart from Crush, so the call-back's capture is made only for a rewarded cut, not for every cut.
+    void CrushAfterAdvert(CakeShape Shape, ObjectType objType, int amount) =>
+        AdsManager.Instance.ShowRewarded(() => OnCrushReward(Shape, objType, amount), "Gameplay_Puncher");
 
     /// <summary>Cuts a baked cake into <paramref name="Shape"/>; false when it has that shape already or is not baked.</summary>
     public bool OnCrushReward(CakeShape Shape, ObjectType objType, int amount)
