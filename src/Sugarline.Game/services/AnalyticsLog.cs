@@ -46,7 +46,7 @@ public sealed class AnalyticsLog
         lock (gate)
         {
             if (Begin("custom") is not { } w) return;
-            w.WriteString("type", type.ToString());
+            w.WriteString("type", Name(type));
             w.WriteStartArray("fields");
             foreach (var f in fields) w.WriteStringValue(f ?? "");
             w.WriteEndArray();
@@ -60,7 +60,7 @@ public sealed class AnalyticsLog
         {
             if (Begin("progression") is { } w)
             {
-                w.WriteString("status", status.ToString());
+                w.WriteString("status", Name(status));
                 w.WriteString("progression", progression ?? "");
                 End();
             }
@@ -80,6 +80,9 @@ public sealed class AnalyticsLog
             End();
         }
     }
+
+    // The enum's own kept name; ToString would box the value for every event. A value with no name reads as its number.
+    static string Name<T>(T value) where T : struct, Enum => Enum.GetName(value) ?? value.ToString();
 
     // One line is put together here at a time (under the gate), in a buffer and a writer made once.
     readonly ArrayBufferWriter<byte> line = new(256);
