@@ -69,7 +69,7 @@ public class DailyReward : SceneComponent
         tile.Glow?.SetActive(open && !collected);
     }
 
-    readonly List<RewardDay> found = new();
+    readonly List<RewardDay> found = new(8);
 
     /// <summary>The tiles under the calendar, in order; the array is made again only when they changed.</summary>
     void FindTiles()
