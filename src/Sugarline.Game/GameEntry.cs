@@ -1,5 +1,7 @@
 using Sugarline.Engine.Core;
 using Sugarline.Game.Autoplay;
+using Sugarline.Game.Endings;
+using Sugarline.Game.Flow;
 using Sugarline.Game.Scenes.Feedback;
 using Sugarline.Game.Scenes;
 using Sugarline.Game.Scenes.Screens;
@@ -29,6 +31,8 @@ public static class GameEntry
         var options = runtime.GameServices().Options;
         RunRecorder.Attach(runtime, options);
         SoundBank.PrepareInBackground();
+        // The party is built during a run: what it shows every frame is made before the first one.
+        CountdownTexts.Prepare(EndingAnimPanel.DefaultSeconds);
         return options.Intro ? SplashScene.Definition : GameScene.Definition;
     }
 }

@@ -142,6 +142,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         RL.PlayMusicStream(v.Music);
     }
 
+    /// <summary>Converts the clip for the device and loads its voices now rather than at its first play.</summary>
+    public void Prepare(AudioClip clip) => SoundOf(clip);
+
     public void PlayOneShot(AudioSource source, AudioClip clip, float volume, float pitch)
     {
         if (volume <= 0f) return;

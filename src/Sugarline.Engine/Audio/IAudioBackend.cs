@@ -7,6 +7,13 @@ namespace Sugarline.Engine.Audio;
 /// </summary>
 public interface IAudioBackend
 {
+    /// <summary>
+    /// Readies what playing <paramref name="clip"/> needs (an output that converts clips for its device),
+    /// so that its first play in the middle of a level makes nothing new. Outputs with nothing to ready
+    /// ignore it.
+    /// </summary>
+    void Prepare(AudioClip clip) { }
+
     /// <summary>Starts the source's main voice from the beginning, replacing what it played before.</summary>
     void Play(AudioSource source, AudioClip clip, float volume, float pitch, bool loop);
 

@@ -55,6 +55,16 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public void ClearCalls() => calls.Clear();
 
+    readonly HashSet<AudioClip> prepared = new();
+
+    /// <summary>The clips the game readied ahead of playing them (kept while calls are logged).</summary>
+    public IReadOnlyCollection<AudioClip> PreparedClips => prepared;
+
+    public void Prepare(AudioClip clip)
+    {
+        if (RecordCalls) prepared.Add(clip);
+    }
+
     /// <summary>Whether the game has silenced the output (voices go on playing, unheard).</summary>
     public bool Muted { get; set; }
 

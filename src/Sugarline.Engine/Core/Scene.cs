@@ -485,15 +485,27 @@ public sealed class Scene
 
     public IEnumerable<SceneObject> AllObjects()
     {
-        var stack = new Stack<Transform>();
-        for (int i = roots.Count - 1; i >= 0; i--) stack.Push(roots[i].Transform);
-        while (stack.Count > 0)
+        // The walk's stack holds every waiting sibling (the track's thousands of pieces at once): it is
+        // taken from the scene's spares and handed back, so a search in a run frame does not grow a new one.
+        var stack = spareWalks.Count > 0 ? spareWalks.Pop() : new Stack<Transform>();
+        try
         {
-            var t = stack.Pop();
-            yield return t.SceneObject;
-            for (int i = t.ChildCount - 1; i >= 0; i--) stack.Push(t.GetChild(i));
+            for (int i = roots.Count - 1; i >= 0; i--) stack.Push(roots[i].Transform);
+            while (stack.Count > 0)
+            {
+                var t = stack.Pop();
+                yield return t.SceneObject;
+                for (int i = t.ChildCount - 1; i >= 0; i--) stack.Push(t.GetChild(i));
+            }
+        }
+        finally
+        {
+            stack.Clear();
+            spareWalks.Push(stack);
         }
     }
+
+    readonly Stack<Stack<Transform>> spareWalks = new();
 
     /// <summary>The first live component of a type, active objects only unless told otherwise.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class

@@ -55,6 +55,15 @@ public sealed class SceneObject
         return true;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="count"/> components now, for an object that is given more during
+    /// play (a loose cake gets its body when it joins), so the list does not grow then.
+    /// </summary>
+    public void ReserveComponents(int count)
+    {
+        if (components.Capacity < count) components.Capacity = count;
+    }
+
     public T AddComponent<T>() where T : SceneComponent, new() => AddComponent(new T());
 
     /// <summary>Adds a component and runs <paramref name="init"/> on it before its Awake.</summary>

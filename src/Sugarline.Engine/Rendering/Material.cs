@@ -204,6 +204,12 @@ public sealed class MaterialPropertyBlock
 
     public void SetColor(string name, Color value) => Changed((colors ??= new()).Set(name, value));
     public Color GetColor(string name) => TryGet(colors, name, out var v) ? v : Color.Clear;
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> colour overrides now, for a renderer that is tinted during
+    /// play: the block stays empty, and its first tint then takes no new memory.
+    /// </summary>
+    public void ReserveColors(int count = 1) => (colors ??= new()).Reserve(count);
     public bool TryGetColor(string name, out Color value) => TryGet(colors, name, out value);
 
     public void SetFloat(string name, float value) => Changed((floats ??= new()).Set(name, value));

@@ -56,6 +56,14 @@ internal sealed class PropertyTable<T>
         return true;
     }
 
+    /// <summary>Room for <paramref name="count"/> values now, so the first ones set later take no new memory.</summary>
+    public void Reserve(int count)
+    {
+        if (names.Length >= count) return;
+        Array.Resize(ref names, count);
+        Array.Resize(ref values, count);
+    }
+
     public void Clear()
     {
         Array.Clear(names, 0, Count);

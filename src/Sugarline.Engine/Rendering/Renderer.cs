@@ -133,6 +133,9 @@ public abstract class Renderer : SceneComponent
         else block.CopyFrom(properties);
     }
 
+    /// <summary>Makes room for a colour override now, for a renderer tinted during play; it overrides nothing yet.</summary>
+    public void ReserveColorOverride() => block.ReserveColors();
+
     /// <summary>Copies this renderer's overrides into <paramref name="into"/>.</summary>
     public void GetPropertyBlock(MaterialPropertyBlock into) => into.CopyFrom(block);
 

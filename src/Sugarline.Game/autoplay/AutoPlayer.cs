@@ -190,8 +190,10 @@ public sealed class AutoPlayer : SceneComponent
     bool WaitForAdvert(double now)
     {
         if (!AdsManager.Instance.IsShowing) return false;
-        // The card outlives scene loads: look it up once, not on every frame it is up.
-        if (!Alive.Is(advertCard)) advertCard = Scene.FindObjectOfType<HouseAdvertCard>();
+        // The card outlives scene loads: look it up once, not on every frame it is up. The house
+        // provider knows it; a search of the scene (a big stack over the whole track) is the fallback.
+        if (!Alive.Is(advertCard))
+            advertCard = (AdsManager.Instance.Provider as HouseAdvertProvider)?.Card is { } shown && Alive.Is(shown) ? shown : Scene.FindObjectOfType<HouseAdvertCard>();
         var card = advertCard;
         if (card == null || !card.IsOpen) return false;
         Release();

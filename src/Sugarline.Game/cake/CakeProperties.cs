@@ -135,6 +135,9 @@ public class CakeProperties : SceneComponent
 
     protected override void Start()
     {
+        // Room for the body a loose cake is given when it joins the line, and for the tints of its cream.
+        SceneObject.ReserveComponents(SceneObject.Components.Count + 1);
+        PrepareTints();
         initObjSize = Transform.LocalScale;
         IsBaked = false;
         if (Current is { } s && Shown(s.Baked.GetObjectByHierachy()))
@@ -337,8 +340,12 @@ public class CakeProperties : SceneComponent
             OnCrushReward(Shape, objType, amount);
             return;
         }
-        AdsManager.Instance.ShowRewarded(() => OnCrushReward(Shape, objType, amount), "Gameplay_Puncher");
+        CrushAfterAdvert(Shape, objType, amount);
     }
+
+    // Apart from Crush, so the call-back's capture is made only for a rewarded cut, not for every cut.
+    void CrushAfterAdvert(CakeShape Shape, ObjectType objType, int amount) =>
+        AdsManager.Instance.ShowRewarded(() => OnCrushReward(Shape, objType, amount), "Gameplay_Puncher");
 
     /// <summary>Cuts a baked cake into <paramref name="Shape"/>; false when it has that shape already or is not baked.</summary>
     public bool OnCrushReward(CakeShape Shape, ObjectType objType, int amount)
@@ -480,7 +487,10 @@ public class CakeProperties : SceneComponent
     // Room for the pulses of a few joins at once, made with the cake rather than grown in the run.
     readonly List<PulseInFlight> pulses = new(8);
     TimedSequence pulseDriver;
-    PulseDriver? driver;
+    readonly PulseDriver driver;
+
+    // The pulse driver is made with the cake, not at its first pulse in the run.
+    public CakeProperties() => driver = new PulseDriver(this);
 
     /// <summary>
     /// Does what <see cref="Scale"/> does, without a routine of its own: after <paramref name="delay"/>
@@ -501,7 +511,7 @@ public class CakeProperties : SceneComponent
             // Queued between frames, it belongs to the frame that just ended.
             QueuedInFrame = Runtime.InFrame ? Clock.FrameCount : Clock.FrameCount - 1,
         });
-        if (!pulseDriver.IsRunning) pulseDriver = StartSequence((driver ??= new PulseDriver(this)).Restart());
+        if (!pulseDriver.IsRunning) pulseDriver = StartSequence(driver.Restart());
     }
 
     /// <summary>
@@ -630,6 +640,24 @@ public class CakeProperties : SceneComponent
     /// <summary>The renderer that carries a colour layer's colour: the piece's own, else its first child's.</summary>
     static Renderer? LayerRenderer(SceneObject piece) =>
         piece.GetComponent<Renderer>() ?? piece.GetComponentInChildren<Renderer>(true);
+
+    /// <summary>The cream layers' renderers get their colour's room now, so a paint gate in the run makes nothing.</summary>
+    void PrepareTints()
+    {
+        foreach (var shape in AllObjs)
+        {
+            if (shape == null) continue;
+            PrepareTint(shape.FilledCream1);
+            PrepareTint(shape.FilledCream2);
+        }
+    }
+
+    static void PrepareTint(CakeItems? layer)
+    {
+        if (layer == null) return;
+        if (layer.Good is { } good && LayerRenderer(good) is { } g) g.ReserveColorOverride();
+        if (layer.Bad is { } bad && LayerRenderer(bad) is { } b) b.ReserveColorOverride();
+    }
 
     [ThreadStatic] static MaterialPropertyBlock? tintScratch;
 

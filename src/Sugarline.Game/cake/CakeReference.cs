@@ -64,7 +64,19 @@ public class CakeReference : SceneComponent
     {
         if (MainCake != null && MainCake.SceneObject.IsAlive) desirePos.Y = MainCake.Position.Y;
         CakeThings?.ReserveChildren(LineRoom);
+        // The bodies of the cakes that will join, made with the stack and attached at the join.
+        while (spareBodies.Count < SpareBodies)
+        {
+            var body = new RigidBody();
+            Carried(body);
+            spareBodies.Push(body);
+        }
     }
+
+    /// <summary>Bodies made ready for joining cakes; a longer line makes the rest at the join.</summary>
+    public const int SpareBodies = 24;
+
+    readonly Stack<RigidBody> spareBodies = new(SpareBodies);
 
     protected override void Update()
     {
@@ -141,7 +153,7 @@ public class CakeReference : SceneComponent
         cake.Tag = "Player";
         // A cake that brings its own body keeps it as it is; a bare one rides on a kinematic body.
         var body = cake.GetComponent<RigidBody>();
-        if (body == null) body = cake.AddComponent<RigidBody>(Carried);
+        if (body == null) body = spareBodies.Count > 0 ? cake.AddComponent(spareBodies.Pop()) : cake.AddComponent<RigidBody>(Carried);
         rb = body;
         if (Alive.Is(NewCake.pickableCake)) NewCake.pickableCake.PickType = PickableType.None;
         if (CakeThings != null) cake.Transform.SetParent(CakeThings, true);

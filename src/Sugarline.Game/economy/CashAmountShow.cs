@@ -35,6 +35,9 @@ public class CashAmountShow : SceneComponent
 
     public CashAmountShow() => show = new ShowRoutine(this);
 
+    /// <summary>Looks up the popup's parts now, when the pool is made, rather than at its first show in the run.</summary>
+    public void Prepare() => graphics ??= GetComponentsInChildren<Graphic>(true);
+
     protected override void OnEnable()
     {
         playing.Stop();

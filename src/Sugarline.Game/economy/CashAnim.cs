@@ -47,9 +47,15 @@ public class CashAnim : SceneComponent
         {
             var o = Scene.Instantiate(PopupTemplate, Transform);
             PollingArray[i] = o.GetComponent<CashAmount>() ?? o.GetComponentInChildren<CashAmount>(true);
+            o.GetComponent<CashAmountShow>()?.Prepare();
             o.SetActive(false);
         }
+        // As many requests as popups can be waiting at once, made with the pool rather than in the run.
+        for (int i = spareRequests.Count; i < PollingArray.Length + SpareRequestRoom; i++) spareRequests.Push(new PopupRequest(this));
     }
+
+    // Requests beyond the pool's size: a burst of changes asks for more popups than there are.
+    const int SpareRequestRoom = 8;
 
     /// <summary>Shows <paramref name="val"/> coins gained (<see cref="ObjectType.Good"/>) or lost (any other type) at <paramref name="pos"/>.</summary>
     public void Generate(SceneObject pos, int val, ObjectType type)
@@ -132,22 +138,10 @@ public class CashAnim : SceneComponent
     }
 
     /// <summary>A signed amount as a popup reads it: "+$25" for a gain, "-$25" for a loss.</summary>
-    public static string Format(int value) => value < 0
-        ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"-${-(long)value}")
-        : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"+${value}");
+    public static string Format(int value) => AmountTexts.Signed(value);
 
-    // The same few amounts come up again and again in a run: each label is made once, not at every popup.
-    readonly Dictionary<int, string> labels = new();
-
-    string Label(int val)
-    {
-        if (!labels.TryGetValue(val, out var label))
-        {
-            label = Format(val);
-            labels[val] = label;
-        }
-        return label;
-    }
+    // The same few amounts come up again and again: each label is made once in the game, not at every popup.
+    static string Label(int val) => AmountTexts.Signed(val);
 
     CashAmount? Take()
     {

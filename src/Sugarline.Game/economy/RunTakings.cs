@@ -31,15 +31,12 @@ public sealed class RunTakings : SceneComponent
 
     long? shown;
 
-    // The tally is written out only when it changed, straight into one new string.
+    // The tally is written out only when it changed, with the game's kept label for that total.
     void Show()
     {
         if (Amount == null || shown == Total) return;
         shown = Total;
-        long total = Total;
-        Amount.Content = total < 0
-            ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"-${-total}")
-            : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"${total}");
+        Amount.Content = AmountTexts.Total(Total);
         Amount.Color = Total < 0 ? Palette.Signal.Loss : Palette.Brand.Cocoa;
     }
 

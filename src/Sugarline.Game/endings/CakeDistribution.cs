@@ -43,7 +43,10 @@ public class CakeDistribution : SceneComponent
     // Ready before the first cake comes down the ramp.
     protected override void Start()
     {
-        if (Alive.Is(ramp.fade)) FlashFor(ramp.fade);
+        highlight.ReserveColors();
+        if (!Alive.Is(ramp.fade)) return;
+        FlashFor(ramp.fade);
+        ramp.fade.ReserveColorOverride();
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -62,9 +65,7 @@ public class CakeDistribution : SceneComponent
         {
             CheckForLeftOvers();
             if (main) StackAction(true);
-            var stack = Game.Player!.CakeRef!.Transform;
-            stack.SetParent(ramp.DeliveryCakePos, true);
-            stack.TweenLocalMove(Vector3.Zero, 0.5f).OnComplete(() => HandleCake(cake));
+            Deliver(cake);
         }
         else if (!main)
         {
@@ -78,6 +79,14 @@ public class CakeDistribution : SceneComponent
             player.TempStop = true;
             HandleCake(MainObject()!.SceneObject);
         }
+    }
+
+    // Apart from the trigger, so that the call-back's capture is made only at the last ramp, not at every cake.
+    void Deliver(SceneObject cake)
+    {
+        var stack = Game.Player!.CakeRef!.Transform;
+        stack.SetParent(ramp.DeliveryCakePos, true);
+        stack.TweenLocalMove(Vector3.Zero, 0.5f).OnComplete(() => HandleCake(cake));
     }
 
     bool IsMain(SceneObject cake)
@@ -140,17 +149,20 @@ public class CakeDistribution : SceneComponent
             else Invoke(LevelCompleted, 2f);
             player.Stop();
         }
-        if (isBadCake && ThrowPoint != null)
+        if (isBadCake && ThrowPoint != null) Throw(other, ThrowPoint.Position);
+    }
+
+    // The spoilt cake flies off to the splat; apart, so its call-back's capture is made only for a throw.
+    void Throw(SceneObject other, Vector3 to)
+    {
+        var t = other.Transform;
+        t.SetParent(null, true);
+        t.TweenMove(to, 0.5f).SetEase(Ease.OutSine).OnComplete(() =>
         {
-            var t = other.Transform;
-            t.SetParent(null, true);
-            t.TweenMove(ThrowPoint.Position, 0.5f).SetEase(Ease.OutSine).OnComplete(() =>
-            {
-                cakeSplat?.SetActive(true);
-                other.SetActive(false);
-            });
-            t.TweenRotateBy(new Vector3(0, 0, 60), 0.5f);
-        }
+            cakeSplat?.SetActive(true);
+            other.SetActive(false);
+        });
+        t.TweenRotateBy(new Vector3(0, 0, 60), 0.5f);
     }
 
     public void LevelCompleted() => Game.LvlComplete();

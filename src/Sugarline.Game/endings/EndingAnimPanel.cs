@@ -18,8 +18,11 @@ public class EndingAnimPanel : SceneComponent
     /// <summary>The remaining time as a fill, and in seconds.</summary>
     public Image? timerImg;
     public Text? timerText;
+    /// <summary>Seconds the player has to choose, unless the scene says otherwise.</summary>
+    public const float DefaultSeconds = 5f;
+
     /// <summary>Seconds the player has to choose.</summary>
-    public float timer = 5f;
+    public float timer = DefaultSeconds;
     /// <summary>The time left at which the countdown ends.</summary>
     public float maxVal;
     /// <summary>The option icons for the three kinds of party, by option.</summary>
@@ -29,6 +32,9 @@ public class EndingAnimPanel : SceneComponent
     /// <summary>The option captions for the cake party, and the caption widgets on screen.</summary>
     public string[] CakeTexts = Array.Empty<string>();
     public Text?[] AllText = Array.Empty<Text?>();
+
+    // The seconds' texts are made at start-up (a longer countdown's with the party), not in the frames it runs.
+    protected override void Awake() => CountdownTexts.Prepare(timer);
 
     protected override void OnEnable()
     {

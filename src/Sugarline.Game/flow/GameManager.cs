@@ -404,7 +404,7 @@ public class GameManager : SceneComponent
             }
             timer -= Clock.DeltaTime;
             if (slider != null) slider.FillAmount = timer / 5f;
-            if (timerRemaining != null) timerRemaining.Content = string.Create(CultureInfo.CurrentCulture, $"{timer:0.000} sec");
+            if (timerRemaining != null) timerRemaining.Content = CountdownTexts.For(timer);
             yield return Wait.NextFrame;
         }
         OnTimerComplete?.Invoke();

@@ -12,7 +12,16 @@ public class EnableLater : SceneComponent
     {
         if (obj == null) return;
         obj.SetActive(false);
-        var target = obj;
-        Invoke(() => { if (Alive.Is(target)) target.SetActive(true); }, time_);
+        hidden = obj;
+        Invoke(reveal ??= Reveal, time_);
+    }
+
+    // The object hidden at the last enable, and the call that brings it back: made once, not at every enable.
+    SceneObject? hidden;
+    Action? reveal;
+
+    void Reveal()
+    {
+        if (Alive.Is(hidden)) hidden.SetActive(true);
     }
 }

@@ -28,6 +28,16 @@ public class SoundManager : SceneComponent
 
     protected override void Awake() => getInstance();
 
+    // Every clip the rows can play is readied for the output when the manager starts (before the first
+    // run), instead of at its first play in the middle of a level.
+    protected override void Start()
+    {
+        if (instance.Value != this) return;
+        foreach (var row in soundData)
+            foreach (var clip in row.clip)
+                if (clip != null) Runtime.Audio.Prepare(clip);
+    }
+
     // Locked rows open again here, a clock check per row instead of a timed routine per sound.
     protected override void Update()
     {

@@ -6,7 +6,7 @@ namespace Sugarline.Game.Services;
 /// </summary>
 public static class AnalyticsManager
 {
-    public static void ReportCustomEvent(AnalyticsType type, params string[] data) =>
+    public static void ReportCustomEvent(AnalyticsType type, params ReadOnlySpan<string> data) =>
         GameServicesAccess.OfCurrentWorld.Analytics.Custom(type, data);
 
     public static void NewProgressionEvent(ProgressionStatus status, string progression) =>

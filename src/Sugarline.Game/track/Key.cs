@@ -12,6 +12,18 @@ namespace Sugarline.Game.Track;
 /// </summary>
 public class Key : SceneComponent
 {
+    // The icon this key sends flying, built with the key and shown when it is picked up.
+    SceneObject? flight;
+
+    protected override void Start()
+    {
+        var gm = GameManager.Instance;
+        if (!Alive.Is(gm) || gm.Key == null || !Alive.Is(gm.GamePlayScreen)) return;
+        var screen = gm.GamePlayScreen.Transform;
+        flight = Scene.Instantiate(gm.Key, screen.Position, Quaternion.Identity, screen);
+        flight.SetActive(false);
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.SceneObject.CompareTag("Player")) return;
@@ -19,7 +31,14 @@ public class Key : SceneComponent
         if (Alive.Is(gm) && gm.Key != null && Alive.Is(gm.GamePlayScreen))
         {
             var screen = gm.GamePlayScreen.Transform;
-            Scene.Instantiate(gm.Key, screen.Position, Quaternion.Identity, screen);
+            if (flight != null && flight.IsAlive && !flight.ActiveSelf && flight.Transform.Parent == screen)
+            {
+                flight.Transform.Position = screen.Position;
+                flight.Transform.Rotation = Quaternion.Identity;
+                flight.SetActive(true);
+                flight = null;
+            }
+            else Scene.Instantiate(gm.Key, screen.Position, Quaternion.Identity, screen);
         }
         if (Alive.Is(SoundManager.Instance)) SoundManager.Instance.PlayOnShot(SoundType.KeyPick, 1f);
         SceneObject.SetActive(false);

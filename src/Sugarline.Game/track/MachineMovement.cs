@@ -46,7 +46,58 @@ public class MachineMovement : SceneComponent
     /// <summary>One stroke, unless one is already running.</summary>
     public void StartMoving()
     {
-        if (flag) StartSequence(Move(canRotate));
+        if (flag) StartSequence((stroke ??= new Stroke(this)).Restart(canRotate));
+    }
+
+    Stroke? stroke;
+
+    /// <summary>
+    /// <see cref="Move"/> written out as a routine made once per machine and replayed for every
+    /// stroke: a compiler-made one was a new object each time a cake went through the gate.
+    /// </summary>
+    sealed class Stroke(MachineMovement owner) : IEnumerator
+    {
+        bool rotate, begun;
+
+        public Stroke Restart(bool turn)
+        {
+            rotate = turn;
+            begun = false;
+            return this;
+        }
+
+        public object? Current => Wait.NextFrame;
+
+        public bool MoveNext()
+        {
+            var o = owner;
+            if (!begun)
+            {
+                begun = true;
+                o.flag = false;
+                o.t = 0f;
+            }
+            if (o.t < 1f)
+            {
+                o.Step(rotate);
+                return true;
+            }
+            o.flag = true;
+            return false;
+        }
+
+        public void Reset() => Restart(rotate);
+    }
+
+    void Step(bool rotate)
+    {
+        t += StrokeRate * Clock.DeltaTime;
+        float k = MathX.Clamp01(behavior?.Evaluate(t) ?? t);
+        if (Handle != null)
+        {
+            Handle.LocalPosition = initPos + (DownPos - initPos) * k;
+            if (rotate) Handle.LocalRotation = Quaternion.Slerp(initRot, rotation, k);
+        }
     }
 
     /// <summary>The stroke: the handle follows the curve from rest; it starts in the frame it is asked for.</summary>
@@ -56,13 +107,7 @@ public class MachineMovement : SceneComponent
         t = 0f;
         while (t < 1f)
         {
-            t += StrokeRate * Clock.DeltaTime;
-            float k = MathX.Clamp01(behavior?.Evaluate(t) ?? t);
-            if (Handle != null)
-            {
-                Handle.LocalPosition = initPos + (DownPos - initPos) * k;
-                if (rotate) Handle.LocalRotation = Quaternion.Slerp(initRot, rotation, k);
-            }
+            Step(rotate);
             yield return Wait.NextFrame;
         }
         flag = true;

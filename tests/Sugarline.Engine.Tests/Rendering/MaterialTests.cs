@@ -54,6 +54,25 @@ public class MaterialTests
     }
 
     [Fact]
+    public void A_reserved_colour_override_overrides_nothing_and_the_first_tint_then_takes_no_memory()
+    {
+        var host = Host();
+        var r = Renderer(host, new Material("Shared", Color.White));
+        var tint = new MaterialPropertyBlock();
+        tint.SetColor(Material.ColorProperty, Color.Red);
+        r.ReserveColorOverride();
+        int version = r.PropertyBlock.Version;
+        Assert.False(r.HasPropertyBlock);
+        Assert.Equal(Color.White, r.ResolveColor());
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        r.SetPropertyBlock(tint);
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(Color.Red, r.ResolveColor());
+        Assert.True(r.PropertyBlock.Version > version);
+    }
+
+    [Fact]
     public void Prepared_own_materials_keep_the_shared_one_until_first_access_and_are_taken_then_without_copying()
     {
         var host = Host();

@@ -31,6 +31,15 @@ public class SoundCueTests
 
     static List<AudioCall> OneShots(FeedbackWorld w) => w.Audio.CallsOf(AudioCallKind.PlayOneShot).ToList();
 
+    [Fact]
+    public void Every_clip_the_rows_can_play_is_readied_for_the_output_when_the_manager_starts()
+    {
+        using var w = new FeedbackWorld();
+        Manager(w, new SoundClass(SoundType.KeyPick, First, Second), new SoundClass(SoundType.BG, Tune));
+        Assert.Equal(new[] { "first", "second", "tune" }, w.Audio.PreparedClips.Select(c => c.Name).Order());
+        Assert.Empty(w.Audio.StartedClips);
+    }
+
     [Theory]
     [InlineData(1, 1)]
     [InlineData(2, 2)]

@@ -85,4 +85,34 @@ public sealed class AnalyticsFullDiskTests
         Assert.Equal("{\"at\":\"2026-12-23T09:0", lines[1]);
         Assert.Equal("LVL_1", JsonDocument.Parse(lines[2]).RootElement.GetProperty("progression").GetString());
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"at\":\"2026-12-23T09:00:00Z\",\"kind\":\"custom\",\"type\":\"GameData\",\"fields\":[\"LVL_1\",\"Start\"]}\n")]
+    [InlineData("{\"at\":\"2026-12-23T09:00:00Z\",\"kind\":\"custom\",\"type\":\"GameData\",\"fields\":[\"LVL_1\",\"Start\"]}\n{\"at\":\"2026-12-23T09:0")]
+    public void The_log_on_disk_gets_each_event_as_one_whole_line_after_what_was_there(string before)
+    {
+        var dir = Directory.CreateTempSubdirectory("sugarline-analytics-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, AnalyticsLog.FileName);
+            if (before.Length > 0) File.WriteAllText(path, before);
+            var log = new AnalyticsLog(path, static () => new DateTime(2026, 12, 23, 10, 0, 0, DateTimeKind.Utc));
+            log.Custom(AnalyticsType.GameData, ["LVL_1", "Complete"]);
+            log.Progression(ProgressionStatus.Complete, "LVL_1");
+
+            var text = File.ReadAllText(path);
+            Assert.StartsWith(before, text);
+            var added = text[before.Length..];
+            if (before.Length > 0 && !before.EndsWith('\n')) Assert.StartsWith("\n", added);
+            Assert.Equal(
+                "{\"at\":\"2026-12-23T10:00:00Z\",\"kind\":\"custom\",\"type\":\"GameData\",\"fields\":[\"LVL_1\",\"Complete\"]}\n" +
+                "{\"at\":\"2026-12-23T10:00:00Z\",\"kind\":\"progression\",\"status\":\"Complete\",\"progression\":\"LVL_1\"}\n",
+                added.TrimStart('\n'));
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

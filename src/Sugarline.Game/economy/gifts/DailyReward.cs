@@ -41,7 +41,7 @@ public class DailyReward : SceneComponent
 
     public void SetupRewards()
     {
-        alldays = SceneObject.GetComponentsInChildren<RewardDay>(true).ToArray();
+        FindTiles();
         OpenNextDay();
         for (int i = 0; i < alldays.Length; i++) SetDay(i);
         bool claimable = isAvailable();
@@ -56,9 +56,9 @@ public class DailyReward : SceneComponent
         if (i < Days.Count)
         {
             var d = Days[i];
-            if (tile.day_txt != null) tile.day_txt.Content = "DAY " + d.day.ToString(CultureInfo.InvariantCulture);
+            if (tile.day_txt != null) tile.day_txt.Content = Label(ref d.dayText, d.day, "DAY ");
             if (tile.Icon != null) tile.Icon.Sprite = d.icon;
-            if (tile.amount_txt != null) tile.amount_txt.Content = d.amount.ToString(CultureInfo.InvariantCulture);
+            if (tile.amount_txt != null) tile.amount_txt.Content = Label(ref d.amountText, d.amount, "");
         }
         bool collected = tile.Collected;
         tile.CollectedImage?.SetActive(collected);
@@ -67,6 +67,25 @@ public class DailyReward : SceneComponent
         tile.Lock?.SetActive(!open);
         if (tile.button != null) tile.button.Interactable = open;
         tile.Glow?.SetActive(open && !collected);
+    }
+
+    readonly List<RewardDay> found = new(8);
+
+    /// <summary>The tiles under the calendar, in order; the array is made again only when they changed.</summary>
+    void FindTiles()
+    {
+        SceneObject.GetComponentsInChildren(found, true);
+        bool same = found.Count == alldays.Length;
+        for (int i = 0; same && i < found.Count; i++) same = ReferenceEquals(found[i], alldays[i]);
+        if (!same) alldays = found.ToArray();
+        found.Clear();
+    }
+
+    // A day's caption is made the first time it is shown and again only when its number changes.
+    static string Label(ref (int Value, string? Text) cached, int value, string prefix)
+    {
+        if (cached.Text == null || cached.Value != value) cached = (value, prefix + value.ToString(CultureInfo.InvariantCulture));
+        return cached.Text;
     }
 
     /// <summary>Starts a new week when the last one is done (or none began) and no claim was made today.</summary>

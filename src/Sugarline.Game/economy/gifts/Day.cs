@@ -9,6 +9,8 @@ public sealed class Day
     public int day;
     public Sprite? icon;
     public int amount;
+    // The captions last shown for the day and its amount, with the number each was made from.
+    internal (int Value, string? Text) dayText, amountText;
 }
 
 /// <summary>The local calendar date of the last daily claim, as the save keeps it.</summary>

@@ -19,8 +19,23 @@ public class RewardDay : SceneComponent
     /// <summary>The glow of the tile that can be claimed now.</summary>
     public SceneObject? Glow;
 
-    string CollectedKey => SceneObject.Name + "_collected";
-    string AvailableKey => SceneObject.Name + "_available";
+    // The tile's keys follow its name; made once per name, as the calendar reads them many times a setup.
+    string? keysOf;
+    string collectedKey = "", availableKey = "";
+
+    string CollectedKey => KeysFor(SceneObject.Name).collected;
+    string AvailableKey => KeysFor(SceneObject.Name).available;
+
+    (string collected, string available) KeysFor(string name)
+    {
+        if (!ReferenceEquals(keysOf, name))
+        {
+            collectedKey = name + "_collected";
+            availableKey = name + "_available";
+            keysOf = name;
+        }
+        return (collectedKey, availableKey);
+    }
 
     public bool Collected
     {
