@@ -259,7 +259,7 @@ public sealed partial class RunReport
         collectionsByGeneration[0] += gen0 - gen1;
         collectionsByGeneration[1] += gen1 - gen2;
         collectionsByGeneration[2] += gen2;
-        if (inRun && gen0 > 0) collectionsInRuns++;
+        if (inRun) collectionsInRuns += gen0;
 
         int index = framesRecorded - 1;
         if (menuFrame < 0 || index <= menuFrame) return;

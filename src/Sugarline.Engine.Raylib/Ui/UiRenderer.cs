@@ -68,12 +68,8 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Draws the last frame's canvas took.</summary>
     public int DrawsLastFrame { get; private set; }
 
-    /// <summary>A scene load destroyed the labels: their cached layouts go (see <see cref="TextPainter.ForgetLabels"/>).</summary>
-    public void ForgetScene()
-    {
-        items.Clear();
-        text.ForgetLabels();
-    }
+    /// <summary>A scene load destroyed the labels: their cached layouts go (the draw list is empty between frames).</summary>
+    public void ForgetScene() => text.ForgetLabels();
 
     public void Draw(float windowWidth, float windowHeight)
     {
