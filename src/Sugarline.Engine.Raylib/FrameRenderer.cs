@@ -104,12 +104,19 @@ public sealed class FrameRenderer : IDisposable
         if (scaled)
         {
             RL.EndTextureMode();
-            // Render textures are stored bottom row first: flip the source to show them upright. The
-            // destination is in the window's top-down pixels. The picture is opaque, so it is copied without blending: on a software
-            // renderer blending reads back every pixel of the window first.
+            // A shade the canvas lays over the whole window goes on with the copy instead of as a layer of its own.
+            var veil = FoldShades ? ui.CollectFoldingShades(w, h) : default;
+            // The picture is opaque, so it is copied without blending: on a software renderer blending reads
+            // back every pixel of the window first. Render textures are stored bottom row first, as the
+            // painter's window pixels count (y up).
             Rlgl.DisableColorBlend();
-            RL.DrawTexturePro(target.Texture, new Rectangle(0, 0, rw, -rh), new Rectangle(frame.X, windowHeight - frame.Y - h, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
-            Rlgl.DrawRenderBatchActive();
+            painter.Begin(windowWidth, windowHeight);
+            painter.Color = Raylib_cs.Color.White;
+            painter.Veil = veil.A > 0f ? ColorConvert.ToRaylib(veil) : default;
+            float x0 = frame.X, y0 = frame.Y, x1 = frame.X + w, y1 = frame.Y + h;
+            painter.TexturedQuad(target.Texture.Id, new(x0, y0), new(x0, y1), new(x1, y1), new(x1, y0),
+                new(0, 0), new(0, 1), new(1, 1), new(1, 0));
+            painter.End();
             Rlgl.EnableColorBlend();
         }
         if (framed)
@@ -146,6 +153,12 @@ public sealed class FrameRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(0, 0, RL.GetRenderWidth(), RL.GetRenderHeight());
     }
+
+    /// <summary>
+    /// Whether a shade the canvas lays over the whole window goes on with the 3D view's copy (when the view
+    /// is drawn below the window's resolution) instead of as a layer of its own; the same picture, either way.
+    /// </summary>
+    public bool FoldShades { get; set; } = true;
 
     /// <summary>Scale changes of the 3D view so far.</summary>
     public int ViewScaleChanges => scaleController.Changes;

@@ -24,24 +24,28 @@ public sealed class Painter2D : IDisposable
         public Vector2 Position;
         public Vector2 Uv;
         public Raylib_cs.Color Color;
+        public Raylib_cs.Color Veil;
     }
 
     const float Tau = MathF.PI * 2f;
     const int MaxQuads = 16384; // 16-bit indices reach 65,536 vertices
-    const int Stride = 20;
+    const int Stride = 24;
 
     const string VertexCode = """
         #version 330
         layout(location = 0) in vec2 vertexPosition;
         layout(location = 1) in vec2 vertexTexCoord;
         layout(location = 2) in vec4 vertexColor;
+        layout(location = 3) in vec4 vertexVeil;
         uniform vec2 pixelToClip;
         out vec2 vUv;
         out vec4 vColor;
+        flat out vec4 vVeil;
         void main()
         {
             vUv = vertexTexCoord;
             vColor = vertexColor;
+            vVeil = vertexVeil;
             gl_Position = vec4(vertexPosition * pixelToClip - 1.0, 1.0, 1.0);
         }
         """;
@@ -55,6 +59,22 @@ public sealed class Painter2D : IDisposable
         void main()
         {
             finalColor = texture(texture0, vUv) * vColor;
+        }
+        """;
+
+    // Textured shapes under a veil: the veil goes over the textured colour. (Flat shapes take it in their
+    // vertex colour, so the common shaders do no more work than before.)
+    const string VeiledFragmentCode = """
+        #version 330
+        in vec2 vUv;
+        in vec4 vColor;
+        flat in vec4 vVeil;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, vUv) * vColor;
+            finalColor = vec4(mix(c.rgb, vVeil.rgb, vVeil.a), c.a);
         }
         """;
 
@@ -75,8 +95,8 @@ public sealed class Painter2D : IDisposable
     // more than one run (the sky's painter never does).
     Vertex2D[]? ordered;
     readonly RunBatcher batcher = new();
-    Shader shader, plainShader;
-    int pixelToClipLoc, samplerLoc, plainPixelToClipLoc;
+    Shader shader, plainShader, veiledShader;
+    int pixelToClipLoc, samplerLoc, plainPixelToClipLoc, veiledPixelToClipLoc, veiledSamplerLoc;
     uint vao, vbo, ebo;
     int quadCount, runStart, quadsSinceBegin;
 
@@ -104,6 +124,19 @@ public sealed class Painter2D : IDisposable
 
     public void SetColor(Color c) => color = ColorConvert.ToRaylib(c);
 
+    Raylib_cs.Color veil;
+
+    /// <summary>
+    /// A see-through colour laid over what is drawn next as if it were painted on top of it (its alpha
+    /// its strength): how a shade over the whole window is drawn without a layer of pixels of its own.
+    /// Clear by default and at each <see cref="Begin"/>.
+    /// </summary>
+    public Raylib_cs.Color Veil
+    {
+        get => veil;
+        set => veil = value;
+    }
+
     unsafe void EnsureResources()
     {
         if (vao != 0) return;
@@ -112,6 +145,9 @@ public sealed class Painter2D : IDisposable
         samplerLoc = Raylib_cs.Raylib.GetShaderLocation(shader, "texture0");
         plainShader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexCode, PlainFragmentCode);
         plainPixelToClipLoc = Raylib_cs.Raylib.GetShaderLocation(plainShader, "pixelToClip");
+        veiledShader = Raylib_cs.Raylib.LoadShaderFromMemory(VertexCode, VeiledFragmentCode);
+        veiledPixelToClipLoc = Raylib_cs.Raylib.GetShaderLocation(veiledShader, "pixelToClip");
+        veiledSamplerLoc = Raylib_cs.Raylib.GetShaderLocation(veiledShader, "texture0");
         var indices = new ushort[MaxQuads * 6];
         for (int q = 0; q < MaxQuads; q++)
         {
@@ -128,6 +164,8 @@ public sealed class Painter2D : IDisposable
         Rlgl.EnableVertexAttribute(1);
         Rlgl.SetVertexAttribute(2, 4, Rlgl.UNSIGNED_BYTE, true, Stride, 16);
         Rlgl.EnableVertexAttribute(2);
+        Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, Stride, 20);
+        Rlgl.EnableVertexAttribute(3);
         fixed (ushort* ix = indices)
             ebo = Rlgl.LoadVertexBufferElement(ix, indices.Length * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
@@ -142,6 +180,7 @@ public sealed class Painter2D : IDisposable
         whiteTexture = Rlgl.GetTextureIdDefault();
         Transform = Matrix3x2.Identity;
         PixelsPerUnit = 1f;
+        veil = default;
         quadCount = 0;
         quadsSinceBegin = 0;
         DrawsSinceBegin = 0;
@@ -190,9 +229,16 @@ public sealed class Painter2D : IDisposable
             Rlgl.EnableShader(plainShader.Id);
             Rlgl.SetUniform(plainPixelToClipLoc, &pixelToClip, 1 /* vec2 */, 1);
         }
+        int sampler = 0;
+        bool veiledValid = veiledShader.Id != 0 && veiledShader.Id != Rlgl.GetShaderIdDefault();
+        if (veiledValid)
+        {
+            Rlgl.EnableShader(veiledShader.Id);
+            Rlgl.SetUniform(veiledPixelToClipLoc, &pixelToClip, 1 /* vec2 */, 1);
+            Rlgl.SetUniform(veiledSamplerLoc, &sampler, 4 /* int */, 1);
+        }
         Rlgl.EnableShader(shader.Id);
         Rlgl.SetUniform(pixelToClipLoc, &pixelToClip, 1 /* vec2 */, 1);
-        int sampler = 0;
         Rlgl.SetUniform(samplerLoc, &sampler, 4 /* int */, 1);
         uint boundShader = shader.Id;
         Rlgl.EnableVertexArray(vao);
@@ -218,9 +264,10 @@ public sealed class Painter2D : IDisposable
         for (int b = 0; b < batcher.BatchCount; b++)
         {
             uint key = batcher.TextureOf(b);
-            uint texture = key & ~OpaqueBatch;
+            uint texture = key & ~(OpaqueBatch | VeiledBatch);
             int quads = batcher.QuadsOf(b);
-            uint want = plainValid && texture == whiteTexture ? plainShader.Id : shader.Id;
+            uint want = plainValid && texture == whiteTexture ? plainShader.Id
+                : veiledValid && (key & VeiledBatch) != 0 ? veiledShader.Id : shader.Id;
             if (want != boundShader)
             {
                 Rlgl.EnableShader(want);
@@ -273,11 +320,14 @@ public sealed class Painter2D : IDisposable
     // drawn without blending.
     const uint OpaqueBatch = 0x8000_0000u;
 
+    // Textured shapes under a veil batch apart too (this bit), drawn by the shader that lays it on.
+    const uint VeiledBatch = 0x4000_0000u;
+
     void BeginQuads(int vertexCount, uint texture = 0, bool opaque = false)
     {
         int quads = (vertexCount + 3) / 4;
         if (quadCount + quads > MaxQuads) Flush();
-        uint want = texture != 0 ? texture : opaque ? whiteTexture | OpaqueBatch : whiteTexture;
+        uint want = texture != 0 ? (veil.A != 0 ? texture | VeiledBatch : texture) : opaque ? whiteTexture | OpaqueBatch : whiteTexture;
         if (want != runTexture)
         {
             CloseRun();
@@ -296,12 +346,22 @@ public sealed class Painter2D : IDisposable
         ref var v = ref vertices[quadCount * 4 + next];
         v.Position = pixel;
         v.Uv = uv;
-        v.Color = c;
+        // A flat shape takes the veil in its colour; a textured one in its shader.
+        v.Color = veil.A != 0 && (runTexture & ~OpaqueBatch) == whiteTexture ? UnderVeil(c, veil) : c;
+        v.Veil = veil;
         if (++next == 4)
         {
             next = 0;
             quadCount++;
         }
+    }
+
+    /// <summary><paramref name="c"/> with <paramref name="veil"/> painted over it, keeping its own alpha.</summary>
+    internal static Raylib_cs.Color UnderVeil(Raylib_cs.Color c, Raylib_cs.Color veil)
+    {
+        int a = veil.A, k = 255 - a;
+        return new Raylib_cs.Color((byte)((c.R * k + veil.R * a + 127) / 255), (byte)((c.G * k + veil.G * a + 127) / 255),
+            (byte)((c.B * k + veil.B * a + 127) / 255), c.A);
     }
 
     /// <summary>Segments for an arc of <paramref name="radius"/> local units sweeping <paramref name="radians"/>.</summary>
@@ -464,6 +524,7 @@ public sealed class Painter2D : IDisposable
         if (ebo != 0) Rlgl.UnloadVertexBuffer(ebo);
         if (shader.Id != 0) Raylib_cs.Raylib.UnloadShader(shader);
         if (plainShader.Id != 0) Raylib_cs.Raylib.UnloadShader(plainShader);
+        if (veiledShader.Id != 0) Raylib_cs.Raylib.UnloadShader(veiledShader);
         vao = vbo = ebo = 0;
     }
 }

@@ -19,6 +19,9 @@ public sealed class UiRenderer : IDisposable
     readonly TextPainter text;
     readonly Func<Texture2D, uint> textureId;
     readonly List<UiDrawItem> items = new(256);
+    readonly List<Sugarline.Engine.Mathematics.Color?> veils = new(256);
+    // Set when this frame's items were collected ahead of drawing with their whole-window shades folded.
+    bool collectedAhead;
     readonly List<Vector2> outline = new(128);
     readonly List<Vector2> sector = new(160);
     readonly List<Vector2> uvs = new(160);
@@ -71,17 +74,38 @@ public sealed class UiRenderer : IDisposable
     /// <summary>A scene load destroyed the labels: their cached layouts go (the draw list is empty between frames).</summary>
     public void ForgetScene() => text.ForgetLabels();
 
-    public void Draw(float windowWidth, float windowHeight)
+    /// <summary>
+    /// Collects this frame's canvas ahead of drawing it and folds its shades over the whole canvas into
+    /// the items under them (see <see cref="CanvasVeils"/>); gives the veil to lay over what the canvas is
+    /// drawn on. Only for a frame whose 3D view is copied to the window, where the veil costs nothing.
+    /// </summary>
+    public Sugarline.Engine.Mathematics.Color CollectFoldingShades(float width, float height)
     {
         runtime.Ui.CollectDrawItems(items);
+        collectedAhead = true;
+        return CanvasVeils.Fold(items, width, height, veils);
+    }
+
+    public void Draw(float windowWidth, float windowHeight)
+    {
+        bool folded = collectedAhead;
+        collectedAhead = false;
+        if (!folded) runtime.Ui.CollectDrawItems(items);
         DrawnLastFrame = items.Count;
         text.NextFrame();
         QuadsLastFrame = 0;
         DrawsLastFrame = 0;
         if (items.Count == 0) return;
         painter.Begin(windowWidth, windowHeight);
-        foreach (var item in items)
+        for (int i = 0; i < items.Count; i++)
         {
+            var item = items[i];
+            if (folded)
+            {
+                // A folded shade is not drawn; what lies under it carries it.
+                if (veils[i] is not { } veil) continue;
+                painter.Veil = veil.A > 0f ? ColorConvert.ToRaylib(veil) : default;
+            }
             SetClip(item);
             if (item.Kind == UiDrawKind.Text) DrawText(item);
             else if (item.Kind == UiDrawKind.FocusRing) DrawFocusRing(item);
