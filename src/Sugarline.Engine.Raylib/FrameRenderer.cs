@@ -104,18 +104,18 @@ public sealed class FrameRenderer : IDisposable
         if (scaled)
         {
             RL.EndTextureMode();
-            // A shade the canvas lays over the whole window goes on with the copy instead of as a layer of its own.
-            var veil = FoldShades ? ui.CollectFoldingShades(w, h) : default;
+            // A shade the canvas lays over the whole window goes on with the copy instead of as a layer of
+            // its own, and what an opaque panel will paint over is not copied at all.
+            Sugarline.Engine.Mathematics.Color veil = default;
+            Sugarline.Engine.UI.Rect? covered = null;
+            if (FoldShades) veil = ui.CollectAhead(w, h, out covered);
             // The picture is opaque, so it is copied without blending: on a software renderer blending reads
-            // back every pixel of the window first. Render textures are stored bottom row first, as the
-            // painter's window pixels count (y up).
+            // back every pixel of the window first.
             Rlgl.DisableColorBlend();
             painter.Begin(windowWidth, windowHeight);
             painter.Color = Raylib_cs.Color.White;
             painter.Veil = veil.A > 0f ? ColorConvert.ToRaylib(veil) : default;
-            float x0 = frame.X, y0 = frame.Y, x1 = frame.X + w, y1 = frame.Y + h;
-            painter.TexturedQuad(target.Texture.Id, new(x0, y0), new(x0, y1), new(x1, y1), new(x1, y0),
-                new(0, 0), new(0, 1), new(1, 1), new(1, 0));
+            CopyView(frame, covered);
             painter.End();
             Rlgl.EnableColorBlend();
         }
@@ -155,8 +155,38 @@ public sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>
+    /// The 3D view's picture over the frame, in window pixels (y up, as render textures store their rows),
+    /// around a rectangle of the canvas an opaque panel will cover: up to four bands, sampled as one picture.
+    /// </summary>
+    void CopyView(in GameFrame frame, Sugarline.Engine.UI.Rect? covered)
+    {
+        float x0 = frame.X, y0 = frame.Y, x1 = frame.X + frame.Width, y1 = frame.Y + frame.Height;
+        if (covered is not { } c)
+        {
+            CopyBand(frame, x0, y0, x1, y1);
+            return;
+        }
+        float hx0 = Math.Clamp(x0 + c.X, x0, x1), hx1 = Math.Clamp(x0 + c.XMax, x0, x1);
+        float hy0 = Math.Clamp(y0 + c.Y, y0, y1), hy1 = Math.Clamp(y0 + c.YMax, y0, y1);
+        CopyBand(frame, x0, y0, x1, hy0);
+        CopyBand(frame, x0, hy1, x1, y1);
+        CopyBand(frame, x0, hy0, hx0, hy1);
+        CopyBand(frame, hx1, hy0, x1, hy1);
+    }
+
+    void CopyBand(in GameFrame frame, float x0, float y0, float x1, float y1)
+    {
+        if (x1 <= x0 || y1 <= y0) return;
+        float u0 = (x0 - frame.X) / frame.Width, u1 = (x1 - frame.X) / frame.Width;
+        float v0 = (y0 - frame.Y) / frame.Height, v1 = (y1 - frame.Y) / frame.Height;
+        painter.TexturedQuad(target.Texture.Id, new(x0, y0), new(x0, y1), new(x1, y1), new(x1, y0),
+            new(u0, v0), new(u0, v1), new(u1, v1), new(u1, v0));
+    }
+
+    /// <summary>
     /// Whether a shade the canvas lays over the whole window goes on with the 3D view's copy (when the view
-    /// is drawn below the window's resolution) instead of as a layer of its own; the same picture, either way.
+    /// is drawn below the window's resolution) instead of as a layer of its own, and the copy leaves out what
+    /// an opaque panel will paint over; the same picture, either way.
     /// </summary>
     public bool FoldShades { get; set; } = true;
 

@@ -33,13 +33,14 @@ public class CanvasVeilTests
             return o.AddComponent<Image>(i => { i.Color = color; i.CornerRadius = radius; });
         }
 
-        public Image Card(string name)
+        public Image Card(string name, float radius = 0f, float alpha = 1f, float turn = 0f)
         {
             var o = host.Scene.Create(name, Canvas);
             var rt = o.AddComponent<RectTransform>();
             rt.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
             rt.SizeDelta = new Vector2(300, 200);
-            return o.AddComponent<Image>(i => i.Color = Color.White);
+            o.Transform.LocalEulerAngles = new Vector3(0, 0, turn);
+            return o.AddComponent<Image>(i => { i.Color = Color.White.WithAlpha(alpha); i.CornerRadius = radius; });
         }
 
         public (List<UiDrawItem> Items, List<Color?> Veils, Color Under) Fold()
@@ -134,5 +135,32 @@ public class CanvasVeilTests
             Assert.InRange(bytes.B, expected.B * 255f - 1.01f, expected.B * 255f + 1.01f);
             Assert.Equal(ColorConvert.ToRaylib(background).A, bytes.A);
         }
+    }
+
+    [Fact]
+    public void The_copy_of_the_view_leaves_out_the_inside_of_the_largest_opaque_panel()
+    {
+        var s = new Screen();
+        s.Stretched("backdrop", Color.White);
+        s.Card("card", radius: 20f);
+        var (items, veils, _) = s.Fold();
+
+        // The canvas is laid out at twice this window's size: the card spans 195..345 x 430..530 with 10 px
+        // corners. Its taller arm (205..335 across), a pixel in, is the bigger of the two.
+        var covered = CanvasCover.LargestOpaque(items, veils);
+        Assert.Equal(Rect.FromMinMax(new Vector2(206, 431), new Vector2(334, 529)), covered);
+        // Not folded, the backdrop is drawn and is the largest.
+        Assert.Equal(Rect.FromMinMax(new Vector2(1, 1), new Vector2(539, 959)), CanvasCover.LargestOpaque(items, null));
+    }
+
+    [Theory]
+    [InlineData("see-through", 0.9f, 0f)]
+    [InlineData("turned", 1f, 10f)]
+    public void A_panel_the_view_may_show_past_does_not_cut_the_copy(string card, float alpha, float turn)
+    {
+        var s = new Screen();
+        s.Card(card, alpha: alpha, turn: turn);
+        var (items, veils, _) = s.Fold();
+        Assert.Null(CanvasCover.LargestOpaque(items, veils));
     }
 }

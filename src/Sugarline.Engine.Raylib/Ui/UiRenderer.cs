@@ -77,13 +77,17 @@ public sealed class UiRenderer : IDisposable
     /// <summary>
     /// Collects this frame's canvas ahead of drawing it and folds its shades over the whole canvas into
     /// the items under them (see <see cref="CanvasVeils"/>); gives the veil to lay over what the canvas is
-    /// drawn on. Only for a frame whose 3D view is copied to the window, where the veil costs nothing.
+    /// drawn on, and in <paramref name="covered"/> the largest rectangle an opaque panel will paint over
+    /// (see <see cref="CanvasCover"/>). For a frame whose 3D view is copied to the window: the veil goes on
+    /// with the copy, which can leave the covered rectangle out.
     /// </summary>
-    public Sugarline.Engine.Mathematics.Color CollectFoldingShades(float width, float height)
+    public Sugarline.Engine.Mathematics.Color CollectAhead(float width, float height, out Rect? covered)
     {
         runtime.Ui.CollectDrawItems(items);
         collectedAhead = true;
-        return CanvasVeils.Fold(items, width, height, veils);
+        var veil = CanvasVeils.Fold(items, width, height, veils);
+        covered = CanvasCover.LargestOpaque(items, veils);
+        return veil;
     }
 
     public void Draw(float windowWidth, float windowHeight)
