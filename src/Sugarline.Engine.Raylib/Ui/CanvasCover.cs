@@ -25,11 +25,8 @@ static class CanvasCover
         {
             var item = items[i];
             if (veils != null && veils[i] == null) continue;
-            if (item.Kind != UiDrawKind.Image || item.Image is not { Sprite: null } image || item.Clipped) continue;
-            if (item.Color.A < 1f || (image.Type == ImageType.Filled && item.FillAmount < 0.9999f)) continue;
-            var q = item.Corners;
-            if (MathF.Abs(q.BottomLeft.Y - q.BottomRight.Y) > 0.01f || MathF.Abs(q.BottomLeft.X - q.TopLeft.X) > 0.01f) continue;
-            var r = q.Bounds;
+            if (!FlatPanels.IsWhole(item) || item.Clipped || item.Color.A < 1f || !FlatPanels.IsUpright(item.Corners)) continue;
+            var r = item.Corners.Bounds;
             float radius = MathF.Min(MathF.Max(item.CornerRadiusPixels, 0f), MathF.Min(r.Width, r.Height) * 0.5f);
             // The wider or the taller arm of the rounded panel's cross, a pixel in from its edge so the panel's
             // own edge pixels, partly covered, still have the view under them.

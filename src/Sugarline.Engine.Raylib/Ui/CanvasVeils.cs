@@ -54,13 +54,8 @@ static class CanvasVeils
     /// <summary>A flat, unmasked, upright panel over every pixel of the canvas, corners included.</summary>
     static bool CoversCanvas(in UiDrawItem item, float width, float height)
     {
-        if (item.Kind != UiDrawKind.Image || item.Image is not { Sprite: null } image) return false;
-        if (item.Color.A <= 0f) return false;
-        if (image.Type == ImageType.Filled && item.FillAmount < 0.9999f) return false;
-        var q = item.Corners;
-        // Upright: the bottom edge level and the left edge plumb.
-        if (MathF.Abs(q.BottomLeft.Y - q.BottomRight.Y) > 0.01f || MathF.Abs(q.BottomLeft.X - q.TopLeft.X) > 0.01f) return false;
-        var r = q.Bounds;
+        if (!FlatPanels.IsWhole(item) || item.Color.A <= 0f || !FlatPanels.IsUpright(item.Corners)) return false;
+        var r = item.Corners.Bounds;
         // Round corners only count where they lie outside the canvas.
         float reach = item.CornerRadiusPixels >= 0.5f ? item.CornerRadiusPixels : 0f;
         const float slack = 0.5f;
