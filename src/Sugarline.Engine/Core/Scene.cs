@@ -329,7 +329,9 @@ public sealed class Scene
                 var child = t.GetChild(i).SceneObject;
                 if (child.IsAlive) TakeDown(child);
             }
-        Runtime.Sequences.StopAllOn(o);
+        // A load's tear-down stops the old scene's sequences in one pass once it is down (see TearDown):
+        // looking through every running sequence for each of its thousands of objects was an eighth of it.
+        if (!tearingDown) Runtime.Sequences.StopAllOn(o);
         // Reading the count each time: a component a callback adds has its turn too (components leave
         // this list only at the end of a frame, never during these calls).
         var parts = o.components;
@@ -369,7 +371,8 @@ public sealed class Scene
     }
 
     /// <summary>
-    /// Destroys every root that is not persistent; says whether there was any. Walked from a copy, since
+    /// Destroys every root that is not persistent, then stops every sequence of an object that went;
+    /// says whether there was any. Walked from a copy, since
     /// each destroyed root leaves the list. The copy, and every local of the walk, is let go of when this
     /// returns: held for the rest of the load, either would keep the old scene reachable.
     /// </summary>
@@ -377,6 +380,7 @@ public sealed class Scene
     {
         oldRoots.AddRange(roots);
         bool any = false;
+        tearingDown = true;
         try
         {
             foreach (var root in oldRoots)
@@ -384,10 +388,15 @@ public sealed class Scene
         }
         finally
         {
+            tearingDown = false;
             oldRoots.Clear();
+            Runtime.Sequences.StopAllOnDestroyed();
         }
         return any;
     }
+
+    // Set while a load tears the old scene down.
+    bool tearingDown;
 
     /// <summary>Destroys everything not persistent and builds <paramref name="definition"/> in its place.</summary>
     internal void LoadNow(SceneDefinition definition)

@@ -189,6 +189,13 @@ public sealed class SequenceRunner
             if (s.Owner.SceneObject == o) s.Stop();
     }
 
+    /// <summary>Stops every sequence whose object is destroyed: a whole scene's, in one pass.</summary>
+    internal void StopAllOnDestroyed()
+    {
+        foreach (var s in running)
+            if (s.IsRunning && !s.Owner.SceneObject.IsAlive) s.Stop();
+    }
+
     /// <summary>Resumes every sequence whose wait is over. Called once per frame after Update.</summary>
     internal void Step()
     {

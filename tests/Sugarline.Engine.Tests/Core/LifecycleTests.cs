@@ -124,6 +124,53 @@ public class LifecycleTests
         Assert.Equal(new[] { "keeper", "level" }, host.Scene.Roots.Select(r => r.Name));
     }
 
+    sealed class Ticker : SceneComponent
+    {
+        public int Ticks;
+        public void Begin() => StartSequence(Tick());
+
+        IEnumerator Tick()
+        {
+            while (true)
+            {
+                Ticks++;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_reload_stops_the_sequences_of_the_old_scene_and_keeps_those_of_kept_objects()
+    {
+        var host = Host();
+        Ticker? kept = null, keptChild = null, level = null;
+        host.Runtime.LoadScene(new SceneDefinition("t", s =>
+        {
+            if (s.Find("keeper") == null)
+            {
+                var keeper = s.Create("keeper");
+                s.DontDestroyOnLoad(keeper);
+                kept = keeper.AddComponent<Ticker>();
+                // Added under the kept root after it was marked: it stays with its root.
+                keptChild = s.Create("kept part", keeper.Transform).AddComponent<Ticker>();
+            }
+            level = s.Create("level").AddComponent<Ticker>();
+        }));
+        var firstLevel = level!;
+        kept!.Begin();
+        keptChild!.Begin();
+        firstLevel.Begin();
+        for (int i = 0; i < 3; i++) host.Frame();
+        int levelTicks = firstLevel.Ticks, keptTicks = kept.Ticks, childTicks = keptChild.Ticks;
+
+        host.Runtime.ReloadScene();
+        for (int i = 0; i < 3; i++) host.Frame();
+        Assert.Equal(levelTicks, firstLevel.Ticks);
+        Assert.True(kept.Ticks > keptTicks);
+        Assert.True(keptChild.Ticks > childTicks);
+        Assert.Equal(2, host.Runtime.Sequences.Count);
+    }
+
     sealed class Busy : SceneComponent
     {
         public static readonly WorldLocal<Busy?> Instance = new();
