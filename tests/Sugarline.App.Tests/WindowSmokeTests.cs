@@ -91,6 +91,32 @@ public class WindowSmokeTests
         Assert.True(Share(png, 190, 790, 530, 950, backdrop, 10) > 0.99, "something is drawn past the last icon");
     }
 
+    /// <summary>
+    /// Below full 3D scale the splash's shade goes on with the 3D view's copy and the prompt's card cuts
+    /// the copy; at full scale both are drawn as they are. The canvas over them must come out the same.
+    /// </summary>
+    [WindowFact]
+    public void The_prompt_over_the_shaded_splash_looks_the_same_with_the_view_copied_or_drawn_in_place()
+    {
+        using var folded = new TempFolder();
+        using var drawn = new TempFolder();
+        var a = Shoot(folded, "--intro", "--render-scale", "0.5");
+        var b = Shoot(drawn, "--intro", "--render-scale", "1");
+        // The title over the shade and the card with its buttons stand still (the sprinkles fall).
+        foreach (var (x0, y0, x1, y1) in new[] { (100, 180, 440, 260), (60, 360, 480, 740) })
+        {
+            int worst = 0;
+            for (int y = y0; y < y1; y++)
+                for (int x = x0; x < x1; x++)
+                {
+                    var (r1, g1, b1, _) = a[x, y];
+                    var (r2, g2, b2, _) = b[x, y];
+                    worst = Math.Max(worst, Math.Max(Math.Abs(r1 - r2), Math.Max(Math.Abs(g1 - g2), Math.Abs(b1 - b2))));
+                }
+            Assert.True(worst <= 3, $"the box ({x0}, {y0})-({x1}, {y1}) differs by {worst} steps of a channel");
+        }
+    }
+
     [WindowFact]
     public void The_splash_opens_with_the_privacy_prompt_on_a_first_run()
     {
