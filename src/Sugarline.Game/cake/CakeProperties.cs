@@ -113,7 +113,7 @@ public class CakeProperties : SceneComponent
     protected override void OnEnable()
     {
         if (isStandAlone) return;
-        StartSequence(Delay(Subscribe, 0.5f));
+        StartSequence(Delay(subscribe ??= Subscribe, 0.5f));
     }
 
     protected override void OnDisable()
@@ -124,6 +124,8 @@ public class CakeProperties : SceneComponent
         listeningTo.OnShopUpgrade -= OnMoldChange;
         listeningTo = null;
     }
+
+    Action? subscribe;
 
     void Subscribe()
     {
