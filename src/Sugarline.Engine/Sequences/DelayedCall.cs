@@ -63,11 +63,12 @@ public sealed class DelayedCall : IEnumerator
         action = null;
         wait = null;
         step = 2;
-        (spare ??= new Stack<DelayedCall>()).Push(this);
+        (spare ??= new Stack<DelayedCall>(64)).Push(this);
     }
 
     internal static void Release(IEnumerator routine)
     {
         if (routine is DelayedCall call) call.Recycle();
+        else if (routine is IPooledRoutine pooled) pooled.Release();
     }
 }
