@@ -112,23 +112,63 @@ public class PlayerMovement : SceneComponent
         SlowTimer -= Clock.DeltaTime;
         // Only from full speed: a knock-back or an earlier slow-down already owns the speed.
         if (desireForwordSpeed == ForwordSpeed)
-            StartSequence(SpeedRamp(desireForwordSpeed, ForwordSpeed * 0.5f, 5f));
+            StartRamp(desireForwordSpeed, ForwordSpeed * 0.5f, 5f);
         if (SlowTimer <= 0f)
         {
-            StartSequence(SpeedRamp(desireForwordSpeed, ForwordSpeed, 8f));
+            StartRamp(desireForwordSpeed, ForwordSpeed, 8f);
             SlowTimer = 0f;
         }
     }
 
-    IEnumerator SpeedRamp(float before, float after, float rate)
+    void StartRamp(float before, float after, float rate)
     {
-        float t = 0f;
-        while (t <= 1f)
+        var ramp = spareRamps.Count > 0 ? spareRamps.Pop() : new Ramp(this);
+        if (!StartSequence(ramp.Restart(before, after, rate)).IsRunning) ramp.Release();
+    }
+
+    // A slow-down and the speed-up after it can run at once, so each ramp is an object of a small pool
+    // made with the runner, handed back by the sequence runner when it ends or is cut off.
+    readonly Stack<Ramp> spareRamps = new(4);
+
+    public PlayerMovement()
+    {
+        for (int i = 0; i < 2; i++) spareRamps.Push(new Ramp(this));
+    }
+
+    /// <summary>The speed from one value to another as the ramp's time runs from 0 past 1 at its rate, one step a frame.</summary>
+    sealed class Ramp(PlayerMovement owner) : IPooledRoutine
+    {
+        float before, after, rate, t;
+        bool spare = true;
+
+        public Ramp Restart(float from, float to, float speed)
         {
-            t += Clock.DeltaTime * rate;
-            desireForwordSpeed = MathX.Lerp(before, after, t);
-            yield return Wait.NextFrame;
+            before = from;
+            after = to;
+            rate = speed;
+            t = 0f;
+            spare = false;
+            return this;
         }
+
+        public object? Current => Wait.NextFrame;
+
+        public bool MoveNext()
+        {
+            if (t > 1f) return false;
+            t += owner.Clock.DeltaTime * rate;
+            owner.desireForwordSpeed = MathX.Lerp(before, after, t);
+            return true;
+        }
+
+        public void Release()
+        {
+            if (spare) return;
+            spare = true;
+            owner.spareRamps.Push(this);
+        }
+
+        public void Reset() => t = 0f;
     }
 
     /// <summary>A hazard touched <paramref name="other"/>, one of the carried cakes.</summary>
