@@ -46,8 +46,9 @@ sealed class PictureAtlas
     readonly int side;
     readonly Action<int, int, RgbaImage> upload;
     readonly bool background;
-    readonly Dictionary<Key, Entry> entries = new();
-    readonly List<Key> stale = new();
+    // Room for every icon, size and tint a session draws, so a first one does not grow the table mid-run.
+    readonly Dictionary<Key, Entry> entries = new(512);
+    readonly List<Key> stale = new(512);
     readonly record struct Shelf(int Y, int Height, int X);
     readonly List<Shelf> shelves = new();
     int nextShelfY, pending;
@@ -116,8 +117,15 @@ sealed class PictureAtlas
     }
 
     // Apart from the lookup, so that the lookup (every icon, every frame) does not make the closure.
-    Task<RgbaImage> Start(VectorPicture picture, int size, Color opaque) =>
-        background ? Task.Run(() => Rasterise(picture, size, opaque)) : Task.FromResult(Rasterise(picture, size, opaque));
+    Task<RgbaImage> Start(VectorPicture picture, int size, Color opaque)
+    {
+        if (!background) return Task.FromResult(Rasterise(picture, size, opaque));
+        // The rasteriser needs nothing of the game thread's context; not carrying it over spares the task
+        // a block of its own.
+        if (ExecutionContext.IsFlowSuppressed()) return Task.Run(() => Rasterise(picture, size, opaque));
+        using (ExecutionContext.SuppressFlow())
+            return Task.Run(() => Rasterise(picture, size, opaque));
+    }
 
     static uint Rgb(Color c) =>
         (uint)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255) << 16 |
