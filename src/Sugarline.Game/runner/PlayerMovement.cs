@@ -132,7 +132,11 @@ public class PlayerMovement : SceneComponent
 
     public PlayerMovement()
     {
-        for (int i = 0; i < 2; i++) spareRamps.Push(new Ramp(this));
+        for (int i = 0; i < 2; i++)
+        {
+            spareRamps.Push(new Ramp(this));
+            spareKnocks.Push(new Knock(this));
+        }
     }
 
     /// <summary>The speed from one value to another as the ramp's time runs from 0 past 1 at its rate, one step a frame.</summary>
@@ -188,25 +192,68 @@ public class PlayerMovement : SceneComponent
     /// The knock-back: backwards at 3 units a second within a tenth of a second, held half a second,
     /// then back to full speed over half a second. The curve is accepted for the callers' sake only.
     /// </summary>
-    public IEnumerator hurdleBehaviour(Curve? curve)
+    public IEnumerator hurdleBehaviour(Curve? curve) => (spareKnocks.Count > 0 ? spareKnocks.Pop() : new Knock(this)).Restart();
+
+    // Knocks overlap (two hazards within a second and a half), and whoever starts one, the runner or the
+    // line, the sequence runner hands it back here when it ends or is cut off.
+    readonly Stack<Knock> spareKnocks = new(4);
+
+    /// <summary>Back at knock-back speed within a tenth of a second, held half a second, then up to speed again over half a second.</summary>
+    sealed class Knock(PlayerMovement owner) : IPooledRoutine
     {
-        float t = 0f;
-        do
-        {
-            t += Clock.DeltaTime * 10f;
-            desireForwordSpeed = MathX.Lerp(ForwordSpeed, KnockBackSpeed, t);
-            yield return Wait.NextFrame;
-        } while (t < 1f);
+        int phase;
+        float t;
+        bool spare = true;
 
-        yield return Wait.Seconds(0.5f);
-
-        t = 0f;
-        do
+        public Knock Restart()
         {
-            t += Clock.DeltaTime * 2f;
-            desireForwordSpeed = MathX.Lerp(KnockBackSpeed, ForwordSpeed, t);
-            yield return Wait.NextFrame;
-        } while (t < 1f);
+            phase = 0;
+            t = 0f;
+            spare = false;
+            return this;
+        }
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            var o = owner;
+            switch (phase)
+            {
+                case 0:
+                    t += o.Clock.DeltaTime * 10f;
+                    o.desireForwordSpeed = MathX.Lerp(o.ForwordSpeed, KnockBackSpeed, t);
+                    if (!(t < 1f)) phase = 1;
+                    Current = Wait.NextFrame;
+                    return true;
+                case 1:
+                    phase = 2;
+                    Current = Wait.Seconds(0.5f);
+                    return true;
+                case 2:
+                    t = 0f;
+                    phase = 3;
+                    goto case 3;
+                case 3:
+                    t += o.Clock.DeltaTime * 2f;
+                    o.desireForwordSpeed = MathX.Lerp(KnockBackSpeed, o.ForwordSpeed, t);
+                    if (!(t < 1f)) phase = 4;
+                    Current = Wait.NextFrame;
+                    return true;
+                default:
+                    Current = null;
+                    return false;
+            }
+        }
+
+        public void Release()
+        {
+            if (spare) return;
+            spare = true;
+            owner.spareKnocks.Push(this);
+        }
+
+        public void Reset() => Restart();
     }
 
     /// <summary>Stand still at the level's start, ready for the first touch.</summary>
