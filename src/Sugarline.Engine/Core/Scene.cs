@@ -418,6 +418,8 @@ public sealed class Scene
             {
                 definition.Build(this);
                 TopUpInverseCaches();
+                // Room for pieces let go to the top during play (a broken cake's parts) without the list growing then.
+                roots.EnsureCapacity(roots.Count + 256);
                 LoadProfile.Mark("build (rest)");
             }
             LoadProfile.Mark("awake and enable");

@@ -130,6 +130,9 @@ public class PlayerMovement : SceneComponent
     // made with the runner, handed back by the sequence runner when it ends or is cut off.
     readonly Stack<Ramp> spareRamps = new(4);
 
+    /// <summary>What the modal screens' holds keep of this runner (see <see cref="PlayHold"/>).</summary>
+    internal readonly PlayHold.RunnerHolds holds = new();
+
     public PlayerMovement()
     {
         for (int i = 0; i < 2; i++)
