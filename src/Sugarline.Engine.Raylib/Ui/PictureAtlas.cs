@@ -49,6 +49,8 @@ sealed class PictureAtlas
     // Room for every icon, size and tint a session draws, so a first one does not grow the table mid-run.
     readonly Dictionary<Key, Entry> entries = new(512);
     readonly List<Key> stale = new(512);
+    // Entries for pictures asked for in the middle of play, made with the sheet (and taken back when it is emptied).
+    readonly Stack<Entry> spareEntries = new(512);
     readonly record struct Shelf(int Y, int Height, int X);
     readonly List<Shelf> shelves = new();
     int nextShelfY, pending;
@@ -61,6 +63,7 @@ sealed class PictureAtlas
         this.side = side;
         this.upload = upload;
         background = rasteriseInBackground;
+        for (int i = 0; i < 128; i++) spareEntries.Push(new Entry());
     }
 
     /// <summary>Times the sheet was full and emptied.</summary>
@@ -77,16 +80,25 @@ sealed class PictureAtlas
     /// Where <paramref name="picture"/>, <paramref name="pixels"/> across in <paramref name="tint"/> (its alpha left
     /// to the caller), lies in the sheet: texture coordinates with v down the sheet. False while it is not there yet.
     /// </summary>
-    public bool TryGet(VectorPicture picture, float pixels, Color tint, out Rect uv)
+    public bool TryGet(VectorPicture picture, float pixels, Color tint, out Rect uv) => TryGet(picture, pixels, tint, out uv, out _);
+
+    /// <summary>
+    /// As <see cref="TryGet(VectorPicture, float, Color, out Rect)"/>; when it is not there yet, <paramref name="coming"/>
+    /// says whether it will be (it is being rasterised, or waits its turn) rather than staying vectors.
+    /// </summary>
+    public bool TryGet(VectorPicture picture, float pixels, Color tint, out Rect uv, out bool coming)
     {
         uv = default;
+        coming = false;
         int size = SizeFor(pixels);
         if (size == 0) return false;
+        coming = true;
         var key = new Key(picture, size, Rgb(tint));
         if (!entries.TryGetValue(key, out var entry))
         {
             if (pending >= MaxPending) return false;
-            entry = new Entry { Pending = Start(picture, size, tint.WithAlpha(1f)) };
+            entry = spareEntries.Count > 0 ? spareEntries.Pop() : new Entry();
+            entry.Pending = Start(picture, size, tint.WithAlpha(1f));
             if (background) pending++;
             entries[key] = entry;
         }
@@ -95,12 +107,19 @@ sealed class PictureAtlas
             uv = entry.Uv;
             return true;
         }
+        if (entry.Pending == null)
+        {
+            // Tried before and failed: it stays vectors.
+            coming = false;
+            return false;
+        }
         if (entry.Pending is not { IsCompleted: true } task) return false;
         if (background) pending--;
         entry.Pending = null;
         if (!task.IsCompletedSuccessfully)
         {
             // A picture that cannot be rasterised stays vectors; its entry keeps it from being tried again.
+            coming = false;
             return false;
         }
         if (!Place(task.Result, out int x, out int y))
@@ -208,7 +227,13 @@ sealed class PictureAtlas
         // Pictures still being rasterised finish unused; the rest are drawn again as they are asked for.
         foreach (var (key, entry) in entries)
             if (entry.Pending == null || entry.Pending.IsCompleted) stale.Add(key);
-        foreach (var key in stale) entries.Remove(key);
+        foreach (var key in stale)
+            if (entries.Remove(key, out var gone))
+            {
+                gone.Ready = false;
+                gone.Uv = default;
+                spareEntries.Push(gone);
+            }
         stale.Clear();
     }
 }
