@@ -36,11 +36,66 @@ sealed class PictureAtlas
         public override int GetHashCode() => HashCode.Combine(RuntimeHelpers.GetHashCode(picture), size, rgb);
     }
 
-    sealed class Entry
+    /// <summary>
+    /// A picture at one size and tint: its place once it is in the sheet, and meanwhile its own work item
+    /// for the thread pool, so asking for a new one makes no task, closure or context of its own.
+    /// </summary>
+    sealed class Entry : IThreadPoolWorkItem
     {
-        public Task<RgbaImage>? Pending;
         public Rect Uv;
         public bool Ready;
+        /// <summary>Being rasterised or waiting to be placed; false once placed or given up.</summary>
+        public bool Pending;
+        VectorPicture? picture;
+        int size;
+        Color tint;
+        RgbaImage? image;
+        // 0 working, 1 done, 2 failed: written last by the worker, so a reader that sees 1 sees the image.
+        volatile int state;
+
+        public void Begin(VectorPicture what, int pixels, Color opaque, Action<IThreadPoolWorkItem>? queue)
+        {
+            picture = what;
+            size = pixels;
+            tint = opaque;
+            image = null;
+            Ready = false;
+            Pending = true;
+            state = 0;
+            if (queue != null) queue(this);
+            else Execute();
+        }
+
+        public void Execute()
+        {
+            try
+            {
+                image = Rasterise(picture!, size, tint);
+                state = 1;
+            }
+            catch (Exception)
+            {
+                // A picture that cannot be rasterised stays vectors.
+                state = 2;
+            }
+            finally
+            {
+                picture = null;
+            }
+        }
+
+        public bool Finished => state != 0;
+
+        /// <summary>The rasterised picture, once <see cref="Finished"/>; null when it failed.</summary>
+        public RgbaImage? Image => state == 1 ? image : null;
+
+        public void Forget()
+        {
+            image = null;
+            Ready = false;
+            Pending = false;
+            Uv = default;
+        }
     }
 
     readonly int side;
@@ -59,12 +114,21 @@ sealed class PictureAtlas
     /// <param name="upload">Writes an image into the sheet with its top-left pixel at (x, y), rows from the top.</param>
     /// <param name="rasteriseInBackground">False rasterises at once, on the caller's thread.</param>
     public PictureAtlas(int side, Action<int, int, RgbaImage> upload, bool rasteriseInBackground = true)
+        : this(side, upload, rasteriseInBackground ? static work => ThreadPool.UnsafeQueueUserWorkItem(work, preferLocal: false) : null)
+    {
+    }
+
+    /// <param name="queue">Runs a picture's rasterising off the caller's thread (tests hand in their own); null rasterises at once.</param>
+    internal PictureAtlas(int side, Action<int, int, RgbaImage> upload, Action<IThreadPoolWorkItem>? queue)
     {
         this.side = side;
         this.upload = upload;
-        background = rasteriseInBackground;
+        this.queue = queue;
+        background = queue != null;
         for (int i = 0; i < 128; i++) spareEntries.Push(new Entry());
     }
+
+    readonly Action<IThreadPoolWorkItem>? queue;
 
     /// <summary>Times the sheet was full and emptied.</summary>
     public int Resets { get; private set; }
@@ -98,52 +162,41 @@ sealed class PictureAtlas
         {
             if (pending >= MaxPending) return false;
             entry = spareEntries.Count > 0 ? spareEntries.Pop() : new Entry();
-            entry.Pending = Start(picture, size, tint.WithAlpha(1f));
             if (background) pending++;
             entries[key] = entry;
+            entry.Begin(picture, size, tint.WithAlpha(1f), queue);
         }
         if (entry.Ready)
         {
             uv = entry.Uv;
             return true;
         }
-        if (entry.Pending == null)
+        if (!entry.Pending)
         {
             // Tried before and failed: it stays vectors.
             coming = false;
             return false;
         }
-        if (entry.Pending is not { IsCompleted: true } task) return false;
+        if (!entry.Finished) return false;
         if (background) pending--;
-        entry.Pending = null;
-        if (!task.IsCompletedSuccessfully)
+        entry.Pending = false;
+        if (entry.Image is not { } image)
         {
             // A picture that cannot be rasterised stays vectors; its entry keeps it from being tried again.
             coming = false;
             return false;
         }
-        if (!Place(task.Result, out int x, out int y))
+        if (!Place(image, out int x, out int y))
         {
             Reset();
             return false;
         }
-        upload(x, y, task.Result);
-        float inner = task.Result.Width - 2 * Padding;
+        upload(x, y, image);
+        float inner = image.Width - 2 * Padding;
         entry.Uv = new Rect((x + Padding) / (float)side, (y + Padding) / (float)side, inner / side, inner / side);
         entry.Ready = true;
         uv = entry.Uv;
         return true;
-    }
-
-    // Apart from the lookup, so that the lookup (every icon, every frame) does not make the closure.
-    Task<RgbaImage> Start(VectorPicture picture, int size, Color opaque)
-    {
-        if (!background) return Task.FromResult(Rasterise(picture, size, opaque));
-        // The rasteriser needs nothing of the game thread's context; not carrying it over spares the task
-        // a block of its own.
-        if (ExecutionContext.IsFlowSuppressed()) return Task.Run(() => Rasterise(picture, size, opaque));
-        using (ExecutionContext.SuppressFlow())
-            return Task.Run(() => Rasterise(picture, size, opaque));
     }
 
     static uint Rgb(Color c) =>
@@ -226,12 +279,13 @@ sealed class PictureAtlas
         nextShelfY = 0;
         // Pictures still being rasterised finish unused; the rest are drawn again as they are asked for.
         foreach (var (key, entry) in entries)
-            if (entry.Pending == null || entry.Pending.IsCompleted) stale.Add(key);
+            if (!entry.Pending || entry.Finished) stale.Add(key);
         foreach (var key in stale)
             if (entries.Remove(key, out var gone))
             {
-                gone.Ready = false;
-                gone.Uv = default;
+                // One that finished unplaced no longer counts as waiting.
+                if (gone.Pending && background) pending--;
+                gone.Forget();
                 spareEntries.Push(gone);
             }
         stale.Clear();
