@@ -127,6 +127,7 @@ public sealed class SequenceRunner
         this.runtime = runtime;
         // States for the routines a busy frame starts at once (the party starts dozens), made with the world.
         for (int i = 0; i < SpareStates; i++) spare.Push(new SequenceState());
+        DelayedCall.Prepare(32);
     }
 
     const int SpareStates = 128;

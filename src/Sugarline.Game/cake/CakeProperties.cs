@@ -127,7 +127,7 @@ public class CakeProperties : SceneComponent
     }
 
     // Made with the cake: a method named where a call is wanted is a new object each time.
-    readonly Action subscribe;
+    readonly Action subscribe, disableToppings;
     readonly OnChange moldChange;
 
     void Subscribe()
@@ -562,6 +562,7 @@ public class CakeProperties : SceneComponent
         sellMove = new PointMove(this);
         subscribe = Subscribe;
         moldChange = OnMoldChange;
+        disableToppings = DisableToppings;
     }
 
     /// <summary>
@@ -776,7 +777,7 @@ public class CakeProperties : SceneComponent
     public void DisableActiveToppings()
     {
         if (isDisabled) return;
-        Invoke(DisableToppings, 0.5f);
+        Invoke(disableToppings, 0.5f);
         isDisabled = true;
     }
 

@@ -68,7 +68,7 @@ public class CoinsGenerator : SceneComponent
 
     // Bursts overlap (cash picked up in quick succession), so each is an object of a small pool made
     // with the generator, handed back by the runner when it ends or is cut off.
-    readonly Stack<Burst> spareBursts = new(4);
+    readonly Stack<Burst> spareBursts = new(8);
 
     public CoinsGenerator()
     {

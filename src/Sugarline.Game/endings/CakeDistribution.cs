@@ -86,7 +86,34 @@ public class CakeDistribution : SceneComponent
     {
         var stack = Game.Player!.CakeRef!.Transform;
         stack.SetParent(ramp.DeliveryCakePos, true);
-        stack.TweenLocalMove(Vector3.Zero, 0.5f).OnComplete(() => HandleCake(cake));
+        var delivery = spareDeliveries.Count > 0 ? spareDeliveries.Pop() : new Delivery(this);
+        delivery.Cake = cake;
+        stack.TweenLocalMove(Vector3.Zero, 0.5f).OnComplete(delivery.Arrived);
+    }
+
+    // The last ramp takes cakes in quick succession, so each delivery under way is an object of a small
+    // stack made with the ramp, with its call made once, rather than a closure for every cake.
+    readonly Stack<Delivery> spareDeliveries = new(8);
+
+    sealed class Delivery
+    {
+        readonly CakeDistribution ramp;
+        public SceneObject? Cake;
+        public readonly Action Arrived;
+
+        public Delivery(CakeDistribution owner)
+        {
+            ramp = owner;
+            Arrived = OnArrived;
+        }
+
+        void OnArrived()
+        {
+            var cake = Cake!;
+            Cake = null;
+            ramp.spareDeliveries.Push(this);
+            ramp.HandleCake(cake);
+        }
     }
 
     bool IsMain(SceneObject cake)
@@ -197,7 +224,11 @@ public class CakeDistribution : SceneComponent
 
     readonly FlashCalls flash;
 
-    public CakeDistribution() => flash = new FlashCalls(this);
+    public CakeDistribution()
+    {
+        flash = new FlashCalls(this);
+        for (int i = 0; i < 2; i++) spareDeliveries.Push(new Delivery(this));
+    }
 
     FlashCalls FlashFor(Renderer fade)
     {

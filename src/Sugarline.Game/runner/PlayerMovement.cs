@@ -128,7 +128,7 @@ public class PlayerMovement : SceneComponent
 
     // A slow-down and the speed-up after it can run at once, so each ramp is an object of a small pool
     // made with the runner, handed back by the sequence runner when it ends or is cut off.
-    readonly Stack<Ramp> spareRamps = new(4);
+    readonly Stack<Ramp> spareRamps = new(8);
 
     /// <summary>What the modal screens' holds keep of this runner (see <see cref="PlayHold"/>).</summary>
     internal readonly PlayHold.RunnerHolds holds = new();
@@ -139,6 +139,7 @@ public class PlayerMovement : SceneComponent
         {
             spareRamps.Push(new Ramp(this));
             spareKnocks.Push(new Knock(this));
+            spareWalks.Push(new Walk(this));
         }
     }
 
@@ -199,7 +200,7 @@ public class PlayerMovement : SceneComponent
 
     // Knocks overlap (two hazards within a second and a half), and whoever starts one, the runner or the
     // line, the sequence runner hands it back here when it ends or is cut off.
-    readonly Stack<Knock> spareKnocks = new(4);
+    readonly Stack<Knock> spareKnocks = new(8);
 
     /// <summary>Back at knock-back speed within a tenth of a second, held half a second, then up to speed again over half a second.</summary>
     sealed class Knock(PlayerMovement owner) : IPooledRoutine
@@ -357,18 +358,65 @@ public class PlayerMovement : SceneComponent
     }
 
     /// <summary>Walk to a point at full speed after a short pause; <see cref="Stop"/> ends it where it stands.</summary>
-    public IEnumerator MoveToPoint(Vector3 desirePos)
+    public IEnumerator MoveToPoint(Vector3 desirePos) => (spareWalks.Count > 0 ? spareWalks.Pop() : new Walk(this)).Restart(desirePos);
+
+    // The walks to the customer come from a small stack made with the runner (whoever starts one, the
+    // sequence runner hands it back when it ends or is cut off).
+    readonly Stack<Walk> spareWalks = new(4);
+
+    /// <summary>Three quarters of a second's wait, then a straight walk at running speed, unless told to stop.</summary>
+    sealed class Walk(PlayerMovement owner) : IPooledRoutine
     {
-        yield return Wait.Seconds(0.75f);
-        var start = Transform.Position;
-        float length = Vector3.Distance(start, desirePos);
-        float t = 0f;
-        while (t < 1f && !canForceStop)
+        Vector3 start, to;
+        float length, t;
+        int phase;
+        bool spare = true;
+
+        public Walk Restart(Vector3 destination)
         {
-            t = length > 0f ? t + Clock.DeltaTime / length * ForwordSpeed : 1f;
-            Transform.Position = Vector3.Lerp(start, desirePos, MathX.Clamp01(t));
-            yield return Wait.NextFrame;
+            to = destination;
+            phase = 0;
+            spare = false;
+            return this;
         }
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            var o = owner;
+            if (phase == 0)
+            {
+                phase = 1;
+                Current = Wait.Seconds(0.75f);
+                return true;
+            }
+            if (phase == 1)
+            {
+                phase = 2;
+                start = o.Transform.Position;
+                length = Vector3.Distance(start, to);
+                t = 0f;
+            }
+            if (!(t < 1f) || o.canForceStop)
+            {
+                Current = null;
+                return false;
+            }
+            t = length > 0f ? t + o.Clock.DeltaTime / length * o.ForwordSpeed : 1f;
+            o.Transform.Position = Vector3.Lerp(start, to, MathX.Clamp01(t));
+            Current = Wait.NextFrame;
+            return true;
+        }
+
+        public void Release()
+        {
+            if (spare) return;
+            spare = true;
+            owner.spareWalks.Push(this);
+        }
+
+        public void Reset() => phase = 0;
     }
 
     /// <summary>Ends the walk to the customer, and the ending's own move if one is running.</summary>
