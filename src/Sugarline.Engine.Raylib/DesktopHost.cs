@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Sugarline.Engine.Audio;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Diagnostics;
 using Sugarline.Engine.Raylib.Audio;
@@ -30,6 +31,16 @@ public sealed class DesktopHost
     }
 
     /// <summary>
+    /// The output the window plays through: the sound device when it opened. With sound wanted but no
+    /// device, the game runs silent as a headless run does, keeping no log of what would have played: the
+    /// runtime's own backend logs every call for tests, and each call names its source, so a window
+    /// session on a machine without sound kept every finished level reachable and grew its log in every
+    /// frame that played a sound. Without sound wanted the caller's backend stays.
+    /// </summary>
+    internal static IAudioBackend AudioFor(bool soundWanted, IAudioBackend? device, IAudioBackend current) =>
+        device ?? (soundWanted ? new RecordingAudioBackend { RecordCalls = false } : current);
+
+    /// <summary>
     /// Opens the window and the sound, loads <paramref name="firstScene"/> (once both are there, so sounds
     /// that start with the scene are heard and layouts see the real window size) and runs until closed.
     /// The exit code: 0 for a normal close or a saved screenshot, 1 when the window or the screenshot failed.
@@ -42,7 +53,7 @@ public sealed class DesktopHost
         window.Place(saved, options.Width, options.Height, options.ExactSize);
         if ((saved?.FullScreen ?? false) || options.FullScreen) window.ToggleFullScreen();
         var audio = options.Audio ? RaylibAudioBackend.TryOpen() : null;
-        if (audio != null) runtime.Audio = audio;
+        runtime.Audio = AudioFor(options.Audio, audio, runtime.Audio);
         if (options.WrapAudio != null) runtime.Audio = options.WrapAudio(runtime.Audio);
         var input = new DesktopInput(runtime.Input);
         var pacer = new FramePacer();

@@ -81,6 +81,43 @@ public class PictureAtlasTests
     }
 
     [Fact]
+    public void Pictures_rasterised_off_the_thread_come_when_done_and_a_sheet_emptied_meanwhile_still_takes_a_full_round_of_new_ones()
+    {
+        var work = new List<IThreadPoolWorkItem>();
+        var uploads = new List<RgbaImage>();
+        var atlas = new PictureAtlas(128, (_, _, image) => uploads.Add(image), work.Add);
+        var tints = Enumerable.Range(0, 24).Select(i => new Color(i / 24f, 0.5f, 0.5f)).ToArray();
+        void RunAll()
+        {
+            foreach (var w in work) w.Execute();
+            work.Clear();
+        }
+
+        // Not there until its work has run; meanwhile it is coming, drawn as vectors. A size too large never comes.
+        Assert.False(atlas.TryGet(GameIcons.Star, 40f, tints[0], out _, out bool coming));
+        Assert.True(coming);
+        Assert.False(atlas.TryGet(GameIcons.Star, 300f, tints[0], out _, out coming));
+        Assert.False(coming);
+        for (int i = 1; i < 4; i++) atlas.TryGet(GameIcons.Star, 40f, tints[i], out _);
+        RunAll();
+        for (int i = 0; i < 4; i++) Assert.True(atlas.TryGet(GameIcons.Star, 40f, tints[i], out _));
+
+        // Eight more at once (as many as may wait), all done; the first of them finds the sheet full and empties it.
+        for (int i = 4; i < 12; i++) atlas.TryGet(GameIcons.Star, 40f, tints[i], out _);
+        Assert.Equal(8, work.Count);
+        RunAll();
+        Assert.False(atlas.TryGet(GameIcons.Star, 40f, tints[4], out _, out coming));
+        Assert.True(coming);
+        Assert.Equal(1, atlas.Resets);
+
+        // The done ones went with the sheet: none of them still counts as waiting, so eight new ones start.
+        for (int i = 12; i < 20; i++) atlas.TryGet(GameIcons.Star, 40f, tints[i], out _);
+        Assert.Equal(8, work.Count);
+        RunAll();
+        for (int i = 12; i < 15; i++) Assert.True(atlas.TryGet(GameIcons.Star, 40f, tints[i], out _));
+    }
+
+    [Fact]
     public void Edges_fade_to_clear_in_the_picture_s_own_colour()
     {
         var image = PictureAtlas.Rasterise(GameIcons.Heart, 32, Color.FromHex("#F25C78"));

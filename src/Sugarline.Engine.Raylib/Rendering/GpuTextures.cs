@@ -21,18 +21,24 @@ sealed class GpuTextures : IDisposable
         public WrapMode Wrap;
     }
 
-    readonly Dictionary<Texture2D, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    // Room and entries for the textures a session uploads, the first ones of a run included.
+    readonly Dictionary<Texture2D, Entry> entries = new(128, ReferenceEqualityComparer.Instance);
+    readonly Stack<Entry> spare = new(32);
     readonly FrameTrace? trace;
 
     /// <param name="trace">Where uploads are counted, frame by frame.</param>
-    public GpuTextures(FrameTrace? trace = null) => this.trace = trace;
+    public GpuTextures(FrameTrace? trace = null)
+    {
+        this.trace = trace;
+        for (int i = 0; i < 32; i++) spare.Push(new Entry());
+    }
 
     /// <summary>The card's id for <paramref name="texture"/>, uploading it when new or changed.</summary>
     public unsafe uint Get(Texture2D texture)
     {
         if (!entries.TryGetValue(texture, out var e))
         {
-            e = new Entry();
+            e = spare.Count > 0 ? spare.Pop() : new Entry();
             entries[texture] = e;
         }
         if (e.Version == texture.Version && e.Id != 0) return e.Id;

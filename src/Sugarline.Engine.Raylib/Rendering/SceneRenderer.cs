@@ -63,8 +63,11 @@ sealed class SceneRenderer : IDisposable
     readonly LitShader plain = new(textured: false);
     readonly LitShader textured = new(textured: true);
     LitShader? bound;
-    readonly Dictionary<Mesh, MeshEntry> meshes = new(ReferenceEqualityComparer.Instance);
-    readonly List<Mesh> evict = new();
+    // Room for a session's meshes, and entries for those first drawn in the middle of a run (an effect,
+    // a prop coming into view), made with the renderer.
+    readonly Dictionary<Mesh, MeshEntry> meshes = new(1024, ReferenceEqualityComparer.Instance);
+    readonly Stack<MeshEntry> spareEntries = new(256);
+    readonly List<Mesh> evict = new(256);
     // Sized for the busiest frames of a level (about 500 objects at the party), so the lists do not grow,
     // and leave their old arrays behind, in the middle of a run.
     DrawItem[] opaque = new DrawItem[1024];
@@ -79,6 +82,7 @@ sealed class SceneRenderer : IDisposable
     {
         this.runtime = runtime;
         this.textures = textures;
+        for (int i = 0; i < 256; i++) spareEntries.Push(new MeshEntry());
         if (!ShadersValid) Log.Error("The scene shader did not compile; the 3D view stays empty.");
     }
 
@@ -276,7 +280,8 @@ sealed class SceneRenderer : IDisposable
     {
         if (!meshes.TryGetValue(mesh, out var e))
         {
-            e = new MeshEntry { Slot = ++nextSlot };
+            e = spareEntries.Count > 0 ? spareEntries.Pop() : new MeshEntry();
+            e.Slot = ++nextSlot;
             meshes[mesh] = e;
         }
         e.LastUsedFrame = frame;

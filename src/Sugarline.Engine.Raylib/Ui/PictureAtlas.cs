@@ -36,18 +36,76 @@ sealed class PictureAtlas
         public override int GetHashCode() => HashCode.Combine(RuntimeHelpers.GetHashCode(picture), size, rgb);
     }
 
-    sealed class Entry
+    /// <summary>
+    /// A picture at one size and tint: its place once it is in the sheet, and meanwhile its own work item
+    /// for the thread pool, so asking for a new one makes no task, closure or context of its own.
+    /// </summary>
+    sealed class Entry : IThreadPoolWorkItem
     {
-        public Task<RgbaImage>? Pending;
         public Rect Uv;
         public bool Ready;
+        /// <summary>Being rasterised or waiting to be placed; false once placed or given up.</summary>
+        public bool Pending;
+        VectorPicture? picture;
+        int size;
+        Color tint;
+        RgbaImage? image;
+        // 0 working, 1 done, 2 failed: written last by the worker, so a reader that sees 1 sees the image.
+        volatile int state;
+
+        public void Begin(VectorPicture what, int pixels, Color opaque, Action<IThreadPoolWorkItem>? queue)
+        {
+            picture = what;
+            size = pixels;
+            tint = opaque;
+            image = null;
+            Ready = false;
+            Pending = true;
+            state = 0;
+            if (queue != null) queue(this);
+            else Execute();
+        }
+
+        public void Execute()
+        {
+            try
+            {
+                image = Rasterise(picture!, size, tint);
+                state = 1;
+            }
+            catch (Exception)
+            {
+                // A picture that cannot be rasterised stays vectors.
+                state = 2;
+            }
+            finally
+            {
+                picture = null;
+            }
+        }
+
+        public bool Finished => state != 0;
+
+        /// <summary>The rasterised picture, once <see cref="Finished"/>; null when it failed.</summary>
+        public RgbaImage? Image => state == 1 ? image : null;
+
+        public void Forget()
+        {
+            image = null;
+            Ready = false;
+            Pending = false;
+            Uv = default;
+        }
     }
 
     readonly int side;
     readonly Action<int, int, RgbaImage> upload;
     readonly bool background;
-    readonly Dictionary<Key, Entry> entries = new();
-    readonly List<Key> stale = new();
+    // Room for every icon, size and tint a session draws, so a first one does not grow the table mid-run.
+    readonly Dictionary<Key, Entry> entries = new(512);
+    readonly List<Key> stale = new(512);
+    // Entries for pictures asked for in the middle of play, made with the sheet (and taken back when it is emptied).
+    readonly Stack<Entry> spareEntries = new(512);
     readonly record struct Shelf(int Y, int Height, int X);
     readonly List<Shelf> shelves = new();
     int nextShelfY, pending;
@@ -56,11 +114,21 @@ sealed class PictureAtlas
     /// <param name="upload">Writes an image into the sheet with its top-left pixel at (x, y), rows from the top.</param>
     /// <param name="rasteriseInBackground">False rasterises at once, on the caller's thread.</param>
     public PictureAtlas(int side, Action<int, int, RgbaImage> upload, bool rasteriseInBackground = true)
+        : this(side, upload, rasteriseInBackground ? static work => ThreadPool.UnsafeQueueUserWorkItem(work, preferLocal: false) : null)
+    {
+    }
+
+    /// <param name="queue">Runs a picture's rasterising off the caller's thread (tests hand in their own); null rasterises at once.</param>
+    internal PictureAtlas(int side, Action<int, int, RgbaImage> upload, Action<IThreadPoolWorkItem>? queue)
     {
         this.side = side;
         this.upload = upload;
-        background = rasteriseInBackground;
+        this.queue = queue;
+        background = queue != null;
+        for (int i = 0; i < 128; i++) spareEntries.Push(new Entry());
     }
+
+    readonly Action<IThreadPoolWorkItem>? queue;
 
     /// <summary>Times the sheet was full and emptied.</summary>
     public int Resets { get; private set; }
@@ -76,48 +144,60 @@ sealed class PictureAtlas
     /// Where <paramref name="picture"/>, <paramref name="pixels"/> across in <paramref name="tint"/> (its alpha left
     /// to the caller), lies in the sheet: texture coordinates with v down the sheet. False while it is not there yet.
     /// </summary>
-    public bool TryGet(VectorPicture picture, float pixels, Color tint, out Rect uv)
+    public bool TryGet(VectorPicture picture, float pixels, Color tint, out Rect uv) => TryGet(picture, pixels, tint, out uv, out _);
+
+    /// <summary>
+    /// As <see cref="TryGet(VectorPicture, float, Color, out Rect)"/>; when it is not there yet, <paramref name="coming"/>
+    /// says whether it will be (it is being rasterised, or waits its turn) rather than staying vectors.
+    /// </summary>
+    public bool TryGet(VectorPicture picture, float pixels, Color tint, out Rect uv, out bool coming)
     {
         uv = default;
+        coming = false;
         int size = SizeFor(pixels);
         if (size == 0) return false;
+        coming = true;
         var key = new Key(picture, size, Rgb(tint));
         if (!entries.TryGetValue(key, out var entry))
         {
             if (pending >= MaxPending) return false;
-            entry = new Entry { Pending = Start(picture, size, tint.WithAlpha(1f)) };
+            entry = spareEntries.Count > 0 ? spareEntries.Pop() : new Entry();
             if (background) pending++;
             entries[key] = entry;
+            entry.Begin(picture, size, tint.WithAlpha(1f), queue);
         }
         if (entry.Ready)
         {
             uv = entry.Uv;
             return true;
         }
-        if (entry.Pending is not { IsCompleted: true } task) return false;
-        if (background) pending--;
-        entry.Pending = null;
-        if (!task.IsCompletedSuccessfully)
+        if (!entry.Pending)
         {
-            // A picture that cannot be rasterised stays vectors; its entry keeps it from being tried again.
+            // Tried before and failed: it stays vectors.
+            coming = false;
             return false;
         }
-        if (!Place(task.Result, out int x, out int y))
+        if (!entry.Finished) return false;
+        if (background) pending--;
+        entry.Pending = false;
+        if (entry.Image is not { } image)
+        {
+            // A picture that cannot be rasterised stays vectors; its entry keeps it from being tried again.
+            coming = false;
+            return false;
+        }
+        if (!Place(image, out int x, out int y))
         {
             Reset();
             return false;
         }
-        upload(x, y, task.Result);
-        float inner = task.Result.Width - 2 * Padding;
+        upload(x, y, image);
+        float inner = image.Width - 2 * Padding;
         entry.Uv = new Rect((x + Padding) / (float)side, (y + Padding) / (float)side, inner / side, inner / side);
         entry.Ready = true;
         uv = entry.Uv;
         return true;
     }
-
-    // Apart from the lookup, so that the lookup (every icon, every frame) does not make the closure.
-    Task<RgbaImage> Start(VectorPicture picture, int size, Color opaque) =>
-        background ? Task.Run(() => Rasterise(picture, size, opaque)) : Task.FromResult(Rasterise(picture, size, opaque));
 
     static uint Rgb(Color c) =>
         (uint)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255) << 16 |
@@ -199,8 +279,15 @@ sealed class PictureAtlas
         nextShelfY = 0;
         // Pictures still being rasterised finish unused; the rest are drawn again as they are asked for.
         foreach (var (key, entry) in entries)
-            if (entry.Pending == null || entry.Pending.IsCompleted) stale.Add(key);
-        foreach (var key in stale) entries.Remove(key);
+            if (!entry.Pending || entry.Finished) stale.Add(key);
+        foreach (var key in stale)
+            if (entries.Remove(key, out var gone))
+            {
+                // One that finished unplaced no longer counts as waiting.
+                if (gone.Pending && background) pending--;
+                gone.Forget();
+                spareEntries.Push(gone);
+            }
         stale.Clear();
     }
 }

@@ -11,8 +11,20 @@ public readonly record struct TextAnchor(int Horizontal, int Vertical);
 /// the painter, so it rotates and scales with its panel. Layouts are kept per label and rebuilt only
 /// when the words, the size or the box change, so steady text costs no allocation a frame.
 /// </summary>
-public sealed class TextPainter(FontSet fonts)
+public sealed class TextPainter
 {
+    // Layouts made with the painter, enough for every label of a busy screen: a label first drawn in a
+    // run (a popup's, a result's) takes one of these instead of making its own in that frame.
+    const int PreparedLayouts = 96;
+
+    readonly FontSet fonts;
+
+    public TextPainter(FontSet fonts)
+    {
+        this.fonts = fonts;
+        for (int i = 0; i < PreparedLayouts; i++) spare.Push(new Layout());
+    }
+
     readonly struct Line(int start, int length, float width)
     {
         public readonly int Start = start;
@@ -27,13 +39,13 @@ public sealed class TextPainter(FontSet fonts)
         public FontAtlas? Atlas;
         public float WrapWidth;
         public bool Wrap;
-        public readonly List<Line> Lines = new();
+        public readonly List<Line> Lines = new(4);
         public int LastUsedFrame;
     }
 
-    readonly Dictionary<object, Layout> layouts = new(ReferenceEqualityComparer.Instance);
-    readonly List<object> stale = new();
-    readonly Stack<Layout> spare = new();
+    readonly Dictionary<object, Layout> layouts = new(2 * PreparedLayouts, ReferenceEqualityComparer.Instance);
+    readonly List<object> stale = new(2 * PreparedLayouts);
+    readonly Stack<Layout> spare = new(2 * PreparedLayouts);
     int frame;
 
     /// <summary>Call once a frame: layouts of labels not drawn for a while are dropped.</summary>

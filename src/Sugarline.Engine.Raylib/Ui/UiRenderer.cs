@@ -35,6 +35,8 @@ public sealed class UiRenderer : IDisposable
         this.fonts = fonts;
         this.textureId = textureId;
         text = new TextPainter(fonts);
+        // The tessellator's lists, for pictures drawn as vectors at a first size in the middle of play.
+        Sugarline.Engine.Vector.VectorTessellator.PrepareThread();
         pictures = new PictureAtlas(PictureSheetSide, UploadPicture);
     }
 
@@ -187,7 +189,7 @@ public sealed class UiRenderer : IDisposable
             float half = MathF.Min(w, h) * 0.5f;
             painter.Transform = Matrix3x2.CreateScale(half) * frame;
             painter.PixelsPerUnit = half * PixelScale(frame);
-            if (pictures.TryGet(picture, 2f * painter.PixelsPerUnit, item.Color, out var uv))
+            if (pictures.TryGet(picture, 2f * painter.PixelsPerUnit, item.Color, out var uv, out bool coming))
             {
                 // The sheet holds the picture in its tint's colours; the tint's alpha fades it here.
                 painter.Color = ColorConvert.ToRaylib(new Sugarline.Engine.Mathematics.Color(1f, 1f, 1f, item.Color.A));
@@ -196,7 +198,8 @@ public sealed class UiRenderer : IDisposable
             }
             else
             {
-                painter.Picture(picture.MeshFor(painter.PixelsPerUnit), item.Color);
+                // Drawn as vectors only until the sheet has it: those frames' quads are not kept.
+                painter.Picture(coming ? picture.MeshForNow(painter.PixelsPerUnit) : picture.MeshFor(painter.PixelsPerUnit), item.Color);
             }
             if (cut)
             {

@@ -15,7 +15,8 @@ public sealed class Scene
 {
     readonly List<SceneObject> roots = new();
     readonly List<SceneObject> oldRoots = new();
-    readonly List<(SceneObject Target, long At)> timedDestroys = new(); // At in clock ticks
+    // At in clock ticks. Room for a burst of timed removals (the pieces of broken cakes) without growing in play.
+    readonly List<(SceneObject Target, long At)> timedDestroys = new(128);
     readonly List<SceneObject> pendingDestroy = new();
     readonly List<SceneComponent> pendingComponentDestroy = new();
     readonly List<SceneComponent> pendingStart = new();
@@ -425,6 +426,9 @@ public sealed class Scene
             using (DeferLifecycle())
             {
                 definition.Build(this);
+                TopUpInverseCaches();
+                // Room for pieces let go to the top during play (a broken cake's parts) without the list growing then.
+                roots.EnsureCapacity(roots.Count + 256);
                 LoadProfile.Mark("build (rest)");
             }
             LoadProfile.Mark("awake and enable");
@@ -515,6 +519,18 @@ public sealed class Scene
     }
 
     readonly Stack<Stack<Transform>> spareWalks = new();
+
+    // World-to-local caches for transforms that are read that way for the first time during play, made
+    // while a level loads: a level takes a handful (effects and cakes put under a new parent).
+    const int SpareInverseCaches = 64;
+    readonly Stack<Transform.InverseCache> spareInverses = new(SpareInverseCaches);
+
+    internal Transform.InverseCache TakeInverseCache() => spareInverses.Count > 0 ? spareInverses.Pop() : new Transform.InverseCache();
+
+    void TopUpInverseCaches()
+    {
+        while (spareInverses.Count < SpareInverseCaches) spareInverses.Push(new Transform.InverseCache());
+    }
 
     /// <summary>The first live component of a type, active objects only unless told otherwise.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class

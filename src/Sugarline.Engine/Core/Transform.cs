@@ -43,10 +43,12 @@ public sealed class Transform
     Vector3 lossyScale = Vector3.One;
     int worldVersion;
     bool hasWorld;
-    // Made on the first world-to-local read: mostly parents whose children are placed in world space.
+    // Taken on the first world-to-local read (mostly parents whose children are placed in world space),
+    // from the scene's spares: a first read comes in the middle of play, when an effect or a cake is
+    // put under a parent it never had.
     InverseCache? inverse;
 
-    sealed class InverseCache
+    internal sealed class InverseCache
     {
         public Matrix4x4 Matrix;
         public int Version;
@@ -169,7 +171,7 @@ public sealed class Transform
             var cache = inverse;
             if (cache == null || cache.Version != worldVersion)
             {
-                cache ??= inverse = new InverseCache();
+                cache ??= inverse = scene.TakeInverseCache();
                 cache.Matrix = Matrix4x4.Invert(localToWorld, out var inv) ? inv : Matrix4x4.Identity;
                 cache.Version = worldVersion;
             }

@@ -57,7 +57,8 @@ public sealed class PhysicsWorld
     int stamp;
     int refreshedEpoch = -1;
     bool shapesChanged;
-    readonly List<RigidBody> bodies = new();
+    // Room for a full line of cakes (each takes a body as it joins) and the track's own bodies.
+    readonly List<RigidBody> bodies = new(128);
     readonly Dictionary<long, Contact> contacts = new(64);
     readonly List<TriggerEvent> events = new(64);
     readonly List<TriggerEvent> exits = new(16);

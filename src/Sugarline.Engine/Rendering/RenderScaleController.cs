@@ -78,7 +78,7 @@ public sealed class RenderScaleController
         if (filled < WindowFrames) return Set(Current(ceiling));
         filled = 0;
         Array.Copy(window, sorted, WindowFrames);
-        Array.Sort(sorted);
+        SortAscending(sorted);
         float p90 = sorted[(int)(WindowFrames * 0.9f) - 1];
         if (heldWindows > 0) heldWindows--;
         if (sinceUp < int.MaxValue / 2) sinceUp++;
@@ -132,5 +132,22 @@ public sealed class RenderScaleController
             Changes++;
         }
         return Scale;
+    }
+
+    // Thirty numbers, in place: the library's sort allocated at every window in the natively compiled
+    // build (about 1.6 bytes a frame), and this order is the same.
+    static void SortAscending(float[] a)
+    {
+        for (int i = 1; i < a.Length; i++)
+        {
+            float v = a[i];
+            int j = i - 1;
+            while (j >= 0 && a[j] > v)
+            {
+                a[j + 1] = a[j];
+                j--;
+            }
+            a[j + 1] = v;
+        }
     }
 }

@@ -20,6 +20,13 @@ public sealed class DelayedCall : IEnumerator
 
     DelayedCall() { }
 
+    /// <summary>Makes spare calls on this thread up to <paramref name="count"/>, for the busy moments of play.</summary>
+    internal static void Prepare(int count)
+    {
+        var s = spare ??= new Stack<DelayedCall>(64);
+        while (s.Count < count) s.Push(new DelayedCall { pooled = true, step = 2 });
+    }
+
     /// <summary>A routine that waits <paramref name="seconds"/> (scaled), then calls <paramref name="action"/>.</summary>
     public static IEnumerator After(float seconds, Action? action)
     {
@@ -63,11 +70,12 @@ public sealed class DelayedCall : IEnumerator
         action = null;
         wait = null;
         step = 2;
-        (spare ??= new Stack<DelayedCall>()).Push(this);
+        (spare ??= new Stack<DelayedCall>(64)).Push(this);
     }
 
     internal static void Release(IEnumerator routine)
     {
         if (routine is DelayedCall call) call.Recycle();
+        else if (routine is IPooledRoutine pooled) pooled.Release();
     }
 }

@@ -116,13 +116,21 @@ internal sealed class RoutineStack
 public sealed class SequenceRunner
 {
     readonly Runtime runtime;
-    readonly List<SequenceState> running = new();
+    readonly List<SequenceState> running = new(256);
     readonly List<SequenceState> endOfFrame = new();
-    readonly Stack<SequenceState> spare = new();
+    readonly Stack<SequenceState> spare = new(2 * SpareStates);
     // Set while the running list is walked, when it must keep its shape.
     bool stepping;
 
-    internal SequenceRunner(Runtime runtime) => this.runtime = runtime;
+    internal SequenceRunner(Runtime runtime)
+    {
+        this.runtime = runtime;
+        // States for the routines a busy frame starts at once (the party starts dozens), made with the world.
+        for (int i = 0; i < SpareStates; i++) spare.Push(new SequenceState());
+        DelayedCall.Prepare(32);
+    }
+
+    const int SpareStates = 128;
 
     public int Count => running.Count;
 

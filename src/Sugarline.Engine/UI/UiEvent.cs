@@ -10,7 +10,10 @@ namespace Sugarline.Engine.UI;
 public sealed class UiEvent
 {
     readonly List<Action> listeners = new();
+    // The listeners as the next call sees them: copied over again after a change, into the same array
+    // while it has room and no call is going through it (a call in progress keeps its own copy).
     Action[] snapshot = [];
+    int snapshotCount, firing;
     bool changed;
 
     public int ListenerCount => listeners.Count;
@@ -20,6 +23,8 @@ public sealed class UiEvent
         ArgumentNullException.ThrowIfNull(listener);
         listeners.Add(listener);
         changed = true;
+        // Room made while the listeners are added (as the scene is built), not at the first call.
+        if (firing == 0 && snapshot.Length < listeners.Count) snapshot = new Action[listeners.Capacity];
     }
 
     /// <summary>Removes the last registration of <paramref name="listener"/>.</summary>
@@ -48,15 +53,33 @@ public sealed class UiEvent
 
     public void Invoke()
     {
-        if (changed) { snapshot = listeners.ToArray(); changed = false; }
+        if (changed) TakeSnapshot();
         var list = snapshot;
+        int count = snapshotCount;
         Exception? first = null;
-        foreach (var action in list)
+        firing++;
+        for (int i = 0; i < count; i++)
         {
-            try { action(); }
+            try { list[i](); }
             catch (Exception ex) { first ??= ex; }
         }
+        firing--;
         if (first != null) ExceptionDispatchInfo.Throw(first);
+    }
+
+    void TakeSnapshot()
+    {
+        int count = listeners.Count;
+        if (firing > 0 || snapshot.Length < count)
+        {
+            snapshot = new Action[Math.Max(count, listeners.Capacity)];
+            snapshotCount = 0;
+        }
+        listeners.CopyTo(snapshot);
+        // Listeners removed since the last copy are not held on to.
+        if (snapshotCount > count) Array.Clear(snapshot, count, snapshotCount - count);
+        snapshotCount = count;
+        changed = false;
     }
 }
 

@@ -37,10 +37,12 @@ public sealed class UiSystem
     static readonly Action<IDragHandler, PointerEventData> SendDrag = static (h, e) => h.OnDrag(e);
     static readonly Action<IEndDragHandler, PointerEventData> SendEndDrag = static (h, e) => h.OnEndDrag(e);
 
-    readonly List<Canvas> canvases = new();
-    Canvas[] sorted = new Canvas[8];
+    // Room for the canvases and the graphics of the busiest screens: the list of graphics grew past a few
+    // hundred (to 50 KB) in whichever frame of a run first showed that many.
+    readonly List<Canvas> canvases = new(16);
+    Canvas[] sorted = new Canvas[16];
     int sortedCount;
-    readonly List<Entry> entries = new(256);
+    readonly List<Entry> entries = new(1024);
     readonly PointerEventData pointer = new();
     long registrations;
     int pass;

@@ -22,7 +22,15 @@ internal static class PolygonTriangulator
     public static List<(int A, int B, int C)> Triangulate(ReadOnlySpan<Vector2> p)
     {
         var result = new List<(int, int, int)>();
-        var left = new List<int>(p.Length);
+        Triangulate(p, result, new List<int>(p.Length));
+        return result;
+    }
+
+    /// <summary>The same into <paramref name="result"/> (cleared first), with <paramref name="left"/> as the working list.</summary>
+    public static void Triangulate(ReadOnlySpan<Vector2> p, List<(int A, int B, int C)> result, List<int> left)
+    {
+        result.Clear();
+        left.Clear();
         for (int i = 0; i < p.Length; i++) left.Add(i);
         float winding = SignedArea(p) >= 0 ? 1f : -1f;
         while (left.Count > 3)
@@ -49,7 +57,6 @@ internal static class PolygonTriangulator
             if (!clipped) break;
         }
         for (int i = 1; i + 1 < left.Count; i++) result.Add((left[0], left[i], left[i + 1]));
-        return result;
     }
 
     /// <summary>Two triangles sharing an edge as one quad (a, b, c, d) whose diagonal a-c is that edge.</summary>
@@ -70,8 +77,9 @@ internal static class PolygonTriangulator
 
     static bool AnyInside(ReadOnlySpan<Vector2> p, List<int> left, int ia, int ib, int ic)
     {
-        foreach (int j in left)
+        for (int k = 0; k < left.Count; k++)
         {
+            int j = left[k];
             if (j == ia || j == ib || j == ic) continue;
             if (p[j] == p[ia] || p[j] == p[ib] || p[j] == p[ic]) continue;
             if (InTriangle(p[j], p[ia], p[ib], p[ic])) return true;

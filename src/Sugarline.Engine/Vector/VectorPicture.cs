@@ -37,5 +37,16 @@ public sealed class VectorPicture
         return mesh;
     }
 
+    /// <summary>
+    /// The kept mesh for this size when one was made, otherwise the same quads in the calling thread's
+    /// scratch mesh (good until the thread's next scratch tessellation), with nothing kept: for a size
+    /// drawn as vectors only for a frame or two, until the picture's sheet copy is ready.
+    /// </summary>
+    public VectorMesh MeshForNow(float pixelsPerUnit)
+    {
+        int level = VectorTessellator.DensityLevel(pixelsPerUnit);
+        return Volatile.Read(ref meshes[level]) ?? VectorTessellator.TessellateScratch(this, VectorTessellator.LevelDensity(level));
+    }
+
     public override string ToString() => $"VectorPicture({Name}, {Shapes.Count} shapes)";
 }

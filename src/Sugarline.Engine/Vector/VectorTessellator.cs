@@ -38,23 +38,72 @@ public static class VectorTessellator
     internal static float LevelDensity(int level) => MathF.Pow(LevelStep, level);
 
     /// <summary>The quads of <paramref name="picture"/> drawn with one unit spanning <paramref name="pixelsPerUnit"/> pixels.</summary>
-    public static VectorMesh Tessellate(VectorPicture picture, float pixelsPerUnit)
+    public static VectorMesh Tessellate(VectorPicture picture, float pixelsPerUnit) => Fill(picture, pixelsPerUnit).ToMesh();
+
+    /// <summary>
+    /// The same quads as <see cref="Tessellate"/>, in a mesh the calling thread reuses: good until the next
+    /// call on this thread. For drawing a picture once at a size no kept mesh is made for.
+    /// </summary>
+    public static VectorMesh TessellateScratch(VectorPicture picture, float pixelsPerUnit)
     {
-        var w = new Writer(pixelsPerUnit);
-        foreach (var shape in picture.Shapes) w.Add(shape);
-        return w.ToMesh();
+        var w = Fill(picture, pixelsPerUnit);
+        var mesh = scratch ??= new VectorMesh(ScratchQuads, 64);
+        w.IntoScratch(mesh);
+        return mesh;
     }
 
-    sealed class Writer(float pixelsPerUnit)
+    /// <summary>
+    /// Makes the calling thread's writer and scratch mesh now, with room for the largest pictures, so that
+    /// tessellating later (a first size drawn in the middle of play) makes nothing but what it keeps.
+    /// </summary>
+    public static void PrepareThread()
     {
-        readonly List<Vector2> corners = new();
-        readonly List<byte> paintOfQuad = new();
-        readonly List<VectorPaint> paints = new();
+        writer ??= new Writer(ScratchQuads);
+        scratch ??= new VectorMesh(ScratchQuads, 64);
+    }
+
+    const int ScratchQuads = 4096;
+
+    // One writer per thread: its lists keep their room from one picture to the next.
+    [ThreadStatic] static Writer? writer;
+    [ThreadStatic] static VectorMesh? scratch;
+
+    static Writer Fill(VectorPicture picture, float pixelsPerUnit)
+    {
+        var w = writer ??= new Writer(256);
+        w.Reset(pixelsPerUnit);
+        var shapes = picture.Shapes;
+        for (int i = 0; i < shapes.Count; i++) w.Add(shapes[i]);
+        return w;
+    }
+
+    sealed class Writer(int quads)
+    {
+        readonly List<Vector2> corners = new(quads * 4);
+        readonly List<byte> paintOfQuad = new(quads);
+        readonly List<VectorPaint> paints = new(64);
+        // The ear clipper's lists, kept with the writer.
+        readonly List<(int A, int B, int C)> triangles = new(64);
+        readonly List<int> left = new(64);
+        float pixelsPerUnit = 1f;
         Matrix3x2 transform = Matrix3x2.Identity;
         float scale = 1f;
         byte paint;
 
+        public void Reset(float density)
+        {
+            corners.Clear();
+            paintOfQuad.Clear();
+            paints.Clear();
+            pixelsPerUnit = density;
+            transform = Matrix3x2.Identity;
+            scale = 1f;
+            paint = 0;
+        }
+
         public VectorMesh ToMesh() => new(corners.ToArray(), paintOfQuad.ToArray(), paints.ToArray());
+
+        public void IntoScratch(VectorMesh mesh) => mesh.Refill(corners, paintOfQuad, paints);
 
         public void Add(VectorShape s)
         {
@@ -177,7 +226,7 @@ public static class VectorTessellator
                 Quad(points[0], points[1], points[2], points[3]);
                 return;
             }
-            var triangles = PolygonTriangulator.Triangulate(points);
+            PolygonTriangulator.Triangulate(points, triangles, left);
             // Neighbouring ears share an edge: two of them make one quad.
             for (int t = 0; t < triangles.Count; t++)
             {

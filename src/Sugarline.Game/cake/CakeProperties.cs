@@ -57,7 +57,8 @@ public class CakeProperties : SceneComponent
     public Pickable_Cake? pickableCake;
     public SceneObject? VIP;
     public bool isStandAlone;
-    public List<SceneObject> ToppingsOnCake = new();
+    // With room for a well-decorated cake: the list grew while the gates added pieces in the run.
+    public List<SceneObject> ToppingsOnCake = new(16);
     public Color[] colors = new Color[6];
     public SetColor?[] setMoldColor = new SetColor?[4];
     public int Index;
@@ -113,7 +114,7 @@ public class CakeProperties : SceneComponent
     protected override void OnEnable()
     {
         if (isStandAlone) return;
-        StartSequence(Delay(Subscribe, 0.5f));
+        StartSequence(Delay(subscribe, 0.5f));
     }
 
     protected override void OnDisable()
@@ -121,16 +122,20 @@ public class CakeProperties : SceneComponent
         // Like a routine on a hidden object, a pulse stops where it stands.
         pulses.Clear();
         if (isStandAlone || listeningTo == null) return;
-        listeningTo.OnShopUpgrade -= OnMoldChange;
+        listeningTo.OnShopUpgrade -= moldChange;
         listeningTo = null;
     }
+
+    // Made with the cake: a method named where a call is wanted is a new object each time.
+    readonly Action subscribe, disableToppings;
+    readonly OnChange moldChange;
 
     void Subscribe()
     {
         // A cake switched off during the wait (a sold one) stays out of the shop's event.
         if (listeningTo != null || !IsActiveAndEnabled || !Alive.Is(ShopSystem.instance)) return;
         listeningTo = ShopSystem.instance;
-        listeningTo.OnShopUpgrade += OnMoldChange;
+        listeningTo.OnShopUpgrade += moldChange;
     }
 
     protected override void Start()
@@ -312,7 +317,55 @@ public class CakeProperties : SceneComponent
             Transform.Position = (desireTransform.Parent ?? desireTransform).Position;
         Sound(SoundType.machinePick, 1f);
         if (desireTransform != null && desireTransform.SceneObject.IsAlive)
-            StartSequence(MoveToPoint(desireTransform.Position, null, false));
+        {
+            var to = desireTransform.Position;
+            // The cake's own move, made with it; a second sale while it still moves gets a move of its own.
+            if (sellMove.Busy) StartSequence(MoveToPoint(to, null, false));
+            else if (!StartSequence(sellMove.Restart(to)).IsRunning) sellMove.Release();
+        }
+    }
+
+    readonly PointMove sellMove;
+
+    /// <summary><see cref="MoveToPoint"/> without a call-back, as a routine the cake keeps and replays.</summary>
+    sealed class PointMove(CakeProperties cake) : IPooledRoutine
+    {
+        Vector3 from, to;
+        float t, distance;
+        bool begun;
+
+        public bool Busy { get; private set; }
+
+        public PointMove Restart(Vector3 destination)
+        {
+            to = destination;
+            begun = false;
+            Busy = true;
+            return this;
+        }
+
+        public object? Current => Wait.NextFrame;
+
+        public bool MoveNext()
+        {
+            var tr = cake.Transform;
+            if (!begun)
+            {
+                begun = true;
+                t = 0f;
+                from = tr.Position;
+                distance = Vector3.Distance(from, to);
+            }
+            if (!(t < 1f)) return false;
+            // Already there: one step arrives.
+            t = distance > 1e-6f ? t + cake.Clock.DeltaTime / distance * 6f : 1f;
+            tr.Position = Vector3.Lerp(from, to, MathX.Clamp(t, 0f, 1f));
+            return true;
+        }
+
+        public void Release() => Busy = false;
+
+        public void Reset() => begun = false;
     }
 
     /// <summary>Moves the cake in a straight line to <paramref name="desirePos"/> at 6 units a second.</summary>
@@ -447,9 +500,22 @@ public class CakeProperties : SceneComponent
     public void DisableGoodItems()
     {
         if (Current is not { } s) return;
-        foreach (var items in new[] { s.Mold, s.Baked, s.Filled, s.FilledCream1, s.FilledCream2, s.rainbow, s.Toping_1, s.Toping_2,
-                     s.Toping_3, s.Mixed, s.Mixed2, s.Cream, s.JCandy, s.Unicorn, s.rainbowTopping })
-            Show(items.Good, false);
+        // One by one, in this order: a list of them was a new array every time the line was swapped.
+        Show(s.Mold.Good, false);
+        Show(s.Baked.Good, false);
+        Show(s.Filled.Good, false);
+        Show(s.FilledCream1.Good, false);
+        Show(s.FilledCream2.Good, false);
+        Show(s.rainbow.Good, false);
+        Show(s.Toping_1.Good, false);
+        Show(s.Toping_2.Good, false);
+        Show(s.Toping_3.Good, false);
+        Show(s.Mixed.Good, false);
+        Show(s.Mixed2.Good, false);
+        Show(s.Cream.Good, false);
+        Show(s.JCandy.Good, false);
+        Show(s.Unicorn.Good, false);
+        Show(s.rainbowTopping.Good, false);
     }
 
     /// <summary>The scale pulse on the runner's curve; the caller starts it on its own component.</summary>
@@ -490,7 +556,14 @@ public class CakeProperties : SceneComponent
     readonly PulseDriver driver;
 
     // The pulse driver is made with the cake, not at its first pulse in the run.
-    public CakeProperties() => driver = new PulseDriver(this);
+    public CakeProperties()
+    {
+        driver = new PulseDriver(this);
+        sellMove = new PointMove(this);
+        subscribe = Subscribe;
+        moldChange = OnMoldChange;
+        disableToppings = DisableToppings;
+    }
 
     /// <summary>
     /// Does what <see cref="Scale"/> does, without a routine of its own: after <paramref name="delay"/>
@@ -704,7 +777,7 @@ public class CakeProperties : SceneComponent
     public void DisableActiveToppings()
     {
         if (isDisabled) return;
-        Invoke(DisableToppings, 0.5f);
+        Invoke(disableToppings, 0.5f);
         isDisabled = true;
     }
 

@@ -30,8 +30,15 @@ public sealed class CoinCheck : InvariantCheck
 
     readonly List<Shown> shown = new(128);
     readonly Stack<Shown> spare = new(128);
-    readonly Dictionary<Text, bool> counters = new(64);
+    // Room for every text of a level with its screens, so the table does not grow in the middle of a run.
+    readonly Dictionary<Text, bool> counters = new(512);
     int lastCoins = -1;
+
+    // The records of a busy screen's numbers, made with the check rather than as they first show in a run.
+    public CoinCheck()
+    {
+        for (int i = 0; i < 64; i++) spare.Push(new Shown());
+    }
 
     // The old scene is gone, and nothing of it may stay held through the new level: its texts go.
     public override void LevelPrepared(InvariantChecks c) => SceneTornDown();

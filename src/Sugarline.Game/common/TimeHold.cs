@@ -19,7 +19,12 @@ public sealed class TimeHold
         public Runtime? Runtime;
         public int Count;
         public float Wanted = 1f;
-        public Action? Keep;
+        // Made once, and left on the runtime's frame end while no hold is taken (it then does nothing):
+        // signing on and off at every advert remade the runtime's combined handler each time.
+        public readonly Action Keep;
+        public bool Listening;
+
+        public World() => Keep = () => TimeHold.Keep(this);
     }
 
     static readonly WorldLocal<World> worlds = new(() => new World());
@@ -35,12 +40,19 @@ public sealed class TimeHold
         var w = worlds.Value;
         if (w.Count == 0 || w.Runtime != runtime)
         {
-            if (w.Runtime != null && w.Keep != null) w.Runtime.FrameEnded -= w.Keep;
+            if (w.Runtime != runtime)
+            {
+                if (w.Runtime != null && w.Listening) w.Runtime.FrameEnded -= w.Keep;
+                w.Listening = false;
+            }
             w.Runtime = runtime;
             w.Count = 0;
             w.Wanted = runtime.Clock.TimeScale;
-            w.Keep = () => Keep(w);
-            runtime.FrameEnded += w.Keep;
+            if (!w.Listening)
+            {
+                runtime.FrameEnded += w.Keep;
+                w.Listening = true;
+            }
         }
         w.Count++;
         runtime.Clock.TimeScale = 0;
@@ -59,14 +71,13 @@ public sealed class TimeHold
         if (w.Count == 0 || w.Runtime == null) return;
         Keep(w);
         if (--w.Count > 0) return;
-        if (w.Keep != null) w.Runtime.FrameEnded -= w.Keep;
-        w.Keep = null;
         w.Runtime.Clock.TimeScale = w.Wanted;
     }
 
     static void Keep(World w)
     {
-        var clock = w.Runtime!.Clock;
+        if (w.Count == 0 || w.Runtime == null) return;
+        var clock = w.Runtime.Clock;
         if (clock.TimeScale != 0) w.Wanted = clock.TimeScale;
         clock.TimeScale = 0;
     }

@@ -18,6 +18,8 @@ public static class AmountTexts
     {
         public readonly Dictionary<int, string> Signed = new(256);
         public readonly Dictionary<int, string> Totals = new(256);
+        public readonly Dictionary<int, string> Counter = new(256);
+        public CultureInfo? CounterCulture;
     }
 
     static readonly WorldLocal<Labels> labels = new(static () => new Labels());
@@ -27,6 +29,25 @@ public static class AmountTexts
 
     /// <summary>A running total as the takings read it: "$340", or "-$15" below nothing.</summary>
     public static string Total(int value) => Kept(labels.Value.Totals, value, signed: false);
+
+    /// <summary>
+    /// The coin counter's reading of <paramref name="value"/> in the short form ("340", "1.5K"), in the
+    /// current culture: the counter shows the same totals again (a level starts where the last one ended).
+    /// </summary>
+    public static string Counter(int value)
+    {
+        var l = labels.Value;
+        var culture = CultureInfo.CurrentCulture;
+        if (!ReferenceEquals(l.CounterCulture, culture))
+        {
+            l.Counter.Clear();
+            l.CounterCulture = culture;
+        }
+        if (l.Counter.TryGetValue(value, out var text)) return text;
+        text = Flow.GameData.Sortrn(value);
+        if (l.Counter.Count < MostPerKind) l.Counter[value] = text;
+        return text;
+    }
 
     static string Kept(Dictionary<int, string> kept, int value, bool signed)
     {

@@ -22,7 +22,31 @@ public class CashRain : SceneComponent
 
     readonly List<(SceneObject Bill, int Variant)> made = new();
 
-    protected override void OnEnable() => StartSequence(Rain());
+    protected override void OnEnable() => StartSequence(rain.Restart());
+
+    // The rain's routine, made with it and replayed at every show (hiding the rain stops it): a
+    // compiler-made one was a new object each time the party came on.
+    readonly RainRoutine rain;
+
+    public CashRain() => rain = new RainRoutine(this);
+
+    /// <summary>A bill, then a wait of one or two seconds, for as long as the rain runs.</summary>
+    sealed class RainRoutine(CashRain owner) : IEnumerator
+    {
+        public RainRoutine Restart() => this;
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            owner.DropOne();
+            Current = Wait.Seconds(owner.Runtime.Random.Range(1, 3));
+            return true;
+        }
+
+        public void Reset() { }
+    }
+
 
     /// <summary>Makes <paramref name="perVariant"/> hidden bills of each variant now, for the rain to drop later.</summary>
     public void Reserve(int perVariant)
@@ -38,32 +62,26 @@ public class CashRain : SceneComponent
         }
     }
 
-    IEnumerator Rain()
+    void DropOne()
     {
-        while (true)
+        if (cash.Count == 0) return;
+        int variant = Runtime.Random.Range(0, cash.Count);
+        var p = Transform.Position;
+        var at = new Vector3(p.X, p.Y + 2f, 0f);
+        if (Hidden(variant) is { } again)
         {
-            if (cash.Count > 0)
-            {
-                int variant = Runtime.Random.Range(0, cash.Count);
-                var p = Transform.Position;
-                var at = new Vector3(p.X, p.Y + 2f, 0f);
-                if (Hidden(variant) is { } again)
-                {
-                    var t = again.Transform;
-                    t.Position = at;
-                    t.Rotation = Quaternion.Identity;
-                    t.LocalScale = Vector3.One;
-                    aim?.Invoke(again);
-                    again.SetActive(true);
-                }
-                else
-                {
-                    var bill = Scene.Instantiate(cash[variant], at, Quaternion.Identity, Transform);
-                    aim?.Invoke(bill);
-                    made.Add((bill, variant));
-                }
-            }
-            yield return Wait.Seconds(Runtime.Random.Range(1, 3));
+            var t = again.Transform;
+            t.Position = at;
+            t.Rotation = Quaternion.Identity;
+            t.LocalScale = Vector3.One;
+            aim?.Invoke(again);
+            again.SetActive(true);
+        }
+        else
+        {
+            var bill = Scene.Instantiate(cash[variant], at, Quaternion.Identity, Transform);
+            aim?.Invoke(bill);
+            made.Add((bill, variant));
         }
     }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Sequences;
@@ -62,23 +61,89 @@ public class CoinsGenerator : SceneComponent
     {
         var target = Alive.Is(temp) ? temp : endingPosition;
         if (Coins != -1) totalNumOfCoins = Coins;
-        StartSequence(Burst(target));
+        var burst = spareBursts.Count > 0 ? spareBursts.Pop() : new Burst(this);
+        // On a hidden generator nothing starts, and the runner never hands the burst back.
+        if (!StartSequence(burst.Restart(target)).IsRunning) burst.Release();
     }
 
-    IEnumerator Burst(SceneObject? target)
+    // Bursts overlap (cash picked up in quick succession), so each is an object of a small pool made
+    // with the generator, handed back by the runner when it ends or is cut off.
+    readonly Stack<Burst> spareBursts = new(8);
+
+    public CoinsGenerator()
     {
-        yield return Wait.Seconds(InitDelay);
-        for (int i = 0; i < totalNumOfCoins; i++)
+        for (int i = 0; i < 2; i++) spareBursts.Push(new Burst(this));
+    }
+
+    /// <summary>The first wait, then a coin after every further wait until the count is out or the pool runs dry.</summary>
+    sealed class Burst(CoinsGenerator generator) : IPooledRoutine
+    {
+        SceneObject? target;
+        int phase, made;
+        bool spare = true;
+
+        public Burst Restart(SceneObject? to)
         {
-            yield return Wait.Seconds(waitInGenerate);
-            tempCoins = Take();
-            if (tempCoins == null) yield break;
-            var coin = tempCoins;
-            coin.SceneObject.SetActive(true);
-            if (Alive.Is(target)) coin.target = target;
-            var random = Runtime.Random;
-            coin.Move(new Vector3(random.Range(-randomDifference, randomDifference), random.Range(-randomDifference, randomDifference), 0f));
+            target = to;
+            phase = 0;
+            spare = false;
+            return this;
         }
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            var g = generator;
+            switch (phase)
+            {
+                case 0:
+                    phase = 1;
+                    Current = Wait.Seconds(g.InitDelay);
+                    return true;
+                case 1:
+                    made = 0;
+                    goto case 2;
+                case 2:
+                    if (made < g.totalNumOfCoins)
+                    {
+                        phase = 3;
+                        Current = Wait.Seconds(g.waitInGenerate);
+                        return true;
+                    }
+                    return End();
+                case 3:
+                    g.tempCoins = g.Take();
+                    if (g.tempCoins == null) return End();
+                    var coin = g.tempCoins;
+                    coin.SceneObject.SetActive(true);
+                    if (Alive.Is(target)) coin.target = target;
+                    var random = g.Runtime.Random;
+                    coin.Move(new Vector3(random.Range(-g.randomDifference, g.randomDifference), random.Range(-g.randomDifference, g.randomDifference), 0f));
+                    made++;
+                    goto case 2;
+                default:
+                    return false;
+            }
+        }
+
+        bool End()
+        {
+            phase = 4;
+            Current = null;
+            return false;
+        }
+
+        public void Release()
+        {
+            if (spare) return;
+            spare = true;
+            target = null;
+            Current = null;
+            generator.spareBursts.Push(this);
+        }
+
+        public void Reset() => phase = 0;
     }
 
     /// <summary>The first hidden coin of the pool, or null when all are flying.</summary>

@@ -34,49 +34,99 @@ public class MoveCoins : SceneComponent
         if (rect != null) rect.AnchoredPosition = Vector2.Zero;
         Transform.LocalPosition = pos;
         Transform.LocalScale = Vector3.One;
-        StartSequence(Fly());
+        StartSequence(flight.Restart());
     }
 
-    IEnumerator Fly()
+    // Made with the coin and replayed for every flight: a coin flies again only once it is back in the
+    // pool, hidden, which stopped its last flight. A compiler-made routine was a new object a coin.
+    readonly Flight flight;
+
+    public MoveCoins() => flight = new Flight(this);
+
+    /// <summary>The pop, the pause, the flight and the shrink into the target, one step a frame.</summary>
+    sealed class Flight(MoveCoins coin) : IEnumerator
     {
-        // Pop up, about a tenth of a second.
-        float t = 0f;
-        var scale = Transform.LocalScale;
-        while (t < 1f)
+        int phase;
+        float t;
+        Vector3 scale;
+        Vector2 start;
+
+        public Flight Restart()
         {
-            t += Clock.DeltaTime * 10f;
-            Transform.LocalScale = scale * MathF.Min(t, 1f);
-            yield return Wait.NextFrame;
+            phase = 0;
+            return this;
         }
 
-        yield return Wait.Seconds(Delay);
+        public object? Current { get; private set; }
 
-        t = 0f;
-        var start = CanvasPosition;
-        while (t < 1f)
+        public bool MoveNext()
         {
-            t += Clock.DeltaTime * speed;
-            if (Alive.Is(target) && Destination() is { } destination)
+            var c = coin;
+            var tr = c.Transform;
+            switch (phase)
             {
-                float k = behavior?.Evaluate(t) ?? t;
-                SetCanvasPosition(start + (destination - start) * k);
+                case 0:
+                    // Pop up, about a tenth of a second.
+                    t = 0f;
+                    scale = tr.LocalScale;
+                    phase = 1;
+                    goto case 1;
+                case 1:
+                    if (t < 1f)
+                    {
+                        t += c.Clock.DeltaTime * 10f;
+                        tr.LocalScale = scale * MathF.Min(t, 1f);
+                        return Frame();
+                    }
+                    phase = 2;
+                    Current = Wait.Seconds(c.Delay);
+                    return true;
+                case 2:
+                    t = 0f;
+                    start = c.CanvasPosition;
+                    phase = 3;
+                    goto case 3;
+                case 3:
+                    if (t < 1f)
+                    {
+                        t += c.Clock.DeltaTime * c.speed;
+                        if (Alive.Is(c.target) && c.Destination() is { } destination)
+                        {
+                            float k = c.behavior?.Evaluate(t) ?? t;
+                            c.SetCanvasPosition(start + (destination - start) * k);
+                        }
+                        return Frame();
+                    }
+                    // Shrink into the target, about half a second.
+                    t = 0f;
+                    scale = tr.LocalScale;
+                    phase = 4;
+                    goto case 4;
+                case 4:
+                    if (t < 1f)
+                    {
+                        t += c.Clock.DeltaTime * 2f;
+                        if (c.IsWordPosition && Alive.Is(c.target) && c.Destination() is { } onTarget) c.SetCanvasPosition(onTarget);
+                        tr.LocalScale = scale * (1f - MathF.Min(t, 1f));
+                        return Frame();
+                    }
+                    phase = 5;
+                    Current = null;
+                    Vibration.Vibrate(10);
+                    c.SceneObject.SetActive(false);
+                    return false;
+                default:
+                    return false;
             }
-            yield return Wait.NextFrame;
         }
 
-        // Shrink into the target, about half a second.
-        t = 0f;
-        scale = Transform.LocalScale;
-        while (t < 1f)
+        bool Frame()
         {
-            t += Clock.DeltaTime * 2f;
-            if (IsWordPosition && Alive.Is(target) && Destination() is { } onTarget) SetCanvasPosition(onTarget);
-            Transform.LocalScale = scale * (1f - MathF.Min(t, 1f));
-            yield return Wait.NextFrame;
+            Current = Wait.NextFrame;
+            return true;
         }
 
-        Vibration.Vibrate(10);
-        SceneObject.SetActive(false);
+        public void Reset() => Restart();
     }
 
     Vector2 CanvasPosition => Rect?.CanvasPosition ?? new Vector2(Transform.Position.X, Transform.Position.Y);

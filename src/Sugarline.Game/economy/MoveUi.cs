@@ -31,23 +31,65 @@ public class MoveUi : SceneComponent
         {
             Position = initPos;
         }
-        StartSequence(Glide());
+        StartSequence(glide.Restart());
     }
 
-    IEnumerator Glide()
+    // Made with the element and replayed at every show (hiding it stops the glide under way): a
+    // compiler-made routine was a new object each time a "$" or a hint came up.
+    readonly GlideRoutine glide;
+
+    public MoveUi() => glide = new GlideRoutine(this);
+
+    /// <summary>The wait of <see cref="delay"/>, then a second of gliding, one step a frame.</summary>
+    sealed class GlideRoutine(MoveUi owner) : IEnumerator
     {
-        yield return Wait.Seconds(delay);
-        float t = 0f;
-        while (t < 1f)
+        int step;
+        float t;
+
+        public GlideRoutine Restart()
         {
-            t += Clock.DeltaTime;
-            if (Alive.Is(TargetPostion))
-            {
-                var p = PositionOf(TargetPostion);
-                Position = initPos + (p - initPos) * (curve?.Evaluate(t) ?? t);
-            }
-            yield return Wait.NextFrame;
+            step = 0;
+            return this;
         }
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            switch (step)
+            {
+                case 0:
+                    step = 1;
+                    Current = Wait.Seconds(owner.delay);
+                    return true;
+                case 1:
+                    t = 0f;
+                    step = 2;
+                    goto case 2;
+                case 2:
+                    if (t < 1f)
+                    {
+                        t += owner.Clock.DeltaTime;
+                        owner.GlideTo(t);
+                        Current = Wait.NextFrame;
+                        return true;
+                    }
+                    step = 3;
+                    Current = null;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Restart();
+    }
+
+    void GlideTo(float t)
+    {
+        if (!Alive.Is(TargetPostion)) return;
+        var p = PositionOf(TargetPostion);
+        Position = initPos + (p - initPos) * (curve?.Evaluate(t) ?? t);
     }
 
     Vector3 Position

@@ -30,7 +30,34 @@ public class ShopSystem : SceneComponent
     /// <summary>The pages in the fixed order hands, jewellery, moulds.</summary>
     public Tabs_Data[] Tabs = Array.Empty<Tabs_Data>();
     public SceneObject? notEnoughCoins;
-    public event OnChange? OnShopUpgrade;
+    /// <summary>
+    /// Raised after every choice. Kept as a list rather than a combined delegate: every cake of the line
+    /// listens, and each one sold or knocked off stops listening, which made a new combined delegate each
+    /// time. Listeners are called in the order they came, and those added or removed while it is raised
+    /// count from the next time, as with a combined delegate.
+    /// </summary>
+    public event OnChange? OnShopUpgrade
+    {
+        add
+        {
+            if (value == null) return;
+            upgradeListeners.Add(value);
+            upgradeChanged = true;
+        }
+        remove
+        {
+            if (value == null) return;
+            int i = upgradeListeners.LastIndexOf(value);
+            if (i < 0) return;
+            upgradeListeners.RemoveAt(i);
+            upgradeChanged = true;
+        }
+    }
+
+    readonly List<OnChange> upgradeListeners = new(64);
+    OnChange[] upgradeCalls = new OnChange[64];
+    int upgradeCallCount, raising;
+    bool upgradeChanged;
 
     protected override void Awake()
     {
@@ -56,7 +83,30 @@ public class ShopSystem : SceneComponent
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    protected internal void RaiseShopUpgrade() => OnShopUpgrade?.Invoke();
+    protected internal void RaiseShopUpgrade()
+    {
+        if (upgradeChanged)
+        {
+            int count = upgradeListeners.Count;
+            // A raise in progress goes on through its own copy.
+            if (raising > 0 || upgradeCalls.Length < count) upgradeCalls = new OnChange[Math.Max(count, upgradeListeners.Capacity)];
+            else if (upgradeCallCount > count) Array.Clear(upgradeCalls, count, upgradeCallCount - count);
+            upgradeListeners.CopyTo(upgradeCalls);
+            upgradeCallCount = count;
+            upgradeChanged = false;
+        }
+        var calls = upgradeCalls;
+        int n = upgradeCallCount;
+        raising++;
+        try
+        {
+            for (int i = 0; i < n; i++) calls[i]();
+        }
+        finally
+        {
+            raising--;
+        }
+    }
 
     /// <summary>Chooses item <paramref name="index"/> of page <paramref name="tab"/> and redraws the page.</summary>
     public static void SelectItem(Tabs_Data tab, int index)

@@ -102,6 +102,6 @@ public class UIUpdate : SceneComponent
 
     void Show(int value)
     {
-        if (Text != null) Text.Content = GameData.Sortrn(value);
+        if (Text != null) Text.Content = AmountTexts.Counter(value);
     }
 }

@@ -86,7 +86,34 @@ public class CakeDistribution : SceneComponent
     {
         var stack = Game.Player!.CakeRef!.Transform;
         stack.SetParent(ramp.DeliveryCakePos, true);
-        stack.TweenLocalMove(Vector3.Zero, 0.5f).OnComplete(() => HandleCake(cake));
+        var delivery = spareDeliveries.Count > 0 ? spareDeliveries.Pop() : new Delivery(this);
+        delivery.Cake = cake;
+        stack.TweenLocalMove(Vector3.Zero, 0.5f).OnComplete(delivery.Arrived);
+    }
+
+    // The last ramp takes cakes in quick succession, so each delivery under way is an object of a small
+    // stack made with the ramp, with its call made once, rather than a closure for every cake.
+    readonly Stack<Delivery> spareDeliveries = new(8);
+
+    sealed class Delivery
+    {
+        readonly CakeDistribution ramp;
+        public SceneObject? Cake;
+        public readonly Action Arrived;
+
+        public Delivery(CakeDistribution owner)
+        {
+            ramp = owner;
+            Arrived = OnArrived;
+        }
+
+        void OnArrived()
+        {
+            var cake = Cake!;
+            Cake = null;
+            ramp.spareDeliveries.Push(this);
+            ramp.HandleCake(cake);
+        }
     }
 
     bool IsMain(SceneObject cake)
@@ -178,24 +205,35 @@ public class CakeDistribution : SceneComponent
         Runtime.Tweens.To(f.Get, f.Set, 1f, 0.5f).SetTarget(fade).OnComplete(f.FadeOut);
     }
 
-    // The flash's getter, setter and fading half, made once for the ramp's highlight rather than at
-    // every cake that comes down the ramp.
+    // The flash's getter, setter and fading half, made with the ramp rather than at every cake that
+    // comes down it, nor when the party wakes in the run.
     sealed class FlashCalls
     {
-        public required Renderer Fade;
-        public required Func<float> Get;
-        public required Action<float> Set;
-        public required Action FadeOut;
+        public Renderer? Fade;
+        public readonly Func<float> Get;
+        public readonly Action<float> Set;
+        public readonly Action FadeOut;
+
+        public FlashCalls(CakeDistribution ramp)
+        {
+            Get = () => HighlightAlpha(Fade!);
+            Set = a => ramp.SetHighlightAlpha(Fade!, a);
+            FadeOut = () => ramp.Runtime.Tweens.To(Get, Set, 0f, 0.5f).SetTarget(Fade!);
+        }
     }
 
-    FlashCalls? flash;
+    readonly FlashCalls flash;
+
+    public CakeDistribution()
+    {
+        flash = new FlashCalls(this);
+        for (int i = 0; i < 2; i++) spareDeliveries.Push(new Delivery(this));
+    }
 
     FlashCalls FlashFor(Renderer fade)
     {
-        if (flash != null && ReferenceEquals(flash.Fade, fade)) return flash;
-        Func<float> get = () => HighlightAlpha(fade);
-        Action<float> set = a => SetHighlightAlpha(fade, a);
-        return flash = new FlashCalls { Fade = fade, Get = get, Set = set, FadeOut = () => Runtime.Tweens.To(get, set, 0f, 0.5f).SetTarget(fade) };
+        flash.Fade = fade;
+        return flash;
     }
 
     static float HighlightAlpha(Renderer fade) => fade.ResolveColor().A;

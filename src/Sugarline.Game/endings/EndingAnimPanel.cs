@@ -36,13 +36,21 @@ public class EndingAnimPanel : SceneComponent
     // The seconds' texts are made at start-up (a longer countdown's with the party), not in the frames it runs.
     protected override void Awake() => CountdownTexts.Prepare(timer);
 
+    // Made with the panel: it waits hidden until the party, and wakes only there, in the run.
+    public EndingAnimPanel() => countdownOver = OnCountdownOver;
+
     protected override void OnEnable()
     {
         SetupForCake();
         var gm = GameManager.Instance;
         if (gm == null) return;
-        StartSequence(gm.Timer(timer, maxVal, timerImg, timerText, OnCountdownOver, SceneObject));
+        StartSequence(countdown.Restart(Clock, timer, maxVal, timerImg, timerText, countdownOver, SceneObject));
     }
+
+    // The countdown and its ending, made once and replayed at every show: hiding the panel stops the
+    // countdown, so the next show never finds it still running.
+    readonly CountdownRoutine countdown = new();
+    readonly Action countdownOver;
 
     void OnCountdownOver()
     {

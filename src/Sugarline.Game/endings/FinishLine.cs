@@ -33,10 +33,48 @@ public class FinishLine : SceneComponent
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject.Tag != "Player") return;
-        StartSequence(FinishSequence());
+        StartSequence(finish.Restart());
     }
 
-    IEnumerator FinishSequence()
+    // The finish, its routine and the fail offer's call made with the line rather than as the first cake crosses it.
+    readonly FinishRoutine finish;
+    readonly Action failOffer;
+
+    public FinishLine()
+    {
+        finish = new FinishRoutine(this);
+        failOffer = FailOffer;
+    }
+
+    /// <summary>The finish at once, then a frame's wait.</summary>
+    sealed class FinishRoutine(FinishLine line) : IEnumerator
+    {
+        int step;
+
+        public FinishRoutine Restart()
+        {
+            step = 0;
+            return this;
+        }
+
+        public object? Current => step == 1 ? Wait.NextFrame : null;
+
+        public bool MoveNext()
+        {
+            if (step != 0)
+            {
+                step = 2;
+                return false;
+            }
+            step = 1;
+            line.Finish();
+            return true;
+        }
+
+        public void Reset() => Restart();
+    }
+
+    void Finish()
     {
         Runtime.ReclaimUnusedMemory();
         var gm = GameManager.Instance!;
@@ -45,9 +83,8 @@ public class FinishLine : SceneComponent
         // The line fires once: the cakes behind the first one cross it too.
         if (col != null) col.Enabled = false;
         var panel = AdLoadingPanel.Instance;
-        if (AdsManager.Instance.HasInterstitial && Alive.Is(panel)) panel!.ShowInterstitial("LevelComplete", FailOffer);
+        if (AdsManager.Instance.HasInterstitial && Alive.Is(panel)) panel!.ShowInterstitial("LevelComplete", failOffer);
         else FailOffer();
-        yield return Wait.NextFrame;
     }
 
     /// <summary>Judges the carried cakes: all good pleases the customer, one spoilt one offers the cake selection.</summary>

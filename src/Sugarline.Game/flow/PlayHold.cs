@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.UI;
 using Sugarline.Game.Common;
@@ -18,15 +17,15 @@ namespace Sugarline.Game.Flow;
 /// </summary>
 public sealed class PlayHold
 {
-    sealed class RunnerHolds
+    /// <summary>
+    /// The holds on one runner, kept on the runner itself (made with it), not in a world-wide slot: a
+    /// runner's scene goes with its level, and nothing here may hold on to it.
+    /// </summary>
+    internal sealed class RunnerHolds
     {
         public int Count;
         public bool Saved;
     }
-
-    // Kept beside each runner, not in a world-wide slot: a runner's scene goes with its level, and
-    // nothing here may hold on to it.
-    static readonly ConditionalWeakTable<PlayerMovement, RunnerHolds> runners = new();
 
     PlayerMovement? player;
     RunnerHolds? runner;
@@ -41,7 +40,7 @@ public sealed class PlayHold
     {
         var hold = new PlayHold();
         if (!Alive.Is(player)) return hold;
-        var r = runners.GetOrCreateValue(player);
+        var r = player.holds;
         if (r.Count == 0) r.Saved = player.TempStop;
         r.Count++;
         player.TempStop = true;
@@ -58,7 +57,8 @@ public sealed class PlayHold
     {
         if (!Alive.Is(player)) return;
         player.TempStop = true;
-        if (runners.TryGetValue(player, out var r) && r.Count > 0) r.Saved = true;
+        var r = player.holds;
+        if (r.Count > 0) r.Saved = true;
     }
 
     /// <summary>Stops game time until released (see <see cref="TimeHold"/>).</summary>

@@ -13,12 +13,15 @@ public class EnableLater : SceneComponent
         if (obj == null) return;
         obj.SetActive(false);
         hidden = obj;
-        Invoke(reveal ??= Reveal, time_);
+        Invoke(reveal, time_);
     }
 
-    // The object hidden at the last enable, and the call that brings it back: made once, not at every enable.
+    // The object hidden at the last enable, and the call that brings it back: made with the component,
+    // not at every enable (nor at the first, in the run, for one that waits hidden until then).
     SceneObject? hidden;
-    Action? reveal;
+    readonly Action reveal;
+
+    public EnableLater() => reveal = Reveal;
 
     void Reveal()
     {

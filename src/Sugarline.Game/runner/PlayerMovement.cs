@@ -112,23 +112,71 @@ public class PlayerMovement : SceneComponent
         SlowTimer -= Clock.DeltaTime;
         // Only from full speed: a knock-back or an earlier slow-down already owns the speed.
         if (desireForwordSpeed == ForwordSpeed)
-            StartSequence(SpeedRamp(desireForwordSpeed, ForwordSpeed * 0.5f, 5f));
+            StartRamp(desireForwordSpeed, ForwordSpeed * 0.5f, 5f);
         if (SlowTimer <= 0f)
         {
-            StartSequence(SpeedRamp(desireForwordSpeed, ForwordSpeed, 8f));
+            StartRamp(desireForwordSpeed, ForwordSpeed, 8f);
             SlowTimer = 0f;
         }
     }
 
-    IEnumerator SpeedRamp(float before, float after, float rate)
+    void StartRamp(float before, float after, float rate)
     {
-        float t = 0f;
-        while (t <= 1f)
+        var ramp = spareRamps.Count > 0 ? spareRamps.Pop() : new Ramp(this);
+        if (!StartSequence(ramp.Restart(before, after, rate)).IsRunning) ramp.Release();
+    }
+
+    // A slow-down and the speed-up after it can run at once, so each ramp is an object of a small pool
+    // made with the runner, handed back by the sequence runner when it ends or is cut off.
+    readonly Stack<Ramp> spareRamps = new(8);
+
+    /// <summary>What the modal screens' holds keep of this runner (see <see cref="PlayHold"/>).</summary>
+    internal readonly PlayHold.RunnerHolds holds = new();
+
+    public PlayerMovement()
+    {
+        for (int i = 0; i < 2; i++)
         {
-            t += Clock.DeltaTime * rate;
-            desireForwordSpeed = MathX.Lerp(before, after, t);
-            yield return Wait.NextFrame;
+            spareRamps.Push(new Ramp(this));
+            spareKnocks.Push(new Knock(this));
+            spareWalks.Push(new Walk(this));
         }
+    }
+
+    /// <summary>The speed from one value to another as the ramp's time runs from 0 past 1 at its rate, one step a frame.</summary>
+    sealed class Ramp(PlayerMovement owner) : IPooledRoutine
+    {
+        float before, after, rate, t;
+        bool spare = true;
+
+        public Ramp Restart(float from, float to, float speed)
+        {
+            before = from;
+            after = to;
+            rate = speed;
+            t = 0f;
+            spare = false;
+            return this;
+        }
+
+        public object? Current => Wait.NextFrame;
+
+        public bool MoveNext()
+        {
+            if (t > 1f) return false;
+            t += owner.Clock.DeltaTime * rate;
+            owner.desireForwordSpeed = MathX.Lerp(before, after, t);
+            return true;
+        }
+
+        public void Release()
+        {
+            if (spare) return;
+            spare = true;
+            owner.spareRamps.Push(this);
+        }
+
+        public void Reset() => t = 0f;
     }
 
     /// <summary>A hazard touched <paramref name="other"/>, one of the carried cakes.</summary>
@@ -148,25 +196,68 @@ public class PlayerMovement : SceneComponent
     /// The knock-back: backwards at 3 units a second within a tenth of a second, held half a second,
     /// then back to full speed over half a second. The curve is accepted for the callers' sake only.
     /// </summary>
-    public IEnumerator hurdleBehaviour(Curve? curve)
+    public IEnumerator hurdleBehaviour(Curve? curve) => (spareKnocks.Count > 0 ? spareKnocks.Pop() : new Knock(this)).Restart();
+
+    // Knocks overlap (two hazards within a second and a half), and whoever starts one, the runner or the
+    // line, the sequence runner hands it back here when it ends or is cut off.
+    readonly Stack<Knock> spareKnocks = new(8);
+
+    /// <summary>Back at knock-back speed within a tenth of a second, held half a second, then up to speed again over half a second.</summary>
+    sealed class Knock(PlayerMovement owner) : IPooledRoutine
     {
-        float t = 0f;
-        do
-        {
-            t += Clock.DeltaTime * 10f;
-            desireForwordSpeed = MathX.Lerp(ForwordSpeed, KnockBackSpeed, t);
-            yield return Wait.NextFrame;
-        } while (t < 1f);
+        int phase;
+        float t;
+        bool spare = true;
 
-        yield return Wait.Seconds(0.5f);
-
-        t = 0f;
-        do
+        public Knock Restart()
         {
-            t += Clock.DeltaTime * 2f;
-            desireForwordSpeed = MathX.Lerp(KnockBackSpeed, ForwordSpeed, t);
-            yield return Wait.NextFrame;
-        } while (t < 1f);
+            phase = 0;
+            t = 0f;
+            spare = false;
+            return this;
+        }
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            var o = owner;
+            switch (phase)
+            {
+                case 0:
+                    t += o.Clock.DeltaTime * 10f;
+                    o.desireForwordSpeed = MathX.Lerp(o.ForwordSpeed, KnockBackSpeed, t);
+                    if (!(t < 1f)) phase = 1;
+                    Current = Wait.NextFrame;
+                    return true;
+                case 1:
+                    phase = 2;
+                    Current = Wait.Seconds(0.5f);
+                    return true;
+                case 2:
+                    t = 0f;
+                    phase = 3;
+                    goto case 3;
+                case 3:
+                    t += o.Clock.DeltaTime * 2f;
+                    o.desireForwordSpeed = MathX.Lerp(KnockBackSpeed, o.ForwordSpeed, t);
+                    if (!(t < 1f)) phase = 4;
+                    Current = Wait.NextFrame;
+                    return true;
+                default:
+                    Current = null;
+                    return false;
+            }
+        }
+
+        public void Release()
+        {
+            if (spare) return;
+            spare = true;
+            owner.spareKnocks.Push(this);
+        }
+
+        public void Reset() => Restart();
     }
 
     /// <summary>Stand still at the level's start, ready for the first touch.</summary>
@@ -267,18 +358,65 @@ public class PlayerMovement : SceneComponent
     }
 
     /// <summary>Walk to a point at full speed after a short pause; <see cref="Stop"/> ends it where it stands.</summary>
-    public IEnumerator MoveToPoint(Vector3 desirePos)
+    public IEnumerator MoveToPoint(Vector3 desirePos) => (spareWalks.Count > 0 ? spareWalks.Pop() : new Walk(this)).Restart(desirePos);
+
+    // The walks to the customer come from a small stack made with the runner (whoever starts one, the
+    // sequence runner hands it back when it ends or is cut off).
+    readonly Stack<Walk> spareWalks = new(4);
+
+    /// <summary>Three quarters of a second's wait, then a straight walk at running speed, unless told to stop.</summary>
+    sealed class Walk(PlayerMovement owner) : IPooledRoutine
     {
-        yield return Wait.Seconds(0.75f);
-        var start = Transform.Position;
-        float length = Vector3.Distance(start, desirePos);
-        float t = 0f;
-        while (t < 1f && !canForceStop)
+        Vector3 start, to;
+        float length, t;
+        int phase;
+        bool spare = true;
+
+        public Walk Restart(Vector3 destination)
         {
-            t = length > 0f ? t + Clock.DeltaTime / length * ForwordSpeed : 1f;
-            Transform.Position = Vector3.Lerp(start, desirePos, MathX.Clamp01(t));
-            yield return Wait.NextFrame;
+            to = destination;
+            phase = 0;
+            spare = false;
+            return this;
         }
+
+        public object? Current { get; private set; }
+
+        public bool MoveNext()
+        {
+            var o = owner;
+            if (phase == 0)
+            {
+                phase = 1;
+                Current = Wait.Seconds(0.75f);
+                return true;
+            }
+            if (phase == 1)
+            {
+                phase = 2;
+                start = o.Transform.Position;
+                length = Vector3.Distance(start, to);
+                t = 0f;
+            }
+            if (!(t < 1f) || o.canForceStop)
+            {
+                Current = null;
+                return false;
+            }
+            t = length > 0f ? t + o.Clock.DeltaTime / length * o.ForwordSpeed : 1f;
+            o.Transform.Position = Vector3.Lerp(start, to, MathX.Clamp01(t));
+            Current = Wait.NextFrame;
+            return true;
+        }
+
+        public void Release()
+        {
+            if (spare) return;
+            spare = true;
+            owner.spareWalks.Push(this);
+        }
+
+        public void Reset() => phase = 0;
     }
 
     /// <summary>Ends the walk to the customer, and the ending's own move if one is running.</summary>

@@ -275,8 +275,10 @@ public static class SceneBindings
     static float HighestPoint(Transform t, float floor)
     {
         float y = floor;
-        foreach (var c in t.Children)
+        // By index: a walk through the read-only list's enumerator boxed one for every piece of the cake.
+        for (int i = 0; i < t.ChildCount; i++)
         {
+            var c = t.GetChild(i);
             if (!c.SceneObject.ActiveSelf || c.SceneObject.Name == CakeStackSetup.BrideGroomName) continue;
             if (c.SceneObject.GetComponent<MeshRenderer>() != null) y = MathF.Max(y, c.Position.Y + c.LossyScale.Y * 0.5f);
             y = MathF.Max(y, HighestPoint(c, floor));

@@ -34,6 +34,9 @@ public sealed class AnalyticsLog
         FilePath = filePath;
         this.utcNow = utcNow ?? (static () => DateTime.UtcNow);
         this.open = open;
+        // The names' tables are made here, at start-up, not at the first event of a run.
+        _ = Name(default(AnalyticsType));
+        _ = Name(default(ProgressionStatus));
     }
 
     /// <summary>An analytics log that keeps nothing.</summary>
@@ -81,8 +84,23 @@ public sealed class AnalyticsLog
         }
     }
 
-    // The enum's own kept name; ToString would box the value for every event. A value with no name reads as its number.
-    static string Name<T>(T value) where T : struct, Enum => Enum.GetName(value) ?? value.ToString();
+    // The enum's own name from a table made once; ToString would box the value for every event, and the
+    // runtime's own name cache hangs on a weakly held type cache that every level's collection takes, so
+    // it was built again at the first event of each level. A value with no name reads as its number.
+    static string Name<T>(T value) where T : struct, Enum => EnumNames<T>.Table.TryGetValue(value, out var name) ? name : value.ToString();
+
+    static class EnumNames<T> where T : struct, Enum
+    {
+        public static readonly Dictionary<T, string> Table = Build();
+
+        static Dictionary<T, string> Build()
+        {
+            var table = new Dictionary<T, string>();
+            foreach (var v in Enum.GetValues<T>())
+                if (Enum.GetName(v) is { } name) table.TryAdd(v, name);
+            return table;
+        }
+    }
 
     // One line is put together here at a time (under the gate), in a buffer and a writer made once.
     readonly ArrayBufferWriter<byte> line = new(256);

@@ -104,17 +104,37 @@ public sealed class HouseAdvertCard : SceneComponent
     bool shownWatched;
 
     // The countdown's text changes once a second: build it only then, not every frame.
+    // The countdown's texts for every whole second a card may show, made with the first card rather than
+    // once a second while one is up. A whole number from 0 up reads the same in every culture.
+    const int PreparedSeconds = (int)AdvertSettings.MaxAdvertSeconds;
+    static string[]? rewardIn, closeIn;
+
+    // Cards are built with the scene; the first one makes the texts then, not the first advert in a run.
+    public HouseAdvertCard()
+    {
+        rewardIn ??= PrepareTexts("Reward in ", " s");
+        closeIn ??= PrepareTexts("Close in ", " s");
+    }
+
+    static string[] PrepareTexts(string before, string after)
+    {
+        var texts = new string[PreparedSeconds + 1];
+        for (int i = 0; i < texts.Length; i++) texts[i] = before + i.ToString(CultureInfo.InvariantCulture) + after;
+        return texts;
+    }
+
+    static string? Prepared(string[]? texts, int seconds) => texts != null && seconds >= 0 && seconds < texts.Length ? texts[seconds] : null;
+
     void Refresh()
     {
         int left = (int)MathF.Ceiling(Length - Elapsed - 1e-4f);
         if (left == shownLeft && Watched == shownWatched) return;
         shownLeft = left;
         shownWatched = Watched;
-        string seconds = left.ToString(CultureInfo.CurrentCulture);
         if (Kind == HouseAdvertKind.Rewarded)
-            Countdown.Content = Watched ? "Reward earned! Close to collect" : $"Reward in {seconds} s";
+            Countdown.Content = Watched ? "Reward earned! Close to collect" : Prepared(rewardIn, left) ?? $"Reward in {left.ToString(CultureInfo.CurrentCulture)} s";
         else
-            Countdown.Content = Watched ? "You can close this advert" : $"Close in {seconds} s";
+            Countdown.Content = Watched ? "You can close this advert" : Prepared(closeIn, left) ?? $"Close in {left.ToString(CultureInfo.CurrentCulture)} s";
         CloseButton.SceneObject.SetActive(Kind == HouseAdvertKind.Rewarded || Watched);
     }
 }

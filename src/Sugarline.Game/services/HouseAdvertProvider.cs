@@ -54,6 +54,28 @@ public sealed class HouseAdvertProvider : IAdvertProvider, IRuntimeService
         Settings = settings;
         random = new SeededRandom(seed);
         this.views = views;
+        rewardedClosed = RewardedClosed;
+        interstitialClosed = InterstitialClosed;
+    }
+
+    // What the cards call as they close, made once; the reward of the one rewarded card that can be up
+    // at a time waits in a field rather than in a closure made for every advert.
+    readonly Action<bool> rewardedClosed, interstitialClosed;
+    Action? earnedOnClose;
+
+    void RewardedClosed(bool watched)
+    {
+        var earned = earnedOnClose;
+        earnedOnClose = null;
+        Now(out var t);
+        rewarded.Load(this, t);
+        if (watched) earned!();
+    }
+
+    void InterstitialClosed(bool watched)
+    {
+        Now(out var t);
+        interstitial.Load(this, t);
     }
 
     public void Attach(Runtime world) => runtime = world;
@@ -87,12 +109,9 @@ public sealed class HouseAdvertProvider : IAdvertProvider, IRuntimeService
         if (!RewardedReady) return;
         Now(out var now);
         rewarded.Used();
-        Open(HouseAdvertKind.Rewarded, placement, Settings.RewardedSeconds, watched =>
-        {
-            Now(out var t);
-            rewarded.Load(this, t);
-            if (watched) onEarned();
-        });
+        Open(HouseAdvertKind.Rewarded, placement, Settings.RewardedSeconds, rewardedClosed);
+        // After the card opened: a card it replaced has been closed unwatched with the reward before.
+        earnedOnClose = onEarned;
     }
 
     public void ShowInterstitial(string placement)
@@ -101,11 +120,7 @@ public sealed class HouseAdvertProvider : IAdvertProvider, IRuntimeService
         Now(out var now);
         interstitial.Used();
         lastInterstitialAt = now;
-        Open(HouseAdvertKind.Interstitial, placement, Settings.InterstitialSeconds, _ =>
-        {
-            Now(out var t);
-            interstitial.Load(this, t);
-        });
+        Open(HouseAdvertKind.Interstitial, placement, Settings.InterstitialSeconds, interstitialClosed);
     }
 
     public void PrepareViews()

@@ -52,11 +52,7 @@ public class AdLoadingPanel : SceneComponent
         // The runner is held while the card loads and then given back as it was: a run goes on, a
         // runner waiting on the menu keeps waiting for the player's press.
         var hold = PlayHold.Runner(GameManager.Instance?.Player);
-        RunPanel(() =>
-        {
-            ads.ShowRewarded(Reward, Placement);
-            hold.Release();
-        });
+        RunPanel(TakeRequest().ForRewarded(ads, Reward, Placement, hold));
     }
 
     /// <summary>Shows an interstitial for <paramref name="Placement"/>, then calls <paramref name="OnLoadingComplete"/>; nothing when none is ready.</summary>
@@ -64,22 +60,19 @@ public class AdLoadingPanel : SceneComponent
     {
         var ads = AdsManager.Instance;
         if (!ads.HasInterstitial) return;
-        RunPanel(() =>
-        {
-            ads.ShowInterstitial(Placement);
-            OnLoadingComplete?.Invoke();
-        });
+        RunPanel(TakeRequest().ForInterstitial(ads, Placement, OnLoadingComplete));
     }
 
-    /// <summary>Fades the card in and fills the bar; the step runs once, the first time the fill passes four-fifths.</summary>
-    void RunPanel(Action step)
+    /// <summary>Fades the card in and fills the bar; the request goes out once, the first time the fill passes four-fifths.</summary>
+    void RunPanel(Request request)
     {
         var panel = Panel;
         var bar = LoadingBar;
         if (panel == null || bar == null)
         {
             // Without its widgets the panel cannot count down; hand over at once rather than never.
-            step();
+            request.HandOver();
+            request.Done();
             return;
         }
         panel.SceneObject.SetActive(true);
@@ -88,14 +81,108 @@ public class AdLoadingPanel : SceneComponent
         // On real time: the card is a screen over the game and must come and go also while something
         // holds game time (a popup waiting under it, the advert it hands over to).
         panel.TweenFade(1f, FadeSeconds).SetEase(Ease.Linear).SetUnscaled();
-        bool handedOver = false;
+        request.Watch(panel, bar);
         bar.TweenFill(1f, FillSeconds).SetEase(Ease.Linear).SetUnscaled()
-            .OnUpdate(() =>
+            .OnUpdate(request.Filling)
+            .OnComplete(request.Filled);
+    }
+
+    // Requests and their call-backs are made once and come back when the bar is full: every advert
+    // of a run made a handful of closures. Requests can overlap, so they come from a small stack.
+    readonly Stack<Request> spareRequests = new(4);
+
+    public AdLoadingPanel()
+    {
+        for (int i = 0; i < 2; i++) spareRequests.Push(new Request(this));
+    }
+
+    Request TakeRequest() => spareRequests.Count > 0 ? spareRequests.Pop() : new Request(this);
+
+    /// <summary>One advert on its way through the card: what it hands over, and the bar's two call-backs.</summary>
+    sealed class Request
+    {
+        readonly AdLoadingPanel owner;
+        public readonly Action Filling, Filled;
+        AdsManager? ads;
+        bool rewarded, handedOver;
+        Action? reward, loaded;
+        string placement = "";
+        PlayHold? hold;
+        CanvasGroup? panel;
+        Image? bar;
+
+        public Request(AdLoadingPanel owner)
+        {
+            this.owner = owner;
+            Filling = OnFilling;
+            Filled = OnFilled;
+        }
+
+        public Request ForRewarded(AdsManager manager, Action onReward, string where, PlayHold runnerHold)
+        {
+            ads = manager;
+            rewarded = true;
+            reward = onReward;
+            placement = where;
+            hold = runnerHold;
+            handedOver = false;
+            return this;
+        }
+
+        public Request ForInterstitial(AdsManager manager, string where, Action? onLoaded)
+        {
+            ads = manager;
+            rewarded = false;
+            placement = where;
+            loaded = onLoaded;
+            handedOver = false;
+            return this;
+        }
+
+        public void Watch(CanvasGroup card, Image fill)
+        {
+            panel = card;
+            bar = fill;
+        }
+
+        public void HandOver()
+        {
+            var manager = ads!;
+            if (rewarded)
             {
-                if (handedOver || bar.FillAmount <= HandOverFill) return;
-                handedOver = true;
-                step();
-            })
-            .OnComplete(() => { if (panel.IsAlive) panel.SceneObject.SetActive(false); });
+                manager.ShowRewarded(reward!, placement);
+                hold?.Release();
+            }
+            else
+            {
+                manager.ShowInterstitial(placement);
+                loaded?.Invoke();
+            }
+        }
+
+        void OnFilling()
+        {
+            if (handedOver || bar == null || bar.FillAmount <= HandOverFill) return;
+            handedOver = true;
+            HandOver();
+        }
+
+        void OnFilled()
+        {
+            if (panel != null && panel.IsAlive) panel.SceneObject.SetActive(false);
+            Done();
+        }
+
+        /// <summary>Back to the panel's stack, holding nothing.</summary>
+        public void Done()
+        {
+            ads = null;
+            reward = loaded = null;
+            placement = "";
+            hold = null;
+            panel = null;
+            bar = null;
+            owner.spareRequests.Push(this);
+        }
     }
 }

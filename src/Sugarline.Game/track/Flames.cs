@@ -1,4 +1,3 @@
-using System.Collections;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Particles;
 using Sugarline.Engine.Physics;
@@ -28,7 +27,7 @@ public class Flames : SceneComponent
     public void Play()
     {
         if (Alive.Is(flameParticle)) flameParticle.Play();
-        StartSequence(Arm());
+        StartSequence(DelayedCall.After(ArmSeconds, arm));
     }
 
     /// <summary>Off: the flame and the volume go at once; a start still counting its second arms the volume when it runs out.</summary>
@@ -38,9 +37,14 @@ public class Flames : SceneComponent
         if (Alive.Is(boxCollider)) boxCollider.Enabled = false;
     }
 
-    IEnumerator Arm()
+    // Arming goes through a pooled delayed call and one call made with the jet: a routine of its own
+    // was a new object every time the jet switched on.
+    public Flames() => arm = Arm;
+
+    readonly Action arm;
+
+    void Arm()
     {
-        yield return Wait.Seconds(ArmSeconds);
         if (Alive.Is(boxCollider)) boxCollider.Enabled = true;
     }
 

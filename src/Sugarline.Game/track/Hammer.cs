@@ -1,4 +1,3 @@
-using System.Collections;
 using Sugarline.Engine.Core;
 using Sugarline.Engine.Sequences;
 
@@ -21,7 +20,7 @@ public class Hammer : SceneComponent
     {
         Show(shine, true);
         Show(crack, true);
-        StartSequence(HideShine());
+        StartSequence(DelayedCall.After(ShineSeconds, hideShine));
     }
 
     public void ResetCrack()
@@ -30,11 +29,13 @@ public class Hammer : SceneComponent
         Show(crack, false);
     }
 
-    IEnumerator HideShine()
-    {
-        yield return Wait.Seconds(ShineSeconds);
-        Show(shine, false);
-    }
+    // The shine goes after its time through a pooled delayed call and one call made with the hammer:
+    // a routine of its own was a new object at every slam.
+    public Hammer() => hideShine = HideShine;
+
+    readonly Action hideShine;
+
+    void HideShine() => Show(shine, false);
 
     static void Show(SceneObject? o, bool on)
     {

@@ -46,10 +46,13 @@ public class MachineMovement : SceneComponent
     /// <summary>One stroke, unless one is already running.</summary>
     public void StartMoving()
     {
-        if (flag) StartSequence((stroke ??= new Stroke(this)).Restart(canRotate));
+        if (flag) StartSequence(stroke.Restart(canRotate));
     }
 
-    Stroke? stroke;
+    // Made with the machine, not at its first stroke in the run.
+    readonly Stroke stroke;
+
+    public MachineMovement() => stroke = new Stroke(this);
 
     /// <summary>
     /// <see cref="Move"/> written out as a routine made once per machine and replayed for every

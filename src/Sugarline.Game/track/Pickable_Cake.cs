@@ -181,7 +181,7 @@ public class Pickable_Cake : SceneComponent
                 return;
             case PickableType.Hurdle:
                 var gm = GameManager.Instance;
-                if (Alive.Is(gm)) StartSequence(gm.Delay(Rearm, HurdleRearmSeconds));
+                if (Alive.Is(gm)) StartSequence(gm.Delay(rearm ??= Rearm, HurdleRearmSeconds));
                 return;
         }
         if (!canDestroy) return;
@@ -189,6 +189,9 @@ public class Pickable_Cake : SceneComponent
         if (DestroyChild && Transform.ChildCount > 0) Transform.GetChild(0).SceneObject.SetActive(false);
         else SceneObject.SetActive(false);
     }
+
+    // Made at the first knock and kept: a hazard is hit again and again in a run.
+    Action? rearm;
 
     void Rearm()
     {

@@ -25,22 +25,67 @@ public class Rotator : SceneComponent
     }
 
     /// <summary>The move from wherever the piece is now; it starts in the frame it is asked for.</summary>
-    public IEnumerator RotateRoutine()
+    public IEnumerator RotateRoutine() => (spareSwings.Count > 0 ? spareSwings.Pop() : new Swing(this)).Restart();
+
+    // Every cake of the line that reaches the piece starts a swing, so they overlap; each comes from a
+    // small stack made with the piece and is handed back by the sequence runner when it ends or is cut off.
+    readonly Stack<Swing> spareSwings = new(8);
+
+    public Rotator()
     {
-        if (!Alive.Is(Path) || m_transform == null) yield break;
-        var piece = Path.Transform;
-        var fromRotation = piece.Rotation;
-        var fromPosition = piece.Position;
-        var destination = m_transform.Position;
-        float t = 0f;
-        do
+        for (int i = 0; i < 2; i++) spareSwings.Push(new Swing(this));
+    }
+
+    sealed class Swing(Rotator owner) : IPooledRoutine
+    {
+        Transform? piece;
+        Quaternion fromRotation;
+        Vector3 fromPosition, destination;
+        float t;
+        bool begun, spare = true;
+
+        public Swing Restart()
         {
+            begun = false;
+            spare = false;
+            return this;
+        }
+
+        public object? Current => Wait.NextFrame;
+
+        public bool MoveNext()
+        {
+            var o = owner;
+            if (!begun)
+            {
+                begun = true;
+                if (!Alive.Is(o.Path) || o.m_transform == null) return false;
+                piece = o.Path.Transform;
+                fromRotation = piece.Rotation;
+                fromPosition = piece.Position;
+                destination = o.m_transform.Position;
+                t = 0f;
+            }
+            else if (!(t < 1f))
+            {
+                return false;
+            }
             // A piece with no time to move is in place at once.
-            t = Duration > 0f ? t + Clock.DeltaTime / Duration : 1f;
+            t = o.Duration > 0f ? t + o.Clock.DeltaTime / o.Duration : 1f;
             float k = MathX.Clamp01(t);
-            piece.Rotation = Quaternion.Slerp(fromRotation, Quaternion.Identity, k);
+            piece!.Rotation = Quaternion.Slerp(fromRotation, Quaternion.Identity, k);
             piece.Position = fromPosition + (destination - fromPosition) * k;
-            yield return Wait.NextFrame;
-        } while (t < 1f);
+            return true;
+        }
+
+        public void Release()
+        {
+            if (spare) return;
+            spare = true;
+            piece = null;
+            owner.spareSwings.Push(this);
+        }
+
+        public void Reset() => begun = false;
     }
 }

@@ -86,6 +86,32 @@ public class VectorTessellatorTests
     }
 
     [Fact]
+    public void A_size_drawn_for_now_has_the_kept_quads_of_its_level_and_a_smaller_picture_after_a_larger_leaves_nothing_behind()
+    {
+        var large = new VectorPictureBuilder("large").Circle(Vector2.Zero, 0.9f).Paint(VectorPaint.Detail).Polygon(StarOutline()).Polygon(LShape).Build();
+        var small = new VectorPictureBuilder("small").Rect(-0.5f, -0.5f, 1f, 1f).Build();
+
+        var now = large.MeshForNow(61f);
+        var (corners, paints, paintList) = (now.Corners.ToArray(), now.PaintOfQuad.ToArray(), now.Paints.ToArray());
+        var bounds = now.Bounds;
+        var kept = large.MeshFor(61f);
+        Assert.NotSame(kept, now);
+        Assert.Equal(kept.Corners.ToArray(), corners);
+        Assert.Equal(kept.PaintOfQuad.ToArray(), paints);
+        Assert.Equal(kept.Paints.ToArray(), paintList);
+        Assert.Equal(kept.Bounds, bounds);
+        // Once a kept mesh is there, it is the one handed out.
+        Assert.Same(kept, large.MeshForNow(61f));
+
+        // The scratch mesh is refilled: the small picture's quads alone, not the tail of the large one's.
+        var smallNow = small.MeshForNow(61f);
+        Assert.Equal(1, smallNow.QuadCount);
+        Assert.Equal(4, smallNow.Corners.Length);
+        Assert.Equal(1, smallNow.Paints.Length);
+        Assert.Equal(small.MeshFor(61f).Corners.ToArray(), smallNow.Corners.ToArray());
+    }
+
+    [Fact]
     public void A_convex_outline_becomes_one_quad_per_two_triangles()
     {
         var decagon = Enumerable.Range(0, 10).Select(i => new Vector2(MathF.Cos(i * MathF.Tau / 10), MathF.Sin(i * MathF.Tau / 10))).ToArray();

@@ -35,7 +35,18 @@ public class DailyReward : SceneComponent
 
     protected override void Awake() => RewardCollectionDate ??= new CollectionDate(Runtime.Store);
 
-    protected override void Start() => Invoke(SetupRewards, SetupDelay);
+    protected override void Start()
+    {
+        // The tiles and their captions are found and made now, with the level: the setup comes a couple
+        // of seconds later, by when a run has often begun.
+        FindTiles();
+        foreach (var d in Days)
+        {
+            Label(ref d.dayText, d.day, "DAY ");
+            Label(ref d.amountText, d.amount, "");
+        }
+        Invoke(SetupRewards, SetupDelay);
+    }
 
     DateTime Today => Runtime.Device.Clock.Now.Date;
 
