@@ -9,7 +9,7 @@ public sealed class FontAtlas
 {
     public struct Glyph
     {
-        /// <summary>Source rectangle in the atlas, padding included (pixels).</summary>
+        /// <summary>Source rectangle in the atlas, with a texel of padding round the bitmap (pixels).</summary>
         public float SrcX, SrcY, SrcW, SrcH;
         /// <summary>Offset of the padded glyph box from the pen position at the line's top (pixels, y down).</summary>
         public float OffX, OffY;
@@ -27,7 +27,10 @@ public sealed class FontAtlas
         glyphs = new Glyph[font.GlyphCount];
         unsafe
         {
-            float pad = font.GlyphPadding;
+            // A glyph's quad takes one texel of the atlas's padding round its bitmap, all a filtered read
+            // needs: the rest of the padding is see-through pixels the canvas would blend for nothing (at
+            // the title sizes a sixth of each glyph's quad).
+            float pad = MathF.Min(font.GlyphPadding, 1f);
             for (int i = 0; i < font.GlyphCount; i++)
             {
                 var info = font.Glyphs[i];
