@@ -15,7 +15,8 @@ public class WindowSmokeTests
     static Png Shoot(TempFolder temp, params string[] extra)
     {
         var png = temp.File("shot.png");
-        var args = new List<string> { "--screenshot", png, "--screenshot-at", "2", "--data-dir", temp.File("data") };
+        var args = new List<string> { "--screenshot", png, "--data-dir", temp.File("data") };
+        if (!extra.Contains("--screenshot-at")) args.AddRange(["--screenshot-at", "2"]);
         args.AddRange(extra);
         var r = AppProcess.Run(Timeout, args.ToArray());
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Errors}");
@@ -100,10 +101,12 @@ public class WindowSmokeTests
     {
         using var folded = new TempFolder();
         using var drawn = new TempFolder();
-        var a = Shoot(folded, "--intro", "--render-scale", "0.5");
-        var b = Shoot(drawn, "--intro", "--render-scale", "1");
-        // The title over the shade and the card with its buttons stand still (the sprinkles fall).
-        foreach (var (x0, y0, x1, y1) in new[] { (100, 180, 440, 260), (60, 360, 480, 740) })
+        // Late enough that the prompt has finished coming in, however fast the two runs start.
+        var a = Shoot(folded, "--intro", "--render-scale", "0.5", "--screenshot-at", "5");
+        var b = Shoot(drawn, "--intro", "--render-scale", "1", "--screenshot-at", "5");
+        // The title over the shade and the card with its words and buttons stand still (the sprinkles fall;
+        // the card's icon is left out: it is drawn as vectors until its rasterised copy is ready).
+        foreach (var (x0, y0, x1, y1) in new[] { (100, 180, 440, 260), (60, 360, 480, 445), (60, 510, 480, 740) })
         {
             int worst = 0;
             for (int y = y0; y < y1; y++)
