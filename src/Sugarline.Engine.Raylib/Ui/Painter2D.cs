@@ -224,23 +224,11 @@ public sealed class Painter2D : IDisposable
         Rlgl.DisableBackfaceCulling();
         var pixelToClip = new Vector2(2f / MathF.Max(width, 1f), 2f / MathF.Max(height, 1f));
         bool plainValid = plainShader.Id != 0 && plainShader.Id != Rlgl.GetShaderIdDefault();
-        if (plainValid)
-        {
-            Rlgl.EnableShader(plainShader.Id);
-            Rlgl.SetUniform(plainPixelToClipLoc, &pixelToClip, 1 /* vec2 */, 1);
-        }
-        int sampler = 0;
         bool veiledValid = veiledShader.Id != 0 && veiledShader.Id != Rlgl.GetShaderIdDefault();
-        if (veiledValid)
-        {
-            Rlgl.EnableShader(veiledShader.Id);
-            Rlgl.SetUniform(veiledPixelToClipLoc, &pixelToClip, 1 /* vec2 */, 1);
-            Rlgl.SetUniform(veiledSamplerLoc, &sampler, 4 /* int */, 1);
-        }
-        Rlgl.EnableShader(shader.Id);
-        Rlgl.SetUniform(pixelToClipLoc, &pixelToClip, 1 /* vec2 */, 1);
-        Rlgl.SetUniform(samplerLoc, &sampler, 4 /* int */, 1);
-        uint boundShader = shader.Id;
+        // Each shader is bound, and told the drawing's size, only when a batch needs it: the sky's draw and
+        // most of the canvas's use one or two of the three (every switch is work for a software renderer).
+        uint boundShader = 0;
+        bool plainSet = false, texturedSet = false, veiledSet = false;
         Rlgl.EnableVertexArray(vao);
         // Each batch's runs are laid end to end, so a batch is one range of the buffer.
         var upload = vertices;
@@ -272,6 +260,24 @@ public sealed class Painter2D : IDisposable
             {
                 Rlgl.EnableShader(want);
                 boundShader = want;
+                int sampler = 0;
+                if (want == plainShader.Id && !plainSet)
+                {
+                    Rlgl.SetUniform(plainPixelToClipLoc, &pixelToClip, 1 /* vec2 */, 1);
+                    plainSet = true;
+                }
+                else if (want == veiledShader.Id && !veiledSet)
+                {
+                    Rlgl.SetUniform(veiledPixelToClipLoc, &pixelToClip, 1 /* vec2 */, 1);
+                    Rlgl.SetUniform(veiledSamplerLoc, &sampler, 4 /* int */, 1);
+                    veiledSet = true;
+                }
+                else if (want == shader.Id && !texturedSet)
+                {
+                    Rlgl.SetUniform(pixelToClipLoc, &pixelToClip, 1 /* vec2 */, 1);
+                    Rlgl.SetUniform(samplerLoc, &sampler, 4 /* int */, 1);
+                    texturedSet = true;
+                }
             }
             Rlgl.EnableTexture(texture);
             bool opaque = (key & OpaqueBatch) != 0;
