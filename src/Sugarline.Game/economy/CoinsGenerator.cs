@@ -61,32 +61,27 @@ public class CoinsGenerator : SceneComponent
     {
         var target = Alive.Is(temp) ? temp : endingPosition;
         if (Coins != -1) totalNumOfCoins = Coins;
-        var burst = spareBursts.Count > 0 ? spareBursts.Pop() : new Burst(this);
+        var burst = bursts.Take();
         // On a hidden generator nothing starts, and the runner never hands the burst back.
         if (!StartSequence(burst.Restart(target)).IsRunning) burst.Release();
     }
 
     // Bursts overlap (cash picked up in quick succession), so each is an object of a small pool made
     // with the generator, handed back by the runner when it ends or is cut off.
-    readonly Stack<Burst> spareBursts = new(8);
+    readonly RoutinePool<Burst> bursts;
 
-    public CoinsGenerator()
-    {
-        for (int i = 0; i < 2; i++) spareBursts.Push(new Burst(this));
-    }
+    public CoinsGenerator() => bursts = new RoutinePool<Burst>(() => new Burst(this));
 
     /// <summary>The first wait, then a coin after every further wait until the count is out or the pool runs dry.</summary>
     sealed class Burst(CoinsGenerator generator) : IPooledRoutine
     {
         SceneObject? target;
         int phase, made;
-        bool spare = true;
 
         public Burst Restart(SceneObject? to)
         {
             target = to;
             phase = 0;
-            spare = false;
             return this;
         }
 
@@ -136,11 +131,9 @@ public class CoinsGenerator : SceneComponent
 
         public void Release()
         {
-            if (spare) return;
-            spare = true;
             target = null;
             Current = null;
-            generator.spareBursts.Push(this);
+            generator.bursts.Give(this);
         }
 
         public void Reset() => phase = 0;

@@ -122,32 +122,28 @@ public class PlayerMovement : SceneComponent
 
     void StartRamp(float before, float after, float rate)
     {
-        var ramp = spareRamps.Count > 0 ? spareRamps.Pop() : new Ramp(this);
+        var ramp = ramps.Take();
         if (!StartSequence(ramp.Restart(before, after, rate)).IsRunning) ramp.Release();
     }
 
     // A slow-down and the speed-up after it can run at once, so each ramp is an object of a small pool
     // made with the runner, handed back by the sequence runner when it ends or is cut off.
-    readonly Stack<Ramp> spareRamps = new(8);
+    readonly RoutinePool<Ramp> ramps;
 
     /// <summary>What the modal screens' holds keep of this runner (see <see cref="PlayHold"/>).</summary>
     internal readonly PlayHold.RunnerHolds holds = new();
 
     public PlayerMovement()
     {
-        for (int i = 0; i < 2; i++)
-        {
-            spareRamps.Push(new Ramp(this));
-            spareKnocks.Push(new Knock(this));
-            spareWalks.Push(new Walk(this));
-        }
+        ramps = new RoutinePool<Ramp>(() => new Ramp(this));
+        knocks = new RoutinePool<Knock>(() => new Knock(this));
+        walks = new RoutinePool<Walk>(() => new Walk(this));
     }
 
     /// <summary>The speed from one value to another as the ramp's time runs from 0 past 1 at its rate, one step a frame.</summary>
     sealed class Ramp(PlayerMovement owner) : IPooledRoutine
     {
         float before, after, rate, t;
-        bool spare = true;
 
         public Ramp Restart(float from, float to, float speed)
         {
@@ -155,7 +151,6 @@ public class PlayerMovement : SceneComponent
             after = to;
             rate = speed;
             t = 0f;
-            spare = false;
             return this;
         }
 
@@ -169,12 +164,7 @@ public class PlayerMovement : SceneComponent
             return true;
         }
 
-        public void Release()
-        {
-            if (spare) return;
-            spare = true;
-            owner.spareRamps.Push(this);
-        }
+        public void Release() => owner.ramps.Give(this);
 
         public void Reset() => t = 0f;
     }
@@ -196,24 +186,22 @@ public class PlayerMovement : SceneComponent
     /// The knock-back: backwards at 3 units a second within a tenth of a second, held half a second,
     /// then back to full speed over half a second. The curve is accepted for the callers' sake only.
     /// </summary>
-    public IEnumerator hurdleBehaviour(Curve? curve) => (spareKnocks.Count > 0 ? spareKnocks.Pop() : new Knock(this)).Restart();
+    public IEnumerator hurdleBehaviour(Curve? curve) => knocks.Take().Restart();
 
     // Knocks overlap (two hazards within a second and a half), and whoever starts one, the runner or the
     // line, the sequence runner hands it back here when it ends or is cut off.
-    readonly Stack<Knock> spareKnocks = new(8);
+    readonly RoutinePool<Knock> knocks;
 
     /// <summary>Back at knock-back speed within a tenth of a second, held half a second, then up to speed again over half a second.</summary>
     sealed class Knock(PlayerMovement owner) : IPooledRoutine
     {
         int phase;
         float t;
-        bool spare = true;
 
         public Knock Restart()
         {
             phase = 0;
             t = 0f;
-            spare = false;
             return this;
         }
 
@@ -250,12 +238,7 @@ public class PlayerMovement : SceneComponent
             }
         }
 
-        public void Release()
-        {
-            if (spare) return;
-            spare = true;
-            owner.spareKnocks.Push(this);
-        }
+        public void Release() => owner.knocks.Give(this);
 
         public void Reset() => Restart();
     }
@@ -358,11 +341,11 @@ public class PlayerMovement : SceneComponent
     }
 
     /// <summary>Walk to a point at full speed after a short pause; <see cref="Stop"/> ends it where it stands.</summary>
-    public IEnumerator MoveToPoint(Vector3 desirePos) => (spareWalks.Count > 0 ? spareWalks.Pop() : new Walk(this)).Restart(desirePos);
+    public IEnumerator MoveToPoint(Vector3 desirePos) => walks.Take().Restart(desirePos);
 
     // The walks to the customer come from a small stack made with the runner (whoever starts one, the
     // sequence runner hands it back when it ends or is cut off).
-    readonly Stack<Walk> spareWalks = new(4);
+    readonly RoutinePool<Walk> walks;
 
     /// <summary>Three quarters of a second's wait, then a straight walk at running speed, unless told to stop.</summary>
     sealed class Walk(PlayerMovement owner) : IPooledRoutine
@@ -370,13 +353,11 @@ public class PlayerMovement : SceneComponent
         Vector3 start, to;
         float length, t;
         int phase;
-        bool spare = true;
 
         public Walk Restart(Vector3 destination)
         {
             to = destination;
             phase = 0;
-            spare = false;
             return this;
         }
 
@@ -409,12 +390,7 @@ public class PlayerMovement : SceneComponent
             return true;
         }
 
-        public void Release()
-        {
-            if (spare) return;
-            spare = true;
-            owner.spareWalks.Push(this);
-        }
+        public void Release() => owner.walks.Give(this);
 
         public void Reset() => phase = 0;
     }

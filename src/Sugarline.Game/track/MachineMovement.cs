@@ -46,7 +46,7 @@ public class MachineMovement : SceneComponent
     /// <summary>One stroke, unless one is already running.</summary>
     public void StartMoving()
     {
-        if (flag) StartSequence(stroke.Restart(canRotate));
+        if (flag) StartSequence(Move(canRotate));
     }
 
     // Made with the machine, not at its first stroke in the run.
@@ -55,8 +55,8 @@ public class MachineMovement : SceneComponent
     public MachineMovement() => stroke = new Stroke(this);
 
     /// <summary>
-    /// <see cref="Move"/> written out as a routine made once per machine and replayed for every
-    /// stroke: a compiler-made one was a new object each time a cake went through the gate.
+    /// The stroke as a routine made once per machine and replayed for every stroke: a compiler-made one
+    /// was a new object each time a cake went through the gate.
     /// </summary>
     sealed class Stroke(MachineMovement owner) : IEnumerator
     {
@@ -103,16 +103,9 @@ public class MachineMovement : SceneComponent
         }
     }
 
-    /// <summary>The stroke: the handle follows the curve from rest; it starts in the frame it is asked for.</summary>
-    public IEnumerator Move(bool rotate)
-    {
-        flag = false;
-        t = 0f;
-        while (t < 1f)
-        {
-            Step(rotate);
-            yield return Wait.NextFrame;
-        }
-        flag = true;
-    }
+    /// <summary>
+    /// The stroke: the handle follows the curve from rest; it starts in the frame it is asked for. The
+    /// machine's one stroke routine, replayed (one stroke runs at a time: see <see cref="StartMoving"/>).
+    /// </summary>
+    public IEnumerator Move(bool rotate) => stroke.Restart(rotate);
 }

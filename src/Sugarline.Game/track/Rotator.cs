@@ -25,16 +25,13 @@ public class Rotator : SceneComponent
     }
 
     /// <summary>The move from wherever the piece is now; it starts in the frame it is asked for.</summary>
-    public IEnumerator RotateRoutine() => (spareSwings.Count > 0 ? spareSwings.Pop() : new Swing(this)).Restart();
+    public IEnumerator RotateRoutine() => swings.Take().Restart();
 
     // Every cake of the line that reaches the piece starts a swing, so they overlap; each comes from a
     // small stack made with the piece and is handed back by the sequence runner when it ends or is cut off.
-    readonly Stack<Swing> spareSwings = new(8);
+    readonly RoutinePool<Swing> swings;
 
-    public Rotator()
-    {
-        for (int i = 0; i < 2; i++) spareSwings.Push(new Swing(this));
-    }
+    public Rotator() => swings = new RoutinePool<Swing>(() => new Swing(this));
 
     sealed class Swing(Rotator owner) : IPooledRoutine
     {
@@ -42,12 +39,11 @@ public class Rotator : SceneComponent
         Quaternion fromRotation;
         Vector3 fromPosition, destination;
         float t;
-        bool begun, spare = true;
+        bool begun;
 
         public Swing Restart()
         {
             begun = false;
-            spare = false;
             return this;
         }
 
@@ -80,10 +76,8 @@ public class Rotator : SceneComponent
 
         public void Release()
         {
-            if (spare) return;
-            spare = true;
             piece = null;
-            owner.spareSwings.Push(this);
+            owner.swings.Give(this);
         }
 
         public void Reset() => begun = false;

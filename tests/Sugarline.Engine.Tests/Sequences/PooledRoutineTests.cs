@@ -70,4 +70,23 @@ public class PooledRoutineTests
         if (ending is "ends" or "nested and ends") Assert.Equal(4, routine.Steps);
         else Assert.True(routine.Steps < 4);
     }
+
+    [Fact]
+    public void A_pool_hands_out_what_it_made_ahead_then_new_ones_and_keeps_a_routine_given_back_twice_once()
+    {
+        int made = 0;
+        var pool = new RoutinePool<Counted>(() => { made++; return new Counted(1); }, ready: 2);
+        Assert.Equal(2, made);
+        var a = pool.Take();
+        var b = pool.Take();
+        var c = pool.Take();
+        Assert.Equal(3, made);
+        Assert.Equal(3, new HashSet<Counted> { a, b, c }.Count);
+
+        pool.Give(a);
+        pool.Give(a);
+        Assert.Same(a, pool.Take());
+        pool.Take();
+        Assert.Equal(4, made);
+    }
 }
